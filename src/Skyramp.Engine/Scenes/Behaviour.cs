@@ -147,7 +147,7 @@ public abstract class Behaviour : Component
         var m = FindMethod(GetType(), methodName);
         if (m == null) return false;
         try { m.Invoke(this, null); }
-        catch (TargetInvocationException e) { Log.Exception(e.InnerException ?? e, $"{GetType().Name}.{methodName}"); }
+        catch (TargetInvocationException e) { World.Current?.Log.Exception(e.InnerException ?? e, $"{GetType().Name}.{methodName}"); }
         return true;
     }
 }

@@ -1,0 +1,4 @@
+namespace Skyramp.Engine;
+
+/// <summary>What a scene file would hold: a build index, a name and the code that creates its objects.</summary>
+public sealed record SceneDefinition(int BuildIndex, string Name, Action<Scene> Build);

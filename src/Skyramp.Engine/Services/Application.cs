@@ -1,0 +1,13 @@
+namespace Skyramp.Engine;
+
+/// <summary>The running application: quit, links, identity.</summary>
+public static class Application
+{
+    public static void Quit() => World.Current?.RequestQuit();
+
+    public static void OpenURL(string url) => World.Current?.Platform.OpenUrl(url);
+
+    public static string identifier => World.Current?.Platform.PackageIdentifier ?? "";
+
+    public static int SystemMemorySize => World.Current?.Platform.SystemMemoryMb ?? 0;
+}

@@ -1,0 +1,44 @@
+using System.Diagnostics;
+
+namespace Skyramp.Engine;
+
+/// <summary>The desktop: links open through xdg-open (or the system's equivalent), started without a shell.</summary>
+public sealed class DesktopPlatform : IPlatform
+{
+    private readonly Log log;
+
+    public DesktopPlatform(Log log, string packageIdentifier)
+    {
+        this.log = log;
+        PackageIdentifier = packageIdentifier;
+    }
+
+    public string PackageIdentifier { get; }
+
+    public int SystemMemoryMb => (int)Math.Min(int.MaxValue, GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024));
+
+    public void Vibrate() { }
+
+    public void OpenUrl(string url)
+    {
+        if (!SafeUrl.IsAllowed(url)) { log.Warn($"refused to open address: {HeadlessPlatform.Sanitise(url)}"); return; }
+        if (url.StartsWith("market://", StringComparison.OrdinalIgnoreCase))
+        {
+            // No store on a desktop: the link is logged only.
+            log.Info($"store link (no store on this desktop): {url}");
+            return;
+        }
+        string opener = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+        try
+        {
+            var psi = new ProcessStartInfo(opener) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            psi.ArgumentList.Add(url);
+            using var p = Process.Start(psi);
+            log.Info($"open address: {url}");
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            log.Warn($"cannot open address {url}: {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,159 @@
+using Skyramp.Engine.Storage;
+using Skyramp.Engine.Timing;
+using Skyramp.Engine.Tweening;
+
+namespace Skyramp.Engine;
+
+/// <summary>
+/// One running game: its clock, scenes, objects, scheduler, sequences, tweens, input, systems and
+/// stores. The host owns it and steps it one frame at a time; everything happens on the host's thread.
+/// </summary>
+/// <remarks>
+/// One frame, in this order: systems' pre-update (UI pointer events) -> Start for new behaviours ->
+/// fixed steps while the scaled-time accumulator allows (each: FixedUpdate, then every system's fixed
+/// step, which is where physics and trigger callbacks run) -> Start -> Update -> due delayed calls and
+/// timed sequences -> systems' update (animators) -> LateUpdate -> tweens -> systems' late update ->
+/// end of frame (destroys, pending scene load). The host renders after <see cref="Step"/>.
+/// </remarks>
+public sealed class World : IDisposable
+{
+    /// <summary>At most this many fixed steps per frame; the rest of a long frame is dropped.</summary>
+    public const int MaxFixedStepsPerFrame = 8;
+
+    private static World? current;
+    private int buildDepth;
+    private readonly List<IWorldSystem> systems = new();
+    private readonly Dictionary<Type, object> services = new();
+
+    public World(WorldOptions options)
+    {
+        Options = options;
+        Log = options.Log ?? new Log(null, verbose: false);
+        Time = new TimeState();
+        Lifecycle = new Lifecycle(this);
+        Scenes = new SceneSystem(this);
+        Scheduler = new Scheduler(this);
+        Coroutines = new CoroutineRunner(this);
+        Tweens = new TweenEngine(this);
+        Input = new InputState();
+        Prefs = options.Prefs ?? new PrefsStore(null, Log);
+        Platform = options.Platform ?? new HeadlessPlatform(Log);
+        current = this;
+    }
+
+    /// <summary>The world of the running host (one at a time). Null before a host starts and after it ends.</summary>
+    public static World? Current => current;
+
+    public static World RequireCurrent() => current ?? throw new InvalidOperationException("no world is running");
+
+    public WorldOptions Options { get; }
+    public Log Log { get; }
+    public TimeState Time { get; }
+    public Lifecycle Lifecycle { get; }
+    public SceneSystem Scenes { get; }
+    public Scheduler Scheduler { get; }
+    public CoroutineRunner Coroutines { get; }
+    public TweenEngine Tweens { get; }
+    public InputState Input { get; }
+    public PrefsStore Prefs { get; }
+    public IPlatform Platform { get; }
+
+    /// <summary>True once the game asked to quit; the host ends after this frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>While true (a full-screen ad is up) the host steps only the overlay, not the game.</summary>
+    public bool Suspended { get; set; }
+
+    internal bool IsBuilding => buildDepth > 0;
+
+    /// <summary>Defers Awake/OnEnable of new objects until the matching <see cref="EndBuild"/>.</summary>
+    public void BeginBuild() => buildDepth++;
+
+    public void EndBuild()
+    {
+        if (buildDepth == 0) throw new InvalidOperationException("EndBuild without BeginBuild");
+        if (--buildDepth == 0) Lifecycle.FlushPendingWakes();
+    }
+
+    public void AddSystem(IWorldSystem system)
+    {
+        systems.Add(system);
+        systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+    }
+
+    public T? GetSystem<T>() where T : class
+    {
+        foreach (var s in systems) if (s is T t) return t;
+        return null;
+    }
+
+    public IReadOnlyList<IWorldSystem> Systems => systems;
+
+    /// <summary>Registers a shared service (ad networks, analytics sinks, settings) by type.</summary>
+    public void SetService<T>(T service) where T : class => services[typeof(T)] = service;
+
+    public T? GetService<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    public T RequireService<T>() where T : class => GetService<T>() ?? throw new InvalidOperationException($"service {typeof(T).Name} is not registered");
+
+    internal void QueueDestroy(EngineObject obj) => Lifecycle.QueueDestroy(obj);
+
+    /// <summary>Advances the game by one frame of <paramref name="unscaledDelta"/> host seconds.</summary>
+    public void Step(float unscaledDelta)
+    {
+        current = this;
+        Time.BeginFrame(unscaledDelta);
+        if (Suspended)
+        {
+            // The game behind a full-screen ad stands still; only the overlay systems run.
+            foreach (var s in systems) s.SuspendedUpdate(Time.UnscaledDeltaTime);
+            Time.Accumulator = 0;
+            EndFrame();
+            return;
+        }
+        foreach (var s in systems) s.PreUpdate();
+        Lifecycle.RunStarts();
+        int steps = 0;
+        double fixedDt = Time.FixedDeltaTime;
+        while (Time.Accumulator + 1e-9 >= fixedDt && steps < MaxFixedStepsPerFrame)
+        {
+            Time.Accumulator -= fixedDt;
+            Time.InFixedStep = true;
+            Lifecycle.RunFixedUpdate();
+            foreach (var s in systems) s.FixedStep((float)fixedDt);
+            Time.FixedTime += fixedDt;
+            Time.InFixedStep = false;
+            steps++;
+        }
+        if (steps == MaxFixedStepsPerFrame && Time.Accumulator > fixedDt) Time.Accumulator = 0;
+        Lifecycle.RunStarts();
+        Lifecycle.RunUpdate();
+        Scheduler.Tick();
+        Coroutines.Tick();
+        foreach (var s in systems) s.Update(Time.FrameDelta);
+        Lifecycle.RunLateUpdate();
+        Tweens.Tick();
+        foreach (var s in systems) s.LateUpdate();
+        EndFrame();
+    }
+
+    private void EndFrame()
+    {
+        Lifecycle.FlushDestroys();
+        Lifecycle.Compact();
+        Scenes.ApplyPendingLoad();
+        Input.EndFrame();
+        Time.EndFrame();
+    }
+
+    public void Dispose()
+    {
+        foreach (var s in systems) s.Dispose();
+        systems.Clear();
+        if (Options.SaveOnExit) Prefs.Save();
+        if (current == this) current = null;
+        Statics.ClearAll();
+    }
+}
