@@ -10,16 +10,16 @@ public enum JsonKind { Null, Bool, Number, String, Array, Object }
 /// A read-only JSON value that remembers its line, so content faults can say where they are.
 /// Readers throw <see cref="ContentException"/> naming the file, the line and what was expected.
 /// </summary>
-public sealed class JsonNode
+public sealed class ContentNode
 {
-    private readonly List<KeyValuePair<string, JsonNode>>? members;
-    private readonly List<JsonNode>? items;
+    private readonly List<KeyValuePair<string, ContentNode>>? members;
+    private readonly List<ContentNode>? items;
     private readonly string? text;
     private readonly double number;
     private readonly bool flag;
 
-    private JsonNode(string file, int line, JsonKind kind, string? text = null, double number = 0, bool flag = false,
-        List<KeyValuePair<string, JsonNode>>? members = null, List<JsonNode>? items = null)
+    private ContentNode(string file, int line, JsonKind kind, string? text = null, double number = 0, bool flag = false,
+        List<KeyValuePair<string, ContentNode>>? members = null, List<ContentNode>? items = null)
     {
         File = file; Line = line; Kind = kind;
         this.text = text; this.number = number; this.flag = flag; this.members = members; this.items = items;
@@ -31,7 +31,7 @@ public sealed class JsonNode
 
     public ContentException Fault(string message) => new(File, Line, message);
 
-    public static JsonNode Parse(byte[] bytes, string file)
+    public static ContentNode Parse(byte[] bytes, string file)
     {
         var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = false });
         try
@@ -47,7 +47,7 @@ public sealed class JsonNode
         }
     }
 
-    public static JsonNode Load(string path) => Parse(System.IO.File.ReadAllBytes(path), Path.GetFileName(path));
+    public static ContentNode Load(string path) => Parse(System.IO.File.ReadAllBytes(path), Path.GetFileName(path));
 
     private static string FirstSentence(string m)
     {
@@ -62,14 +62,14 @@ public sealed class JsonNode
         return line;
     }
 
-    private static JsonNode ReadValue(ref Utf8JsonReader r, byte[] bytes, string file)
+    private static ContentNode ReadValue(ref Utf8JsonReader r, byte[] bytes, string file)
     {
         int line = LineAt(bytes, r.TokenStartIndex);
         switch (r.TokenType)
         {
             case JsonTokenType.StartObject:
             {
-                var m = new List<KeyValuePair<string, JsonNode>>();
+                var m = new List<KeyValuePair<string, ContentNode>>();
                 while (r.Read() && r.TokenType != JsonTokenType.EndObject)
                 {
                     string name = r.GetString()!;
@@ -78,36 +78,36 @@ public sealed class JsonNode
                     r.Read();
                     m.Add(new(name, ReadValue(ref r, bytes, file)));
                 }
-                return new JsonNode(file, line, JsonKind.Object, members: m);
+                return new ContentNode(file, line, JsonKind.Object, members: m);
             }
             case JsonTokenType.StartArray:
             {
-                var a = new List<JsonNode>();
+                var a = new List<ContentNode>();
                 while (r.Read() && r.TokenType != JsonTokenType.EndArray) a.Add(ReadValue(ref r, bytes, file));
-                return new JsonNode(file, line, JsonKind.Array, items: a);
+                return new ContentNode(file, line, JsonKind.Array, items: a);
             }
-            case JsonTokenType.String: return new JsonNode(file, line, JsonKind.String, text: r.GetString());
-            case JsonTokenType.Number: return new JsonNode(file, line, JsonKind.Number, number: r.GetDouble(), text: Encoding.UTF8.GetString(r.ValueSpan));
-            case JsonTokenType.True: return new JsonNode(file, line, JsonKind.Bool, flag: true);
-            case JsonTokenType.False: return new JsonNode(file, line, JsonKind.Bool, flag: false);
-            default: return new JsonNode(file, line, JsonKind.Null);
+            case JsonTokenType.String: return new ContentNode(file, line, JsonKind.String, text: r.GetString());
+            case JsonTokenType.Number: return new ContentNode(file, line, JsonKind.Number, number: r.GetDouble(), text: Encoding.UTF8.GetString(r.ValueSpan));
+            case JsonTokenType.True: return new ContentNode(file, line, JsonKind.Bool, flag: true);
+            case JsonTokenType.False: return new ContentNode(file, line, JsonKind.Bool, flag: false);
+            default: return new ContentNode(file, line, JsonKind.Null);
         }
     }
 
     // ---- readers ----
 
-    public IReadOnlyList<KeyValuePair<string, JsonNode>> Members => members ?? throw Fault($"expected an object, found {Describe()}");
+    public IReadOnlyList<KeyValuePair<string, ContentNode>> Members => members ?? throw Fault($"expected an object, found {Describe()}");
 
-    public IReadOnlyList<JsonNode> Items => items ?? throw Fault($"expected a list, found {Describe()}");
+    public IReadOnlyList<ContentNode> Items => items ?? throw Fault($"expected a list, found {Describe()}");
 
-    public JsonNode? Get(string name)
+    public ContentNode? Get(string name)
     {
         if (members == null) throw Fault($"expected an object, found {Describe()}");
         foreach (var kv in members) if (kv.Key == name) return kv.Value;
         return null;
     }
 
-    public JsonNode Require(string name) => Get(name) ?? throw Fault($"\"{name}\" is missing");
+    public ContentNode Require(string name) => Get(name) ?? throw Fault($"\"{name}\" is missing");
 
     public string AsString() => Kind == JsonKind.String ? text! : throw Fault($"expected a text, found {Describe()}");
 
