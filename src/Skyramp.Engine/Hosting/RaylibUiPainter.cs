@@ -58,12 +58,10 @@ internal sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
             return;
         }
         radius = MathF.Min(radius, MathF.Min(r.W, r.H) / 2);
-        // Rounded ends in solid colours, the blend in a straight band between them.
-        FillRect(r, radius, bottom);
-        FillRect(r with { H = r.H * 0.55f }, radius, top);
-        float band0 = MathF.Max(radius, r.H * 0.25f), band1 = MathF.Min(r.H - radius, r.H * 0.75f);
-        if (band1 > band0)
-            Rl.DrawRectangleGradientV((int)r.X, (int)(r.Y + band0), (int)MathF.Ceiling(r.W), (int)MathF.Ceiling(band1 - band0), C(Rgba.Lerp(top, bottom, band0 / r.H * 0.4f)), C(Rgba.Lerp(top, bottom, band1 / r.H)));
+        // Rounded caps in the end colours, a straight blend between them: continuous from top to bottom.
+        FillRect(r with { H = radius * 2 }, radius, top);
+        FillRect(r with { Y = r.Bottom - radius * 2, H = radius * 2 }, radius, bottom);
+        Rl.DrawRectangleGradientV((int)r.X, (int)MathF.Round(r.Y + radius), (int)MathF.Ceiling(r.W), (int)MathF.Round(r.H - 2 * radius), C(top), C(bottom));
     }
 
     public void StrokeRect(UiRect r, float radius, float thickness, Rgba color)

@@ -19,7 +19,7 @@ public static class LoadingScreen
 
         TitleArt.Build(root.Transform, new Vector2(0, -110), 1.1f);
 
-        var tip = UiKit.Label(root.Transform, "Tip", "Tip: hold nitrous on long straights to reach ramps fast.", 22, UiKit.Bottom, new Vector2(0, -150), new Vector2(900, 40), color: Theme.TextDim);
+        var tip = UiKit.Label(root.Transform, "Tip", "Tip: hold nitrous on long straights to reach ramps fast.", 22, UiKit.Bottom, new Vector2(0, -230), new Vector2(900, 40), color: Theme.TextDim);
         tip.Alignment = TextAnchor.MiddleCenter;
 
         var bar = UiKit.Bar(root.Transform, "Loadingbar", new Vector2(720, 30), UiKit.Bottom, new Vector2(-40, -90), Theme.Accent, interactable: false);
@@ -41,9 +41,9 @@ public static class LoadingScreen
         lm.LoadingProgressText = pct;
 
         var label = UiKit.Label(root.Transform, "LoadingLabel", caption, 28, UiKit.Bottom, new Vector2(-110, -140), new Vector2(200, 40), bold: true, align: TextAnchor.MiddleRight);
-        label.GameObject.Rect().Place(UiKit.Bottom, new Vector2(-40, -128), new Vector2(200, 40), new Vector2(1, 0.5f));
+        label.GameObject.Rect().Place(UiKit.Bottom, new Vector2(-10, -160), new Vector2(200, 40), new Vector2(1, 0.5f));
         var dots = UiKit.Node(root.Transform, "LoadingDots");
-        dots.Rect().Place(UiKit.Bottom, new Vector2(-30, -128), new Vector2(80, 40), new Vector2(0, 0.5f));
+        dots.Rect().Place(UiKit.Bottom, new Vector2(0, -160), new Vector2(80, 40), new Vector2(0, 0.5f));
         for (int i = 0; i < 3; i++)
             UiKit.Circle(dots.Transform, "Dot" + (i + 1), 12, UiKit.Left, new Vector2(i * 22, 6), Theme.Accent);
         lm.LoadingDotsParent = dots;

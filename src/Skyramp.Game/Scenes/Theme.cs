@@ -20,7 +20,7 @@ public static class Theme
     public static readonly Rgba Gold = Rgba.Hex("#FFD23F");
     public static readonly Rgba Text = Rgba.Hex("#F4F7FB");
     public static readonly Rgba TextDim = Rgba.Hex("#A9B8CF");
-    public static readonly Rgba Shade = Rgba.Hex("#000000B8");
+    public static readonly Rgba Shade = Rgba.Hex("#00000088");
 
     public const float Radius = 22f;
     public const float ButtonRadius = 18f;
