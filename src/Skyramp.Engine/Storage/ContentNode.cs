@@ -33,6 +33,7 @@ public sealed class ContentNode
 
     public static ContentNode Parse(byte[] bytes, string file)
     {
+        if (bytes.All(static b => b is (byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n')) throw new ContentException(file, 1, "the file is empty");
         var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = false });
         try
         {
