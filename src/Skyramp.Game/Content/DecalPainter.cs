@@ -12,7 +12,21 @@ public static class DecalPainter
 
     public static bool IsKnown(string pattern) => Array.IndexOf(Patterns, pattern) >= 0;
 
+    private static readonly Dictionary<(string, Rgba, int), Sprite> Painted = new();
+
+    /// <summary>The decal picture; the same pattern, colour and number give the same (shared, read-only) sprite.</summary>
     public static Sprite Paint(string pattern, Rgba color, int number = 7)
+    {
+        if (pattern != "number") number = 0;
+        lock (Painted)
+        {
+            if (!Painted.TryGetValue((pattern, color, number), out var sprite))
+                Painted[(pattern, color, number)] = sprite = PaintNew(pattern, color, number);
+            return sprite;
+        }
+    }
+
+    private static Sprite PaintNew(string pattern, Rgba color, int number)
     {
         var s = new Sprite($"decal-{pattern}", Size, Size);
         var clear = Rgba.Clear;
