@@ -25,15 +25,12 @@ public sealed class GameController : Behaviour
 
     protected override void Awake()
     {
-        Transform.SetParent(null);
-        if (Instance != null && Instance != this && Alive(Instance)) { Destroy(GameObject); return; }
-        Instance = this;
-        DontDestroyOnLoad(GameObject);
+        Singleton.Claim(ref Instance, this, persistent: true);
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        Singleton.Release(ref Instance, this);
     }
 
     protected override void Start()

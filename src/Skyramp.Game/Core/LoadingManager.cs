@@ -31,14 +31,13 @@ public sealed class LoadingManager : Behaviour
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this && Alive(Instance)) { Destroy(GameObject); return; }
-        Instance = this;
+        if (!Singleton.Claim(ref Instance, this, persistent: false)) return;
         if (HideOnAwake) GameObject.SetActive(false);
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        Singleton.Release(ref Instance, this);
     }
 
     protected override void OnEnable()

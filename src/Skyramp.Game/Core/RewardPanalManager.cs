@@ -28,13 +28,12 @@ public sealed class RewardPanalManager : Behaviour
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this && Alive(Instance)) { Destroy(GameObject); return; }
-        Instance = this;
+        Singleton.Claim(ref Instance, this, persistent: false);
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        Singleton.Release(ref Instance, this);
     }
 
     public void ShowPanal(GameObject? panal, GameObject? currentPanal, bool confettiOn)
