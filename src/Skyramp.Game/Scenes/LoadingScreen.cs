@@ -45,7 +45,7 @@ public static class LoadingScreen
         var dots = UiKit.Node(root.Transform, "LoadingDots");
         dots.Rect().Place(UiKit.Bottom, new Vector2(0, -160), new Vector2(80, 40), new Vector2(0, 0.5f));
         for (int i = 0; i < 3; i++)
-            UiKit.Circle(dots.Transform, "Dot" + (i + 1), 12, UiKit.Left, new Vector2(i * 22, 6), Theme.Accent);
+            UiKit.Circle(dots.Transform, "Dot" + (i + 1), 12, UiKit.Left, new Vector2(i * 22, 2), Theme.Accent);
         lm.LoadingDotsParent = dots;
 
         // The square banner ad sits here when the ad services place one.
