@@ -28,4 +28,15 @@ public sealed class RemoteValues : Behaviour
 
     public static void LogSelectedLevel(int selectedLevelNumber) =>
         Analytics?.DesignEvent("Selected_Level_" + selectedLevelNumber.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    // Placement and banner calls the HUD makes; the ad services fill them in.
+    public void pauseMenuAds() { }
+
+    public void HideBanner() { }
+
+    public static void LogLevelCompleteSuccessful(int modeNumber, int levelNumber, int levelScore) =>
+        Analytics?.DesignEvent($"Mode{modeNumber}_Complete_Level_{levelNumber}");
+
+    public static void LogLevelCompleteFailed(int modeNumber, int levelNumber, int levelScore) =>
+        Analytics?.DesignEvent($"Mode{modeNumber}_Fail_Level_{levelNumber}");
 }
