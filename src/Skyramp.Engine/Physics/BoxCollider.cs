@@ -6,7 +6,9 @@ namespace Skyramp.Engine.Physics;
 /// <summary>A box of <see cref="Size"/> metres (full edge lengths) around <see cref="Collider.Center"/>.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Size { get; set; } = Vector3.One;
+    private Vector3 size = Vector3.One;
+
+    public Vector3 Size { get => size; set { size = value; ShapeChanged(); } }
 
     internal override RigidBodyShape CreateShape(Vector3 scale)
     {

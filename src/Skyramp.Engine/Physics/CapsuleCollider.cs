@@ -6,8 +6,10 @@ namespace Skyramp.Engine.Physics;
 /// <summary>A capsule along the local Y axis; <see cref="Height"/> is the full height including both caps.</summary>
 public sealed class CapsuleCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
-    public float Height { get; set; } = 2f;
+    private float radius = 0.5f, height = 2f;
+
+    public float Radius { get => radius; set { radius = value; ShapeChanged(); } }
+    public float Height { get => height; set { height = value; ShapeChanged(); } }
 
     internal override RigidBodyShape CreateShape(Vector3 scale)
     {

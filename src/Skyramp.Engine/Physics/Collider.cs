@@ -36,7 +36,17 @@ public abstract class Collider : Component
     }
 
     /// <summary>Centre of the shape in the object's local frame.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center { get => center; set { center = value; ShapeChanged(); } }
+
+    private Vector3 center;
+
+    /// <summary>Rebuilds the registered shape after a size change.</summary>
+    protected void ShapeChanged()
+    {
+        if (!Registered) return;
+        Unregister();
+        Refresh();
+    }
 
     public float Friction { get; set; } = 0.6f;
 

@@ -17,7 +17,9 @@ public sealed class MeshCollider : Collider
     private Vector3 min, max;
     internal List<RigidBodyShape>? TriangleShapes;
 
-    public bool Convex { get; set; }
+    private bool convex;
+
+    public bool Convex { get => convex; set { convex = value; ShapeChanged(); } }
 
     public IReadOnlyList<Vector3> Vertices => vertices;
 
@@ -29,7 +31,7 @@ public sealed class MeshCollider : Collider
         min = new Vector3(float.MaxValue); max = new Vector3(float.MinValue);
         foreach (var v in vertices) { min = Vector3.Min(min, v); max = Vector3.Max(max, v); }
         if (vertices.Length == 0) min = max = Vector3.Zero;
-        if (Registered) { Unregister(); Refresh(); }
+        ShapeChanged();
     }
 
     /// <summary>Takes the triangles of a render mesh.</summary>
