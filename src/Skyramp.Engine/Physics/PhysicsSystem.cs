@@ -1,0 +1,386 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JWorld = Jitter2.World;
+
+namespace Skyramp.Engine.Physics;
+
+/// <summary>
+/// The rigid-body simulation of one world, stepped in the fixed step. Created by the first rigid body or
+/// collider, so a world without physics pays nothing.
+/// </summary>
+/// <remarks>
+/// Each fixed step: transforms that game code moved are pushed to their bodies, the simulation advances by
+/// the fixed step, moving bodies write their poses back, then trigger volumes are tested against every
+/// non-static shape and OnTriggerEnter/OnTriggerExit run on the behaviours of both objects.
+/// Time scale slows physics the same way it slows everything: fewer fixed steps per real second.
+/// Everything runs single-threaded in deterministic solve mode, so the same inputs give the same run.
+/// </remarks>
+public sealed class PhysicsSystem : IWorldSystem
+{
+    private readonly World world;
+    private readonly JWorld sim;
+    private readonly List<Rigidbody> bodies = new();
+    private readonly List<Collider> movableStatics = new();
+    private readonly List<Collider> triggers = new();
+    private readonly Dictionary<RigidBodyShape, Collider> shapeOwner = new(ReferenceEqualityComparer.Instance);
+    private HashSet<long> contacts = new(), previous = new();
+    private readonly Dictionary<long, (Collider trigger, Collider other)> pairInfo = new();
+    private readonly List<long> scratchKeys = new();
+    private readonly List<IDynamicTreeProxy> candidates = new();
+    private readonly DynamicTree.RayCastFilterPre rayFilter;
+    private RigidBody? rayIgnore;
+    private bool disposed;
+
+    public int Order => 100;
+
+    private PhysicsSystem(World world)
+    {
+        this.world = world;
+        sim = new JWorld();
+        sim.Gravity = new JVector(0, -9.81f, 0);
+        sim.SubstepCount = 2;
+        sim.SolverIterations = (8, 4);
+        sim.SolveMode = SolveMode.Deterministic;
+        rayFilter = RayPreFilter;
+    }
+
+    /// <summary>The world's physics, created on first use.</summary>
+    public static PhysicsSystem Of(World world)
+    {
+        var s = world.GetSystem<PhysicsSystem>();
+        if (s != null) return s;
+        s = new PhysicsSystem(world);
+        world.AddSystem(s);
+        return s;
+    }
+
+    public Vector3 Gravity { get => sim.Gravity; set => sim.Gravity = value; }
+
+    /// <summary>Number of fixed steps run so far.</summary>
+    public long StepCount { get; private set; }
+
+    internal JWorld Simulation => sim;
+
+    // ---- registration ----
+
+    internal void AddBody(Rigidbody rb)
+    {
+        var body = sim.CreateRigidBody();
+        body.Position = rb.Transform.Position;
+        body.Orientation = rb.Transform.Rotation;
+        body.Tag = rb;
+        rb.System = this;
+        rb.OnCreated(body);
+        rb.SyncedVersion = rb.Transform.Version;
+        bodies.Add(rb);
+        // Solid colliders already registered below this body join it.
+        var list = rb.GameObject.GetComponentsInChildren<Collider>();
+        foreach (var c in list)
+        {
+            if (c.IsTrigger || !c.Registered || c.Body != null) continue;
+            if (c.GetComponentInParent<Rigidbody>() != rb) continue;
+            RemoveCollider(c);
+            c.Refresh();
+        }
+    }
+
+    internal void RemoveBody(Rigidbody rb)
+    {
+        if (rb.Body == null) return;
+        var attached = rb.Colliders.ToArray();
+        foreach (var c in attached) RemoveCollider(c);
+        sim.Remove(rb.Body);
+        rb.Body = null;
+        bodies.Remove(rb);
+        foreach (var c in attached) c.Refresh();
+    }
+
+    internal void AddCollider(Collider c)
+    {
+        c.Registered = true;
+        if (c.IsTrigger) { triggers.Add(c); return; }
+        var rb = c.StaticOnly ? null : c.GetComponentInParent<Rigidbody>();
+        if (rb != null && rb.Body == null) rb = null;
+        if (rb != null)
+        {
+            var shape = c.CreateShape(c.Transform.LossyScale);
+            var rel = Quaternion.Normalize(Quaternion.Inverse(rb.Transform.Rotation) * c.Transform.Rotation);
+            var center = Vector3.Transform(c.Transform.TransformPoint(c.Center) - rb.Transform.Position, Quaternion.Inverse(rb.Transform.Rotation));
+            RigidBodyShape placed = rel == Quaternion.Identity && center == Vector3.Zero
+                ? shape
+                : new TransformedShape(shape, center, JMatrix.CreateFromQuaternion(rel));
+            c.Shape = placed;
+            c.Body = rb;
+            rb.Colliders.Add(c);
+            rb.Body!.AddShape(placed, MassInertiaUpdateMode.Update);
+            rb.ApplyMass();
+            rb.Body.Friction = c.Friction;
+            rb.Body.Restitution = c.Restitution;
+            shapeOwner[placed] = c;
+            return;
+        }
+        var body = sim.CreateRigidBody();
+        body.Tag = c;
+        c.OwnBody = body;
+        if (c is MeshCollider { Convex: false } mesh)
+        {
+            // Triangles are baked in world space: a track does not move.
+            var shapes = mesh.CreateTriangleShapes(c.Transform.LocalToWorld);
+            mesh.TriangleShapes = shapes;
+            if (shapes.Count > 0) body.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
+            foreach (var s in shapes) shapeOwner[s] = c;
+        }
+        else
+        {
+            var shape = c.CreateShape(c.Transform.LossyScale);
+            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            body.Position = c.Transform.TransformPoint(c.Center);
+            body.Orientation = c.Transform.Rotation;
+            c.Shape = shape;
+            shapeOwner[shape] = c;
+            c.StaticVersion = c.Transform.Version;
+            movableStatics.Add(c);
+        }
+        body.Friction = c.Friction;
+        body.Restitution = c.Restitution;
+        body.MotionType = MotionType.Static;
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        if (!c.Registered) return;
+        c.Registered = false;
+        if (c.IsTrigger) { triggers.Remove(c); DropPairs(c); return; }
+        DropPairs(c);
+        if (c.Body != null)
+        {
+            var rb = c.Body;
+            if (c.Shape != null && rb.Body != null)
+            {
+                rb.Body.RemoveShape(c.Shape, MassInertiaUpdateMode.Update);
+                rb.ApplyMass();
+            }
+            if (c.Shape != null) shapeOwner.Remove(c.Shape);
+            rb.Colliders.Remove(c);
+            c.Body = null;
+            c.Shape = null;
+            return;
+        }
+        if (c.OwnBody != null)
+        {
+            if (c is MeshCollider m && m.TriangleShapes != null)
+            {
+                foreach (var s in m.TriangleShapes) shapeOwner.Remove(s);
+                m.TriangleShapes = null;
+            }
+            if (c.Shape != null) shapeOwner.Remove(c.Shape);
+            movableStatics.Remove(c);
+            sim.Remove(c.OwnBody);
+            c.OwnBody = null;
+            c.Shape = null;
+        }
+    }
+
+    private void DropPairs(Collider c)
+    {
+        scratchKeys.Clear();
+        foreach (var kv in pairInfo)
+            if (kv.Value.trigger == c || kv.Value.other == c) scratchKeys.Add(kv.Key);
+        foreach (var k in scratchKeys) { pairInfo.Remove(k); previous.Remove(k); contacts.Remove(k); }
+    }
+
+    // ---- stepping ----
+
+    void IWorldSystem.FixedStep(float dt) => Step(dt);
+
+    /// <summary>One simulation step of <paramref name="dt"/> seconds followed by the trigger tests.</summary>
+    public void Step(float dt)
+    {
+        if (disposed || dt <= 0) return;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var b = rb.Body!;
+            var t = rb.Transform;
+            if (t.Version != rb.SyncedVersion)
+            {
+                b.Position = t.Position;
+                b.Orientation = t.Rotation;
+                b.SetActivationState(true);
+                rb.SyncedVersion = t.Version;
+            }
+        }
+        for (int i = 0; i < movableStatics.Count; i++)
+        {
+            var c = movableStatics[i];
+            if (c.Transform.Version == c.StaticVersion || c.OwnBody == null) continue;
+            c.OwnBody.Position = c.Transform.TransformPoint(c.Center);
+            c.OwnBody.Orientation = c.Transform.Rotation;
+            c.StaticVersion = c.Transform.Version;
+        }
+        sim.Step(dt, multiThread: false);
+        StepCount++;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var b = rb.Body!;
+            if (b.MotionType != MotionType.Dynamic || !b.IsActive) continue;
+            var t = rb.Transform;
+            t.Position = b.Position;
+            t.Rotation = b.Orientation;
+            rb.SyncedVersion = t.Version;
+        }
+        UpdateTriggers();
+    }
+
+    private void UpdateTriggers()
+    {
+        (previous, contacts) = (contacts, previous);
+        contacts.Clear();
+        for (int i = 0; i < triggers.Count; i++)
+        {
+            var trig = triggers[i];
+            if (!trig.Registered) continue;
+            var tt = trig.Transform;
+            Vector3 centre = tt.TransformPoint(trig.Center);
+            Quaternion rot = tt.Rotation;
+            Vector3 half = Vector3.Abs(trig.LocalHalfExtents * tt.LossyScale);
+            JVector jc = centre;
+            JQuaternion jq = rot;
+            var box = JBoundingBox.CreateTransformed(new JBoundingBox(-(JVector)half, half), JMatrix.CreateFromQuaternion(jq));
+            box = new JBoundingBox(box.Min + jc, box.Max + jc);
+            candidates.Clear();
+            sim.DynamicTree.Query(candidates, in box);
+            var ownRb = trig.AttachedRigidbody;
+            for (int k = 0; k < candidates.Count; k++)
+            {
+                if (candidates[k] is not RigidBodyShape shape) continue;
+                var body = shape.RigidBody;
+                if (body == null || body.MotionType == MotionType.Static) continue;
+                if (!shapeOwner.TryGetValue(shape, out var other) || !other.Enabled) continue;
+                if (ownRb != null && other.Body == ownRb) continue;
+                JQuaternion bq = body.Orientation;
+                JVector bp = body.Position;
+                bool hit;
+                if (trig.TriggerKind == 1)
+                {
+                    var sphere = SupportPrimitives.CreateSphere(half.X);
+                    hit = NarrowPhase.Overlap(in sphere, in shape, in jq, in bq, in jc, in bp);
+                }
+                else
+                {
+                    var sbox = SupportPrimitives.CreateBox(half);
+                    hit = NarrowPhase.Overlap(in sbox, in shape, in jq, in bq, in jc, in bp);
+                }
+                if (!hit) continue;
+                long key = ((long)trig.InstanceId << 32) | (uint)other.InstanceId;
+                if (!contacts.Add(key)) continue;
+                pairInfo[key] = (trig, other);
+            }
+        }
+        // Entries first, then exits: callbacks may switch colliders off, which drops their pairs.
+        scratchKeys.Clear();
+        foreach (var k in contacts) if (!previous.Contains(k)) scratchKeys.Add(k);
+        for (int i = 0; i < scratchKeys.Count; i++)
+            if (pairInfo.TryGetValue(scratchKeys[i], out var p)) Dispatch(p.trigger, p.other, enter: true);
+        scratchKeys.Clear();
+        foreach (var k in previous) if (!contacts.Contains(k)) scratchKeys.Add(k);
+        for (int i = 0; i < scratchKeys.Count; i++)
+        {
+            if (!pairInfo.TryGetValue(scratchKeys[i], out var p)) continue;
+            pairInfo.Remove(scratchKeys[i]);
+            Dispatch(p.trigger, p.other, enter: false);
+        }
+    }
+
+    private readonly List<Behaviour> dispatchList = new();
+
+    private void Dispatch(Collider trigger, Collider other, bool enter)
+    {
+        if (!trigger.Registered && enter) return;
+        Notify(trigger.GameObject, other, enter);
+        Notify(other.GameObject, trigger, enter);
+        var rb = other.Body;
+        if (rb != null && rb.GameObject != other.GameObject) Notify(rb.GameObject, trigger, enter);
+    }
+
+    private void Notify(GameObject go, Collider other, bool enter)
+    {
+        if (go.IsGone || !go.ActiveInHierarchy) return;
+        dispatchList.Clear();
+        go.GetComponents(dispatchList);
+        for (int i = 0; i < dispatchList.Count; i++)
+        {
+            var b = dispatchList[i];
+            if (!b.IsActiveAndEnabled) continue;
+            try
+            {
+                if (enter) b.OnTriggerEnter(other); else b.OnTriggerExit(other);
+            }
+            catch (Exception e) { world.Log.Exception(e, $"{b.GetType().Name}.{(enter ? "OnTriggerEnter" : "OnTriggerExit")} on {go.Path}"); }
+        }
+        dispatchList.Clear();
+    }
+
+    // ---- queries ----
+
+    private bool RayPreFilter(IDynamicTreeProxy proxy) => !(proxy is RigidBodyShape s && (s.RigidBody == rayIgnore));
+
+    /// <summary>
+    /// Casts a ray from <paramref name="origin"/> along <paramref name="direction"/> up to
+    /// <paramref name="maxDistance"/> metres against solid colliders (triggers are not hit). Shapes of
+    /// <paramref name="ignore"/> are skipped, so a car's wheels can probe from inside its body.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = 1000f, Rigidbody? ignore = null)
+    {
+        hit = default;
+        float len = direction.Length();
+        if (len < 1e-9f || !(maxDistance > 0)) return false;
+        JVector d = direction / len;
+        rayIgnore = ignore?.Body;
+        bool ok = sim.DynamicTree.RayCast(origin, d, maxDistance, rayFilter, null, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda);
+        rayIgnore = null;
+        if (!ok || proxy == null) return false;
+        hit.Distance = lambda;
+        hit.Point = (Vector3)(JVector)origin + (Vector3)d * lambda;
+        hit.Normal = normal;
+        if (proxy is RigidBodyShape rs && shapeOwner.TryGetValue(rs, out var col))
+        {
+            hit.Collider = col;
+            hit.Rigidbody = col.Body;
+        }
+        return true;
+    }
+
+    /// <summary>Adds to <paramref name="results"/> every solid collider that overlaps the sphere; returns how many were added.</summary>
+    public int OverlapSphere(Vector3 center, float radius, List<Collider> results)
+    {
+        int before = results.Count;
+        JVector c = center;
+        var box = new JBoundingBox(c - new JVector(radius), c + new JVector(radius));
+        candidates.Clear();
+        sim.DynamicTree.Query(candidates, in box);
+        var sphere = SupportPrimitives.CreateSphere(radius);
+        JQuaternion id = JQuaternion.Identity;
+        for (int i = 0; i < candidates.Count; i++)
+        {
+            if (candidates[i] is not RigidBodyShape s || s.RigidBody == null) continue;
+            if (!shapeOwner.TryGetValue(s, out var col) || results.Contains(col)) continue;
+            JQuaternion q = s.RigidBody.Orientation;
+            JVector p = s.RigidBody.Position;
+            if (NarrowPhase.Overlap(in sphere, in s, in id, in q, in c, in p)) results.Add(col);
+        }
+        return results.Count - before;
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        sim.Dispose();
+    }
+}

@@ -1,0 +1,49 @@
+using System.Numerics;
+
+namespace Skyramp.Engine.Vehicles;
+
+/// <summary>
+/// An on-screen driving button: a rectangle of <see cref="Size"/> pixels centred on its transform's
+/// position (window pixels, y down). A press that starts on it sets <see cref="Pressed"/>; releasing clears it.
+/// Code may set or clear the flag too (the car holds the gas down while nitrous runs; a reset releases all).
+/// </summary>
+public sealed class TouchButton : Behaviour
+{
+    private bool tracking;
+
+    public Vector2 Size { get; set; } = new(120, 120);
+
+    public string Label { get; set; } = "";
+
+    public bool Pressed { get; set; }
+
+    /// <summary>Screen rectangle centre in pixels.</summary>
+    public Vector2 ScreenPosition => new(Transform.Position.X, Transform.Position.Y);
+
+    public bool Contains(Vector2 p)
+    {
+        var c = ScreenPosition;
+        return MathF.Abs(p.X - c.X) <= Size.X * 0.5f && MathF.Abs(p.Y - c.Y) <= Size.Y * 0.5f;
+    }
+
+    protected internal override void Update()
+    {
+        var input = World.RequireCurrent().Input;
+        if (input.GetMouseButtonDown(0) && Contains(input.MousePosition) && DrivingButtons.Interactive)
+        {
+            tracking = true;
+            Pressed = true;
+        }
+        else if (tracking && !input.GetMouseButton(0))
+        {
+            tracking = false;
+            Pressed = false;
+        }
+    }
+
+    protected internal override void OnDisable()
+    {
+        tracking = false;
+        Pressed = false;
+    }
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+
+namespace Skyramp.Engine.Vehicles;
+
+/// <summary>
+/// The player's driving devices merged into one <see cref="DrivingInputFrame"/>: keyboard (arrows and WASD,
+/// Space brake, Left Shift nitrous) and gamepad always, plus the on-screen controls of the current
+/// <see cref="Mode"/>.
+/// </summary>
+public static class VehicleInput
+{
+    private static MobileInputMode mode;
+    private static bool mouseSeen;
+
+    static VehicleInput()
+    {
+        Statics.Register(static () => { mode = MobileInputMode.TouchScreen; mouseSeen = false; });
+    }
+
+    /// <summary>The global mobile input mode (stored control scheme of the settings).</summary>
+    public static MobileInputMode Mode { get => mode; set => mode = value; }
+
+    /// <summary>Tilt in -1..1 standing in for the motion sensor: a gamepad stick, else the pointer's horizontal position.</summary>
+    public static float Tilt(InputState input)
+    {
+        float stick = input.GetPadAxis(PadAxis.RightX);
+        if (MathF.Abs(stick) > 0.1f) return stick;
+        if (input.MouseDelta != Vector2.Zero) mouseSeen = true;
+        if (!mouseSeen || input.ScreenSize.X <= 0) return 0f;
+        float x = input.MousePosition.X / input.ScreenSize.X * 2f - 1f;
+        // A small dead zone in the middle, full lock a little before the edges.
+        x = MathF.Abs(x) < 0.08f ? 0f : (x - MathF.Sign(x) * 0.08f) / 0.8f;
+        return Math.Clamp(x, -1f, 1f);
+    }
+
+    public static void Read(World world, VehicleController vehicle, ref DrivingInputFrame f)
+    {
+        var input = world.Input;
+        float steer = 0f;
+        if (input.GetKey(Key.Left) || input.GetKey(Key.A)) steer -= 1f;
+        if (input.GetKey(Key.Right) || input.GetKey(Key.D)) steer += 1f;
+        float throttle = input.GetKey(Key.Up) || input.GetKey(Key.W) ? 1f : 0f;
+        float brake = input.GetKey(Key.Down) || input.GetKey(Key.S) || input.GetKey(Key.Space) ? 1f : 0f;
+        bool nitrous = input.GetKey(Key.LeftShift);
+        bool handbrake = input.GetKey(Key.Space);
+
+        float padX = input.GetPadAxis(PadAxis.LeftX);
+        if (MathF.Abs(padX) > 0.12f) steer += padX;
+        throttle = MathF.Max(throttle, input.GetPadAxis(PadAxis.RightTrigger));
+        brake = MathF.Max(brake, input.GetPadAxis(PadAxis.LeftTrigger));
+        if (input.GetPadButton(PadButton.A)) throttle = 1f;
+        if (input.GetPadButton(PadButton.B)) brake = 1f;
+        nitrous |= input.GetPadButton(PadButton.RightShoulder) || input.GetPadButton(PadButton.X);
+        handbrake |= input.GetPadButton(PadButton.LeftShoulder);
+
+        var buttons = DrivingButtons.Active;
+        if (buttons != null)
+        {
+            throttle = MathF.Max(throttle, buttons.Throttle);
+            if (buttons.Brake != null && buttons.Brake.Pressed) brake = 1f;
+            switch (mode)
+            {
+                case MobileInputMode.TouchScreen:
+                    if (buttons.SteerLeft != null && buttons.SteerLeft.Pressed) steer -= 1f;
+                    if (buttons.SteerRight != null && buttons.SteerRight.Pressed) steer += 1f;
+                    break;
+                case MobileInputMode.SteeringWheel:
+                    if (buttons.Wheel != null) steer += buttons.Wheel.Value;
+                    break;
+                case MobileInputMode.Gyro:
+                    steer += Tilt(input);
+                    break;
+                case MobileInputMode.Joystick:
+                    if (buttons.Stick != null)
+                    {
+                        var v = buttons.Stick.Value;
+                        steer += v.X;
+                        if (v.Y < -0.2f) throttle = MathF.Max(throttle, -v.Y);
+                        if (v.Y > 0.2f) brake = MathF.Max(brake, v.Y);
+                    }
+                    break;
+            }
+        }
+        f.Steer = Math.Clamp(steer, -1f, 1f);
+        f.Throttle = Math.Clamp(throttle, 0f, 1f);
+        f.Brake = Math.Clamp(brake, 0f, 1f);
+        f.Nitrous = nitrous;
+        f.Handbrake = handbrake;
+    }
+}

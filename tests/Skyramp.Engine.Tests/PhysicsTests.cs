@@ -1,0 +1,205 @@
+using System.Numerics;
+using Skyramp.Engine;
+using Skyramp.Engine.Physics;
+
+namespace Skyramp.Engine.Tests;
+
+public class PhysicsTests
+{
+    private sealed class TriggerLog : Behaviour
+    {
+        public readonly List<string> Events = new();
+        protected internal override void OnTriggerEnter(Collider other) => Events.Add("enter " + other.Name);
+        protected internal override void OnTriggerExit(Collider other) => Events.Add("exit " + other.Name);
+    }
+
+    [Fact]
+    public void BodyFallsAndRestsOnBox()
+    {
+        using var w = new PhysicsTestWorld();
+        PhysicsTestWorld.Ground(new Vector3(20, 1, 20), new Vector3(0, -0.5f, 0));
+        var box = PhysicsTestWorld.Box("box", new Vector3(0, 5, 0), 10);
+        w.Advance(0.5f);
+        Assert.True(box.Transform.Position.Y < 4.5f, "it falls");
+        w.Advance(3f);
+        Assert.InRange(box.Transform.Position.Y, 0.45f, 0.55f);
+        Assert.True(box.Velocity.Length() < 0.05f);
+    }
+
+    [Fact]
+    public void RayCastsHitWhatTheyShouldAndSkipTheCaster()
+    {
+        using var w = new PhysicsTestWorld();
+        var ground = PhysicsTestWorld.Ground(new Vector3(20, 1, 20), new Vector3(0, -0.5f, 0));
+        var box = PhysicsTestWorld.Box("box", new Vector3(0, 2, 0), 1);
+        box.UseGravity = false;
+        var trigger = new GameObject("volume");
+        trigger.Transform.Position = new Vector3(0, 4, 0);
+        var tc = trigger.AddComponent<BoxCollider>(); tc.IsTrigger = true; tc.Size = new Vector3(4, 1, 4);
+        w.Advance(0.02f);
+        var sim = PhysicsSystem.Of(w.World);
+
+        // From above: skips the trigger, hits the box top at y = 2.5.
+        Assert.True(sim.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out var hit, 50));
+        Assert.Same(box, hit.Rigidbody);
+        Assert.Equal(2.5f, hit.Point.Y, 2);
+        Assert.Equal(7.5f, hit.Distance, 2);
+        Assert.Equal(1f, hit.Normal.Y, 2);
+        // From inside the box, ignoring it: reaches the ground.
+        Assert.True(sim.Raycast(new Vector3(0, 2, 0), -Vector3.UnitY, out hit, 50, ignore: box));
+        Assert.Same(ground.GetComponent<BoxCollider>(), hit.Collider);
+        Assert.Equal(0f, hit.Point.Y, 2);
+        // Too short, and pointing away.
+        Assert.False(sim.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out _, 7f));
+        Assert.False(sim.Raycast(new Vector3(0, 10, 0), Vector3.UnitY, out _, 50));
+    }
+
+    [Fact]
+    public void TriggersFireOncePerEntryAndNotWhenDisabledOrInactive()
+    {
+        using var w = new PhysicsTestWorld();
+        var vol = new GameObject("volume");
+        var col = vol.AddComponent<BoxCollider>(); col.IsTrigger = true; col.Size = new Vector3(4, 4, 4);
+        var volLog = vol.AddComponent<TriggerLog>();
+        var mover = PhysicsTestWorld.Box("car", new Vector3(-10, 0, 0), 100);
+        mover.UseGravity = false;
+        var carLog = mover.GameObject.AddComponent<TriggerLog>();
+
+        void Pass()
+        {
+            mover.Teleport(new Vector3(-10, 0, 0), Quaternion.Identity);
+            mover.Velocity = new Vector3(10, 0, 0);
+            w.Advance(2f);
+        }
+
+        Pass();
+        Assert.Equal(new[] { "enter car", "exit car" }, volLog.Events);
+        Assert.Equal(new[] { "enter volume", "exit volume" }, carLog.Events);
+        Pass();
+        Assert.Equal(4, volLog.Events.Count); // leaving and entering again fires again
+
+        col.Enabled = false;
+        Pass();
+        vol.SetActive(false);
+        col.Enabled = true;
+        Pass();
+        Assert.Equal(4, volLog.Events.Count);
+        Assert.Equal(4, carLog.Events.Count);
+    }
+
+    [Theory]
+    [InlineData(ForceMode.Impulse, 75000f, 1350f, 55.56f)]
+    [InlineData(ForceMode.Impulse, 75000f, 2700f, 27.78f)]
+    [InlineData(ForceMode.VelocityChange, 10f, 1350f, 10f)]
+    [InlineData(ForceMode.VelocityChange, 10f, 5f, 10f)]
+    public void ImmediateForceModes(ForceMode mode, float amount, float mass, float expectedDv)
+    {
+        using var w = new PhysicsTestWorld();
+        var rb = PhysicsTestWorld.Box("b", Vector3.Zero, mass);
+        rb.UseGravity = false;
+        w.Advance(0.02f);
+        rb.AddForce(new Vector3(0, 0, amount), mode);
+        Assert.Equal(expectedDv, rb.Velocity.Z, 1);
+    }
+
+    [Fact]
+    public void AccelerationModeIgnoresMassAndForceModeDoesNot()
+    {
+        using var w = new PhysicsTestWorld();
+        var light = PhysicsTestWorld.Box("light", new Vector3(0, 0, 0), 1);
+        var heavy = PhysicsTestWorld.Box("heavy", new Vector3(10, 0, 0), 100);
+        var pushedL = PhysicsTestWorld.Box("pl", new Vector3(20, 0, 0), 1);
+        var pushedH = PhysicsTestWorld.Box("ph", new Vector3(30, 0, 0), 100);
+        foreach (var b in new[] { light, heavy, pushedL, pushedH }) b.UseGravity = false;
+        w.World.GetSystem<PhysicsSystem>(); // created by the bodies
+        var pusher = new GameObject("pusher").AddComponent<Pusher>();
+        pusher.Bodies = new[] { (light, ForceMode.Acceleration), (heavy, ForceMode.Acceleration), (pushedL, ForceMode.Force), (pushedH, ForceMode.Force) };
+        w.Advance(1f);
+        Assert.Equal(5f, light.Velocity.Z, 1);
+        Assert.Equal(5f, heavy.Velocity.Z, 1);
+        Assert.Equal(5f, pushedL.Velocity.Z, 1);
+        Assert.Equal(0.05f, pushedH.Velocity.Z, 2);
+    }
+
+    private sealed class Pusher : Behaviour
+    {
+        public (Rigidbody rb, ForceMode mode)[] Bodies = Array.Empty<(Rigidbody, ForceMode)>();
+        protected internal override void FixedUpdate()
+        {
+            foreach (var (rb, mode) in Bodies) rb.AddForce(new Vector3(0, 0, 5), mode);
+        }
+    }
+
+    [Fact]
+    public void ExplosionPushesNearBodiesMoreThanFarOnesAndNoneBeyondItsRadius()
+    {
+        using var w = new PhysicsTestWorld();
+        var near = PhysicsTestWorld.Box("near", new Vector3(3, 0, 0), 10);
+        var far = PhysicsTestWorld.Box("far", new Vector3(0, 0, 12), 10);
+        var beyond = PhysicsTestWorld.Box("beyond", new Vector3(-30, 0, 0), 10);
+        foreach (var b in new[] { near, far, beyond }) b.UseGravity = false;
+        w.Advance(0.02f);
+        foreach (var b in new[] { near, far, beyond }) b.AddExplosionForce(5000, Vector3.Zero, 20, 0, ForceMode.Impulse);
+        Assert.True(near.Velocity.Length() > far.Velocity.Length() * 2);
+        Assert.True(far.Velocity.Length() > 0.5f);
+        Assert.True(near.Velocity.X > 0 && far.Velocity.Z > 0, "pushed away from the centre");
+        Assert.Equal(Vector3.Zero, beyond.Velocity);
+        // An upward modifier lifts as it pushes.
+        var lifted = PhysicsTestWorld.Box("lifted", new Vector3(40, 0, 0), 10);
+        lifted.UseGravity = false;
+        w.Advance(0.02f);
+        lifted.AddExplosionForce(5000, new Vector3(35, 0, 0), 20, 3, ForceMode.Impulse);
+        Assert.True(lifted.Velocity.Y > 0.5f);
+    }
+
+    [Fact]
+    public void TimeScaleSlowsAFallingBodyBySameFactor()
+    {
+        float Fallen(float scale)
+        {
+            using var w = new PhysicsTestWorld();
+            var rb = PhysicsTestWorld.Box("b", new Vector3(0, 100, 0), 1);
+            w.World.Time.TimeScale = scale;
+            w.Advance(0.2f);
+            float y0 = rb.Transform.Position.Y, v0 = rb.Velocity.Y;
+            w.Advance(1f);
+            // Speed gained in one real second: g × scaled seconds; the distance fallen shrinks with it too.
+            Assert.True(y0 - rb.Transform.Position.Y > 0);
+            return v0 - rb.Velocity.Y;
+        }
+        float normal = Fallen(1f), slow = Fallen(0.7f);
+        Assert.Equal(9.81f, normal, 1);
+        Assert.Equal(0.7f, slow / normal, 2);
+    }
+
+    [Fact]
+    public void SphereOverlapFindsCollidersInside()
+    {
+        using var w = new PhysicsTestWorld();
+        PhysicsTestWorld.Ground(new Vector3(20, 1, 20), new Vector3(0, -0.5f, 0));
+        var a = PhysicsTestWorld.Box("a", new Vector3(0, 3, 0), 1); a.UseGravity = false;
+        var b = PhysicsTestWorld.Box("b", new Vector3(0, 3, 9), 1); b.UseGravity = false;
+        w.Advance(0.02f);
+        var found = PhysicsQuery.OverlapSphere(new Vector3(0, 3, 0), 2f);
+        Assert.Single(found);
+        Assert.Same(a, found[0].AttachedRigidbody);
+        Assert.Equal(2, PhysicsQuery.OverlapSphere(new Vector3(0, 1, 0), 2.2f).Length);
+    }
+
+    [Fact]
+    public void KinematicBodyFollowsItsTransformAndIgnoresForces()
+    {
+        using var w = new PhysicsTestWorld();
+        var rb = PhysicsTestWorld.Box("k", new Vector3(0, 5, 0), 1);
+        rb.IsKinematic = true;
+        w.Advance(1f);
+        Assert.Equal(5f, rb.Transform.Position.Y, 3);
+        rb.AddForce(Vector3.UnitY * 100, ForceMode.Impulse);
+        rb.Transform.Position = new Vector3(3, 5, 0);
+        w.Advance(0.1f);
+        Assert.Equal(new Vector3(3, 5, 0), rb.Position);
+        rb.IsKinematic = false;
+        w.Advance(0.5f);
+        Assert.True(rb.Transform.Position.Y < 4.5f);
+    }
+}

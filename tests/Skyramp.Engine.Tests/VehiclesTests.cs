@@ -1,0 +1,230 @@
+using System.Numerics;
+using Skyramp.Engine;
+using Skyramp.Engine.Physics;
+using Skyramp.Engine.Vehicles;
+
+namespace Skyramp.Engine.Tests;
+
+public class VehiclesTests
+{
+    private sealed class Script : IDrivingInputSource
+    {
+        public Func<VehicleController, DrivingInputFrame> Drive = _ => default;
+        public void Read(VehicleController vehicle, ref DrivingInputFrame input) => input = Drive(vehicle);
+    }
+
+    private sealed class Helper : Behaviour, IVehicleAssist
+    {
+        public bool Holds;
+        public bool HoldsSteering => Holds;
+        public bool NitrousActive => false;
+    }
+
+    private static (PhysicsTestWorld w, VehicleController car, Script script) Flat(float length = 6000f)
+    {
+        var w = new PhysicsTestWorld();
+        PhysicsTestWorld.Ground(new Vector3(400, 2, length), new Vector3(0, -1, length / 2 - 100));
+        var car = StandardCar.Create("car", new Vector3(0, 0.6f, 0), Quaternion.Identity);
+        var script = new Script();
+        car.InputSource = script;
+        w.Advance(1f); // settle on the springs
+        return (w, car, script);
+    }
+
+    private static float Upright(VehicleController car) => car.Transform.Up.Y;
+
+    [Fact]
+    public void FullThrottleReachesTopSpeedAndHoldsIt()
+    {
+        var (w, car, script) = Flat();
+        using var _ = w;
+        script.Drive = _ => new DrivingInputFrame { Throttle = 1 };
+        float t100 = -1;
+        for (int i = 0; i < 40 * 50; i++)
+        {
+            w.World.Step(0.02f);
+            if (t100 < 0 && car.Speed >= 100) t100 = i * 0.02f;
+        }
+        Assert.InRange(t100, 3f, 9f);
+        float min = float.MaxValue, max = 0;
+        w.Advance(5f, () => { min = MathF.Min(min, car.Speed); max = MathF.Max(max, car.Speed); });
+        Assert.InRange(min, 212f, 218f);
+        Assert.InRange(max, 212f, 218f);
+        Assert.Equal(6, car.CurrentGear);
+        Assert.True(Upright(car) > 0.99f);
+        Assert.InRange(car.Transform.Position.X, -2f, 2f);
+    }
+
+    [Fact]
+    public void BrakingFrom150Stops()
+    {
+        var (w, car, script) = Flat();
+        using var _ = w;
+        script.Drive = _ => new DrivingInputFrame { Throttle = 1 };
+        while (car.Speed < 150) w.World.Step(0.02f);
+        script.Drive = _ => new DrivingInputFrame { Brake = 1 };
+        float z0 = car.Transform.Position.Z;
+        int steps = 0;
+        while (car.ForwardSpeed > 0.2f && steps < 600) { w.World.Step(0.02f); steps++; }
+        Assert.True(steps < 300, $"stopped after {steps * 0.02f} s");
+        float distance = car.Transform.Position.Z - z0;
+        Assert.InRange(distance, 40f, 140f);
+        Assert.True(Upright(car) > 0.98f);
+    }
+
+    [Fact]
+    public void StaysUprightThroughASlalom()
+    {
+        var (w, car, script) = Flat();
+        using var _ = w;
+        float t = 0;
+        script.Drive = v => new DrivingInputFrame
+        {
+            Throttle = v.Speed < 110 ? 1 : 0,
+            Steer = t < 6 ? 0 : (MathF.Floor(t / 1.2f) % 2 == 0 ? 1 : -1),
+        };
+        float minUp = 1, maxLateral = 0;
+        for (int i = 0; i < 20 * 50; i++)
+        {
+            w.World.Step(0.02f);
+            t += 0.02f;
+            minUp = MathF.Min(minUp, Upright(car));
+            maxLateral = MathF.Max(maxLateral, MathF.Abs(car.Transform.Position.X));
+        }
+        Assert.True(minUp > 0.85f, $"min up {minUp}");
+        Assert.True(maxLateral > 5f, "it did weave");
+        Assert.True(car.Speed > 60f, "kept going");
+    }
+
+    [Fact]
+    public void RampAbove150LaunchesAndLandsOnItsWheels()
+    {
+        var (w, car, script) = Flat();
+        using var _ = w;
+        // A 12 degree kicker 600 m down the road.
+        var ramp = new GameObject("ramp");
+        ramp.Transform.Position = new Vector3(0, 1.2f, 600);
+        ramp.Transform.Rotation = MathUtil.FromEuler(-12, 0, 0);
+        ramp.AddComponent<BoxCollider>().Size = new Vector3(10, 1, 14);
+        script.Drive = v => new DrivingInputFrame { Throttle = 1 };
+        while (car.Transform.Position.Z < 590) w.World.Step(0.02f);
+        Assert.True(car.Speed > 150, $"speed at the ramp {car.Speed}");
+        float maxHeight = 0, airTime = 0;
+        for (int i = 0; i < 8 * 50; i++)
+        {
+            w.World.Step(0.02f);
+            maxHeight = MathF.Max(maxHeight, car.Transform.Position.Y);
+            if (!car.IsGrounded) airTime += 0.02f;
+        }
+        Assert.True(maxHeight > 4f, $"launched to {maxHeight}");
+        Assert.True(airTime > 0.8f, $"flew {airTime}s");
+        Assert.True(car.GroundedWheelCount == 4, "back on all four wheels");
+        Assert.True(Upright(car) > 0.97f);
+        Assert.True(car.Speed > 100f);
+    }
+
+    [Fact]
+    public void SteeringIsIgnoredWhileTheHelperHoldsIt()
+    {
+        var w = new PhysicsTestWorld();
+        using var _ = w;
+        PhysicsTestWorld.Ground(new Vector3(400, 2, 400), new Vector3(0, -1, 0));
+        var car = StandardCar.Create("car", new Vector3(0, 0.6f, 0), Quaternion.Identity);
+        var helper = car.GameObject.AddComponent<Helper>();
+        var script = new Script { Drive = _ => new DrivingInputFrame { Steer = 1 } };
+        car.InputSource = script;
+        w.Advance(0.1f);
+        Assert.Same(helper, car.Assist);
+        Assert.Equal(1f, car.SteerInput);
+        helper.Holds = true;
+        script.Drive = _ => new DrivingInputFrame { Steer = -1 };
+        w.Advance(0.5f);
+        Assert.Equal(1f, car.SteerInput);
+        helper.Holds = false;
+        w.Advance(0.1f);
+        Assert.Equal(-1f, car.SteerInput);
+        // With control off nothing is read; code-set inputs stay.
+        car.ControlEnabled = false;
+        car.SteerInput = 0.25f;
+        w.Advance(0.1f);
+        Assert.Equal(0.25f, car.SteerInput);
+    }
+
+    [Fact]
+    public void FollowCameraKeepsItsDistanceAndTiltsWhileLookingBack()
+    {
+        var (w, car, script) = Flat();
+        using var _ = w;
+        var rig = FollowCamera.Create("rig", car.Transform, 6.9f, 0.9f);
+        script.Drive = _ => new DrivingInputFrame { Throttle = 1, Steer = 0.3f };
+        w.Advance(6f);
+        Vector3 flat(Vector3 v) => new(v.X, 0, v.Z);
+        float d = Vector3.Distance(flat(rig.Transform.Position), flat(car.Transform.Position));
+        Assert.Equal(6.9f, d, 1);
+        Assert.Equal(car.Transform.Position.Y + rig.PivotHeight + 0.9f, rig.Transform.Position.Y, 2);
+        var cam = rig.CameraObject!.Transform;
+        Assert.Equal(Quaternion.Identity, cam.LocalRotation);
+        rig.LookBack = true;
+        rig.LookBackAngle = 23f;
+        w.Advance(0.1f);
+        Assert.Equal(23f, MathUtil.Angle(rig.Transform.Forward, cam.Forward), 1);
+        Assert.True(cam.Forward.Y < rig.Transform.Forward.Y, "tilted down about its own horizontal axis");
+        rig.LookBack = false;
+        rig.Distance = 10f;
+        w.Advance(0.1f);
+        Assert.Equal(Quaternion.Identity, cam.LocalRotation);
+        Assert.Equal(6.9f, rig.InitialDistance);
+        rig.StopFollowing();
+        var stayed = rig.Transform.Position;
+        w.Advance(1f);
+        Assert.Equal(stayed, rig.Transform.Position);
+    }
+
+    [Fact]
+    public void ButtonsReportFullThrottleWhileNitrousRunsAndModesSteer()
+    {
+        var w = new PhysicsTestWorld();
+        using var _ = w;
+        var set = DrivingButtons.CreateDefault(null, 1280, 720);
+        w.Advance(0.02f);
+        Assert.Same(set, DrivingButtons.Active);
+        Assert.Equal(0f, set.Throttle);
+        var car = StandardCar.Create("car", new Vector3(0, 0.6f, 0), Quaternion.Identity);
+        var nos = car.GameObject.AddComponent<NitrousCar>();
+        set.Car = car;
+        w.Advance(0.02f);
+        nos.On = true;
+        Assert.Equal(1f, set.Throttle);
+        nos.On = false;
+
+        // Pressing the on-screen steer-right button in touch mode steers right.
+        VehicleInput.Mode = MobileInputMode.TouchScreen;
+        var input = w.World.Input;
+        input.SetMousePosition(set.SteerRight!.ScreenPosition);
+        input.SetMouseButton(0, true);
+        w.Advance(0.02f);
+        Assert.True(set.SteerRight.Pressed);
+        var f = new DrivingInputFrame();
+        VehicleInput.Read(w.World, car, ref f);
+        Assert.Equal(1f, f.Steer);
+        // The same press in joystick mode means nothing to the buttons' steering.
+        VehicleInput.Mode = MobileInputMode.Joystick;
+        VehicleInput.Read(w.World, car, ref f);
+        Assert.NotEqual(1f, f.Steer);
+        input.SetMouseButton(0, false);
+        w.Advance(0.02f);
+        Assert.False(set.SteerRight.Pressed);
+        // Keyboard works beside the on-screen controls.
+        input.SetKey(Key.A, true);
+        VehicleInput.Mode = MobileInputMode.TouchScreen;
+        VehicleInput.Read(w.World, car, ref f);
+        Assert.Equal(-1f, f.Steer);
+    }
+
+    private sealed class NitrousCar : Behaviour, IVehicleAssist
+    {
+        public bool On;
+        public bool HoldsSteering => false;
+        public bool NitrousActive => On;
+    }
+}
