@@ -1,14 +1,373 @@
+using System.Numerics;
+using Raylib_cs;
+using Skyramp.Engine.Vehicles;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+using RlMesh = Raylib_cs.Mesh;
+
 namespace Skyramp.Engine.Rendering;
 
 /// <summary>
 /// Draws the 3D world of the active cameras into the current frame buffer. The window host calls it
 /// between BeginDrawing and the UI pass.
 /// </summary>
+/// <remarks>
+/// Per frame: the sky gradient; on quality levels 1 and 2 a shadow map from the sun around the view;
+/// every live mesh renderer with the lit, fogged shader (emission where the material's keyword is on);
+/// particles as camera-facing sprites; then the on-screen driving controls. Meshes, materials and
+/// textures are uploaded on first use and re-uploaded when their CPU data changes. Nothing here runs
+/// without a window, and nothing allocates per frame once the scene's meshes are uploaded.
+/// </remarks>
 public static class SceneRenderer
 {
+    private sealed class GpuMesh
+    {
+        public RlMesh[] Parts = Array.Empty<RlMesh>();
+        public int Version;
+    }
+
+    private static bool ready;
+    private static Shader lit, depth;
+    private static int locLightDir, locLightColor, locAmbient, locViewPos, locFogColor, locFogDensity, locEmission, locUnlit;
+    private static int locShadowMap, locShadowMode, locShadowTexel, locLightVP;
+    private static RlMaterial depthMaterial;
+    private static Texture2D white, particleTex;
+    private static RenderTexture2D shadowRt;
+    private static int shadowSize;
+    private static readonly List<Camera> cameras = new();
+    private static readonly List<MeshRenderer> transparent = new();
+    private static readonly Comparison<Camera> byDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
+
+    /// <summary>Draw calls issued in the last frame (meshes, not sprites).</summary>
+    public static int LastDrawCalls { get; private set; }
+
     /// <summary>Draws every active camera's view, lowest depth first; clears to the sky colour when there is none.</summary>
     public static void Render(World world, int width, int height)
     {
-        Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(24, 28, 40, 255));
+        if (!Raylib.IsWindowReady()) return;
+        EnsureResources();
+        LastDrawCalls = 0;
+        cameras.Clear();
+        var live = Camera.AllLive;
+        for (int i = 0; i < live.Count; i++) if (live[i].IsActiveAndEnabled) cameras.Add(live[i]);
+        cameras.Sort(byDepth);
+        if (cameras.Count == 0)
+        {
+            Raylib.ClearBackground(ToRl(RenderSettings.SkyHorizon));
+            DrawControls(width, height);
+            return;
+        }
+        for (int i = 0; i < cameras.Count; i++) DrawCamera(world, cameras[i], width, height, i == 0);
+        DrawControls(width, height);
     }
+
+    private static void DrawCamera(World world, Camera cam, int width, int height, bool first)
+    {
+        var t = cam.Transform;
+        var pos = t.Position;
+        var fwd = t.Forward;
+        var c3 = new Camera3D(pos, pos + fwd, t.Up, cam.FieldOfView, CameraProjection.Perspective);
+        if (first || cam.ClearToSky) DrawSky(c3, width, height);
+
+        var sun = Light.Sun;
+        Vector3 lightDir = sun != null ? Vector3.Normalize(sun.Direction) : Vector3.Normalize(new Vector3(-0.3f, -1f, 0.4f));
+        float intensity = sun?.Intensity ?? 0.9f;
+        var lc = (sun?.Color ?? new Rgba32(255, 244, 225)).ToVector4();
+        int shadowMode = 0;
+        Matrix4x4 lightVP = Matrix4x4.Identity;
+        if (sun != null && sun.Shadows != LightShadows.None && QualitySettings.ShadowsEnabled)
+        {
+            shadowMode = QualitySettings.Level >= 2 && sun.Shadows == LightShadows.Soft ? 2 : 1;
+            lightVP = DrawShadowMap(pos + new Vector3(fwd.X, 0, fwd.Z) * 35f, lightDir);
+        }
+
+        SetVec3(locLightDir, lightDir);
+        SetVec3(locLightColor, new Vector3(lc.X, lc.Y, lc.Z) * intensity);
+        var amb = RenderSettings.AmbientColor.ToVector4();
+        SetVec3(locAmbient, new Vector3(amb.X, amb.Y, amb.Z));
+        SetVec3(locViewPos, pos);
+        var fog = RenderSettings.FogColor.ToVector4();
+        SetVec3(locFogColor, new Vector3(fog.X, fog.Y, fog.Z));
+        Raylib.SetShaderValue(lit, locFogDensity, RenderSettings.Fog ? RenderSettings.FogDensity : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(lit, locShadowMode, shadowMode, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(lit, locShadowTexel, 1f / MathF.Max(1, shadowSize), ShaderUniformDataType.Float);
+        Raylib.SetShaderValueMatrix(lit, locLightVP, lightVP);
+
+        Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
+        Raylib.BeginMode3D(c3);
+        if (shadowMode > 0)
+        {
+            Rlgl.ActiveTextureSlot(10);
+            Rlgl.EnableTexture(shadowRt.Texture.Id);
+            Raylib.SetShaderValue(lit, locShadowMap, 10, ShaderUniformDataType.Int);
+            Rlgl.ActiveTextureSlot(0);
+        }
+        transparent.Clear();
+        var renderers = MeshRenderer.Live;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.Mesh == null || r.Material == null) continue;
+            if (r.Material.Transparent) { transparent.Add(r); continue; }
+            DrawRenderer(r);
+        }
+        for (int i = 0; i < transparent.Count; i++) DrawRenderer(transparent[i]);
+        transparent.Clear();
+        DrawParticles(world, c3);
+        Raylib.EndMode3D();
+    }
+
+    private static void DrawRenderer(MeshRenderer r)
+    {
+        var gm = Upload(r.Mesh!);
+        var mat = MaterialFor(r.Material!);
+        var em = r.Material!.EffectiveEmission.ToVector4();
+        SetVec3(locEmission, new Vector3(em.X, em.Y, em.Z));
+        Raylib.SetShaderValue(lit, locUnlit, r.Material.Unlit ? 1 : 0, ShaderUniformDataType.Int);
+        var m = Matrix4x4.Transpose(r.Transform.LocalToWorld);
+        for (int p = 0; p < gm.Parts.Length; p++) { Raylib.DrawMesh(gm.Parts[p], mat, m); LastDrawCalls++; }
+    }
+
+    private static Matrix4x4 DrawShadowMap(Vector3 focus, Vector3 lightDir)
+    {
+        int size = QualitySettings.ShadowMapSize;
+        if (shadowSize != size)
+        {
+            if (shadowSize > 0) Raylib.UnloadRenderTexture(shadowRt);
+            shadowRt = Raylib.LoadRenderTexture(size, size);
+            shadowSize = size;
+        }
+        float extent = QualitySettings.Level >= 2 ? 150f : 120f;
+        var eye = focus - lightDir * 300f;
+        var up = MathF.Abs(lightDir.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY;
+        var lc = new Camera3D(eye, focus, up, extent, CameraProjection.Orthographic);
+        Raylib.BeginTextureMode(shadowRt);
+        Raylib.ClearBackground(RlColor.White);
+        Rlgl.SetClipPlanes(1.0, 700.0);
+        Raylib.BeginMode3D(lc);
+        var view = Rlgl.GetMatrixModelview();
+        var proj = Rlgl.GetMatrixProjection();
+        Rlgl.DisableColorBlend();
+        var renderers = MeshRenderer.Live;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.CastShadows || r.Mesh == null || r.Material == null || r.Material.Transparent) continue;
+            var gm = Upload(r.Mesh);
+            var m = Matrix4x4.Transpose(r.Transform.LocalToWorld);
+            for (int p = 0; p < gm.Parts.Length; p++) { Raylib.DrawMesh(gm.Parts[p], depthMaterial, m); LastDrawCalls++; }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Raylib.EndMode3D();
+        Raylib.EndTextureMode();
+        return Raymath.MatrixMultiply(view, proj);
+    }
+
+    private static void DrawSky(Camera3D c3, int width, int height)
+    {
+        var flat = new Vector3(c3.Target.X - c3.Position.X, 0, c3.Target.Z - c3.Position.Z);
+        float horizonY = height * 0.5f;
+        if (flat.LengthSquared() > 1e-6f)
+        {
+            var far = c3.Position + Vector3.Normalize(flat) * 5000f;
+            var s = Raylib.GetWorldToScreenEx(far, c3, width, height);
+            if (float.IsFinite(s.Y)) horizonY = Math.Clamp(s.Y, -height, height * 2f);
+        }
+        int hy = (int)horizonY;
+        Raylib.ClearBackground(ToRl(RenderSettings.SkyBottom));
+        if (hy > 0) Raylib.DrawRectangleGradientV(0, 0, width, hy, ToRl(RenderSettings.SkyTop), ToRl(RenderSettings.SkyHorizon));
+        int band = Math.Max(1, height / 6);
+        Raylib.DrawRectangleGradientV(0, hy, width, band, ToRl(RenderSettings.SkyHorizon), ToRl(RenderSettings.SkyBottom));
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private static void DrawParticles(World world, Camera3D c3)
+    {
+        var mgr = world.GetSystem<ParticleSystemManager>();
+        if (mgr == null) return;
+        var systems = mgr.Systems;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        var src = new Rectangle(0, 0, particleTex.Width, particleTex.Height);
+        for (int s = 0; s < systems.Count; s++)
+        {
+            var ps = systems[s];
+            if (ps.AliveCount == 0 || !ps.IsActiveAndEnabled) continue;
+            Raylib.BeginBlendMode(ps.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            for (int i = 0; i < ps.AliveCount; i++)
+            {
+                ps.Look(i, out float size, out var col);
+                ref var p = ref ps.Particles[i];
+                if (ps.Stretch && p.Velocity.LengthSquared() > 1e-4f)
+                {
+                    float len = MathF.Min(3f, p.Velocity.Length() * 0.04f + size);
+                    Raylib.DrawBillboardPro(c3, particleTex, src, p.Position, Vector3.Normalize(p.Velocity), new Vector2(size, len), new Vector2(size * 0.5f, len * 0.5f), 0, ToRl(col));
+                }
+                else Raylib.DrawBillboardPro(c3, particleTex, src, p.Position, c3.Up, new Vector2(size, size), new Vector2(size * 0.5f, size * 0.5f), p.Angle, ToRl(col));
+            }
+            Rlgl.DrawRenderBatchActive();
+            Raylib.EndBlendMode();
+        }
+        Rlgl.EnableDepthMask();
+    }
+
+    private static void DrawControls(int width, int height)
+    {
+        var set = DrivingButtons.Active;
+        if (set == null || set.Opacity <= 0.01f || !set.IsActiveAndEnabled) return;
+        byte a = (byte)(Math.Clamp(set.Opacity, 0f, 1f) * 150);
+        var mode = VehicleInput.Mode;
+        if (mode == MobileInputMode.TouchScreen) { Button(set.SteerLeft, a); Button(set.SteerRight, a); }
+        Button(set.Gas, a); Button(set.Brake, a);
+        if (mode == MobileInputMode.SteeringWheel && set.Wheel is { } wheel && wheel.IsActiveAndEnabled)
+        {
+            var c = new Vector2(wheel.Transform.Position.X, wheel.Transform.Position.Y);
+            Raylib.DrawRing(c, wheel.Radius * 0.78f, wheel.Radius, 0, 360, 48, new RlColor((byte)30, (byte)30, (byte)35, a));
+            float ang = (wheel.Angle - 90f) * MathUtil.Deg2Rad;
+            var k = c + new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * wheel.Radius * 0.89f;
+            Raylib.DrawCircleV(k, wheel.Radius * 0.12f, new RlColor((byte)255, (byte)200, (byte)40, a));
+            Raylib.DrawLineEx(c - new Vector2(wheel.Radius * 0.78f, 0), c + new Vector2(wheel.Radius * 0.78f, 0), 6, new RlColor((byte)30, (byte)30, (byte)35, a));
+        }
+        if (mode == MobileInputMode.Joystick && set.Stick is { } stick && stick.IsActiveAndEnabled)
+        {
+            var c = new Vector2(stick.Transform.Position.X, stick.Transform.Position.Y);
+            Raylib.DrawCircleV(c, stick.Radius, new RlColor((byte)30, (byte)30, (byte)35, (byte)(a * 0.7f)));
+            Raylib.DrawCircleV(c + stick.Value * stick.Radius, stick.Radius * 0.4f, new RlColor((byte)230, (byte)230, (byte)230, a));
+        }
+    }
+
+    private static void Button(TouchButton? b, byte alpha)
+    {
+        if (b == null || !b.IsActiveAndEnabled) return;
+        var c = b.ScreenPosition;
+        var rect = new Rectangle(c.X - b.Size.X / 2, c.Y - b.Size.Y / 2, b.Size.X, b.Size.Y);
+        var fill = b.Pressed ? new RlColor((byte)255, (byte)200, (byte)40, alpha) : new RlColor((byte)25, (byte)28, (byte)36, alpha);
+        Raylib.DrawRectangleRounded(rect, 0.3f, 8, fill);
+        Raylib.DrawRectangleRoundedLinesEx(rect, 0.3f, 8, 3, new RlColor((byte)255, (byte)255, (byte)255, alpha));
+        if (b.Label.Length > 0)
+        {
+            int fs = (int)MathF.Max(14, b.Size.Y * 0.22f);
+            int tw = Raylib.MeasureText(b.Label, fs);
+            Raylib.DrawText(b.Label, (int)(c.X - tw / 2f), (int)(c.Y - fs / 2f), fs, new RlColor((byte)255, (byte)255, (byte)255, (byte)Math.Min(255, alpha + 80)));
+        }
+    }
+
+    // ---- resources ----
+
+    private static unsafe void EnsureResources()
+    {
+        if (ready) return;
+        ready = true;
+        lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        locLightDir = Raylib.GetShaderLocation(lit, "lightDir");
+        locLightColor = Raylib.GetShaderLocation(lit, "lightColor");
+        locAmbient = Raylib.GetShaderLocation(lit, "ambient");
+        locViewPos = Raylib.GetShaderLocation(lit, "viewPos");
+        locFogColor = Raylib.GetShaderLocation(lit, "fogColor");
+        locFogDensity = Raylib.GetShaderLocation(lit, "fogDensity");
+        locEmission = Raylib.GetShaderLocation(lit, "emission");
+        locUnlit = Raylib.GetShaderLocation(lit, "unlit");
+        locShadowMap = Raylib.GetShaderLocation(lit, "shadowMap");
+        locShadowMode = Raylib.GetShaderLocation(lit, "shadowMode");
+        locShadowTexel = Raylib.GetShaderLocation(lit, "shadowTexel");
+        locLightVP = Raylib.GetShaderLocation(lit, "lightVP");
+        lit.Locs[(int)ShaderLocationIndex.VectorView] = locViewPos;
+        depth = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
+        depthMaterial = Raylib.LoadMaterialDefault();
+        depthMaterial.Shader = depth;
+        var img = Raylib.GenImageColor(4, 4, RlColor.White);
+        white = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        var soft = Raylib.GenImageGradientRadial(64, 64, 0.1f, RlColor.White, new RlColor((byte)255, (byte)255, (byte)255, (byte)0));
+        particleTex = Raylib.LoadTextureFromImage(soft);
+        Raylib.UnloadImage(soft);
+        Raylib.SetTextureFilter(particleTex, TextureFilter.Bilinear);
+    }
+
+    private static unsafe GpuMesh Upload(Mesh mesh)
+    {
+        if (mesh.GpuHandle is GpuMesh g && g.Version == mesh.Version) return g;
+        if (mesh.GpuHandle is GpuMesh old) foreach (var p in old.Parts) Raylib.UnloadMesh(p);
+        g = new GpuMesh { Version = mesh.Version };
+        var parts = new List<RlMesh>();
+        // Split by triangles so no part has more than 65 535 vertices (16-bit indices).
+        var remap = new Dictionary<int, int>();
+        var idx = mesh.Indices;
+        int start = 0;
+        while (start < idx.Count)
+        {
+            remap.Clear();
+            int end = start;
+            while (end < idx.Count)
+            {
+                int need = 0;
+                for (int k = 0; k < 3; k++) if (!remap.ContainsKey(idx[end + k])) need++;
+                if (remap.Count + need > 65535) break;
+                for (int k = 0; k < 3; k++) if (!remap.ContainsKey(idx[end + k])) remap[idx[end + k]] = remap.Count;
+                end += 3;
+            }
+            var rm = new RlMesh(remap.Count, (end - start) / 3);
+            rm.AllocVertices(); rm.AllocNormals(); rm.AllocTexCoords(); rm.AllocColors(); rm.AllocIndices();
+            var v = rm.VerticesAs<Vector3>(); var n = rm.NormalsAs<Vector3>(); var uv = rm.TexCoordsAs<Vector2>();
+            var col = rm.ColorsAs<RlColor>(); var ind = rm.IndicesAs<ushort>();
+            foreach (var kv in remap)
+            {
+                int src = kv.Key, dst = kv.Value;
+                v[dst] = mesh.Positions[src];
+                n[dst] = src < mesh.Normals.Count ? mesh.Normals[src] : Vector3.UnitY;
+                uv[dst] = src < mesh.UVs.Count ? mesh.UVs[src] : Vector2.Zero;
+                col[dst] = src < mesh.Colors.Count ? ToRl(mesh.Colors[src]) : RlColor.White;
+            }
+            for (int i = start; i < end; i++) ind[i - start] = (ushort)remap[idx[i]];
+            Raylib.UploadMesh(ref rm, false);
+            parts.Add(rm);
+            start = end;
+        }
+        g.Parts = parts.ToArray();
+        mesh.GpuHandle = g;
+        return g;
+    }
+
+    private sealed class GpuMaterial { public RlMaterial Native; public TextureData? Texture; }
+
+    private static unsafe RlMaterial MaterialFor(Material m)
+    {
+        if (m.GpuHandle is not GpuMaterial gm)
+        {
+            gm = new GpuMaterial { Native = Raylib.LoadMaterialDefault() };
+            gm.Native.Shader = lit;
+            m.GpuHandle = gm;
+            gm.Texture = null;
+            gm.Native.Maps[(int)MaterialMapIndex.Albedo].Texture = white;
+        }
+        if (!ReferenceEquals(gm.Texture, m.Texture))
+        {
+            gm.Texture = m.Texture;
+            gm.Native.Maps[(int)MaterialMapIndex.Albedo].Texture = m.Texture != null ? TextureFor(m.Texture) : white;
+        }
+        gm.Native.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m.Color);
+        return gm.Native;
+    }
+
+    private static unsafe Texture2D TextureFor(TextureData t)
+    {
+        if (t.GpuHandle is Texture2D tex) return tex;
+        var pixels = new RlColor[t.Pixels.Length];
+        for (int i = 0; i < pixels.Length; i++) pixels[i] = ToRl(t.Pixels[i]);
+        fixed (RlColor* p = pixels)
+        {
+            var img = new Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            tex = Raylib.LoadTextureFromImage(img);
+        }
+        Raylib.GenTextureMipmaps(ref tex);
+        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(tex, t.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        t.GpuHandle = tex;
+        return tex;
+    }
+
+    private static void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(lit, loc, v, ShaderUniformDataType.Vec3);
+
+    private static RlColor ToRl(Rgba32 c) => new(c.R, c.G, c.B, c.A);
 }

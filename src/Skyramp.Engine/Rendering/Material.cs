@@ -1,0 +1,39 @@
+namespace Skyramp.Engine.Rendering;
+
+/// <summary>
+/// How a surface looks: a colour (multiplied with vertex colours and the texture), an optional texture,
+/// and an emission colour that glows when the keyword "_EMISSION" is enabled. Lit by the sun and the
+/// ambient light unless <see cref="Unlit"/>.
+/// </summary>
+public sealed class Material
+{
+    public const string EmissionKeyword = "_EMISSION";
+
+    private readonly HashSet<string> keywords = new(StringComparer.Ordinal);
+
+    public Material(string name = "material") { Name = name; }
+
+    public string Name { get; set; }
+    public Rgba32 Color { get; set; } = Rgba32.White;
+    public Rgba32 EmissionColor { get; set; } = Rgba32.Black;
+    public TextureData? Texture { get; set; }
+    public bool Unlit { get; set; }
+    /// <summary>Drawn after opaque surfaces with alpha blending.</summary>
+    public bool Transparent { get; set; }
+
+    internal object? GpuHandle;
+
+    public void EnableKeyword(string keyword) => keywords.Add(keyword);
+    public void DisableKeyword(string keyword) => keywords.Remove(keyword);
+    public bool IsKeywordEnabled(string keyword) => keywords.Contains(keyword);
+
+    /// <summary>The emission actually added by the renderer (black while the keyword is off).</summary>
+    public Rgba32 EffectiveEmission => keywords.Contains(EmissionKeyword) ? EmissionColor : Rgba32.Black;
+
+    public Material Clone(string? name = null)
+    {
+        var m = new Material(name ?? Name) { Color = Color, EmissionColor = EmissionColor, Texture = Texture, Unlit = Unlit, Transparent = Transparent };
+        foreach (var k in keywords) m.keywords.Add(k);
+        return m;
+    }
+}

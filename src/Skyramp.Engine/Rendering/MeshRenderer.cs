@@ -1,0 +1,41 @@
+namespace Skyramp.Engine.Rendering;
+
+/// <summary>Draws a <see cref="Mesh"/> with a <see cref="Material"/> at its object's transform while enabled and active.</summary>
+public sealed class MeshRenderer : Behaviour
+{
+    private static readonly List<MeshRenderer> live = new();
+
+    static MeshRenderer() => Statics.Register(static () => live.Clear());
+
+    internal int LiveSlot = -1;
+
+    public Mesh? Mesh { get; set; }
+    public Material? Material { get; set; }
+    public bool CastShadows { get; set; } = true;
+
+    /// <summary>Renderers currently drawn.</summary>
+    public static IReadOnlyList<MeshRenderer> Live => live;
+
+    protected internal override void OnEnable() { LiveSlot = live.Count; live.Add(this); }
+
+    protected internal override void OnDisable()
+    {
+        if (LiveSlot < 0) return;
+        int last = live.Count - 1;
+        var moved = live[last];
+        live[LiveSlot] = moved;
+        moved.LiveSlot = LiveSlot;
+        live.RemoveAt(last);
+        LiveSlot = -1;
+    }
+
+    /// <summary>Adds a renderer for a mesh and material to an object.</summary>
+    public static MeshRenderer Add(GameObject go, Mesh mesh, Material material, bool castShadows = true)
+    {
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = material;
+        r.CastShadows = castShadows;
+        return r;
+    }
+}

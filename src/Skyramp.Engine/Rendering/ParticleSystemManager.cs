@@ -1,0 +1,27 @@
+namespace Skyramp.Engine.Rendering;
+
+/// <summary>Simulates the enabled particle systems once per frame on scaled time; the renderer draws them.</summary>
+public sealed class ParticleSystemManager : IWorldSystem
+{
+    private readonly List<ParticleSystem> systems = new();
+
+    public static ParticleSystemManager Of(World world)
+    {
+        var s = world.GetSystem<ParticleSystemManager>();
+        if (s != null) return s;
+        s = new ParticleSystemManager();
+        world.AddSystem(s);
+        return s;
+    }
+
+    public IReadOnlyList<ParticleSystem> Systems => systems;
+
+    internal void Register(ParticleSystem p) { if (!systems.Contains(p)) systems.Add(p); }
+
+    internal void Unregister(ParticleSystem p) => systems.Remove(p);
+
+    public void Update(float deltaTime)
+    {
+        for (int i = 0; i < systems.Count; i++) systems[i].Simulate(deltaTime);
+    }
+}
