@@ -6,20 +6,48 @@ namespace Skyramp.Engine.Audio;
 /// </summary>
 public sealed class AudioClip
 {
+    private float[]? samples;
+    private readonly Task<float[]>? rendering;
+
     public AudioClip(string name, float[] samples, int sampleRate)
     {
         if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate));
         Name = name;
-        Samples = samples;
+        this.samples = samples;
+        SampleCount = samples.Length;
         SampleRate = sampleRate;
+    }
+
+    /// <summary>
+    /// A clip whose samples are rendered on a worker thread (long music); its length is known at once, so
+    /// playback state runs from the start and the sound joins in when the samples are ready.
+    /// </summary>
+    public AudioClip(string name, int sampleRate, int sampleCount, Func<float[]> render)
+    {
+        if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate));
+        Name = name;
+        SampleRate = sampleRate;
+        SampleCount = sampleCount;
+        rendering = Task.Run(() =>
+        {
+            var s = render();
+            if (s.Length != sampleCount) Array.Resize(ref s, sampleCount);
+            return s;
+        });
     }
 
     public string Name { get; }
     public int SampleRate { get; }
-    public float[] Samples { get; }
+    public int SampleCount { get; }
+
+    /// <summary>True once the samples exist (always, for a clip made from samples).</summary>
+    public bool IsReady => samples != null || rendering!.IsCompleted;
+
+    /// <summary>The samples; waits for a clip still rendering.</summary>
+    public float[] Samples => samples ??= rendering!.GetAwaiter().GetResult();
 
     /// <summary>Length in seconds.</summary>
-    public float Length => (float)Samples.Length / SampleRate;
+    public float Length => (float)SampleCount / SampleRate;
 
     /// <summary>The samples as 16-bit PCM, clamped.</summary>
     public short[] ToPcm16()

@@ -56,7 +56,7 @@ public sealed class AudioSystem : IWorldSystem
         ref var v = ref src.Voices[slot];
         if (native != null && v.Clip != null)
         {
-            v.Native = native.Start(v.Clip, v.Loop, Gain(src));
+            v.Native = native.Start(v.Clip, v.Loop, Gain(src), 0f);
             if (paused) native.Pause(v.Clip, v.Loop, v.Native, true);
         }
     }
@@ -101,7 +101,9 @@ public sealed class AudioSystem : IWorldSystem
                     else { StopVoice(s, i); continue; }
                 }
                 any = true;
-                native?.Tick(v.Clip, v.Loop, v.Native, gain);
+                if (native == null) continue;
+                if (v.Native == RaylibAudioBackend.Pending && v.Clip.IsReady) v.Native = native.Start(v.Clip, v.Loop, gain, v.Position);
+                native.Tick(v.Clip, v.Loop, v.Native, gain);
             }
             if (!any) { s.Registered = false; active.RemoveAt(k); }
         }

@@ -13,6 +13,9 @@ internal sealed unsafe class RaylibAudioBackend : IDisposable
 {
     private const int AliasCount = 3;
 
+    /// <summary>The voice's clip is still rendering; it starts when the samples are ready.</summary>
+    public const int Pending = -3;
+
     private sealed class SoundSet
     {
         public Sound Main;
@@ -46,8 +49,9 @@ internal sealed unsafe class RaylibAudioBackend : IDisposable
     public void SetMaster(float v) => Rl.SetMasterVolume(v);
 
     /// <summary>Starts a clip; answers the voice's native index (alias number, or 0 for a stream).</summary>
-    public int Start(AudioClip clip, bool loop, float gain)
+    public int Start(AudioClip clip, bool loop, float gain, float position)
     {
+        if (!clip.IsReady) return Pending;
         if (loop)
         {
             var st = StreamOf(clip);
@@ -55,8 +59,10 @@ internal sealed unsafe class RaylibAudioBackend : IDisposable
             Rl.SetMusicVolume(st.Music, gain);
             Rl.StopMusicStream(st.Music);
             Rl.PlayMusicStream(st.Music);
+            if (position > 0) Rl.SeekMusicStream(st.Music, position);
             return 0;
         }
+        if (position > 0) return -1; // a one-shot that missed its start stays silent
         var set = SoundOf(clip);
         if (!set.Valid) return -1;
         int n = set.Aliases.Length + 1;
