@@ -90,6 +90,7 @@ public sealed class HouseAdOverlay : Behaviour, IHouseAdPresenter
         shownSeconds = -1;
         shownCanClose = !session.CanClose;
         shownEarned = !session.RewardEarned;
+        timer!.SetActive(false);
         fullScreen!.SetActive(true);
         Refresh(session);
     }
@@ -113,7 +114,12 @@ public sealed class HouseAdOverlay : Behaviour, IHouseAdPresenter
             closeButton!.SetActive(shownCanClose);
         }
         bool timing = !session.IsRewarded ? !session.CanClose : !session.RewardEarned;
-        if (timer!.ActiveSelf != timing) timer.SetActive(timing);
+        if (timer!.ActiveSelf != timing)
+        {
+            timer.SetActive(timing);
+            // A rewarded card offers its close button beside the running count-down.
+            timer.Rect().AnchoredPosition = new Vector2(session.IsRewarded ? -108 : -28, 22);
+        }
         if (session.RewardEarned != shownEarned)
         {
             shownEarned = session.RewardEarned;
@@ -144,14 +150,14 @@ public sealed class HouseAdOverlay : Behaviour, IHouseAdPresenter
         fullScreen = root;
         var t = root.Transform;
 
-        var card = UiKit.Card(t, "AdCard", new Vector2(1060, 560), UiKit.Center, new Vector2(0, 10)).GameObject.Transform;
+        var card = UiKit.Card(t, "AdCard", new Vector2(1060, 540), UiKit.Center, new Vector2(0, -8)).GameObject.Transform;
         var artGo = UiKit.Node(card, "AdArtPanel");
-        artGo.Rect().Place(UiKit.Left, new Vector2(12, 0), new Vector2(540, 536), UiKit.Left);
+        artGo.Rect().Place(UiKit.Left, new Vector2(12, 0), new Vector2(540, 516), UiKit.Left);
         fullArtBg = artGo.AddComponent<Image>();
         fullArtBg.CornerRadius = Theme.Radius - 6;
         fullArtBg.RaycastTarget = false;
         var ramp = UiKit.Node(artGo.Transform, "AdRamp");
-        ramp.Rect().Place(UiKit.Bottom, new Vector2(0, -96), new Vector2(500, 22), UiKit.Bottom);
+        ramp.Rect().Place(UiKit.Bottom, new Vector2(0, -124), new Vector2(500, 16), UiKit.Bottom);
         var ri = ramp.AddComponent<Image>();
         ri.Color = Rgba.White.WithAlpha(0.22f); ri.CornerRadius = 11; ri.RaycastTarget = false;
         var art = UiKit.Node(artGo.Transform, "AdArt");
@@ -176,7 +182,7 @@ public sealed class HouseAdOverlay : Behaviour, IHouseAdPresenter
         ctaImage = cta.AddComponent<Image>();
         ctaImage.CornerRadius = Theme.ButtonRadius; ctaImage.ShadowOffset = 6; ctaImage.RaycastTarget = false;
         ctaText = UiKit.FillLabel(cta.Transform, "AdCallToActionText", "", 32, bold: true);
-        sponsorText = UiKit.Label(card, "AdSponsor", "", 18, UiKit.TopLeft, new Vector2(584, 490), new Vector2(450, 30), color: Theme.TextDim, align: TextAnchor.MiddleLeft);
+        sponsorText = UiKit.Label(card, "AdSponsor", "", 18, UiKit.TopLeft, new Vector2(584, 480), new Vector2(450, 30), color: Theme.TextDim, align: TextAnchor.MiddleLeft);
 
         var pill = UiKit.Node(t, "AdBadge");
         pill.Rect().Place(UiKit.TopLeft, new Vector2(24, 22), new Vector2(64, 32), UiKit.TopLeft);
@@ -201,7 +207,7 @@ public sealed class HouseAdOverlay : Behaviour, IHouseAdPresenter
         closeButton.SetActive(false);
 
         progressRow = UiKit.Node(t, "AdRewardRow");
-        progressRow.Rect().Place(UiKit.Bottom, new Vector2(0, -26), new Vector2(1060, 58), UiKit.Bottom);
+        progressRow.Rect().Place(UiKit.Bottom, new Vector2(0, -14), new Vector2(1060, 56), UiKit.Bottom);
         var barBg = UiKit.Node(progressRow.Transform, "AdProgress");
         barBg.Rect().Place(UiKit.Top, Vector2.Zero, new Vector2(1060, 14), UiKit.Top);
         var bb = barBg.AddComponent<Image>();

@@ -63,6 +63,9 @@ public static class ServiceObjects
         overlayGo.AddComponent<Canvas>().SortOrder = HouseAdOverlay.SortOrder;
         overlayGo.AddComponent<HouseAdOverlay>().Cards = ctx.VehicleCards;
 
+        if (settings.GetBool("adPreviewKeys", false) && EngineObject.FindFirstObjectByType<AdPreviewKeys>() == null)
+            new GameObject("AdPreviewKeys").AddComponent<AdPreviewKeys>();
+
         if (world.Scenes.Active?.BuildIndex == 0) AddRegionalSplash(settings);
     }
 
