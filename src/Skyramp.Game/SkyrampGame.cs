@@ -1,5 +1,4 @@
 using Skyramp.Engine;
-using Skyramp.Game.Analytics;
 using Skyramp.Game.Core;
 using Skyramp.Game.Scenes;
 
@@ -15,8 +14,7 @@ public static class SkyrampGame
     {
         world.SetService(ctx);
         world.SetService(ctx.Settings);
-        if (world.GetService<IGameAnalytics>() == null)
-            world.SetService<IGameAnalytics>(new JsonLinesAnalytics(ctx.DataDirectory == null ? null : Path.Combine(ctx.DataDirectory, "analytics.jsonl"), world.Log));
+        Ads.ServiceSetup.Register(world, ctx);
         Engine.SafeUrl.LocalDocumentRoot = ctx.ContentDirectory;
 
         world.Scenes.Register(new SceneDefinition(StartupScene, "startup", _ => Scenes.StartupScene.Build(ctx)));

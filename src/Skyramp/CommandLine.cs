@@ -16,6 +16,7 @@ public sealed class CommandLine
     public float? QuitAfter { get; private set; }
     public int? BenchFrames { get; private set; }
     public string? SettingsPath { get; private set; }
+    public string? ExportSoundsDir { get; private set; }
     public bool Verbose { get; private set; }
     public bool Help { get; private set; }
 
@@ -32,6 +33,7 @@ public sealed class CommandLine
           --quit-after S          quit after S seconds of frames
           --bench-frames N        run N frames, then print frame rate, frame times and allocations
           --settings FILE         merge FILE over content/settings.json
+          --export-sounds DIR     write every sound of the game as a WAV file into DIR and exit
           --verbose               copy the debug log to standard error
           --help                  this text
         """;
@@ -73,6 +75,7 @@ public sealed class CommandLine
                 case "--quit-after": c.QuitAfter = Seconds(); break;
                 case "--bench-frames": c.BenchFrames = Whole(1); break;
                 case "--settings": c.SettingsPath = Value(); break;
+                case "--export-sounds": c.ExportSoundsDir = Value(); break;
                 case "--verbose": c.Verbose = true; break;
                 case "--help": case "-h": c.Help = true; break;
                 default: throw new ArgumentException($"unknown option '{a}'");

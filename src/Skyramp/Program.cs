@@ -25,6 +25,19 @@ namespace Skyramp
                 return 2;
             }
             if (cl.Help) { stdout.WriteLine(CommandLine.Usage); return 0; }
+            if (cl.ExportSoundsDir != null)
+            {
+                try
+                {
+                    foreach (var path in Skyramp.Game.Settings.SoundBank.ExportWav(cl.ExportSoundsDir)) stdout.WriteLine(path);
+                    return 0;
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    stderr.WriteLine($"skyramp: --export-sounds: {e.Message}");
+                    return 1;
+                }
+            }
 
             var dataDir = Path.GetFullPath(cl.DataDir ?? CommandLine.DefaultDataDir());
             try { Directory.CreateDirectory(dataDir); }
@@ -87,6 +100,7 @@ namespace Skyramp
                 {
                     window = new WindowHost(options, log);
                     window.Open();
+                    Skyramp.Engine.Audio.AudioSystem.NativeAllowed = true;
                     host = window;
                 }
                 int code = host.Run(world, cl.Scene);

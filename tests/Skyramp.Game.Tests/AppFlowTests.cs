@@ -181,6 +181,6 @@ public class AppFlowTests
         g.Stop();
         g.Start(1);
         g.Frame();
-        Assert.Equal(["design:Game_Start"], g.Analytics.Events);
+        Assert.Equal(["Game_Start"], g.DesignEvents());
     }
 }

@@ -26,8 +26,8 @@ public class ConsentTests
         Assert.Equal(1f, g.World.Time.TimeScale);
         Assert.Equal(1, Prefs.GetInt("PrivacyPanel"));
         Assert.False(g.World.Scenes.Find("PrivacyPanal") != null);
-        Assert.Contains("design:Game_Start", g.Analytics.Events);
-        Assert.Contains("design:Selected_Level_0", g.Analytics.Events);
+        Assert.Contains("Game_Start", g.DesignEvents());
+        Assert.Contains("Selected_Level_0", g.DesignEvents());
         g.Advance(1.9f);
         Assert.False(LoadingManager.Instance!.GameObject.ActiveSelf);
         g.Advance(0.2f);

@@ -50,6 +50,19 @@ public sealed class GameHarness : IDisposable
 
     public UiSystem Ui => World.GetSystem<UiSystem>()!;
 
+    /// <summary>The ids of the design events reported so far, in order.</summary>
+    public List<string> DesignEvents()
+    {
+        var ids = new List<string>();
+        lock (Analytics.Events)
+            foreach (var line in Analytics.Events)
+            {
+                using var doc = System.Text.Json.JsonDocument.Parse(line);
+                if (doc.RootElement.GetProperty("kind").GetString() == "design") ids.Add(doc.RootElement.GetProperty("eventId").GetString()!);
+            }
+        return ids;
+    }
+
     public void Click(string name)
     {
         var c = Ui.FindControl(name) ?? throw new InvalidOperationException($"no interactable control {name}");

@@ -85,8 +85,8 @@ public sealed class LauncherTests : IDisposable
     [Fact]
     public void The_benchmark_prints_its_line_and_the_start_up_scene_allocates_nothing_per_frame()
     {
-        var r = Run("--headless", "--data-dir", Data, "--bench-frames", "300");
+        var r = Run("--headless", "--data-dir", Data, "--bench-frames", "600");
         Assert.Equal(0, r.Code);
-        Assert.Matches(@"bench: 300 frames .* fps, mean [\d.]+ ms, p99 [\d.]+ ms, 0 bytes allocated per frame", r.Out);
+        Assert.True(System.Text.RegularExpressions.Regex.IsMatch(r.Out, @"bench: 600 frames .* fps, mean [\d.]+ ms, p99 [\d.]+ ms, 0 bytes allocated per frame"), r.Out);
     }
 }

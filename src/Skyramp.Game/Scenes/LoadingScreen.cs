@@ -51,6 +51,7 @@ public static class LoadingScreen
         // The square banner ad sits here when the ad services place one.
         var slot = UiKit.Node(root.Transform, "SquareBannerSlot");
         slot.Rect().Place(UiKit.Right, new Vector2(-60, -40), new Vector2(300, 250), UiKit.Right);
+        slot.AddComponent<Ads.SquareBannerAnchor>();
         tip.GameObject.Transform.SetAsLastSibling();
         return lm;
     }

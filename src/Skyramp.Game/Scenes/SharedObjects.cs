@@ -19,6 +19,6 @@ public static class SharedObjects
         data.MoreGame_Link = ctx.Settings.ResolveLink("moreGameLink");
 
         new GameObject("GameController").AddComponent<GameController>();
-        new GameObject("RemoteValues").AddComponent<RemoteValues>();
+        ServiceObjects.Add(ctx);
     }
 }
