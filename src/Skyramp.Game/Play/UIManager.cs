@@ -3,6 +3,7 @@ using Skyramp.Engine;
 using Skyramp.Engine.Ui;
 using Skyramp.Game.Ads;
 using Skyramp.Game.Core;
+using Skyramp.Game.Settings;
 
 namespace Skyramp.Game.Play;
 
@@ -43,6 +44,7 @@ public sealed class UIManager : Behaviour
 
     protected override void Start()
     {
+        AudioManager.instance?.PlayGamePlaySound();
         var data = DataManager.Instance;
         if (data == null || skipLevelText == null) return;
         if (data.Current_Mode == 1) skipLevelText.Value = (data.Mode1_Current_Level + 1).ToString(CultureInfo.InvariantCulture);
@@ -71,9 +73,9 @@ public sealed class UIManager : Behaviour
 
     public void PlayClickSound()
     {
-        var audio = World.Current?.GetService<IClickSound>();
+        var audio = AudioManager.instance;
         if (audio == null) { Debug.LogError("Audio Manager Missing"); return; }
-        audio.PlayClick();
+        audio.ClickSoundPlay();
     }
 
     public void LevelComplete(LevelData? Data)
@@ -178,10 +180,4 @@ public interface IVehicleUnlockProgress
 {
     void CheckTruckForUnlock();
     void GetCarValue();
-}
-
-/// <summary>The click sound of the in-game buttons (the sound player provides it).</summary>
-public interface IClickSound
-{
-    void PlayClick();
 }
