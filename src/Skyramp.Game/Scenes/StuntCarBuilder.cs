@@ -15,7 +15,7 @@ namespace Skyramp.Game.Scenes;
 /// shape, real and stand-in wheels, nitrous flame, spline follower, the stunt component and the car's intro
 /// animation with its camera mounts and events.
 /// </summary>
-public static class CarFactory
+public static class StuntCarBuilder
 {
     public static GameObject Build(VehicleScriptable card, int index, Transform? parent)
     {
