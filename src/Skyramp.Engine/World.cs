@@ -61,7 +61,26 @@ public sealed class World : IDisposable
     /// <summary>True once the game asked to quit; the host ends after this frame.</summary>
     public bool QuitRequested { get; private set; }
 
-    public void RequestQuit() => QuitRequested = true;
+    /// <summary>The process exit code the game asked for with its quit (0 unless set).</summary>
+    public int ExitCode { get; private set; }
+
+    public void RequestQuit(int exitCode = 0)
+    {
+        if (!QuitRequested) ExitCode = exitCode;
+        QuitRequested = true;
+    }
+
+    /// <summary>Raised when the window loses (false) or regains (true) the focus: the application's background and foreground.</summary>
+    public event Action<bool>? FocusChanged;
+
+    public bool HasFocus { get; private set; } = true;
+
+    public void SetFocus(bool focused)
+    {
+        if (focused == HasFocus) return;
+        HasFocus = focused;
+        FocusChanged?.Invoke(focused);
+    }
 
     /// <summary>While true (a full-screen ad is up) the host steps only the overlay, not the game.</summary>
     public bool Suspended { get; set; }

@@ -148,5 +148,8 @@ public sealed class GameObject : EngineObject
         }
     }
 
+    /// <summary>The first active object with that name (or '/'-separated path from a root) in the loaded scenes.</summary>
+    public static GameObject? Find(string nameOrPath) => World.RequireCurrent().Scenes.Find(nameOrPath);
+
     internal void SetActiveInHierarchyFlag(bool v) => activeInHierarchy = v;
 }

@@ -148,7 +148,7 @@ public sealed class Lifecycle
         for (int i = 0; i < startQueue.Count; i++)
         {
             var b = startQueue[i];
-            if (b.Started || !b.IsLive || b.IsGone) continue;
+            if (b.Started || !b.IsLive || b.IsDestroyed) continue;
             b.Started = true;
             Guard(b, static x => x.Start(), "Start");
         }

@@ -1,13 +1,27 @@
 namespace Skyramp.Engine;
 
-/// <summary>Which addresses the game may hand to the system: absolute http, https and market links only.</summary>
+/// <summary>
+/// Which addresses the game may hand to the system: absolute http, https and market links, and local
+/// documents inside <see cref="LocalDocumentRoot"/> (the game's own content folder) that exist.
+/// </summary>
 public static class SafeUrl
 {
+    /// <summary>The folder whose files may be opened as file:// addresses; null allows none.</summary>
+    public static string? LocalDocumentRoot { get; set; }
+
     public static bool IsAllowed(string? url)
     {
         if (string.IsNullOrWhiteSpace(url) || url.Length > 2048) return false;
         foreach (char c in url) if (char.IsControl(c) || c == ' ') return false;
         if (url.StartsWith("market://", StringComparison.OrdinalIgnoreCase)) return url.Length > "market://".Length;
-        return Uri.TryCreate(url, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps) && u.Host.Length > 0;
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var u)) return false;
+        if (u.Scheme == Uri.UriSchemeFile)
+        {
+            if (LocalDocumentRoot == null) return false;
+            var root = Path.GetFullPath(LocalDocumentRoot).TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar;
+            var full = Path.GetFullPath(u.LocalPath);
+            return full.StartsWith(root, StringComparison.Ordinal) && File.Exists(full);
+        }
+        return (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps) && u.Host.Length > 0;
     }
 }

@@ -1,0 +1,90 @@
+namespace Skyramp.Engine.Audio;
+
+/// <summary>
+/// A playback channel: one main clip (<see cref="Play"/>, optionally looping) and overlapping one-shots.
+/// Routed through <see cref="Output"/>. Deactivating its object stops it. Without an audio device it keeps
+/// the same state (what plays, for how long) and makes no sound.
+/// </summary>
+public sealed class AudioSource : Behaviour
+{
+    internal const int MaxVoices = 6;
+
+    internal struct Voice
+    {
+        public AudioClip? Clip;
+        public float Position;
+        public bool Loop;
+        public int Native;
+    }
+
+    internal readonly Voice[] Voices = new Voice[MaxVoices];
+    internal bool Registered;
+    private float volume = 1f;
+
+    public AudioClip? Clip { get; set; }
+    public bool Loop { get; set; }
+    public AudioMixerGroup? Output { get; set; }
+
+    public float Volume { get => volume; set => volume = Math.Clamp(float.IsFinite(value) ? value : 0f, 0f, 1f); }
+
+    /// <summary>True while the main clip or any one-shot is sounding.</summary>
+    public bool IsPlaying
+    {
+        get
+        {
+            for (int i = 0; i < MaxVoices; i++) if (Voices[i].Clip != null) return true;
+            return false;
+        }
+    }
+
+    /// <summary>Playback position of the main clip in seconds (0 when stopped).</summary>
+    public float Time => Voices[0].Clip != null ? Voices[0].Position : 0f;
+
+    /// <summary>Starts <see cref="Clip"/> from the beginning on the main voice.</summary>
+    public void Play()
+    {
+        if (!IsActiveAndEnabled || Clip == null) return;
+        var sys = AudioSystem.Ensure(World.RequireCurrent());
+        sys.StopVoice(this, 0);
+        Voices[0] = new Voice { Clip = Clip, Loop = Loop, Position = 0, Native = -1 };
+        sys.StartVoice(this, 0);
+    }
+
+    /// <summary>Plays <paramref name="clip"/> once over whatever is playing.</summary>
+    public void PlayOneShot(AudioClip? clip)
+    {
+        if (!IsActiveAndEnabled || clip == null) return;
+        var sys = AudioSystem.Ensure(World.RequireCurrent());
+        int slot = -1;
+        for (int i = 1; i < MaxVoices; i++) if (Voices[i].Clip == null) { slot = i; break; }
+        if (slot < 0)
+        {
+            // All voices busy: the one nearest its end gives way.
+            slot = 1;
+            for (int i = 2; i < MaxVoices; i++)
+                if (Voices[i].Clip!.Length - Voices[i].Position < Voices[slot].Clip!.Length - Voices[slot].Position) slot = i;
+            sys.StopVoice(this, slot);
+        }
+        Voices[slot] = new Voice { Clip = clip, Loop = false, Position = 0, Native = -1 };
+        sys.StartVoice(this, slot);
+    }
+
+    /// <summary>Stops the main clip and every one-shot.</summary>
+    public void Stop()
+    {
+        var sys = World.Current?.GetSystem<AudioSystem>();
+        for (int i = 0; i < MaxVoices; i++)
+        {
+            if (Voices[i].Clip == null) continue;
+            if (sys != null) sys.StopVoice(this, i);
+            else Voices[i] = default;
+        }
+    }
+
+    /// <summary>Which clips sound now (tests and the UI dump).</summary>
+    public string? PlayingClipName(int voice) => Voices[voice].Clip?.Name;
+
+    protected internal override void OnDisable() => Stop();
+
+    protected internal override void OnDestroy() => Stop();
+}

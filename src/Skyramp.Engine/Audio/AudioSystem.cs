@@ -1,0 +1,123 @@
+namespace Skyramp.Engine.Audio;
+
+/// <summary>
+/// Plays the channels' voices. Positions advance on real time whether or not a device exists, so a run
+/// without sound behaves like one with it. Native audio is used only when the executable allowed it
+/// (<see cref="NativeAllowed"/>: a window is open) and the device initialised; otherwise one log line says
+/// there is no device and no native call is made. While the world is suspended (a full-screen ad) every
+/// voice pauses and resumes with the game.
+/// </summary>
+public sealed class AudioSystem : IWorldSystem
+{
+    /// <summary>Set by the executable when it runs with a window; headless runs and tests leave it false.</summary>
+    public static bool NativeAllowed { get; set; }
+
+    private readonly World world;
+    private readonly List<AudioSource> active = new();
+    private RaylibAudioBackend? native;
+    private float masterVolume = 1f;
+    private bool paused;
+
+    private AudioSystem(World world)
+    {
+        this.world = world;
+        if (NativeAllowed) native = RaylibAudioBackend.TryOpen(world.Log);
+        if (native == null) world.Log.Info("audio: no audio device, sound is silent (the mixer still holds its values)");
+    }
+
+    public static AudioSystem Ensure(World world)
+    {
+        var s = world.GetSystem<AudioSystem>();
+        if (s != null) return s;
+        s = new AudioSystem(world);
+        world.AddSystem(s);
+        return s;
+    }
+
+    public int Order => 200;
+
+    /// <summary>True when sound really reaches a device.</summary>
+    public bool HasDevice => native != null;
+
+    /// <summary>The global output volume (0..1).</summary>
+    public float MasterVolume
+    {
+        get => masterVolume;
+        set
+        {
+            masterVolume = Math.Clamp(float.IsFinite(value) ? value : 0f, 0f, 1f);
+            native?.SetMaster(masterVolume);
+        }
+    }
+
+    internal void StartVoice(AudioSource src, int slot)
+    {
+        if (!src.Registered) { src.Registered = true; active.Add(src); }
+        ref var v = ref src.Voices[slot];
+        if (native != null && v.Clip != null)
+        {
+            v.Native = native.Start(v.Clip, v.Loop, Gain(src), 0f);
+            if (paused) native.Pause(v.Clip, v.Loop, v.Native, true);
+        }
+    }
+
+    internal void StopVoice(AudioSource src, int slot)
+    {
+        ref var v = ref src.Voices[slot];
+        if (native != null && v.Clip != null) native.Stop(v.Clip, v.Loop, v.Native);
+        v = default;
+    }
+
+    private static float Gain(AudioSource s) => s.Volume * (s.Output?.EffectiveGain ?? 1f);
+
+    public void Update(float deltaTime) => Advance(world.Time.UnscaledDeltaTime, suspended: false);
+
+    public void SuspendedUpdate(float unscaledDelta) => Advance(0f, suspended: true);
+
+    private void Advance(float dt, bool suspended)
+    {
+        if (suspended != paused)
+        {
+            paused = suspended;
+            if (native != null)
+                foreach (var s in active)
+                    for (int i = 0; i < AudioSource.MaxVoices; i++)
+                        if (s.Voices[i].Clip is { } c) native.Pause(c, s.Voices[i].Loop, s.Voices[i].Native, paused);
+        }
+        if (paused) return;
+        for (int k = active.Count - 1; k >= 0; k--)
+        {
+            var s = active[k];
+            bool any = false;
+            float gain = native != null ? Gain(s) : 0f;
+            for (int i = 0; i < AudioSource.MaxVoices; i++)
+            {
+                ref var v = ref s.Voices[i];
+                if (v.Clip == null) continue;
+                v.Position += dt;
+                if (v.Position >= v.Clip.Length)
+                {
+                    if (v.Loop) v.Position %= MathF.Max(1e-3f, v.Clip.Length);
+                    else { StopVoice(s, i); continue; }
+                }
+                any = true;
+                if (native == null) continue;
+                if (v.Native == RaylibAudioBackend.Pending && v.Clip.IsReady) v.Native = native.Start(v.Clip, v.Loop, gain, v.Position);
+                native.Tick(v.Clip, v.Loop, v.Native, gain);
+            }
+            if (!any) { s.Registered = false; active.RemoveAt(k); }
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var s in active)
+        {
+            for (int i = 0; i < AudioSource.MaxVoices; i++) s.Voices[i] = default;
+            s.Registered = false;
+        }
+        active.Clear();
+        native?.Dispose();
+        native = null;
+    }
+}

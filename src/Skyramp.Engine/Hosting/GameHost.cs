@@ -1,0 +1,88 @@
+using System.Diagnostics;
+using Skyramp.Engine.Ui;
+
+namespace Skyramp.Engine.Hosting;
+
+/// <summary>
+/// Runs a world frame by frame until the game quits, the script ends or fails, a time limit passes or
+/// the window closes. Exit codes: the game's own (0 by default), 3 for a failed expectation.
+/// </summary>
+public abstract class GameHost
+{
+    protected GameHost(HostOptions options) { Options = options; }
+
+    public HostOptions Options { get; }
+
+    protected abstract bool CanScreenshot { get; }
+
+    /// <summary>Reads the window's input into the world and returns the host seconds of this frame.</summary>
+    protected abstract float BeginFrame(World world);
+
+    protected abstract void Render(World world);
+
+    protected abstract void WriteScreenshot(string path);
+
+    protected abstract bool CloseRequested { get; }
+
+    public int Run(World world, int startScene)
+    {
+        var output = Options.Output;
+        world.Scenes.LoadNow(startScene);
+        var runner = Options.Script != null ? new ScriptRunner(Options.Script, world, output) { CanScreenshot = CanScreenshot } : null;
+        double hostTime = 0;
+        bool shotTaken = false;
+        int benchFrames = Options.BenchFrames ?? 0;
+        var frameTimes = benchFrames > 0 ? new double[benchFrames] : null;
+        int warmup = Math.Min(120, benchFrames / 5);
+        long allocStart = 0;
+        var sw = new Stopwatch();
+        int frame = 0;
+        int exit;
+        while (true)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            float dt = BeginFrame(world);
+            hostTime += dt;
+            if (runner != null)
+            {
+                var st = runner.BeforeFrame(dt);
+                if (st == ScriptStatus.Failed) { exit = 3; break; }
+                if (st == ScriptStatus.Done) { output.WriteLine("script done"); exit = 0; break; }
+            }
+            Options.BeforeFrame?.Invoke(world);
+            if (frameTimes != null && frame == warmup) { allocStart = GC.GetAllocatedBytesForCurrentThread(); sw.Start(); }
+            world.Step(dt);
+            Render(world);
+            if (frameTimes != null) frameTimes[frame] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            frame++;
+            if (runner?.PendingScreenshot is string shot) { WriteScreenshot(shot); runner.PendingScreenshot = null; }
+            if (world.QuitRequested) { output.WriteLine("application quit"); exit = world.ExitCode; break; }
+            if (CloseRequested) { exit = 0; break; }
+            if (Options.ScreenshotPath != null && !shotTaken && hostTime + 1e-6 >= Options.ScreenshotAfter && CanScreenshot)
+            {
+                WriteScreenshot(Options.ScreenshotPath);
+                output.WriteLine($"screenshot {Options.ScreenshotPath}");
+                shotTaken = true;
+                exit = 0;
+                break;
+            }
+            if (Options.QuitAfter is float qa && hostTime + 1e-6 >= qa) { exit = 0; break; }
+            if (frameTimes != null && frame >= benchFrames)
+            {
+                sw.Stop();
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - allocStart;
+                int measured = benchFrames - warmup;
+                var sorted = frameTimes.Skip(warmup).OrderBy(x => x).ToArray();
+                double mean = sorted.Average();
+                double p99 = sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(sorted.Length * 0.99) - 1)];
+                double fps = measured / Math.Max(sw.Elapsed.TotalSeconds, 1e-9);
+                output.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"bench: {benchFrames} frames ({measured} measured), {fps:F1} fps, mean {mean:F3} ms, p99 {p99:F3} ms, {bytes / Math.Max(1, measured)} bytes allocated per frame"));
+                exit = 0;
+                break;
+            }
+        }
+        if (Options.DumpUiPath != null) File.WriteAllText(Options.DumpUiPath, UiSystem.Ensure(world).DumpJson());
+        return exit;
+    }
+}

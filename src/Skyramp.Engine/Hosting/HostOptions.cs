@@ -1,0 +1,20 @@
+namespace Skyramp.Engine.Hosting;
+
+/// <summary>How a host runs a world: frame time, script, dumps, screenshots, limits, benchmark.</summary>
+public sealed class HostOptions
+{
+    /// <summary>Seconds per frame of the headless host.</summary>
+    public float FrameTime { get; init; } = 1f / 60f;
+    public Script? Script { get; init; }
+    public string? DumpUiPath { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public float ScreenshotAfter { get; init; } = 3f;
+    /// <summary>Quit after this much host time (seconds of frames, whatever the time scale).</summary>
+    public float? QuitAfter { get; init; }
+    public int? BenchFrames { get; init; }
+    public TextWriter Output { get; init; } = Console.Out;
+    public string Title { get; init; } = "Skyramp";
+    public string FontDirectory { get; init; } = "content/fonts";
+    /// <summary>Called once per frame before the world steps (autopilots, test probes).</summary>
+    public Action<World>? BeforeFrame { get; init; }
+}

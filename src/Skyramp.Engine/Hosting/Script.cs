@@ -1,0 +1,81 @@
+using System.Globalization;
+
+namespace Skyramp.Engine.Hosting;
+
+/// <summary>One step of an input script.</summary>
+public sealed record ScriptStep(int Line, string Text, string Verb, string Arg, string Rest, float Seconds, Key Key, int Number);
+
+/// <summary>A script is refused when a line cannot be understood; the message names the line.</summary>
+public sealed class ScriptException(int line, string message) : Exception($"script line {line}: {message}")
+{
+    public int Line { get; } = line;
+}
+
+/// <summary>
+/// An input script: one step per line, '#' starts a comment. Steps: wait S, click NAME, toggle NAME,
+/// key KEY, hold KEY S, expect-scene N, expect-active NAME, expect-text NAME TEXT, dump-ui FILE,
+/// screenshot FILE, quit.
+/// </summary>
+public sealed class Script
+{
+    private Script(List<ScriptStep> steps) { Steps = steps; }
+
+    public IReadOnlyList<ScriptStep> Steps { get; }
+
+    public static Script Load(string path) => Parse(File.ReadAllText(path));
+
+    public static Script Parse(string text)
+    {
+        var steps = new List<ScriptStep>();
+        var lines = text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            int n = i + 1;
+            var raw = lines[i];
+            int hash = raw.IndexOf('#');
+            var line = (hash >= 0 ? raw[..hash] : raw).Trim();
+            if (line.Length == 0) continue;
+            int sp = line.IndexOfAny([' ', '\t']);
+            var verb = (sp < 0 ? line : line[..sp]).ToLowerInvariant();
+            var rest = sp < 0 ? "" : line[(sp + 1)..].Trim();
+            var words = rest.Split([' ', '\t'], StringSplitOptions.RemoveEmptyEntries);
+            string arg = words.Length > 0 ? words[0] : "";
+            string tail = words.Length > 1 ? rest[(rest.IndexOf(words[0], StringComparison.Ordinal) + words[0].Length)..].Trim() : "";
+            float seconds = 0; Key key = Key.Null; int number = 0;
+
+            void Need(int count, string usage)
+            {
+                if (words.Length != count) throw new ScriptException(n, $"'{verb}' takes {usage}");
+            }
+            float Seconds(string s)
+            {
+                if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v) || v < 0)
+                    throw new ScriptException(n, $"'{s}' is not a number of seconds");
+                return v;
+            }
+            Key KeyOf(string s) => InputState.TryParseKey(s, out var k) ? k : throw new ScriptException(n, $"unknown key '{s}'");
+
+            switch (verb)
+            {
+                case "wait": Need(1, "SECONDS"); seconds = Seconds(arg); break;
+                case "click": case "toggle": case "expect-active": case "dump-ui": case "screenshot":
+                    if (rest.Length == 0) throw new ScriptException(n, $"'{verb}' needs a name");
+                    arg = rest;
+                    break;
+                case "key": Need(1, "KEY"); key = KeyOf(arg); break;
+                case "hold": Need(2, "KEY SECONDS"); key = KeyOf(arg); seconds = Seconds(words[1]); break;
+                case "expect-scene":
+                    Need(1, "a build index");
+                    if (!int.TryParse(arg, NumberStyles.None, CultureInfo.InvariantCulture, out number)) throw new ScriptException(n, $"'{arg}' is not a build index");
+                    break;
+                case "expect-text":
+                    if (words.Length < 1) throw new ScriptException(n, "'expect-text' takes NAME TEXT");
+                    break;
+                case "quit": Need(0, "nothing"); break;
+                default: throw new ScriptException(n, $"unknown step '{verb}'");
+            }
+            steps.Add(new ScriptStep(n, line, verb, arg, tail, seconds, key, number));
+        }
+        return new Script(steps);
+    }
+}

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Raylib_cs;
+using Skyramp.Engine.Rendering;
+using Skyramp.Engine.Ui;
+using Rl = Raylib_cs.Raylib;
+
+namespace Skyramp.Engine.Hosting;
+
+/// <summary>
+/// The desktop window: 1280x720, resizable, F11 toggles fullscreen, the close button quits. Real frame
+/// time; input from the keyboard, mouse (as the finger) and the first gamepad.
+/// </summary>
+public sealed class WindowHost : GameHost, IDisposable
+{
+    private RaylibUiPainter? painter;
+    private readonly Key[] keys = Enum.GetValues<Key>().Where(k => k != Key.Null && (int)k >= 32).ToArray();
+    private bool opened;
+    private int frame;
+    private readonly Log log;
+
+    private static readonly (PadButton Ours, GamepadButton Theirs)[] PadMap =
+    [
+        (PadButton.A, GamepadButton.RightFaceDown), (PadButton.B, GamepadButton.RightFaceRight),
+        (PadButton.X, GamepadButton.RightFaceLeft), (PadButton.Y, GamepadButton.RightFaceUp),
+        (PadButton.Back, GamepadButton.MiddleLeft), (PadButton.Start, GamepadButton.MiddleRight),
+        (PadButton.LeftShoulder, GamepadButton.LeftTrigger1), (PadButton.RightShoulder, GamepadButton.RightTrigger1),
+        (PadButton.DpadUp, GamepadButton.LeftFaceUp), (PadButton.DpadDown, GamepadButton.LeftFaceDown),
+        (PadButton.DpadLeft, GamepadButton.LeftFaceLeft), (PadButton.DpadRight, GamepadButton.LeftFaceRight),
+        (PadButton.LeftStick, GamepadButton.LeftThumb), (PadButton.RightStick, GamepadButton.RightThumb),
+    ];
+
+    public WindowHost(HostOptions options, Log log) : base(options) { this.log = log; }
+
+    /// <summary>Opens the window. Call before building the world's first scene so meshes can upload.</summary>
+    public void Open()
+    {
+        if (opened) return;
+        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Rl.InitWindow(1280, 720, Options.Title);
+        Rl.SetWindowMinSize(640, 360);
+        Rl.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a way out.
+        Rl.SetTargetFPS(Options.BenchFrames.HasValue ? 0 : 60);
+        Rlgl.SetClipPlanes(0.05, 5000);
+        painter = new RaylibUiPainter(Options.FontDirectory, log);
+        opened = true;
+    }
+
+    public static bool IsOpen => Rl.IsWindowReady();
+
+    protected override bool CanScreenshot => true;
+
+    protected override bool CloseRequested => Rl.WindowShouldClose();
+
+    protected override float BeginFrame(World world)
+    {
+        Open();
+        var input = world.Input;
+        if (Rl.IsKeyPressed(KeyboardKey.F11)) Rl.ToggleFullscreen();
+        input.ScreenSize = new Vector2(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+        bool focused = Rl.IsWindowFocused();
+        if (!focused && world.HasFocus) input.ReleaseAll();
+        world.SetFocus(focused);
+        foreach (var k in keys) input.SetKey(k, Rl.IsKeyDown((KeyboardKey)(int)k));
+        if (frame > 0) input.SetMousePosition(Rl.GetMousePosition()); // frame 0's position is a jump
+        for (int b = 0; b < 3; b++) input.SetMouseButton(b, Rl.IsMouseButtonDown((MouseButton)b));
+        input.MouseWheel = Rl.GetMouseWheelMove();
+        bool pad = Rl.IsGamepadAvailable(0);
+        input.PadConnected = pad;
+        if (pad)
+        {
+            foreach (var (ours, theirs) in PadMap) input.SetPadButton(ours, Rl.IsGamepadButtonDown(0, theirs));
+            input.SetPadAxis(PadAxis.LeftX, Rl.GetGamepadAxisMovement(0, GamepadAxis.LeftX));
+            input.SetPadAxis(PadAxis.LeftY, Rl.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+            input.SetPadAxis(PadAxis.RightX, Rl.GetGamepadAxisMovement(0, GamepadAxis.RightX));
+            input.SetPadAxis(PadAxis.RightY, Rl.GetGamepadAxisMovement(0, GamepadAxis.RightY));
+            input.SetPadAxis(PadAxis.LeftTrigger, (Rl.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) + 1f) / 2f);
+            input.SetPadAxis(PadAxis.RightTrigger, (Rl.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) + 1f) / 2f);
+        }
+        frame++;
+        return frame == 1 ? 1f / 60f : Rl.GetFrameTime();
+    }
+
+    protected override void Render(World world)
+    {
+        Rl.BeginDrawing();
+        SceneRenderer.Render(world, Rl.GetScreenWidth(), Rl.GetScreenHeight());
+        var ui = world.GetSystem<UiSystem>();
+        if (ui != null && painter != null) ui.Paint(painter);
+        Rl.EndDrawing();
+    }
+
+    protected override void WriteScreenshot(string path)
+    {
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var img = Rl.LoadImageFromScreen();
+        Rl.ExportImage(img, full);
+        Rl.UnloadImage(img);
+    }
+
+    public void Dispose()
+    {
+        if (!opened) return;
+        painter?.Dispose();
+        Rl.CloseWindow();
+        opened = false;
+    }
+}

@@ -1,0 +1,80 @@
+using System.Net;
+using System.Net.NetworkInformation;
+
+namespace Skyramp.Engine;
+
+/// <summary>
+/// The desktop's network. Reachability follows <see cref="Mode"/>: <c>local</c> (the default) counts the
+/// machine itself as reachable, since the game's ad and settings services run on it; <c>system</c> asks the
+/// operating system whether any network interface is up; <c>none</c> reports no network. Pings go only to
+/// IP address literals (no name lookups), with a one-second limit.
+/// </summary>
+public sealed class DesktopNetwork : INetwork
+{
+    private readonly Log log;
+
+    public DesktopNetwork(Log log, string mode = "local")
+    {
+        this.log = log;
+        Mode = mode is "system" or "none" ? mode : "local";
+    }
+
+    public string Mode { get; }
+
+    /// <summary>How long one echo may take before it counts as unanswered.</summary>
+    public TimeSpan PingTimeout { get; init; } = TimeSpan.FromSeconds(1);
+
+    public NetworkReachability Reachability => Mode switch
+    {
+        "none" => NetworkReachability.NotReachable,
+        "system" => NetworkInterface.GetIsNetworkAvailable() ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable,
+        _ => NetworkReachability.ReachableViaLocalAreaNetwork,
+    };
+
+    public IPingRequest Ping(string address)
+    {
+        var request = new PingRequest(address ?? "");
+        if (string.IsNullOrWhiteSpace(address)) { request.Finish(-1); return request; }
+        if (!IPAddress.TryParse(address, out var ip))
+        {
+            log.Warn("ping refused: the target is not an IP address");
+            request.Finish(-1);
+            return request;
+        }
+        _ = Task.Run(async () =>
+        {
+            try
+            {
+                using var p = new Ping();
+                var reply = await p.SendPingAsync(ip, PingTimeout).ConfigureAwait(false);
+                request.Finish(reply.Status == IPStatus.Success ? (int)Math.Min(int.MaxValue, reply.RoundtripTime) : -1);
+            }
+            catch (Exception e) when (e is PingException or InvalidOperationException or System.Net.Sockets.SocketException or PlatformNotSupportedException)
+            {
+                request.Finish(-1);
+            }
+        });
+        return request;
+    }
+
+    public Task<HttpResult> GetAsync(string url, TimeSpan timeout) => HttpFetcher.GetAsync(url, timeout);
+}
+
+/// <summary>A ping whose end is set once, from any thread.</summary>
+public sealed class PingRequest : IPingRequest
+{
+    private volatile bool done;
+    private volatile int time = -1;
+
+    public PingRequest(string address) { Address = address; }
+
+    public string Address { get; }
+    public bool IsDone => done;
+    public int Time => time;
+
+    public void Finish(int replyMs)
+    {
+        time = replyMs;
+        done = true;
+    }
+}

@@ -1,0 +1,90 @@
+using System.Net;
+using System.Text;
+
+namespace Skyramp.Engine;
+
+/// <summary>
+/// HTTP GET and POST with a time limit, run off the main thread. System proxies are not used, so a
+/// request goes to the address it names and nowhere else. Bodies are read up to <see cref="MaxBodyBytes"/>.
+/// </summary>
+public static class HttpFetcher
+{
+    public const int MaxBodyBytes = 1 << 20;
+
+    private static readonly HttpClient Client = new(new SocketsHttpHandler
+    {
+        UseProxy = false,
+        AllowAutoRedirect = false,
+        ConnectTimeout = TimeSpan.FromSeconds(10),
+        PooledConnectionLifetime = TimeSpan.FromMinutes(2),
+    })
+    { Timeout = Timeout.InfiniteTimeSpan };
+
+    /// <summary>True for absolute http and https addresses with a host.</summary>
+    public static bool IsHttpAddress(string? url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps) && u.Host.Length > 0;
+
+    public static async Task<HttpResult> GetAsync(string url, TimeSpan timeout, CancellationToken cancel = default)
+    {
+        if (!IsHttpAddress(url)) return new HttpResult(HttpResultKind.ConnectionError, 0, "", "not an http or https address");
+        using var cts = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+        cts.CancelAfter(timeout);
+        try
+        {
+            using var response = await Client.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
+            var body = await ReadBodyAsync(response, cts.Token).ConfigureAwait(false);
+            if (!response.IsSuccessStatusCode)
+                return new HttpResult(HttpResultKind.ProtocolError, (int)response.StatusCode, body, $"HTTP/1.1 {(int)response.StatusCode} {response.ReasonPhrase}");
+            return new HttpResult(HttpResultKind.Success, (int)response.StatusCode, body, "");
+        }
+        catch (OperationCanceledException) when (!cancel.IsCancellationRequested)
+        {
+            return new HttpResult(HttpResultKind.ConnectionError, 0, "", "Request timeout");
+        }
+        catch (Exception e) when (e is HttpRequestException or IOException or InvalidDataException)
+        {
+            return new HttpResult(HttpResultKind.ConnectionError, 0, "", e.Message);
+        }
+    }
+
+    /// <summary>Posts a text body; answers whether the server accepted it (2xx).</summary>
+    public static async Task<HttpResult> PostAsync(string url, string body, string contentType, TimeSpan timeout, CancellationToken cancel = default)
+    {
+        if (!IsHttpAddress(url)) return new HttpResult(HttpResultKind.ConnectionError, 0, "", "not an http or https address");
+        using var cts = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+        cts.CancelAfter(timeout);
+        try
+        {
+            using var content = new StringContent(body, Encoding.UTF8, contentType);
+            using var response = await Client.PostAsync(url, content, cts.Token).ConfigureAwait(false);
+            return response.IsSuccessStatusCode
+                ? new HttpResult(HttpResultKind.Success, (int)response.StatusCode, "", "")
+                : new HttpResult(HttpResultKind.ProtocolError, (int)response.StatusCode, "", $"HTTP/1.1 {(int)response.StatusCode} {response.ReasonPhrase}");
+        }
+        catch (OperationCanceledException) when (!cancel.IsCancellationRequested)
+        {
+            return new HttpResult(HttpResultKind.ConnectionError, 0, "", "Request timeout");
+        }
+        catch (Exception e) when (e is HttpRequestException or IOException)
+        {
+            return new HttpResult(HttpResultKind.ConnectionError, 0, "", e.Message);
+        }
+    }
+
+    private static async Task<string> ReadBodyAsync(HttpResponseMessage response, CancellationToken cancel)
+    {
+        await using var s = await response.Content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
+        var buffer = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        int n;
+        while ((n = await s.ReadAsync(chunk, cancel).ConfigureAwait(false)) > 0)
+        {
+            if (buffer.Length + n > MaxBodyBytes) throw new InvalidDataException("answer too large");
+            buffer.Write(chunk, 0, n);
+        }
+        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+    }
+
+    internal static bool IsLoopback(string url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var u) && (u.IsLoopback || (IPAddress.TryParse(u.Host.Trim('[', ']'), out var ip) && IPAddress.IsLoopback(ip)));
+}

@@ -1,0 +1,47 @@
+using System.Collections.Concurrent;
+
+namespace Skyramp.Engine;
+
+/// <summary>
+/// Hands work from background threads (network answers, file reads) to the main thread: posted calls
+/// run at the start of the next frame, also while the world is suspended behind a full-screen ad.
+/// </summary>
+public sealed class MainThreadQueue : IWorldSystem
+{
+    private readonly ConcurrentQueue<Action> queue = new();
+    private readonly Log log;
+
+    private MainThreadQueue(Log log) { this.log = log; }
+
+    public int Order => -200;
+
+    public static MainThreadQueue Ensure(World world)
+    {
+        var q = world.GetSystem<MainThreadQueue>();
+        if (q != null) return q;
+        q = new MainThreadQueue(world.Log);
+        world.AddSystem(q);
+        return q;
+    }
+
+    /// <summary>Safe from any thread.</summary>
+    public void Post(Action call) => queue.Enqueue(call);
+
+    public int Pending => queue.Count;
+
+    public void PreUpdate() => Drain();
+
+    public void SuspendedUpdate(float unscaledDelta) => Drain();
+
+    /// <summary>Runs every posted call now (main thread).</summary>
+    public void Drain()
+    {
+        while (queue.TryDequeue(out var call))
+        {
+            try { call(); }
+            catch (Exception e) { log.Exception(e, "main-thread call"); }
+        }
+    }
+
+    public void Dispose() => queue.Clear();
+}

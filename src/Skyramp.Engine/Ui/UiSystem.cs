@@ -1,0 +1,410 @@
+using System.Numerics;
+using System.Text.Json;
+
+namespace Skyramp.Engine.Ui;
+
+/// <summary>
+/// Lays out every canvas, routes the pointer to controls, keeps the toast and draws the UI through an
+/// <see cref="IUiPainter"/>. Layout runs after tweens (late update), so what is drawn and what the next
+/// frame's pointer hits are the same rectangles.
+/// </summary>
+public sealed class UiSystem : IWorldSystem
+{
+    private struct Entry
+    {
+        public Graphic Graphic;
+        public UiRect Rect;
+        public UiRect? Clip;
+        public float Alpha;
+        public float Scale;
+        public bool Blocks;
+        public Rgba Tint;
+    }
+
+    private readonly World world;
+    private readonly List<Canvas> canvases = new();
+    private readonly List<Entry> entries = new();
+    private Vector2 screen = new(1280, 720);
+    private Component? pressed;
+    private IDragHandler? dragTarget;
+    private Selectable? hovered;
+    private Vector2 pressPos;
+    private bool dragging;
+    private float lastCanvasScale = 1f;
+
+    /// <summary>How far (pixels) the pointer moves before a press on a scroll view turns into a drag.</summary>
+    public const float DragThreshold = 8f;
+
+    private UiSystem(World world) { this.world = world; }
+
+    public int Order => -100;
+
+    public static UiSystem Ensure(World world)
+    {
+        var s = world.GetSystem<UiSystem>();
+        if (s != null) return s;
+        s = new UiSystem(world);
+        world.AddSystem(s);
+        return s;
+    }
+
+    public string? ToastText { get; private set; }
+    public float ToastRemaining { get; private set; }
+
+    /// <summary>Shows a short message at the bottom of the screen for <paramref name="seconds"/> real seconds.</summary>
+    public void ShowToast(string text, float seconds)
+    {
+        ToastText = text;
+        ToastRemaining = seconds;
+        world.Log.Info($"toast: {text}");
+    }
+
+    internal void Register(Canvas c) { if (!canvases.Contains(c)) canvases.Add(c); }
+    internal void Unregister(Canvas c) => canvases.Remove(c);
+
+    public IReadOnlyList<Canvas> Canvases => canvases;
+
+    // ---- frame hooks ----
+
+    public void PreUpdate() => HandlePointer();
+
+    public void LateUpdate() => Layout();
+
+    public void SuspendedUpdate(float unscaledDelta)
+    {
+        // The overlay of a full-screen ad still takes the pointer and is laid out.
+        TickToast(unscaledDelta);
+        HandlePointer();
+        Layout();
+    }
+
+    public void Update(float deltaTime) => TickToast(world.Time.UnscaledDeltaTime);
+
+    private void TickToast(float dt)
+    {
+        if (ToastText == null) return;
+        ToastRemaining -= dt;
+        if (ToastRemaining <= 0) ToastText = null;
+    }
+
+    // ---- layout ----
+
+    /// <summary>Resolves every rectangle for the current window size and rebuilds the draw list.</summary>
+    public void Layout()
+    {
+        screen = world.Input.ScreenSize;
+        entries.Clear();
+        SortCanvases();
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (!c.IsActiveAndEnabled) continue;
+            float k = Canvas.ComputeScale(screen, c.ReferenceResolution, c.MatchWidthOrHeight);
+            c.ScaleFactor = k;
+            var root = new UiRect(0, 0, screen.X / k, screen.Y / k);
+            var t = c.Transform;
+            for (int j = 0; j < t.ChildCount; j++)
+                Visit(t.GetChild(j).GameObject, root, Vector2.Zero, new Vector2(k), null, 1f, true, k);
+        }
+    }
+
+    private void SortCanvases()
+    {
+        // Insertion sort: stable, no allocation, tiny list.
+        for (int i = 1; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            int j = i - 1;
+            while (j >= 0 && canvases[j].SortOrder > c.SortOrder) { canvases[j + 1] = canvases[j]; j--; }
+            canvases[j + 1] = c;
+        }
+    }
+
+    private void Visit(GameObject go, UiRect parent, Vector2 o, Vector2 k, UiRect? clip, float alpha, bool blocks, float canvasScale)
+    {
+        if (!go.ActiveInHierarchy || go.IsDestroyed) return;
+        var rt = go.GetComponent<RectTransform>();
+        UiRect r = rt != null ? rt.Resolve(parent) : parent;
+        var s = go.Transform.LocalScale;
+        var pivotPt = rt != null ? new Vector2(r.X, r.Y) + rt.Pivot * new Vector2(r.W, r.H) : r.Center;
+        var ks = new Vector2(s.X, s.Y) * k;
+        var os = o + pivotPt * k * (Vector2.One - new Vector2(s.X, s.Y));
+        var screenRect = new UiRect(os.X + r.X * ks.X, os.Y + r.Y * ks.Y, r.W * ks.X, r.H * ks.Y);
+        if (rt != null) { rt.ScreenRect = screenRect; rt.LayoutFrame = world.Time.FrameCount; }
+
+        var group = go.GetComponent<CanvasGroup>();
+        if (group != null) { alpha *= group.Alpha; blocks &= group.BlocksRaycasts; }
+
+        var layout = go.GetComponent<LayoutGroup>();
+        if (layout != null)
+        {
+            layout.Apply(new Vector2(r.W, r.H));
+            if (rt != null) r = rt.Resolve(parent);
+        }
+
+        var sel = go.GetComponent<Selectable>();
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Graphic g || !g.Enabled) continue;
+            var tint = new Rgba(1, 1, 1, alpha);
+            var drawRect = screenRect;
+            var owner = sel != null && sel.TargetGraphic == g ? sel : null;
+            if (owner != null)
+            {
+                tint = tint * owner.StateTint;
+                if (owner.Pressed) drawRect = screenRect.ScaledAboutCenter(owner.PressedScale);
+            }
+            entries.Add(new Entry { Graphic = g, Rect = drawRect, Clip = clip, Alpha = alpha, Scale = ks.Y, Blocks = blocks, Tint = tint });
+        }
+
+        if (go.GetComponent<Mask>() != null) clip = clip is UiRect c ? c.Intersect(screenRect) : screenRect;
+        var scroll = go.GetComponent<ScrollRect>();
+        var t = go.Transform;
+        for (int j = 0; j < t.ChildCount; j++)
+            Visit(t.GetChild(j).GameObject, r, os, ks, clip, alpha, blocks, canvasScale);
+        if (scroll?.Content != null)
+        {
+            var clamped = scroll.Clamp(scroll.Content.AnchoredPosition);
+            if (clamped != scroll.Content.AnchoredPosition) scroll.Content.AnchoredPosition = clamped;
+        }
+    }
+
+    // ---- drawing ----
+
+    public void Paint(IUiPainter painter)
+    {
+        UiRect? clip = null;
+        painter.SetClip(null);
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            if (e.Graphic.IsDestroyed) continue;
+            if (e.Clip != clip) { clip = e.Clip; painter.SetClip(clip); }
+            if (clip is UiRect c && (c.W <= 0 || c.H <= 0)) continue;
+            e.Graphic.Paint(painter, e.Rect, e.Scale, e.Tint);
+        }
+        painter.SetClip(null);
+        if (ToastText != null) PaintToast(painter);
+    }
+
+    private void PaintToast(IUiPainter p)
+    {
+        float k = Canvas.ComputeScale(screen, new Vector2(1280, 720), 0.5f);
+        float size = 24 * k;
+        var m = p.MeasureText(ToastText!, size, false);
+        float a = Math.Clamp(ToastRemaining / 0.25f, 0f, 1f);
+        var box = new UiRect((screen.X - m.X) / 2 - 28 * k, screen.Y - 110 * k, m.X + 56 * k, size + 28 * k);
+        p.FillRect(box, box.H / 2, new Rgba(0.08f, 0.08f, 0.1f, 0.88f * a));
+        p.DrawText(ToastText!, new Vector2(box.X + 28 * k, box.Y + 14 * k - size * 0.05f), size, false, new Rgba(1, 1, 1, a));
+    }
+
+    // ---- pointer ----
+
+    /// <summary>The topmost graphic under a window point that catches the pointer, or null.</summary>
+    public Graphic? HitTest(Vector2 p)
+    {
+        for (int i = entries.Count - 1; i >= 0; i--)
+        {
+            var e = entries[i];
+            if (!e.Graphic.RaycastTarget || !e.Blocks || e.Graphic.IsDestroyed || !e.Graphic.IsActiveAndEnabled) continue;
+            if (!e.Rect.Contains(p)) continue;
+            if (e.Clip is UiRect c && !c.Contains(p)) continue;
+            lastCanvasScale = e.Scale;
+            return e.Graphic;
+        }
+        return null;
+    }
+
+    private static Component? PressTargetOf(GameObject? go)
+    {
+        for (var t = go?.Transform; t != null; t = t.Parent)
+        {
+            var comps = t.GameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Selectable or IPointerDownHandler or IPointerUpHandler) return comps[i];
+        }
+        return null;
+    }
+
+    private static IDragHandler? DragTargetOf(GameObject? go)
+    {
+        for (var t = go?.Transform; t != null; t = t.Parent)
+        {
+            var comps = t.GameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is IDragHandler d && comps[i] is Behaviour { IsActiveAndEnabled: true }) return d;
+        }
+        return null;
+    }
+
+    private void HandlePointer()
+    {
+        var input = world.Input;
+        var pos = input.MousePosition;
+        var hit = HitTest(pos);
+        var target = PressTargetOf(hit?.GameObject);
+
+        var hov = target as Selectable;
+        if (hov != null && !hov.IsInteractable()) hov = null;
+        if (hov != hovered)
+        {
+            if (hovered != null) { hovered.Hovered = false; (hovered as IPointerExitHandler)?.OnPointerExit(); }
+            hovered = hov;
+            if (hovered != null) { hovered.Hovered = true; (hovered as IPointerEnterHandler)?.OnPointerEnter(); }
+        }
+
+        var ev = new PointerEvent(pos, input.MouseDelta, lastCanvasScale);
+        if (input.GetMouseButtonDown(0))
+        {
+            pressed = null;
+            dragging = false;
+            if (target != null && (target is not Selectable s || s.IsInteractable()))
+            {
+                pressed = target;
+                if (target is Selectable sel) sel.Pressed = true;
+                SendDown(target.GameObject, ev);
+            }
+            dragTarget = DragTargetOf(hit?.GameObject);
+            pressPos = pos;
+        }
+        else if (input.GetMouseButton(0))
+        {
+            if (dragTarget is ScrollRect && !dragging && Vector2.Distance(pos, pressPos) > DragThreshold)
+            {
+                dragging = true;
+                CancelPress(ev);
+            }
+            if (dragTarget != null && (dragging || dragTarget is not ScrollRect) && input.MouseDelta != Vector2.Zero) dragTarget.OnDrag(ev);
+        }
+        if (input.GetMouseButtonUp(0))
+        {
+            var p = pressed;
+            CancelPress(ev);
+            if (p is Selectable sel && !dragging && PressTargetOf(hit?.GameObject) == p) sel.Click();
+            dragTarget = null;
+            dragging = false;
+        }
+        if (input.MouseWheel != 0 && hit != null)
+        {
+            for (var t = hit.Transform; t != null; t = t.Parent)
+                if (t.GameObject.GetComponent<ScrollRect>() is { IsActiveAndEnabled: true } sr) { sr.ScrollBy(new Vector2(0, input.MouseWheel * sr.WheelStep)); break; }
+        }
+    }
+
+    private void CancelPress(PointerEvent ev)
+    {
+        if (pressed == null) return;
+        if (pressed is Selectable s) s.Pressed = false;
+        if (!pressed.IsDestroyed) SendUp(pressed.GameObject, ev);
+        pressed = null;
+    }
+
+    private static void SendDown(GameObject go, PointerEvent e)
+    {
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++) if (comps[i] is IPointerDownHandler h) h.OnPointerDown(e);
+    }
+
+    private static void SendUp(GameObject go, PointerEvent e)
+    {
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++) if (comps[i] is IPointerUpHandler h) h.OnPointerUp(e);
+    }
+
+    // ---- scripts and tools ----
+
+    /// <summary>
+    /// The first active control named <paramref name="name"/> (or, for "A/B", a control B whose parent is A)
+    /// under an active canvas, in drawing order. With <paramref name="interactableOnly"/> only controls that take input count.
+    /// </summary>
+    public Selectable? FindControl(string name, bool interactableOnly = true)
+    {
+        Selectable? found = null;
+        ForEachUiObject((go, _) =>
+        {
+            if (found != null || !go.ActiveInHierarchy || !NameMatches(go, name)) return;
+            var s = go.GetComponent<Selectable>();
+            if (s != null && (!interactableOnly || s.IsInteractable())) found = s;
+        });
+        return found;
+    }
+
+    /// <summary>The first UI object (active or not) matching a name or "A/B" path.</summary>
+    public GameObject? FindObject(string name, bool activeOnly)
+    {
+        GameObject? found = null;
+        ForEachUiObject((go, _) =>
+        {
+            if (found == null && (!activeOnly || go.ActiveInHierarchy) && NameMatches(go, name)) found = go;
+        });
+        return found;
+    }
+
+    internal static bool NameMatches(GameObject go, string name)
+    {
+        var parts = name.Split('/');
+        var t = go.Transform;
+        for (int i = parts.Length - 1; i >= 0; i--)
+        {
+            if (t == null || t.GameObject.Name != parts[i]) return false;
+            t = t.Parent;
+        }
+        return true;
+    }
+
+    /// <summary>Visits every object under every canvas (active or not), depth first.</summary>
+    public void ForEachUiObject(Action<GameObject, int> visit)
+    {
+        SortCanvases();
+        foreach (var c in canvases.ToArray())
+        {
+            if (c.IsDestroyed) continue;
+            Walk(c.GameObject, 0, visit);
+        }
+    }
+
+    private static void Walk(GameObject go, int depth, Action<GameObject, int> visit)
+    {
+        visit(go, depth);
+        var t = go.Transform;
+        for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i).GameObject, depth + 1, visit);
+    }
+
+    /// <summary>The UI tree as JSON: one entry per object with name, path, active, interactable, text and value.</summary>
+    public string DumpJson()
+    {
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("scene", world.Scenes.Active?.BuildIndex ?? -1);
+            if (ToastText != null) w.WriteString("toast", ToastText);
+            w.WriteStartArray("elements");
+            ForEachUiObject((go, _) =>
+            {
+                w.WriteStartObject();
+                w.WriteString("name", go.Name);
+                w.WriteString("path", go.Path);
+                w.WriteBoolean("active", go.ActiveInHierarchy);
+                var sel = go.GetComponent<Selectable>();
+                if (sel != null) w.WriteBoolean("interactable", sel.IsInteractable());
+                var text = go.GetComponent<Text>();
+                if (text != null) w.WriteString("text", text.Value);
+                switch (sel)
+                {
+                    case Toggle tg: w.WriteBoolean("value", tg.IsOn); break;
+                    case Slider sl: w.WriteNumber("value", sl.Value); break;
+                }
+                var img = go.GetComponent<Image>();
+                if (img != null && img.Type == ImageType.Filled) w.WriteNumber("fill", img.FillAmount);
+                w.WriteEndObject();
+            });
+            w.WriteEndArray();
+            w.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(ms.ToArray());
+    }
+
+    public void Dispose() { canvases.Clear(); entries.Clear(); }
+}

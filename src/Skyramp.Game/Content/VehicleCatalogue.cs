@@ -1,0 +1,64 @@
+using Skyramp.Engine;
+using Skyramp.Engine.Storage;
+using Skyramp.Game.Core;
+
+namespace Skyramp.Game.Content;
+
+/// <summary>
+/// Reads the vehicle cards from <c>vehicles.json</c>. A card the game cannot use stops the start with the
+/// file, the line and the fault.
+/// </summary>
+public static class VehicleCatalogue
+{
+    public const int DecalsPerVehicle = 10;
+    public const int ColoursPerVehicle = 11;
+
+    public static VehicleScriptable[] Load(string path) => Parse(ContentNode.Load(path));
+
+    public static VehicleScriptable[] Parse(ContentNode root)
+    {
+        root.OnlyKnown("vehicles");
+        var list = root.Require("vehicles");
+        if (list.Items.Count == 0) throw list.Fault("the list of vehicles is empty");
+        var cards = new VehicleScriptable[list.Items.Count];
+        for (int i = 0; i < cards.Length; i++)
+        {
+            var n = list.Items[i];
+            n.OnlyKnown("name", "body", "speed", "acceleration", "brakes", "grip", "price", "mainColor", "palette", "decals");
+            var card = new VehicleScriptable
+            {
+                Name = n.Require("name").AsString(),
+                Body = n.Get("body")?.AsString() ?? "sport",
+                Speed = n.Require("speed").AsFloat(0, 100),
+                Acceleration = n.Require("acceleration").AsFloat(0, 100),
+                Brakes = n.Require("brakes").AsFloat(0, 100),
+                Grip = n.Require("grip").AsFloat(0, 100),
+                Price = n.Require("price").AsInt(0),
+                MainColor = Colour(n.Require("mainColor")),
+            };
+            if (i == 0 && card.Price != 0) throw n.Require("price").Fault("vehicle 0 is the free starting vehicle: its price must be 0");
+            var palette = n.Require("palette");
+            if (palette.Items.Count != ColoursPerVehicle - 1) throw palette.Fault($"a vehicle has {ColoursPerVehicle - 1} paint colours besides its main colour, found {palette.Items.Count}");
+            card.Palette = palette.Items.Select(Colour).ToArray();
+            var decals = n.Require("decals");
+            if (decals.Items.Count != DecalsPerVehicle) throw decals.Fault($"a vehicle has {DecalsPerVehicle} decals, found {decals.Items.Count}");
+            card.carDecals = new Engine.Ui.Sprite[DecalsPerVehicle];
+            for (int d = 0; d < DecalsPerVehicle; d++)
+            {
+                var dn = decals.Items[d];
+                dn.OnlyKnown("pattern", "color");
+                var pattern = dn.Require("pattern").AsString();
+                if (!DecalPainter.IsKnown(pattern)) throw dn.Require("pattern").Fault($"unknown decal pattern \"{pattern}\" (known: {string.Join(", ", DecalPainter.Patterns)})");
+                card.carDecals[d] = DecalPainter.Paint(pattern, Colour(dn.Require("color")), i);
+            }
+            cards[i] = card;
+        }
+        return cards;
+    }
+
+    private static Rgba Colour(ContentNode n)
+    {
+        var s = n.AsString();
+        return Rgba.TryHex(s, out var c) ? c : throw n.Fault($"\"{s}\" is not a colour of the form #RRGGBB");
+    }
+}

@@ -1,0 +1,186 @@
+using Skyramp.Engine;
+
+namespace Skyramp.Game.Core;
+
+/// <summary>
+/// The owner of the player's persistent data: named properties over the preferences store (each setter
+/// writes and saves), the reward intent flags, the vehicle cards and the outside links. Lives from the
+/// first scene to the end of the process.
+/// </summary>
+public sealed class DataManager : Behaviour
+{
+    public static DataManager? Instance;
+
+    static DataManager() => Statics.Register(static () => Instance = null);
+
+    public string FUTXPrefKey = "FUTX";
+    public string GetCarPrefKey = "GetCarGO";
+    public string CurrentVehiclePrefKey = "CurrentVehicle";
+    public string TotalVehiclesPrefKey = "TotalVehicles";
+    public string CurrentModePrefKey = "CurrentMode";
+    public string Mode2LockPrefKey = "Mode2Lock";
+    public string Mode3LockPrefKey = "Mode3Lock";
+    public string Mode4LockPrefKey = "Mode4Lock";
+    public string SkipLevelPrefKey = "SkipLevel";
+    public string DoubleRewardPrefKey = "DoubleRewardGO";
+    public string CurrencyPrefKey = "TotalEarning";
+    public string SoundVolumePrefKey = "SoundVolume";
+    public string MusicVolumePrefKey = "MusicVolume";
+    public string SFXVolumePrefKey = "SFXVolume";
+    public string LevelStatusPrefKey = "LevelStatus";
+    public string ControlsTypePrefKey = "ControlsType";
+    public string ControlsFlipPrefKey = "ControlsFlip";
+    public string FirstPrivacyShownPrefKey = "FirstPrivacy";
+
+    /// <summary>True after a vehicle was obtained on the results screen; the garage plays its cut-scene and clears it.</summary>
+    public bool isCarUnlockCutscene;
+
+    public string Privacy_Link = "";
+    public string MoreGame_Link = "";
+
+    /// <summary>The privacy-policy address <see cref="ClickOnPrivacyLink"/> opens (a deployment setting).</summary>
+    public string PrivacyPolicyDocument = "";
+
+    // Reward intent flags: why a rewarded video was requested.
+    public bool colorUnlockWithVideo, decalUnlockWithVideo, carUnlockWithVideo, unlockNextLevel, isTryingNewCar, getFreeCoins, reviveCar, skipLevel;
+    public int tryCarIndex;
+    public bool isRestarted;
+    public bool unlockModeWithVideo;
+    public bool showRamzan;
+
+    /// <summary>The vehicle cards in vehicle-index order.</summary>
+    public VehicleScriptable[] vehicalCards = [];
+
+    private static int Get(string key, int absent = 0) => Prefs.GetInt(key, absent);
+    private static void SetSave(string key, int v) { Prefs.SetInt(key, v); Prefs.Save(); }
+    private static float GetF(string key) => Prefs.GetFloat(key, 1.0f);
+    private static void SetSaveF(string key, float v) { Prefs.SetFloat(key, v); Prefs.Save(); }
+
+    public int FUTX_Val { get => Get(FUTXPrefKey); set => SetSave(FUTXPrefKey, value); }
+    public int GetCar { get => Get(GetCarPrefKey); set => SetSave(GetCarPrefKey, value); }
+    public int Current_Vehicle { get => Get(CurrentVehiclePrefKey); set => SetSave(CurrentVehiclePrefKey, value); }
+    public int Total_Vehicles { get => Get(TotalVehiclesPrefKey); set => SetSave(TotalVehiclesPrefKey, value); }
+    public int Current_Mode { get => Get(CurrentModePrefKey, 1); set => SetSave(CurrentModePrefKey, value); }
+    public int mode2_Lock { get => Get(Mode2LockPrefKey); set => SetSave(Mode2LockPrefKey, value); }
+    public int mode3_Lock { get => Get(Mode3LockPrefKey); set => SetSave(Mode3LockPrefKey, value); }
+    public int mode4_Lock { get => Get(Mode4LockPrefKey); set => SetSave(Mode4LockPrefKey, value); }
+
+    public int Mode1_Current_Level { get => Get("M1CurrentLevel"); set => SetSave("M1CurrentLevel", value); }
+    public int Mode2_Current_Level { get => Get("M2CurrentLevel"); set => SetSave("M2CurrentLevel", value); }
+    public int Mode3_Current_Level { get => Get("M3CurrentLevel"); set => SetSave("M3CurrentLevel", value); }
+    public int Mode4_Current_Level { get => Get("M4CurrentLevel"); set => SetSave("M4CurrentLevel", value); }
+
+    public int Mode1_Total_Levels { get => Get("M1TotalLevels"); set => SetSave("M1TotalLevels", value); }
+    public int Mode2_Total_Levels { get => Get("M2TotalLevels"); set => SetSave("M2TotalLevels", value); }
+    public int Mode3_Total_Levels { get => Get("M3TotalLevels"); set => SetSave("M3TotalLevels", value); }
+    public int Mode4_Total_Levels { get => Get("M4TotalLevels"); set => SetSave("M4TotalLevels", value); }
+
+    /// <summary>The highest open level never goes down: a smaller or equal value is ignored and not saved.</summary>
+    public int Mode1_Unlocked_Level { get => Get("M1UnlockedLevel"); set => Raise("M1UnlockedLevel", value); }
+    public int Mode2_Unlocked_Level { get => Get("M2UnlockedLevel"); set => Raise("M2UnlockedLevel", value); }
+    public int Mode3_Unlocked_Level { get => Get("M3UnlockedLevel"); set => Raise("M3UnlockedLevel", value); }
+    public int Mode4_Unlocked_Level { get => Get("M4UnlockedLevel"); set => Raise("M4UnlockedLevel", value); }
+
+    private static void Raise(string key, int value)
+    {
+        if (Get(key) < value) SetSave(key, value);
+    }
+
+    public int Skip_Level { get => Get(SkipLevelPrefKey); set => SetSave(SkipLevelPrefKey, value); }
+    public int DoubleReward { get => Get(DoubleRewardPrefKey); set => SetSave(DoubleRewardPrefKey, value); }
+    public int Currency { get => Get(CurrencyPrefKey); set => SetSave(CurrencyPrefKey, value); }
+    public float Sound_Volume { get => GetF(SoundVolumePrefKey); set => SetSaveF(SoundVolumePrefKey, value); }
+    public float Music_Volume { get => GetF(MusicVolumePrefKey); set => SetSaveF(MusicVolumePrefKey, value); }
+    public float SFX_Volume { get => GetF(SFXVolumePrefKey); set => SetSaveF(SFXVolumePrefKey, value); }
+    public int Privacy_Status { get => Get(FirstPrivacyShownPrefKey); set => SetSave(FirstPrivacyShownPrefKey, value); }
+    public int Level_Status { get => Get(LevelStatusPrefKey); set => SetSave(LevelStatusPrefKey, value); }
+    public int ControlsType { get => Get(ControlsTypePrefKey); set => SetSave(ControlsTypePrefKey, value); }
+    public int Controls_Flip { get => Get(ControlsFlipPrefKey); set => SetSave(ControlsFlipPrefKey, value); }
+
+    public static string ColorKey(int car, int j) => "Car" + car + "Color" + j;
+    public static string DecalKey(int car, int j) => "Car" + car + "Decal" + j;
+
+    public void Set_Vehicle_Status(int VehicleNumber) => SetSave("Vehicle" + VehicleNumber, 1);
+
+    public bool Get_Vehicle_Status(int VehicleNumber) => Get("Vehicle" + VehicleNumber) == 1;
+
+    public void UpdateCurrentColorIndex(int car, int colorIndex) => Prefs.SetInt("Car" + car + "CurrentColor", colorIndex);
+    public void UpdateCurrentDecalIndex(int car, int decalIndex) => Prefs.SetInt("Car" + car + "CurrentDecal", decalIndex);
+    public void UpdateColorLock(int car, int colorIndex) => Prefs.SetInt(ColorKey(car, colorIndex), 1);
+    public void UpdateDecalLock(int car, int DecalIndex) => Prefs.SetInt(DecalKey(car, DecalIndex), 1);
+
+    protected override void Awake()
+    {
+        Singleton.Claim(ref Instance, this, persistent: true);
+    }
+
+    protected override void OnDestroy()
+    {
+        Singleton.Release(ref Instance, this);
+    }
+
+    protected override void Start()
+    {
+        Prefs.SetInt("FirstStart", Prefs.HasKey("FirstStart") ? 1 : 0);
+        if (Prefs.HasKey(ColorKey(0, 0))) Debug.Log("Second Start");
+        else
+        {
+            Debug.Log("First Start");
+            FirstStartInitialisation();
+        }
+        GetColorData();
+        GetDecalData();
+    }
+
+    private void FirstStartInitialisation()
+    {
+        for (int c = 0; c < vehicalCards.Length; c++)
+        {
+            for (int j = 0; j <= 10; j++)
+            {
+                var key = ColorKey(c, j);
+                Prefs.SetInt(key, c == 0 && j == 0 ? 1 : 0);
+                Debug.Log(key);
+            }
+            Prefs.SetInt("Car" + c + "CurrentColor", 0);
+        }
+        for (int c = 0; c < vehicalCards.Length; c++)
+        {
+            for (int j = 0; j <= 10; j++)
+            {
+                var key = DecalKey(c, j);
+                Prefs.SetInt(key, c == 0 && j == 0 ? 1 : 0);
+                Debug.Log(key);
+            }
+            Prefs.SetInt("Car" + c + "CurrentDecal", 0);
+        }
+    }
+
+    public void GetColorData()
+    {
+        for (int c = 0, n = Math.Min(Total_Vehicles, vehicalCards.Length); c < n; c++)
+        {
+            var card = vehicalCards[c];
+            for (int j = 0; j <= 10; j++) card.CarColorLock[j] = Get(ColorKey(c, j));
+            card.currentColorIndex = Get("Car" + c + "CurrentColor");
+        }
+    }
+
+    public void GetDecalData()
+    {
+        for (int c = 0, n = Math.Min(Total_Vehicles, vehicalCards.Length); c < n; c++)
+        {
+            var card = vehicalCards[c];
+            for (int j = 0; j <= 10; j++) card.CarDecalsLock[j] = Get(DecalKey(c, j));
+            card.currentDecalIndex = Get("Car" + c + "CurrentDecal");
+        }
+    }
+
+    public void ClickOnPrivacyLink() => Application.OpenURL(PrivacyPolicyDocument);
+
+    public void OpenPrivacyLink() => Application.OpenURL(Privacy_Link);
+
+    public void OpenMoreGameLink() => Application.OpenURL(MoreGame_Link);
+
+    public void OpenRatUsLink() => Application.OpenURL("market://details?id=" + Application.identifier);
+}

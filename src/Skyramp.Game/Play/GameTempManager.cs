@@ -1,0 +1,152 @@
+using System.Numerics;
+using Skyramp.Engine;
+using Skyramp.Engine.Rendering;
+using Skyramp.Engine.Ui;
+using Skyramp.Engine.Vehicles;
+using Skyramp.Game.Core;
+using Skyramp.Game.Stunts;
+using Skyramp.Game.Settings;
+
+namespace Skyramp.Game.Play;
+
+/// <summary>
+/// Puts the chosen car on the chosen level of a gameplay scene, keeps the driving controls hidden through
+/// the intro, and hands control to the player when the intro ends or is skipped.
+/// </summary>
+public sealed class GameTempManager : Behaviour
+{
+    public static GameTempManager? Instance;
+
+    static GameTempManager() => Statics.Register(static () => Instance = null);
+
+    public GameObject[] allCars = [];
+    public FollowCamera? carCam;
+    public VehicleController? currentCarController;
+    public StuntCarHelper? currentStuntCarHelper;
+    public LevelData[] AllLevels = [];
+    public LevelData? currentLevelData;
+    public ParticleSystem? SpeedBlast;
+    public BloomEffect? bloomEffect;
+    public MotionBlurEffect? blur;
+    public GameObject? startAnimation;
+    public GameObject? blackImg;
+    public Camera? mainCam;
+    public DrivingButtons? mobileBtns;
+    public CanvasGroup? drivingControlGroup;
+    public GameObject? cutSceneCamera;
+    public GameObject? skipBtn;
+
+    protected override void Awake() => Singleton.Claim(ref Instance, this, persistent: false);
+
+    protected override void OnDestroy() => Singleton.Release(ref Instance, this);
+
+    public float CurrentSpeed => currentCarController?.Speed ?? 0f;
+
+    public int CurrentGear => currentCarController?.CurrentGear ?? 0;
+
+    public void SetControlsOpacity(float alpha)
+    {
+        if (drivingControlGroup != null) drivingControlGroup.Alpha = alpha;
+        if (mobileBtns != null) mobileBtns.Opacity = alpha;
+    }
+
+    protected override void Start()
+    {
+        var d = DataManager.Instance;
+        if (d == null) return;
+        switch (d.Current_Mode)
+        {
+            case 1: InitializeGame(d.Current_Vehicle, d.Mode1_Current_Level); break;
+            case 2: InitializeGame(d.Current_Vehicle, d.Mode2_Current_Level); break;
+            case 3: InitializeGame(d.Current_Vehicle, d.Mode3_Current_Level); break;
+            case 4: InitializeGame(d.Current_Vehicle, d.Mode4_Current_Level); break;
+        }
+    }
+
+    public void InitializeGame(int carIndex, int levelIndex)
+    {
+        var car = allCars[carIndex];
+        car.SetActive(true);
+        currentCarController = car.GetComponent<VehicleController>();
+        if (carCam != null) carCam.Target = car.Transform;
+        currentStuntCarHelper = car.GetComponent<StuntCarHelper>();
+        if (mobileBtns != null) mobileBtns.Car = currentCarController;
+        currentLevelData = AllLevels[levelIndex];
+        currentLevelData.GameObject.SetActive(true);
+        currentStuntCarHelper?.InitializeCar(currentLevelData.carHelperPoints, SpeedBlast, bloomEffect, blur, this, currentLevelData.spawnPoint);
+        UIManager.Instance?.GamePlayPanel?.SetActive(false);
+        SetControlsOpacity(0f);
+        Invoke(ShowSkipBtn, 1.5f);
+    }
+
+    public void ShowSkipBtn() => skipBtn?.SetActive(true);
+
+    public void SkipCounting() => InitializeGameAfterCutScene();
+
+    public void PlayStartAnimation()
+    {
+        startAnimation?.SetActive(true);
+        InitializeGameAfterCutScene();
+    }
+
+    public void InitializeGameAfterCutScene()
+    {
+        SetControlsOpacity(1f);
+        UIManager.Instance?.GamePlayPanel?.SetActive(true);
+        currentLevelData?.extraObj?.SetActive(false);
+        carCam?.GameObject.SetActive(true);
+        cutSceneCamera?.SetActive(false);
+        startAnimation?.SetActive(false);
+        if (UIManager.Instance != null) UIManager.Instance.timerIsRunning = true;
+        currentStuntCarHelper?.ResetCarValues();
+        skipBtn?.SetActive(false);
+        currentStuntCarHelper?.CarAnimation?.GameObject.SetActive(false);
+    }
+
+    public void OnClickNosDown()
+    {
+        currentStuntCarHelper?.StartNos();
+        var nos = UIManager.Instance?.nosBtn;
+        if ((DataManager.Instance?.Mode1_Current_Level ?? -1) == 1 && nos != null && nos.Transform.ChildCount > 0)
+        {
+            var hint = nos.Transform.GetChild(0).GameObject;
+            if (hint.ActiveInHierarchy) hint.SetActive(false);
+        }
+    }
+
+    public void OnClickNosUp() => currentStuntCarHelper?.StopNos();
+
+    public void ResetCar()
+    {
+        Time.timeScale = 1f;
+        var c = currentCarController;
+        if (c != null)
+        {
+            c.SteerInput = 0f;
+            c.ThrottleInput = 0f;
+            c.BoostInput = 0f;
+            c.DownForce = 50f;
+            c.MaxSpeed = 215f;
+        }
+        var car = currentStuntCarHelper;
+        if (car != null && car.spawnPoint != null)
+        {
+            var sp = car.spawnPoint.Transform;
+            var pos = sp.Position + Vector3.UnitY;
+            if (car.rb != null)
+            {
+                car.rb.Teleport(pos, sp.Rotation);
+                car.rb.Velocity = Vector3.Zero;
+                car.rb.AngularVelocity = Vector3.Zero;
+            }
+            else { car.Transform.Position = pos; car.Transform.Rotation = sp.Rotation; }
+        }
+        if (car != null)
+        {
+            car.StopNos();
+            car.currentPointIndex = car.ResetcurrentPointIndex;
+            car.ResetCarData();
+        }
+        mobileBtns?.ReleaseAll();
+    }
+}

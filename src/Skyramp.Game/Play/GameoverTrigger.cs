@@ -1,0 +1,28 @@
+using Skyramp.Engine;
+using Skyramp.Game.Stunts;
+
+namespace Skyramp.Game.Play;
+
+/// <summary>A crash or fall zone: two resets, then the revive offer, and after a revive the failure.</summary>
+public sealed class GameoverTrigger : Behaviour, DoStuntAction
+{
+    /// <summary>Counted for the autopilot's report.</summary>
+    public static int Entries;
+
+    static GameoverTrigger() => Statics.Register(static () => Entries = 0);
+
+    public void DoAction(StuntCarHelper car)
+    {
+        var ui = UIManager.Instance;
+        var mgr = car.manager ?? GameTempManager.Instance;
+        if (ui == null || mgr == null) return;
+        Entries++;
+        ui.retryNumber -= 1;
+        if (ui.retryNumber > 0) { mgr.ResetCar(); return; }
+        if (!ui.isRevived) { ui.RevivePanal?.SetActive(true); return; }
+        ui.LevelFailed(mgr.currentLevelData);
+        mgr.SetControlsOpacity(0f);
+        ui.retryNumber = 3;
+        mgr.mobileBtns?.GameObject.SetActive(false);
+    }
+}

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Skyramp.Engine;
+using Skyramp.Engine.Animation;
+using Skyramp.Engine.Physics;
+using Skyramp.Engine.Tweening;
+using Skyramp.Game.Stunts;
+
+namespace Skyramp.Game.Play;
+
+/// <summary>
+/// One level of a gameplay scene: spawn point, guide points, earnings and intro objects; plays the intro
+/// camera and the in-level cut-scenes the track's triggers ask for.
+/// </summary>
+public sealed class LevelData : Behaviour
+{
+    public CarDrivingHelperWayPoints? carHelperPoints;
+    public GameObject? spawnPoint;
+    public GameObject? extraObj;
+    public GameObject? particles;
+    public EndCutSceneManager? EndAnimation;
+    public int LevelPassEarning = 500;
+    public int LevelFailEarning = 100;
+    public Transform[] allBaloons = [];
+    private GameObject? carObj, cameraObj;
+    private CutSceneData? cutsceneDataLocal;
+    public StartAnimationCutScene? startCutScene;
+    public StartAnimation? CarAnimation;
+    public GameObject? CutSceneCamera;
+
+    /// <summary>The level's number within its mode, counted from 1.</summary>
+    public int LevelNumber;
+
+    private readonly Random random = new();
+
+    protected override void Start() => Invoke(StartWithDelay, 0.1f);
+
+    public void StartWithDelay()
+    {
+        float top = Transform.Position.Y + 15f;
+        foreach (var b in allBaloons)
+            Tween.MoveY(b, top, random.Next(10, 15)).SetLoops(25, LoopType.Yoyo);
+        var mgr = GameTempManager.Instance;
+        if (mgr == null) return;
+        mgr.carCam?.GameObject.SetActive(false);
+        mgr.cutSceneCamera?.SetActive(true);
+        CutSceneCamera = mgr.cutSceneCamera;
+        CarAnimation = mgr.currentStuntCarHelper?.CarAnimation;
+        if (CarAnimation != null) CarAnimation.CutSceneCamera = CutSceneCamera;
+        ShiftCamera();
+    }
+
+    public void ShiftCamera()
+    {
+        if (startCutScene == null || CutSceneCamera == null) return;
+        var intro = startCutScene.Transform;
+        if (intro.ChildCount == 0 || intro.GetChild(0).ChildCount == 0) return;
+        StartAnimationCutScene.Mount(CutSceneCamera, intro.GetChild(0).GetChild(0));
+        var anim = startCutScene.GetComponent<Animator>();
+        if (anim != null) anim.Enabled = true;
+    }
+
+    public void StartLevelCutScene(StuntCarHelper carHelper, CutSceneData? cutSceneDATA)
+    {
+        if (cutSceneDATA == null) return;
+        var mgr = carHelper.manager ?? GameTempManager.Instance;
+        mgr?.SetControlsOpacity(0f);
+        carHelper.StopNos();
+        cutSceneDATA.GameObject.SetActive(true);
+        carObj = carHelper.GameObject;
+        cameraObj = mgr?.carCam?.GameObject;
+        carObj.SetActive(false);
+        cameraObj?.SetActive(false);
+        cutSceneDATA.cutSceneCamera?.SetActive(true);
+        cutSceneDATA.cutSceneData?.SetActive(true);
+        cutsceneDataLocal = cutSceneDATA;
+        Invoke(EndCutScene, 5f);
+    }
+
+    public void EndCutScene()
+    {
+        GameTempManager.Instance?.SetControlsOpacity(1f);
+        Debug.Log("Its Running");
+        carObj?.SetActive(true);
+        cameraObj?.SetActive(true);
+        if (cutsceneDataLocal != null)
+        {
+            cutsceneDataLocal.cutSceneCamera?.SetActive(false);
+            cutsceneDataLocal.cutSceneData?.SetActive(false);
+            cutsceneDataLocal.GameObject.SetActive(false);
+        }
+        if (carObj != null) carObj.GetComponent<Rigidbody>()?.AddForce(carObj.Transform.Forward * 30000f, ForceMode.Impulse);
+        var nos = UIManager.Instance?.nosBtn;
+        if (nos != null && nos.Transform.ChildCount > 0) nos.Transform.GetChild(0).GameObject.SetActive(true);
+    }
+
+    public void StartSideCamera(StuntCarHelper carHelper, CutSceneData? cutSceneDATA)
+    {
+        if (cutSceneDATA == null) return;
+        var mgr = carHelper.manager ?? GameTempManager.Instance;
+        mgr?.SetControlsOpacity(0f);
+        carHelper.StopNos();
+        cutSceneDATA.GameObject.SetActive(true);
+        cameraObj = mgr?.carCam?.GameObject;
+        cameraObj?.SetActive(false);
+        cutSceneDATA.cutSceneCamera?.SetActive(true);
+        cutSceneDATA.cutSceneData?.SetActive(true);
+        cutsceneDataLocal = cutSceneDATA;
+        Invoke(EndSideCutScene, 2f);
+    }
+
+    public void EndSideCutScene()
+    {
+        GameTempManager.Instance?.SetControlsOpacity(1f);
+        cameraObj?.SetActive(true);
+        if (cutsceneDataLocal == null) return;
+        cutsceneDataLocal.cutSceneCamera?.SetActive(false);
+        cutsceneDataLocal.cutSceneData?.SetActive(false);
+        cutsceneDataLocal.GameObject.SetActive(false);
+    }
+}

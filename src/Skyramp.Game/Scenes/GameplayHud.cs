@@ -1,0 +1,144 @@
+using System.Numerics;
+using Skyramp.Engine;
+using Skyramp.Engine.Ui;
+using Skyramp.Game.Core;
+using Skyramp.Game.Play;
+
+namespace Skyramp.Game.Scenes;
+
+/// <summary>The heads-up display of a gameplay scene with its pause, results, revive and intro pieces.</summary>
+public static class GameplayHud
+{
+    public sealed class Parts
+    {
+        public UIManager Ui = null!;
+        public GameObject DrivingControls = null!;
+        public GameObject SkipButton = null!;
+        public GameObject CountDown = null!;
+        public ResultsScaffold Scaffold = null!;
+    }
+
+    public static Parts Build(Transform canvas, GameTempManager manager, int mode)
+    {
+        var p = new Parts();
+        var root = UiKit.Fill(canvas, "HUD");
+        var ui = root.AddComponent<UIManager>();
+        p.Ui = ui;
+        ui.GameTempMangerObj = manager;
+        p.Scaffold = root.AddComponent<ResultsScaffold>();
+
+        // Driving controls: shown and hidden by opacity only.
+        var controls = UiKit.Fill(root.Transform, "DrivingControls");
+        manager.drivingControlGroup = controls.AddComponent<CanvasGroup>();
+        p.DrivingControls = controls;
+
+        // The in-run HUD.
+        var play = UiKit.Fill(root.Transform, "GamePlayPanel");
+        ui.GamePlayPanel = play;
+        UiKit.Button(play.Transform, "PauseButton", "II", new Vector2(84, 84), UiKit.TopLeft, new Vector2(24, 24), Theme.GreyDark, fontSize: 34, onClick: ui.PauseButton);
+
+        var dial = UiKit.Card(play.Transform, "Speedometer", new Vector2(230, 120), UiKit.TopRight, new Vector2(-24, 24));
+        dial.Rect.Pivot = new Vector2(1, 0);
+        ui.SpeedText = UiKit.Label(dial.Transform, "SpeedText", "0", 58, UiKit.Left, new Vector2(16, -6), new Vector2(130, 70), bold: true, align: TextAnchor.MiddleRight);
+        UiKit.Label(dial.Transform, "SpeedUnit", "km/h", 22, UiKit.Left, new Vector2(152, 6), new Vector2(70, 30), color: Theme.TextDim, align: TextAnchor.MiddleLeft);
+        UiKit.Label(dial.Transform, "GearLabel", "GEAR", 18, UiKit.BottomLeft, new Vector2(20, -12), new Vector2(70, 26), color: Theme.TextDim, align: TextAnchor.MiddleLeft);
+        ui.GearText = UiKit.Label(dial.Transform, "GearText", "1", 24, UiKit.BottomLeft, new Vector2(82, -12), new Vector2(40, 26), bold: true, color: Theme.Gold, align: TextAnchor.MiddleLeft);
+
+        var nos = UiKit.Button(play.Transform, "nosBtn", "NOS", new Vector2(120, 120), UiKit.BottomRight, new Vector2(-60, -250), Theme.Sky, fontSize: 30);
+        nos.GetComponent<Image>()!.CornerRadius = 60;
+        ui.nosBtn = nos.GameObject;
+        var hint = UiKit.Card(nos.Transform, "NosHint", new Vector2(220, 54), UiKit.Left, new Vector2(-10, 0));
+        hint.Rect.Pivot = new Vector2(1, 0.5f);
+        hint.RaycastTarget = false;
+        UiKit.FillLabel(hint.Transform, "Text", "Hold for nitrous!", 20, bold: true);
+
+        var gameUi = UiKit.Fill(root.Transform, "GamePlayUI");
+        gameUi.GetComponent<RectTransform>()!.Stretch();
+        ui.GamePlayUI = gameUi;
+        var levelTag = UiKit.Card(gameUi.Transform, "LevelTag", new Vector2(220, 56), UiKit.Top, new Vector2(0, 24));
+        levelTag.Rect.Pivot = new Vector2(0.5f, 0);
+        ui.skipLevelText = UiKit.FillLabel(levelTag.Transform, "skipLevelText", "1", 26, bold: true);
+
+        ui.Go = Banner(root.Transform, "Go", "GO!", Theme.Good, 120);
+        ui.LevelPassLogo = Banner(root.Transform, "LevelPassLogo", "FINISH!", Theme.Gold, 110);
+        ui.levelCompleteNotification = Notice(root.Transform, "levelCompleteNotification", "Level complete!");
+        ui.reviveNotification = Notice(root.Transform, "reviveNotification", "Revived: drive on!");
+
+        ui.FadeImage = Fade(root.Transform, "FadeImage");
+        ui.cutSceneFinishFadeImage = Fade(root.Transform, "cutSceneFinishFadeImage");
+
+        var skip = UiKit.Button(root.Transform, "SkipButton", "Skip", new Vector2(170, 64), UiKit.BottomRight, new Vector2(-30, -30), Theme.GreyDark, fontSize: 28);
+        skip.GameObject.SetActive(false);
+        manager.skipBtn = skip.GameObject;
+        p.SkipButton = skip.GameObject;
+
+        p.CountDown = UiKit.Fill(root.Transform, "CountDown", active: false);
+        manager.startAnimation = p.CountDown;
+
+        // Pause panel (its settings come with the settings screens).
+        var pause = UiKit.Fill(root.Transform, "LevelPausePanel", active: false);
+        pause.AddComponent<Image>().Color = Theme.Shade;
+        var pcard = UiKit.Card(pause.Transform, "Card", new Vector2(520, 460)).Transform;
+        UiKit.Label(pcard, "Title", "PAUSED", 52, UiKit.Top, new Vector2(0, 30), new Vector2(460, 70), bold: true);
+        UiKit.Button(pcard, "ResumeButton", "Resume", new Vector2(360, 76), UiKit.Top, new Vector2(0, 130), Theme.Good, onClick: p.Scaffold.Resume);
+        UiKit.Button(pcard, "RestartButton", "Restart", new Vector2(360, 76), UiKit.Top, new Vector2(0, 225), Theme.Accent, onClick: p.Scaffold.Restart);
+        UiKit.Button(pcard, "HomeButton", "Home", new Vector2(360, 76), UiKit.Top, new Vector2(0, 320), Theme.GreyDark, onClick: p.Scaffold.Home);
+        ui.LevelPausePanel = pause;
+
+        // Results panels (the results screen proper comes later; these show the outcome and the coins).
+        var over = UiKit.Fill(root.Transform, "GameOverPanel", active: false);
+        over.AddComponent<Image>().Color = Theme.Shade;
+        ui.GameOverPanel = over;
+        ui.LevelCompletePanel = ResultCard(over.Transform, "LevelCompletePanel", "LEVEL COMPLETE", Theme.Good, out ui.levelCompleteCoinsText, p.Scaffold, out var next);
+        ui.NextButton = next;
+        ui.LevelFailedPanel = ResultCard(over.Transform, "LevelFailedPanel", "LEVEL FAILED", Rgba.Hex("#E53950"), out ui.levelFailCoinsText, p.Scaffold, out _);
+        return p;
+    }
+
+    private static GameObject Banner(Transform parent, string name, string text, Rgba colour, float size)
+    {
+        var go = UiKit.Node(parent, name, active: false);
+        go.Rect().Place(UiKit.Center, new Vector2(0, -80), new Vector2(700, 170));
+        var t = go.AddComponent<Text>();
+        t.Value = text; t.FontSize = size; t.Bold = true; t.Color = colour; t.Shadow = new Rgba(0, 0, 0, 0.7f);
+        return go;
+    }
+
+    private static GameObject Notice(Transform parent, string name, string text)
+    {
+        var card = UiKit.Card(parent, name, new Vector2(420, 70), UiKit.Top, new Vector2(0, 110), active: false);
+        card.Rect.Pivot = new Vector2(0.5f, 0);
+        UiKit.FillLabel(card.Transform, "Text", text, 28, bold: true);
+        return card.GameObject;
+    }
+
+    private static GameObject Fade(Transform parent, string name)
+    {
+        var go = UiKit.Fill(parent, name, active: false);
+        var img = go.AddComponent<Image>();
+        img.Color = Rgba.Black;
+        img.RaycastTarget = false;
+        return go;
+    }
+
+    private static GameObject ResultCard(Transform parent, string name, string title, Rgba colour, out Text? coins, ResultsScaffold scaffold, out Button next)
+    {
+        var panel = UiKit.Fill(parent, name, active: false);
+        var card = UiKit.Card(panel.Transform, "Card", new Vector2(640, 460)).Transform;
+        var ribbon = UiKit.Node(card, "Ribbon");
+        ribbon.Rect().Place(UiKit.Top, new Vector2(0, -34), new Vector2(520, 84), UiKit.Top);
+        var ri = ribbon.AddComponent<Image>();
+        ri.Color = colour; ri.GradientBottom = colour.Shade(-0.25f); ri.CornerRadius = 18; ri.ShadowOffset = 6;
+        UiKit.FillLabel(ribbon.Transform, "Title", title, 42, bold: true);
+        UiKit.Label(card, "CoinsLabel", "COINS", 26, UiKit.Top, new Vector2(0, 100), new Vector2(400, 40), color: Theme.TextDim, bold: true);
+        var coinRow = UiKit.Node(card, "CoinRow");
+        coinRow.Rect().Place(UiKit.Top, new Vector2(0, 150), new Vector2(400, 90), UiKit.Top);
+        var coin = UiKit.Circle(coinRow.Transform, "Coin", 64, UiKit.Left, new Vector2(70, 0), Theme.Gold);
+        coin.BorderWidth = 5; coin.BorderColor = Rgba.Hex("#C79200");
+        coins = UiKit.Label(coinRow.Transform, name == "LevelCompletePanel" ? "levelCompleteCoinsText" : "levelFailCoinsText", "0", 64, UiKit.Left, new Vector2(150, 0), new Vector2(240, 90), bold: true, color: Theme.Gold, align: TextAnchor.MiddleLeft);
+        UiKit.Button(card, "HomeButton", "Home", new Vector2(170, 76), UiKit.BottomLeft, new Vector2(36, -36), Theme.GreyDark, onClick: scaffold.Home);
+        UiKit.Button(card, "RestartButton", "Restart", new Vector2(190, 76), UiKit.Bottom, new Vector2(0, -36), Theme.Accent, onClick: scaffold.Restart);
+        next = UiKit.Button(card, "NextButton", "Next", new Vector2(170, 76), UiKit.BottomRight, new Vector2(-36, -36), Theme.Good, onClick: scaffold.Home);
+        return panel;
+    }
+}

@@ -1,0 +1,24 @@
+using Skyramp.Engine;
+using Skyramp.Game.Ads;
+using Skyramp.Game.Core;
+
+namespace Skyramp.Game.Scenes;
+
+/// <summary>
+/// The long-lived singletons every scene carries. Whichever scene starts first makes the live ones;
+/// copies a later scene brings remove themselves (or stay passive) as each class says.
+/// </summary>
+public static class SharedObjects
+{
+    public static void Add(GameContext ctx)
+    {
+        var data = new GameObject("DataManager").AddComponent<DataManager>();
+        data.vehicalCards = ctx.VehicleCards;
+        data.Privacy_Link = ctx.Settings.ResolveLink("privacyLink");
+        data.PrivacyPolicyDocument = data.Privacy_Link;
+        data.MoreGame_Link = ctx.Settings.ResolveLink("moreGameLink");
+
+        new GameObject("GameController").AddComponent<GameController>();
+        ServiceObjects.Add(ctx);
+    }
+}

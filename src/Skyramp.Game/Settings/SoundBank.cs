@@ -1,0 +1,274 @@
+using System.Runtime.CompilerServices;
+using Skyramp.Engine.Audio;
+
+namespace Skyramp.Game.Settings;
+
+/// <summary>
+/// The game's sounds, made in code once per process: a soft click, the nitrous whoosh up and down, a
+/// muffled blast, a coin chime, a check-point arpeggio, and two music loops rendered circularly (every
+/// note's tail wraps to the start), so each loop joins itself without a seam. Levels are normalised below
+/// full scale.
+/// </summary>
+public static class SoundBank
+{
+    public const int Rate = 32000;
+
+    private static readonly Lazy<Clips> Cache = new(Make, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    public sealed record Clips(AudioClip Click, AudioClip NosStart, AudioClip NosEnd, AudioClip Blast, AudioClip Coin, AudioClip CheckPoint, AudioClip MenuMusic, AudioClip GameplayMusic)
+    {
+        public IEnumerable<AudioClip> All => [Click, NosStart, NosEnd, Blast, Coin, CheckPoint, MenuMusic, GameplayMusic];
+    }
+
+    public static Clips Get() => Cache.Value;
+
+    /// <summary>Writes every clip as <c>NAME.wav</c> (mono, 16-bit) into <paramref name="directory"/>; answers the paths.</summary>
+    public static IReadOnlyList<string> ExportWav(string directory)
+    {
+        Directory.CreateDirectory(directory);
+        var paths = new List<string>();
+        foreach (var c in Get().All)
+        {
+            var p = Path.Combine(directory, c.Name + ".wav");
+            File.WriteAllBytes(p, c.ToWav());
+            paths.Add(p);
+        }
+        return paths;
+    }
+
+    private static Clips Make() => new(
+        Clip("click", Click()), Clip("nos-start", Whoosh(0.9f, up: true)), Clip("nos-end", Whoosh(0.55f, up: false)),
+        Clip("blast", Blast()), Clip("coin", Coin()), Clip("check-point", CheckPoint()),
+        Music("menu-music", N(60f / MenuBpm * 4 * 8), MenuMusic), Music("gameplay-music", N(60f / GameplayBpm * 4 * 8), GameplayMusic));
+
+    private const float MenuBpm = 96f, GameplayBpm = 124f;
+
+    /// <summary>Music renders on a worker thread, so start-up does not wait for it.</summary>
+    private static AudioClip Music(string name, int samples, Func<float[]> render) => new(name, Rate, samples, () =>
+    {
+        var s = render();
+        Normalise(s, 0.6f);
+        return s;
+    });
+
+    private static AudioClip Clip(string name, float[] s, float peak = 0.8f)
+    {
+        Normalise(s, peak);
+        return new AudioClip(name, s, Rate);
+    }
+
+    private static void Normalise(float[] s, float peak)
+    {
+        float p = 0;
+        foreach (var v in s) p = MathF.Max(p, MathF.Abs(v));
+        if (p <= 0) return;
+        float k = peak / p;
+        for (int i = 0; i < s.Length; i++) s[i] *= k;
+    }
+
+    private static int N(float seconds) => (int)(seconds * Rate);
+
+    private static float Hz(int midi) => 440f * MathF.Pow(2f, (midi - 69) / 12f);
+
+    // ---- effects ----
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static float[] Click()
+    {
+        var s = new float[N(0.06f)];
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = (float)i / Rate;
+            float f = 1500f - 500f * t / 0.06f;
+            float env = MathF.Exp(-t * 70f) * MathF.Min(1f, t * 3000f);
+            s[i] = MathF.Sin(2 * MathF.PI * f * t) * env + 0.3f * MathF.Sin(2 * MathF.PI * f * 2 * t) * env * MathF.Exp(-t * 80f);
+        }
+        return s;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static float[] Whoosh(float seconds, bool up)
+    {
+        var s = new float[N(seconds)];
+        var rnd = new Random(up ? 11 : 12);
+        float low = 0, band = 0, phase = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float x = (float)i / s.Length;
+            float sweep = up ? x : 1 - x;
+            // A state-variable filter swept over the noise gives the rushing air.
+            float fc = 300f + 2600f * sweep * sweep;
+            float f = 2f * MathF.Sin(MathF.PI * fc / Rate);
+            float noise = (float)rnd.NextDouble() * 2f - 1f;
+            low += f * band;
+            float high = noise - low - 0.6f * band;
+            band += f * high;
+            phase += 2 * MathF.PI * (70f + 90f * sweep) / Rate;
+            float env = MathF.Sin(MathF.PI * MathF.Min(1f, x * (up ? 1.4f : 1f))) * (up ? 1f : MathF.Exp(-x * 2f));
+            s[i] = (band * 0.8f + MathF.Sin(phase) * 0.35f) * env;
+        }
+        return s;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static float[] Blast()
+    {
+        var s = new float[N(1.4f)];
+        var rnd = new Random(21);
+        float low = 0, low2 = 0, phase = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = (float)i / Rate;
+            float noise = (float)rnd.NextDouble() * 2f - 1f;
+            float k = 0.02f + 0.18f * MathF.Exp(-t * 6f);
+            low += k * (noise - low);
+            low2 += k * (low - low2);
+            phase += 2 * MathF.PI * (38f + 70f * MathF.Exp(-t * 9f)) / Rate;
+            float env = MathF.Exp(-t * 3.2f) * MathF.Min(1f, t * 400f);
+            s[i] = (low2 * 3.0f + MathF.Sin(phase) * 0.9f * MathF.Exp(-t * 4f)) * env;
+        }
+        return s;
+    }
+
+    private static float[] Coin()
+    {
+        var s = new float[N(0.5f)];
+        Tone(s, 0, Hz(83), N(0.08f), 0.002f, 0.07f, 0.6f, [1f, 0.25f, 0.08f], wrap: false);
+        Tone(s, N(0.07f), Hz(88), N(0.42f), 0.002f, 0.4f, 0.7f, [1f, 0.25f, 0.08f], wrap: false);
+        return s;
+    }
+
+    private static float[] CheckPoint()
+    {
+        var s = new float[N(0.9f)];
+        int[] notes = [72, 76, 79, 84];
+        for (int i = 0; i < notes.Length; i++)
+            Tone(s, N(0.09f * i), Hz(notes[i]), N(0.55f), 0.004f, 0.5f, 0.45f, [1f, 0.4f, 0.15f, 0.05f], wrap: false);
+        return s;
+    }
+
+    // ---- music ----
+
+    private static float[] MenuMusic()
+    {
+        float beat = 60f / MenuBpm;
+        var s = new float[N(beat * 4 * 8)];
+        // I – V – vi – IV in C, two bars each.
+        int[][] chords = [[60, 64, 67], [59, 62, 67], [57, 60, 64], [57, 60, 65]];
+        int[] roots = [48, 43, 45, 41];
+        for (int bar = 0; bar < 8; bar++)
+        {
+            int c = bar / 2;
+            int start = N(beat * 4 * bar);
+            foreach (var n in chords[c]) Tone(s, start, Hz(n), N(beat * 4), 0.35f, 0.9f, 0.16f, [1f, 0.35f, 0.12f, 0.05f], wrap: true);
+            Tone(s, start, Hz(roots[c]), N(beat * 2), 0.02f, 0.6f, 0.45f, [1f, 0.2f, 0.05f], wrap: true);
+            Tone(s, start + N(beat * 2), Hz(roots[c] + 7), N(beat * 2), 0.02f, 0.6f, 0.35f, [1f, 0.2f, 0.05f], wrap: true);
+            // A gentle arpeggio of eighths over the chord.
+            for (int e = 0; e < 8; e++)
+            {
+                int note = chords[c][e % 3] + 12 + (e >= 6 ? 12 : 0) * (bar % 2);
+                Tone(s, start + N(beat * 0.5f * e), Hz(note), N(beat * 0.9f), 0.005f, 0.7f, 0.12f, [1f, 0.3f, 0.1f], wrap: true);
+            }
+            for (int b = 0; b < 4; b++) if (b % 2 == 0) Kick(s, start + N(beat * b), 0.35f);
+        }
+        return s;
+    }
+
+    private static float[] GameplayMusic()
+    {
+        float beat = 60f / GameplayBpm;
+        var s = new float[N(beat * 4 * 8)];
+        // vi – IV – I – V in C, one bar each, twice.
+        int[][] chords = [[57, 60, 64], [53, 57, 60], [55, 60, 64], [55, 59, 62]];
+        int[] roots = [45, 41, 48, 43];
+        var rnd = new Random(5);
+        for (int bar = 0; bar < 8; bar++)
+        {
+            int c = bar % 4;
+            int start = N(beat * 4 * bar);
+            foreach (var n in chords[c]) Tone(s, start, Hz(n), N(beat * 4), 0.08f, 0.5f, 0.1f, [1f, 0.5f, 0.25f, 0.12f], wrap: true);
+            for (int e = 0; e < 8; e++)
+            {
+                int root = roots[c] + (e % 2 == 1 ? 12 : 0);
+                Tone(s, start + N(beat * 0.5f * e), Hz(root), N(beat * 0.45f), 0.004f, 0.12f, 0.4f, [1f, 0.45f, 0.2f], wrap: true);
+            }
+            for (int b = 0; b < 4; b++)
+            {
+                Kick(s, start + N(beat * b), 0.7f);
+                Hat(s, start + N(beat * (b + 0.5f)), 0.12f, rnd);
+            }
+            // A short lead motif every second bar.
+            if (bar % 2 == 1)
+            {
+                int[] motif = [76, 79, 81, 79];
+                for (int m = 0; m < motif.Length; m++)
+                    Tone(s, start + N(beat * (2 + 0.5f * m)), Hz(motif[m] - (c == 3 ? 2 : 0)), N(beat * 0.6f), 0.01f, 0.3f, 0.14f, [1f, 0.5f, 0.2f, 0.1f], wrap: true);
+            }
+        }
+        return s;
+    }
+
+    /// <summary>Adds a note of harmonics with an attack and an exponential release; with wrap, the tail continues at the start.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void Tone(float[] s, int start, float freq, int length, float attack, float release, float gain, float[] harmonics, bool wrap)
+    {
+        int total = length + N(release * 2f);
+        // One rotating phasor per harmonic: exact enough over long notes, and cheap.
+        int hn = harmonics.Length;
+        Span<double> re = stackalloc double[hn], im = stackalloc double[hn], cr = stackalloc double[hn], ci = stackalloc double[hn];
+        for (int h = 0; h < hn; h++)
+        {
+            double wh = 2 * Math.PI * freq * (h + 1) / Rate;
+            re[h] = 1; im[h] = 0; cr[h] = Math.Cos(wh); ci[h] = Math.Sin(wh);
+        }
+        int attackN = Math.Max(1, N(attack));
+        // Envelope pieces as running products: a soft settle while held, then the release.
+        float settle = 0.25f, settleK = MathF.Exp(-3f / Rate), rel = 1f, relK = MathF.Exp(-2.3f / (release * Rate));
+        for (int i = 0; i < total; i++)
+        {
+            int idx = start + i;
+            if (idx >= s.Length) { if (!wrap) break; idx %= s.Length; }
+            float env = i < attackN ? (float)i / attackN : 1f;
+            env *= 0.75f + settle;
+            settle *= settleK;
+            if (i >= length) { env *= rel; rel *= relK; }
+            double v = 0;
+            for (int h = 0; h < hn; h++)
+            {
+                v += harmonics[h] * im[h];
+                double r = re[h] * cr[h] - im[h] * ci[h];
+                im[h] = re[h] * ci[h] + im[h] * cr[h];
+                re[h] = r;
+            }
+            s[idx] += (float)v * env * gain;
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void Kick(float[] s, int start, float gain)
+    {
+        int len = N(0.3f);
+        float phase = 0;
+        for (int i = 0; i < len; i++)
+        {
+            float t = (float)i / Rate;
+            phase += 2 * MathF.PI * (45f + 80f * MathF.Exp(-t * 30f)) / Rate;
+            s[(start + i) % s.Length] += MathF.Sin(phase) * MathF.Exp(-t * 12f) * MathF.Min(1f, t * 2000f) * gain;
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void Hat(float[] s, int start, float gain, Random rnd)
+    {
+        int len = N(0.06f);
+        float prev = 0;
+        for (int i = 0; i < len; i++)
+        {
+            float t = (float)i / Rate;
+            float n = (float)rnd.NextDouble() * 2f - 1f;
+            float hp = n - prev;
+            prev = n;
+            s[(start + i) % s.Length] += hp * 0.5f * MathF.Exp(-t * 70f) * gain;
+        }
+    }
+}

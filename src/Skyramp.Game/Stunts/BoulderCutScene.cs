@@ -1,0 +1,16 @@
+using Skyramp.Engine;
+using Skyramp.Game.Play;
+
+namespace Skyramp.Game.Stunts;
+
+/// <summary>A five-second cut-scene that takes the car out of the picture (a falling boulder); fires once per run.</summary>
+public sealed class BoulderCutScene : Behaviour, DoStuntAction
+{
+    public CutSceneData? cutSceneData;
+
+    public void DoAction(StuntCarHelper car)
+    {
+        car.manager?.currentLevelData?.StartLevelCutScene(car, cutSceneData);
+        GameObject.SetActive(false);
+    }
+}

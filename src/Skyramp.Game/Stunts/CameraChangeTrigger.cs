@@ -1,0 +1,11 @@
+using Skyramp.Engine;
+using Skyramp.Engine.Animation;
+using Skyramp.Engine.Physics;
+
+namespace Skyramp.Game.Stunts;
+
+/// <summary>Marks a camera change point; it changes nothing.</summary>
+public sealed class CameraChangeTrigger : Behaviour, DoStuntAction
+{
+    public void DoAction(StuntCarHelper car) { }
+}

@@ -1,0 +1,11 @@
+using Skyramp.Engine;
+using Skyramp.Engine.Animation;
+using Skyramp.Engine.Physics;
+
+namespace Skyramp.Game.Stunts;
+
+/// <summary>A boost pad: two seconds of full throttle and boost with a bloom flash.</summary>
+public sealed class CarSpeedTrigger : Behaviour, DoStuntAction
+{
+    public void DoAction(StuntCarHelper car) => car.GiveBoostFor5Seconds();
+}

@@ -1,0 +1,11 @@
+using Skyramp.Engine;
+using Skyramp.Engine.Animation;
+using Skyramp.Engine.Physics;
+
+namespace Skyramp.Game.Stunts;
+
+/// <summary>Switches the driving helper on.</summary>
+public sealed class EnableCarHelper : Behaviour, DoStuntAction
+{
+    public void DoAction(StuntCarHelper car) => car.CarDrivingHelper = true;
+}

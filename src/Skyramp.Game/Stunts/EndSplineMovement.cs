@@ -1,0 +1,23 @@
+using Skyramp.Engine;
+using Skyramp.Engine.Animation;
+using Skyramp.Engine.Physics;
+
+namespace Skyramp.Game.Stunts;
+
+/// <summary>Takes the car back from the spline follower; deaf for 2 s after each firing.</summary>
+public sealed class EndSplineMovement : Behaviour, DoStuntAction
+{
+    public void DoAction(StuntCarHelper car)
+    {
+        car.StopSplineMotion();
+        var c = GetComponent<Collider>();
+        if (c != null) c.Enabled = false;
+        Invoke(resetTrigger, 2f);
+    }
+
+    public void resetTrigger()
+    {
+        var c = GetComponent<Collider>();
+        if (c != null) c.Enabled = true;
+    }
+}

@@ -1,0 +1,16 @@
+using Skyramp.Engine;
+using Skyramp.Engine.Animation;
+using Skyramp.Engine.Physics;
+
+namespace Skyramp.Game.Stunts;
+
+/// <summary>Sets the car's maximum speed.</summary>
+public sealed class SpeedMaintainTriggerCustom : Behaviour, DoStuntAction
+{
+    public float maxSpeed = 100f;
+
+    public void DoAction(StuntCarHelper car)
+    {
+        if (car.carController != null) car.carController.MaxSpeed = maxSpeed;
+    }
+}

@@ -1,0 +1,19 @@
+using Skyramp.Engine;
+using Skyramp.Engine.Animation;
+using Skyramp.Engine.Physics;
+
+namespace Skyramp.Game.Stunts;
+
+/// <summary>Hands the car to its spline follower on this spline.</summary>
+public sealed class StartSplineMoveMent : Behaviour, DoStuntAction
+{
+    public Skyramp.Engine.Splines.Spline? m_Spline;
+
+    public void DoAction(StuntCarHelper car)
+    {
+        car.m_Spline = m_Spline;
+        if (car.s_Controller != null) car.s_Controller.Spline = m_Spline;
+        car.StartSplineMotion();
+        GameObject.SetActive(true);
+    }
+}

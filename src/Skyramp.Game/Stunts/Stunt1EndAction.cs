@@ -1,0 +1,14 @@
+using Skyramp.Engine;
+using Skyramp.Engine.Animation;
+using Skyramp.Engine.Physics;
+
+namespace Skyramp.Game.Stunts;
+
+/// <summary>Near the landing: ends a running stunt.</summary>
+public sealed class Stunt1EndAction : Behaviour, DoStuntAction
+{
+    public void DoAction(StuntCarHelper car)
+    {
+        if (car.isStuntStarted) car.EndStunt();
+    }
+}

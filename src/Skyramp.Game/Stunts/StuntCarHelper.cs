@@ -1,0 +1,442 @@
+using System.Numerics;
+using Skyramp.Engine;
+using Skyramp.Game.Settings;
+using Skyramp.Engine.Animation;
+using Skyramp.Engine.Physics;
+using Skyramp.Engine.Rendering;
+using Skyramp.Engine.Splines;
+using Skyramp.Engine.Tweening;
+using Skyramp.Engine.Vehicles;
+using Skyramp.Game.Core;
+using Skyramp.Game.Play;
+
+namespace Skyramp.Game.Stunts;
+
+/// <summary>
+/// The game's component on every drivable car: receives the track's triggers, runs the scripted mid-air
+/// stunts, nitrous and boosts, the extra pushes, the down-force and air rules, re-levelling after long
+/// flights, spline rides and the driving helper.
+/// </summary>
+public sealed class StuntCarHelper : Behaviour, IVehicleAssist
+{
+    public GameObject? NosEmissions;
+    public GameObject? carBody;
+    public bool isIntialized;
+    public VehicleController? carController;
+    public GameTempManager? manager;
+    public float Distance;
+    public Transform? endPosition;
+    public bool isStuntStarted;
+    public Rigidbody? rb;
+    public GameObject? realWheels, fakeWheels;
+    public float TimeBetweenObjects;
+    public AnimationCurve? curveHolder;
+    public float curveValue;
+    public float timeElasped;
+    public float keepRotationZero;
+
+    // Driving helper.
+    public bool CarDrivingHelper;
+    public CarDrivingHelperWayPoints? points;
+    public GameObject? carHelperObj;
+    public float angle;
+    public int ResetcurrentPointIndex;
+    public int currentPointIndex;
+    public float d;
+    public bool HelperIsStarted;
+    public float helperStartAngle = 15f;
+
+    public bool NosIsStarted;
+    public bool isJumpStarted;
+    public ParticleSystem? SpeedBlast;
+    public BloomEffect? bloomEffect;
+    public MotionBlurEffect? blur;
+    public bool stuntX, stuntY, stuntZ;
+    public float minFOV = 60f, MaxFOV = 80f, CameraFovSpeed = 50f;
+    public bool giveBoostForSeconds;
+    public float boostTime = 4f;
+    public GameObject? spawnPoint;
+    public float airBornTime;
+    public bool isAirBorn;
+    public bool ifAnyStuntisStarted;
+    public RaycastHit hit;
+    public MeshRenderer?[] allWheels = new MeshRenderer?[4];
+    public GameObject? wheelColliders;
+    public bool isLevelCompleted;
+    public bool lookAtPos;
+    public bool nosSoundTrigger;
+    public float currentDownForce = 50f;
+    public float backForce = 10f;
+
+    // Spline rides.
+    public Spline? m_Spline;
+    public SplineFollower? s_Controller;
+    public bool isSplineStarted;
+
+    public bool isNosPressedByBtn;
+    public StartAnimation? CarAnimation;
+    public bool isItGiveBack, onlyFirstStartPush;
+
+    /// <summary>Counters for the autopilot's report.</summary>
+    public int StuntsStarted, SplineRides;
+
+    private readonly Random random = new();
+
+    bool IVehicleAssist.HoldsSteering => HelperIsStarted;
+    bool IVehicleAssist.NitrousActive => NosIsStarted;
+
+    private FollowCamera? Cam => manager?.carCam;
+
+    protected override void Start() => Invoke(StartCutScene, 1.5f);
+
+    public void StartCutScene() => manager?.blackImg?.SetActive(false);
+
+    public void InitializeCar(CarDrivingHelperWayPoints? wayPoints, ParticleSystem? speedBlast, BloomEffect? bloom, MotionBlurEffect? blurEffect, GameTempManager mgr, GameObject? spawn)
+    {
+        points = wayPoints;
+        SpeedBlast = speedBlast;
+        bloomEffect = bloom;
+        blur = blurEffect;
+        manager = mgr;
+        spawnPoint = spawn;
+        carController = GetComponent<VehicleController>();
+        rb = GetComponent<Rigidbody>();
+        if (CarDrivingHelper && points != null && currentPointIndex < points.allPoints.Length) carHelperObj = points.allPoints[currentPointIndex];
+        isIntialized = true;
+        CarDrivingHelper = false;
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.IsGone) return;
+        var comps = other.GameObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is DoStuntAction action && !comps[i].IsDestroyed)
+            {
+                action.DoAction(this);
+                return;
+            }
+        }
+    }
+
+    // ---- physics step ----
+
+    protected override void FixedUpdate()
+    {
+        float dt = Time.fixedDeltaTime;
+        if (isSplineStarted) return;
+        if (isLevelCompleted)
+        {
+            if (carController != null) carController.ControlEnabled = false;
+            if (rb != null) rb.Velocity += (Vector3.Zero - rb.Velocity) * Math.Clamp(dt, 0f, 1f);
+            return;
+        }
+        if (!isIntialized || carController == null || rb == null) return;
+
+        if (isStuntStarted)
+        {
+            keepRotationZero = 0;
+            StuntStep(dt);
+            if (lookAtPos) LookAtStep(dt);
+        }
+        else if (keepRotationZero < 5f)
+        {
+            keepRotationZero += dt;
+            RealignStep(dt);
+        }
+
+        if (CarDrivingHelper && !isJumpStarted) HelperStep();
+
+        if (giveBoostForSeconds)
+        {
+            carController.ThrottleInput = 1f;
+            carController.BoostInput = 1f;
+            boostTime -= dt;
+            if (boostTime < 0f)
+            {
+                giveBoostForSeconds = false;
+                NosIsStarted = isNosPressedByBtn;
+            }
+        }
+
+        var buttons = manager?.mobileBtns;
+        bool brakePressed = buttons?.Brake?.Pressed ?? false;
+        bool gasPressed = buttons?.Gas?.Pressed ?? false;
+        var fwd = Transform.Forward;
+        if (!brakePressed && carController.ThrottleInput > 0.5f && carController.Speed < 50f) rb.AddForce(fwd * 25000f, ForceMode.Force);
+        if (brakePressed) rb.AddForce(fwd * -backForce, ForceMode.Acceleration);
+        if (gasPressed && carController.DrivingDirection == -1) rb.AddForce(fwd * (2f * backForce), ForceMode.Acceleration);
+
+        var mainCam = manager?.mainCam;
+        if (NosIsStarted)
+        {
+            if (!nosSoundTrigger) { AudioManager.instance?.PlayNosStartEffect(); nosSoundTrigger = true; }
+            NosEmissions?.SetActive(true);
+            if (buttons?.Gas != null) buttons.Gas.Pressed = true;
+            if (carController.Speed < 150f && !ifAnyStuntisStarted) rb.AddForce(fwd * 10f, ForceMode.Acceleration);
+            SpeedBlast?.Play();
+            if (blur != null) blur.blurAmount = 0.3f;
+            if (mainCam != null) mainCam.FieldOfView = mainCam.FieldOfView < 80f ? mainCam.FieldOfView + 50f * dt : 80f;
+        }
+        else
+        {
+            if (nosSoundTrigger)
+            {
+                if (buttons?.Gas != null) buttons.Gas.Pressed = false;
+                AudioManager.instance?.PlayNosEndEffect();
+                nosSoundTrigger = false;
+            }
+            NosEmissions?.SetActive(false);
+            NosIsStarted = false;
+            SpeedBlast?.Stop();
+            if (blur != null) blur.blurAmount = 0f;
+            if (mainCam != null) mainCam.FieldOfView = mainCam.FieldOfView > 50f ? mainCam.FieldOfView - 50f * dt : 50f;
+        }
+
+        bool grounded = ifAnyStuntisStarted || carController.IsGrounded || (DataManager.Instance?.Mode1_Current_Level ?? 0) > 7;
+        if (grounded)
+        {
+            rb.AngularDrag = 0.5f;
+            airBornTime = 0f;
+            isAirBorn = false;
+            carController.DownForce = currentDownForce;
+        }
+        else
+        {
+            carController.DownForce = 50f;
+            airBornTime += dt;
+            rb.AngularDrag = 2f;
+            if (airBornTime > 3.5f)
+            {
+                isAirBorn = true;
+                AirControl(rb.Velocity, dt);
+            }
+            else if (airBornTime > 1.5f)
+            {
+                var origin = Transform.Position + new Vector3(0, -2f, 0);
+                if (PhysicsQuery.Raycast(origin, -Vector3.UnitY, out hit, 8f, rb))
+                {
+                    // The hit normal's components read as Euler degrees: within a degree of level.
+                    var target = MathUtil.FromEuler(hit.Normal);
+                    Transform.Rotation = Quaternion.Slerp(Transform.Rotation, target, Math.Clamp(2f * dt, 0f, 1f));
+                }
+            }
+        }
+    }
+
+    private void AirControl(Vector3 u, float dt)
+    {
+        var origin = Transform.Position + new Vector3(0, -2f, 0);
+        if (!PhysicsQuery.Raycast(origin, -Vector3.UnitY, out hit, 15f, rb)) return;
+        var e = Transform.EulerAngles;
+        Transform.Rotation = Quaternion.Slerp(Transform.Rotation, MathUtil.FromEuler(-4f, e.Y, e.Z), Math.Clamp(4f * dt, 0f, 1f));
+        var v = rb!.Velocity;
+        rb.Velocity = v + (0.5f * u - v) * Math.Clamp(dt, 0f, 1f);
+    }
+
+    private void StuntStep(float dt)
+    {
+        timeElasped += dt + 0.06f;
+        if (TimeBetweenObjects > timeElasped)
+            curveValue = MathUtil.Lerp(curveValue, 100f, Math.Clamp(timeElasped / TimeBetweenObjects, 0f, 1f));
+        if (carBody == null || curveHolder == null) return;
+        float a = curveHolder.Evaluate(curveValue);
+        var e = Transform.EulerAngles;
+        if (stuntZ) carBody.Transform.EulerAngles = new Vector3(e.X, e.Y, e.Z + a);
+        else if (stuntY) carBody.Transform.EulerAngles = new Vector3(e.X, e.Y + a, e.Z);
+        else if (stuntX) carBody.Transform.EulerAngles = new Vector3(e.X + a, e.Y, e.Z);
+    }
+
+    private void LookAtStep(float dt)
+    {
+        if (endPosition == null) return;
+        // Toward the marker's position vector itself, as the stunt rules have it.
+        var look = MathUtil.LookRotation(endPosition.Position, Vector3.UnitY);
+        Transform.Rotation = Quaternion.Slerp(Transform.Rotation, look, Math.Clamp(dt, 0f, 1f));
+    }
+
+    private void RealignStep(float dt)
+    {
+        if (carBody == null) return;
+        var b = carBody.Transform;
+        b.Rotation = Quaternion.Normalize(Quaternion.Lerp(b.Rotation, Transform.Rotation, Math.Clamp(3f * dt, 0f, 1f)));
+        b.LocalPosition = Vector3.Lerp(b.LocalPosition, Vector3.Zero, Math.Clamp(3f * dt, 0f, 1f));
+    }
+
+    private void HelperStep()
+    {
+        if (points == null || points.allPoints.Length == 0) return;
+        if (carHelperObj == null)
+        {
+            currentPointIndex = Math.Clamp(currentPointIndex, 0, points.allPoints.Length - 1);
+            carHelperObj = points.allPoints[currentPointIndex];
+        }
+        d = Vector3.Distance(Transform.Position, carHelperObj.Transform.Position);
+        if (d < 25f && currentPointIndex + 1 < points.allPoints.Length)
+        {
+            currentPointIndex++;
+            carHelperObj = points.allPoints[currentPointIndex];
+        }
+        var a = Transform.Forward with { Y = 0 };
+        var b = carHelperObj.Transform.Forward with { Y = 0 };
+        angle = MathUtil.Angle(a, b);
+        if (!HelperIsStarted && angle > helperStartAngle)
+        {
+            HelperIsStarted = true;
+            isItGiveBack = false;
+        }
+    }
+
+    // ---- operations ----
+
+    public void ResetCarData()
+    {
+        isStuntStarted = false;
+        HelperIsStarted = false;
+        ifAnyStuntisStarted = false;
+        isJumpStarted = false;
+        airBornTime = -1f;
+        if (Cam != null)
+        {
+            Cam.LookBack = false;
+            Cam.Distance = 6.9f;
+            Cam.Height = 0.9f;
+        }
+        if (carController != null) carController.DownForce = 50f;
+    }
+
+    public void StartNos() { NosIsStarted = true; isNosPressedByBtn = true; }
+
+    public void StopNos() { NosIsStarted = false; isNosPressedByBtn = false; }
+
+    public void GiveBoostFor5Seconds()
+    {
+        if (giveBoostForSeconds || rb == null || carController == null) return;
+        rb.AddForce(Transform.Forward * (carController.Speed < 220f ? 800f : 100f), ForceMode.Acceleration);
+        boostTime = 2f;
+        giveBoostForSeconds = true;
+        ShowBloomBlast();
+    }
+
+    public void StartStunt1Action(AnimationCurve curve, Transform end) => StartStunt(curve, end, random.Next(3));
+
+    public void StartStunt2Action(AnimationCurve curve, Transform end, bool lookAt)
+    {
+        StartStunt(curve, end, 2);
+        lookAtPos = true;
+    }
+
+    private void StartStunt(AnimationCurve curve, Transform end, int axis)
+    {
+        if (Cam != null) Cam.LookBack = true;
+        SetRandomCamLookBackValue();
+        ifAnyStuntisStarted = true;
+        Time.timeScale = 0.7f;
+        stuntX = axis == 0; stuntY = axis == 1; stuntZ = axis == 2;
+        endPosition = end;
+        curveValue = 0f;
+        isJumpStarted = true;
+        Distance = Vector3.Distance(Transform.Position, end.Position);
+        curveHolder = curve;
+        float speed = rb?.Velocity.Length() ?? 0f;
+        TimeBetweenObjects = speed > 1e-3f ? Distance / speed * 15f : 15f;
+        timeElasped = 0f;
+        isStuntStarted = true;
+        foreach (var w in allWheels) if (w != null) w.Enabled = false;
+        fakeWheels?.SetActive(true);
+        StuntsStarted++;
+    }
+
+    public void SetRandomCamLookBackValue()
+    {
+        var cam = Cam;
+        if (cam == null) return;
+        float target = random.Next(4) switch { 0 => 15f, 1 => 19f, 2 => 23f, _ => 27f };
+        Tween.To(() => cam.LookBackAngle, v => cam.LookBackAngle = v, target, 0.5f, cam.GameObject);
+        Tween.To(() => cam.Distance, v => cam.Distance = v, 10f, 0.5f, cam.GameObject);
+    }
+
+    public void EndStunt()
+    {
+        EndStuntCommon();
+        isJumpStarted = false;
+    }
+
+    public void EndStunt2()
+    {
+        EndStuntCommon();
+        lookAtPos = false;
+    }
+
+    private void EndStuntCommon()
+    {
+        var cam = Cam;
+        if (cam != null)
+        {
+            Tween.To(() => cam.LookBackAngle, v => cam.LookBackAngle = v, 0f, 0.5f, cam.GameObject).OnComplete(DisableLookBack);
+            Tween.To(() => cam.Distance, v => cam.Distance = v, cam.InitialDistance, 0.5f, cam.GameObject);
+            Tween.To(() => cam.Height, v => cam.Height = v, 0.9f, 0.5f, cam.GameObject);
+        }
+        ifAnyStuntisStarted = false;
+        airBornTime = 3.6f;
+        Time.timeScale = 1f;
+        isStuntStarted = false;
+        curveHolder = null;
+        Invoke(ShowTyres, 1f);
+    }
+
+    public void DisableLookBack() { if (Cam != null) Cam.LookBack = false; }
+
+    public void ShowTyres()
+    {
+        foreach (var w in allWheels) if (w != null) w.Enabled = true;
+        fakeWheels?.SetActive(false);
+    }
+
+    public void ShowBloomBlast()
+    {
+        var fx = bloomEffect;
+        if (fx == null) return;
+        Tween.To(() => fx.intensity, v => fx.intensity = v, 2f, 0.25f, GameObject).OnComplete(EndBloomBlast);
+    }
+
+    public void EndBloomBlast()
+    {
+        var fx = bloomEffect;
+        if (fx == null) return;
+        Tween.To(() => fx.intensity, v => fx.intensity = v, 0f, 0.25f, GameObject);
+    }
+
+    public void ShowBlurEffects() => SpeedBlast?.Play();
+    public void EndBlueEffect() => SpeedBlast?.Stop();
+    public void GiveControlback() => HelperIsStarted = false;
+    public void StartBurnOut() { }
+    public void ResetCarValues() { }
+
+    public void StartSplineMotion()
+    {
+        if (rb != null) rb.UseGravity = false;
+        if (carController != null) carController.ControlEnabled = false;
+        isSplineStarted = true;
+        wheelColliders?.SetActive(false);
+        if (carController != null) carController.Enabled = false;
+        realWheels?.SetActive(false);
+        fakeWheels?.SetActive(true);
+        s_Controller?.StartMotion();
+        SplineRides++;
+    }
+
+    public void StopSplineMotion()
+    {
+        if (rb != null) rb.UseGravity = true;
+        isSplineStarted = false;
+        s_Controller?.StopMotion();
+        realWheels?.SetActive(true);
+        fakeWheels?.SetActive(false);
+        wheelColliders?.SetActive(true);
+        if (carController != null) carController.Enabled = true;
+        rb?.AddForce(Transform.Forward * 75000f, ForceMode.Impulse);
+        if (carController != null) carController.ControlEnabled = true;
+    }
+}

@@ -1,0 +1,94 @@
+using System.Globalization;
+
+namespace Skyramp;
+
+/// <summary>The executable's switches. A bad switch is reported with the usage text and exit code 2.</summary>
+public sealed class CommandLine
+{
+    public string? DataDir { get; private set; }
+    public bool Headless { get; private set; }
+    public float FrameTime { get; private set; } = 1f / 60f;
+    public int Scene { get; private set; }
+    public string? ScriptPath { get; private set; }
+    public string? DumpUiPath { get; private set; }
+    public string? ScreenshotPath { get; private set; }
+    public float? After { get; private set; }
+    public float? QuitAfter { get; private set; }
+    public int? BenchFrames { get; private set; }
+    public string? SettingsPath { get; private set; }
+    public string? ExportSoundsDir { get; private set; }
+    public bool Verbose { get; private set; }
+    public bool Help { get; private set; }
+
+    public const string Usage = """
+        usage: Skyramp [options]
+          --data-dir DIR          where preferences and logs live (default: $XDG_DATA_HOME/skyramp or ~/.local/share/skyramp)
+          --headless              run without a window, with a fixed frame time
+          --frame-time S          the headless frame time in seconds (default 1/60)
+          --scene N               start in build index N (0 start-up, 1 main menu, 2 and 3 gameplay)
+          --script FILE           play a script of input steps (see README)
+          --dump-ui FILE          at exit, write the UI tree as JSON
+          --screenshot FILE       (window) take a screenshot after --after seconds and quit
+          --after S               seconds before the screenshot (default 3)
+          --quit-after S          quit after S seconds of frames
+          --bench-frames N        run N frames, then print frame rate, frame times and allocations
+          --settings FILE         merge FILE over content/settings.json
+          --export-sounds DIR     write every sound of the game as a WAV file into DIR and exit
+          --verbose               copy the debug log to standard error
+          --help                  this text
+        """;
+
+    public static CommandLine Parse(string[] args)
+    {
+        var c = new CommandLine();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal)) throw new ArgumentException($"{a} needs a value");
+                return args[++i];
+            }
+            float Seconds(bool allowZero = true)
+            {
+                var v = Value();
+                if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) || !float.IsFinite(f) || f < 0 || (!allowZero && f == 0))
+                    throw new ArgumentException($"{a}: '{v}' is not a number of seconds");
+                return f;
+            }
+            int Whole(int min)
+            {
+                var v = Value();
+                if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < min) throw new ArgumentException($"{a}: '{v}' is not a whole number of {min} or more");
+                return n;
+            }
+            switch (a)
+            {
+                case "--data-dir": c.DataDir = Value(); break;
+                case "--headless": c.Headless = true; break;
+                case "--frame-time": c.FrameTime = Seconds(allowZero: false); if (c.FrameTime > 1f) throw new ArgumentException("--frame-time: at most 1 second"); break;
+                case "--scene": c.Scene = Whole(0); break;
+                case "--script": c.ScriptPath = Value(); break;
+                case "--dump-ui": c.DumpUiPath = Value(); break;
+                case "--screenshot": c.ScreenshotPath = Value(); break;
+                case "--after": c.After = Seconds(); break;
+                case "--quit-after": c.QuitAfter = Seconds(); break;
+                case "--bench-frames": c.BenchFrames = Whole(1); break;
+                case "--settings": c.SettingsPath = Value(); break;
+                case "--export-sounds": c.ExportSoundsDir = Value(); break;
+                case "--verbose": c.Verbose = true; break;
+                case "--help": case "-h": c.Help = true; break;
+                default: throw new ArgumentException($"unknown option '{a}'");
+            }
+        }
+        if (c.Headless && c.ScreenshotPath != null) throw new ArgumentException("--screenshot needs the window (leave out --headless)");
+        return c;
+    }
+
+    public static string DefaultDataDir()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "skyramp");
+        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share", "skyramp");
+    }
+}

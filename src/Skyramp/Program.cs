@@ -1,0 +1,124 @@
+using Skyramp;
+using Skyramp.Engine;
+using Skyramp.Engine.Hosting;
+using Skyramp.Engine.Storage;
+using Skyramp.Game;
+using Skyramp.Game.Core;
+
+return Launcher.Run(args, Console.Out, Console.Error);
+
+namespace Skyramp
+{
+    /// <summary>Reads the command line, sets up the data folder, settings and world, and runs a host.</summary>
+    public static class Launcher
+    {
+        public static string ContentDirectory => Path.Combine(AppContext.BaseDirectory, "content");
+
+        public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+        {
+            CommandLine cl;
+            try { cl = CommandLine.Parse(args); }
+            catch (ArgumentException e)
+            {
+                stderr.WriteLine($"skyramp: {e.Message}");
+                stderr.WriteLine(CommandLine.Usage);
+                return 2;
+            }
+            if (cl.Help) { stdout.WriteLine(CommandLine.Usage); return 0; }
+            if (cl.ExportSoundsDir != null)
+            {
+                try
+                {
+                    foreach (var path in Skyramp.Game.Settings.SoundBank.ExportWav(cl.ExportSoundsDir)) stdout.WriteLine(path);
+                    return 0;
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    stderr.WriteLine($"skyramp: --export-sounds: {e.Message}");
+                    return 1;
+                }
+            }
+
+            var dataDir = Path.GetFullPath(cl.DataDir ?? CommandLine.DefaultDataDir());
+            try { Directory.CreateDirectory(dataDir); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                stderr.WriteLine($"skyramp: the data folder {dataDir} cannot be created: {e.Message}");
+                return 1;
+            }
+            using var log = new Log(Path.Combine(dataDir, "log.txt"), cl.Verbose);
+            log.Info($"start: {string.Join(' ', args)}");
+
+            Script? script = null;
+            if (cl.ScriptPath != null)
+            {
+                try { script = Script.Load(cl.ScriptPath); }
+                catch (ScriptException e) { stdout.WriteLine(e.Message); return 2; }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { stderr.WriteLine($"skyramp: script {cl.ScriptPath} cannot be read: {e.Message}"); return 2; }
+            }
+
+            GameContext ctx;
+            try
+            {
+                var settings = DeploymentSettings.Load(ContentDirectory, cl.SettingsPath);
+                ctx = new GameContext(settings, dataDir);
+            }
+            catch (ContentException e)
+            {
+                stderr.WriteLine($"skyramp: cannot start: {e.Message}");
+                log.Error($"cannot start: {e.Message}");
+                return 1;
+            }
+
+            IPlatform platform = cl.Headless ? new HeadlessPlatform(log, ctx.Settings.PackageIdentifier) : new DesktopPlatform(log, ctx.Settings.PackageIdentifier);
+            var prefs = new PrefsStore(Path.Combine(dataDir, "prefs.json"), log);
+            var world = new World(new WorldOptions { Log = log, Prefs = prefs, Platform = platform });
+            var options = new HostOptions
+            {
+                FrameTime = cl.FrameTime,
+                Script = script,
+                DumpUiPath = cl.DumpUiPath,
+                ScreenshotPath = cl.ScreenshotPath,
+                ScreenshotAfter = cl.After ?? 3f,
+                QuitAfter = cl.QuitAfter,
+                BenchFrames = cl.BenchFrames,
+                Output = stdout,
+                FontDirectory = Path.Combine(ContentDirectory, "fonts"),
+            };
+            WindowHost? window = null;
+            try
+            {
+                SkyrampGame.Configure(world, ctx);
+                if (!world.Scenes.Exists(cl.Scene))
+                {
+                    stderr.WriteLine($"skyramp: --scene {cl.Scene}: there is no scene with that build index (0 to {world.Scenes.SceneCount - 1})");
+                    return 2;
+                }
+                GameHost host;
+                if (cl.Headless) host = new HeadlessHost(options);
+                else
+                {
+                    window = new WindowHost(options, log);
+                    window.Open();
+                    Skyramp.Engine.Audio.AudioSystem.NativeAllowed = true;
+                    host = window;
+                }
+                int code = host.Run(world, cl.Scene);
+                log.Info($"exit {code}");
+                return code;
+            }
+            catch (Exception e)
+            {
+                // The player never sees a dialog: the fault goes to the log and to standard error.
+                log.Exception(e, "fatal");
+                stderr.WriteLine($"skyramp: stopped by an internal fault: {e.Message} (details in {Path.Combine(dataDir, "log.txt")})");
+                return 1;
+            }
+            finally
+            {
+                world.Dispose();
+                window?.Dispose();
+            }
+        }
+    }
+}

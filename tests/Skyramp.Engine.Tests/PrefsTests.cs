@@ -1,0 +1,100 @@
+using System.Diagnostics;
+using System.Text;
+using System.Text.Json;
+using Skyramp.Engine;
+using Skyramp.Engine.Storage;
+
+namespace Skyramp.Engine.Tests;
+
+public sealed class PrefsTests : IDisposable
+{
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "skyramp-prefs-" + Guid.NewGuid().ToString("N"));
+
+    public PrefsTests() => Directory.CreateDirectory(dir);
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    private string File(string name = "prefs.json") => Path.Combine(dir, name);
+
+    [Fact]
+    public void Values_survive_a_save_and_a_key_holds_one_type()
+    {
+        var log = new Log(null, false);
+        var a = new PrefsStore(File(), log);
+        a.SetInt("i", 42); a.SetFloat("f", 0.1f); a.SetString("s", "é \"quoted\"");
+        a.SetInt("both", 1); a.SetFloat("both", 2.5f);
+        a.Save();
+        var b = new PrefsStore(File(), log);
+        Assert.Equal(42, b.GetInt("i"));
+        Assert.Equal(0.1f, b.GetFloat("f"));
+        Assert.Equal("é \"quoted\"", b.GetString("s"));
+        Assert.Equal(7, b.GetInt("both", 7));
+        Assert.Equal(2.5f, b.GetFloat("both"));
+        Assert.False(b.HasKey("missing"));
+        using var doc = JsonDocument.Parse(System.IO.File.ReadAllBytes(File()));
+        Assert.Equal(42, doc.RootElement.GetProperty("ints").GetProperty("i").GetInt32());
+        Assert.True(doc.RootElement.TryGetProperty("strings", out _));
+    }
+
+    [Fact]
+    public void Unsaved_writes_stay_in_memory()
+    {
+        var log = new Log(null, false);
+        var a = new PrefsStore(File(), log);
+        a.SetInt("x", 1);
+        Assert.False(System.IO.File.Exists(File()));
+        Assert.Equal(0, new PrefsStore(File(), log).GetInt("x"));
+    }
+
+    public static TheoryData<string, byte[]> DamagedFiles => new()
+    {
+        { "empty", [] },
+        { "random bytes", Enumerable.Range(0, 300).Select(i => (byte)(i * 97 % 251)).ToArray() },
+        { "a list", Encoding.UTF8.GetBytes("[1, 2, 3]") },
+        { "wrong value type", Encoding.UTF8.GetBytes("{\"ints\": {\"a\": \"seven\"}}") },
+        { "section not an object", Encoding.UTF8.GetBytes("{\"ints\": 5}") },
+        { "cut off", Encoding.UTF8.GetBytes("{\"ints\": {\"a\": 1") },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void A_damaged_file_is_kept_aside_logged_and_the_store_starts_empty(string what, byte[] content)
+    {
+        System.IO.File.WriteAllBytes(File(), content);
+        var log = new Log(null, false);
+        var store = new PrefsStore(File(), log);
+        Assert.False(store.HasKey("a"), what);
+        Assert.NotNull(store.DamagedCopy);
+        Assert.Equal(content, System.IO.File.ReadAllBytes(store.DamagedCopy!));
+        Assert.Contains(log.Recent, l => l.Contains("damaged", StringComparison.Ordinal) && l.Contains("starting from defaults", StringComparison.Ordinal));
+        store.SetInt("a", 3);
+        store.Save();
+        Assert.Equal(3, new PrefsStore(File(), log).GetInt("a"));
+    }
+
+    [Fact]
+    public void A_process_killed_while_saving_leaves_a_whole_file()
+    {
+        var exe = Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "PrefsStress", "bin",
+            Path.GetFileName(Path.GetDirectoryName(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar)))!, "net10.0", "PrefsStress.dll");
+        Assert.True(System.IO.File.Exists(exe), exe);
+        var rng = new Random(3);
+        for (int round = 0; round < 6; round++)
+        {
+            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
+            psi.ArgumentList.Add(exe);
+            psi.ArgumentList.Add(File());
+            using var p = Process.Start(psi)!;
+            Assert.Equal("ready", p.StandardOutput.ReadLine());
+            // Let it save a few hundred times, then kill it at a random moment.
+            var until = Stopwatch.StartNew();
+            while (until.ElapsedMilliseconds < 150 + rng.Next(150)) Thread.SpinWait(1000);
+            p.Kill();
+            p.WaitForExit();
+            var log = new Log(null, false);
+            var store = new PrefsStore(File(), log);
+            Assert.Null(store.DamagedCopy);
+            Assert.True(store.GetInt("counter", -1) >= 0, $"round {round}: counter missing");
+        }
+    }
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Skyramp.Engine;
+using Skyramp.Engine.Tweening;
+
+namespace Skyramp.Engine.Tests;
+
+public class TweenTests
+{
+    [Theory]
+    [InlineData(Ease.Linear, 0.5f, 5f)]
+    [InlineData(Ease.OutQuad, 0.5f, 7.5f)]
+    [InlineData(Ease.InQuad, 0.5f, 2.5f)]
+    [InlineData(Ease.OutQuad, 1.0f, 10f)]
+    public void Float_tweens_follow_their_ease(Ease ease, float at, float expected)
+    {
+        using var t = new TestWorld();
+        float v = 0;
+        Tween.Float(0, 10, 1f, x => v = x).SetEase(ease);
+        t.Advance(at, 0.05f);
+        Assert.Equal(expected, v, 2);
+    }
+
+    [Fact]
+    public void Default_ease_delay_completion_and_time_scale()
+    {
+        using var t = new TestWorld();
+        float v = -1; int done = 0;
+        var tw = Tween.Float(0, 1, 1f, x => v = x).SetDelay(0.5f).OnComplete(() => done++);
+        Assert.Equal(Easing.Default, tw.EaseType);
+        t.Advance(0.5f, 0.05f);
+        Assert.True(v <= 0.0001f);
+        t.World.Time.TimeScale = 0f;
+        t.Advance(5f);
+        Assert.Equal(0, done);
+        t.World.Time.TimeScale = 1f;
+        t.Advance(1.1f, 0.05f);
+        Assert.Equal(1f, v, 4);
+        Assert.Equal(1, done);
+    }
+
+    [Fact]
+    public void Yoyo_loops_come_back_and_kill_by_id_stops()
+    {
+        using var t = new TestWorld();
+        var go = new GameObject("g");
+        Tween.LocalMoveX(go.Transform, 4f, 1f).SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo);
+        t.Advance(1.5f, 0.05f);
+        Assert.Equal(2f, go.Transform.LocalPosition.X, 2);
+        t.Advance(0.6f, 0.05f);
+        Assert.Equal(0f, go.Transform.LocalPosition.X, 3);
+
+        float v = 0;
+        Tween.Float(0, 1, 10f, x => v = x).SetId("fade").SetLoops(-1);
+        t.Advance(0.5f);
+        Assert.Equal(1, Tween.Kill("fade"));
+        float frozen = v;
+        t.Advance(1f);
+        Assert.Equal(frozen, v);
+    }
+
+    [Fact]
+    public void Punch_and_shake_end_where_they_started_and_tweens_die_with_their_target()
+    {
+        using var t = new TestWorld();
+        var go = new GameObject("g");
+        go.Transform.LocalScale = new Vector3(2);
+        Tween.PunchScale(go.Transform, new Vector3(0.5f), 0.5f);
+        t.Advance(0.25f);
+        Assert.NotEqual(new Vector3(2), go.Transform.LocalScale);
+        t.Advance(0.4f);
+        Assert.Equal(2f, go.Transform.LocalScale.X, 3);
+        Tween.ShakeScale(go.Transform, 0.5f, 0.3f);
+        t.Advance(0.6f);
+        Assert.Equal(2f, go.Transform.LocalScale.Y, 3);
+
+        Tween.Scale(go.Transform, 5f, 1f);
+        EngineObject.Destroy(go);
+        t.Advance(0.5f);
+        Assert.Equal(0, t.World.Tweens.ActiveCount);
+    }
+}

@@ -1,0 +1,182 @@
+using System.Numerics;
+using Skyramp.Engine;
+using Skyramp.Engine.Ui;
+
+namespace Skyramp.Engine.Tests;
+
+public class UiTests
+{
+    private static GameObject Canvas(out Transform root)
+    {
+        var c = new GameObject("Canvas");
+        c.AddComponent<Canvas>();
+        root = c.Transform;
+        return c;
+    }
+
+    private static Button MakeButton(Transform parent, string name, Vector2 pos, Vector2 size)
+    {
+        var go = new GameObject(name, parent);
+        go.AddComponent<RectTransform>().Place(new Vector2(0, 0), pos, size, Vector2.Zero);
+        go.AddComponent<Image>();
+        return go.AddComponent<Button>();
+    }
+
+    private static void Click(TestWorld t, Vector2 at)
+    {
+        t.World.Input.SetMousePosition(at);
+        t.World.Input.SetMouseButton(0, true);
+        t.Frame();
+        t.World.Input.SetMouseButton(0, false);
+        t.Frame();
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 1f)]
+    [InlineData(2560, 1440, 2f)]
+    [InlineData(1920, 720, 1.2247f)]
+    public void The_canvas_scales_with_the_window(float w, float h, float expected)
+    {
+        Assert.Equal(expected, Skyramp.Engine.Ui.Canvas.ComputeScale(new Vector2(w, h), new Vector2(1280, 720), 0.5f), 3);
+    }
+
+    [Fact]
+    public void Anchors_pivots_and_scale_place_rectangles()
+    {
+        using var t = new TestWorld();
+        Canvas(out var root);
+        var panel = new GameObject("panel", root).AddComponent<RectTransform>().Stretch(100, 50, 100, 50);
+        var corner = new GameObject("corner", panel.Transform).AddComponent<RectTransform>().Place(new Vector2(1, 1), new Vector2(-10, -10), new Vector2(40, 20));
+        t.World.Input.ScreenSize = new Vector2(2560, 1440);
+        t.Frame();
+        Assert.Equal(new UiRect(200, 100, 2160, 1240), panel.ScreenRect);
+        Assert.Equal(new UiRect(2560 - 200 - 20 - 80, 1440 - 100 - 20 - 40, 80, 40), corner.ScreenRect);
+        panel.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1);
+        t.Frame();
+        Assert.Equal(1280f - 540f, panel.ScreenRect.X, 2);
+    }
+
+    [Fact]
+    public void A_press_and_release_over_a_button_clicks_it_and_blocked_or_disabled_buttons_do_not()
+    {
+        using var t = new TestWorld();
+        Canvas(out var root);
+        int clicks = 0;
+        var b = MakeButton(root, "b", new Vector2(100, 100), new Vector2(200, 80));
+        b.OnClick.AddListener(() => clicks++);
+        t.Frame();
+        Click(t, new Vector2(150, 120));
+        Assert.Equal(1, clicks);
+
+        Click(t, new Vector2(10, 10)); // outside
+        b.Interactable = false;
+        Click(t, new Vector2(150, 120));
+        Assert.Equal(1, clicks);
+        b.Interactable = true;
+
+        var group = b.GameObject.AddComponent<CanvasGroup>();
+        group.Interactable = false;
+        Click(t, new Vector2(150, 120));
+        Assert.Equal(1, clicks);
+        group.Interactable = true;
+
+        // A panel drawn over the button catches the pointer.
+        var cover = new GameObject("cover", root);
+        cover.AddComponent<RectTransform>().Stretch();
+        cover.AddComponent<Image>();
+        t.Frame();
+        Click(t, new Vector2(150, 120));
+        Assert.Equal(1, clicks);
+        cover.GetComponent<Image>()!.RaycastTarget = false;
+        t.Frame();
+        Click(t, new Vector2(150, 120));
+        Assert.Equal(2, clicks);
+    }
+
+    [Fact]
+    public void Pressing_then_sliding_off_does_not_click()
+    {
+        using var t = new TestWorld();
+        Canvas(out var root);
+        int clicks = 0;
+        var b = MakeButton(root, "b", new Vector2(100, 100), new Vector2(200, 80));
+        b.OnClick.AddListener(() => clicks++);
+        t.Frame();
+        t.World.Input.SetMousePosition(new Vector2(150, 120));
+        t.World.Input.SetMouseButton(0, true);
+        t.Frame();
+        Assert.True(b.IsPressed);
+        t.World.Input.SetMousePosition(new Vector2(600, 600));
+        t.Frame();
+        t.World.Input.SetMouseButton(0, false);
+        t.Frame();
+        Assert.Equal(0, clicks);
+        Assert.False(b.IsPressed);
+    }
+
+    [Fact]
+    public void Sliders_clamp_toggles_notify_and_scroll_views_stay_in_bounds()
+    {
+        using var t = new TestWorld();
+        Canvas(out var root);
+        var sgo = new GameObject("s", root);
+        sgo.AddComponent<RectTransform>().Place(Vector2.Zero, new Vector2(100, 0), new Vector2(200, 20), Vector2.Zero);
+        sgo.AddComponent<Image>();
+        var slider = sgo.AddComponent<Slider>();
+        float got = -1;
+        slider.OnValueChanged.AddListener(v => got = v);
+        slider.Value = 3f;
+        Assert.Equal(1f, slider.Value);
+        Assert.Equal(1f, got);
+        t.Frame();
+        t.World.Input.SetMousePosition(new Vector2(150, 10));
+        t.World.Input.SetMouseButton(0, true);
+        t.Frame();
+        Assert.Equal(0.25f, slider.Value, 2);
+
+        var tgo = new GameObject("t", root);
+        var toggle = tgo.AddComponent<Toggle>();
+        var seen = new List<bool>();
+        toggle.OnValueChanged.AddListener(seen.Add);
+        toggle.Click();
+        toggle.SetIsOnWithoutNotify(false);
+        toggle.Click();
+        Assert.Equal([true, true], seen);
+
+        var view = new GameObject("view", root);
+        view.AddComponent<RectTransform>().Place(Vector2.Zero, Vector2.Zero, new Vector2(300, 200), Vector2.Zero);
+        var sr = view.AddComponent<ScrollRect>();
+        var content = new GameObject("content", view.Transform).AddComponent<RectTransform>();
+        content.AnchorMin = content.AnchorMax = content.Pivot = Vector2.Zero;
+        var list = content.GameObject.AddComponent<VerticalLayoutGroup>();
+        list.FitContent = true;
+        list.Spacing = 10;
+        for (int i = 0; i < 5; i++) new GameObject("item" + i, content.Transform).AddComponent<RectTransform>().SizeDelta = new Vector2(300, 100);
+        sr.Content = content;
+        t.Frame();
+        Assert.Equal(540f, content.SizeDelta.Y);
+        Assert.Equal(new Vector2(0, 110), content.Transform.GetChild(1).GetComponent<RectTransform>()!.AnchoredPosition);
+        sr.ScrollBy(new Vector2(0, -1000));
+        Assert.Equal(-340f, content.AnchoredPosition.Y);
+        sr.ScrollBy(new Vector2(0, 5000));
+        Assert.Equal(0f, content.AnchoredPosition.Y);
+    }
+
+    [Fact]
+    public void Controls_are_found_by_name_or_parent_path_and_the_dump_lists_them()
+    {
+        using var t = new TestWorld();
+        Canvas(out var root);
+        var panelA = new GameObject("A", root);
+        var panelB = new GameObject("B", root);
+        MakeButton(panelA.Transform, "ok", Vector2.Zero, new Vector2(10, 10)).Interactable = false;
+        var second = MakeButton(panelB.Transform, "ok", Vector2.Zero, new Vector2(10, 10));
+        var ui = t.World.GetSystem<UiSystem>()!;
+        Assert.Same(second, ui.FindControl("ok"));
+        Assert.Null(ui.FindControl("A/ok"));
+        Assert.Same(second, ui.FindControl("B/ok"));
+        var json = ui.DumpJson();
+        Assert.Contains("\"path\": \"Canvas/A/ok\"", json);
+        Assert.Contains("\"interactable\": false", json);
+    }
+}

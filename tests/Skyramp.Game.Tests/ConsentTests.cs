@@ -1,0 +1,49 @@
+using Skyramp.Engine;
+using Skyramp.Engine.Ui;
+using Skyramp.Game.Core;
+
+namespace Skyramp.Game.Tests;
+
+public class ConsentTests
+{
+    [Fact]
+    public void First_start_waits_for_consent_and_loads_the_menu_two_seconds_after_it()
+    {
+        using var g = new GameHarness().Start(0);
+        g.Frame();
+        Assert.Equal(0f, g.World.Time.TimeScale);
+        Assert.Equal(2, Prefs.GetInt("Graphics"));
+        var ok = (Button)g.Ui.FindControl("ok", interactableOnly: false)!;
+        Assert.False(ok.IsInteractable());
+        g.Advance(10f);
+        Assert.Equal(0, g.ActiveScene);
+        g.Click("check");
+        Assert.True(ok.IsInteractable());
+        g.Click("check");
+        Assert.False(ok.IsInteractable());
+        g.Click("check");
+        g.Click("ok");
+        Assert.Equal(1f, g.World.Time.TimeScale);
+        Assert.Equal(1, Prefs.GetInt("PrivacyPanel"));
+        Assert.False(g.World.Scenes.Find("PrivacyPanal") != null);
+        Assert.Contains("Game_Start", g.DesignEvents());
+        Assert.Contains("Selected_Level_0", g.DesignEvents());
+        g.Advance(1.9f);
+        Assert.False(LoadingManager.Instance!.GameObject.ActiveSelf);
+        g.Advance(0.2f);
+        Assert.True(LoadingManager.Instance!.IsStartLoading);
+        g.Advance(3f);
+        Assert.Equal(1, g.ActiveScene);
+    }
+
+    [Fact]
+    public void A_later_start_shows_no_panel_and_passes_to_the_menu_by_itself()
+    {
+        using var g = new GameHarness().Start(0, p => p.SetInt("PrivacyPanel", 1));
+        g.Frame();
+        Assert.Equal(1f, g.World.Time.TimeScale);
+        Assert.Null(g.World.Scenes.Find("PrivacyPanal"));
+        g.Advance(5f);
+        Assert.Equal(1, g.ActiveScene);
+    }
+}

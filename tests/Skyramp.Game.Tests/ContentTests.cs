@@ -1,0 +1,98 @@
+using Skyramp.Engine.Storage;
+using Skyramp.Game.Content;
+using Skyramp.Game.Core;
+
+namespace Skyramp.Game.Tests;
+
+public class ContentTests
+{
+    [Fact]
+    public void The_shipped_cards_are_eleven_with_vehicle_0_free()
+    {
+        var cards = VehicleCatalogue.Load(Path.Combine(GameHarness.ContentDir, "vehicles.json"));
+        Assert.Equal(11, cards.Length);
+        Assert.Equal(0, cards[0].Price);
+        Assert.All(cards, c =>
+        {
+            Assert.Equal(10, c.carDecals.Length);
+            Assert.Equal(11, c.CarColorLock.Length);
+            Assert.Equal(11, c.CarDecalsLock.Length);
+            Assert.InRange(c.Speed, 0, 100);
+        });
+        Assert.True(cards.Zip(cards.Skip(1)).All(p => p.First.Price < p.Second.Price));
+    }
+
+    private const string Good = """
+        {"vehicles": [
+          {"name": "A", "speed": 50, "acceleration": 50, "brakes": 50, "grip": 50, "price": 0, "mainColor": "#FF0000",
+           "palette": ["#000000","#000000","#000000","#000000","#000000","#000000","#000000","#000000","#000000","#000000"],
+           "decals": [{"pattern":"stripes","color":"#FFFFFF"},{"pattern":"flames","color":"#FFFFFF"},{"pattern":"stars","color":"#FFFFFF"},
+                      {"pattern":"checker","color":"#FFFFFF"},{"pattern":"dots","color":"#FFFFFF"},{"pattern":"zigzag","color":"#FFFFFF"},
+                      {"pattern":"number","color":"#FFFFFF"},{"pattern":"lightning","color":"#FFFFFF"},{"pattern":"camo","color":"#FFFFFF"},
+                      {"pattern":"waves","color":"#FFFFFF"}]}
+        ]}
+        """;
+
+    [Theory]
+    [InlineData("\"speed\": 50", "\"speed\": 150", 2, "outside 0..100")]
+    [InlineData("\"price\": 0", "\"price\": 10", 2, "free starting vehicle")]
+    [InlineData("\"mainColor\": \"#FF0000\"", "\"mainColor\": \"red\"", 2, "not a colour")]
+    [InlineData("\"pattern\":\"camo\"", "\"pattern\":\"tartan\"", 6, "unknown decal pattern")]
+    [InlineData("\"grip\": 50, ", "", 2, "\"grip\" is missing")]
+    [InlineData("\"name\": \"A\"", "\"name\": \"A\", \"colour\": 1", 2, "unknown field \"colour\"")]
+    [InlineData("{\"pattern\":\"camo\",\"color\":\"#FFFFFF\"},", "", 4, "10 decals")]
+    [InlineData("\"price\": 0,", "\"price\": 0", 2, "not valid JSON")]
+    [InlineData("\"#000000\",\"#000000\"]", "\"#000000\"]", 3, "10 paint colours")]
+    public void A_bad_card_names_its_line_and_fault(string find, string replace, int line, string fault)
+    {
+        var text = Good.Replace(find, replace, StringComparison.Ordinal);
+        Assert.NotEqual(Good, text);
+        var e = Assert.Throws<ContentException>(() => VehicleCatalogue.Parse(ContentNode.Parse(System.Text.Encoding.UTF8.GetBytes(text), "vehicles.json")));
+        Assert.Contains(fault, e.Message);
+        Assert.Equal(line, e.Line);
+    }
+
+    [Fact]
+    public void A_bad_card_file_stops_the_start_naming_the_file()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "skyramp-content-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            File.Copy(Path.Combine(GameHarness.ContentDir, "settings.json"), Path.Combine(dir, "settings.json"));
+            File.WriteAllText(Path.Combine(dir, "vehicles.json"), "{\n \"vehicles\": []\n}");
+            var e = Assert.Throws<ContentException>(() => new GameContext(DeploymentSettings.Load(dir, null), null));
+            Assert.Equal("vehicles.json:2: the list of vehicles is empty", e.Message);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void Settings_files_merge_and_links_resolve_inside_the_content_folder()
+    {
+        var over = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllText(over, """{"packageIdentifier": "org.test.game", "extra": {"a": 1}}""");
+            var s = DeploymentSettings.Load(GameHarness.ContentDir, over);
+            Assert.Equal("org.test.game", s.PackageIdentifier);
+            Assert.Equal("market://dev?id=Skyramp+Studio", s.GetString("moreGameLink"));
+            Assert.NotNull(s.GetSection("extra"));
+            Assert.StartsWith("file:///", s.ResolveLink("privacyLink"));
+            var bad = DeploymentSettings.FromJson("""{"privacyLink": "file:../../etc/passwd"}""", GameHarness.ContentDir);
+            Assert.Equal("", bad.ResolveLink("privacyLink"));
+        }
+        finally { File.Delete(over); }
+    }
+
+    [Fact]
+    public void Shipped_settings_hold_no_outside_address()
+    {
+        var text = File.ReadAllText(Path.Combine(GameHarness.ContentDir, "settings.json"));
+        foreach (System.Text.RegularExpressions.Match m in System.Text.RegularExpressions.Regex.Matches(text, @"[a-z]+://[^""\s]*"))
+        {
+            var uri = new Uri(m.Value);
+            Assert.True(uri.Scheme == "market" || uri.IsLoopback, $"outside address in settings: {m.Value}");
+        }
+    }
+}

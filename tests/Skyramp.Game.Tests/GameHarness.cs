@@ -1,0 +1,93 @@
+using Skyramp.Engine;
+using Skyramp.Engine.Storage;
+using Skyramp.Engine.Ui;
+using Skyramp.Game;
+using Skyramp.Game.Analytics;
+using Skyramp.Game.Core;
+
+namespace Skyramp.Game.Tests;
+
+/// <summary>The real game in a headless world with its own data folder, stepped by hand.</summary>
+public sealed class GameHarness : IDisposable
+{
+    public static string ContentDir => Path.Combine(AppContext.BaseDirectory, "content");
+
+    public string DataDir { get; }
+    public World World { get; private set; } = null!;
+    public Log Log { get; private set; } = null!;
+    public JsonLinesAnalytics Analytics { get; private set; } = null!;
+    private readonly bool ownsDir;
+
+    public GameHarness(string? dataDir = null)
+    {
+        ownsDir = dataDir == null;
+        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "skyramp-game-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDir);
+    }
+
+    /// <summary>Starts the game in <paramref name="scene"/>, as the executable would.</summary>
+    public GameHarness Start(int scene = 0, Action<PrefsStore>? seed = null)
+    {
+        Log = new Log(null, verbose: false);
+        var prefs = new PrefsStore(Path.Combine(DataDir, "prefs.json"), Log);
+        seed?.Invoke(prefs);
+        var ctx = new GameContext(DeploymentSettings.Load(ContentDir, null), DataDir);
+        World = new World(new WorldOptions { Log = Log, Prefs = prefs, Platform = new HeadlessPlatform(Log, ctx.Settings.PackageIdentifier) });
+        Analytics = new JsonLinesAnalytics(Path.Combine(DataDir, "analytics.jsonl"), Log);
+        World.SetService<IGameAnalytics>(Analytics);
+        SkyrampGame.Configure(World, ctx);
+        World.Scenes.LoadNow(scene);
+        return this;
+    }
+
+    public void Frame(float dt = 1f / 60f) => World.Step(dt);
+
+    public void Advance(float seconds, float dt = 1f / 60f)
+    {
+        int n = (int)Math.Round(seconds / dt);
+        for (int i = 0; i < n && !World.QuitRequested; i++) World.Step(dt);
+    }
+
+    public UiSystem Ui => World.GetSystem<UiSystem>()!;
+
+    /// <summary>The ids of the design events reported so far, in order.</summary>
+    public List<string> DesignEvents()
+    {
+        var ids = new List<string>();
+        lock (Analytics.Events)
+            foreach (var line in Analytics.Events)
+            {
+                using var doc = System.Text.Json.JsonDocument.Parse(line);
+                if (doc.RootElement.GetProperty("kind").GetString() == "design") ids.Add(doc.RootElement.GetProperty("eventId").GetString()!);
+            }
+        return ids;
+    }
+
+    public void Click(string name)
+    {
+        var c = Ui.FindControl(name) ?? throw new InvalidOperationException($"no interactable control {name}");
+        c.Click();
+    }
+
+    public void PressKey(Key k)
+    {
+        World.Input.SetKey(k, true);
+        Frame();
+        World.Input.SetKey(k, false);
+    }
+
+    public int ActiveScene => World.Scenes.Active!.BuildIndex;
+
+    /// <summary>Ends the run as a normal quit does (the store is saved).</summary>
+    public void Stop()
+    {
+        World?.Dispose();
+        World = null!;
+    }
+
+    public void Dispose()
+    {
+        World?.Dispose();
+        if (ownsDir) try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }
+    }
+}
