@@ -1,0 +1,83 @@
+using System.Numerics;
+using Skyramp.Engine;
+using Skyramp.Engine.Physics;
+using Skyramp.Engine.Splines;
+
+namespace Skyramp.Game.Content;
+
+/// <summary>The kinds of trigger volume the track builder places.</summary>
+public static class VolumeKind
+{
+    public const string StuntStart = "stunt_start";
+    public const string StuntEnd = "stunt_end";
+    public const string SplineStart = "spline_start";
+    public const string SplineEnd = "spline_end";
+    public const string Boost = "boost";
+    public const string CheckPoint = "check_point";
+    public const string Finish = "finish";
+    public const string CrashZone = "crash_zone";
+    /// <summary>Prefix of cut-scene volumes: "cutscene:side_camera", "cutscene:boulder".</summary>
+    public const string CutScenePrefix = "cutscene:";
+}
+
+/// <summary>
+/// One trigger volume of a built track: its kind (see <see cref="VolumeKind"/> and the level file's extra
+/// volume names), its object (named "Volume:KIND") with a trigger box, and what it refers to.
+/// The game attaches its trigger components to <see cref="Object"/>.
+/// </summary>
+public sealed class TrackVolume
+{
+    public required string Kind { get; init; }
+    public required GameObject Object { get; init; }
+    public required BoxCollider Collider { get; init; }
+    /// <summary>Index of the piece in the level file's chain (-1 for the crash zone).</summary>
+    public int PieceIndex { get; init; }
+    /// <summary>Stunt volumes: the curve name the level file gave the jump.</summary>
+    public string Curve { get; init; } = "";
+    /// <summary>Stunt start volumes: "random" or "roll".</summary>
+    public string Stunt { get; init; } = "";
+    /// <summary>Stunt start volumes: the landing's end marker; spline volumes: null.</summary>
+    public Transform? EndMarker { get; init; }
+    /// <summary>Spline start volumes: the ride.</summary>
+    public SplineRide? Ride { get; init; }
+    /// <summary>Check points: index of the guide point a reset car continues from.</summary>
+    public int GuidePointIndex { get; init; }
+}
+
+/// <summary>A spline ride (a loop): the spline, its start and end volumes and the speed to ride it at.</summary>
+public sealed class SplineRide
+{
+    public required Spline Spline { get; init; }
+    public required float Speed { get; init; }
+    public TrackVolume? Start { get; set; }
+    public TrackVolume? End { get; set; }
+    public int PieceIndex { get; init; }
+}
+
+/// <summary>What the track builder made of a level file: objects to attach game components to, and data.</summary>
+public sealed class BuiltTrack
+{
+    public required LevelFile Level { get; init; }
+    public required GameObject Root { get; init; }
+    /// <summary>Where the car starts: 0.5 m above the road at the start, facing the driving direction.</summary>
+    public required GameObject SpawnPoint { get; init; }
+    /// <summary>Guide points along the centre line, each facing the driving direction, in driving order.</summary>
+    public List<Transform> GuidePoints { get; } = new();
+    public List<TrackVolume> Volumes { get; } = new();
+    public List<SplineRide> Rides { get; } = new();
+    public List<GameObject> Props { get; } = new();
+    public TrackVolume? Finish { get; set; }
+    public TrackVolume? CrashZone { get; set; }
+    public List<TrackVolume> CheckPoints { get; } = new();
+    /// <summary>The lowest and highest points of the track.</summary>
+    public Vector3 BoundsMin { get; set; }
+    public Vector3 BoundsMax { get; set; }
+    /// <summary>Length of the driven centre line, metres.</summary>
+    public float Length { get; set; }
+    public int TriangleCount { get; set; }
+
+    public IEnumerable<TrackVolume> VolumesOf(string kind)
+    {
+        foreach (var v in Volumes) if (v.Kind == kind) yield return v;
+    }
+}

@@ -1,0 +1,164 @@
+using System.Numerics;
+using Skyramp.Engine;
+using Skyramp.Engine.Physics;
+using Skyramp.Engine.Rendering;
+using Skyramp.Engine.Splines;
+using Skyramp.Engine.Vehicles;
+
+namespace Skyramp.Game.Content;
+
+/// <summary>
+/// The free-drive scene: any level file built as a track with a car, a chase camera, the on-screen
+/// controls and, when asked, the autopilot at the wheel. Its small trigger handlers (loops, boost, crash
+/// zone, finish) stand in for the game's own track triggers so a level can be proven drivable.
+/// </summary>
+public sealed class FreeDrive : Behaviour
+{
+    public BuiltTrack? Track { get; private set; }
+    public VehicleController? Car { get; private set; }
+    public FollowCamera? Rig { get; private set; }
+    public Autopilot? Pilot { get; private set; }
+
+    /// <summary>Simulated seconds from the start to the finish volume; negative until reached.</summary>
+    public float FinishTime { get; private set; } = -1f;
+    public int Resets { get; private set; }
+    public int Jumps { get; private set; }
+    public int Rides { get; private set; }
+
+    private Transform? respawn;
+    private float startTime;
+
+    /// <summary>Builds the scene's objects; throws <see cref="LevelFileException"/> for a bad level file.</summary>
+    public static FreeDrive Build(string levelPath, bool autopilot, float screenWidth = 1280, float screenHeight = 720)
+    {
+        var level = LevelFileLoader.Load(levelPath);
+        var host = new GameObject("FreeDrive");
+        var fd = host.AddComponent<FreeDrive>();
+        fd.Track = TrackBuilder.Build(level, null, fd.Hook);
+        var spawn = fd.Track.SpawnPoint.Transform;
+        fd.respawn = spawn;
+        fd.Car = CarFactory.Create("PlayerCar", spawn.Position, spawn.Rotation, new Rgba32(230, 60, 40));
+        fd.Rig = FollowCamera.Create("CarCamera", fd.Car.Transform, 6.9f, 0.9f);
+        var cam = fd.Rig.CameraObject!.GetComponent<Camera>()!;
+        cam.FieldOfView = 62f;
+        var buttons = DrivingButtons.CreateDefault(null, screenWidth, screenHeight);
+        buttons.Car = fd.Car;
+        if (autopilot)
+        {
+            fd.Pilot = fd.Car.GameObject.AddComponent<Autopilot>();
+            fd.Pilot.GuidePoints = fd.Track.GuidePoints;
+        }
+        return fd;
+    }
+
+    protected override void Start() => startTime = World.RequireCurrent().Time.Time;
+
+    private void Hook(TrackVolume v)
+    {
+        var h = v.Object.AddComponent<FreeDriveTrigger>();
+        h.Volume = v;
+        h.Owner = this;
+    }
+
+    internal void OnVolume(TrackVolume v, Collider other)
+    {
+        var car = Car;
+        if (car == null || other.AttachedRigidbody != car.Body) return;
+        var world = World.RequireCurrent();
+        switch (v.Kind)
+        {
+            case VolumeKind.Finish:
+                if (FinishTime < 0) FinishTime = world.Time.Time - startTime;
+                car.ControlEnabled = false;
+                car.ThrottleInput = 0; car.BrakeInput = 1;
+                break;
+            case VolumeKind.CrashZone:
+                Resets++;
+                var s = respawn ?? Track!.SpawnPoint.Transform;
+                car.Body!.Teleport(s.Position + Vector3.UnitY, s.Rotation);
+                car.Body.Velocity = Vector3.Zero;
+                car.Body.AngularVelocity = Vector3.Zero;
+                EndRide(car, kick: false);
+                Pilot?.Resync();
+                break;
+            case VolumeKind.CheckPoint:
+                respawn = v.Object.Transform;
+                break;
+            case VolumeKind.Boost:
+                car.Body!.AddForce(car.Transform.Forward * 12f, ForceMode.VelocityChange);
+                break;
+            case VolumeKind.StuntStart:
+                if (car.Speed > 150f) Jumps++;
+                break;
+            case VolumeKind.SplineStart:
+                if (v.Ride == null) break;
+                var follower = car.GetComponent<SplineFollower>()!;
+                car.Body!.UseGravity = false;
+                car.ControlEnabled = false;
+                car.Enabled = false;
+                follower.Spline = v.Ride.Spline;
+                follower.Speed = v.Ride.Speed;
+                follower.StartMotion();
+                Rides++;
+                break;
+            case VolumeKind.SplineEnd:
+                EndRide(car, kick: true);
+                break;
+        }
+    }
+
+    private static void EndRide(VehicleController car, bool kick)
+    {
+        var follower = car.GetComponent<SplineFollower>();
+        bool was = follower != null && (follower.IsStarted || follower.IsApproaching);
+        follower?.StopMotion();
+        car.Body!.UseGravity = true;
+        car.Enabled = true;
+        car.ControlEnabled = true;
+        if (kick && was) car.Body.AddForce(car.Transform.Forward * 75000f, ForceMode.Impulse);
+    }
+
+    /// <summary>
+    /// Runs a level headless with the autopilot until the car enters the finish volume or
+    /// <paramref name="maxSeconds"/> of simulated time pass. Returns 0 at the finish, 4 when it was not
+    /// reached, 2 for a level file that cannot be built.
+    /// </summary>
+    public static int RunHeadless(string levelPath, float maxSeconds, TextWriter output, float frameTime = 1f / 60f)
+    {
+        using var world = new World(new WorldOptions());
+        FreeDrive? fd = null;
+        LevelFileException? fault = null;
+        world.Scenes.Register(new SceneDefinition(0, "free", _ =>
+        {
+            try { fd = Build(levelPath, autopilot: true); }
+            catch (LevelFileException e) { fault = e; }
+        }));
+        world.Scenes.LoadNow(0);
+        if (fault != null || fd == null)
+        {
+            output.WriteLine($"level file error: {fault?.Message ?? levelPath + ":0: not built"}");
+            return 2;
+        }
+        int frames = (int)(maxSeconds / frameTime);
+        for (int i = 0; i < frames && fd.FinishTime < 0; i++) world.Step(frameTime);
+        if (fd.FinishTime < 0)
+        {
+            output.WriteLine($"finish not reached within {maxSeconds:0} s");
+            return 4;
+        }
+        output.WriteLine($"finish reached in {fd.FinishTime:0.0} s");
+        return 0;
+    }
+}
+
+/// <summary>Forwards a track volume's trigger entries to the free-drive scene.</summary>
+public sealed class FreeDriveTrigger : Behaviour
+{
+    public TrackVolume? Volume { get; set; }
+    public FreeDrive? Owner { get; set; }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (Volume != null) Owner?.OnVolume(Volume, other);
+    }
+}

@@ -1,0 +1,61 @@
+namespace Skyramp.Game.Content;
+
+/// <summary>The kinds of track piece a level file can chain.</summary>
+public enum PieceType { Straight, CurveLeft, CurveRight, RampUp, RampDown, GapJump, Loop, BoostPad, CheckPoint, Finish }
+
+/// <summary>One piece of a level's track chain, as read from the file (metres and degrees).</summary>
+public sealed class TrackPiece
+{
+    public PieceType Type { get; init; }
+    public int Line { get; init; }
+    public float Length { get; init; }
+    public float Radius { get; init; }
+    public float Angle { get; init; }
+    public float Rise { get; init; }
+    public float Gap { get; init; }
+    public float Lip { get; init; }
+    public float Landing { get; init; }
+    public float Drop { get; init; }
+    /// <summary>The stunt curve named by a gap jump (the game maps it to an animation curve).</summary>
+    public string Curve { get; init; } = "";
+    /// <summary>"random" (any axis) or "roll" for a gap jump's stunt.</summary>
+    public string Stunt { get; init; } = "random";
+    /// <summary>Lateral shift of a loop's exit, metres (to the right when positive).</summary>
+    public float Shift { get; init; }
+    /// <summary>Speed of a spline ride, m/s.</summary>
+    public float RideSpeed { get; init; }
+    /// <summary>Extra trigger volumes at the start of the piece (speed, down force, helper, camera).</summary>
+    public List<string> Volumes { get; } = new();
+}
+
+/// <summary>A prop placed relative to a piece: at fraction <see cref="Along"/> of it, <see cref="Side"/> metres to the right, <see cref="Up"/> metres up.</summary>
+public sealed record PropPlacement(string Type, int Piece, float Along, float Side, float Up, int Line);
+
+/// <summary>A cut-scene volume placed at the start of a piece.</summary>
+public sealed record CutScenePlacement(string Type, int Piece, int Line);
+
+/// <summary>A level as read from its file: earnings, environment, the chain of pieces, props and cut-scenes.</summary>
+public sealed class LevelFile
+{
+    public string Path { get; init; } = "";
+    public string Name { get; init; } = "";
+    public int PassEarning { get; init; }
+    public int FailEarning { get; init; }
+    /// <summary>"day", "sunset" or "dusk".</summary>
+    public string Sky { get; init; } = "day";
+    /// <summary>Altitude of the start, metres.</summary>
+    public float Height { get; init; } = 120f;
+    public float FogDensity { get; init; } = 0.0022f;
+    public float Width { get; init; } = 14f;
+    public List<TrackPiece> Pieces { get; } = new();
+    public List<PropPlacement> Props { get; } = new();
+    public List<CutScenePlacement> CutScenes { get; } = new();
+}
+
+/// <summary>A level file that cannot be used: which file, which line, what is wrong.</summary>
+public sealed class LevelFileException(string file, int line, string fault) : Exception($"{file}:{line}: {fault}")
+{
+    public string File { get; } = file;
+    public int Line { get; } = line;
+    public string Fault { get; } = fault;
+}

@@ -1,0 +1,219 @@
+namespace Skyramp.Game.Content;
+
+/// <summary>
+/// Reads level files (content/levels/mode1/*.json, mode2/*.json; the format is in content/levels/README.md).
+/// A bad file is refused with a <see cref="LevelFileException"/> naming the file, the line and the fault.
+/// </summary>
+public static class LevelFileLoader
+{
+    public static readonly string[] VolumeKinds =
+    {
+        "speed_maintain", "speed_maintain_extra_down_force", "speed_custom", "reset_speed", "extra_down_force",
+        "drop_car", "camera_far", "helper_on", "helper_off",
+    };
+
+    public static readonly string[] PropTypes = { "cone", "barrel", "crate", "balloon", "tower", "ring", "drum", "football" };
+
+    public static readonly string[] CutSceneTypes = { "side_camera", "boulder" };
+
+    private static readonly Dictionary<string, PieceType> PieceNames = new(StringComparer.Ordinal)
+    {
+        ["straight"] = PieceType.Straight, ["curve_left"] = PieceType.CurveLeft, ["curve_right"] = PieceType.CurveRight,
+        ["ramp_up"] = PieceType.RampUp, ["ramp_down"] = PieceType.RampDown, ["gap_jump"] = PieceType.GapJump,
+        ["loop"] = PieceType.Loop, ["boost_pad"] = PieceType.BoostPad, ["check_point"] = PieceType.CheckPoint,
+        ["finish"] = PieceType.Finish,
+    };
+
+    public static LevelFile Load(string path)
+    {
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new LevelFileException(path, 0, "cannot be read: " + e.Message); }
+        return Parse(text, path);
+    }
+
+    /// <summary>Loads a level, or gives the error text ("FILE:LINE: fault") for the game to log before it falls back.</summary>
+    public static bool TryLoad(string path, out LevelFile? level, out string error)
+    {
+        try
+        {
+            level = Load(path);
+            TrackBuilder.CheckLayout(level);
+            error = "";
+            return true;
+        }
+        catch (LevelFileException e) { level = null; error = e.Message; return false; }
+    }
+
+    public static LevelFile Parse(string text, string file)
+    {
+        JsonNode root;
+        try { root = JsonLines.Parse(text); }
+        catch (JsonLinesException e) { throw new LevelFileException(file, e.Line, e.Message); }
+        var r = new Reader(file);
+        r.Expect(root, JsonKind.Object, "the level");
+        var earnings = r.Required(root, "earnings", JsonKind.Object);
+        var env = root["environment"];
+        if (env != null) r.Expect(env, JsonKind.Object, "\"environment\"");
+        var level = new LevelFile
+        {
+            Path = file,
+            Name = r.Text(root, "name", System.IO.Path.GetFileNameWithoutExtension(file), required: true),
+            PassEarning = (int)r.Number(earnings, "pass", 0, required: true, min: 0),
+            FailEarning = (int)r.Number(earnings, "fail", 0, required: true, min: 0),
+            Sky = env == null ? "day" : r.Choice(env, "sky", "day", new[] { "day", "sunset", "dusk" }),
+            Height = env == null ? 120f : r.Number(env, "height", 120f, min: 20f, max: 2000f),
+            FogDensity = env == null ? 0.0022f : r.Number(env, "fog", 0.0022f, min: 0f, max: 0.05f),
+            Width = r.Number(root, "width", 14f, min: 8f, max: 30f),
+        };
+        var pieces = r.Required(root, "pieces", JsonKind.Array);
+        if (pieces.Items.Count == 0) throw new LevelFileException(file, pieces.Line, "\"pieces\" is empty: a track needs at least a finish");
+        foreach (var p in pieces.Items) level.Pieces.Add(ReadPiece(r, p));
+        int finishes = 0;
+        foreach (var p in level.Pieces) if (p.Type == PieceType.Finish) finishes++;
+        if (finishes == 0) throw new LevelFileException(file, pieces.Line, "the track has no \"finish\" piece");
+        if (finishes > 1) throw new LevelFileException(file, level.Pieces.FindLast(p => p.Type == PieceType.Finish)!.Line, "the track has more than one \"finish\" piece");
+        if (level.Pieces[^1].Type != PieceType.Finish)
+            throw new LevelFileException(file, level.Pieces[^1].Line, "the last piece must be the \"finish\"");
+
+        if (root["props"] is { } props)
+        {
+            r.Expect(props, JsonKind.Array, "\"props\"");
+            foreach (var p in props.Items)
+            {
+                r.Expect(p, JsonKind.Object, "a prop");
+                level.Props.Add(new PropPlacement(
+                    r.Choice(p, "type", "", PropTypes, required: true),
+                    PieceIndex(r, p, level),
+                    r.Number(p, "along", 0.5f, min: 0f, max: 1f),
+                    r.Number(p, "side", 0f, min: -200f, max: 200f),
+                    r.Number(p, "up", 0f, min: -100f, max: 300f),
+                    p.Line));
+            }
+        }
+        if (root["cutscenes"] is { } cuts)
+        {
+            r.Expect(cuts, JsonKind.Array, "\"cutscenes\"");
+            foreach (var c in cuts.Items)
+            {
+                r.Expect(c, JsonKind.Object, "a cut-scene");
+                level.CutScenes.Add(new CutScenePlacement(r.Choice(c, "type", "", CutSceneTypes, required: true), PieceIndex(r, c, level), c.Line));
+            }
+        }
+        return level;
+    }
+
+    private static int PieceIndex(Reader r, JsonNode n, LevelFile level)
+    {
+        int i = (int)r.Number(n, "piece", 0, required: true, min: 0);
+        if (i >= level.Pieces.Count) throw new LevelFileException(r.File, n["piece"]!.Line, $"\"piece\" {i} does not exist: the track has {level.Pieces.Count} pieces");
+        return i;
+    }
+
+    private static TrackPiece ReadPiece(Reader r, JsonNode p)
+    {
+        r.Expect(p, JsonKind.Object, "a piece");
+        var typeNode = r.Required(p, "type", JsonKind.String);
+        if (!PieceNames.TryGetValue(typeNode.Text, out var type))
+            throw new LevelFileException(r.File, typeNode.Line, $"unknown piece \"{typeNode.Text}\" (known: {string.Join(", ", PieceNames.Keys)})");
+        var piece = type switch
+        {
+            PieceType.Straight => new TrackPiece { Type = type, Line = p.Line, Length = r.Number(p, "length", 0, required: true, min: 2, max: 2000) },
+            PieceType.CurveLeft or PieceType.CurveRight => new TrackPiece
+            {
+                Type = type, Line = p.Line,
+                Radius = r.Number(p, "radius", 0, required: true, min: 15, max: 2000),
+                Angle = r.Number(p, "angle", 0, required: true, min: 5, max: 270),
+            },
+            PieceType.RampUp or PieceType.RampDown => new TrackPiece
+            {
+                Type = type, Line = p.Line,
+                Length = r.Number(p, "length", 0, required: true, min: 10, max: 1000),
+                Rise = r.Number(p, "rise", 0, required: true, min: 0.5f, max: 200),
+            },
+            PieceType.GapJump => new TrackPiece
+            {
+                Type = type, Line = p.Line,
+                Gap = r.Number(p, "gap", 0, required: true, min: 5, max: 120),
+                Lip = r.Number(p, "lip", 2.5f, min: 0.5f, max: 10),
+                Landing = r.Number(p, "landing", 80f, min: 20, max: 300),
+                Drop = r.Number(p, "drop", 6f, min: 0, max: 60),
+                Curve = r.Text(p, "curve", "", required: true),
+                Stunt = r.Choice(p, "stunt", "random", new[] { "random", "roll" }),
+            },
+            PieceType.Loop => new TrackPiece
+            {
+                Type = type, Line = p.Line,
+                Radius = r.Number(p, "radius", 0, required: true, min: 8, max: 60),
+                Shift = r.Number(p, "shift", 18f, min: -80, max: 80),
+                RideSpeed = r.Number(p, "speed", 32f, min: 10, max: 120),
+            },
+            PieceType.BoostPad => new TrackPiece { Type = type, Line = p.Line, Length = r.Number(p, "length", 16f, min: 6, max: 100) },
+            _ => new TrackPiece { Type = type, Line = p.Line, Length = r.Number(p, "length", 12f, min: 6, max: 100) },
+        };
+        if (p["volumes"] is { } vols)
+        {
+            r.Expect(vols, JsonKind.Array, "\"volumes\"");
+            foreach (var v in vols.Items)
+            {
+                r.Expect(v, JsonKind.String, "a volume");
+                if (Array.IndexOf(VolumeKinds, v.Text) < 0)
+                    throw new LevelFileException(r.File, v.Line, $"unknown volume \"{v.Text}\" (known: {string.Join(", ", VolumeKinds)})");
+                piece.Volumes.Add(v.Text);
+            }
+        }
+        return piece;
+    }
+
+    private sealed class Reader(string file)
+    {
+        public string File => file;
+
+        public void Expect(JsonNode n, JsonKind kind, string what)
+        {
+            if (n.Kind != kind) throw new LevelFileException(file, n.Line, $"{what} must be {JsonNode.KindName(kind)}, not {JsonNode.KindName(n.Kind)}");
+        }
+
+        public JsonNode Required(JsonNode obj, string key, JsonKind kind)
+        {
+            var n = obj[key] ?? throw new LevelFileException(file, obj.Line, $"missing field \"{key}\"");
+            Expect(n, kind, $"\"{key}\"");
+            return n;
+        }
+
+        public float Number(JsonNode obj, string key, float fallback, bool required = false, float min = float.MinValue, float max = float.MaxValue)
+        {
+            var n = obj[key];
+            if (n == null)
+            {
+                if (required) throw new LevelFileException(file, obj.Line, $"missing field \"{key}\"");
+                return fallback;
+            }
+            Expect(n, JsonKind.Number, $"\"{key}\"");
+            float v = (float)n.Number;
+            if (!float.IsFinite(v) || v < min || v > max)
+                throw new LevelFileException(file, n.Line, $"\"{key}\" is {n.Text}; it must be between {min:0.###} and {max:0.###}");
+            return v;
+        }
+
+        public string Text(JsonNode obj, string key, string fallback, bool required = false)
+        {
+            var n = obj[key];
+            if (n == null)
+            {
+                if (required) throw new LevelFileException(file, obj.Line, $"missing field \"{key}\"");
+                return fallback;
+            }
+            Expect(n, JsonKind.String, $"\"{key}\"");
+            return n.Text;
+        }
+
+        public string Choice(JsonNode obj, string key, string fallback, string[] allowed, bool required = false)
+        {
+            var t = Text(obj, key, fallback, required);
+            if (obj[key] != null && Array.IndexOf(allowed, t) < 0)
+                throw new LevelFileException(file, obj[key]!.Line, $"\"{key}\" is \"{t}\"; it must be one of {string.Join(", ", allowed)}");
+            return t;
+        }
+    }
+}

@@ -1,0 +1,260 @@
+using System.Numerics;
+
+namespace Skyramp.Game.Content;
+
+/// <summary>A cross-section of the track centre line: where the road is, which way it runs, and what it carries.</summary>
+public struct TrackSection
+{
+    public Vector3 Position;
+    public Vector3 Forward;
+    public Vector3 Right;
+    public Vector3 Up;
+    /// <summary>Distance along the centre line from the start, metres.</summary>
+    public float Distance;
+    public int Piece;
+    /// <summary>False over a jump's gap: no road here.</summary>
+    public bool Road;
+    /// <summary>0 plain, 1 ramp (chevrons), 2 boost pad, 3 finish line area.</summary>
+    public byte Style;
+}
+
+/// <summary>Marks laid out with the centre line: where volumes, loops and markers go.</summary>
+public struct LayoutMark
+{
+    public string Kind;
+    public int Piece;
+    public Vector3 Position;
+    public Vector3 Forward;
+    public Vector3 Up;
+    /// <summary>Volume size: across, up, along.</summary>
+    public Vector3 Size;
+    public float Value;
+}
+
+/// <summary>
+/// Lays a level's chain of pieces end to end as centre-line sections (pure geometry, no objects), and
+/// checks that the chain does not run into itself.
+/// </summary>
+public sealed class TrackLayout
+{
+    public const float Step = 2f;
+    public readonly List<TrackSection> Sections = new();
+    public readonly List<LayoutMark> Marks = new();
+    /// <summary>Loop rides: control points (world) and ups, per loop piece.</summary>
+    public readonly List<(int Piece, List<Vector3> Points, List<Vector3> Ups, float Speed)> Loops = new();
+
+    private Vector3 pos;
+    private float yaw;
+    private float dist;
+    private readonly float width;
+
+    private TrackLayout(LevelFile level)
+    {
+        width = level.Width;
+        pos = new Vector3(0, level.Height, 0);
+        yaw = 0;
+    }
+
+    private static Vector3 Flat(float yaw) => new(MathF.Sin(yaw), 0, MathF.Cos(yaw));
+    private static Vector3 RightOf(float yaw) => new(-MathF.Cos(yaw), 0, MathF.Sin(yaw));
+
+    public static TrackLayout Build(LevelFile level)
+    {
+        var l = new TrackLayout(level);
+        for (int i = 0; i < level.Pieces.Count; i++) l.Lay(i, level.Pieces[i]);
+        return l;
+    }
+
+    private void Add(int piece, Vector3 p, float yawNow, float slope, bool road, byte style, float s)
+    {
+        var flat = Flat(yawNow);
+        var fwd = Vector3.Normalize(flat + new Vector3(0, slope, 0));
+        var right = RightOf(yawNow);
+        var up = Vector3.Normalize(Vector3.Cross(right, fwd));
+        Sections.Add(new TrackSection { Position = p, Forward = fwd, Right = right, Up = up, Distance = dist + s, Piece = piece, Road = road, Style = style });
+    }
+
+    private void Mark(string kind, int piece, Vector3 p, float yawNow, Vector3 size, float value = 0, float slope = 0)
+    {
+        var flat = Flat(yawNow);
+        var fwd = Vector3.Normalize(flat + new Vector3(0, slope, 0));
+        var up = Vector3.Normalize(Vector3.Cross(RightOf(yawNow), fwd));
+        Marks.Add(new LayoutMark { Kind = kind, Piece = piece, Position = p, Forward = fwd, Up = up, Size = size, Value = value });
+    }
+
+    /// <summary>Runs a straight-ish piece: heights from <paramref name="height"/>(s), sections every step.</summary>
+    private void Run(int piece, float length, Func<float, float> height, Func<float, bool> road, Func<float, byte> style, bool skipFirst)
+    {
+        var start = pos;
+        var flat = Flat(yaw);
+        int n = Math.Max(1, (int)MathF.Ceiling(length / Step));
+        for (int k = skipFirst ? 1 : 0; k <= n; k++)
+        {
+            float s = length * k / n;
+            float h = height(s);
+            float slope = (height(MathF.Min(length, s + 0.5f)) - height(MathF.Max(0, s - 0.5f))) / (MathF.Min(length, s + 0.5f) - MathF.Max(0, s - 0.5f));
+            var p = new Vector3(start.X, 0, start.Z) + flat * s + new Vector3(0, h, 0);
+            Add(piece, p, yaw, slope, road(s), style(s), s);
+        }
+        pos = new Vector3(start.X, 0, start.Z) + flat * length + new Vector3(0, height(length), 0);
+        dist += length;
+    }
+
+    private void Lay(int i, TrackPiece p)
+    {
+        bool first = Sections.Count == 0;
+        float h0 = pos.Y;
+        var volSize = new Vector3(width + 2, 6, 3);
+        foreach (var v in p.Volumes) Mark(v, i, pos + Flat(yaw) * 1.5f, yaw, volSize);
+        switch (p.Type)
+        {
+            case PieceType.Straight:
+                Run(i, p.Length, _ => h0, _ => true, _ => 0, !first);
+                break;
+            case PieceType.RampUp:
+            case PieceType.RampDown:
+            {
+                float sign = p.Type == PieceType.RampUp ? 1 : -1;
+                Run(i, p.Length, s => h0 + sign * p.Rise * Smooth(s / p.Length), _ => true, _ => 1, !first);
+                break;
+            }
+            case PieceType.CurveLeft:
+            case PieceType.CurveRight:
+            {
+                float dir = p.Type == PieceType.CurveLeft ? 1 : -1;
+                float theta = p.Angle * MathUtilF.Deg2Rad;
+                float len = p.Radius * theta;
+                int n = Math.Max(2, (int)MathF.Ceiling(len / Step));
+                var p0 = pos; float y0 = yaw;
+                for (int k = first ? 0 : 1; k <= n; k++)
+                {
+                    float s = len * k / n;
+                    float y = y0 + dir * s / p.Radius;
+                    Vector3 off = dir > 0
+                        ? p.Radius * new Vector3(-MathF.Cos(y) + MathF.Cos(y0), 0, MathF.Sin(y) - MathF.Sin(y0))
+                        : p.Radius * new Vector3(MathF.Cos(y) - MathF.Cos(y0), 0, -(MathF.Sin(y) - MathF.Sin(y0)));
+                    Add(i, p0 + off, y, 0, true, 0, s);
+                }
+                float yEnd = y0 + dir * theta;
+                pos = p0 + (dir > 0
+                    ? p.Radius * new Vector3(-MathF.Cos(yEnd) + MathF.Cos(y0), 0, MathF.Sin(yEnd) - MathF.Sin(y0))
+                    : p.Radius * new Vector3(MathF.Cos(yEnd) - MathF.Cos(y0), 0, -(MathF.Sin(yEnd) - MathF.Sin(y0))));
+                yaw = yEnd;
+                dist += len;
+                break;
+            }
+            case PieceType.GapJump:
+            {
+                float kick = MathF.Max(20f, p.Lip * 9f);
+                float hA = h0 + p.Lip - 1f, hB = hA - p.Drop;
+                float total = kick + p.Gap + p.Landing;
+                var start = pos; var flat = Flat(yaw);
+                float H(float s) => s <= kick ? h0 + p.Lip * (s / kick) * (s / kick)
+                    : s < kick + p.Gap ? MathUtilF.Lerp(h0 + p.Lip, hA, (s - kick) / p.Gap)
+                    : hB + (hA - hB) * Sq(1f - (s - kick - p.Gap) / p.Landing);
+                Run(i, total, H, s => s <= kick + 0.01f || s >= kick + p.Gap - 0.01f, s => s <= kick ? (byte)1 : (byte)0, !first);
+                float lipSlope = 2 * p.Lip / kick;
+                Mark(VolumeKind.StuntStart, i, start + flat * (kick - 1.5f) + new Vector3(0, h0 + p.Lip - start.Y, 0), yaw, new Vector3(width + 2, 7, 3), 0, lipSlope);
+                var landMid = start + flat * (kick + p.Gap + p.Landing * 0.5f) + new Vector3(0, (hA + hB) * 0.5f - start.Y, 0);
+                Mark(VolumeKind.StuntEnd, i, landMid, yaw, new Vector3(width + 6, 8, p.Landing + 6));
+                Mark("end_marker", i, start + flat * total + new Vector3(0, hB - start.Y, 0), yaw, Vector3.One);
+                break;
+            }
+            case PieceType.Loop:
+            {
+                const float entry = 24f, exit = 26f, ride = 0.45f;
+                Run(i, entry, _ => h0, _ => true, _ => 0, !first);
+                var flat = Flat(yaw); var right = RightOf(yaw);
+                var startP = pos;
+                Mark(VolumeKind.SplineStart, i, startP - flat * 6f, yaw, new Vector3(width + 2, 6, 3));
+                var pts = new List<Vector3>(); var ups = new List<Vector3>();
+                var centre = startP + new Vector3(0, p.Radius + ride, 0);
+                pts.Add(startP - flat * 5f + new Vector3(0, ride, 0)); ups.Add(Vector3.UnitY);
+                const int seg = 16;
+                for (int k = 0; k <= seg; k++)
+                {
+                    float a = k * MathF.Tau / seg;
+                    float t = k / (float)seg;
+                    float shift = p.Shift * Smooth(t);
+                    var q = centre + flat * (p.Radius * MathF.Sin(a)) - new Vector3(0, p.Radius * MathF.Cos(a), 0) + right * shift;
+                    pts.Add(q);
+                    ups.Add(Vector3.Normalize(centre + right * shift - q));
+                }
+                var exitStart = startP + right * p.Shift;
+                pts.Add(exitStart + flat * 8f + new Vector3(0, ride, 0)); ups.Add(Vector3.UnitY);
+                pts.Add(exitStart + flat * 18f + new Vector3(0, ride, 0)); ups.Add(Vector3.UnitY);
+                Loops.Add((i, pts, ups, p.RideSpeed));
+                pos = exitStart;
+                dist += MathF.Tau * p.Radius;
+                Add(i, pos, yaw, 0, true, 0, 0);
+                Run(i, exit, _ => h0, _ => true, _ => 0, true);
+                Mark(VolumeKind.SplineEnd, i, exitStart + flat * 12f, yaw, new Vector3(width + 2, 6, 3));
+                break;
+            }
+            case PieceType.BoostPad:
+            {
+                var start = pos; var flat = Flat(yaw);
+                Run(i, p.Length, _ => h0, _ => true, s => s > 2 && s < p.Length - 2 ? (byte)2 : (byte)0, !first);
+                Mark(VolumeKind.Boost, i, start + flat * (p.Length * 0.5f), yaw, new Vector3(width, 3, p.Length - 4));
+                break;
+            }
+            case PieceType.CheckPoint:
+            {
+                var start = pos; var flat = Flat(yaw);
+                Run(i, p.Length, _ => h0, _ => true, _ => 0, !first);
+                Mark(VolumeKind.CheckPoint, i, start + flat * (p.Length * 0.5f), yaw, new Vector3(width + 2, 7, 3));
+                break;
+            }
+            case PieceType.Finish:
+            {
+                var start = pos; var flat = Flat(yaw);
+                const float runOut = 90f;
+                Run(i, p.Length + runOut, _ => h0, _ => true, s => s < p.Length ? (byte)3 : (byte)0, !first);
+                Mark(VolumeKind.Finish, i, start + flat * (p.Length * 0.5f), yaw, new Vector3(width + 2, 8, 3));
+                break;
+            }
+        }
+    }
+
+    private static float Smooth(float t) { t = Math.Clamp(t, 0f, 1f); return t * t * (3 - 2 * t); }
+    private static float Sq(float v) => v * v;
+
+    /// <summary>
+    /// Throws when two pieces that are not neighbours in the chain come within a road's width of each
+    /// other at nearly the same height (the track would run into itself).
+    /// </summary>
+    public void CheckIntersections(LevelFile level)
+    {
+        float w2 = width * width * 1.1f;
+        var s = Sections;
+        for (int j = 0; j < s.Count; j++)
+        {
+            for (int i = 0; i < j; i++)
+            {
+                if (s[j].Piece - s[i].Piece < 2) continue;
+                if (s[j].Distance - s[i].Distance < 30f) continue;
+                var a = s[i].Position; var b = s[j].Position;
+                float dx = a.X - b.X, dz = a.Z - b.Z;
+                if (dx * dx + dz * dz < w2 && MathF.Abs(a.Y - b.Y) < 8f)
+                {
+                    var pj = level.Pieces[s[j].Piece]; var pi = level.Pieces[s[i].Piece];
+                    throw new LevelFileException(level.Path, pj.Line,
+                        $"the track intersects itself: piece {s[j].Piece} ({Name(pj.Type)}) runs into piece {s[i].Piece} ({Name(pi.Type)}, line {pi.Line})");
+                }
+            }
+        }
+    }
+
+    public static string Name(PieceType t) => t switch
+    {
+        PieceType.CurveLeft => "curve_left", PieceType.CurveRight => "curve_right", PieceType.RampUp => "ramp_up",
+        PieceType.RampDown => "ramp_down", PieceType.GapJump => "gap_jump", PieceType.BoostPad => "boost_pad",
+        PieceType.CheckPoint => "check_point", _ => t.ToString().ToLowerInvariant(),
+    };
+}
+
+internal static class MathUtilF
+{
+    public const float Deg2Rad = MathF.PI / 180f;
+    public static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);
+}
