@@ -19,6 +19,11 @@ public sealed class CommandLine
     public string? ExportSoundsDir { get; private set; }
     public bool Verbose { get; private set; }
     public bool Help { get; private set; }
+    public int? Mode { get; private set; }
+    public int? Level { get; private set; }
+    public bool Autopilot { get; private set; }
+    public bool AllLevels { get; private set; }
+    public float MaxSeconds { get; private set; } = 600f;
 
     public const string Usage = """
         usage: Skyramp [options]
@@ -35,6 +40,10 @@ public sealed class CommandLine
           --settings FILE         merge FILE over content/settings.json
           --export-sounds DIR     write every sound of the game as a WAV file into DIR and exit
           --verbose               copy the debug log to standard error
+          --mode M --level N      with --scene 2 or 3: store mode M and level N (from 1) as the level button does
+          --autopilot             the autopilot drives the level; prints "level complete" or "level failed" and quits (0 / 4)
+          --max-seconds S         with --autopilot: give up after S simulated seconds (default 600, exit 4)
+          --all-levels            with --headless --autopilot: drive every level of both gameplay scenes, one line each
           --help                  this text
         """;
 
@@ -78,10 +87,17 @@ public sealed class CommandLine
                 case "--export-sounds": c.ExportSoundsDir = Value(); break;
                 case "--verbose": c.Verbose = true; break;
                 case "--help": case "-h": c.Help = true; break;
+                case "--mode": c.Mode = Whole(1); if (c.Mode > 4) throw new ArgumentException("--mode: 1 to 4"); break;
+                case "--level": c.Level = Whole(1); break;
+                case "--autopilot": c.Autopilot = true; break;
+                case "--all-levels": c.AllLevels = true; break;
+                case "--max-seconds": c.MaxSeconds = Seconds(allowZero: false); break;
                 default: throw new ArgumentException($"unknown option '{a}'");
             }
         }
         if (c.Headless && c.ScreenshotPath != null) throw new ArgumentException("--screenshot needs the window (leave out --headless)");
+        if (c.Level.HasValue != c.Mode.HasValue) throw new ArgumentException("--mode and --level go together");
+        if (c.AllLevels && !(c.Headless && c.Autopilot)) throw new ArgumentException("--all-levels needs --headless and --autopilot");
         return c;
     }
 

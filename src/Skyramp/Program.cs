@@ -70,8 +70,11 @@ namespace Skyramp
                 return 1;
             }
 
+            if (cl.AllLevels) return AllLevels.Run(ctx, dataDir, cl, stdout, log);
+
             IPlatform platform = cl.Headless ? new HeadlessPlatform(log, ctx.Settings.PackageIdentifier) : new DesktopPlatform(log, ctx.Settings.PackageIdentifier);
             var prefs = new PrefsStore(Path.Combine(dataDir, "prefs.json"), log);
+            if (cl.Mode is int mode && cl.Level is int level) SkyrampGame.StoreLevelChoice(prefs, mode, level);
             var world = new World(new WorldOptions { Log = log, Prefs = prefs, Platform = platform });
             var options = new HostOptions
             {
@@ -88,7 +91,7 @@ namespace Skyramp
             WindowHost? window = null;
             try
             {
-                SkyrampGame.Configure(world, ctx);
+                SkyrampGame.Configure(world, ctx, new GameOptions { Autopilot = cl.Autopilot, MaxSeconds = cl.MaxSeconds, Output = stdout });
                 if (!world.Scenes.Exists(cl.Scene))
                 {
                     stderr.WriteLine($"skyramp: --scene {cl.Scene}: there is no scene with that build index (0 to {world.Scenes.SceneCount - 1})");
