@@ -363,8 +363,9 @@ public static class GameplayScene
         var pairs = new Transform[8];
         for (int i = 0; i < 4; i++)
         {
-            var large = UiKit.Label(root, "large" + words[i].word, words[i].word, 220, UiKit.Center, new Vector2(400, -40), new Vector2(600, 260), bold: true, color: words[i].colour.WithAlpha(0.35f));
-            var small = UiKit.Label(root, "small" + words[i].word, words[i].word, 150, UiKit.Center, new Vector2(400, -40), new Vector2(600, 200), bold: true, color: words[i].colour);
+            // Each word waits off screen to the right and slides in on its beat.
+            var large = UiKit.Label(root, "large" + words[i].word, words[i].word, 220, UiKit.Center, new Vector2(1100, -40), new Vector2(600, 260), bold: true, color: words[i].colour.WithAlpha(0.35f));
+            var small = UiKit.Label(root, "small" + words[i].word, words[i].word, 150, UiKit.Center, new Vector2(1100, -40), new Vector2(600, 200), bold: true, color: words[i].colour);
             pairs[i * 2] = small.Transform;
             pairs[i * 2 + 1] = large.Transform;
         }
