@@ -145,8 +145,8 @@ public sealed class HouseAdOverlay : Behaviour, IHouseAdPresenter
     {
         var root = UiKit.Fill(Transform, "AdFullScreen", active: false);
         var bg = root.AddComponent<Image>();
-        bg.Color = Rgba.Hex("#060A12F5");
-        bg.GradientBottom = Rgba.Hex("#101B2EF5");
+        bg.Color = Rgba.Hex("#060A12");
+        bg.GradientBottom = Rgba.Hex("#101B2E");
         fullScreen = root;
         var t = root.Transform;
 
