@@ -100,4 +100,20 @@ public sealed class AdsHouseFlowTests
         w.Frame();
         Assert.Null(ui.FindObject("AdSquareBanner", activeOnly: true));
     }
+
+    [Fact]
+    public void Frames_behind_a_card_and_with_banners_up_allocate_nothing()
+    {
+        using var w = Start();
+        var rv = RemoteValues.Instance!;
+        rv.ShowBannerBottom();
+        rv.ShowLoadingAd();
+        w.Advance(1f);
+        rv.ShowRewardedAd();
+        w.Advance(0.5f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        w.Advance(2f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(w.World.Suspended);
+    }
 }
