@@ -112,6 +112,7 @@ public sealed class AudioTests
             Assert.InRange(peak, 0.3f, 0.95f);
             double rms = Math.Sqrt(s.Average(x => (double)x * x));
             Assert.True(rms > 0.01, c.Name + " is nearly silent");
+            if (c != bank.MenuMusic && c != bank.GameplayMusic) Assert.True(MathF.Abs(s[^1]) < 1e-3f, c.Name + " stops with a click");
         }
         foreach (var music in new[] { bank.MenuMusic, bank.GameplayMusic })
         {
