@@ -70,7 +70,7 @@ public sealed class AudioTests
         var first = AudioManager.instance!;
         w.Advance(1f);
         float position = first.MusicSRC!.Time;
-        Engine.SceneManager.LoadScene(2);
+        Engine.SceneManager.LoadScene(1); // the same scene again: it brings its own copy
         w.Frame();
         w.Frame();
         Assert.Same(first, AudioManager.instance);
