@@ -1,4 +1,3 @@
-using System.Net;
 using System.Text.Json;
 using Skyramp.Engine;
 using Skyramp.Game.Ads;
@@ -87,46 +86,23 @@ public sealed class AnalyticsEventTests
     {
         var dir = Directory.CreateTempSubdirectory("skyramp-collector").FullName;
         var file = Path.Combine(dir, "a.jsonl");
-        var received = new List<string>();
-        using var listener = new HttpListener();
-        int port = FreePort();
-        listener.Prefixes.Add($"http://127.0.0.1:{port}/");
-        listener.Start();
-        _ = Task.Run(async () =>
-        {
-            while (listener.IsListening)
-            {
-                HttpListenerContext ctx;
-                try { ctx = await listener.GetContextAsync(); } catch (Exception) { return; }
-                using (var r = new StreamReader(ctx.Request.InputStream)) lock (received) received.AddRange(r.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries));
-                ctx.Response.StatusCode = 204;
-                ctx.Response.Close();
-            }
-        });
+        using var server = new ServicesLoopbackServer("/collect") { Status = 204, Body = "" };
         var log = new Log(null, false);
-        var writer = new JsonLinesWriter(file, $"http://127.0.0.1:{port}/collect", log) { BatchInterval = TimeSpan.FromMilliseconds(50) };
+        var writer = new JsonLinesWriter(file, server.Url, log) { BatchInterval = TimeSpan.FromMilliseconds(50) };
         for (int i = 0; i < 250; i++) writer.Append($"{{\"n\":{i}}}");
         var until = DateTime.UtcNow.AddSeconds(10);
-        while (DateTime.UtcNow < until) { lock (received) if (received.Count >= 250) break; Thread.Sleep(20); }
+        List<string> Received() { lock (server.Paths) return server.Posted.SelectMany(b => b.Split('\n', StringSplitOptions.RemoveEmptyEntries)).ToList(); }
+        while (DateTime.UtcNow < until && Received().Count < 250) Thread.Sleep(20);
         writer.Dispose();
-        lock (received) Assert.Equal(Enumerable.Range(0, 250).Select(i => $"{{\"n\":{i}}}"), received);
+        Assert.Equal(Enumerable.Range(0, 250).Select(i => $"{{\"n\":{i}}}"), Received());
 
         // Nobody listens on this port: the file still gets every line and the writer never blocks.
         var file2 = Path.Combine(dir, "b.jsonl");
-        var dead = new JsonLinesWriter(file2, $"http://127.0.0.1:{FreePort()}/collect", log) { BatchInterval = TimeSpan.FromMilliseconds(20), CollectorCapacity = 10 };
+        var dead = new JsonLinesWriter(file2, $"http://127.0.0.1:{ServicesLoopbackServer.FreePort()}/collect", log) { BatchInterval = TimeSpan.FromMilliseconds(20), CollectorCapacity = 10 };
         for (int i = 0; i < 50; i++) dead.Append($"{{\"n\":{i}}}");
         Assert.True(dead.Flush(TimeSpan.FromSeconds(5)));
         dead.Dispose();
         Assert.Equal(50, File.ReadAllLines(file2).Length);
         Assert.Equal(40, dead.CollectorDropped);
-    }
-
-    internal static int FreePort()
-    {
-        var l = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
-        l.Start();
-        int port = ((IPEndPoint)l.LocalEndpoint).Port;
-        l.Stop();
-        return port;
     }
 }

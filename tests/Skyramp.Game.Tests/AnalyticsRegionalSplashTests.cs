@@ -1,4 +1,3 @@
-using System.Net;
 using Skyramp.Engine;
 using Skyramp.Game.Analytics;
 using Skyramp.Game.Core;
@@ -21,37 +20,6 @@ public sealed class AnalyticsRegionalSplashTests
         Assert.Equal(inList, EngineObject.FindFirstObjectByType<RamadanSpecial>()!.IsCountryInList(code));
     }
 
-    /// <summary>A loopback geolocation service that answers every request with a status and body.</summary>
-    private sealed class Geo : IDisposable
-    {
-        private readonly HttpListener listener = new();
-        public readonly List<string> Paths = new();
-        public string Url { get; }
-
-        public Geo(int status, string body)
-        {
-            int port = AnalyticsEventTests.FreePort();
-            Url = $"http://127.0.0.1:{port}";
-            listener.Prefixes.Add(Url + "/");
-            listener.Start();
-            _ = Task.Run(async () =>
-            {
-                while (listener.IsListening)
-                {
-                    HttpListenerContext ctx;
-                    try { ctx = await listener.GetContextAsync(); } catch (Exception) { return; }
-                    lock (Paths) Paths.Add(ctx.Request.RawUrl ?? "");
-                    ctx.Response.StatusCode = status;
-                    var bytes = System.Text.Encoding.UTF8.GetBytes(body);
-                    ctx.Response.OutputStream.Write(bytes);
-                    ctx.Response.Close();
-                }
-            });
-        }
-
-        public void Dispose() => listener.Close();
-    }
-
     [Theory]
     [InlineData(200, "{\"status\":\"success\",\"countryCode\":\"SA\"}", "seasonal")]
     [InlineData(200, "{\"status\":\"success\",\"countryCode\":\"sa\"}", "plain")]
@@ -60,8 +28,8 @@ public sealed class AnalyticsRegionalSplashTests
     [InlineData(200, "<html>not json</html>", "neither")]
     public void The_answer_switches_one_splash_and_an_error_neither(int status, string body, string expected)
     {
-        using var geo = new Geo(status, body);
-        using var w = new ServicesTestWorld(scene: 0, doubles: false, settingsJson: $"{{\"geolocationHost\":\"{geo.Url}\"}}");
+        using var geo = new ServicesLoopbackServer { Status = status, Body = body };
+        using var w = new ServicesTestWorld(scene: 0, doubles: false, settingsJson: $"{{\"geolocationHost\":\"{geo.Root}\"}}");
         var rs = EngineObject.FindFirstObjectByType<RamadanSpecial>()!;
         Assert.True(w.StepUntil(() => rs.Request is { IsCompleted: true }));
         w.Frame();

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Net;
 using System.Text.Json;
 using Skyramp.Engine;
 using Skyramp.Game.Ads;
@@ -9,47 +8,6 @@ namespace Skyramp.Game.Tests;
 [Collection("Services")]
 public sealed class ServicesRemoteConfigTests
 {
-    /// <summary>A loopback settings server; each request waits for <see cref="Gate"/> when set, then answers.</summary>
-    private sealed class Server : IDisposable
-    {
-        private readonly HttpListener listener = new();
-        public string Url { get; }
-        public int Status = 200;
-        public string Body = "{}";
-        public SemaphoreSlim? Gate;
-        public int Requests;
-
-        public Server()
-        {
-            Url = $"http://127.0.0.1:{AnalyticsEventTests.FreePort()}/config";
-            listener.Prefixes.Add(Url + "/");
-            listener.Start();
-            _ = Task.Run(async () =>
-            {
-                while (listener.IsListening)
-                {
-                    HttpListenerContext ctx;
-                    try { ctx = await listener.GetContextAsync(); } catch (Exception) { return; }
-                    Interlocked.Increment(ref Requests);
-                    _ = Task.Run(async () =>
-                    {
-                        try
-                        {
-                            if (Gate != null) await Gate.WaitAsync(TimeSpan.FromSeconds(20));
-                            ctx.Response.StatusCode = Status;
-                            var bytes = System.Text.Encoding.UTF8.GetBytes(Body);
-                            await ctx.Response.OutputStream.WriteAsync(bytes);
-                            ctx.Response.Close();
-                        }
-                        catch (Exception) { }
-                    });
-                }
-            });
-        }
-
-        public void Dispose() { Gate?.Release(100); listener.Close(); }
-    }
-
     private static string Settings(string url, float timeout = 5) => $"{{\"remoteConfigUrl\":\"{url}\",\"remoteConfigTimeoutSeconds\":{timeout.ToString(System.Globalization.CultureInfo.InvariantCulture)}}}";
 
     private static ServicesTestWorld Game(string dir, string url, float timeout = 5) => new(doubles: false, dataDir: dir, settingsJson: Settings(url, timeout));
@@ -65,7 +23,7 @@ public sealed class ServicesRemoteConfigTests
     {
         var dir = Directory.CreateTempSubdirectory("skyramp-rc").FullName;
         string url;
-        using (var server = new Server { Body = "{\"pauseMenuAds\": 2, \"bannerAds\": false}" })
+        using (var server = new ServicesLoopbackServer("/config") { Body = "{\"pauseMenuAds\": 2, \"bannerAds\": false}" })
         {
             url = server.Url;
             using var w = Game(dir, url);
@@ -97,7 +55,7 @@ public sealed class ServicesRemoteConfigTests
     public void Bad_answers_never_stall_a_frame_and_fall_back(int status, string body, bool silent)
     {
         var dir = Directory.CreateTempSubdirectory("skyramp-rc-bad").FullName;
-        using var server = new Server { Status = status, Body = body, Gate = new SemaphoreSlim(0) };
+        using var server = new ServicesLoopbackServer("/config") { Status = status, Body = body, Gate = new SemaphoreSlim(0) };
         using var w = Game(dir, server.Url, timeout: silent ? 0.5f : 5f);
         // The server holds every answer back: frames go on meanwhile, without an answer.
         var sw = Stopwatch.StartNew();
