@@ -91,7 +91,7 @@ namespace Skyramp
             WindowHost? window = null;
             try
             {
-                SkyrampGame.Configure(world, ctx, new GameOptions { Autopilot = cl.Autopilot, MaxSeconds = cl.MaxSeconds, Output = stdout });
+                SkyrampGame.Configure(world, ctx, new GameOptions { Autopilot = cl.Autopilot, MaxSeconds = cl.MaxSeconds, Output = stdout, QuitWhenDone = script == null });
                 if (!world.Scenes.Exists(cl.Scene))
                 {
                     stderr.WriteLine($"skyramp: --scene {cl.Scene}: there is no scene with that build index (0 to {world.Scenes.SceneCount - 1})");
