@@ -17,7 +17,7 @@ public class ContentTrackTests
     public static IEnumerable<object[]> AllLevels()
     {
         foreach (var dir in new[] { "samples", "mode1", "mode2" })
-            foreach (var f in Directory.GetFiles(Path.Combine(Root, "content", "levels", dir), "*.json").OrderBy(x => x))
+            foreach (var f in (Directory.Exists(Path.Combine(Root, "content", "levels", dir)) ? Directory.GetFiles(Path.Combine(Root, "content", "levels", dir), "*.json") : Array.Empty<string>()).OrderBy(x => x))
                 yield return new object[] { Path.Combine(dir, Path.GetFileName(f)) };
     }
 

@@ -53,6 +53,29 @@ public sealed class FreeDrive : Behaviour
 
     protected override void Start() => startTime = World.RequireCurrent().Time.Time;
 
+    private float stuckTime;
+
+    /// <summary>A car on its roof or stuck against a barrier for 3 s goes back to the last check point.</summary>
+    protected override void FixedUpdate()
+    {
+        var car = Car;
+        if (car == null || FinishTime >= 0 || !car.Enabled) { stuckTime = 0; return; }
+        bool stuck = car.Transform.Up.Y < 0.3f || car.Speed < 3f;
+        stuckTime = stuck ? stuckTime + World.RequireCurrent().Time.FixedDeltaTime : 0f;
+        if (stuckTime > 3f) { stuckTime = 0; Respawn(car); }
+    }
+
+    private void Respawn(VehicleController car)
+    {
+        Resets++;
+        var s = respawn ?? Track!.SpawnPoint.Transform;
+        car.Body!.Teleport(s.Position + Vector3.UnitY, s.Rotation);
+        car.Body.Velocity = Vector3.Zero;
+        car.Body.AngularVelocity = Vector3.Zero;
+        EndRide(car, kick: false);
+        Pilot?.Resync();
+    }
+
     private void Hook(TrackVolume v)
     {
         var h = v.Object.AddComponent<FreeDriveTrigger>();
@@ -73,13 +96,7 @@ public sealed class FreeDrive : Behaviour
                 car.ThrottleInput = 0; car.BrakeInput = 1;
                 break;
             case VolumeKind.CrashZone:
-                Resets++;
-                var s = respawn ?? Track!.SpawnPoint.Transform;
-                car.Body!.Teleport(s.Position + Vector3.UnitY, s.Rotation);
-                car.Body.Velocity = Vector3.Zero;
-                car.Body.AngularVelocity = Vector3.Zero;
-                EndRide(car, kick: false);
-                Pilot?.Resync();
+                Respawn(car);
                 break;
             case VolumeKind.CheckPoint:
                 respawn = v.Object.Transform;
@@ -143,7 +160,7 @@ public sealed class FreeDrive : Behaviour
         for (int i = 0; i < frames && fd.FinishTime < 0; i++) world.Step(frameTime);
         if (fd.FinishTime < 0)
         {
-            output.WriteLine($"finish not reached within {maxSeconds:0} s");
+            output.WriteLine($"finish not reached within {maxSeconds:0} s (guide point {fd.Pilot?.CurrentIndex ?? 0} of {fd.Track!.GuidePoints.Count}, {fd.Resets} resets, car at {fd.Car!.Transform.Position}, {fd.Car.Speed:0} km/h)");
             return 4;
         }
         output.WriteLine($"finish reached in {fd.FinishTime:0.0} s");
