@@ -43,10 +43,8 @@ internal static class Shaders
                     if (p.x > 0.0 && p.x < 1.0 && p.y > 0.0 && p.y < 1.0 && p.z < 1.0) {
                         if (shadowMode == 1) lit = shadowAt(p.xy, p.z);
                         else {
-                            lit = 0.0;
-                            for (int x = -1; x <= 1; x++) for (int y = -1; y <= 1; y++)
-                                lit += shadowAt(p.xy + vec2(x, y) * shadowTexel, p.z);
-                            lit /= 9.0;
+                            lit = 0.25 * (shadowAt(p.xy + vec2(-0.5, -0.5) * shadowTexel, p.z) + shadowAt(p.xy + vec2(0.5, -0.5) * shadowTexel, p.z)
+                                        + shadowAt(p.xy + vec2(-0.5, 0.5) * shadowTexel, p.z) + shadowAt(p.xy + vec2(0.5, 0.5) * shadowTexel, p.z));
                         }
                     }
                 }
