@@ -19,6 +19,11 @@ public sealed class CommandLine
     public string? ExportSoundsDir { get; private set; }
     public bool Verbose { get; private set; }
     public bool Help { get; private set; }
+    /// <summary>--scene free: the free-drive scene on <see cref="LevelFile"/>.</summary>
+    public bool FreeScene { get; private set; }
+    public string? LevelFile { get; private set; }
+    public bool Autopilot { get; private set; }
+    public float MaxSeconds { get; private set; } = 300f;
 
     public const string Usage = """
         usage: Skyramp [options]
@@ -26,6 +31,10 @@ public sealed class CommandLine
           --headless              run without a window, with a fixed frame time
           --frame-time S          the headless frame time in seconds (default 1/60)
           --scene N               start in build index N (0 start-up, 1 main menu, 2 and 3 gameplay)
+          --scene free            drive any level file (with --level-file PATH)
+          --level-file PATH       the level file of the free-drive scene
+          --autopilot             the autopilot drives the car
+          --max-seconds S         free drive with the autopilot: give up after S simulated seconds (default 300, exit 4)
           --script FILE           play a script of input steps (see README)
           --dump-ui FILE          at exit, write the UI tree as JSON
           --screenshot FILE       (window) take a screenshot after --after seconds and quit
@@ -67,7 +76,13 @@ public sealed class CommandLine
                 case "--data-dir": c.DataDir = Value(); break;
                 case "--headless": c.Headless = true; break;
                 case "--frame-time": c.FrameTime = Seconds(allowZero: false); if (c.FrameTime > 1f) throw new ArgumentException("--frame-time: at most 1 second"); break;
-                case "--scene": c.Scene = Whole(0); break;
+                case "--scene":
+                    if (i + 1 < args.Length && args[i + 1] == "free") { c.FreeScene = true; i++; }
+                    else c.Scene = Whole(0);
+                    break;
+                case "--level-file": c.LevelFile = Value(); break;
+                case "--autopilot": c.Autopilot = true; break;
+                case "--max-seconds": c.MaxSeconds = Seconds(allowZero: false); break;
                 case "--script": c.ScriptPath = Value(); break;
                 case "--dump-ui": c.DumpUiPath = Value(); break;
                 case "--screenshot": c.ScreenshotPath = Value(); break;
@@ -81,6 +96,7 @@ public sealed class CommandLine
                 default: throw new ArgumentException($"unknown option '{a}'");
             }
         }
+        if (c.FreeScene && c.LevelFile == null) throw new ArgumentException("--scene free needs --level-file PATH");
         if (c.Headless && c.ScreenshotPath != null) throw new ArgumentException("--screenshot needs the window (leave out --headless)");
         return c;
     }

@@ -89,7 +89,17 @@ namespace Skyramp
             try
             {
                 SkyrampGame.Configure(world, ctx);
-                if (!world.Scenes.Exists(cl.Scene))
+                int startScene = cl.Scene;
+                if (cl.FreeScene)
+                {
+                    if (!Skyramp.Game.Content.LevelFileLoader.TryLoad(cl.LevelFile!, out _, out var levelError))
+                    {
+                        stdout.WriteLine($"level file error: {levelError}");
+                        return 2;
+                    }
+                    startScene = Skyramp.Game.Content.FreeDrive.Register(world, cl.LevelFile!, cl.Autopilot, cl.MaxSeconds, stdout);
+                }
+                else if (!world.Scenes.Exists(cl.Scene))
                 {
                     stderr.WriteLine($"skyramp: --scene {cl.Scene}: there is no scene with that build index (0 to {world.Scenes.SceneCount - 1})");
                     return 2;
@@ -103,7 +113,7 @@ namespace Skyramp
                     Skyramp.Engine.Audio.AudioSystem.NativeAllowed = true;
                     host = window;
                 }
-                int code = host.Run(world, cl.Scene);
+                int code = host.Run(world, startScene);
                 log.Info($"exit {code}");
                 return code;
             }

@@ -27,10 +27,10 @@ public sealed class PhysicsSystem : IWorldSystem
     private readonly List<Collider> movableStatics = new();
     private readonly List<Collider> triggers = new();
     private readonly Dictionary<RigidBodyShape, Collider> shapeOwner = new(ReferenceEqualityComparer.Instance);
-    private HashSet<long> contacts = new(), previous = new();
-    private readonly Dictionary<long, (Collider trigger, Collider other)> pairInfo = new();
-    private readonly List<long> scratchKeys = new();
-    private readonly List<IDynamicTreeProxy> candidates = new();
+    private HashSet<long> contacts = new(256), previous = new(256);
+    private readonly Dictionary<long, (Collider trigger, Collider other)> pairInfo = new(256);
+    private readonly List<long> scratchKeys = new(256);
+    private readonly List<IDynamicTreeProxy> candidates = new(1024);
     private readonly DynamicTree.RayCastFilterPre rayFilter;
     private RigidBody? rayIgnore;
     private bool disposed;
