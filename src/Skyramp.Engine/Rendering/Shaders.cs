@@ -51,7 +51,7 @@ internal static class Shaders
                 vec3 sky = ambient * (0.75 + 0.25 * n.y);
                 c = base * (sky + lightColor * ndl * lit);
             }
-            c += emission;
+            c += emission * fragColor.rgb;
             float d = length(viewPos - fragPos);
             float f = clamp(1.0 - exp(-(fogDensity * d) * (fogDensity * d)), 0.0, 1.0);
             finalColor = vec4(mix(c, fogColor, f), colDiffuse.a * tex.a * fragColor.a);
