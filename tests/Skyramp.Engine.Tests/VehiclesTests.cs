@@ -227,4 +227,37 @@ public class VehiclesTests
         public bool HoldsSteering => false;
         public bool NitrousActive => On;
     }
+
+    [Fact]
+    public void AutopilotDrivingIsAllocationFreeAndRepeatable()
+    {
+        (Vector3, Quaternion, long) Run()
+        {
+            var (w, car, _) = Flat();
+            using var _w = w;
+            var guides = new List<Transform>();
+            for (int i = 0; i < 120; i++)
+            {
+                var g = new GameObject($"g{i}");
+                // A gentle S along the road.
+                g.Transform.Position = new Vector3(8f * MathF.Sin(i * 0.08f), 0.5f, i * 20f);
+                g.Transform.Rotation = MathUtil.LookRotation(new Vector3(0.64f * MathF.Cos(i * 0.08f), 0, 1), Vector3.UnitY);
+                guides.Add(g.Transform);
+            }
+            var pilot = car.GameObject.AddComponent<Autopilot>();
+            pilot.GuidePoints = guides;
+            w.Advance(4f);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            w.Advance(12f);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(car.Speed > 120f, $"driving at {car.Speed}");
+            Assert.InRange(car.Transform.Position.X, -14f, 14f);
+            return (car.Transform.Position, car.Transform.Rotation, bytes);
+        }
+        var a = Run();
+        var b = Run();
+        Assert.Equal(0, a.Item3);
+        Assert.Equal(a.Item1, b.Item1);
+        Assert.Equal(a.Item2, b.Item2);
+    }
 }

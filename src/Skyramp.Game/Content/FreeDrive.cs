@@ -80,6 +80,19 @@ public sealed class FreeDrive : Behaviour
     protected override void Start() => startTime = World.RequireCurrent().Time.Time;
 
     private float stuckTime;
+    private ParticleSystem? flame;
+
+    /// <summary>The nitrous flame burns while the driver asks for nitrous.</summary>
+    protected override void Update()
+    {
+        var car = Car;
+        if (car == null) return;
+        flame ??= car.GetComponentInChildren<ParticleSystem>();
+        if (flame == null) return;
+        bool on = car.NitrousPressed && car.Enabled;
+        if (on && !flame.IsPlaying) flame.Play();
+        else if (!on && flame.IsPlaying) flame.Stop();
+    }
 
     /// <summary>A car on its roof or stuck against a barrier for 3 s goes back to the last check point.</summary>
     protected override void FixedUpdate()
