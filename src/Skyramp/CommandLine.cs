@@ -19,11 +19,17 @@ public sealed class CommandLine
     public string? ExportSoundsDir { get; private set; }
     public bool Verbose { get; private set; }
     public bool Help { get; private set; }
+    public int? Mode { get; private set; }
+    public int? Level { get; private set; }
+    public bool Autopilot { get; private set; }
+    public bool AllLevels { get; private set; }
+    public float MaxSeconds { get; private set; } = 600f;
     /// <summary>--scene free: the free-drive scene on <see cref="LevelFile"/>.</summary>
     public bool FreeScene { get; private set; }
     public string? LevelFile { get; private set; }
-    public bool Autopilot { get; private set; }
-    public float MaxSeconds { get; private set; } = 300f;
+    private bool maxSecondsGiven;
+    /// <summary>The free-drive scene gives up after 300 simulated seconds unless --max-seconds says otherwise.</summary>
+    public float FreeMaxSeconds => maxSecondsGiven ? MaxSeconds : 300f;
 
     public const string Usage = """
         usage: Skyramp [options]
@@ -33,8 +39,8 @@ public sealed class CommandLine
           --scene N               start in build index N (0 start-up, 1 main menu, 2 and 3 gameplay)
           --scene free            drive any level file (with --level-file PATH)
           --level-file PATH       the level file of the free-drive scene
-          --autopilot             the autopilot drives the car
-          --max-seconds S         free drive with the autopilot: give up after S simulated seconds (default 300, exit 4)
+          --scene free --autopilot  prints "finish reached in S s" at the finish volume (exit 0), or exits 4 after
+                                  --max-seconds (default 300 here); a bad level file prints "level file error: FILE:LINE: fault" (exit 2)
           --script FILE           play a script of input steps (see README)
           --dump-ui FILE          at exit, write the UI tree as JSON
           --screenshot FILE       (window) take a screenshot after --after seconds and quit
@@ -44,6 +50,10 @@ public sealed class CommandLine
           --settings FILE         merge FILE over content/settings.json
           --export-sounds DIR     write every sound of the game as a WAV file into DIR and exit
           --verbose               copy the debug log to standard error
+          --mode M --level N      with --scene 2 or 3: store mode M and level N (from 1) as the level button does
+          --autopilot             the autopilot drives the level; prints "level complete" or "level failed" and quits (0 / 4)
+          --max-seconds S         with --autopilot: give up after S simulated seconds (default 600, exit 4)
+          --all-levels            with --headless --autopilot: drive every level of both gameplay scenes, one line each
           --help                  this text
         """;
 
@@ -81,8 +91,6 @@ public sealed class CommandLine
                     else c.Scene = Whole(0);
                     break;
                 case "--level-file": c.LevelFile = Value(); break;
-                case "--autopilot": c.Autopilot = true; break;
-                case "--max-seconds": c.MaxSeconds = Seconds(allowZero: false); break;
                 case "--script": c.ScriptPath = Value(); break;
                 case "--dump-ui": c.DumpUiPath = Value(); break;
                 case "--screenshot": c.ScreenshotPath = Value(); break;
@@ -93,11 +101,18 @@ public sealed class CommandLine
                 case "--export-sounds": c.ExportSoundsDir = Value(); break;
                 case "--verbose": c.Verbose = true; break;
                 case "--help": case "-h": c.Help = true; break;
+                case "--mode": c.Mode = Whole(1); if (c.Mode > 4) throw new ArgumentException("--mode: 1 to 4"); break;
+                case "--level": c.Level = Whole(1); break;
+                case "--autopilot": c.Autopilot = true; break;
+                case "--all-levels": c.AllLevels = true; break;
+                case "--max-seconds": c.MaxSeconds = Seconds(allowZero: false); c.maxSecondsGiven = true; break;
                 default: throw new ArgumentException($"unknown option '{a}'");
             }
         }
         if (c.FreeScene && c.LevelFile == null) throw new ArgumentException("--scene free needs --level-file PATH");
         if (c.Headless && c.ScreenshotPath != null) throw new ArgumentException("--screenshot needs the window (leave out --headless)");
+        if (c.Level.HasValue != c.Mode.HasValue) throw new ArgumentException("--mode and --level go together");
+        if (c.AllLevels && !(c.Headless && c.Autopilot)) throw new ArgumentException("--all-levels needs --headless and --autopilot");
         return c;
     }
 

@@ -70,8 +70,11 @@ namespace Skyramp
                 return 1;
             }
 
+            if (cl.AllLevels) return AllLevels.Run(ctx, dataDir, cl, stdout, log);
+
             IPlatform platform = cl.Headless ? new HeadlessPlatform(log, ctx.Settings.PackageIdentifier) : new DesktopPlatform(log, ctx.Settings.PackageIdentifier);
             var prefs = new PrefsStore(Path.Combine(dataDir, "prefs.json"), log);
+            if (cl.Mode is int mode && cl.Level is int level) SkyrampGame.StoreLevelChoice(prefs, mode, level);
             var world = new World(new WorldOptions { Log = log, Prefs = prefs, Platform = platform });
             var options = new HostOptions
             {
@@ -88,7 +91,8 @@ namespace Skyramp
             WindowHost? window = null;
             try
             {
-                SkyrampGame.Configure(world, ctx);
+                // In free drive the free-drive scene runs the autopilot itself; the gameplay scenes' run does not.
+                SkyrampGame.Configure(world, ctx, new GameOptions { Autopilot = cl.Autopilot && !cl.FreeScene, MaxSeconds = cl.MaxSeconds, Output = stdout });
                 int startScene = cl.Scene;
                 if (cl.FreeScene)
                 {
@@ -97,7 +101,7 @@ namespace Skyramp
                         stdout.WriteLine($"level file error: {levelError}");
                         return 2;
                     }
-                    startScene = Skyramp.Game.Content.FreeDrive.Register(world, cl.LevelFile!, cl.Autopilot, cl.MaxSeconds, stdout);
+                    startScene = Skyramp.Game.Content.FreeDrive.Register(world, cl.LevelFile!, cl.Autopilot, cl.FreeMaxSeconds, stdout);
                 }
                 else if (!world.Scenes.Exists(cl.Scene))
                 {

@@ -26,7 +26,7 @@ public sealed class GameHarness : IDisposable
     }
 
     /// <summary>Starts the game in <paramref name="scene"/>, as the executable would.</summary>
-    public GameHarness Start(int scene = 0, Action<PrefsStore>? seed = null)
+    public GameHarness Start(int scene = 0, Action<PrefsStore>? seed = null, GameOptions? options = null)
     {
         Log = new Log(null, verbose: false);
         var prefs = new PrefsStore(Path.Combine(DataDir, "prefs.json"), Log);
@@ -35,7 +35,7 @@ public sealed class GameHarness : IDisposable
         World = new World(new WorldOptions { Log = Log, Prefs = prefs, Platform = new HeadlessPlatform(Log, ctx.Settings.PackageIdentifier) });
         Analytics = new JsonLinesAnalytics(Path.Combine(DataDir, "analytics.jsonl"), Log);
         World.SetService<IGameAnalytics>(Analytics);
-        SkyrampGame.Configure(World, ctx);
+        SkyrampGame.Configure(World, ctx, options);
         World.Scenes.LoadNow(scene);
         return this;
     }

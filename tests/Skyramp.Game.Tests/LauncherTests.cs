@@ -89,4 +89,21 @@ public sealed class LauncherTests : IDisposable
         Assert.Equal(0, r.Code);
         Assert.True(System.Text.RegularExpressions.Regex.IsMatch(r.Out, @"bench: 600 frames .* fps, mean [\d.]+ ms, p99 [\d.]+ ms, 0 bytes allocated per frame"), r.Out);
     }
+
+    [Fact]
+    public void The_autopilot_completes_level_1_and_the_progress_is_stored()
+    {
+        var r = Run("--headless", "--data-dir", Data, "--scene", "2", "--mode", "1", "--level", "1", "--autopilot");
+        Assert.Equal(0, r.Code);
+        Assert.Contains("level complete", r.Out);
+        using (var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(Data, "prefs.json"))))
+        {
+            var ints = doc.RootElement.GetProperty("ints");
+            Assert.Equal(1, ints.GetProperty("M1UnlockedLevel").GetInt32());
+            Assert.Equal(1, ints.GetProperty("LevelStatus").GetInt32());
+        }
+        var complete = File.ReadLines(Path.Combine(Data, "analytics.jsonl")).Select(l => JsonDocument.Parse(l).RootElement)
+            .Where(e => e.GetProperty("kind").GetString() == "progression" && e.GetProperty("status").GetString() == "Complete");
+        Assert.Contains(complete, e => e.GetProperty("progression01").GetString() == "Mode1_Complete_Level_1");
+    }
 }

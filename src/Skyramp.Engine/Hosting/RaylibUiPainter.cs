@@ -66,9 +66,21 @@ internal sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
 
     public void StrokeRect(UiRect r, float radius, float thickness, Rgba color)
     {
-        if (r.W <= 0 || r.H <= 0) return;
-        if (radius < 0.75f) Rl.DrawRectangleLinesEx(R(r), thickness, C(color));
-        else Rl.DrawRectangleRoundedLinesEx(R(r.Inset(thickness / 2)), Roundness(r, radius), 10, thickness, C(color));
+        if (r.W <= 0 || r.H <= 0 || thickness <= 0) return;
+        var c = C(color);
+        if (radius < 0.75f) { Rl.DrawRectangleLinesEx(R(r), thickness, c); return; }
+        // Straight edges plus four quarter rings; raylib's own rounded outline breaks down at large radii.
+        float rad = MathF.Min(radius, MathF.Min(r.W, r.H) / 2f);
+        float t = MathF.Min(thickness, rad);
+        float inner = rad - t;
+        Rl.DrawRectangleRec(new Rectangle(r.X + rad, r.Y, r.W - 2 * rad, t), c);
+        Rl.DrawRectangleRec(new Rectangle(r.X + rad, r.Bottom - t, r.W - 2 * rad, t), c);
+        Rl.DrawRectangleRec(new Rectangle(r.X, r.Y + rad, t, r.H - 2 * rad), c);
+        Rl.DrawRectangleRec(new Rectangle(r.Right - t, r.Y + rad, t, r.H - 2 * rad), c);
+        Rl.DrawRing(new Vector2(r.X + rad, r.Y + rad), inner, rad, 180, 270, 8, c);
+        Rl.DrawRing(new Vector2(r.Right - rad, r.Y + rad), inner, rad, 270, 360, 8, c);
+        Rl.DrawRing(new Vector2(r.Right - rad, r.Bottom - rad), inner, rad, 0, 90, 8, c);
+        Rl.DrawRing(new Vector2(r.X + rad, r.Bottom - rad), inner, rad, 90, 180, 8, c);
     }
 
     public void DrawSprite(Sprite sprite, UiRect dest, UiRect uv, Rgba tint)

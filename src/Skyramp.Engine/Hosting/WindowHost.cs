@@ -86,7 +86,18 @@ public sealed class WindowHost : GameHost, IDisposable
         Rl.BeginDrawing();
         SceneRenderer.Render(world, Rl.GetScreenWidth(), Rl.GetScreenHeight());
         var ui = world.GetSystem<UiSystem>();
-        if (ui != null && painter != null) ui.Paint(painter);
+        if (ui != null && painter != null)
+        {
+            // The UI is flat: whatever depth and face state the 3D pass left must not reject its shapes.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthTest();
+            Rlgl.DisableDepthMask();
+            Rlgl.DisableBackfaceCulling();
+            ui.Paint(painter);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.EnableDepthMask();
+        }
         Rl.EndDrawing();
     }
 

@@ -65,6 +65,12 @@ public sealed class GameTempManager : Behaviour
 
     public void InitializeGame(int carIndex, int levelIndex)
     {
+        // Stored choices outside the scene's lists would otherwise stop the scene with an exception.
+        if ((uint)carIndex >= (uint)allCars.Length || (uint)levelIndex >= (uint)AllLevels.Length)
+        {
+            Debug.LogError($"no car {carIndex} or level {levelIndex} in this scene ({allCars.Length} cars, {AllLevels.Length} levels)");
+            return;
+        }
         var car = allCars[carIndex];
         car.SetActive(true);
         currentCarController = car.GetComponent<VehicleController>();
@@ -73,6 +79,20 @@ public sealed class GameTempManager : Behaviour
         if (mobileBtns != null) mobileBtns.Car = currentCarController;
         currentLevelData = AllLevels[levelIndex];
         currentLevelData.GameObject.SetActive(true);
+        // The car waits on the level's start line.
+        if (currentLevelData.spawnPoint != null)
+        {
+            var sp = currentLevelData.spawnPoint.Transform;
+            var rb = car.GetComponent<Skyramp.Engine.Physics.Rigidbody>();
+            if (rb != null) { rb.Teleport(sp.Position, sp.Rotation); rb.Velocity = Vector3.Zero; }
+            else { car.Transform.Position = sp.Position; car.Transform.Rotation = sp.Rotation; }
+        }
+        if (useAutopilot)
+        {
+            pilot = car.AddComponent<Autopilot>();
+            pilot.GuidePoints = currentLevelData.carHelperPoints?.allPoints.Select(g => g.Transform).ToArray();
+            pilot.Enabled = false;
+        }
         currentStuntCarHelper?.InitializeCar(currentLevelData.carHelperPoints, SpeedBlast, bloomEffect, blur, this, currentLevelData.spawnPoint);
         UIManager.Instance?.GamePlayPanel?.SetActive(false);
         SetControlsOpacity(0f);
@@ -98,9 +118,28 @@ public sealed class GameTempManager : Behaviour
         cutSceneCamera?.SetActive(false);
         startAnimation?.SetActive(false);
         if (UIManager.Instance != null) UIManager.Instance.timerIsRunning = true;
+        if (pilot != null) pilot.Enabled = true;
         currentStuntCarHelper?.ResetCarValues();
         skipBtn?.SetActive(false);
         currentStuntCarHelper?.CarAnimation?.GameObject.SetActive(false);
+    }
+
+    private bool nitrousKeyHeld;
+
+    /// <summary>Set by the autopilot run: the chosen car gets an autopilot, which takes the wheel when the run starts.</summary>
+    public bool useAutopilot;
+
+    public Autopilot? pilot;
+
+    protected override void FixedUpdate()
+    {
+        // The keyboard's and the gamepad's nitrous (and the autopilot's) press the HUD's nitrous button.
+        var c = currentCarController;
+        if (c == null || UIManager.Instance is not { timerIsRunning: true }) return;
+        bool held = c.NitrousPressed;
+        if (held == nitrousKeyHeld) return;
+        nitrousKeyHeld = held;
+        if (held) OnClickNosDown(); else OnClickNosUp();
     }
 
     public void OnClickNosDown()
@@ -148,5 +187,6 @@ public sealed class GameTempManager : Behaviour
             car.ResetCarData();
         }
         mobileBtns?.ReleaseAll();
+        pilot?.Resync();
     }
 }

@@ -48,6 +48,9 @@ public sealed class StartAnimation : Behaviour
 
     public void FadeImageOn() => UIManager.Instance?.FadeImage?.SetActive(true);
 
+    /// <summary>Shows the level's count-down (the set-up manager's start animation object).</summary>
+    public void StartCountDown() => GameTempManager.Instance?.startAnimation?.SetActive(true);
+
     public void Shifting() => GameTempManager.Instance?.InitializeGameAfterCutScene();
 
     public void ObjOFF() => GameObject.SetActive(false);

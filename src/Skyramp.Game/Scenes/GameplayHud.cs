@@ -51,13 +51,19 @@ public static class GameplayHud
         hint.Rect.Pivot = new Vector2(1, 0.5f);
         hint.RaycastTarget = false;
         UiKit.FillLabel(hint.Transform, "Text", "Hold for nitrous!", 20, bold: true);
+        // The hint is the button's first child: the first nitrous press of the second level hides it.
+        hint.Transform.SetAsFirstSibling();
+        var ni = nos.GetComponent<Image>()!;
+        ni.BorderWidth = 4;
+        ni.BorderColor = Rgba.White.WithAlpha(0.8f);
 
         var gameUi = UiKit.Fill(root.Transform, "GamePlayUI");
         gameUi.GetComponent<RectTransform>()!.Stretch();
         ui.GamePlayUI = gameUi;
         var levelTag = UiKit.Card(gameUi.Transform, "LevelTag", new Vector2(220, 56), UiKit.Top, new Vector2(0, 24));
         levelTag.Rect.Pivot = new Vector2(0.5f, 0);
-        ui.skipLevelText = UiKit.FillLabel(levelTag.Transform, "skipLevelText", "1", 26, bold: true);
+        UiKit.Label(levelTag.Transform, "LevelLabel", "LEVEL", 22, UiKit.Left, new Vector2(40, 0), new Vector2(90, 40), color: Theme.TextDim, bold: true, align: TextAnchor.MiddleRight);
+        ui.skipLevelText = UiKit.Label(levelTag.Transform, "skipLevelText", "1", 28, UiKit.Left, new Vector2(140, 0), new Vector2(60, 40), bold: true, color: Theme.Gold, align: TextAnchor.MiddleLeft);
 
         ui.Go = Banner(root.Transform, "Go", "GO!", Theme.Good, 120);
         ui.LevelPassLogo = Banner(root.Transform, "LevelPassLogo", "FINISH!", Theme.Gold, 110);
@@ -118,6 +124,7 @@ public static class GameplayHud
         var img = go.AddComponent<Image>();
         img.Color = Rgba.Black;
         img.RaycastTarget = false;
+        go.AddComponent<FadeOut>();
         return go;
     }
 

@@ -1,0 +1,13 @@
+namespace Skyramp.Game;
+
+/// <summary>How a run of the game is set up from the command line.</summary>
+public sealed class GameOptions
+{
+    /// <summary>The autopilot drives the gameplay scenes and the process quits at the end of the run.</summary>
+    public bool Autopilot { get; init; }
+
+    /// <summary>With the autopilot: give up (exit 4) after this many simulated seconds.</summary>
+    public float MaxSeconds { get; init; } = 600f;
+
+    public TextWriter Output { get; init; } = Console.Out;
+}

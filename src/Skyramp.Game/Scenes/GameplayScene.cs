@@ -1,0 +1,421 @@
+using System.Numerics;
+using Skyramp.Engine;
+using Skyramp.Engine.Animation;
+using Skyramp.Engine.Rendering;
+using Skyramp.Engine.Ui;
+using Skyramp.Engine.Vehicles;
+using Skyramp.Game.Content;
+using Skyramp.Game.Core;
+using Skyramp.Game.Play;
+using Skyramp.Game.Settings;
+using Skyramp.Game.Stunts;
+
+namespace Skyramp.Game.Scenes;
+
+/// <summary>
+/// Build indices 2 and 3: one car per vehicle card, one level per level file of the scene's mode (built
+/// into tracks with the game's triggers on their volumes), cameras, the HUD, the revive offer, the
+/// count-down, effects, loading screen and reward panels.
+/// </summary>
+public static class GameplayScene
+{
+    /// <summary>The level files of a mode's folder, in name order.</summary>
+    public static string[] LevelFiles(GameContext ctx, int fileMode)
+    {
+        var dir = Path.Combine(ctx.ContentDirectory, "levels", "mode" + fileMode);
+        if (!Directory.Exists(dir)) return [];
+        var files = Directory.GetFiles(dir, "*.json");
+        Array.Sort(files, StringComparer.Ordinal);
+        return files;
+    }
+
+    /// <summary>The folder of level files a gameplay scene uses: mode 2's for scene 3, mode 1's otherwise.</summary>
+    public static int FileModeOf(int buildIndex) => buildIndex == SkyrampGame.Gameplay2Scene ? 2 : 1;
+
+    public static void Build(GameContext ctx, int buildIndex)
+    {
+        SharedObjects.Add(ctx);
+        var manager = new GameObject("GameTempManager").AddComponent<GameTempManager>();
+
+        var cars = new GameObject("Cars");
+        var all = new GameObject[ctx.VehicleCards.Length];
+        for (int i = 0; i < all.Length; i++) all[i] = StuntCarBuilder.Build(ctx.VehicleCards[i], i, cars.Transform);
+        manager.allCars = all;
+
+        var rig = FollowCamera.Create("CarCamera", null);
+        rig.GameObject.SetActive(true);
+        var mainCam = rig.Camera!;
+        mainCam.FieldOfView = 50f;
+        manager.carCam = rig;
+        manager.mainCam = mainCam;
+        manager.SpeedBlast = ParticleSystem.SpeedLines(rig.CameraObject!.Transform);
+
+        var cutCam = new GameObject("CutSceneCamera", active: false);
+        var cc = cutCam.AddComponent<Camera>();
+        cc.FieldOfView = 58f;
+        cc.Depth = 10;
+        manager.cutSceneCamera = cutCam;
+
+        var files = LevelFiles(ctx, FileModeOf(buildIndex));
+        var levels = new LevelData[files.Length];
+        for (int i = 0; i < files.Length; i++) levels[i] = BuildLevel(LevelFileLoader.Load(files[i]), i);
+        manager.AllLevels = levels;
+
+        manager.mobileBtns = DrivingButtons.CreateDefault(null, 1280, 720);
+
+        var canvas = UiKit.Canvas("Canvas").Transform;
+        var hud = GameplayHud.Build(canvas, manager, FileModeOf(buildIndex));
+        var ui = hud.Ui;
+        hud.SkipButton.GetComponent<Button>()!.OnClick.AddListener(manager.SkipCounting);
+        ui.nosBtn!.AddComponent<NosButton>();
+
+        // Effects drawn over the picture, under the HUD.
+        var fx = UiKit.Fill(canvas, "Effects");
+        fx.Transform.SetAsFirstSibling();
+        var veil = UiKit.Fill(fx.Transform, "BloomVeil").AddComponent<Image>();
+        veil.RaycastTarget = false;
+        veil.Enabled = false;
+        var bloom = fx.AddComponent<BloomEffect>();
+        bloom.Veil = veil;
+        manager.bloomEffect = bloom;
+        manager.blur = BlurFrame(fx.Transform);
+        var black = UiKit.Fill(canvas, "blackImg");
+        var bi = black.AddComponent<Image>();
+        bi.Color = Rgba.Black;
+        bi.RaycastTarget = false;
+        manager.blackImg = black;
+
+        CountDown(hud.CountDown.Transform, manager);
+        ui.RevivePanal = ReviveOffer(hud.Ui.GameObject.Transform);
+        var loading = LoadingScreen.Build(canvas);
+        hud.Scaffold.Loading = loading.GameObject;
+        ui.rewardPanalManager = RewardPanels.Build(canvas);
+    }
+
+    private static LevelData BuildLevel(LevelFile file, int index)
+    {
+        var root = new GameObject("Level" + (index + 1), active: false);
+        var ld = root.AddComponent<LevelData>();
+        ld.LevelNumber = index + 1;
+        root.AddComponent<LevelEnvironment>().Level = file;
+        var built = TrackBuilder.Build(file, root.Transform, v => AttachTrigger(v));
+        ld.spawnPoint = built.SpawnPoint;
+        ld.LevelPassEarning = file.PassEarning;
+        ld.LevelFailEarning = file.FailEarning;
+
+        var points = new GameObject("CarHelperPoints", root.Transform).AddComponent<CarDrivingHelperWayPoints>();
+        points.allPoints = built.GuidePoints.Select(t => t.GameObject).ToArray();
+        ld.carHelperPoints = points;
+        ld.allBaloons = built.Props.Where(p => p.Name.Contains("balloon", StringComparison.OrdinalIgnoreCase)).Select(p => p.Transform).ToArray();
+
+        // Intro-only decoration: a start gantry of flags beside the spawn.
+        var extra = new GameObject("ExtraObjects", root.Transform);
+        ld.extraObj = extra;
+
+        var finish = built.Finish?.Object.Transform;
+        var celebration = new GameObject("Particles", root.Transform, active: false);
+        if (finish != null) celebration.Transform.Position = finish.Position + new Vector3(0, 4, 0);
+        var confetti = ParticleSystem.Confetti(celebration.Transform);
+        confetti.PlayOnEnable = true;
+        ld.particles = celebration;
+
+        ld.EndAnimation = EndScene(root.Transform, finish);
+        ld.startCutScene = IntroRide(root.Transform, built);
+        return ld;
+    }
+
+    /// <summary>Puts the game's trigger component for a volume's kind on the volume.</summary>
+    internal static void AttachTrigger(TrackVolume v)
+    {
+        var go = v.Object;
+        switch (v.Kind)
+        {
+            case VolumeKind.StuntStart:
+                if (v.Stunt == "roll") { var s2 = go.AddComponent<Stunt2Action>(); s2.endPosition = v.EndMarker; s2.curve = StuntCurves.Get(v.Curve); }
+                else { var s1 = go.AddComponent<Stunt1StartAction>(); s1.endPosition = v.EndMarker; s1.curve = StuntCurves.Get(v.Curve); }
+                break;
+            case VolumeKind.StuntEnd:
+                if (v.Stunt == "roll") go.AddComponent<Stunt2ActionEnd>(); else go.AddComponent<Stunt1EndAction>();
+                break;
+            case VolumeKind.SplineStart:
+                var st = go.AddComponent<StartSplineMoveMent>();
+                st.m_Spline = v.Ride?.Spline;
+                st.RideSpeed = v.Ride?.Speed ?? 30f;
+                break;
+            case VolumeKind.SplineEnd: go.AddComponent<EndSplineMovement>(); break;
+            case VolumeKind.Boost: go.AddComponent<CarSpeedTrigger>(); break;
+            case VolumeKind.CheckPoint: go.AddComponent<CheckPointTrigger>().helperIndex = v.GuidePointIndex; break;
+            case VolumeKind.Finish: go.AddComponent<LevelCompleteTrigger>(); break;
+            case VolumeKind.CrashZone: go.AddComponent<GameoverTrigger>(); break;
+            case "speed_maintain": go.AddComponent<SpeedMaintainTrigger>(); break;
+            case "speed_maintain_extra_down_force": go.AddComponent<SpeedMaintainWithExtraDownForce>(); break;
+            case "speed_custom": go.AddComponent<SpeedMaintainTriggerCustom>().maxSpeed = 120f; break;
+            case "reset_speed": go.AddComponent<ResetCarSpeed>(); break;
+            case "extra_down_force": go.AddComponent<GiveExtraDownForce>(); break;
+            case "drop_car": go.AddComponent<DropCarDown>(); break;
+            case "camera_far": go.AddComponent<IncreaseCameraFarTrigger>(); break;
+            case "camera_change": go.AddComponent<CameraChangeTrigger>(); break;
+            case "helper_on": go.AddComponent<EnableCarHelper>(); break;
+            case "helper_off": go.AddComponent<DisableCarHelper>(); break;
+            case "coin": go.AddComponent<CoinPickUp>(); break;
+            case "set_rotation":
+                var sr = go.AddComponent<SetCarRotation>();
+                sr.rotationRefrence = go;
+                break;
+            case VolumeKind.CutScenePrefix + "side_camera":
+                go.AddComponent<SideCameraCutsceneTrrigger>().cutSceneData = SideView(go);
+                break;
+            case VolumeKind.CutScenePrefix + "boulder":
+                go.AddComponent<BoulderCutScene>().cutSceneData = BoulderScene(go);
+                break;
+        }
+    }
+
+    /// <summary>A camera beside the road looking across it, for the side view.</summary>
+    private static CutSceneData SideView(GameObject volume)
+    {
+        var holder = new GameObject("SideView", volume.Transform.Parent, active: false);
+        var data = holder.AddComponent<CutSceneData>();
+        var cam = new GameObject("SideCamera", holder.Transform, active: false);
+        var c = cam.AddComponent<Camera>();
+        c.Depth = 20;
+        c.FieldOfView = 55f;
+        var t = volume.Transform;
+        cam.Transform.Position = t.Position + t.Right * 22f + t.Forward * 30f + Vector3.UnitY * 4f;
+        cam.Transform.LookAt(t.Position + t.Forward * 30f);
+        data.cutSceneCamera = cam;
+        data.cutSceneData = new GameObject("SideViewObjects", holder.Transform, active: false);
+        return data;
+    }
+
+    /// <summary>A boulder rolling across the road ahead, watched from a camera above, while the car waits out of sight.</summary>
+    private static CutSceneData BoulderScene(GameObject volume)
+    {
+        var holder = new GameObject("BoulderScene", volume.Transform.Parent, active: false);
+        var data = holder.AddComponent<CutSceneData>();
+        var t = volume.Transform;
+        var cam = new GameObject("BoulderCamera", holder.Transform, active: false);
+        var c = cam.AddComponent<Camera>();
+        c.Depth = 20;
+        c.FieldOfView = 60f;
+        var ahead = t.Position + t.Forward * 45f;
+        cam.Transform.Position = t.Position - t.Forward * 10f + Vector3.UnitY * 14f;
+        cam.Transform.LookAt(ahead);
+        var objects = new GameObject("BoulderObjects", holder.Transform, active: false);
+        var boulder = new GameObject("Boulder", objects.Transform);
+        var mesh = new Mesh { Name = "boulder" };
+        mesh.AddBox(Vector3.Zero, new Vector3(5, 5, 5), new Rgba32(120, 100, 80));
+        mesh.AddBox(Vector3.Zero, new Vector3(6, 3.6f, 3.6f), new Rgba32(110, 92, 74));
+        mesh.AddBox(Vector3.Zero, new Vector3(3.6f, 6, 3.6f), new Rgba32(130, 108, 86));
+        MeshRenderer.Add(boulder, mesh, new Material("rock"));
+        var clip = new AnimationClip("boulder-roll");
+        var from = ahead - t.Right * 30f + Vector3.UnitY * 3f;
+        var to = ahead + t.Right * 30f + Vector3.UnitY * 3f;
+        clip.Add("Boulder", AnimatedProperty.LocalPositionX, AnimationCurve.Linear(0, from.X, 4.5f, to.X));
+        clip.Add("Boulder", AnimatedProperty.LocalPositionY, AnimationCurve.Linear(0, from.Y, 4.5f, to.Y));
+        clip.Add("Boulder", AnimatedProperty.LocalPositionZ, AnimationCurve.Linear(0, from.Z, 4.5f, to.Z));
+        clip.Add("Boulder", AnimatedProperty.LocalRotationX, AnimationCurve.Linear(0, 0, 4.5f, 720));
+        objects.AddComponent<Animator>().Controller = AnimatorController.Single(clip);
+        data.cutSceneCamera = cam;
+        data.cutSceneData = objects;
+        return data;
+    }
+
+    /// <summary>The end scene at the finish: marks for the car and the driver, and a slow camera turn.</summary>
+    private static EndCutSceneManager EndScene(Transform level, Transform? finish)
+    {
+        var go = new GameObject("EndAnimation", level, active: false);
+        var end = go.AddComponent<EndCutSceneManager>();
+        if (finish == null) return end;
+        var carPos = new GameObject("CarPos", go.Transform);
+        carPos.Transform.Position = finish.Position + finish.Forward * 28f + Vector3.UnitY * 0.6f;
+        carPos.Transform.Rotation = finish.Rotation * MathUtil.FromEuler(0, 25, 0);
+        end.CarPos = carPos.Transform;
+        var driverPos = new GameObject("DriverPos", go.Transform);
+        driverPos.Transform.Position = carPos.Transform.Position + finish.Right * 2.6f;
+        driverPos.Transform.Rotation = finish.Rotation * MathUtil.FromEuler(0, 200, 0);
+        end.DriverPos = driverPos.Transform;
+        end.Driver = Driver(go.Transform);
+        var camGo = new GameObject("AnimCamera", go.Transform);
+        var cam = new GameObject("EndCamera", camGo.Transform);
+        var c = cam.AddComponent<Camera>();
+        c.Depth = 15;
+        c.FieldOfView = 50f;
+        var centre = carPos.Transform.Position + finish.Right * 1.3f + Vector3.UnitY * 1f;
+        var clip = new AnimationClip("end-camera") { Loop = true };
+        var px = new AnimationCurve(); var py = new AnimationCurve(); var pz = new AnimationCurve(); var ry = new AnimationCurve(); var rx = new AnimationCurve();
+        for (int i = 0; i <= 8; i++)
+        {
+            float t = i * 1.5f, a = (i * 15f + 120f) * MathUtil.Deg2Rad;
+            var p = centre + new Vector3(MathF.Sin(a) * 8f, 2.2f, MathF.Cos(a) * 8f);
+            var e = MathUtil.ToEuler(MathUtil.LookRotation(centre - p, Vector3.UnitY));
+            px.AddKey(new Keyframe(t, p.X)); py.AddKey(new Keyframe(t, p.Y)); pz.AddKey(new Keyframe(t, p.Z));
+            rx.AddKey(new Keyframe(t, MathUtil.WrapAngle(e.X)));
+            ry.AddKey(new Keyframe(t, StuntCarBuilder.Unwrap(ry, e.Y)));
+        }
+        clip.Add("EndCamera", AnimatedProperty.LocalPositionX, px).Add("EndCamera", AnimatedProperty.LocalPositionY, py).Add("EndCamera", AnimatedProperty.LocalPositionZ, pz)
+            .Add("EndCamera", AnimatedProperty.LocalRotationX, rx).Add("EndCamera", AnimatedProperty.LocalRotationY, ry);
+        camGo.AddComponent<Animator>().Controller = AnimatorController.Single(clip);
+        return end;
+    }
+
+    /// <summary>The driver: a simple figure that jumps for joy.</summary>
+    private static GameObject Driver(Transform parent)
+    {
+        var go = new GameObject("Driver", parent, active: false);
+        var figure = new GameObject("Figure", go.Transform);
+        var mesh = new Mesh { Name = "driver" };
+        var suit = new Rgba32(230, 80, 30);
+        mesh.AddBox(new Vector3(0, 0.45f, 0), new Vector3(0.42f, 0.9f, 0.3f), new Rgba32(40, 44, 60));
+        mesh.AddBox(new Vector3(0, 1.2f, 0), new Vector3(0.55f, 0.65f, 0.32f), suit);
+        mesh.AddBox(new Vector3(0.38f, 1.55f, 0), new Vector3(0.14f, 0.6f, 0.14f), suit);
+        mesh.AddBox(new Vector3(-0.38f, 1.55f, 0), new Vector3(0.14f, 0.6f, 0.14f), suit);
+        mesh.AddBox(new Vector3(0, 1.75f, 0), new Vector3(0.36f, 0.36f, 0.36f), new Rgba32(245, 245, 250));
+        MeshRenderer.Add(figure, mesh, new Material("driver"));
+        var clip = new AnimationClip("victory") { Loop = true };
+        clip.Add("Figure", AnimatedProperty.LocalPositionY, AnimationCurve.Smooth((0, 0), (0.3f, 0.45f), (0.6f, 0)));
+        var controller = AnimatorController.Single(clip);
+        controller.AddParameter("Victory", AnimatorParameterType.Int);
+        go.AddComponent<Animator>().Controller = controller;
+        return go;
+    }
+
+    /// <summary>
+    /// The level's intro ride, generated from the track: three camera mounts fly over the course (the finish,
+    /// the middle, the start) one after another; events switch the camera between them and finally hand it
+    /// to the car's own intro.
+    /// </summary>
+    private static StartAnimationCutScene IntroRide(Transform level, BuiltTrack built)
+    {
+        var go = new GameObject("StartCutScene", level);
+        var intro = go.AddComponent<StartAnimationCutScene>();
+        var guides = built.GuidePoints;
+        var clip = new AnimationClip("level-intro");
+        int n = guides.Count;
+        (int from, int to)[] legs = n < 4 ? [(0, 0), (0, 0), (0, 0)] : [(n - 1, n * 2 / 3), (n * 2 / 3, n / 3), (n / 3, 0)];
+        for (int k = 0; k < 3; k++)
+        {
+            var carrier = new GameObject("Leg" + k, go.Transform);
+            new GameObject("Mount", carrier.Transform);
+            float t0 = k * 2.2f, t1 = t0 + 2.3f;
+            var px = new AnimationCurve(); var py = new AnimationCurve(); var pz = new AnimationCurve(); var rx = new AnimationCurve(); var ry = new AnimationCurve();
+            const int steps = 6;
+            for (int i = 0; i <= steps; i++)
+            {
+                float u = i / (float)steps;
+                int gi = n == 0 ? 0 : Math.Clamp((int)MathF.Round(legs[k].from + (legs[k].to - legs[k].from) * u), 0, n - 1);
+                var target = n == 0 ? built.SpawnPoint.Transform.Position : guides[gi].Position;
+                var side = n == 0 ? Vector3.UnitX : guides[gi].Right;
+                var p = target + side * (18f - 10f * k) + Vector3.UnitY * (22f - 6f * k) - (n == 0 ? Vector3.Zero : guides[gi].Forward * 12f);
+                var e = MathUtil.ToEuler(MathUtil.LookRotation(target - p, Vector3.UnitY));
+                float t = t0 + (t1 - t0) * u;
+                px.AddKey(new Keyframe(t, p.X)); py.AddKey(new Keyframe(t, p.Y)); pz.AddKey(new Keyframe(t, p.Z));
+                rx.AddKey(new Keyframe(t, MathUtil.WrapAngle(e.X)));
+                ry.AddKey(new Keyframe(t, StuntCarBuilder.Unwrap(ry, e.Y)));
+            }
+            string path = $"Leg{k}/Mount";
+            clip.Add(path, AnimatedProperty.LocalPositionX, px).Add(path, AnimatedProperty.LocalPositionY, py).Add(path, AnimatedProperty.LocalPositionZ, pz)
+                .Add(path, AnimatedProperty.LocalRotationX, rx).Add(path, AnimatedProperty.LocalRotationY, ry);
+        }
+        clip.AddEvent(2.2f, nameof(StartAnimationCutScene.Step1));
+        clip.AddEvent(4.4f, nameof(StartAnimationCutScene.Step2));
+        clip.AddEvent(6.6f, nameof(StartAnimationCutScene.ShiftAnimation));
+        var animator = go.AddComponent<Animator>();
+        animator.Controller = AnimatorController.Single(clip);
+        animator.Enabled = false; // the level data starts it when it mounts the camera
+        return intro;
+    }
+
+    private static MotionBlurEffect BlurFrame(Transform parent)
+    {
+        var frame = UiKit.Fill(parent, "BlurFrame");
+        var group = frame.AddComponent<CanvasGroup>();
+        group.Alpha = 0;
+        group.BlocksRaycasts = false;
+        var streak = new Rgba(0.85f, 0.92f, 1f, 0.16f);
+        for (int i = 0; i < 14; i++)
+        {
+            bool top = i % 2 == 0;
+            var s = UiKit.Node(frame.Transform, "Streak" + i);
+            float x = 40 + i * 90;
+            s.Rect().Place(top ? UiKit.TopLeft : UiKit.BottomLeft, new Vector2(x, top ? 10 : -10), new Vector2(6, 120 + (i * 37 % 90)), top ? UiKit.TopLeft : UiKit.BottomLeft);
+            var img = s.AddComponent<Image>();
+            img.Color = streak;
+            img.CornerRadius = 3;
+            img.RaycastTarget = false;
+        }
+        var edge = UiKit.Fill(frame.Transform, "Vignette").AddComponent<Image>();
+        edge.Color = Rgba.Clear;
+        edge.BorderWidth = 60;
+        edge.BorderColor = new Rgba(0, 0, 0, 0.35f);
+        edge.RaycastTarget = false;
+        var fx = parent.GameObject.AddComponent<MotionBlurEffect>();
+        fx.Frame = group;
+        return fx;
+    }
+
+    /// <summary>The count-down words (small and large layers) with the count-down behaviour and its sounds.</summary>
+    private static void CountDown(Transform root, GameTempManager manager)
+    {
+        var lsa = root.GameObject.AddComponent<LevelStartAnimation>();
+        lsa.manager = manager;
+        (string word, Rgba colour)[] words = [("3", Theme.Gold), ("2", Theme.Gold), ("1", Theme.Gold), ("GO!", Theme.Good)];
+        var pairs = new Transform[8];
+        for (int i = 0; i < 4; i++)
+        {
+            // Each word waits off screen to the right and slides in on its beat.
+            var large = UiKit.Label(root, "large" + words[i].word, words[i].word, 220, UiKit.Center, new Vector2(1100, -40), new Vector2(600, 260), bold: true, color: words[i].colour.WithAlpha(0.35f));
+            var small = UiKit.Label(root, "small" + words[i].word, words[i].word, 150, UiKit.Center, new Vector2(1100, -40), new Vector2(600, 200), bold: true, color: words[i].colour);
+            pairs[i * 2] = small.Transform;
+            pairs[i * 2 + 1] = large.Transform;
+        }
+        (lsa.small3, lsa.large3, lsa.small2, lsa.large2, lsa.small1, lsa.large1, lsa.smallGo, lsa.largeGo) =
+            (pairs[0], pairs[1], pairs[2], pairs[3], pairs[4], pairs[5], pairs[6], pairs[7]);
+        var fade = UiKit.Fill(root, "Flash");
+        var fi = fade.AddComponent<Image>();
+        fi.Color = Rgba.White.WithAlpha(0);
+        fi.RaycastTarget = false;
+        var clip = new AnimationClip("flash");
+        clip.AddCustom("", AnimationCurve.Smooth((0, 0.5f), (0.35f, 0)), (g, v) => { if (g.GetComponent<Image>() is { } img) img.Color = img.Color with { A = v }; });
+        var controller = new AnimatorController();
+        controller.AddState("Idle", null);
+        controller.AddState("Flash", clip);
+        controller.DefaultState = "Idle";
+        controller.AddParameter("Play", AnimatorParameterType.Trigger);
+        controller.AddAnyStateTransition("Flash").When("Play");
+        controller.AddTransition("Flash", "Idle").HasExitTime = true;
+        var animator = fade.AddComponent<Animator>();
+        animator.Controller = controller;
+        lsa.fadeAnimation = animator;
+        var audio = root.GameObject.AddComponent<Engine.Audio.AudioSource>();
+        lsa.aSource = audio;
+        lsa.audio321 = CountDownSounds.Clips();
+    }
+
+    /// <summary>The revive offer: a card with the count-down digits, a video button and a decline button.</summary>
+    private static GameObject ReviveOffer(Transform hud)
+    {
+        var shade = UiKit.Fill(hud, "RevivePanal", active: false);
+        shade.AddComponent<Image>().Color = Theme.Shade;
+        var panel = shade.AddComponent<RevivePanal>();
+        var card = UiKit.Card(shade.Transform, "Card", new Vector2(600, 470)).Transform;
+        UiKit.Label(card, "Title", "CRASHED!", 50, UiKit.Top, new Vector2(0, 28), new Vector2(540, 64), bold: true, color: Rgba.Hex("#FF5A6E"));
+        UiKit.Label(card, "Question", "Revive and carry on from your last check point?", 24, UiKit.Top, new Vector2(0, 96), new Vector2(520, 60), color: Theme.TextDim);
+        var ring = UiKit.Circle(card, "CountRing", 130, UiKit.Top, new Vector2(0, 166), Rgba.Hex("#0A111D"));
+        ring.BorderWidth = 6;
+        ring.BorderColor = Theme.Accent;
+        var digits = new GameObject[10];
+        for (int k = 0; k < 10; k++)
+        {
+            var d = UiKit.FillLabel(ring.Transform, "Count" + (10 - k), (10 - k).ToString(System.Globalization.CultureInfo.InvariantCulture), 64, bold: true);
+            d.GameObject.SetActive(k == 0);
+            digits[k] = d.GameObject;
+        }
+        panel.allCounting = digits;
+        var revive = UiKit.Button(card, "ReviveButton", "Watch video to revive", new Vector2(420, 74), UiKit.Bottom, new Vector2(0, -96), Theme.Good, fontSize: 26);
+        revive.OnClick.AddListener(panel.OnClickReiveCar);
+        var no = UiKit.Button(card, "NoThanksButton", "No thanks", new Vector2(240, 56), UiKit.Bottom, new Vector2(0, -24), Theme.GreyDark, fontSize: 22);
+        no.OnClick.AddListener(panel.FailLevel);
+        return shade;
+    }
+}
