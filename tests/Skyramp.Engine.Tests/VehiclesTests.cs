@@ -159,9 +159,12 @@ public class VehiclesTests
         script.Drive = _ => new DrivingInputFrame { Throttle = 1, Steer = 0.3f };
         w.Advance(6f);
         Vector3 flat(Vector3 v) => new(v.X, 0, v.Z);
-        float d = Vector3.Distance(flat(rig.Transform.Position), flat(car.Transform.Position));
+        // The rig follows the pose the car is drawn at (interpolated between physics steps).
+        car.Body!.GetRenderPose(out var drawn, out Quaternion _drawnRot);
+        float d = Vector3.Distance(flat(rig.Transform.Position), flat(drawn));
         Assert.Equal(6.9f, d, 1);
-        Assert.Equal(car.Transform.Position.Y + rig.PivotHeight + 0.9f, rig.Transform.Position.Y, 2);
+        Assert.Equal(drawn.Y + rig.PivotHeight + 0.9f, rig.Transform.Position.Y, 2);
+        Assert.True(Vector3.Distance(drawn, car.Transform.Position) < car.Speed / 3.6f * 0.021f, "drawn at most one step behind");
         var cam = rig.CameraObject!.Transform;
         Assert.Equal(Quaternion.Identity, cam.LocalRotation);
         rig.LookBack = true;

@@ -129,7 +129,7 @@ public static class SceneRenderer
         var em = r.Material!.EffectiveEmission.ToVector4();
         SetVec3(locEmission, new Vector3(em.X, em.Y, em.Z));
         Raylib.SetShaderValue(lit, locUnlit, r.Material.Unlit ? 1 : 0, ShaderUniformDataType.Int);
-        var m = Matrix4x4.Transpose(r.Transform.LocalToWorld);
+        var m = Matrix4x4.Transpose(r.RenderMatrix);
         for (int p = 0; p < gm.Parts.Length; p++) { Raylib.DrawMesh(gm.Parts[p], mat, m); LastDrawCalls++; }
     }
 
@@ -161,7 +161,7 @@ public static class SceneRenderer
             WorldSphere(r, out var centre, out float radius);
             if (Vector3.Distance(centre, focus) - radius > extent) continue;
             var gm = Upload(r.Mesh);
-            var m = Matrix4x4.Transpose(r.Transform.LocalToWorld);
+            var m = Matrix4x4.Transpose(r.RenderMatrix);
             for (int p = 0; p < gm.Parts.Length; p++) { Raylib.DrawMesh(gm.Parts[p], depthMaterial, m); LastDrawCalls++; }
         }
         Rlgl.DrawRenderBatchActive();
