@@ -24,6 +24,12 @@ public sealed class CommandLine
     public bool Autopilot { get; private set; }
     public bool AllLevels { get; private set; }
     public float MaxSeconds { get; private set; } = 600f;
+    /// <summary>--scene free: the free-drive scene on <see cref="LevelFile"/>.</summary>
+    public bool FreeScene { get; private set; }
+    public string? LevelFile { get; private set; }
+    private bool maxSecondsGiven;
+    /// <summary>The free-drive scene gives up after 300 simulated seconds unless --max-seconds says otherwise.</summary>
+    public float FreeMaxSeconds => maxSecondsGiven ? MaxSeconds : 300f;
 
     public const string Usage = """
         usage: Skyramp [options]
@@ -31,6 +37,10 @@ public sealed class CommandLine
           --headless              run without a window, with a fixed frame time
           --frame-time S          the headless frame time in seconds (default 1/60)
           --scene N               start in build index N (0 start-up, 1 main menu, 2 and 3 gameplay)
+          --scene free            drive any level file (with --level-file PATH)
+          --level-file PATH       the level file of the free-drive scene
+          --scene free --autopilot  prints "finish reached in S s" at the finish volume (exit 0), or exits 4 after
+                                  --max-seconds (default 300 here); a bad level file prints "level file error: FILE:LINE: fault" (exit 2)
           --script FILE           play a script of input steps (see README)
           --dump-ui FILE          at exit, write the UI tree as JSON
           --screenshot FILE       (window) take a screenshot after --after seconds and quit
@@ -76,7 +86,11 @@ public sealed class CommandLine
                 case "--data-dir": c.DataDir = Value(); break;
                 case "--headless": c.Headless = true; break;
                 case "--frame-time": c.FrameTime = Seconds(allowZero: false); if (c.FrameTime > 1f) throw new ArgumentException("--frame-time: at most 1 second"); break;
-                case "--scene": c.Scene = Whole(0); break;
+                case "--scene":
+                    if (i + 1 < args.Length && args[i + 1] == "free") { c.FreeScene = true; i++; }
+                    else c.Scene = Whole(0);
+                    break;
+                case "--level-file": c.LevelFile = Value(); break;
                 case "--script": c.ScriptPath = Value(); break;
                 case "--dump-ui": c.DumpUiPath = Value(); break;
                 case "--screenshot": c.ScreenshotPath = Value(); break;
@@ -91,10 +105,11 @@ public sealed class CommandLine
                 case "--level": c.Level = Whole(1); break;
                 case "--autopilot": c.Autopilot = true; break;
                 case "--all-levels": c.AllLevels = true; break;
-                case "--max-seconds": c.MaxSeconds = Seconds(allowZero: false); break;
+                case "--max-seconds": c.MaxSeconds = Seconds(allowZero: false); c.maxSecondsGiven = true; break;
                 default: throw new ArgumentException($"unknown option '{a}'");
             }
         }
+        if (c.FreeScene && c.LevelFile == null) throw new ArgumentException("--scene free needs --level-file PATH");
         if (c.Headless && c.ScreenshotPath != null) throw new ArgumentException("--screenshot needs the window (leave out --headless)");
         if (c.Level.HasValue != c.Mode.HasValue) throw new ArgumentException("--mode and --level go together");
         if (c.AllLevels && !(c.Headless && c.Autopilot)) throw new ArgumentException("--all-levels needs --headless and --autopilot");

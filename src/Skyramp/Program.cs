@@ -91,8 +91,19 @@ namespace Skyramp
             WindowHost? window = null;
             try
             {
-                SkyrampGame.Configure(world, ctx, new GameOptions { Autopilot = cl.Autopilot, MaxSeconds = cl.MaxSeconds, Output = stdout, QuitWhenDone = script == null });
-                if (!world.Scenes.Exists(cl.Scene))
+                // In free drive the free-drive scene runs the autopilot itself; the gameplay scenes' run does not.
+                SkyrampGame.Configure(world, ctx, new GameOptions { Autopilot = cl.Autopilot && !cl.FreeScene, MaxSeconds = cl.MaxSeconds, Output = stdout, QuitWhenDone = script == null });
+                int startScene = cl.Scene;
+                if (cl.FreeScene)
+                {
+                    if (!Skyramp.Game.Content.LevelFileLoader.TryLoad(cl.LevelFile!, out _, out var levelError))
+                    {
+                        stdout.WriteLine($"level file error: {levelError}");
+                        return 2;
+                    }
+                    startScene = Skyramp.Game.Content.FreeDrive.Register(world, cl.LevelFile!, cl.Autopilot, cl.FreeMaxSeconds, stdout);
+                }
+                else if (!world.Scenes.Exists(cl.Scene))
                 {
                     stderr.WriteLine($"skyramp: --scene {cl.Scene}: there is no scene with that build index (0 to {world.Scenes.SceneCount - 1})");
                     return 2;
@@ -106,7 +117,7 @@ namespace Skyramp
                     Skyramp.Engine.Audio.AudioSystem.NativeAllowed = true;
                     host = window;
                 }
-                int code = host.Run(world, cl.Scene);
+                int code = host.Run(world, startScene);
                 log.Info($"exit {code}");
                 return code;
             }

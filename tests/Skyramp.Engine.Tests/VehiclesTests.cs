@@ -159,9 +159,12 @@ public class VehiclesTests
         script.Drive = _ => new DrivingInputFrame { Throttle = 1, Steer = 0.3f };
         w.Advance(6f);
         Vector3 flat(Vector3 v) => new(v.X, 0, v.Z);
-        float d = Vector3.Distance(flat(rig.Transform.Position), flat(car.Transform.Position));
+        // The rig follows the pose the car is drawn at (interpolated between physics steps).
+        car.Body!.GetRenderPose(out var drawn, out Quaternion _drawnRot);
+        float d = Vector3.Distance(flat(rig.Transform.Position), flat(drawn));
         Assert.Equal(6.9f, d, 1);
-        Assert.Equal(car.Transform.Position.Y + rig.PivotHeight + 0.9f, rig.Transform.Position.Y, 2);
+        Assert.Equal(drawn.Y + rig.PivotHeight + 0.9f, rig.Transform.Position.Y, 2);
+        Assert.True(Vector3.Distance(drawn, car.Transform.Position) < car.Speed / 3.6f * 0.021f, "drawn at most one step behind");
         var cam = rig.CameraObject!.Transform;
         Assert.Equal(Quaternion.Identity, cam.LocalRotation);
         rig.LookBack = true;
@@ -226,5 +229,38 @@ public class VehiclesTests
         public bool On;
         public bool HoldsSteering => false;
         public bool NitrousActive => On;
+    }
+
+    [Fact]
+    public void AutopilotDrivingIsAllocationFreeAndRepeatable()
+    {
+        (Vector3, Quaternion, long) Run()
+        {
+            var (w, car, _) = Flat();
+            using var _w = w;
+            var guides = new List<Transform>();
+            for (int i = 0; i < 120; i++)
+            {
+                var g = new GameObject($"g{i}");
+                // A gentle S along the road.
+                g.Transform.Position = new Vector3(8f * MathF.Sin(i * 0.08f), 0.5f, i * 20f);
+                g.Transform.Rotation = MathUtil.LookRotation(new Vector3(0.64f * MathF.Cos(i * 0.08f), 0, 1), Vector3.UnitY);
+                guides.Add(g.Transform);
+            }
+            var pilot = car.GameObject.AddComponent<Autopilot>();
+            pilot.GuidePoints = guides;
+            w.Advance(4f);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            w.Advance(12f);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(car.Speed > 120f, $"driving at {car.Speed}");
+            Assert.InRange(car.Transform.Position.X, -14f, 14f);
+            return (car.Transform.Position, car.Transform.Rotation, bytes);
+        }
+        var a = Run();
+        var b = Run();
+        Assert.Equal(0, a.Item3);
+        Assert.Equal(a.Item1, b.Item1);
+        Assert.Equal(a.Item2, b.Item2);
     }
 }

@@ -17,7 +17,7 @@ public class ContentTrackTests
     public static IEnumerable<object[]> AllLevels()
     {
         foreach (var dir in new[] { "samples", "mode1", "mode2" })
-            foreach (var f in Directory.GetFiles(Path.Combine(Root, "content", "levels", dir), "*.json").OrderBy(x => x))
+            foreach (var f in (Directory.Exists(Path.Combine(Root, "content", "levels", dir)) ? Directory.GetFiles(Path.Combine(Root, "content", "levels", dir), "*.json") : Array.Empty<string>()).OrderBy(x => x))
                 yield return new object[] { Path.Combine(dir, Path.GetFileName(f)) };
     }
 
@@ -29,5 +29,97 @@ public class ContentTrackTests
         int code = FreeDrive.RunHeadless(Path.Combine(Root, "content", "levels", file), 300, output);
         Assert.True(code == 0, $"{file}: {output}");
         Assert.StartsWith("finish reached in ", output.ToString());
+    }
+}
+
+public class ContentLevelFileTests
+{
+    private const string Good = """
+        {
+          "name": "t",
+          "earnings": { "pass": 10, "fail": 1 },
+          "pieces": [
+            { "type": "straight", "length": 100 },
+            { "type": "finish" }
+          ]
+        }
+        """;
+
+    [Theory]
+    [InlineData("unknown piece", "{ \"type\": \"straight\", \"length\": 100 },", "{ \"type\": \"corkscrew\", \"length\": 100 },", 5, "unknown piece \"corkscrew\"")]
+    [InlineData("missing field", "{ \"type\": \"straight\", \"length\": 100 },", "{ \"type\": \"straight\" },", 5, "missing field \"length\"")]
+    [InlineData("wrong type", "\"length\": 100", "\"length\": \"long\"", 5, "\"length\" must be a number, not a text")]
+    [InlineData("syntax", "\"pass\": 10,", "\"pass\": 10,,", 3, "a field name in quotes is expected")]
+    [InlineData("no finish", "{ \"type\": \"finish\" }", "{ \"type\": \"check_point\" }", 4, "the track has no \"finish\" piece")]
+    public void BrokenFilesAreRefusedWithFileLineAndFault(string what, string from, string to, int line, string fault)
+    {
+        var text = Good.Replace(from, to);
+        Assert.NotEqual(Good, text);
+        var e = Assert.Throws<LevelFileException>(() => LevelFileLoader.Parse(text, "broken.json"));
+        Assert.Equal(line, e.Line);
+        Assert.Contains(fault, e.Fault);
+        Assert.StartsWith($"broken.json:{line}: ", e.Message);
+        _ = what;
+    }
+
+    [Fact]
+    public void AChainThatRunsIntoItselfIsRefusedAtTheLaterPiece()
+    {
+        var text = """
+            {
+              "name": "ring",
+              "earnings": { "pass": 10, "fail": 1 },
+              "pieces": [
+                { "type": "straight", "length": 100 },
+                { "type": "curve_left", "radius": 40, "angle": 180 },
+                { "type": "straight", "length": 60 },
+                { "type": "curve_left", "radius": 40, "angle": 180 },
+                { "type": "straight", "length": 100 },
+                { "type": "finish" }
+              ]
+            }
+            """;
+        var level = LevelFileLoader.Parse(text, "ring.json");
+        var e = Assert.Throws<LevelFileException>(() => TrackBuilder.CheckLayout(level));
+        Assert.Contains("intersects itself", e.Fault);
+        Assert.Equal(8, e.Line);
+        Assert.False(LevelFileLoader.TryLoad(Path.Combine(ContentTrackTests.Root, "content", "levels", "nope.json"), out _, out var err));
+        Assert.Contains("nope.json:0: cannot be read", err);
+    }
+
+    [Fact]
+    public void BuilderExposesVolumesSplinesGuidePointsAndSpawn()
+    {
+        using var world = new Skyramp.Engine.World(new Skyramp.Engine.WorldOptions());
+        BuiltTrack? track = null;
+        var seen = new List<string>();
+        world.Scenes.Register(new Skyramp.Engine.SceneDefinition(0, "t", _ =>
+            track = TrackBuilder.Build(LevelFileLoader.Load(Path.Combine(ContentTrackTests.Root, "content", "levels", "samples", "first-flight.json")), null, v => seen.Add(v.Kind))));
+        world.Scenes.LoadNow(0);
+        Assert.NotNull(track);
+        Assert.Equal(track!.Volumes.Count, seen.Count);
+        Assert.Single(track.VolumesOf(VolumeKind.StuntStart));
+        var start = track.VolumesOf(VolumeKind.StuntStart).First();
+        Assert.Equal("flip", start.Curve);
+        Assert.NotNull(start.EndMarker);
+        Assert.Single(track.Rides);
+        Assert.NotNull(track.Rides[0].Start);
+        Assert.NotNull(track.Rides[0].End);
+        Assert.True(track.Rides[0].Spline.Length > 90f);
+        Assert.NotNull(track.Finish);
+        Assert.NotNull(track.CrashZone);
+        Assert.True(track.CrashZone!.Object.Transform.Position.Y < track.BoundsMin.Y);
+        Assert.Single(track.CheckPoints);
+        Assert.Contains("helper_on", seen);
+        Assert.True(track.GuidePoints.Count > 80);
+        // Guide points face the driving direction: each next one lies ahead of the one before.
+        for (int i = 0; i + 1 < track.GuidePoints.Count; i++)
+        {
+            var a = track.GuidePoints[i]; var b = track.GuidePoints[i + 1];
+            Assert.True(System.Numerics.Vector3.Dot(b.Position - a.Position, a.Forward) > 0, $"guide {i}");
+        }
+        Assert.Equal(4, track.Props.Count);
+        Assert.Equal("Volume:finish", track.Finish!.Object.Name);
+        Assert.True(track.SpawnPoint.Transform.Forward.Z > 0.99f);
     }
 }

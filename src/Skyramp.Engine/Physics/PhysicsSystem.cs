@@ -27,10 +27,10 @@ public sealed class PhysicsSystem : IWorldSystem
     private readonly List<Collider> movableStatics = new();
     private readonly List<Collider> triggers = new();
     private readonly Dictionary<RigidBodyShape, Collider> shapeOwner = new(ReferenceEqualityComparer.Instance);
-    private HashSet<long> contacts = new(), previous = new();
-    private readonly Dictionary<long, (Collider trigger, Collider other)> pairInfo = new();
-    private readonly List<long> scratchKeys = new();
-    private readonly List<IDynamicTreeProxy> candidates = new();
+    private HashSet<long> contacts = new(256), previous = new(256);
+    private readonly Dictionary<long, (Collider trigger, Collider other)> pairInfo = new(256);
+    private readonly List<long> scratchKeys = new(256);
+    private readonly List<IDynamicTreeProxy> candidates = new(1024);
     private readonly DynamicTree.RayCastFilterPre rayFilter;
     private RigidBody? rayIgnore;
     private bool disposed;
@@ -76,6 +76,7 @@ public sealed class PhysicsSystem : IWorldSystem
         rb.System = this;
         rb.OnCreated(body);
         rb.SyncedVersion = rb.Transform.Version;
+        rb.ResetInterpolation();
         bodies.Add(rb);
         // Solid colliders already registered below this body join it.
         var list = rb.GameObject.GetComponentsInChildren<Collider>();
@@ -212,6 +213,7 @@ public sealed class PhysicsSystem : IWorldSystem
                 b.Orientation = t.Rotation;
                 b.SetActivationState(true);
                 rb.SyncedVersion = t.Version;
+                rb.ResetInterpolation();
             }
         }
         for (int i = 0; i < movableStatics.Count; i++)
@@ -228,11 +230,13 @@ public sealed class PhysicsSystem : IWorldSystem
         {
             var rb = bodies[i];
             var b = rb.Body!;
-            if (b.MotionType != MotionType.Dynamic || !b.IsActive) continue;
+            rb.PrevPos = rb.CurPos; rb.PrevRot = rb.CurRot;
+            if (b.MotionType != MotionType.Dynamic || !b.IsActive) { rb.CurPos = rb.Transform.Position; rb.CurRot = rb.Transform.Rotation; continue; }
             var t = rb.Transform;
             t.Position = b.Position;
             t.Rotation = b.Orientation;
             rb.SyncedVersion = t.Version;
+            rb.CurPos = t.Position; rb.CurRot = t.Rotation;
         }
         UpdateTriggers();
     }

@@ -24,6 +24,35 @@ public sealed class Rigidbody : Component
     internal int SyncedVersion = -1;
     internal readonly List<Collider> Colliders = new(2);
     internal PhysicsSystem? System;
+    internal Vector3 PrevPos, CurPos;
+    internal Quaternion PrevRot = Quaternion.Identity, CurRot = Quaternion.Identity;
+
+    /// <summary>Draw the body between its last two simulated poses, so motion looks smooth at any frame rate.</summary>
+    public bool Interpolate { get; set; }
+
+    /// <summary>
+    /// The pose to draw this frame: with <see cref="Interpolate"/> on, a blend of the last two fixed-step
+    /// poses by how far the frame is into the next step (drawn one step behind the simulation); else the transform.
+    /// </summary>
+    public void GetRenderPose(out Vector3 position, out Quaternion rotation)
+    {
+        var world = World.Current;
+        if (!Interpolate || Body == null || isKinematic || world == null || Transform.Version != SyncedVersion)
+        {
+            position = Transform.Position;
+            rotation = Transform.Rotation;
+            return;
+        }
+        float a = (float)Math.Clamp(world.Time.Accumulator / Math.Max(1e-6, world.Time.FixedDeltaTime), 0.0, 1.0);
+        position = Vector3.Lerp(PrevPos, CurPos, a);
+        rotation = Quaternion.Slerp(PrevRot, CurRot, a);
+    }
+
+    internal void ResetInterpolation()
+    {
+        PrevPos = CurPos = Transform.Position;
+        PrevRot = CurRot = Transform.Rotation;
+    }
 
     public float Mass
     {
@@ -98,6 +127,7 @@ public sealed class Rigidbody : Component
         Body.Orientation = rotation;
         Body.SetActivationState(true);
         SyncedVersion = Transform.Version;
+        ResetInterpolation();
     }
 
     /// <summary>World velocity of a point fixed to the body.</summary>

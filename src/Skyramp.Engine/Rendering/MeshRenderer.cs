@@ -8,6 +8,7 @@ public sealed class MeshRenderer : Behaviour
     static MeshRenderer() => Statics.Register(static () => live.Clear());
 
     internal int LiveSlot = -1;
+    internal Physics.Rigidbody? InterpolationRoot;
 
     public Mesh? Mesh { get; set; }
     public Material? Material { get; set; }
@@ -16,7 +17,28 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>Renderers currently drawn.</summary>
     public static IReadOnlyList<MeshRenderer> Live => live;
 
-    protected internal override void OnEnable() { LiveSlot = live.Count; live.Add(this); }
+    protected internal override void OnEnable()
+    {
+        LiveSlot = live.Count;
+        live.Add(this);
+        InterpolationRoot = GetComponentInParent<Physics.Rigidbody>();
+    }
+
+    /// <summary>World matrix to draw with: follows the interpolated pose of the rigid body it rides on.</summary>
+    public System.Numerics.Matrix4x4 RenderMatrix
+    {
+        get
+        {
+            var m = Transform.LocalToWorld;
+            var rb = InterpolationRoot;
+            if (rb == null || !rb.Interpolate || rb.IsGone) return m;
+            rb.GetRenderPose(out var p, out var q);
+            var rbWorld = rb.Transform.LocalToWorld;
+            if (!System.Numerics.Matrix4x4.Invert(rbWorld, out var inv)) return m;
+            var render = System.Numerics.Matrix4x4.CreateScale(rb.Transform.LossyScale) * System.Numerics.Matrix4x4.CreateFromQuaternion(q) * System.Numerics.Matrix4x4.CreateTranslation(p);
+            return m * inv * render;
+        }
+    }
 
     protected internal override void OnDisable()
     {

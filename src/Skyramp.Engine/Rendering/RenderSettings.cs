@@ -41,5 +41,5 @@ public static class QualitySettings
 
     public static bool ShadowsEnabled => level >= 1;
 
-    public static int ShadowMapSize => level >= 2 ? 2048 : 1024;
+    public static int ShadowMapSize => level >= 2 ? 1536 : 1024;
 }

@@ -78,7 +78,7 @@ public static class SceneRenderer
         if (sun != null && sun.Shadows != LightShadows.None && QualitySettings.ShadowsEnabled)
         {
             shadowMode = QualitySettings.Level >= 2 && sun.Shadows == LightShadows.Soft ? 2 : 1;
-            lightVP = DrawShadowMap(pos + new Vector3(fwd.X, 0, fwd.Z) * 35f, lightDir);
+            lightVP = DrawShadowMap(pos + new Vector3(fwd.X, 0, fwd.Z) * 28f, lightDir);
         }
 
         SetVec3(locLightDir, lightDir);
@@ -104,10 +104,15 @@ public static class SceneRenderer
         }
         transparent.Clear();
         var renderers = MeshRenderer.Live;
+        float aspect = width / (float)Math.Max(1, height);
+        ExtractFrustum(cam.ViewProjection(aspect));
+        float farCull = RenderSettings.Fog && RenderSettings.FogDensity > 0 ? MathF.Min(cam.FarClip, 2.6f / RenderSettings.FogDensity) : cam.FarClip;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (r.Mesh == null || r.Material == null) continue;
+            WorldSphere(r, out var centre, out float radius);
+            if (Vector3.Distance(centre, pos) - radius > farCull || !InFrustum(centre, radius)) continue;
             if (r.Material.Transparent) { transparent.Add(r); continue; }
             DrawRenderer(r);
         }
@@ -124,7 +129,7 @@ public static class SceneRenderer
         var em = r.Material!.EffectiveEmission.ToVector4();
         SetVec3(locEmission, new Vector3(em.X, em.Y, em.Z));
         Raylib.SetShaderValue(lit, locUnlit, r.Material.Unlit ? 1 : 0, ShaderUniformDataType.Int);
-        var m = Matrix4x4.Transpose(r.Transform.LocalToWorld);
+        var m = Matrix4x4.Transpose(r.RenderMatrix);
         for (int p = 0; p < gm.Parts.Length; p++) { Raylib.DrawMesh(gm.Parts[p], mat, m); LastDrawCalls++; }
     }
 
@@ -137,7 +142,7 @@ public static class SceneRenderer
             shadowRt = Raylib.LoadRenderTexture(size, size);
             shadowSize = size;
         }
-        float extent = QualitySettings.Level >= 2 ? 150f : 120f;
+        float extent = QualitySettings.Level >= 2 ? 110f : 90f;
         var eye = focus - lightDir * 300f;
         var up = MathF.Abs(lightDir.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY;
         var lc = new Camera3D(eye, focus, up, extent, CameraProjection.Orthographic);
@@ -153,8 +158,10 @@ public static class SceneRenderer
         {
             var r = renderers[i];
             if (!r.CastShadows || r.Mesh == null || r.Material == null || r.Material.Transparent) continue;
+            WorldSphere(r, out var centre, out float radius);
+            if (Vector3.Distance(centre, focus) - radius > extent) continue;
             var gm = Upload(r.Mesh);
-            var m = Matrix4x4.Transpose(r.Transform.LocalToWorld);
+            var m = Matrix4x4.Transpose(r.RenderMatrix);
             for (int p = 0; p < gm.Parts.Length; p++) { Raylib.DrawMesh(gm.Parts[p], depthMaterial, m); LastDrawCalls++; }
         }
         Rlgl.DrawRenderBatchActive();
@@ -162,6 +169,43 @@ public static class SceneRenderer
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
         return Raymath.MatrixMultiply(view, proj);
+    }
+
+    private static readonly Vector4[] planes = new Vector4[6];
+
+    /// <summary>The six planes of a view-projection matrix (row-vector convention), normalised, pointing inward.</summary>
+    private static void ExtractFrustum(Matrix4x4 m)
+    {
+        planes[0] = new Vector4(m.M14 + m.M11, m.M24 + m.M21, m.M34 + m.M31, m.M44 + m.M41);
+        planes[1] = new Vector4(m.M14 - m.M11, m.M24 - m.M21, m.M34 - m.M31, m.M44 - m.M41);
+        planes[2] = new Vector4(m.M14 + m.M12, m.M24 + m.M22, m.M34 + m.M32, m.M44 + m.M42);
+        planes[3] = new Vector4(m.M14 - m.M12, m.M24 - m.M22, m.M34 - m.M32, m.M44 - m.M42);
+        planes[4] = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        planes[5] = new Vector4(m.M14 - m.M13, m.M24 - m.M23, m.M34 - m.M33, m.M44 - m.M43);
+        for (int i = 0; i < 6; i++)
+        {
+            float l = new Vector3(planes[i].X, planes[i].Y, planes[i].Z).Length();
+            if (l > 1e-9f) planes[i] /= l;
+        }
+    }
+
+    private static bool InFrustum(Vector3 c, float r)
+    {
+        for (int i = 0; i < 6; i++)
+        {
+            var p = planes[i];
+            if (p.X * c.X + p.Y * c.Y + p.Z * c.Z + p.W < -r) return false;
+        }
+        return true;
+    }
+
+    private static void WorldSphere(MeshRenderer r, out Vector3 centre, out float radius)
+    {
+        var (min, max) = r.Mesh!.Bounds;
+        var t = r.Transform;
+        centre = t.TransformPoint((min + max) * 0.5f);
+        var s = t.LossyScale;
+        radius = (max - min).Length() * 0.5f * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
     }
 
     private static void DrawSky(Camera3D c3, int width, int height)

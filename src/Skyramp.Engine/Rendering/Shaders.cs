@@ -43,17 +43,15 @@ internal static class Shaders
                     if (p.x > 0.0 && p.x < 1.0 && p.y > 0.0 && p.y < 1.0 && p.z < 1.0) {
                         if (shadowMode == 1) lit = shadowAt(p.xy, p.z);
                         else {
-                            lit = 0.0;
-                            for (int x = -1; x <= 1; x++) for (int y = -1; y <= 1; y++)
-                                lit += shadowAt(p.xy + vec2(x, y) * shadowTexel, p.z);
-                            lit /= 9.0;
+                            lit = 0.25 * (shadowAt(p.xy + vec2(-0.5, -0.5) * shadowTexel, p.z) + shadowAt(p.xy + vec2(0.5, -0.5) * shadowTexel, p.z)
+                                        + shadowAt(p.xy + vec2(-0.5, 0.5) * shadowTexel, p.z) + shadowAt(p.xy + vec2(0.5, 0.5) * shadowTexel, p.z));
                         }
                     }
                 }
                 vec3 sky = ambient * (0.75 + 0.25 * n.y);
                 c = base * (sky + lightColor * ndl * lit);
             }
-            c += emission;
+            c += emission * fragColor.rgb;
             float d = length(viewPos - fragPos);
             float f = clamp(1.0 - exp(-(fogDensity * d) * (fogDensity * d)), 0.0, 1.0);
             finalColor = vec4(mix(c, fogColor, f), colDiffuse.a * tex.a * fragColor.a);

@@ -18,6 +18,7 @@ public sealed class Spline : Component
     private Vector3[] sampleUp = Array.Empty<Vector3>();
     private bool dirty = true;
     private int builtVersion = -1;
+    private Matrix4x4 builtMatrix;
 
     public int PointCount => points.Count;
 
@@ -134,8 +135,11 @@ public sealed class Spline : Component
     {
         int version = IsAttached ? Transform.Version : 0;
         if (!dirty && version == builtVersion) return;
-        dirty = false;
         builtVersion = version;
+        // A version bump without a real move (re-parenting, activation) keeps the table.
+        if (!dirty && IsAttached && Transform.LocalToWorld == builtMatrix) return;
+        dirty = false;
+        builtMatrix = IsAttached ? Transform.LocalToWorld : Matrix4x4.Identity;
         int n = points.Count;
         if (n < 2)
         {

@@ -11,6 +11,7 @@ public sealed class Autopilot : Behaviour, IDrivingInputSource
 {
     private VehicleController? vehicle;
     private int index;
+    private float stuckFor, reverseFor;
 
     /// <summary>The guide points in driving order; each one's forward is the driving direction there.</summary>
     public IReadOnlyList<Transform>? GuidePoints { get; set; }
@@ -102,6 +103,18 @@ public sealed class Autopilot : Behaviour, IDrivingInputSource
         f.Brake = speed > targetSpeed + 3f ? 1f : 0f;
         f.Nitrous = UseNitrous && f.Throttle > 0 && MathF.Abs(f.Steer) < 0.25f && limit > 80f;
         f.Handbrake = false;
+
+        // Wedged against a barrier: back off with the wheels turned the other way, then go again.
+        float dt = World.Current?.Time.FixedDeltaTime ?? 0.02f;
+        if (reverseFor > 0f)
+        {
+            reverseFor -= dt;
+            f.Throttle = 0f; f.Brake = 1f; f.Nitrous = false;
+            f.Steer = -Math.Clamp(angle / 9f, -1f, 1f);
+            return;
+        }
+        stuckFor = f.Throttle > 0f && v.Speed < 4f && v.IsGrounded ? stuckFor + dt : 0f;
+        if (stuckFor > 1.2f) { stuckFor = 0f; reverseFor = 1.5f; }
     }
 
     private static Vector3 Flat(Vector3 v) { v.Y = 0; return v; }

@@ -13,6 +13,7 @@ public sealed class FollowCamera : Behaviour
 {
     private Vector3 heading = Vector3.UnitZ;
     private bool placed;
+    private Physics.Rigidbody? targetBody;
 
     public Transform? Target { get; set; }
 
@@ -83,6 +84,13 @@ public sealed class FollowCamera : Behaviour
         if (!Following || Target == null) return;
         var tpos = Target.Position;
         var fwd = Target.Forward;
+        // Follow the pose the car is drawn at, so the camera and the car move together.
+        if (targetBody == null || targetBody.Transform != Target) targetBody = Target.GameObject.GetComponent<Physics.Rigidbody>();
+        if (targetBody is { Interpolate: true })
+        {
+            targetBody.GetRenderPose(out tpos, out var q);
+            fwd = Vector3.Transform(Vector3.UnitZ, q);
+        }
         fwd.Y = 0;
         if (fwd.LengthSquared() < 1e-4f) fwd = heading;
         fwd = Vector3.Normalize(fwd);

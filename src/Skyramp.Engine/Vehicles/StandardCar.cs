@@ -24,6 +24,7 @@ public static class StandardCar
         var rb = go.AddComponent<Rigidbody>();
         rb.Mass = Mass;
         rb.AngularDrag = 0.5f;
+        rb.Interpolate = true;
         return go.AddComponent<VehicleController>();
     }
 }

@@ -30,7 +30,7 @@ public static class CarFactory
         lamps.AddBox(new Vector3(-0.6f, 0.62f, 2.19f), new Vector3(0.4f, 0.12f, 0.05f), new Rgba32(255, 250, 220));
         lamps.AddBox(new Vector3(0.65f, 0.62f, -2.13f), new Vector3(0.35f, 0.1f, 0.05f), new Rgba32(255, 40, 30));
         lamps.AddBox(new Vector3(-0.65f, 0.62f, -2.13f), new Vector3(0.35f, 0.1f, 0.05f), new Rgba32(255, 40, 30));
-        var lampMat = new Material("car-lamps") { Color = new Rgba32(60, 60, 60), EmissionColor = new Rgba32(200, 190, 170) };
+        var lampMat = new Material("car-lamps") { Color = new Rgba32(60, 60, 60), EmissionColor = new Rgba32(200, 200, 200) };
         lampMat.EnableKeyword(Material.EmissionKeyword);
         MeshRenderer.Add(new GameObject("Lamps", body.Transform), lamps, lampMat, castShadows: false);
 

@@ -28,6 +28,32 @@ public sealed class FreeDrive : Behaviour
     private Transform? respawn;
     private float startTime;
 
+    /// <summary>Where the run reports its finish (the command line's standard output); null in tests.</summary>
+    public TextWriter? Report { get; set; }
+
+    /// <summary>With the autopilot and a report: give up (exit 4) after this many simulated seconds.</summary>
+    public float MaxSeconds { get; set; } = 300f;
+
+    /// <summary>The build index the free-drive scene is registered under.</summary>
+    public const int SceneIndex = 100;
+
+    /// <summary>
+    /// Registers the free-drive scene for a level file and returns its build index. With the autopilot the
+    /// run prints "finish reached in S s" and quits with 0 at the finish volume, or quits with 4 after
+    /// <paramref name="maxSeconds"/> simulated seconds.
+    /// </summary>
+    public static int Register(World world, string levelPath, bool autopilot, float maxSeconds, TextWriter report)
+    {
+        world.Scenes.Register(new SceneDefinition(SceneIndex, "free", _ =>
+        {
+            var size = world.Input.ScreenSize;
+            var fd = Build(levelPath, autopilot, size.X, size.Y);
+            fd.Report = report;
+            fd.MaxSeconds = maxSeconds;
+        }));
+        return SceneIndex;
+    }
+
     /// <summary>Builds the scene's objects; throws <see cref="LevelFileException"/> for a bad level file.</summary>
     public static FreeDrive Build(string levelPath, bool autopilot, float screenWidth = 1280, float screenHeight = 720)
     {
@@ -53,6 +79,49 @@ public sealed class FreeDrive : Behaviour
 
     protected override void Start() => startTime = World.RequireCurrent().Time.Time;
 
+    private float stuckTime;
+    private ParticleSystem? flame;
+
+    /// <summary>The nitrous flame burns while the driver asks for nitrous.</summary>
+    protected override void Update()
+    {
+        var car = Car;
+        if (car == null) return;
+        flame ??= car.GetComponentInChildren<ParticleSystem>();
+        if (flame == null) return;
+        bool on = car.NitrousPressed && car.Enabled;
+        if (on && !flame.IsPlaying) flame.Play();
+        else if (!on && flame.IsPlaying) flame.Stop();
+    }
+
+    /// <summary>A car on its roof or stuck against a barrier for 3 s goes back to the last check point.</summary>
+    protected override void FixedUpdate()
+    {
+        var car = Car;
+        var w = World.RequireCurrent();
+        if (Pilot != null && Report != null && FinishTime < 0 && w.Time.Time - startTime > MaxSeconds)
+        {
+            Report.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"finish not reached within {MaxSeconds:0} s"));
+            w.RequestQuit(4);
+            return;
+        }
+        if (car == null || FinishTime >= 0 || !car.Enabled) { stuckTime = 0; return; }
+        bool stuck = car.Transform.Up.Y < 0.3f || car.Speed < 3f;
+        stuckTime = stuck ? stuckTime + World.RequireCurrent().Time.FixedDeltaTime : 0f;
+        if (stuckTime > 3f) { stuckTime = 0; Respawn(car); }
+    }
+
+    private void Respawn(VehicleController car)
+    {
+        Resets++;
+        var s = respawn ?? Track!.SpawnPoint.Transform;
+        car.Body!.Teleport(s.Position + Vector3.UnitY, s.Rotation);
+        car.Body.Velocity = Vector3.Zero;
+        car.Body.AngularVelocity = Vector3.Zero;
+        EndRide(car, kick: false);
+        Pilot?.Resync();
+    }
+
     private void Hook(TrackVolume v)
     {
         var h = v.Object.AddComponent<FreeDriveTrigger>();
@@ -68,18 +137,17 @@ public sealed class FreeDrive : Behaviour
         switch (v.Kind)
         {
             case VolumeKind.Finish:
-                if (FinishTime < 0) FinishTime = world.Time.Time - startTime;
+                if (FinishTime < 0)
+                {
+                    FinishTime = world.Time.Time - startTime;
+                    Report?.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"finish reached in {FinishTime:0.0} s"));
+                    if (Pilot != null && Report != null) world.RequestQuit(0);
+                }
                 car.ControlEnabled = false;
                 car.ThrottleInput = 0; car.BrakeInput = 1;
                 break;
             case VolumeKind.CrashZone:
-                Resets++;
-                var s = respawn ?? Track!.SpawnPoint.Transform;
-                car.Body!.Teleport(s.Position + Vector3.UnitY, s.Rotation);
-                car.Body.Velocity = Vector3.Zero;
-                car.Body.AngularVelocity = Vector3.Zero;
-                EndRide(car, kick: false);
-                Pilot?.Resync();
+                Respawn(car);
                 break;
             case VolumeKind.CheckPoint:
                 respawn = v.Object.Transform;
@@ -143,10 +211,10 @@ public sealed class FreeDrive : Behaviour
         for (int i = 0; i < frames && fd.FinishTime < 0; i++) world.Step(frameTime);
         if (fd.FinishTime < 0)
         {
-            output.WriteLine($"finish not reached within {maxSeconds:0} s");
+            output.WriteLine($"finish not reached within {maxSeconds:0} s (guide point {fd.Pilot?.CurrentIndex ?? 0} of {fd.Track!.GuidePoints.Count}, {fd.Resets} resets, car at {fd.Car!.Transform.Position}, {fd.Car.Speed:0} km/h)");
             return 4;
         }
-        output.WriteLine($"finish reached in {fd.FinishTime:0.0} s");
+        output.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"finish reached in {fd.FinishTime:0.0} s"));
         return 0;
     }
 }

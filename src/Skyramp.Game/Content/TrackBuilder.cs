@@ -37,8 +37,14 @@ public static class TrackBuilder
         var root = new GameObject("Track", parent);
         float w = level.Width, hw = w * 0.5f;
 
-        var road = new Mesh { Name = "track" };
-        var glow = new Mesh { Name = "track-glow" };
+        // The road is cut into chunks of about 160 m so the renderer can skip what is out of view.
+        const float ChunkLength = 160f;
+        var roadChunks = new List<Mesh>();
+        var glowChunks = new List<Mesh>();
+        var road = new Mesh { Name = "track0" };
+        var glow = new Mesh { Name = "track-glow0" };
+        roadChunks.Add(road); glowChunks.Add(glow);
+        float chunkStart = 0;
         var colVerts = new List<Vector3>();
         var colIdx = new List<int>();
         var secs = layout.Sections;
@@ -53,6 +59,13 @@ public static class TrackBuilder
             var a = secs[k - 1];
             if (!a.Road || !s.Road || Vector3.Distance(a.Position, s.Position) > TrackLayout.Step * 3f) continue;
             float segLen = Vector3.Distance(a.Position, s.Position);
+            if (s.Distance - chunkStart > ChunkLength)
+            {
+                chunkStart = s.Distance;
+                road = new Mesh { Name = "track" + roadChunks.Count };
+                glow = new Mesh { Name = "track-glow" + glowChunks.Count };
+                roadChunks.Add(road); glowChunks.Add(glow);
+            }
             Segment(road, glow, colVerts, colIdx, a, s, hw, k);
             sinceMark += segLen; sincePillar += segLen;
             if (sincePillar > 36f && s.Style != 1)
@@ -68,7 +81,7 @@ public static class TrackBuilder
         CapEnd(road, secs[^1], hw, front: true);
 
         var trackMat = new Material("track") { Texture = TextureData.Noise(128, new Rgba32(255, 255, 255), 18, 7) };
-        var glowMat = new Material("track-glow") { Color = new Rgba32(40, 40, 40), EmissionColor = new Rgba32(40, 230, 255) };
+        var glowMat = new Material("track-glow") { Color = new Rgba32(60, 60, 60), EmissionColor = new Rgba32(235, 235, 235) };
         glowMat.EnableKeyword(Material.EmissionKeyword);
 
         // Loops: a ribbon along the ride's spline, seen from both sides; the car rides the spline, not the mesh.
@@ -90,11 +103,12 @@ public static class TrackBuilder
         }
 
         var meshGo = new GameObject("TrackMesh", root.Transform);
-        MeshRenderer.Add(meshGo, road, trackMat);
-        if (glow.VertexCount > 0)
+        int triangles = 0;
+        for (int c = 0; c < roadChunks.Count; c++)
         {
-            var glowGo = new GameObject("TrackGlow", root.Transform);
-            MeshRenderer.Add(glowGo, glow, glowMat, castShadows: false);
+            triangles += roadChunks[c].TriangleCount + glowChunks[c].TriangleCount;
+            if (roadChunks[c].VertexCount > 0) MeshRenderer.Add(new GameObject($"Chunk{c}", meshGo.Transform), roadChunks[c], trackMat);
+            if (glowChunks[c].VertexCount > 0) MeshRenderer.Add(new GameObject($"Glow{c}", meshGo.Transform), glowChunks[c], glowMat, castShadows: false);
         }
         var colGo = new GameObject("TrackCollider", root.Transform);
         var mc = colGo.AddComponent<MeshCollider>();
@@ -168,7 +182,7 @@ public static class TrackBuilder
 
         BuildProps(built, level, secs, root.Transform);
         ApplyEnvironment(level, root.Transform);
-        built.TriangleCount = road.TriangleCount + glow.TriangleCount;
+        built.TriangleCount = triangles;
         return built;
     }
 
