@@ -17,8 +17,7 @@ public static class LoadingScreen
         bg.GradientBottom = Theme.Night;
         var lm = root.AddComponent<LoadingManager>();
 
-        // The logo sits left of centre: the right side holds the square banner slot.
-        TitleArt.Build(root.Transform, new Vector2(-160, -110), 0.9f);
+        TitleArt.Build(root.Transform, new Vector2(0, -110), 1.1f);
 
         var tip = UiKit.Label(root.Transform, "Tip", "Tip: hold nitrous on long straights to reach ramps fast.", 22, UiKit.Bottom, new Vector2(0, -230), new Vector2(900, 40), color: Theme.TextDim);
         tip.Alignment = TextAnchor.MiddleCenter;
@@ -51,7 +50,7 @@ public static class LoadingScreen
 
         // The square banner ad sits here when the ad services place one.
         var slot = UiKit.Node(root.Transform, "SquareBannerSlot");
-        slot.Rect().Place(UiKit.Right, new Vector2(-40, -30), new Vector2(300, 250), UiKit.Right);
+        slot.Rect().Place(UiKit.Right, new Vector2(-60, -40), new Vector2(300, 250), UiKit.Right);
         slot.AddComponent<Ads.SquareBannerAnchor>();
         tip.GameObject.Transform.SetAsLastSibling();
         return lm;
