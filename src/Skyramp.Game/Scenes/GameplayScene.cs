@@ -243,18 +243,11 @@ public static class GameplayScene
         c.FieldOfView = 50f;
         var centre = carPos.Transform.Position + finish.Right * 1.3f + Vector3.UnitY * 1f;
         var clip = new AnimationClip("end-camera") { Loop = true };
-        var px = new AnimationCurve(); var py = new AnimationCurve(); var pz = new AnimationCurve(); var ry = new AnimationCurve(); var rx = new AnimationCurve();
-        for (int i = 0; i <= 8; i++)
+        clip.AddLookPath("EndCamera", Enumerable.Range(0, 9).Select(i =>
         {
-            float t = i * 1.5f, a = (i * 15f + 120f) * MathUtil.Deg2Rad;
-            var p = centre + new Vector3(MathF.Sin(a) * 8f, 2.2f, MathF.Cos(a) * 8f);
-            var e = MathUtil.ToEuler(MathUtil.LookRotation(centre - p, Vector3.UnitY));
-            px.AddKey(new Keyframe(t, p.X)); py.AddKey(new Keyframe(t, p.Y)); pz.AddKey(new Keyframe(t, p.Z));
-            rx.AddKey(new Keyframe(t, MathUtil.WrapAngle(e.X)));
-            ry.AddKey(new Keyframe(t, StuntCarBuilder.Unwrap(ry, e.Y)));
-        }
-        clip.Add("EndCamera", AnimatedProperty.LocalPositionX, px).Add("EndCamera", AnimatedProperty.LocalPositionY, py).Add("EndCamera", AnimatedProperty.LocalPositionZ, pz)
-            .Add("EndCamera", AnimatedProperty.LocalRotationX, rx).Add("EndCamera", AnimatedProperty.LocalRotationY, ry);
+            float a = (i * 15f + 120f) * MathUtil.Deg2Rad;
+            return (i * 1.5f, centre + new Vector3(MathF.Sin(a) * 8f, 2.2f, MathF.Cos(a) * 8f), centre);
+        }));
         camGo.AddComponent<Animator>().Controller = AnimatorController.Single(clip);
         return end;
     }
@@ -298,24 +291,17 @@ public static class GameplayScene
             var carrier = new GameObject("Leg" + k, go.Transform);
             new GameObject("Mount", carrier.Transform);
             float t0 = k * 2.2f, t1 = t0 + 2.3f;
-            var px = new AnimationCurve(); var py = new AnimationCurve(); var pz = new AnimationCurve(); var rx = new AnimationCurve(); var ry = new AnimationCurve();
             const int steps = 6;
-            for (int i = 0; i <= steps; i++)
+            int leg = k;
+            clip.AddLookPath($"Leg{k}/Mount", Enumerable.Range(0, steps + 1).Select(i =>
             {
                 float u = i / (float)steps;
-                int gi = n == 0 ? 0 : Math.Clamp((int)MathF.Round(legs[k].from + (legs[k].to - legs[k].from) * u), 0, n - 1);
+                int gi = n == 0 ? 0 : Math.Clamp((int)MathF.Round(legs[leg].from + (legs[leg].to - legs[leg].from) * u), 0, n - 1);
                 var target = n == 0 ? built.SpawnPoint.Transform.Position : guides[gi].Position;
                 var side = n == 0 ? Vector3.UnitX : guides[gi].Right;
-                var p = target + side * (18f - 10f * k) + Vector3.UnitY * (22f - 6f * k) - (n == 0 ? Vector3.Zero : guides[gi].Forward * 12f);
-                var e = MathUtil.ToEuler(MathUtil.LookRotation(target - p, Vector3.UnitY));
-                float t = t0 + (t1 - t0) * u;
-                px.AddKey(new Keyframe(t, p.X)); py.AddKey(new Keyframe(t, p.Y)); pz.AddKey(new Keyframe(t, p.Z));
-                rx.AddKey(new Keyframe(t, MathUtil.WrapAngle(e.X)));
-                ry.AddKey(new Keyframe(t, StuntCarBuilder.Unwrap(ry, e.Y)));
-            }
-            string path = $"Leg{k}/Mount";
-            clip.Add(path, AnimatedProperty.LocalPositionX, px).Add(path, AnimatedProperty.LocalPositionY, py).Add(path, AnimatedProperty.LocalPositionZ, pz)
-                .Add(path, AnimatedProperty.LocalRotationX, rx).Add(path, AnimatedProperty.LocalRotationY, ry);
+                var back = n == 0 ? Vector3.Zero : guides[gi].Forward * 12f;
+                return (t0 + (t1 - t0) * u, target + side * (18f - 10f * leg) + Vector3.UnitY * (22f - 6f * leg) - back, target);
+            }));
         }
         clip.AddEvent(2.2f, nameof(StartAnimationCutScene.Step1));
         clip.AddEvent(4.4f, nameof(StartAnimationCutScene.Step2));

@@ -180,30 +180,13 @@ public static class StuntCarBuilder
     /// <summary>A mount moving round the car between two angles (degrees from straight ahead), looking at it.</summary>
     private static void AddOrbit(AnimationClip clip, string path, float t0, float t1, float from, float to, float radius, float height)
     {
-        var px = new AnimationCurve(); var py = new AnimationCurve(); var pz = new AnimationCurve();
-        var rx = new AnimationCurve(); var ry = new AnimationCurve();
         const int steps = 6;
-        for (int i = 0; i <= steps; i++)
+        clip.AddLookPath(path, Enumerable.Range(0, steps + 1).Select(i =>
         {
-            float u = i / (float)steps, t = t0 + (t1 - t0) * u;
+            float u = i / (float)steps;
             float a = (from + (to - from) * u) * MathUtil.Deg2Rad;
-            var p = new Vector3(MathF.Sin(a) * radius, height + 0.6f, MathF.Cos(a) * radius);
-            var look = MathUtil.ToEuler(MathUtil.LookRotation(new Vector3(0, 0.8f, 0) - p, Vector3.UnitY));
-            px.AddKey(new Keyframe(t, p.X)); py.AddKey(new Keyframe(t, p.Y)); pz.AddKey(new Keyframe(t, p.Z));
-            rx.AddKey(new Keyframe(t, MathUtil.WrapAngle(look.X)));
-            ry.AddKey(new Keyframe(t, Unwrap(ry, look.Y)));
-        }
-        clip.Add(path, AnimatedProperty.LocalPositionX, px).Add(path, AnimatedProperty.LocalPositionY, py).Add(path, AnimatedProperty.LocalPositionZ, pz)
-            .Add(path, AnimatedProperty.LocalRotationX, rx).Add(path, AnimatedProperty.LocalRotationY, ry);
+            return (t0 + (t1 - t0) * u, new Vector3(MathF.Sin(a) * radius, height + 0.6f, MathF.Cos(a) * radius), new Vector3(0, 0.8f, 0));
+        }));
     }
 
-    /// <summary>Keeps a yaw curve continuous (no jump from 359 to 0).</summary>
-    internal static float Unwrap(AnimationCurve curve, float deg)
-    {
-        if (curve.Length == 0) return deg;
-        float prev = curve.Keys[^1].Value;
-        while (deg - prev > 180f) deg -= 360f;
-        while (prev - deg > 180f) deg += 360f;
-        return deg;
-    }
 }
