@@ -56,10 +56,15 @@ public sealed class UIManager : Behaviour
         if (!timerIsRunning || GameTempMangerObj == null) return;
         // Texts are rebuilt only when the shown value changes: no garbage per frame.
         int speed = (int)GameTempMangerObj.CurrentSpeed;
-        if (speed != shownSpeed && SpeedText != null) { shownSpeed = speed; SpeedText.Value = speed.ToString(CultureInfo.InvariantCulture); }
+        if (speed != shownSpeed && SpeedText != null) { shownSpeed = speed; SpeedText.Value = Number(speed); }
         int gear = GameTempMangerObj.CurrentGear;
-        if (gear != shownGear && GearText != null) { shownGear = gear; GearText.Value = gear.ToString(CultureInfo.InvariantCulture); }
+        if (gear != shownGear && GearText != null) { shownGear = gear; GearText.Value = Number(gear); }
     }
+
+    private static readonly string[] Numbers = Enumerable.Range(-1, 1002).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
+
+    /// <summary>The readout text of a whole number; the usual range is made once, so readouts make no garbage.</summary>
+    private static string Number(int v) => v is >= -1 and <= 1000 ? Numbers[v + 1] : v.ToString(CultureInfo.InvariantCulture);
 
     public void PauseButton()
     {
