@@ -457,12 +457,12 @@ public static class TrackBuilder
                 RenderSettings.SkyTop = new Rgba32(48, 66, 140); RenderSettings.SkyHorizon = new Rgba32(255, 170, 110);
                 RenderSettings.SkyBottom = new Rgba32(130, 90, 110); RenderSettings.FogColor = new Rgba32(240, 160, 120);
                 RenderSettings.AmbientColor = new Rgba32(125, 105, 115);
-                sunEuler = new Vector3(16, 60, 0); sunColor = new Rgba32(255, 196, 150); intensity = 1.05f; break;
+                sunEuler = new Vector3(24, 60, 0); sunColor = new Rgba32(255, 196, 150); intensity = 1.05f; break;
             case "dusk":
                 RenderSettings.SkyTop = new Rgba32(16, 22, 50); RenderSettings.SkyHorizon = new Rgba32(80, 70, 120);
                 RenderSettings.SkyBottom = new Rgba32(32, 32, 55); RenderSettings.FogColor = new Rgba32(70, 62, 105);
                 RenderSettings.AmbientColor = new Rgba32(80, 80, 112);
-                sunEuler = new Vector3(28, 130, 0); sunColor = new Rgba32(185, 185, 255); intensity = 0.75f; break;
+                sunEuler = new Vector3(40, 130, 0); sunColor = new Rgba32(185, 185, 255); intensity = 0.75f; break;
             default:
                 RenderSettings.SkyTop = new Rgba32(62, 124, 214); RenderSettings.SkyHorizon = new Rgba32(192, 222, 246);
                 RenderSettings.SkyBottom = new Rgba32(150, 178, 205); RenderSettings.FogColor = new Rgba32(192, 222, 246);
