@@ -376,8 +376,6 @@ public static class TrackBuilder
 
     // ---- props ----
 
-    private static readonly Dictionary<string, (Mesh mesh, Material mat, Vector3 size)> propCache = new();
-
     private static (Mesh, Material, Vector3) PropLook(string type)
     {
         var mesh = new Mesh { Name = "prop-" + type };
@@ -423,6 +421,8 @@ public static class TrackBuilder
     private static void BuildProps(BuiltTrack built, LevelFile level, List<TrackSection> secs, Transform root)
     {
         var props = new GameObject("Props", root);
+        // One mesh and material per prop type, shared by its copies.
+        var looks = new Dictionary<string, (Mesh, Material, Vector3)>(StringComparer.Ordinal);
         for (int i = 0; i < level.Props.Count; i++)
         {
             var p = level.Props[i];
@@ -430,7 +430,8 @@ public static class TrackBuilder
             for (int k = 0; k < secs.Count; k++) if (secs[k].Piece == p.Piece) { if (first < 0) first = k; last = k; }
             if (first < 0) continue;
             var s = secs[first + (int)MathF.Round((last - first) * p.Along)];
-            var (mesh, mat, size) = PropLook(p.Type);
+            if (!looks.TryGetValue(p.Type, out var look)) looks[p.Type] = look = PropLook(p.Type);
+            var (mesh, mat, size) = look;
             var go = new GameObject($"Prop:{p.Type}", props.Transform);
             go.Transform.Position = s.Position + s.Right * p.Side + Vector3.UnitY * p.Up;
             go.Transform.Rotation = MathUtil.LookRotation(Flat(s.Forward), Vector3.UnitY);

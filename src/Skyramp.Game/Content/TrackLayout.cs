@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyramp.Engine;
 
 namespace Skyramp.Game.Content;
 
@@ -122,7 +123,7 @@ public sealed class TrackLayout
             case PieceType.CurveRight:
             {
                 float dir = p.Type == PieceType.CurveLeft ? 1 : -1;
-                float theta = p.Angle * MathUtilF.Deg2Rad;
+                float theta = p.Angle * MathUtil.Deg2Rad;
                 float len = p.Radius * theta;
                 int n = Math.Max(2, (int)MathF.Ceiling(len / Step));
                 var p0 = pos; float y0 = yaw;
@@ -150,7 +151,7 @@ public sealed class TrackLayout
                 float total = kick + p.Gap + p.Landing;
                 var start = pos; var flat = Flat(yaw);
                 float H(float s) => s <= kick ? h0 + p.Lip * (s / kick) * (s / kick)
-                    : s < kick + p.Gap ? MathUtilF.Lerp(h0 + p.Lip, hA, (s - kick) / p.Gap)
+                    : s < kick + p.Gap ? MathUtil.Lerp(h0 + p.Lip, hA, (s - kick) / p.Gap)
                     : hB + (hA - hB) * Sq(1f - (s - kick - p.Gap) / p.Landing);
                 Run(i, total, H, s => s <= kick + 0.01f || s >= kick + p.Gap - 0.01f, s => s <= kick ? (byte)1 : (byte)0, !first);
                 float lipSlope = 2 * p.Lip / kick;
@@ -251,10 +252,4 @@ public sealed class TrackLayout
         PieceType.RampDown => "ramp_down", PieceType.GapJump => "gap_jump", PieceType.BoostPad => "boost_pad",
         PieceType.CheckPoint => "check_point", _ => t.ToString().ToLowerInvariant(),
     };
-}
-
-internal static class MathUtilF
-{
-    public const float Deg2Rad = MathF.PI / 180f;
-    public static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);
 }
