@@ -241,7 +241,7 @@ public static class TrackBuilder
 
     private static void Segment(Mesh road, Mesh glow, List<Vector3> cv, List<int> ci, TrackSection a, TrackSection b, float hw, int k)
     {
-        const float thick = 1.2f, barrierH = 0.9f, barrierW = 0.45f, lift = 0.025f;
+        const float thick = 1.2f, barrierH = 0.9f, barrierW = 0.45f, lift = 0.025f, WallHeight = 2.6f;
         Vector3 aL = a.Position - a.Right * hw, aR = a.Position + a.Right * hw;
         Vector3 bL = b.Position - b.Right * hw, bR = b.Position + b.Right * hw;
         var up = Vector3.Normalize(a.Up + b.Up);
@@ -261,9 +261,11 @@ public static class TrackBuilder
             Vector3 ua = a.Up * barrierH, ub = b.Up * barrierH;
             var inward = -(ra + rb);
             Quad(road, ia, ib, ib + ub, ia + ua, inward, Barrier);
-            ColQuad(cv, ci, ia, ib, ib + ub, ia + ua, inward);
+            // The barrier's collision wall stands taller than the barrier looks, so a car that slides
+            // into it at speed is turned back rather than climbing onto its top.
+            Vector3 ca = a.Up * WallHeight, cb = b.Up * WallHeight;
+            ColQuad(cv, ci, ia, ib, ib + cb, ia + ca, inward);
             Quad(road, ia + ua, ib + ub, ob + ub, oa + ua, up, BarrierTop);
-            ColQuad(cv, ci, ia + ua, ib + ub, ob + ub, oa + ua, up);
             Quad(road, oa + ua, ob + ub, ob + dB, oa + dA, ra + rb, Concrete);
             // Kerbs: red and white blocks just inside the barrier.
             var kerb = ((int)(a.Distance / 4f) & 1) == 0 ? KerbRed : KerbWhite;
