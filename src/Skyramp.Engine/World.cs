@@ -123,7 +123,7 @@ public sealed class World : IDisposable
     public void Step(float unscaledDelta)
     {
         current = this;
-        Time.BeginFrame(unscaledDelta);
+        Time.BeginFrame(unscaledDelta, Suspended);
         if (Suspended)
         {
             // The game behind a full-screen ad stands still; only the overlay systems run.

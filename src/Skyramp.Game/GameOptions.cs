@@ -9,5 +9,8 @@ public sealed class GameOptions
     /// <summary>With the autopilot: give up (exit 4) after this many simulated seconds.</summary>
     public float MaxSeconds { get; init; } = 600f;
 
+    /// <summary>With the autopilot: quit when the run ends (false when a script decides when to stop).</summary>
+    public bool QuitWhenDone { get; init; } = true;
+
     public TextWriter Output { get; init; } = Console.Out;
 }

@@ -32,6 +32,7 @@ public static class SkyrampGame
         var run = new GameObject("AutopilotRun").AddComponent<Play.AutopilotRun>();
         run.Output = options.Output;
         run.MaxSeconds = options.MaxSeconds;
+        run.QuitWhenDone = options.QuitWhenDone;
     }
 
     /// <summary>Stores a mode and level choice as the level list's button does (level counted from 1).</summary>

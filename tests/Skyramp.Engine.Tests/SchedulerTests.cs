@@ -109,4 +109,21 @@ public class SchedulerTests
         Assert.False(other.IsRunning);
         Assert.Contains("end", h.Log);
     }
+
+    [Fact]
+    public void A_suspended_world_keeps_its_game_clock_still()
+    {
+        using var t = new TestWorld();
+        var h = new GameObject("h").AddComponent<Host>();
+        h.Invoke(h.A, 1f);
+        t.World.Suspended = true;
+        t.Advance(3f);
+        Assert.Empty(h.Log);
+        Assert.Equal(0f, t.World.Time.Time, 3);
+        t.World.Suspended = false;
+        t.Advance(0.9f);
+        Assert.Empty(h.Log);
+        t.Advance(0.2f);
+        Assert.Equal(["A"], h.Log);
+    }
 }

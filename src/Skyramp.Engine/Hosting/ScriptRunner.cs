@@ -38,13 +38,13 @@ public sealed class ScriptRunner
     public ScriptStatus BeforeFrame(float dt)
     {
         if (Status != ScriptStatus.Running) return Status;
-        if (releaseNextFrame != Key.Null) { world.Input.SetKey(releaseNextFrame, false); releaseNextFrame = Key.Null; }
+        if (releaseNextFrame != Key.Null) { world.Input.SetScriptKey(releaseNextFrame, false); releaseNextFrame = Key.Null; }
         if (waitLeft > 0)
         {
             waitLeft -= dt;
             if (waitLeft > 1e-6f) return Status;
             waitLeft = 0;
-            if (holding != Key.Null) { world.Input.SetKey(holding, false); holding = Key.Null; }
+            if (holding != Key.Null) { world.Input.SetScriptKey(holding, false); holding = Key.Null; }
         }
         while (next < script.Steps.Count)
         {
@@ -63,8 +63,8 @@ public sealed class ScriptRunner
         switch (s.Verb)
         {
             case "wait": waitLeft = s.Seconds; return true;
-            case "key": world.Input.SetKey(s.Key, true); releaseNextFrame = s.Key; return true;
-            case "hold": world.Input.SetKey(s.Key, true); holding = s.Key; waitLeft = s.Seconds; return true;
+            case "key": world.Input.SetScriptKey(s.Key, true); releaseNextFrame = s.Key; return true;
+            case "hold": world.Input.SetScriptKey(s.Key, true); holding = s.Key; waitLeft = s.Seconds; return true;
             case "click":
             {
                 var c = ui?.FindControl(s.Arg);

@@ -61,7 +61,7 @@ public sealed class WindowHost : GameHost, IDisposable
         bool focused = Rl.IsWindowFocused();
         if (!focused && world.HasFocus) input.ReleaseAll();
         world.SetFocus(focused);
-        foreach (var k in keys) input.SetKey(k, Rl.IsKeyDown((KeyboardKey)(int)k));
+        foreach (var k in keys) input.SetKey(k, Rl.IsKeyDown((KeyboardKey)(int)k) || input.IsScriptHeld(k));
         if (frame > 0) input.SetMousePosition(Rl.GetMousePosition()); // frame 0's position is a jump
         for (int b = 0; b < 3; b++) input.SetMouseButton(b, Rl.IsMouseButtonDown((MouseButton)b));
         input.MouseWheel = Rl.GetMouseWheelMove();

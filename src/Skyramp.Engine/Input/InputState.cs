@@ -34,6 +34,18 @@ public sealed class InputState
         held[i] = isDown;
     }
 
+    private readonly bool[] scriptHeld = new bool[KeyCount];
+
+    /// <summary>A key pressed or released by a script; the window's own keyboard reading keeps it held.</summary>
+    public void SetScriptKey(Key k, bool isDown)
+    {
+        if (Index(k) is not int i) return;
+        scriptHeld[i] = isDown;
+        SetKey(k, isDown);
+    }
+
+    public bool IsScriptHeld(Key k) => Index(k) is int i && scriptHeld[i];
+
     private static int? Index(Key k) => (int)k is >= 0 and < KeyCount ? (int)k : null;
 
     public bool GetPadButton(PadButton b) => padHeld[(int)b];

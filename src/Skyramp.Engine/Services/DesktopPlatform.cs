@@ -17,7 +17,7 @@ public sealed class DesktopPlatform : IPlatform
 
     public int SystemMemoryMb => (int)Math.Min(int.MaxValue, GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024));
 
-    public void Vibrate() { }
+    public void Vibrate() => log.Info("vibration requested: this desktop has none");
 
     public void OpenUrl(string url)
     {

@@ -1,4 +1,3 @@
-using System.Net;
 using System.Text;
 
 namespace Skyramp.Engine;
@@ -84,7 +83,4 @@ public static class HttpFetcher
         }
         return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
     }
-
-    internal static bool IsLoopback(string url) =>
-        Uri.TryCreate(url, UriKind.Absolute, out var u) && (u.IsLoopback || (IPAddress.TryParse(u.Host.Trim('[', ']'), out var ip) && IPAddress.IsLoopback(ip)));
 }

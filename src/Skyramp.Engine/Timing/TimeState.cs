@@ -40,12 +40,13 @@ public sealed class TimeState
 
     internal double Accumulator;
 
-    internal void BeginFrame(float unscaledDt)
+    /// <param name="suspended">The game stands still behind an overlay: only real time passes.</param>
+    internal void BeginFrame(float unscaledDt, bool suspended = false)
     {
         if (!float.IsFinite(unscaledDt) || unscaledDt < 0f) unscaledDt = 0f;
         unscaledDt = MathF.Min(unscaledDt, MaxDelta);
         UnscaledDeltaTime = unscaledDt;
-        FrameDelta = unscaledDt * timeScale;
+        FrameDelta = suspended ? 0f : unscaledDt * timeScale;
         UnscaledTimeAsDouble += unscaledDt;
         TimeAsDouble += FrameDelta;
         Accumulator += FrameDelta;

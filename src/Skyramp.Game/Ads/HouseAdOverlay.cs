@@ -74,8 +74,9 @@ public sealed class HouseAdOverlay : Behaviour, IHouseAdPresenter
     {
         if (fullScreen == null) BuildFullScreen();
         var c = CreativeFor(session.Creative);
-        fullArtBg!.Color = c.Accent.Shade(0.15f);
-        fullArtBg.GradientBottom = c.Accent.Shade(-0.45f);
+        // A dusk sky behind the car, lit from the horizon in the creative's colour.
+        fullArtBg!.Color = Rgba.Hex("#1C3F7A");
+        fullArtBg.GradientBottom = Rgba.Lerp(Rgba.Hex("#1C3F7A"), c.Accent, 0.75f);
         fullArt!.Sprite = c.Picture;
         fullTag!.Color = c.Accent;
         fullTagText!.Value = c.Tag;
@@ -145,8 +146,8 @@ public sealed class HouseAdOverlay : Behaviour, IHouseAdPresenter
     {
         var root = UiKit.Fill(Transform, "AdFullScreen", active: false);
         var bg = root.AddComponent<Image>();
-        bg.Color = Rgba.Hex("#060A12F5");
-        bg.GradientBottom = Rgba.Hex("#101B2EF5");
+        bg.Color = Rgba.Hex("#060A12");
+        bg.GradientBottom = Rgba.Hex("#101B2E");
         fullScreen = root;
         var t = root.Transform;
 
@@ -303,8 +304,8 @@ public sealed class HouseAdOverlay : Behaviour, IHouseAdPresenter
         if (mrec == null) BuildMrec();
         var c = CreativeFor(b!.Creative);
         mrecArt!.Sprite = c.Picture;
-        mrecArtBg!.Color = c.Accent.Shade(0.1f);
-        mrecArtBg.GradientBottom = c.Accent.Shade(-0.45f);
+        mrecArtBg!.Color = Rgba.Hex("#1C3F7A");
+        mrecArtBg.GradientBottom = Rgba.Lerp(Rgba.Hex("#1C3F7A"), c.Accent, 0.75f);
         mrecHeadline!.Value = c.Headline;
         mrecCopy!.Value = c.Copy;
         mrecCta!.Color = c.Accent;

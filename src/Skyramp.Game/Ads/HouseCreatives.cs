@@ -18,23 +18,35 @@ public static class HouseCreatives
     {
         var list = new List<Creative>();
         var modeCar = cards.Length > 0 ? cards[0].MainColor : Rgba.Hex("#E53935");
-        list.Add(new Creative("NEW MODE", "Sky Loops", "Ride giant loops and long jumps in Mode 2.", "PLAY NOW", Rgba.Hex("#3BA7FF"), Rgba.Hex("#1E88E5"), Car(Rgba.Hex("#1E88E5"))));
+        list.Add(new Creative("NEW MODE", "Sky Loops", "Ride giant loops and long jumps in Mode 2.", "PLAY NOW", Rgba.Hex("#3BA7FF"), Rgba.Hex("#1E88E5"), Car(Rgba.Hex("#1E88E5"), "sport")));
         for (int i = 1; i < cards.Length; i++)
         {
             var c = cards[i];
             string stats = $"Speed {c.Speed:0} • Grip {c.Grip:0} • Brakes {c.Brakes:0}";
             list.Add(new Creative("NEW CAR", c.Name.ToUpperInvariant(), stats + ". Yours in the garage for " + c.Price.ToString("N0", System.Globalization.CultureInfo.InvariantCulture) + " coins.",
-                "GET IT", Rgba.Hex("#FF8A1F"), c.MainColor, Car(c.MainColor)));
+                "GET IT", Rgba.Hex("#FF8A1F"), c.MainColor, Car(c.MainColor, c.Body)));
         }
-        list.Add(new Creative("STUNT MODE", "Flip. Spin. Land it.", "Launch off ramps into slow-motion stunts and bank the coins.", "DRIVE", Rgba.Hex("#35C46A"), modeCar, Car(modeCar)));
-        list.Add(new Creative("FREE COINS", "500 coins waiting", "Watch a video in the garage and paint your car any colour.", "COLLECT", Rgba.Hex("#FFD23F"), Rgba.Hex("#FFB300"), Car(Rgba.Hex("#FFB300"))));
+        list.Add(new Creative("STUNT MODE", "Flip. Spin. Land it.", "Launch off ramps into slow-motion stunts and bank the coins.", "DRIVE", Rgba.Hex("#35C46A"), modeCar, Car(modeCar, "muscle")));
+        list.Add(new Creative("FREE COINS", "500 coins waiting", "Watch a video in the garage and paint your car any colour.", "COLLECT", Rgba.Hex("#FFD23F"), Rgba.Hex("#FFB300"), Car(Rgba.Hex("#FFB300"), "buggy")));
         return list;
     }
 
-    /// <summary>A side view of a stunt car, 320x160, with soft edges.</summary>
-    public static Sprite Car(Rgba body)
+    /// <summary>Proportions of each body style: body slab, cabin, wheels.</summary>
+    private readonly record struct Shape(float BodyY, float BodyHalfH, float CabinX, float CabinY, float CabinHalfW, float CabinHalfH, float Slant, float WheelR, float WheelY, float[] WheelX);
+
+    private static Shape ShapeOf(string style) => style switch
     {
-        var key = body.ToHex();
+        "truck" => new Shape(92, 30, 205, 52, 50, 24, 0.1f, 30, 122, [82f, 238f]),
+        "buggy" => new Shape(104, 16, 150, 74, 50, 18, 0.5f, 32, 122, [74f, 246f]),
+        "muscle" => new Shape(100, 24, 170, 66, 56, 16, 0.45f, 26, 122, [80f, 244f]),
+        _ => new Shape(104, 20, 150, 72, 60, 15, 0.6f, 25, 124, [80f, 242f]),
+    };
+
+    /// <summary>A side view of a stunt car of a body style, 320x160, with soft edges.</summary>
+    public static Sprite Car(Rgba body, string style = "sport")
+    {
+        var key = body.ToHex() + style;
+        var sh = ShapeOf(style);
         lock (CarCache)
             if (CarCache.TryGetValue(key, out var cached)) return cached;
         const int W = 320, H = 160;
@@ -54,27 +66,28 @@ public static class HouseCreatives
                 float shadow = Ellipse(px, py, 160, 146, 140, 9);
                 c = Over(c, new Rgba(0, 0, 0, 0.35f), Cover(shadow));
                 // Lower body: a long rounded slab with a wedge nose.
-                float bodyD = RoundBox(px, py, 160, 100, 140, 26, 16);
-                float t = Math.Clamp((py - 74) / 52f, 0, 1);
+                float bodyD = RoundBox(px, py, 160, sh.BodyY, 140, sh.BodyHalfH, MathF.Min(16, sh.BodyHalfH));
+                float t = Math.Clamp((py - sh.BodyY + sh.BodyHalfH) / (2 * sh.BodyHalfH), 0, 1);
                 c = Over(c, Rgba.Lerp(light, dark, t), Cover(bodyD));
                 // Cabin: a rounded trapezoid over the body.
-                float cabin = RoundBox(px - (py - 60) * 0.35f, py, 150, 62, 62, 20, 14);
-                c = Over(c, Rgba.Lerp(light, body, Math.Clamp((py - 42) / 40f, 0, 1)), Cover(cabin));
+                float cx = px - (py - sh.CabinY) * sh.Slant;
+                float cabin = RoundBox(cx, py, sh.CabinX, sh.CabinY, sh.CabinHalfW, sh.CabinHalfH + 4, 12);
+                c = Over(c, Rgba.Lerp(light, body, Math.Clamp((py - sh.CabinY + sh.CabinHalfH) / (2 * sh.CabinHalfH), 0, 1)), Cover(cabin));
                 // Windows.
-                float win = RoundBox(px - (py - 60) * 0.35f, py, 150, 62, 52, 13, 8);
-                float split = MathF.Abs(px - (py - 60) * 0.35f - 150) - 3;
-                c = Over(c, Rgba.Lerp(glass, glass.Shade(-0.3f), Math.Clamp((py - 50) / 24f, 0, 1)), Cover(MathF.Max(win, -split)));
+                float win = RoundBox(cx, py, sh.CabinX, sh.CabinY, sh.CabinHalfW - 9, sh.CabinHalfH - 3, 7);
+                float split = MathF.Abs(cx - sh.CabinX) - 3;
+                c = Over(c, Rgba.Lerp(glass, glass.Shade(-0.3f), Math.Clamp((py - sh.CabinY + sh.CabinHalfH) / (2 * sh.CabinHalfH), 0, 1)), Cover(MathF.Max(win, -split)));
                 // Racing stripe and headlight.
-                float stripe = RoundBox(px, py, 160, 96, 128, 3, 2);
+                float stripe = RoundBox(px, py, 160, sh.BodyY - 4, 128, 3, 2);
                 c = Over(c, Rgba.White.WithAlpha(0.85f), Cover(stripe));
-                float lamp = RoundBox(px, py, 291, 88, 7, 5, 4);
+                float lamp = RoundBox(px, py, 291, sh.BodyY - sh.BodyHalfH + 10, 7, 5, 4);
                 c = Over(c, Rgba.Hex("#FFF3B0"), Cover(lamp));
                 // Wheels.
-                foreach (float wx in (ReadOnlySpan<float>)[78f, 244f])
+                foreach (float wx in sh.WheelX)
                 {
-                    float d = MathF.Sqrt((px - wx) * (px - wx) + (py - 122) * (py - 122));
-                    c = Over(c, tyre, Cover(d - 26));
-                    c = Over(c, rim, Cover(d - 14));
+                    float d = MathF.Sqrt((px - wx) * (px - wx) + (py - sh.WheelY) * (py - sh.WheelY));
+                    c = Over(c, tyre, Cover(d - sh.WheelR));
+                    c = Over(c, rim, Cover(d - sh.WheelR * 0.55f));
                     c = Over(c, rim.Shade(-0.4f), Cover(d - 5));
                 }
                 s.SetPixel(x, y, c);

@@ -97,7 +97,9 @@ public static class GameplayHud
         ui.GameOverPanel = over;
         ui.LevelCompletePanel = ResultCard(over.Transform, "LevelCompletePanel", "LEVEL COMPLETE", Theme.Good, out ui.levelCompleteCoinsText, p.Scaffold, out var next);
         ui.NextButton = next;
-        ui.LevelFailedPanel = ResultCard(over.Transform, "LevelFailedPanel", "LEVEL FAILED", Rgba.Hex("#E53950"), out ui.levelFailCoinsText, p.Scaffold, out _);
+        ui.LevelFailedPanel = ResultCard(over.Transform, "LevelFailedPanel", "LEVEL FAILED", Rgba.Hex("#E53950"), out ui.levelFailCoinsText, p.Scaffold, out var failedNext);
+        // A failed run has no next level to go to.
+        failedNext.GameObject.SetActive(false);
         return p;
     }
 
@@ -143,8 +145,9 @@ public static class GameplayHud
         var coin = UiKit.Circle(coinRow.Transform, "Coin", 64, UiKit.Left, new Vector2(70, 0), Theme.Gold);
         coin.BorderWidth = 5; coin.BorderColor = Rgba.Hex("#C79200");
         coins = UiKit.Label(coinRow.Transform, name == "LevelCompletePanel" ? "levelCompleteCoinsText" : "levelFailCoinsText", "0", 64, UiKit.Left, new Vector2(150, 0), new Vector2(240, 90), bold: true, color: Theme.Gold, align: TextAnchor.MiddleLeft);
-        UiKit.Button(card, "HomeButton", "Home", new Vector2(170, 76), UiKit.BottomLeft, new Vector2(36, -36), Theme.GreyDark, onClick: scaffold.Home);
-        UiKit.Button(card, "RestartButton", "Restart", new Vector2(190, 76), UiKit.Bottom, new Vector2(0, -36), Theme.Accent, onClick: scaffold.Restart);
+        bool complete = name == "LevelCompletePanel";
+        UiKit.Button(card, "HomeButton", "Home", new Vector2(170, 76), complete ? UiKit.BottomLeft : UiKit.Bottom, new Vector2(complete ? 36 : -110, -36), Theme.GreyDark, onClick: scaffold.Home);
+        UiKit.Button(card, "RestartButton", "Restart", new Vector2(190, 76), UiKit.Bottom, new Vector2(complete ? 0 : 110, -36), Theme.Accent, onClick: scaffold.Restart);
         next = UiKit.Button(card, "NextButton", "Next", new Vector2(170, 76), UiKit.BottomRight, new Vector2(-36, -36), Theme.Good, onClick: scaffold.Home);
         return panel;
     }

@@ -53,6 +53,9 @@ public static class SoundBank
 
     private static AudioClip Clip(string name, float[] s, float peak = 0.8f)
     {
+        // Every effect ends at silence: a short fade over the last 15 ms, so nothing clicks when it stops.
+        int fade = Math.Min(s.Length, N(0.015f));
+        for (int i = 0; i < fade; i++) s[s.Length - 1 - i] *= (float)i / fade;
         Normalise(s, peak);
         return new AudioClip(name, s, Rate);
     }
@@ -132,7 +135,7 @@ public static class SoundBank
 
     private static float[] Coin()
     {
-        var s = new float[N(0.5f)];
+        var s = new float[N(0.9f)];
         Tone(s, 0, Hz(83), N(0.08f), 0.002f, 0.07f, 0.6f, [1f, 0.25f, 0.08f], wrap: false);
         Tone(s, N(0.07f), Hz(88), N(0.42f), 0.002f, 0.4f, 0.7f, [1f, 0.25f, 0.08f], wrap: false);
         return s;
@@ -140,7 +143,7 @@ public static class SoundBank
 
     private static float[] CheckPoint()
     {
-        var s = new float[N(0.9f)];
+        var s = new float[N(1.4f)];
         int[] notes = [72, 76, 79, 84];
         for (int i = 0; i < notes.Length; i++)
             Tone(s, N(0.09f * i), Hz(notes[i]), N(0.55f), 0.004f, 0.5f, 0.45f, [1f, 0.4f, 0.15f, 0.05f], wrap: false);

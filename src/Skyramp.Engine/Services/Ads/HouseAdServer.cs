@@ -72,14 +72,19 @@ public sealed class HouseAdServer : IWorldSystem
             HouseAdKind.AppOpen => Settings.AppOpenCloseDelaySeconds,
             _ => Settings.InterstitialCloseDelaySeconds,
         };
+        // Game time stands still behind the card: the world's frame clock would otherwise run on while it
+        // is suspended, and every delayed call due meanwhile would fire at once on return.
+        float savedScale = world.Time.TimeScale;
         var session = new HouseAdSession(kind, unitId, network, nextCreative++, Math.Max(0f, duration), s =>
         {
             if (Active == s) Active = null;
             world.Suspended = Active != null;
+            world.Time.TimeScale = savedScale;
             presenter?.Close(s);
             onClosed(s);
         });
         Active = session;
+        world.Time.TimeScale = 0f;
         world.Suspended = true;
         presenter?.Open(session);
         return session;

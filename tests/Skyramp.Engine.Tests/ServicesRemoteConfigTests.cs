@@ -1,0 +1,63 @@
+using Skyramp.Engine;
+
+namespace Skyramp.Engine.Tests;
+
+[Collection("Services")]
+public sealed class ServicesRemoteConfigTests
+{
+    private static (RemoteConfigService, World, List<ConfigOrigin>) Fetch(string document, string? cache = null)
+    {
+        var dir = Directory.CreateTempSubdirectory("skyramp-rc-file").FullName;
+        File.WriteAllText(Path.Combine(dir, "rc.json"), document);
+        var world = new World(new WorldOptions { Log = new Log(null, false) });
+        var rc = new RemoteConfigService("file:rc.json", dir, cache, TimeSpan.FromSeconds(2), MainThreadQueue.Ensure(world), world.Log);
+        var origins = new List<ConfigOrigin>();
+        rc.FetchCompleted += r => origins.Add(r.RequestOrigin);
+        rc.FetchConfigs(new Dictionary<string, string>(), new Dictionary<string, string>());
+        Assert.Empty(origins);
+        rc.PendingFetch!.Wait(TimeSpan.FromSeconds(5));
+        world.Step(1f / 60f);
+        return (rc, world, origins);
+    }
+
+    [Fact]
+    public void Keys_of_the_wrong_type_read_as_their_value_when_missing()
+    {
+        var (rc, world, origins) = Fetch("{ // our policy\n \"n\": 3, \"f\": 2.5, \"b\": true, \"s\": \"x\", \"big\": 1e12 }");
+        using var _ = world;
+        Assert.Equal([ConfigOrigin.Remote], origins);
+        Assert.Equal((3, 9, 9, 9), (rc.GetInt("n", 9), rc.GetInt("f", 9), rc.GetInt("b", 9), rc.GetInt("big", 9)));
+        Assert.Equal((true, false, false), (rc.GetBool("b", false), rc.GetBool("n", false), rc.GetBool("missing", false)));
+        Assert.Equal((2.5f, "x", "d"), (rc.GetFloat("f", 0), rc.GetString("s", "d"), rc.GetString("n", "d")));
+    }
+
+    [Theory]
+    [InlineData("{\"n\": 3")]
+    [InlineData("\"just text\"")]
+    [InlineData("")]
+    public void A_malformed_document_is_a_failed_fetch_with_one_log_line(string document)
+    {
+        var (rc, world, origins) = Fetch(document);
+        using var _ = world;
+        Assert.Equal([ConfigOrigin.Default], origins);
+        Assert.Single(world.Log.Recent, l => l.Contains("remote settings not fetched", StringComparison.Ordinal));
+        Assert.Equal(1, rc.GetInt("n", 1));
+    }
+
+    [Fact]
+    public async Task Addresses_outside_the_content_folder_are_refused()
+    {
+        var world = new World(new WorldOptions { Log = new Log(null, false) });
+        using var _ = world;
+        foreach (var address in new[] { "file:../secret.json", "file:/etc/passwd", "ftp://127.0.0.1/x" })
+        {
+            var rc = new RemoteConfigService(address, Path.GetTempPath(), null, TimeSpan.FromSeconds(1), MainThreadQueue.Ensure(world), world.Log);
+            var origins = new List<ConfigOrigin>();
+            rc.FetchCompleted += r => origins.Add(r.RequestOrigin);
+            rc.FetchConfigs(new Dictionary<string, string>(), new Dictionary<string, string>());
+            await rc.PendingFetch!.WaitAsync(TimeSpan.FromSeconds(5));
+            world.Step(1f / 60f);
+            Assert.Equal([ConfigOrigin.Default], origins);
+        }
+    }
+}

@@ -1,0 +1,119 @@
+using Skyramp.Engine;
+using Skyramp.Engine.Ads;
+using Skyramp.Game.Ads;
+using Skyramp.Game.Core;
+
+namespace Skyramp.Game.Tests;
+
+/// <summary>The shipped desktop networks end to end: house cards suspend the game and report back.</summary>
+[Collection("Services")]
+public sealed class AdsHouseFlowTests
+{
+    private static ServicesTestWorld Start()
+    {
+        var w = new ServicesTestWorld(doubles: false);
+        w.Advance(1.5f); // the house units load after their 1 s delay
+        return w;
+    }
+
+    [Fact]
+    public void A_placement_interstitial_stands_the_game_still_until_closed()
+    {
+        using var w = Start();
+        var server = w.World.RequireService<HouseAdServer>();
+        var rv = RemoteValues.Instance!;
+        rv.pauseIteration = 1;
+        rv.pausePriority = true;
+        float gameTime = Time.time;
+        rv.pauseMenuAds();
+        Assert.Equal(HouseAdKind.Interstitial, server.Active!.Kind);
+        Assert.True(w.World.Suspended && AdMobAds.instance!.isShowingAd);
+        w.Advance(2f);
+        Assert.Equal(gameTime, Time.time, 3);
+        Assert.Null(UiSystemFind(w, "AdClose"));
+        w.Advance(1.2f);
+        UiSystemFind(w, "AdClose")!.Click();
+        Assert.False(w.World.Suspended || AdMobAds.instance.isShowingAd);
+        w.Advance(0.5f);
+        Assert.True(Time.time > gameTime);
+        var events = ((Analytics.JsonLinesAnalytics)w.World.RequireService<Analytics.IGameAnalytics>()).Events;
+        Assert.Contains(events, e => e.Contains("\"action\":\"Show\"") && e.Contains("\"adType\":\"Interstitial\""));
+    }
+
+    private static Engine.Ui.Selectable? UiSystemFind(ServicesTestWorld w, string name) => Engine.Ui.UiSystem.Ensure(w.World).FindControl(name);
+
+    private sealed class Shop : Behaviour, IShopPanalRewards
+    {
+        public int Grants;
+        public void Give500Coins() { if (!DataManager.Instance!.getFreeCoins) return; DataManager.Instance.getFreeCoins = false; Grants++; }
+    }
+
+    [Theory]
+    [InlineData(5.2f, 1)]
+    [InlineData(2f, 0)]
+    public void A_rewarded_video_grants_after_its_count_down_and_not_when_closed_early(float watched, int grants)
+    {
+        using var w = Start();
+        var shop = new GameObject("Shop").AddComponent<Shop>();
+        DataManager.Instance!.getFreeCoins = true;
+        RemoteValues.Instance!.ShowRewardedAd();
+        var server = w.World.RequireService<HouseAdServer>();
+        Assert.Equal(HouseAdKind.RewardedVideo, server.Active!.Kind);
+        w.Advance(watched);
+        UiSystemFind(w, "AdClose")!.Click();
+        Assert.Equal(grants, shop.Grants);
+        Assert.Equal(grants == 0, DataManager.Instance.getFreeCoins);
+    }
+
+    [Fact]
+    public void Regaining_the_focus_shows_the_app_open_card()
+    {
+        using var w = Start();
+        var server = w.World.RequireService<HouseAdServer>();
+        w.World.SetFocus(false);
+        w.World.SetFocus(true);
+        Assert.Equal(HouseAdKind.AppOpen, server.Active!.Kind);
+        Assert.True(w.Log.Contains("Displayed app open ad"));
+        w.Advance(2.1f);
+        server.Active.Close();
+        Assert.True(w.Log.Contains("Closed app open ad"));
+        Assert.False(w.World.Suspended);
+        w.Advance(1.5f);
+        Assert.NotNull(AdMobAds.instance!.ad);
+    }
+
+    [Fact]
+    public void The_square_banner_follows_the_loading_screen_slot()
+    {
+        using var w = Start();
+        var rv = RemoteValues.Instance!;
+        rv.SquareBanner = true;
+        rv.ShowLoadingAd();
+        LoadingManager.Instance!.GameObject.SetActive(true);
+        w.Frame();
+        w.Frame();
+        var ui = Engine.Ui.UiSystem.Ensure(w.World);
+        var banner = ui.FindObject("AdSquareBanner", activeOnly: true)!;
+        var slot = ui.FindObject("SquareBannerSlot", activeOnly: true)!;
+        Assert.Equal(slot.GetComponent<Engine.Ui.RectTransform>()!.ScreenRect, banner.GetComponent<Engine.Ui.RectTransform>()!.ScreenRect);
+        rv.HideLoadingAd();
+        w.Frame();
+        Assert.Null(ui.FindObject("AdSquareBanner", activeOnly: true));
+    }
+
+    [Fact]
+    public void Frames_behind_a_card_and_with_banners_up_allocate_nothing()
+    {
+        using var w = Start();
+        var rv = RemoteValues.Instance!;
+        rv.ShowBannerBottom();
+        rv.ShowLoadingAd();
+        w.Advance(1f);
+        rv.ShowRewardedAd();
+        w.Advance(0.5f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        w.Advance(2f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(w.World.Suspended);
+    }
+}

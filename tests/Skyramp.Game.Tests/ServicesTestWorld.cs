@@ -1,0 +1,77 @@
+using Skyramp.Engine;
+using Skyramp.Engine.Ads;
+using Skyramp.Game.Analytics;
+using Skyramp.Game.Core;
+
+namespace Skyramp.Game.Tests;
+
+/// <summary>
+/// A headless game world with the outside services replaced by scripted doubles (unless the test asks for
+/// the desktop ones), started in a scene of the game. The consent gate is passed beforehand.
+/// </summary>
+public sealed class ServicesTestWorld : IDisposable
+{
+    public World World { get; }
+    public Log Log { get; }
+    public HeadlessPlatform Platform { get; }
+    public ScriptedRemoteConfig Remote { get; } = new();
+    public ScriptedDirectAdNetwork Direct { get; } = new();
+    public ScriptedMediationAdNetwork Mediation { get; } = new();
+    public ScriptedNetwork Net { get; } = new();
+    public JsonLinesAnalytics Analytics { get; }
+    public GameContext Context { get; }
+
+    public ServicesTestWorld(int scene = 1, bool doubles = true, string? dataDir = null, string? settingsJson = null, Action<World>? before = null)
+    {
+        Log = new Log(null, verbose: false);
+        Platform = new HeadlessPlatform(Log);
+        var prefs = new Engine.Storage.PrefsStore(dataDir == null ? null : Path.Combine(dataDir, "prefs.json"), Log);
+        World = new World(new WorldOptions { Log = Log, Prefs = prefs, Platform = Platform, SaveOnExit = dataDir != null });
+        string? overridePath = null;
+        if (settingsJson != null)
+        {
+            overridePath = Path.Combine(Path.GetTempPath(), $"skyramp-settings-{Guid.NewGuid():N}.json");
+            File.WriteAllText(overridePath, settingsJson);
+        }
+        Context = new GameContext(DeploymentSettings.Load(Launcher.ContentDirectory, overridePath), dataDir);
+        Analytics = new JsonLinesAnalytics(null, Log);
+        if (doubles)
+        {
+            World.SetService<IRemoteConfig>(Remote);
+            World.SetService<IDirectAdNetwork>(Direct);
+            World.SetService<IMediationAdNetwork>(Mediation);
+            World.SetService<INetwork>(Net);
+            World.SetService<IGameAnalytics>(Analytics);
+            World.SetService<IFirebaseAnalytics>(Analytics);
+        }
+        SkyrampGame.Configure(World, Context);
+        World.Prefs.SetInt("PrivacyPanel", 1);
+        before?.Invoke(World);
+        World.Scenes.LoadNow(scene);
+    }
+
+    public void Frame(float dt = 1f / 60f) => World.Step(dt);
+
+    public void Advance(float seconds, float dt = 1f / 60f)
+    {
+        for (float t = 0; t < seconds - 1e-5f; t += dt) World.Step(dt);
+    }
+
+    /// <summary>Steps frames until <paramref name="done"/> holds or the wall-clock limit passes (for answers from other threads).</summary>
+    public bool StepUntil(Func<bool> done, double seconds = 10)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (!done())
+        {
+            if (DateTime.UtcNow > until) return false;
+            World.Step(1f / 60f);
+            Thread.Sleep(1);
+        }
+        return true;
+    }
+
+    /// <summary>The design event ids written so far, in order.</summary>
+    public List<string> DesignEvents() => Analytics.Events.Where(e => e.Contains("\"kind\":\"design\"")).Select(e => System.Text.Json.JsonDocument.Parse(e).RootElement.GetProperty("eventId").GetString()!).ToList();
+
+    public void Dispose() => World.Dispose();
+}
