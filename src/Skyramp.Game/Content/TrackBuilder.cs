@@ -332,8 +332,9 @@ public static class TrackBuilder
             Vector3 u0 = spline.UpAtDistance(d0), u1 = spline.UpAtDistance(d1);
             Vector3 t0 = spline.TangentAtDistance(d0), t1 = spline.TangentAtDistance(d1);
             Vector3 r0 = Vector3.Normalize(Vector3.Cross(t0, u0)), r1 = Vector3.Normalize(Vector3.Cross(t1, u1));
-            // Road surface sits a ride height below the spline (the car's origin runs on it).
-            p0 -= u0 * 0.45f; p1 -= u1 * 0.45f;
+            // Road surface sits a ride height below the spline (the car's origin runs on it), a hair above
+            // the road where the ride starts and ends on it.
+            p0 -= u0 * 0.41f; p1 -= u1 * 0.41f;
             var up = Vector3.Normalize(u0 + u1);
             Quad(road, p0 - r0 * hw, p0 + r0 * hw, p1 + r1 * hw, p1 - r1 * hw, up, Asphalt, 2f, 0.2f);
             Quad(road, p0 - r0 * hw - u0 * 0.6f, p0 + r0 * hw - u0 * 0.6f, p1 + r1 * hw - u1 * 0.6f, p1 - r1 * hw - u1 * 0.6f, -up, Under);

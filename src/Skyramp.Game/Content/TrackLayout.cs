@@ -192,6 +192,34 @@ public sealed class TrackLayout
                 Mark(VolumeKind.SplineEnd, i, exitStart + flat * 12f, yaw, new Vector3(width + 2, 6, 3));
                 break;
             }
+            case PieceType.WallRide:
+            {
+                // The car is lifted off the road onto a steep wall beside it, rides along it and comes back
+                // down onto the road: a spline ride over a straight stretch of road.
+                const float entry = 20f, rise = 30f, ride = 0.45f;
+                float total = entry + rise + p.Length + rise + 30f;
+                var start = pos; var flat = Flat(yaw); var right = RightOf(yaw) * p.Shift;
+                Run(i, total, _ => h0, _ => true, _ => 0, !first);
+                Mark(VolumeKind.SplineStart, i, start + flat * (entry - 6f), yaw, new Vector3(width + 2, 6, 3));
+                float side = width * 0.5f + 3.5f, height = 7f;
+                var pts = new List<Vector3>(); var ups = new List<Vector3>();
+                void P(float s, float lateral, float up, float bank)
+                {
+                    pts.Add(start + flat * s + right * lateral + new Vector3(0, up + ride, 0));
+                    // Banked toward the road: up leans from +Y toward the road side of the wall.
+                    ups.Add(Vector3.Normalize(Vector3.UnitY * MathF.Cos(bank) - right * MathF.Sin(bank)));
+                }
+                P(entry - 5f, 0, 0, 0);
+                P(entry + rise * 0.5f, side * 0.45f, height * 0.3f, 0.6f);
+                P(entry + rise, side, height, 1.25f);
+                for (float s = 0; s <= p.Length; s += MathF.Max(20f, p.Length / 6f)) P(entry + rise + s, side, height, 1.3f);
+                P(entry + rise + p.Length + rise, side * 0.45f, height * 0.3f, 0.6f);
+                P(entry + rise + p.Length + rise + 16f, 0, 0, 0);
+                P(entry + rise + p.Length + rise + 28f, 0, 0, 0);
+                Loops.Add((i, pts, ups, p.RideSpeed));
+                Mark(VolumeKind.SplineEnd, i, start + flat * (entry + rise + p.Length + rise + 22f), yaw, new Vector3(width + 2, 6, 3));
+                break;
+            }
             case PieceType.BoostPad:
             {
                 var start = pos; var flat = Flat(yaw);
@@ -250,6 +278,6 @@ public sealed class TrackLayout
     {
         PieceType.CurveLeft => "curve_left", PieceType.CurveRight => "curve_right", PieceType.RampUp => "ramp_up",
         PieceType.RampDown => "ramp_down", PieceType.GapJump => "gap_jump", PieceType.BoostPad => "boost_pad",
-        PieceType.CheckPoint => "check_point", _ => t.ToString().ToLowerInvariant(),
+        PieceType.CheckPoint => "check_point", PieceType.WallRide => "wall_ride", _ => t.ToString().ToLowerInvariant(),
     };
 }
