@@ -295,7 +295,18 @@ public static class SceneRenderer
         var fill = b.Pressed ? new RlColor((byte)255, (byte)200, (byte)40, alpha) : new RlColor((byte)25, (byte)28, (byte)36, alpha);
         Raylib.DrawRectangleRounded(rect, 0.3f, 8, fill);
         Raylib.DrawRectangleRoundedLinesEx(rect, 0.3f, 8, 3, new RlColor((byte)255, (byte)255, (byte)255, alpha));
-        if (b.Label.Length > 0)
+        if (b.Label is "<" or ">")
+        {
+            // Steering buttons carry an arrow rather than a tiny glyph.
+            float h = b.Size.Y * 0.22f, w = b.Size.X * 0.18f, dir = b.Label == "<" ? -1f : 1f;
+            var tip = new Vector2(c.X + dir * w, c.Y);
+            var top = new Vector2(c.X - dir * w, c.Y - h);
+            var bottom = new Vector2(c.X - dir * w, c.Y + h);
+            var col = new RlColor((byte)255, (byte)255, (byte)255, (byte)Math.Min(255, alpha + 80));
+            // Raylib wants the corners counter-clockwise on screen.
+            if (dir < 0) Raylib.DrawTriangle(tip, bottom, top, col); else Raylib.DrawTriangle(tip, top, bottom, col);
+        }
+        else if (b.Label.Length > 0)
         {
             int fs = (int)MathF.Max(14, b.Size.Y * 0.22f);
             int tw = Raylib.MeasureText(b.Label, fs);
