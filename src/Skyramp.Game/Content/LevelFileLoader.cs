@@ -9,7 +9,7 @@ public static class LevelFileLoader
     public static readonly string[] VolumeKinds =
     {
         "speed_maintain", "speed_maintain_extra_down_force", "speed_custom", "reset_speed", "extra_down_force",
-        "drop_car", "camera_far", "helper_on", "helper_off",
+        "drop_car", "camera_far", "camera_change", "set_rotation", "coin", "helper_on", "helper_off",
     };
 
     public static readonly string[] PropTypes = { "cone", "barrel", "crate", "balloon", "tower", "ring", "drum", "football" };

@@ -22,14 +22,16 @@ public sealed class AutopilotRun : Behaviour
 
     protected override void Update()
     {
-        if (FinishSeconds < 0 && GameTempManager.Instance?.currentStuntCarHelper is { isLevelCompleted: true }) FinishSeconds = Time.unscaledTime - startTime;
+        // Seconds are counted from the start of the run (after the intro and the count-down).
+        if (startTime < 0 && UIManager.Instance is { timerIsRunning: true }) startTime = Time.unscaledTime;
+        if (FinishSeconds < 0 && startTime >= 0 && GameTempManager.Instance?.currentStuntCarHelper is { isLevelCompleted: true }) FinishSeconds = Time.unscaledTime - startTime;
         if (Completed != null || Time.unscaledTime < MaxSeconds) return;
         Completed = false;
         Output?.WriteLine($"time limit of {MaxSeconds:0} s reached");
         Application.Quit(4);
     }
 
-    private float startTime;
+    private float startTime = -1f;
 
     protected override void Awake()
     {
@@ -40,7 +42,6 @@ public sealed class AutopilotRun : Behaviour
 
     protected override void OnDestroy() => UIManager.RunEnded -= OnRunEnded;
 
-    protected override void Start() => startTime = Time.unscaledTime;
 
     private void OnRunEnded(bool completed, LevelData? level)
     {

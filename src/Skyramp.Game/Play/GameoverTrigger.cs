@@ -17,6 +17,8 @@ public sealed class GameoverTrigger : Behaviour, DoStuntAction
         var mgr = car.manager ?? GameTempManager.Instance;
         if (ui == null || mgr == null) return;
         Entries++;
+        var p = car.Transform.Position;
+        Debug.Log($"crash zone entered at ({p.X:0}, {p.Y:0}, {p.Z:0}), near guide point {car.currentPointIndex}");
         ui.retryNumber -= 1;
         if (ui.retryNumber > 0) { mgr.ResetCar(); return; }
         if (!ui.isRevived) { ui.RevivePanal?.SetActive(true); return; }

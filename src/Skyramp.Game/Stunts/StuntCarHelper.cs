@@ -251,8 +251,14 @@ public sealed class StuntCarHelper : Behaviour, IVehicleAssist
     private void LookAtStep(float dt)
     {
         if (endPosition == null) return;
-        // Toward the marker's position vector itself, as the stunt rules have it.
-        var look = MathUtil.LookRotation(endPosition.Position, Vector3.UnitY);
+        // Turn toward the landing: the heading from the car to the end marker, keeping the car's own pitch
+        // and roll. (Taken literally, the marker's position vector from the world origin would point
+        // anywhere on a track that lies far from the origin.)
+        var to = endPosition.Position - Transform.Position;
+        if (to.X * to.X + to.Z * to.Z < 1e-6f) return;
+        var e = Transform.EulerAngles;
+        float yaw = MathF.Atan2(to.X, to.Z) * MathUtil.Rad2Deg;
+        var look = MathUtil.FromEuler(e.X, yaw, e.Z);
         Transform.Rotation = Quaternion.Slerp(Transform.Rotation, look, Math.Clamp(dt, 0f, 1f));
     }
 
