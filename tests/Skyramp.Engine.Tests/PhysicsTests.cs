@@ -202,4 +202,31 @@ public class PhysicsTests
         w.Advance(0.5f);
         Assert.True(rb.Transform.Position.Y < 4.5f);
     }
+
+    [Fact]
+    public void AStaticPropBecomesLooseWhenItGetsABodyAndAConvexMesh()
+    {
+        using var w = new PhysicsTestWorld();
+        PhysicsTestWorld.Ground(new Vector3(20, 1, 20), new Vector3(0, -0.5f, 0));
+        var bottle = new GameObject("bottle");
+        bottle.Transform.Position = new Vector3(0, 3, 0);
+        var box = bottle.AddComponent<BoxCollider>();
+        w.Advance(0.5f);
+        Assert.Equal(3f, bottle.Transform.Position.Y, 3); // static: stays in the air
+        box.Enabled = false;
+        var rb = bottle.AddComponent<Rigidbody>();
+        rb.Mass = 2f;
+        var mc = bottle.AddComponent<MeshCollider>();
+        var cube = new Skyramp.Engine.Rendering.Mesh();
+        cube.AddBox(Vector3.Zero, new Vector3(0.4f, 1f, 0.4f), Skyramp.Engine.Rendering.Rgba32.White);
+        mc.SetMesh(cube);
+        mc.Convex = true;
+        w.Advance(2f);
+        Assert.Same(rb, mc.AttachedRigidbody);
+        Assert.InRange(bottle.Transform.Position.Y, 0.4f, 0.6f); // fell and rests on its hull
+        var empty = new GameObject("empty");
+        empty.AddComponent<Rigidbody>();
+        empty.AddComponent<MeshCollider>().Convex = true; // no points: a small stand-in, no crash
+        w.Advance(0.1f);
+    }
 }

@@ -123,3 +123,28 @@ public class ContentLevelFileTests
         Assert.True(track.SpawnPoint.Transform.Forward.Z > 0.99f);
     }
 }
+
+public class ContentFreeDriveCommandLineTests
+{
+    [Theory]
+    [InlineData("samples/first-flight.json", "", 0, "finish reached in ")]
+    [InlineData("samples/first-flight.json", "5", 4, "finish not reached within 5 s")]
+    [InlineData("broken", "", 2, "level file error: ")]
+    public void FreeDriveWithTheAutopilotReportsAndExits(string level, string maxSeconds, int expected, string line)
+    {
+        var dir = Directory.CreateTempSubdirectory("skyramp-free-");
+        try
+        {
+            string path = level == "broken" ? Path.Combine(dir.FullName, "broken.json") : Path.Combine(ContentTrackTests.Root, "content", "levels", level);
+            if (level == "broken") File.WriteAllText(path, "{\n  \"name\": \"b\",\n  \"earnings\": { \"pass\": 1, \"fail\": 1 },\n  \"pieces\": [ { \"type\": \"hover\" } ]\n}\n");
+            var args = new List<string> { "--headless", "--data-dir", Path.Combine(dir.FullName, "data"), "--scene", "free", "--level-file", path, "--autopilot" };
+            if (maxSeconds.Length > 0) { args.Add("--max-seconds"); args.Add(maxSeconds); }
+            var stdout = new StringWriter();
+            int code = Skyramp.Launcher.Run(args.ToArray(), stdout, new StringWriter());
+            Assert.Equal(expected, code);
+            Assert.StartsWith(line, stdout.ToString());
+            if (level == "broken") Assert.Contains("broken.json:4: unknown piece \"hover\"", stdout.ToString());
+        }
+        finally { dir.Delete(recursive: true); }
+    }
+}

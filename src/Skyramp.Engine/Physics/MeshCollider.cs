@@ -44,6 +44,8 @@ public sealed class MeshCollider : Collider
     internal override RigidBodyShape CreateShape(Vector3 scale)
     {
         if (!Convex) throw new InvalidOperationException("a concave mesh collider has many shapes");
+        // A hull needs a volume: without points it stands in as a small box.
+        if (vertices.Length < 4) return new BoxShape(0.1f);
         var pts = new JVector[vertices.Length];
         for (int i = 0; i < pts.Length; i++) pts[i] = vertices[i] * scale;
         return new PointCloudShape(pts);

@@ -24,7 +24,12 @@ public static class SceneRenderer
     {
         public RlMesh[] Parts = Array.Empty<RlMesh>();
         public int Version;
+        public Mesh? Owner;
     }
+
+    private static readonly List<GpuMesh> uploaded = new();
+    private static readonly HashSet<Mesh> inUse = new();
+    private static int frameCounter;
 
     private static bool ready;
     private static Shader lit, depth;
@@ -47,6 +52,7 @@ public static class SceneRenderer
         if (!Raylib.IsWindowReady()) return;
         EnsureResources();
         LastDrawCalls = 0;
+        if (++frameCounter % 300 == 0) ReleaseUnused();
         cameras.Clear();
         var live = Camera.AllLive;
         for (int i = 0; i < live.Count; i++) if (live[i].IsActiveAndEnabled) cameras.Add(live[i]);
@@ -289,7 +295,18 @@ public static class SceneRenderer
         var fill = b.Pressed ? new RlColor((byte)255, (byte)200, (byte)40, alpha) : new RlColor((byte)25, (byte)28, (byte)36, alpha);
         Raylib.DrawRectangleRounded(rect, 0.3f, 8, fill);
         Raylib.DrawRectangleRoundedLinesEx(rect, 0.3f, 8, 3, new RlColor((byte)255, (byte)255, (byte)255, alpha));
-        if (b.Label.Length > 0)
+        if (b.Label is "<" or ">")
+        {
+            // Steering buttons carry an arrow rather than a tiny glyph.
+            float h = b.Size.Y * 0.22f, w = b.Size.X * 0.18f, dir = b.Label == "<" ? -1f : 1f;
+            var tip = new Vector2(c.X + dir * w, c.Y);
+            var top = new Vector2(c.X - dir * w, c.Y - h);
+            var bottom = new Vector2(c.X - dir * w, c.Y + h);
+            var col = new RlColor((byte)255, (byte)255, (byte)255, (byte)Math.Min(255, alpha + 80));
+            // Raylib wants the corners counter-clockwise on screen.
+            if (dir < 0) Raylib.DrawTriangle(tip, bottom, top, col); else Raylib.DrawTriangle(tip, top, bottom, col);
+        }
+        else if (b.Label.Length > 0)
         {
             int fs = (int)MathF.Max(14, b.Size.Y * 0.22f);
             int tw = Raylib.MeasureText(b.Label, fs);
@@ -332,8 +349,13 @@ public static class SceneRenderer
     private static unsafe GpuMesh Upload(Mesh mesh)
     {
         if (mesh.GpuHandle is GpuMesh g && g.Version == mesh.Version) return g;
-        if (mesh.GpuHandle is GpuMesh old) foreach (var p in old.Parts) Raylib.UnloadMesh(p);
-        g = new GpuMesh { Version = mesh.Version };
+        if (mesh.GpuHandle is GpuMesh old)
+        {
+            foreach (var p in old.Parts) Raylib.UnloadMesh(p);
+            uploaded.Remove(old);
+        }
+        g = new GpuMesh { Version = mesh.Version, Owner = mesh };
+        uploaded.Add(g);
         var parts = new List<RlMesh>();
         // Split by triangles so no part has more than 65 535 vertices (16-bit indices).
         var remap = new Dictionary<int, int>();
@@ -371,6 +393,26 @@ public static class SceneRenderer
         g.Parts = parts.ToArray();
         mesh.GpuHandle = g;
         return g;
+    }
+
+    /// <summary>
+    /// Frees the graphics memory of meshes no live renderer uses any more (a level that was unloaded);
+    /// they upload again if they come back.
+    /// </summary>
+    private static void ReleaseUnused()
+    {
+        inUse.Clear();
+        var live = MeshRenderer.Live;
+        for (int i = 0; i < live.Count; i++) if (live[i].Mesh != null) inUse.Add(live[i].Mesh!);
+        for (int i = uploaded.Count - 1; i >= 0; i--)
+        {
+            var g = uploaded[i];
+            if (g.Owner != null && inUse.Contains(g.Owner)) continue;
+            foreach (var p in g.Parts) Raylib.UnloadMesh(p);
+            if (g.Owner != null && ReferenceEquals(g.Owner.GpuHandle, g)) g.Owner.GpuHandle = null;
+            uploaded.RemoveAt(i);
+        }
+        inUse.Clear();
     }
 
     private sealed class GpuMaterial { public RlMaterial Native; public TextureData? Texture; }

@@ -17,9 +17,12 @@ public sealed class Autopilot : Behaviour, IDrivingInputSource
     public IReadOnlyList<Transform>? GuidePoints { get; set; }
 
     /// <summary>Lateral grip the autopilot counts on in bends, in g.</summary>
-    public float CorneringGrip { get; set; } = 1.05f;
+    public float CorneringGrip { get; set; } = 1.0f;
 
     public bool UseNitrous { get; set; } = true;
+
+    /// <summary>Deceleration (m/s²) the autopilot plans its braking with; the car can do more, so it brakes late but safely.</summary>
+    public float BrakingDeceleration { get; set; } = 9f;
 
     public int CurrentIndex => index;
 
@@ -83,7 +86,7 @@ public sealed class Autopilot : Behaviour, IDrivingInputSource
         f.Steer = Math.Clamp(angle / 9f + yawRate * 0.12f, -1f, 1f);
 
         // Speed for the sharpest bend in the next stretch.
-        float horizon = 30f + speed * speed / (2f * 6f);
+        float horizon = 30f + speed * speed / (2f * BrakingDeceleration);
         float d = 0, limit = float.MaxValue;
         var heading = fwd;
         for (int i = index; i + 1 < pts.Count && d < horizon; i++)
@@ -95,7 +98,7 @@ public sealed class Autopilot : Behaviour, IDrivingInputSource
             float radius = seg / turn;
             float vmax = MathF.Sqrt(CorneringGrip * 9.81f * radius);
             // Braking distance to get there.
-            float reachable = MathF.Sqrt(vmax * vmax + 2f * 7f * MathF.Max(0, d - seg));
+            float reachable = MathF.Sqrt(vmax * vmax + 2f * BrakingDeceleration * MathF.Max(0, d - seg));
             limit = MathF.Min(limit, reachable);
         }
         float targetSpeed = MathF.Min(limit, v.MaxSpeed / 3.6f + 10f);

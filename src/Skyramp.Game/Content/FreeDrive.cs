@@ -74,6 +74,10 @@ public sealed class FreeDrive : Behaviour
             fd.Pilot = fd.Car.GameObject.AddComponent<Autopilot>();
             fd.Pilot.GuidePoints = fd.Track.GuidePoints;
         }
+        var canvas = Skyramp.Game.Scenes.UiKit.Canvas("FreeDriveHud", 10);
+        fd.speedText = Skyramp.Game.Scenes.UiKit.Label(canvas.Transform, "SpeedText", "0 km/h", 40, Skyramp.Game.Scenes.UiKit.TopRight, new Vector2(-80, 20), new Vector2(300, 52), bold: true, align: Skyramp.Engine.Ui.TextAnchor.MiddleRight);
+        fd.gearText = Skyramp.Game.Scenes.UiKit.Label(canvas.Transform, "GearText", "1", 30, Skyramp.Game.Scenes.UiKit.TopRight, new Vector2(-28, 24), new Vector2(44, 44), bold: true, color: Skyramp.Game.Scenes.Theme.Gold);
+        Skyramp.Game.Scenes.UiKit.Label(canvas.Transform, "LevelName", level.Name, 26, Skyramp.Game.Scenes.UiKit.TopLeft, new Vector2(24, 24), new Vector2(420, 40), bold: true, align: Skyramp.Engine.Ui.TextAnchor.MiddleLeft);
         return fd;
     }
 
@@ -81,6 +85,28 @@ public sealed class FreeDrive : Behaviour
 
     private float stuckTime;
     private ParticleSystem? flame;
+    private Skyramp.Engine.Ui.Text? speedText, gearText;
+    private int shownSpeed = -1, shownGear = int.MinValue;
+    private static readonly string[] Numbers = BuildNumbers();
+    private static readonly string[] Gears = { "N", "1", "2", "3", "4", "5", "6", "7", "8" };
+
+    private static string[] BuildNumbers()
+    {
+        var n = new string[401];
+        for (int i = 0; i < n.Length; i++) n[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture) + " km/h";
+        return n;
+    }
+
+    /// <summary>Speed and gear readouts, rewritten only when the shown number changes (from cached strings).</summary>
+    protected override void LateUpdate()
+    {
+        var car = Car;
+        if (car == null) return;
+        int speed = Math.Clamp((int)car.Speed, 0, Numbers.Length - 1);
+        if (speed != shownSpeed && speedText != null) { shownSpeed = speed; speedText.Value = Numbers[speed]; }
+        int gear = car.CurrentGear;
+        if (gear != shownGear && gearText != null) { shownGear = gear; gearText.Value = gear < 0 ? "R" : Gears[Math.Min(gear, Gears.Length - 1)]; }
+    }
 
     /// <summary>The nitrous flame burns while the driver asks for nitrous.</summary>
     protected override void Update()

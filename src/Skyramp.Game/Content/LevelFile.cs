@@ -1,7 +1,7 @@
 namespace Skyramp.Game.Content;
 
 /// <summary>The kinds of track piece a level file can chain.</summary>
-public enum PieceType { Straight, CurveLeft, CurveRight, RampUp, RampDown, GapJump, Loop, BoostPad, CheckPoint, Finish }
+public enum PieceType { Straight, CurveLeft, CurveRight, RampUp, RampDown, GapJump, Loop, WallRide, BoostPad, CheckPoint, Finish }
 
 /// <summary>One piece of a level's track chain, as read from the file (metres and degrees).</summary>
 public sealed class TrackPiece
@@ -20,7 +20,7 @@ public sealed class TrackPiece
     public string Curve { get; init; } = "";
     /// <summary>"random" (any axis) or "roll" for a gap jump's stunt.</summary>
     public string Stunt { get; init; } = "random";
-    /// <summary>Lateral shift of a loop's exit, metres (to the right when positive).</summary>
+    /// <summary>Lateral shift of a loop's exit, metres (to the right when positive); for a wall ride, the side of the wall (+1 right, -1 left).</summary>
     public float Shift { get; init; }
     /// <summary>Speed of a spline ride, m/s.</summary>
     public float RideSpeed { get; init; }

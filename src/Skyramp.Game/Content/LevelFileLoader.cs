@@ -20,7 +20,7 @@ public static class LevelFileLoader
     {
         ["straight"] = PieceType.Straight, ["curve_left"] = PieceType.CurveLeft, ["curve_right"] = PieceType.CurveRight,
         ["ramp_up"] = PieceType.RampUp, ["ramp_down"] = PieceType.RampDown, ["gap_jump"] = PieceType.GapJump,
-        ["loop"] = PieceType.Loop, ["boost_pad"] = PieceType.BoostPad, ["check_point"] = PieceType.CheckPoint,
+        ["loop"] = PieceType.Loop, ["wall_ride"] = PieceType.WallRide, ["boost_pad"] = PieceType.BoostPad, ["check_point"] = PieceType.CheckPoint,
         ["finish"] = PieceType.Finish,
     };
 
@@ -147,6 +147,13 @@ public static class LevelFileLoader
                 Radius = r.Number(p, "radius", 0, required: true, min: 8, max: 60),
                 Shift = r.Number(p, "shift", 18f, min: -80, max: 80),
                 RideSpeed = r.Number(p, "speed", 32f, min: 10, max: 120),
+            },
+            PieceType.WallRide => new TrackPiece
+            {
+                Type = type, Line = p.Line,
+                Length = r.Number(p, "length", 0, required: true, min: 40, max: 400),
+                Shift = r.Choice(p, "side", "right", new[] { "left", "right" }) == "left" ? -1f : 1f,
+                RideSpeed = r.Number(p, "speed", 34f, min: 10, max: 120),
             },
             PieceType.BoostPad => new TrackPiece { Type = type, Line = p.Line, Length = r.Number(p, "length", 16f, min: 6, max: 100) },
             _ => new TrackPiece { Type = type, Line = p.Line, Length = r.Number(p, "length", 12f, min: 6, max: 100) },

@@ -241,7 +241,7 @@ public static class TrackBuilder
 
     private static void Segment(Mesh road, Mesh glow, List<Vector3> cv, List<int> ci, TrackSection a, TrackSection b, float hw, int k)
     {
-        const float thick = 1.2f, barrierH = 0.9f, barrierW = 0.45f, lift = 0.025f;
+        const float thick = 1.2f, barrierH = 0.9f, barrierW = 0.45f, lift = 0.025f, WallHeight = 2.6f;
         Vector3 aL = a.Position - a.Right * hw, aR = a.Position + a.Right * hw;
         Vector3 bL = b.Position - b.Right * hw, bR = b.Position + b.Right * hw;
         var up = Vector3.Normalize(a.Up + b.Up);
@@ -261,9 +261,11 @@ public static class TrackBuilder
             Vector3 ua = a.Up * barrierH, ub = b.Up * barrierH;
             var inward = -(ra + rb);
             Quad(road, ia, ib, ib + ub, ia + ua, inward, Barrier);
-            ColQuad(cv, ci, ia, ib, ib + ub, ia + ua, inward);
+            // The barrier's collision wall stands taller than the barrier looks, so a car that slides
+            // into it at speed is turned back rather than climbing onto its top.
+            Vector3 ca = a.Up * WallHeight, cb = b.Up * WallHeight;
+            ColQuad(cv, ci, ia, ib, ib + cb, ia + ca, inward);
             Quad(road, ia + ua, ib + ub, ob + ub, oa + ua, up, BarrierTop);
-            ColQuad(cv, ci, ia + ua, ib + ub, ob + ub, oa + ua, up);
             Quad(road, oa + ua, ob + ub, ob + dB, oa + dA, ra + rb, Concrete);
             // Kerbs: red and white blocks just inside the barrier.
             var kerb = ((int)(a.Distance / 4f) & 1) == 0 ? KerbRed : KerbWhite;
@@ -330,8 +332,9 @@ public static class TrackBuilder
             Vector3 u0 = spline.UpAtDistance(d0), u1 = spline.UpAtDistance(d1);
             Vector3 t0 = spline.TangentAtDistance(d0), t1 = spline.TangentAtDistance(d1);
             Vector3 r0 = Vector3.Normalize(Vector3.Cross(t0, u0)), r1 = Vector3.Normalize(Vector3.Cross(t1, u1));
-            // Road surface sits a ride height below the spline (the car's origin runs on it).
-            p0 -= u0 * 0.45f; p1 -= u1 * 0.45f;
+            // Road surface sits a ride height below the spline (the car's origin runs on it), a hair above
+            // the road where the ride starts and ends on it.
+            p0 -= u0 * 0.41f; p1 -= u1 * 0.41f;
             var up = Vector3.Normalize(u0 + u1);
             Quad(road, p0 - r0 * hw, p0 + r0 * hw, p1 + r1 * hw, p1 - r1 * hw, up, Asphalt, 2f, 0.2f);
             Quad(road, p0 - r0 * hw - u0 * 0.6f, p0 + r0 * hw - u0 * 0.6f, p1 + r1 * hw - u1 * 0.6f, p1 - r1 * hw - u1 * 0.6f, -up, Under);
@@ -375,8 +378,6 @@ public static class TrackBuilder
     }
 
     // ---- props ----
-
-    private static readonly Dictionary<string, (Mesh mesh, Material mat, Vector3 size)> propCache = new();
 
     private static (Mesh, Material, Vector3) PropLook(string type)
     {
@@ -423,6 +424,8 @@ public static class TrackBuilder
     private static void BuildProps(BuiltTrack built, LevelFile level, List<TrackSection> secs, Transform root)
     {
         var props = new GameObject("Props", root);
+        // One mesh and material per prop type, shared by its copies.
+        var looks = new Dictionary<string, (Mesh, Material, Vector3)>(StringComparer.Ordinal);
         for (int i = 0; i < level.Props.Count; i++)
         {
             var p = level.Props[i];
@@ -430,7 +433,8 @@ public static class TrackBuilder
             for (int k = 0; k < secs.Count; k++) if (secs[k].Piece == p.Piece) { if (first < 0) first = k; last = k; }
             if (first < 0) continue;
             var s = secs[first + (int)MathF.Round((last - first) * p.Along)];
-            var (mesh, mat, size) = PropLook(p.Type);
+            if (!looks.TryGetValue(p.Type, out var look)) looks[p.Type] = look = PropLook(p.Type);
+            var (mesh, mat, size) = look;
             var go = new GameObject($"Prop:{p.Type}", props.Transform);
             go.Transform.Position = s.Position + s.Right * p.Side + Vector3.UnitY * p.Up;
             go.Transform.Rotation = MathUtil.LookRotation(Flat(s.Forward), Vector3.UnitY);
@@ -457,12 +461,12 @@ public static class TrackBuilder
                 RenderSettings.SkyTop = new Rgba32(48, 66, 140); RenderSettings.SkyHorizon = new Rgba32(255, 170, 110);
                 RenderSettings.SkyBottom = new Rgba32(130, 90, 110); RenderSettings.FogColor = new Rgba32(240, 160, 120);
                 RenderSettings.AmbientColor = new Rgba32(125, 105, 115);
-                sunEuler = new Vector3(16, 60, 0); sunColor = new Rgba32(255, 196, 150); intensity = 1.05f; break;
+                sunEuler = new Vector3(24, 60, 0); sunColor = new Rgba32(255, 196, 150); intensity = 1.05f; break;
             case "dusk":
                 RenderSettings.SkyTop = new Rgba32(16, 22, 50); RenderSettings.SkyHorizon = new Rgba32(80, 70, 120);
                 RenderSettings.SkyBottom = new Rgba32(32, 32, 55); RenderSettings.FogColor = new Rgba32(70, 62, 105);
                 RenderSettings.AmbientColor = new Rgba32(80, 80, 112);
-                sunEuler = new Vector3(28, 130, 0); sunColor = new Rgba32(185, 185, 255); intensity = 0.75f; break;
+                sunEuler = new Vector3(40, 130, 0); sunColor = new Rgba32(185, 185, 255); intensity = 0.75f; break;
             default:
                 RenderSettings.SkyTop = new Rgba32(62, 124, 214); RenderSettings.SkyHorizon = new Rgba32(192, 222, 246);
                 RenderSettings.SkyBottom = new Rgba32(150, 178, 205); RenderSettings.FogColor = new Rgba32(192, 222, 246);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyramp.Engine;
 
 namespace Skyramp.Game.Content;
 
@@ -122,7 +123,7 @@ public sealed class TrackLayout
             case PieceType.CurveRight:
             {
                 float dir = p.Type == PieceType.CurveLeft ? 1 : -1;
-                float theta = p.Angle * MathUtilF.Deg2Rad;
+                float theta = p.Angle * MathUtil.Deg2Rad;
                 float len = p.Radius * theta;
                 int n = Math.Max(2, (int)MathF.Ceiling(len / Step));
                 var p0 = pos; float y0 = yaw;
@@ -150,7 +151,7 @@ public sealed class TrackLayout
                 float total = kick + p.Gap + p.Landing;
                 var start = pos; var flat = Flat(yaw);
                 float H(float s) => s <= kick ? h0 + p.Lip * (s / kick) * (s / kick)
-                    : s < kick + p.Gap ? MathUtilF.Lerp(h0 + p.Lip, hA, (s - kick) / p.Gap)
+                    : s < kick + p.Gap ? MathUtil.Lerp(h0 + p.Lip, hA, (s - kick) / p.Gap)
                     : hB + (hA - hB) * Sq(1f - (s - kick - p.Gap) / p.Landing);
                 Run(i, total, H, s => s <= kick + 0.01f || s >= kick + p.Gap - 0.01f, s => s <= kick ? (byte)1 : (byte)0, !first);
                 float lipSlope = 2 * p.Lip / kick;
@@ -189,6 +190,34 @@ public sealed class TrackLayout
                 Add(i, pos, yaw, 0, true, 0, 0);
                 Run(i, exit, _ => h0, _ => true, _ => 0, true);
                 Mark(VolumeKind.SplineEnd, i, exitStart + flat * 12f, yaw, new Vector3(width + 2, 6, 3));
+                break;
+            }
+            case PieceType.WallRide:
+            {
+                // The car is lifted off the road onto a steep wall beside it, rides along it and comes back
+                // down onto the road: a spline ride over a straight stretch of road.
+                const float entry = 20f, rise = 30f, ride = 0.45f;
+                float total = entry + rise + p.Length + rise + 30f;
+                var start = pos; var flat = Flat(yaw); var right = RightOf(yaw) * p.Shift;
+                Run(i, total, _ => h0, _ => true, _ => 0, !first);
+                Mark(VolumeKind.SplineStart, i, start + flat * (entry - 6f), yaw, new Vector3(width + 2, 6, 3));
+                float side = width * 0.5f + 3.5f, height = 7f;
+                var pts = new List<Vector3>(); var ups = new List<Vector3>();
+                void P(float s, float lateral, float up, float bank)
+                {
+                    pts.Add(start + flat * s + right * lateral + new Vector3(0, up + ride, 0));
+                    // Banked toward the road: up leans from +Y toward the road side of the wall.
+                    ups.Add(Vector3.Normalize(Vector3.UnitY * MathF.Cos(bank) - right * MathF.Sin(bank)));
+                }
+                P(entry - 5f, 0, 0, 0);
+                P(entry + rise * 0.5f, side * 0.45f, height * 0.3f, 0.6f);
+                P(entry + rise, side, height, 1.25f);
+                for (float s = 0; s <= p.Length; s += MathF.Max(20f, p.Length / 6f)) P(entry + rise + s, side, height, 1.3f);
+                P(entry + rise + p.Length + rise, side * 0.45f, height * 0.3f, 0.6f);
+                P(entry + rise + p.Length + rise + 16f, 0, 0, 0);
+                P(entry + rise + p.Length + rise + 28f, 0, 0, 0);
+                Loops.Add((i, pts, ups, p.RideSpeed));
+                Mark(VolumeKind.SplineEnd, i, start + flat * (entry + rise + p.Length + rise + 22f), yaw, new Vector3(width + 2, 6, 3));
                 break;
             }
             case PieceType.BoostPad:
@@ -249,12 +278,6 @@ public sealed class TrackLayout
     {
         PieceType.CurveLeft => "curve_left", PieceType.CurveRight => "curve_right", PieceType.RampUp => "ramp_up",
         PieceType.RampDown => "ramp_down", PieceType.GapJump => "gap_jump", PieceType.BoostPad => "boost_pad",
-        PieceType.CheckPoint => "check_point", _ => t.ToString().ToLowerInvariant(),
+        PieceType.CheckPoint => "check_point", PieceType.WallRide => "wall_ride", _ => t.ToString().ToLowerInvariant(),
     };
-}
-
-internal static class MathUtilF
-{
-    public const float Deg2Rad = MathF.PI / 180f;
-    public static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);
 }
