@@ -256,6 +256,9 @@ public sealed class StuntCarHelper : Behaviour, IVehicleAssist
         // anywhere on a track that lies far from the origin.)
         var to = endPosition.Position - Transform.Position;
         if (to.X * to.X + to.Z * to.Z < 1e-6f) return;
+        // Once the marker is behind the car (the end volume was missed) there is nothing to turn toward.
+        var fwd = Transform.Forward;
+        if (fwd.X * to.X + fwd.Z * to.Z <= 0f) return;
         var e = Transform.EulerAngles;
         float yaw = MathF.Atan2(to.X, to.Z) * MathUtil.Rad2Deg;
         var look = MathUtil.FromEuler(e.X, yaw, e.Z);
