@@ -48,7 +48,12 @@ public static class GameplayScene
         mainCam.FieldOfView = 50f;
         manager.carCam = rig;
         manager.mainCam = mainCam;
-        manager.SpeedBlast = ParticleSystem.SpeedLines(rig.CameraObject!.Transform);
+        // Speed lines start ahead of the camera and stream back past it.
+        var lines = ParticleSystem.SpeedLines(rig.CameraObject!.Transform);
+        lines.Transform.LocalPosition = new Vector3(0, 0, 28);
+        lines.Transform.LocalRotation = MathUtil.FromEuler(0, 180, 0);
+        lines.ShapeRadius = 7f;
+        manager.SpeedBlast = lines;
 
         var cutCam = new GameObject("CutSceneCamera", active: false);
         var cc = cutCam.AddComponent<Camera>();
@@ -318,22 +323,20 @@ public static class GameplayScene
         var group = frame.AddComponent<CanvasGroup>();
         group.Alpha = 0;
         group.BlocksRaycasts = false;
-        var streak = new Rgba(0.85f, 0.92f, 1f, 0.16f);
-        for (int i = 0; i < 14; i++)
-        {
-            bool top = i % 2 == 0;
-            var s = UiKit.Node(frame.Transform, "Streak" + i);
-            float x = 40 + i * 90;
-            s.Rect().Place(top ? UiKit.TopLeft : UiKit.BottomLeft, new Vector2(x, top ? 10 : -10), new Vector2(6, 120 + (i * 37 % 90)), top ? UiKit.TopLeft : UiKit.BottomLeft);
-            var img = s.AddComponent<Image>();
-            img.Color = streak;
-            img.CornerRadius = 3;
-            img.RaycastTarget = false;
-        }
         var edge = UiKit.Fill(frame.Transform, "Vignette").AddComponent<Image>();
         edge.Color = Rgba.Clear;
-        edge.BorderWidth = 60;
-        edge.BorderColor = new Rgba(0, 0, 0, 0.35f);
+        // A soft darkening frame: a few widening bands toward the edges.
+        edge.BorderWidth = 26;
+        edge.BorderColor = new Rgba(0, 0, 0, 0.18f);
+        for (int i = 1; i <= 3; i++)
+        {
+            var band = UiKit.Fill(frame.Transform, "Vignette" + i).AddComponent<Image>();
+            band.Rect.Stretch(i * 26, i * 26, i * 26, i * 26);
+            band.Color = Rgba.Clear;
+            band.BorderWidth = 26;
+            band.BorderColor = new Rgba(0, 0, 0, 0.12f / i);
+            band.RaycastTarget = false;
+        }
         edge.RaycastTarget = false;
         var fx = parent.GameObject.AddComponent<MotionBlurEffect>();
         fx.Frame = group;
