@@ -12,6 +12,7 @@ public sealed class Autopilot : Behaviour, IDrivingInputSource
     private VehicleController? vehicle;
     private int index;
     private float stuckFor, reverseFor;
+    private int uTurnSide;
 
     /// <summary>The guide points in driving order; each one's forward is the driving direction there.</summary>
     public IReadOnlyList<Transform>? GuidePoints { get; set; }
@@ -82,6 +83,19 @@ public sealed class Autopilot : Behaviour, IDrivingInputSource
         var target = pts[aim].Position - pos; target.Y = 0;
         float angle = SignedAngle(fwd, target);
         float yawRate = Vector3.Dot(v.Body?.AngularVelocity ?? Vector3.Zero, Vector3.UnitY);
+        // Facing the wrong way (after a spin): turn round slowly on full lock, keeping the side it chose,
+        // since the angle to a point behind flips sign with every small change.
+        bool turningRound = MathF.Abs(angle) > 110f;
+        if (turningRound)
+        {
+            if (uTurnSide == 0) uTurnSide = angle > 0 ? 1 : -1;
+            f.Steer = uTurnSide;
+            f.Throttle = speed < 6f ? 1f : 0f;
+            f.Brake = speed > 9f ? 1f : 0f;
+            f.Nitrous = false;
+            return;
+        }
+        uTurnSide = 0;
         // Positive angle = target to the right; yaw about +Y turns toward the left.
         f.Steer = Math.Clamp(angle / 9f + yawRate * 0.12f, -1f, 1f);
 

@@ -156,8 +156,11 @@ public sealed class TrackLayout
                 Run(i, total, H, s => s <= kick + 0.01f || s >= kick + p.Gap - 0.01f, s => s <= kick ? (byte)1 : (byte)0, !first);
                 float lipSlope = 2 * p.Lip / kick;
                 Mark(VolumeKind.StuntStart, i, start + flat * (kick - 1.5f) + new Vector3(0, h0 + p.Lip - start.Y, 0), yaw, new Vector3(width + 2, 7, 3), 0, lipSlope);
-                var landMid = start + flat * (kick + p.Gap + p.Landing * 0.5f) + new Vector3(0, (hA + hB) * 0.5f - start.Y, 0);
-                Mark(VolumeKind.StuntEnd, i, landMid, yaw, new Vector3(width + 6, 8, p.Landing + 6));
+                // The end volume covers the landing and reaches high and far, so a car that flies long
+                // still passes through it on the way down.
+                const float overrun = 60f;
+                var landMid = start + flat * (kick + p.Gap + (p.Landing + overrun) * 0.5f) + new Vector3(0, hB - 0.5f - start.Y, 0);
+                Mark(VolumeKind.StuntEnd, i, landMid, yaw, new Vector3(width + 6, p.Lip + p.Drop + 16f, p.Landing + overrun));
                 Mark("end_marker", i, start + flat * total + new Vector3(0, hB - start.Y, 0), yaw, Vector3.One);
                 break;
             }
