@@ -22,7 +22,7 @@ public static class AllLevels
         bool all = true;
         foreach (var (scene, mode) in new[] { (SkyrampGame.GameplayScene, 1), (SkyrampGame.Gameplay2Scene, 2) })
         {
-            int count = GameplayScene.LevelFiles(ctx, GameplayScene.FileModeOf(scene)).Length;
+            int count = ctx.Levels(GameplayScene.FileModeOf(scene)).Count;
             for (int level = 1; level <= count; level++)
             {
                 var dir = Path.Combine(dataDir, "all-levels", $"mode{mode}-level{level}");

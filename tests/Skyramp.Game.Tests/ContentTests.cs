@@ -68,6 +68,23 @@ public class ContentTests
     }
 
     [Fact]
+    public void A_bad_level_file_stops_the_start_naming_the_file_and_line()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "skyramp-levels-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(dir, "levels", "mode1"));
+        try
+        {
+            File.Copy(Path.Combine(GameHarness.ContentDir, "settings.json"), Path.Combine(dir, "settings.json"));
+            File.Copy(Path.Combine(GameHarness.ContentDir, "vehicles.json"), Path.Combine(dir, "vehicles.json"));
+            File.WriteAllText(Path.Combine(dir, "levels", "mode1", "broken.json"),
+                "{\n  \"name\": \"Broken\",\n  \"earnings\": { \"pass\": 1, \"fail\": 1 },\n  \"pieces\": [ { \"type\": \"hover\" } ]\n}");
+            var e = Assert.Throws<ContentException>(() => new GameContext(DeploymentSettings.Load(dir, null), null));
+            Assert.StartsWith("broken.json:4:", e.Message);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
     public void Settings_files_merge_and_links_resolve_inside_the_content_folder()
     {
         var over = Path.GetTempFileName();

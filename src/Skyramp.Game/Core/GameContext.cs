@@ -10,7 +10,28 @@ public sealed class GameContext
         Settings = settings;
         DataDirectory = dataDirectory;
         VehicleCards = VehicleCatalogue.Load(Path.Combine(settings.ContentDirectory, "vehicles.json"));
+        // Every level is read and its layout checked at start: a bad file stops the start with its line.
+        foreach (int mode in new[] { 1, 2 })
+        {
+            var files = Scenes.GameplayScene.LevelFiles(settings.ContentDirectory, mode);
+            var levels = new LevelFile[files.Length];
+            for (int i = 0; i < files.Length; i++)
+            {
+                try
+                {
+                    levels[i] = LevelFileLoader.Load(files[i]);
+                    TrackBuilder.CheckLayout(levels[i]);
+                }
+                catch (LevelFileException e) { throw new Engine.Storage.ContentException(Path.GetFileName(e.File), e.Line, e.Fault); }
+            }
+            levelsByMode[mode] = levels;
+        }
     }
+
+    private readonly Dictionary<int, LevelFile[]> levelsByMode = new();
+
+    /// <summary>The levels of a level folder (mode 1 or 2), in file-name order.</summary>
+    public IReadOnlyList<LevelFile> Levels(int fileMode) => levelsByMode.TryGetValue(fileMode, out var l) ? l : [];
 
     public DeploymentSettings Settings { get; }
     public string ContentDirectory => Settings.ContentDirectory;

@@ -20,9 +20,9 @@ namespace Skyramp.Game.Scenes;
 public static class GameplayScene
 {
     /// <summary>The level files of a mode's folder, in name order.</summary>
-    public static string[] LevelFiles(GameContext ctx, int fileMode)
+    public static string[] LevelFiles(string contentDirectory, int fileMode)
     {
-        var dir = Path.Combine(ctx.ContentDirectory, "levels", "mode" + fileMode);
+        var dir = Path.Combine(contentDirectory, "levels", "mode" + fileMode);
         if (!Directory.Exists(dir)) return [];
         var files = Directory.GetFiles(dir, "*.json");
         Array.Sort(files, StringComparer.Ordinal);
@@ -61,9 +61,9 @@ public static class GameplayScene
         cc.Depth = 10;
         manager.cutSceneCamera = cutCam;
 
-        var files = LevelFiles(ctx, FileModeOf(buildIndex));
-        var levels = new LevelData[files.Length];
-        for (int i = 0; i < files.Length; i++) levels[i] = BuildLevel(LevelFileLoader.Load(files[i]), i);
+        var files = ctx.Levels(FileModeOf(buildIndex));
+        var levels = new LevelData[files.Count];
+        for (int i = 0; i < files.Count; i++) levels[i] = BuildLevel(files[i], i);
         manager.AllLevels = levels;
 
         manager.mobileBtns = DrivingButtons.CreateDefault(null, 1280, 720);
