@@ -17,18 +17,31 @@ public sealed class GameContext
             var levels = new LevelFile[files.Length];
             for (int i = 0; i < files.Length; i++)
             {
-                try
-                {
-                    levels[i] = LevelFileLoader.Load(files[i]);
-                    TrackBuilder.CheckLayout(levels[i]);
-                }
-                catch (LevelFileException e) { throw new Engine.Storage.ContentException(Path.GetFileName(e.File), e.Line, e.Fault); }
+                levels[i] = LoadChecked(files[i]);
             }
             levelsByMode[mode] = levels;
         }
     }
 
     private readonly Dictionary<int, LevelFile[]> levelsByMode = new();
+
+    // Level files do not change while the game runs; a file read once (by path and time stamp) is reused.
+    private static readonly Dictionary<(string, DateTime), LevelFile> Checked = new();
+
+    private static LevelFile LoadChecked(string path)
+    {
+        var key = (Path.GetFullPath(path), File.GetLastWriteTimeUtc(path));
+        lock (Checked)
+            if (Checked.TryGetValue(key, out var known)) return known;
+        try
+        {
+            var level = LevelFileLoader.Load(path);
+            TrackBuilder.CheckLayout(level);
+            lock (Checked) Checked[key] = level;
+            return level;
+        }
+        catch (LevelFileException e) { throw new Engine.Storage.ContentException(Path.GetFileName(e.File), e.Line, e.Fault); }
+    }
 
     /// <summary>The levels of a level folder (mode 1 or 2), in file-name order.</summary>
     public IReadOnlyList<LevelFile> Levels(int fileMode) => levelsByMode.TryGetValue(fileMode, out var l) ? l : [];
