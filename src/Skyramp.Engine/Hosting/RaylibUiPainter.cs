@@ -123,10 +123,16 @@ internal sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
     public void DrawText(string text, Vector2 position, float size, bool isBold, Rgba color)
     {
         if (!haveFonts) return;
-        Rl.DrawTextEx(FontFor(size, isBold), text, new Vector2(MathF.Round(position.X), MathF.Round(position.Y)), size, 0, C(color));
+        fixed (byte* t = Utf8(text))
+            Rl.DrawTextEx(FontFor(size, isBold), (sbyte*)t, new Vector2(MathF.Round(position.X), MathF.Round(position.Y)), size, 0, C(color));
     }
 
-    public Vector2 MeasureText(string text, float size, bool isBold) => Rl.MeasureTextEx(FontFor(size, isBold), text, size, 0);
+    public Vector2 MeasureText(string text, float size, bool isBold)
+    {
+        fixed (byte* t = Utf8(text)) return Rl.MeasureTextEx(FontFor(size, isBold), (sbyte*)t, size, 0);
+    }
+
+    private static byte[] Utf8(string s) => Skyramp.Engine.Rendering.NativeText.Utf8(s);
 
     public void SetClip(UiRect? r)
     {

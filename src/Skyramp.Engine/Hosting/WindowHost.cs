@@ -36,7 +36,8 @@ public sealed class WindowHost : GameHost, IDisposable
     {
         if (opened) return;
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
-        Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        // No MSAA: on software GL it costs a third of the frame, and the UI's shapes are smooth without it.
+        Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Rl.InitWindow(1280, 720, Options.Title);
         Rl.SetWindowMinSize(640, 360);
         Rl.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a way out.

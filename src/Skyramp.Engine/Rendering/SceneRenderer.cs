@@ -287,7 +287,7 @@ public static class SceneRenderer
         }
     }
 
-    private static void Button(TouchButton? b, byte alpha)
+    private static unsafe void Button(TouchButton? b, byte alpha)
     {
         if (b == null || !b.IsActiveAndEnabled) return;
         var c = b.ScreenPosition;
@@ -309,8 +309,11 @@ public static class SceneRenderer
         else if (b.Label.Length > 0)
         {
             int fs = (int)MathF.Max(14, b.Size.Y * 0.22f);
-            int tw = Raylib.MeasureText(b.Label, fs);
-            Raylib.DrawText(b.Label, (int)(c.X - tw / 2f), (int)(c.Y - fs / 2f), fs, new RlColor((byte)255, (byte)255, (byte)255, (byte)Math.Min(255, alpha + 80)));
+            fixed (byte* label = NativeText.Utf8(b.Label))
+            {
+                int tw = Raylib.MeasureText((sbyte*)label, fs);
+                Raylib.DrawText((sbyte*)label, (int)(c.X - tw / 2f), (int)(c.Y - fs / 2f), fs, new RlColor((byte)255, (byte)255, (byte)255, (byte)Math.Min(255, alpha + 80)));
+            }
         }
     }
 

@@ -60,6 +60,8 @@ public sealed class Text : Graphic
         if (ReferenceEquals(linesFor, value) && linesWidth == width && linesSize == size) return;
         linesFor = value; linesWidth = width; linesSize = size;
         lines.Clear();
+        // The common case (one line that fits, like a changing readout) allocates nothing.
+        if (value.IndexOf('\n') < 0 && (!Wrap || m.MeasureText(value, size, Bold).X <= width)) { lines.Add(value); return; }
         foreach (var para in value.Split('\n'))
         {
             if (!Wrap || m.MeasureText(para, size, Bold).X <= width) { lines.Add(para); continue; }
