@@ -112,6 +112,9 @@ public sealed class CommandLine
         if (c.FreeScene && c.LevelFile == null) throw new ArgumentException("--scene free needs --level-file PATH");
         if (c.Headless && c.ScreenshotPath != null) throw new ArgumentException("--screenshot needs the window (leave out --headless)");
         if (c.Level.HasValue != c.Mode.HasValue) throw new ArgumentException("--mode and --level go together");
+        // The level list sends mode 2 to scene 3 and the other modes to scene 2.
+        if (c.Mode is int m && (c.Scene == 2 || c.Scene == 3) && (m == 2) != (c.Scene == 3))
+            throw new ArgumentException($"mode {m} is played in scene {(m == 2 ? 3 : 2)}, not {c.Scene}");
         if (c.AllLevels && !(c.Headless && c.Autopilot)) throw new ArgumentException("--all-levels needs --headless and --autopilot");
         return c;
     }

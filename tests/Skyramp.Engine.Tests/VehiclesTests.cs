@@ -263,4 +263,24 @@ public class VehiclesTests
         Assert.Equal(a.Item1, b.Item1);
         Assert.Equal(a.Item2, b.Item2);
     }
+
+    [Fact]
+    public void Keys_press_the_on_screen_buttons_they_stand_for()
+    {
+        using var t = new TestWorld();
+        var set = DrivingButtons.CreateDefault(null, 1280, 720);
+        t.Frame();
+        t.World.Input.SetKey(Key.W, true);
+        t.World.Input.SetKey(Key.Space, true);
+        t.Frame();
+        Assert.True(set.Gas!.Pressed);
+        Assert.True(set.Brake!.Pressed);
+        Assert.False(set.SteerLeft!.Pressed);
+        t.World.Input.SetKey(Key.W, false);
+        t.Frame();
+        Assert.False(set.Gas.Pressed);
+        Assert.True(set.Brake.Pressed);
+        set.ReleaseAll();
+        Assert.False(set.Brake.Pressed);
+    }
 }

@@ -62,6 +62,7 @@ public sealed class LauncherTests : IDisposable
         Assert.Equal(2, Run("--bogus").Code);
         Assert.Equal(2, Run("--headless", "--frame-time", "zero").Code);
         Assert.Equal(2, Run("--headless", "--data-dir", Data, "--scene", "9").Code);
+        Assert.Equal(2, Run("--headless", "--data-dir", Data, "--scene", "2", "--mode", "2", "--level", "1").Code);
         var bad = Run("--headless", "--data-dir", Data, "--script", ScriptFile("wait 1\nfly away\n"));
         Assert.Equal(2, bad.Code);
         Assert.Contains("line 2", bad.Out);

@@ -98,6 +98,10 @@ public sealed class DrivingButtons : Behaviour
         stickGo.Transform.LocalPosition = new Vector3(190 * s, height - 160 * s, 0);
         set.Stick = stickGo.AddComponent<JoystickControl>();
         set.Stick.Radius = 100 * s;
+        set.SteerLeft.Keys = [Key.Left, Key.A];
+        set.SteerRight.Keys = [Key.Right, Key.D];
+        set.Brake.Keys = [Key.Down, Key.S, Key.Space];
+        set.Gas.Keys = [Key.Up, Key.W];
         set.BrakeRestPosition = set.Brake.Transform.Position;
         return set;
     }

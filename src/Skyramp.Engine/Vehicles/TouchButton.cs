@@ -10,6 +10,13 @@ namespace Skyramp.Engine.Vehicles;
 public sealed class TouchButton : Behaviour
 {
     private bool tracking;
+    private bool keyHeld;
+
+    /// <summary>
+    /// Keys that press this button as the finger would (the desktop's keyboard standing in for the
+    /// on-screen control): the flag goes up when one goes down and down when the last is let go.
+    /// </summary>
+    public Key[] Keys { get; set; } = [];
 
     public Vector2 Size { get; set; } = new(120, 120);
 
@@ -39,11 +46,18 @@ public sealed class TouchButton : Behaviour
             tracking = false;
             Pressed = false;
         }
+        if (Keys.Length == 0) return;
+        bool held = false;
+        for (int i = 0; i < Keys.Length; i++) held |= input.GetKey(Keys[i]);
+        if (held && !keyHeld) Pressed = true;
+        else if (!held && keyHeld && !tracking) Pressed = false;
+        keyHeld = held;
     }
 
     protected internal override void OnDisable()
     {
         tracking = false;
+        keyHeld = false;
         Pressed = false;
     }
 }
