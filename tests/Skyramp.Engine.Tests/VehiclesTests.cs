@@ -283,4 +283,18 @@ public class VehiclesTests
         set.ReleaseAll();
         Assert.False(set.Brake.Pressed);
     }
+
+    [Fact]
+    public void The_default_controls_follow_the_window_size()
+    {
+        using var t = new TestWorld();
+        var set = DrivingButtons.CreateDefault(null, 1280, 720);
+        t.Frame();
+        Assert.Equal(1280 - 120, set.Gas!.ScreenPosition.X, 1);
+        t.World.Input.ScreenSize = new Vector2(1920, 1080);
+        t.Frame();
+        Assert.Equal(1920 - 120 * 1.5f, set.Gas.ScreenPosition.X, 1);
+        Assert.Equal(150 * 1.5f, set.Gas.Size.X, 1);
+        Assert.Equal(set.Brake!.Transform.Position, set.BrakeRestPosition);
+    }
 }

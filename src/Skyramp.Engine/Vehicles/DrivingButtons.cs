@@ -85,24 +85,52 @@ public sealed class DrivingButtons : Behaviour
             b.Label = label;
             return b;
         }
-        float s = MathF.Min(width, height) / 720f;
-        set.SteerLeft = Btn("SteerLeft", "<", 110 * s, height - 110 * s, 140 * s, 140 * s);
-        set.SteerRight = Btn("SteerRight", ">", 280 * s, height - 110 * s, 140 * s, 140 * s);
-        set.Brake = Btn("Brake", "BRAKE", width - 290 * s, height - 100 * s, 140 * s, 120 * s);
-        set.Gas = Btn("Gas", "GAS", width - 120 * s, height - 130 * s, 150 * s, 200 * s);
+        set.SteerLeft = Btn("SteerLeft", "<", 0, 0, 0, 0);
+        set.SteerRight = Btn("SteerRight", ">", 0, 0, 0, 0);
+        set.Brake = Btn("Brake", "BRAKE", 0, 0, 0, 0);
+        set.Gas = Btn("Gas", "GAS", 0, 0, 0, 0);
         var wheelGo = new GameObject("SteeringWheel", root.Transform);
-        wheelGo.Transform.LocalPosition = new Vector3(200 * s, height - 160 * s, 0);
         set.Wheel = wheelGo.AddComponent<SteeringWheelControl>();
-        set.Wheel.Radius = 120 * s;
         var stickGo = new GameObject("Joystick", root.Transform);
-        stickGo.Transform.LocalPosition = new Vector3(190 * s, height - 160 * s, 0);
         set.Stick = stickGo.AddComponent<JoystickControl>();
-        set.Stick.Radius = 100 * s;
+        set.FollowScreen = true;
+        set.Layout(width, height);
         set.SteerLeft.Keys = [Key.Left, Key.A];
         set.SteerRight.Keys = [Key.Right, Key.D];
         set.Brake.Keys = [Key.Down, Key.S, Key.Space];
         set.Gas.Keys = [Key.Up, Key.W];
-        set.BrakeRestPosition = set.Brake.Transform.Position;
         return set;
+    }
+
+    /// <summary>With the default layout: lay the controls out again whenever the window changes size.</summary>
+    public bool FollowScreen { get; set; }
+
+    private Vector2 laidOutFor;
+
+    /// <summary>The default layout for a window of the given size (pixels): steering left, pedals right.</summary>
+    public void Layout(float width, float height)
+    {
+        laidOutFor = new Vector2(width, height);
+        float s = MathF.Min(width, height) / 720f;
+        static void Put(TouchButton? b, float x, float y, float w, float h)
+        {
+            if (b == null) return;
+            b.Transform.LocalPosition = new Vector3(x, y, 0);
+            b.Size = new Vector2(w, h);
+        }
+        Put(SteerLeft, 110 * s, height - 110 * s, 140 * s, 140 * s);
+        Put(SteerRight, 280 * s, height - 110 * s, 140 * s, 140 * s);
+        Put(Brake, width - 290 * s, height - 100 * s, 140 * s, 120 * s);
+        Put(Gas, width - 120 * s, height - 130 * s, 150 * s, 200 * s);
+        if (Wheel != null) { Wheel.Transform.LocalPosition = new Vector3(200 * s, height - 160 * s, 0); Wheel.Radius = 120 * s; }
+        if (Stick != null) { Stick.Transform.LocalPosition = new Vector3(190 * s, height - 160 * s, 0); Stick.Radius = 100 * s; }
+        if (Brake != null) BrakeRestPosition = Brake.Transform.Position;
+    }
+
+    protected internal override void Update()
+    {
+        if (!FollowScreen) return;
+        var screen = World.RequireCurrent().Input.ScreenSize;
+        if (screen != laidOutFor && screen.X > 0 && screen.Y > 0) Layout(screen.X, screen.Y);
     }
 }
