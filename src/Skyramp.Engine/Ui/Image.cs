@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Skyramp.Engine.Ui;
 
 public enum ImageType { Simple, Filled }
@@ -76,6 +74,4 @@ public sealed class Image : Graphic
         else p.FillRect(dest, MathF.Min(radius, MathF.Min(dest.W, dest.H) / 2), color);
         if (BorderWidth > 0) p.StrokeRect(r, radius, BorderWidth * scale, BorderColor * tint);
     }
-
-    internal static Vector2 Center(UiRect r) => r.Center;
 }

@@ -454,6 +454,19 @@ public static class TrackBuilder
     /// <summary>Sets the sky, fog and ambient light for the level and adds its sun under <paramref name="parent"/>.</summary>
     public static Light ApplyEnvironment(LevelFile level, Transform? parent)
     {
+        var (sunEuler, sunColor, intensity) = ApplySky(level);
+        var sunGo = new GameObject("Sun", parent);
+        sunGo.Transform.Rotation = MathUtil.FromEuler(sunEuler);
+        var sun = sunGo.AddComponent<Light>();
+        sun.Color = sunColor;
+        sun.Intensity = intensity;
+        sun.Shadows = LightShadows.Soft;
+        return sun;
+    }
+
+    /// <summary>Sets the shared sky, fog and ambient light for the level; returns how its sun stands and shines.</summary>
+    public static (Vector3 SunEuler, Rgba32 SunColor, float Intensity) ApplySky(LevelFile level)
+    {
         Vector3 sunEuler; Rgba32 sunColor; float intensity;
         switch (level.Sky)
         {
@@ -475,12 +488,6 @@ public static class TrackBuilder
         }
         RenderSettings.Fog = level.FogDensity > 0;
         RenderSettings.FogDensity = level.FogDensity;
-        var sunGo = new GameObject("Sun", parent);
-        sunGo.Transform.Rotation = MathUtil.FromEuler(sunEuler);
-        var sun = sunGo.AddComponent<Light>();
-        sun.Color = sunColor;
-        sun.Intensity = intensity;
-        sun.Shadows = LightShadows.Soft;
-        return sun;
+        return (sunEuler, sunColor, intensity);
     }
 }

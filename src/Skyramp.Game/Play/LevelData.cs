@@ -27,8 +27,6 @@ public sealed class LevelData : Behaviour
     public StartAnimation? CarAnimation;
     public GameObject? CutSceneCamera;
 
-    /// <summary>The level's number within its mode, counted from 1.</summary>
-    public int LevelNumber;
 
     private readonly Random random = new();
 

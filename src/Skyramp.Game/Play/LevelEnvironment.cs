@@ -10,9 +10,7 @@ public sealed class LevelEnvironment : Behaviour
 
     protected override void OnEnable()
     {
-        if (Level == null) return;
         // The track already carries its own sun; only the shared sky settings are applied again here.
-        var sun = TrackBuilder.ApplyEnvironment(Level, null);
-        Destroy(sun.GameObject);
+        if (Level != null) TrackBuilder.ApplySky(Level);
     }
 }

@@ -12,7 +12,6 @@ public static class GameplayHud
     public sealed class Parts
     {
         public UIManager Ui = null!;
-        public GameObject DrivingControls = null!;
         public GameObject SkipButton = null!;
         public GameObject CountDown = null!;
         public ResultsScaffold Scaffold = null!;
@@ -30,7 +29,6 @@ public static class GameplayHud
         // Driving controls: shown and hidden by opacity only.
         var controls = UiKit.Fill(root.Transform, "DrivingControls");
         manager.drivingControlGroup = controls.AddComponent<CanvasGroup>();
-        p.DrivingControls = controls;
 
         // The in-run HUD.
         var play = UiKit.Fill(root.Transform, "GamePlayPanel");

@@ -101,7 +101,6 @@ public static class GameplayScene
     {
         var root = new GameObject("Level" + (index + 1), active: false);
         var ld = root.AddComponent<LevelData>();
-        ld.LevelNumber = index + 1;
         root.AddComponent<LevelEnvironment>().Level = file;
         var built = TrackBuilder.Build(file, root.Transform, v => AttachTrigger(v));
         ld.spawnPoint = built.SpawnPoint;
