@@ -39,7 +39,7 @@ prefs.Save();
 var world = new World(new WorldOptions { Log = log, Prefs = prefs, Platform = new HeadlessPlatform(log, ctx.Settings.PackageIdentifier) });
 var watcher = new Watcher(wanted, outDir, prefix, double.Parse(opts.GetValueOrDefault("intro-at", "3"), CultureInfo.InvariantCulture));
 var options = new HostOptions { BeforeFrame = watcher.Frame, FontDirectory = Path.Combine(content, "fonts"), Output = TextWriter.Null };
-SkyrampGame.Configure(world, ctx, new GameOptions { Autopilot = !wanted.Contains("cars"), MaxSeconds = 600, Output = TextWriter.Null, QuitWhenDone = false });
+SkyrampGame.Configure(world, ctx, new GameOptions { Autopilot = !wanted.Contains("cars") && !wanted.Contains("around"), MaxSeconds = 600, Output = TextWriter.Null, QuitWhenDone = false });
 using var host = new WindowHost(options, log);
 host.Open();
 host.Run(world, mode == 2 ? SkyrampGame.Gameplay2Scene : SkyrampGame.GameplayScene);
@@ -54,6 +54,7 @@ internal sealed class Watcher(List<string> wanted, string outDir, string prefix,
     private readonly HashSet<string> taken = new();
     private double runStart = -1, stuntSeen = -1, endSeen = -1;
     private bool wasStunt, crashStaged, linedUp;
+    private double aroundStart = -1;
     private GameObject? levelSpawn;
 
     public IEnumerable<string> Missing => wanted.Where(w => !taken.Contains(w));
@@ -64,7 +65,7 @@ internal sealed class Watcher(List<string> wanted, string outDir, string prefix,
         // A shot that fell due last frame: that frame is on screen now.
         foreach (var (name, at) in due.ToArray())
             if (t >= at) { Save(name); due.Remove(name); }
-        if (wanted.All(taken.Contains) && due.Count == 0) { world.RequestQuit(); return; }
+        if (wanted.All(taken.Contains) && due.Count == 0 && (aroundStart < 0 || taken.Contains("around3"))) { world.RequestQuit(); return; }
         if (t > 200 || (endSeen >= 0 && t > endSeen + 4)) { world.RequestQuit(4); return; }
 
         var mgr = GameTempManager.Instance;
@@ -76,6 +77,8 @@ internal sealed class Watcher(List<string> wanted, string outDir, string prefix,
 
         Want("intro", () => t >= introAt, t, 0);
         Want("countdown", () => mgr.startAnimation is { ActiveInHierarchy: true }, t, 0.55);
+        // Pictures of parked cars need no intro.
+        if (runStart < 0 && t > 2 && (wanted.Contains("cars") || wanted.Contains("around")) && mgr.skipBtn is { ActiveInHierarchy: true }) mgr.SkipCounting();
         if (runStart < 0 && ui is { timerIsRunning: true }) runStart = t;
         if (runStart < 0) return;
 
@@ -102,6 +105,14 @@ internal sealed class Watcher(List<string> wanted, string outDir, string prefix,
         }
 
         if (wanted.Contains("cars") && !linedUp && t > runStart + 0.5) { LineUp(mgr); linedUp = true; due["cars"] = t + 2.0; }
+        // One car from four sides: "around" parks it and moves the camera round it between pictures.
+        if (wanted.Contains("around") && !linedUp && t > runStart + 0.5) { linedUp = true; aroundStart = t; Park(mgr); }
+        if (aroundStart >= 0)
+        {
+            int view = (int)((t - aroundStart) / 1.0);
+            if (view < 4) { Orbit(mgr, view); string name = "around" + view; if (!taken.Contains(name) && !due.ContainsKey(name) && t - aroundStart - view > 0.6) due[name] = t; }
+            else if (!taken.Contains("around")) taken.Add("around");
+        }
     }
 
     private void Want(string name, Func<bool> moment, double t, double delay)
@@ -118,6 +129,32 @@ internal sealed class Watcher(List<string> wanted, string outDir, string prefix,
         Raylib.UnloadImage(img);
         taken.Add(name);
         Console.WriteLine(path);
+    }
+
+    private static void Park(GameTempManager mgr)
+    {
+        if (mgr.pilot != null) mgr.pilot.Enabled = false;
+        if (mgr.currentStuntCarHelper != null) mgr.currentStuntCarHelper.isIntialized = false;
+        mgr.SetControlsOpacity(0);
+        UIManager.Instance?.GamePlayPanel?.SetActive(false);
+        UIManager.Instance?.GamePlayUI?.SetActive(false);
+        mgr.carCam?.StopFollowing();
+        if (mgr.mainCam != null) mgr.mainCam.FieldOfView = 40f;
+    }
+
+    private static void Orbit(GameTempManager mgr, int view)
+    {
+        var car = mgr.currentCarController?.Transform;
+        var cam = mgr.carCam;
+        if (car == null || cam == null) return;
+        float[] angles = [35f, 90f, 150f, 215f];
+        float a = angles[view] * MathUtil.Deg2Rad;
+        var fwd = car.Forward; fwd.Y = 0; fwd = Vector3.Normalize(fwd);
+        var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, fwd));
+        var centre = car.Position + Vector3.UnitY * 0.2f;
+        var eye = centre + (fwd * MathF.Cos(a) + right * MathF.Sin(a)) * 8.5f + Vector3.UnitY * (view == 1 ? 1.2f : 2.6f);
+        cam.Transform.Position = eye;
+        cam.Transform.Rotation = MathUtil.LookRotation(centre - eye, Vector3.UnitY);
     }
 
     /// <summary>Every car of the scene parked on the start straight in a grid facing a camera above the road.</summary>
