@@ -11,11 +11,16 @@ public sealed class GameoverTrigger : Behaviour, DoStuntAction
 
     static GameoverTrigger() => Statics.Register(static () => Entries = 0);
 
-    public void DoAction(StuntCarHelper car)
+    public void DoAction(StuntCarHelper car) => CountCrash(car);
+
+    /// <summary>One crash: the entry of a crash zone, or a car stuck on its side or roof.</summary>
+    public static void CountCrash(StuntCarHelper car)
     {
         var ui = UIManager.Instance;
         var mgr = car.manager ?? GameTempManager.Instance;
         if (ui == null || mgr == null) return;
+        // After the finish, a skip or a failure the run has its outcome: a crash zone changes nothing.
+        if (ui.RunEnding || car.isLevelCompleted) return;
         Entries++;
         var p = car.Transform.Position;
         Debug.Log($"crash zone entered at ({p.X:0}, {p.Y:0}, {p.Z:0}), near guide point {car.currentPointIndex}");
