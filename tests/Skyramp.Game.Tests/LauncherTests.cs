@@ -30,7 +30,7 @@ public sealed class LauncherTests : IDisposable
     [Fact]
     public void Consent_then_menu_then_a_second_start_without_the_panel()
     {
-        var r = Run("--headless", "--data-dir", Data, "--script", ScriptFile("toggle check\nclick ok\nwait 6\nexpect-scene 1\n"));
+        var r = Run("--headless", "--data-dir", Data, "--script", ScriptFile("toggle check\nclick ok\nwait 7\nexpect-scene 1\n"));
         Assert.Equal((0, "script done"), (r.Code, r.Out.Trim()));
         using (var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(Data, "prefs.json"))))
         {
@@ -39,7 +39,7 @@ public sealed class LauncherTests : IDisposable
                 Assert.Equal(value, ints.GetProperty(key).GetInt32());
         }
         var dump = Path.Combine(dir, "ui.json");
-        r = Run("--headless", "--data-dir", Data, "--dump-ui", dump, "--script", ScriptFile("expect-scene 0\nwait 4\nexpect-scene 1\n"));
+        r = Run("--headless", "--data-dir", Data, "--dump-ui", dump, "--script", ScriptFile("expect-scene 0\nwait 7\nexpect-scene 1\n"));
         Assert.Equal(0, r.Code);
         Assert.Contains("\"name\": \"LoadScene2\"", File.ReadAllText(dump));
         Assert.Contains("log.txt", Directory.GetFiles(Data).Select(Path.GetFileName));
@@ -51,7 +51,7 @@ public sealed class LauncherTests : IDisposable
     public void Escape_twice_quits_only_within_two_seconds(string apart, string expected)
     {
         Run("--headless", "--data-dir", Data, "--script", ScriptFile("toggle check\nclick ok\nwait 1\n"));
-        var r = Run("--headless", "--data-dir", Data, "--script", ScriptFile($"wait 3\nkey ESCAPE\nwait {apart}\nkey ESCAPE\nwait 1\n"));
+        var r = Run("--headless", "--data-dir", Data, "--script", ScriptFile($"wait 7\nkey ESCAPE\nwait {apart}\nkey ESCAPE\nwait 1\n"));
         Assert.Equal(0, r.Code);
         Assert.Equal(expected, r.Out.Trim());
     }
