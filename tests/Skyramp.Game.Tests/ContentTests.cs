@@ -102,6 +102,25 @@ public class ContentTests
         finally { File.Delete(over); }
     }
 
+    [Theory]
+    [InlineData("{\n  \"pingTarget\": 5\n}", 2, "\"pingTarget\" must be a text, not a number")]
+    [InlineData("{\n  \"ads\": {\n    \"direct\": { \"rewardedIds\": [\"a\", 2] }\n  }\n}", 3, "the items of \"ads.direct.rewardedIds\" must be a text")]
+    [InlineData("{\n  \"ads\": { \"house\": { \"fillRates\": { \"u\": \"full\" } } }\n}", 2, "\"ads.house.fillRates.u\" must be a number")]
+    [InlineData("{\n  \"moreGameLink\": \"\\ud800\"\n}", 2, "lone surrogate")]
+    [InlineData("[1]", 1, "settings must be a JSON object")]
+    public void A_settings_file_with_a_wrong_type_names_its_line(string json, int line, string fault)
+    {
+        var over = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllText(over, json);
+            var e = Assert.Throws<ContentException>(() => DeploymentSettings.Load(GameHarness.ContentDir, over));
+            Assert.Equal($"{over}:{line}: ", e.Message[..(over.Length + line.ToString().Length + 3)]);
+            Assert.Contains(fault, e.Fault);
+        }
+        finally { File.Delete(over); }
+    }
+
     [Fact]
     public void Shipped_settings_hold_no_outside_address()
     {
