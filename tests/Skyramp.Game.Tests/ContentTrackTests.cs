@@ -96,7 +96,7 @@ public class ContentLevelFileTests
         using var world = new Skyramp.Engine.World(new Skyramp.Engine.WorldOptions());
         BuiltTrack? track = null;
         var seen = new List<string>();
-        world.Scenes.Register(new Skyramp.Engine.SceneDefinition(0, "t", _ =>
+        world.Scenes.Register(new SceneDefinition(0, "t", _ =>
             track = TrackBuilder.Build(LevelFileLoader.Load(Path.Combine(ContentTrackTests.Root, "content", "levels", "samples", "first-flight.json")), null, v => seen.Add(v.Kind))));
         world.Scenes.LoadNow(0);
         Assert.NotNull(track);

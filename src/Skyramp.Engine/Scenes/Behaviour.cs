@@ -4,7 +4,7 @@ using System.Reflection;
 using Skyramp.Engine.Physics;
 using Skyramp.Engine.Timing;
 
-namespace Skyramp.Engine;
+namespace Skyramp.Engine.Scenes;
 
 /// <summary>
 /// A component with an enabled switch and the engine's callbacks.

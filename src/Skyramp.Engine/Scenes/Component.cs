@@ -1,4 +1,4 @@
-namespace Skyramp.Engine;
+namespace Skyramp.Engine.Scenes;
 
 /// <summary>
 /// A piece of data or behaviour attached to a <see cref="GameObject"/>. Plain components (colliders,

@@ -1,4 +1,4 @@
-namespace Skyramp.Engine;
+namespace Skyramp.Engine.Scenes;
 
 /// <summary>
 /// A named node of a scene: one <see cref="Transform"/>, any number of components, children by index.

@@ -1,4 +1,4 @@
-namespace Skyramp.Engine;
+namespace Skyramp.Engine.Scenes;
 
 /// <summary>The static-instance habit of managers, written once.</summary>
 public static class Singleton

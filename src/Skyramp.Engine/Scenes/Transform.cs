@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skyramp.Engine;
+namespace Skyramp.Engine.Scenes;
 
 /// <summary>
 /// Position, rotation and scale of a game object, relative to its parent; children in sibling order.

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Skyramp.Engine;
+namespace Skyramp.Engine.Services;
 
 /// <summary>The desktop: links open through xdg-open (or the system's equivalent), started without a shell.</summary>
 public sealed class DesktopPlatform : IPlatform

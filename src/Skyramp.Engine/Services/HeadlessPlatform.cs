@@ -1,4 +1,4 @@
-namespace Skyramp.Engine;
+namespace Skyramp.Engine.Services;
 
 /// <summary>The platform of tests and the headless host: links are recorded and logged, never opened.</summary>
 public sealed class HeadlessPlatform : IPlatform

@@ -1,4 +1,4 @@
-namespace Skyramp.Engine;
+namespace Skyramp.Engine.Services;
 
 /// <summary>What the device offers beyond the window: links, vibration, memory size, identity.</summary>
 public interface IPlatform

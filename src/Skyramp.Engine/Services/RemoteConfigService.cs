@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Skyramp.Engine;
+namespace Skyramp.Engine.Services;
 
 /// <summary>
 /// The desktop remote configuration service. Its address is <c>file:NAME</c> (a document in the content

@@ -1,4 +1,4 @@
-namespace Skyramp.Engine;
+namespace Skyramp.Engine.Services;
 
 /// <summary>
 /// Which addresses the game may hand to the system: absolute http, https and market links, and local

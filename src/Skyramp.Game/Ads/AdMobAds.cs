@@ -1,6 +1,6 @@
 using System.Globalization;
 using Skyramp.Engine;
-using Skyramp.Engine.Ads;
+using Skyramp.Engine.Services.Ads;
 using Skyramp.Game.Analytics;
 
 namespace Skyramp.Game.Ads;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Skyramp.Engine;
-using Skyramp.Engine.Ads;
+using Skyramp.Engine.Services.Ads;
 using Skyramp.Engine.Ui;
 using Skyramp.Game.Core;
 using Skyramp.Game.Scenes;
