@@ -67,6 +67,27 @@ public class ContentTests
         finally { Directory.Delete(dir, true); }
     }
 
+    [Theory]
+    [InlineData("missing", "vehicles.json:0: cannot be read")]
+    [InlineData("a folder", "vehicles.json:0: cannot be read")]
+    [InlineData("a lone surrogate", "vehicles.json:3: a text holds")]
+    [InlineData("invalid UTF-8", "vehicles.json:2: a text holds")]
+    public void A_card_file_that_cannot_be_read_stops_the_start_naming_it(string what, string message)
+    {
+        var dir = Directory.CreateTempSubdirectory("skyramp-content-").FullName;
+        try
+        {
+            File.Copy(Path.Combine(GameHarness.ContentDir, "settings.json"), Path.Combine(dir, "settings.json"));
+            var cards = Path.Combine(dir, "vehicles.json");
+            if (what == "a folder") Directory.CreateDirectory(cards);
+            if (what == "a lone surrogate") File.WriteAllText(cards, "{\"vehicles\": [\n {\n  \"name\": \"\\ud83d\"\n }]}");
+            if (what == "invalid UTF-8") File.WriteAllBytes(cards, [.. "{\n\""u8, 0xF0, 0x28, .. "\": 1}"u8]);
+            var e = Assert.Throws<ContentException>(() => new GameContext(DeploymentSettings.Load(dir, null), null));
+            Assert.StartsWith(message, e.Message);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     [Fact]
     public void A_bad_level_file_stops_the_start_naming_the_file_and_line()
     {
