@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skyramp.Engine;
+namespace Skyramp.Engine.Input;
 
 /// <summary>
 /// The input of the current frame, filled by the host before the frame (from the window, a script or a
