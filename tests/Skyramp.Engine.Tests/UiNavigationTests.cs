@@ -31,7 +31,7 @@ public class UiNavigationTests
         return go;
     }
 
-    private static void Key(TestWorld t, Key k)
+    private static void Press(TestWorld t, Key k)
     {
         t.World.Input.SetKey(k, true);
         t.Frame();
@@ -62,26 +62,26 @@ public class UiNavigationTests
         Button(root, "d", 100, 300, log); Button(root, "e", 500, 330, log);
         t.Frame();
 
-        Key(t, Engine.Key.Down);
+        Press(t, Key.Down);
         Assert.Equal("a", FocusName(t)); // the first input only shows the focus, on the first control in reading order
         (Key Key, string Expected)[] walk =
         [
-            (Engine.Key.Right, "b"), (Engine.Key.Right, "c"), (Engine.Key.Right, "c"), (Engine.Key.Down, "e"),
-            (Engine.Key.Left, "d"), (Engine.Key.Up, "a"), (Engine.Key.Tab, "b"),
+            (Key.Right, "b"), (Key.Right, "c"), (Key.Right, "c"), (Key.Down, "e"),
+            (Key.Left, "d"), (Key.Up, "a"), (Key.Tab, "b"),
         ];
         foreach (var (k, expected) in walk)
         {
-            Key(t, k);
+            Press(t, k);
             Assert.Equal(expected, FocusName(t));
         }
-        Key(t, Engine.Key.Enter);
+        Press(t, Key.Enter);
         Assert.Equal(["b"], log);
 
         // The mouse hides the ring; the next key shows it again where it was, without moving.
         t.World.Input.SetMousePosition(new Vector2(700, 600));
         t.Frame();
         Assert.Null(FocusName(t));
-        Key(t, Engine.Key.Right);
+        Press(t, Key.Right);
         Assert.Equal("b", FocusName(t));
         Assert.Empty(log.Skip(1));
     }
@@ -104,15 +104,15 @@ public class UiNavigationTests
         no.OnClick.AddListener(() => dialog.SetActive(false));
         t.Frame();
 
-        Key(t, Engine.Key.Up);
+        Press(t, Key.Up);
         Assert.Equal("No", FocusName(t));
-        Key(t, Engine.Key.Left);
+        Press(t, Key.Left);
         Assert.Equal("Yes", FocusName(t));
-        Key(t, Engine.Key.Left); // nothing behind the shade can take the focus
+        Press(t, Key.Left); // nothing behind the shade can take the focus
         Assert.Equal("Yes", FocusName(t));
         Assert.False(Nav(t).IsReachable(back));
 
-        Key(t, Engine.Key.Backspace);
+        Press(t, Key.Backspace);
         Assert.Equal(["No"], log);
         t.Frame();
         // The ring follows to the screen below; its cancel button is the back button.
@@ -136,19 +136,19 @@ public class UiNavigationTests
         var pause = Button(hud.Transform, "Pause", 20, 20);
         t.Frame();
 
-        Key(t, Engine.Key.Down);
+        Press(t, Key.Down);
         Assert.Equal("Shop", FocusName(t));
         var nav = Nav(t);
-        t.World.Input.SetKey(Engine.Key.Right, true);
+        t.World.Input.SetKey(Key.Right, true);
         t.Frame();
         Assert.Equal(1, nav.MoveX);
         Assert.True(nav.HorizontalClaimed);
-        t.World.Input.SetKey(Engine.Key.Right, false);
+        t.World.Input.SetKey(Key.Right, false);
         t.Frame();
         Assert.Equal("Shop", FocusName(t));
         // Up and down walk reading order, wrapping round; the HUD's button is never reached.
         var order = new List<string?>();
-        for (int i = 0; i < 4; i++) { Key(t, Engine.Key.Down); order.Add(FocusName(t)); }
+        for (int i = 0; i < 4; i++) { Press(t, Key.Down); order.Add(FocusName(t)); }
         Assert.Equal(["Buy", "Play", "Shop", "Buy"], order);
         Assert.False(nav.IsReachable(pause));
     }
