@@ -25,6 +25,8 @@ public class ConsentTests
         g.Click("ok");
         Assert.Equal(1f, g.World.Time.TimeScale);
         Assert.Equal(1, Prefs.GetInt("PrivacyPanel"));
+        // On disk at once: a game killed now does not ask again at its next start.
+        Assert.Equal(1, new Engine.Storage.PrefsStore(Path.Combine(g.DataDir, "prefs.json"), new Log(null, false)).GetInt("PrivacyPanel"));
         Assert.False(g.World.Scenes.Find("PrivacyPanal") != null);
         Assert.Contains("Game_Start", g.DesignEvents());
         Assert.Contains("Selected_Level_0", g.DesignEvents());

@@ -50,6 +50,9 @@ public sealed class PrivacyManager : Behaviour
     {
         Time.timeScale = 1f;
         Prefs.SetInt("PrivacyPanel", 1);
+        // Saved at once, like every choice the player makes: a game that ends before its next save must
+        // not ask again.
+        Prefs.Save();
         RemoteValues.LogGameStart();
         RemoteValues.LogSelectedLevel(DataManager.Instance?.Mode1_Current_Level ?? 0);
         Invoke(Load_Main_Menu, 2f);
