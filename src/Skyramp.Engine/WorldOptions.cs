@@ -10,4 +10,7 @@ public sealed class WorldOptions
 
     /// <summary>Save the preferences when the world ends normally (a normal quit saves).</summary>
     public bool SaveOnExit { get; init; } = true;
+
+    /// <summary>Sound may reach the audio device (the executable sets it when it runs with a window; headless runs and tests do not).</summary>
+    public bool NativeAudio { get; init; }
 }

@@ -75,7 +75,7 @@ namespace Skyramp
             IPlatform platform = cl.Headless ? new HeadlessPlatform(log, ctx.Settings.PackageIdentifier) : new DesktopPlatform(log, ctx.Settings.PackageIdentifier);
             var prefs = new PrefsStore(Path.Combine(dataDir, "prefs.json"), log);
             if (cl.Mode is int mode && cl.Level is int level) SkyrampGame.StoreLevelChoice(prefs, mode, level);
-            var world = new World(new WorldOptions { Log = log, Prefs = prefs, Platform = platform });
+            var world = new World(new WorldOptions { Log = log, Prefs = prefs, Platform = platform, NativeAudio = !cl.Headless });
             var options = new HostOptions
             {
                 FrameTime = cl.FrameTime,
@@ -114,7 +114,6 @@ namespace Skyramp
                 {
                     window = new WindowHost(options, log);
                     window.Open();
-                    Skyramp.Engine.Audio.AudioSystem.NativeAllowed = true;
                     host = window;
                 }
                 int code = host.Run(world, startScene);

@@ -13,6 +13,7 @@ namespace Skyramp.Engine.Hosting;
 public sealed class WindowHost : GameHost, IDisposable
 {
     private RaylibUiPainter? painter;
+    private readonly SceneRenderer renderer = new();
     private readonly Key[] keys = Enum.GetValues<Key>().Where(k => k != Key.Null && (int)k >= 32).ToArray();
     private bool opened;
     private int frame;
@@ -85,7 +86,7 @@ public sealed class WindowHost : GameHost, IDisposable
     protected override void Render(World world)
     {
         Rl.BeginDrawing();
-        SceneRenderer.Render(world, Rl.GetScreenWidth(), Rl.GetScreenHeight());
+        renderer.Render(world, Rl.GetScreenWidth(), Rl.GetScreenHeight());
         var ui = world.GetSystem<UiSystem>();
         if (ui != null && painter != null)
         {
