@@ -18,6 +18,15 @@ public static class LevelFileLoader
 
     public static readonly string[] CutSceneTypes = { "side_camera", "boulder" };
 
+    // Limits of a level file (content/levels/README.md). They keep the start check and the scene build of
+    // any file, however hostile, short: everything the check does is near-linear in these counts.
+    public const int MaxFileBytes = 1 << 20;
+    public const int MaxPieces = 400;
+    public const float MaxTrackLength = 30_000f;
+    public const int MaxVolumes = 1000;
+    public const int MaxProps = 500;
+    public const int MaxCutScenes = 100;
+
     private static readonly Dictionary<string, PieceType> PieceNames = new(StringComparer.Ordinal)
     {
         ["straight"] = PieceType.Straight, ["curve_left"] = PieceType.CurveLeft, ["curve_right"] = PieceType.CurveRight,
@@ -29,7 +38,12 @@ public static class LevelFileLoader
     public static LevelFile Load(string path)
     {
         ContentNode root;
-        try { root = ContentNode.Load(path, path); }
+        try
+        {
+            if (File.Exists(path) && new FileInfo(path).Length > MaxFileBytes)
+                throw new LevelFileException(path, 0, $"the file is larger than {MaxFileBytes / 1024} KB");
+            root = ContentNode.Load(path, path);
+        }
         catch (ContentException e) { throw new LevelFileException(e.File, e.Line, e.Fault); }
         return Parse(root, path);
     }
@@ -75,7 +89,21 @@ public static class LevelFileLoader
         };
         var pieces = r.Required(root, "pieces", JsonKind.Array);
         if (pieces.Items.Count == 0) throw new LevelFileException(file, pieces.Line, "\"pieces\" is empty: a track needs at least a finish");
-        foreach (var p in pieces.Items) level.Pieces.Add(ReadPiece(r, p));
+        if (pieces.Items.Count > MaxPieces)
+            throw new LevelFileException(file, pieces.Items[MaxPieces].Line, $"the track has {pieces.Items.Count} pieces; a level may have at most {MaxPieces}");
+        float length = 0;
+        int volumes = 0;
+        foreach (var p in pieces.Items)
+        {
+            var piece = ReadPiece(r, p);
+            level.Pieces.Add(piece);
+            length += TrackLayout.LengthOf(piece);
+            if (length > MaxTrackLength)
+                throw new LevelFileException(file, piece.Line, $"the track is longer than {MaxTrackLength / 1000:0.#} km by this piece");
+            volumes += piece.Volumes.Count;
+            if (volumes > MaxVolumes)
+                throw new LevelFileException(file, piece.Line, $"the pieces list more than {MaxVolumes} volumes by this piece");
+        }
         int finishes = 0;
         foreach (var p in level.Pieces) if (p.Type == PieceType.Finish) finishes++;
         if (finishes == 0) throw new LevelFileException(file, pieces.Line, "the track has no \"finish\" piece");
@@ -86,6 +114,8 @@ public static class LevelFileLoader
         if (root["props"] is { } props)
         {
             r.Expect(props, JsonKind.Array, "\"props\"");
+            if (props.Items.Count > MaxProps)
+                throw new LevelFileException(file, props.Items[MaxProps].Line, $"the level has {props.Items.Count} props; a level may have at most {MaxProps}");
             foreach (var p in props.Items)
             {
                 r.Expect(p, JsonKind.Object, "a prop");
@@ -101,6 +131,8 @@ public static class LevelFileLoader
         if (root["cutscenes"] is { } cuts)
         {
             r.Expect(cuts, JsonKind.Array, "\"cutscenes\"");
+            if (cuts.Items.Count > MaxCutScenes)
+                throw new LevelFileException(file, cuts.Items[MaxCutScenes].Line, $"the level has {cuts.Items.Count} cut-scenes; a level may have at most {MaxCutScenes}");
             foreach (var c in cuts.Items)
             {
                 r.Expect(c, JsonKind.Object, "a cut-scene");
