@@ -56,6 +56,24 @@ public sealed class LauncherTests : IDisposable
         Assert.Equal(expected, r.Out.Trim());
     }
 
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":4242")]
+    public async Task Without_a_display_the_window_is_refused_with_exit_1(string? display)
+    {
+        // A child process: the display comes from the environment, which a test must not change for the others.
+        var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Skyramp.dll"), "--data-dir", Data, "--quit-after", "1" }) psi.ArgumentList.Add(a);
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        if (display == null) psi.Environment.Remove("DISPLAY"); else psi.Environment["DISPLAY"] = display;
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        await p.StandardOutput.ReadToEndAsync();
+        await p.WaitForExitAsync(new CancellationTokenSource(30_000).Token);
+        Assert.Equal(1, p.ExitCode);
+        Assert.Contains("no display: run under xvfb-run, or use --headless", await err);
+    }
+
     [Fact]
     public void Bad_input_is_refused_with_its_exit_code()
     {
