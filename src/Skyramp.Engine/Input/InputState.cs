@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skyramp.Engine;
+namespace Skyramp.Engine.Input;
 
 /// <summary>
 /// The input of the current frame, filled by the host before the frame (from the window, a script or a
@@ -98,8 +98,11 @@ public sealed class InputState
         return new Touch(0, mouse, mouseDelta, phase);
     }
 
-    /// <summary>The back key: Escape, the Android back key, or a gamepad's Back or B.</summary>
-    public bool BackKeyDown => GetKeyDown(Key.Escape) || GetKeyDown(Key.Back) || padDown[(int)PadButton.Back] || padDown[(int)PadButton.B];
+    /// <summary>
+    /// The back key: Escape, the Android back key, or a gamepad's Back. The pad's B is not one: it brakes
+    /// while driving and steps back through menu panels, and two presses must not quit the game.
+    /// </summary>
+    public bool BackKeyDown => GetKeyDown(Key.Escape) || GetKeyDown(Key.Back) || padDown[(int)PadButton.Back];
 
     /// <summary>Clears the edges; called by the world at the end of each frame.</summary>
     internal void EndFrame()

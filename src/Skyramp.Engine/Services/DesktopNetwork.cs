@@ -1,7 +1,7 @@
 using System.Net;
 using System.Net.NetworkInformation;
 
-namespace Skyramp.Engine;
+namespace Skyramp.Engine.Services;
 
 /// <summary>
 /// The desktop's network. Reachability follows <see cref="Mode"/>: <c>local</c> (the default) counts the

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Skyramp.Engine;
+namespace Skyramp.Engine.Services;
 
 /// <summary>
 /// The debug log: every line goes to <c>log.txt</c> in the data directory with a UTC time stamp, and

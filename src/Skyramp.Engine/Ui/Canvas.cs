@@ -25,7 +25,7 @@ public sealed class Canvas : Behaviour
         return MathF.Pow(2f, lw + (lh - lw) * match);
     }
 
-    protected internal override void OnEnable() => UiSystem.Ensure(World.RequireCurrent()).Register(this);
+    protected internal override void OnEnable() => UiSystem.Ensure(World).Register(this);
 
-    protected internal override void OnDisable() => World.Current?.GetSystem<UiSystem>()?.Unregister(this);
+    protected internal override void OnDisable() => World.GetSystem<UiSystem>()?.Unregister(this);
 }

@@ -12,14 +12,19 @@ namespace Skyramp.Engine.Vehicles;
 /// </remarks>
 public sealed class DrivingButtons : Behaviour
 {
-    private static DrivingButtons? active;
+    private sealed class Latest
+    {
+        public DrivingButtons? Set;
+    }
 
-    static DrivingButtons() => Statics.Register(static () => active = null);
+    /// <summary>The current world's controls that the vehicle controller reads: the last enabled set.</summary>
+    public static DrivingButtons? Active => World.Current is { } w ? ActiveIn(w) : null;
 
-    /// <summary>The controls the vehicle controller reads; the last enabled set.</summary>
-    public static DrivingButtons? Active => active;
+    /// <summary>A world's controls that the vehicle controller reads: the last enabled set.</summary>
+    public static DrivingButtons? ActiveIn(World world) => world.Local<Latest>().Set;
 
-    internal static bool Interactive => active == null || active.Opacity > 0.01f;
+    /// <summary>False while the world's controls are hidden: they take no new presses.</summary>
+    internal static bool InteractiveIn(World world) => ActiveIn(world) is not { } set || set.Opacity > 0.01f;
 
     public TouchButton? Gas { get; set; }
     public TouchButton? Brake { get; set; }
@@ -42,7 +47,7 @@ public sealed class DrivingButtons : Behaviour
     {
         get
         {
-            var car = Car ?? VehicleController.Current;
+            var car = Car ?? VehicleController.CurrentIn(World);
             if (car?.Assist is { NitrousActive: true }) return 1f;
             return Gas != null && Gas.Pressed ? 1f : 0f;
         }
@@ -62,11 +67,15 @@ public sealed class DrivingButtons : Behaviour
 
     protected internal override void OnEnable()
     {
-        active = this;
+        World.Local<Latest>().Set = this;
         if (Brake != null && BrakeRestPosition == Vector3.Zero) BrakeRestPosition = Brake.Transform.Position;
     }
 
-    protected internal override void OnDisable() { if (active == this) active = null; }
+    protected internal override void OnDisable()
+    {
+        var latest = World.Local<Latest>();
+        if (latest.Set == this) latest.Set = null;
+    }
 
     /// <summary>
     /// Builds a default layout for a window of the given size: steering on the left, pedals on the right,
@@ -130,7 +139,7 @@ public sealed class DrivingButtons : Behaviour
     protected internal override void Update()
     {
         if (!FollowScreen) return;
-        var screen = World.RequireCurrent().Input.ScreenSize;
+        var screen = World.Input.ScreenSize;
         if (screen != laidOutFor && screen.X > 0 && screen.Y > 0) Layout(screen.X, screen.Y);
     }
 }

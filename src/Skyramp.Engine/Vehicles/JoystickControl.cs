@@ -18,10 +18,10 @@ public sealed class JoystickControl : Behaviour
 
     protected internal override void Update()
     {
-        var input = World.RequireCurrent().Input;
+        var input = World.Input;
         var c = new Vector2(Transform.Position.X, Transform.Position.Y);
         var p = input.MousePosition;
-        if (input.GetMouseButtonDown(0) && Vector2.Distance(p, c) <= Radius * 1.2f && DrivingButtons.Interactive) dragging = true;
+        if (input.GetMouseButtonDown(0) && Vector2.Distance(p, c) <= Radius * 1.2f && DrivingButtons.InteractiveIn(World)) dragging = true;
         if (dragging && !input.GetMouseButton(0)) dragging = false;
         if (!dragging) { Value = Vector2.Zero; return; }
         var d = (p - c) / MathF.Max(1f, Radius);

@@ -29,10 +29,10 @@ public sealed class SteeringWheelControl : Behaviour
 
     protected internal override void Update()
     {
-        var world = World.RequireCurrent();
+        var world = World;
         var input = world.Input;
         var p = input.MousePosition;
-        if (input.GetMouseButtonDown(0) && Vector2.Distance(p, Centre) <= Radius && DrivingButtons.Interactive)
+        if (input.GetMouseButtonDown(0) && Vector2.Distance(p, Centre) <= Radius && DrivingButtons.InteractiveIn(World))
         {
             dragging = true;
             grabAngle = PointerAngle(p);

@@ -35,8 +35,8 @@ public sealed class TouchButton : Behaviour
 
     protected internal override void Update()
     {
-        var input = World.RequireCurrent().Input;
-        if (input.GetMouseButtonDown(0) && Contains(input.MousePosition) && DrivingButtons.Interactive)
+        var input = World.Input;
+        if (input.GetMouseButtonDown(0) && Contains(input.MousePosition) && DrivingButtons.InteractiveIn(World))
         {
             tracking = true;
             Pressed = true;

@@ -19,9 +19,7 @@ namespace Skyramp.Game.Play;
 /// </summary>
 public sealed class GameOverScreen : Behaviour, IGameOverScreenRewards
 {
-    public static GameOverScreen? Instance;
-
-    static GameOverScreen() => Statics.Register(static () => Instance = null);
+    public static GameOverScreen? Instance => Singleton.Get<GameOverScreen>();
 
     public Slider? xBarSlider;
     public Animator? BarAnim;
@@ -85,9 +83,9 @@ public sealed class GameOverScreen : Behaviour, IGameOverScreenRewards
     private Tweener? countUp, countUpFail;
     private int shownCount = -1, shownCountFail = -1;
 
-    protected override void Awake() => Singleton.Claim(ref Instance, this, persistent: false);
+    protected override void Awake() => Singleton.Claim(this, persistent: false);
 
-    protected override void OnDestroy() => Singleton.Release(ref Instance, this);
+    protected override void OnDestroy() => Singleton.Release(this);
 
     private static DataManager? Data => DataManager.Instance;
 

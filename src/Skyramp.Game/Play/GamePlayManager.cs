@@ -15,9 +15,7 @@ namespace Skyramp.Game.Play;
 /// </summary>
 public sealed class GamePlayManager : Behaviour, IGamePlayManagerRewards
 {
-    public static GamePlayManager? instance;
-
-    static GamePlayManager() => Statics.Register(static () => instance = null);
+    public static GamePlayManager? instance => Singleton.Get<GamePlayManager>();
 
     /// <summary>The level index being played (modes 1 to 3), recorded at start.</summary>
     public int Selected_Level;
@@ -48,12 +46,12 @@ public sealed class GamePlayManager : Behaviour, IGamePlayManagerRewards
 
     protected override void Awake()
     {
-        if (!Singleton.Claim(ref instance, this, persistent: false)) return;
+        if (!Singleton.Claim(this, persistent: false)) return;
         // A trial left by quitting the game must not leave the player in a car they do not own.
         VehicleTrial.RestoreIfAbandoned(Data);
     }
 
-    protected override void OnDestroy() => Singleton.Release(ref instance, this);
+    protected override void OnDestroy() => Singleton.Release(this);
 
     private static DataManager? Data => DataManager.Instance;
 

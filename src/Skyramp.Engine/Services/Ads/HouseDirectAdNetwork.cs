@@ -1,4 +1,4 @@
-namespace Skyramp.Engine.Ads;
+namespace Skyramp.Engine.Services.Ads;
 
 /// <summary>
 /// The desktop direct network: house ads drawn by the game, loaded after the configured delay with the

@@ -1,4 +1,4 @@
-namespace Skyramp.Engine.Ads;
+namespace Skyramp.Engine.Services.Ads;
 
 /// <summary>
 /// A direct ad network: banners, interstitials, rewarded ads, rewarded interstitials and app-open ads,
