@@ -29,6 +29,7 @@ public static class GameplayHud
         // Driving controls: shown and hidden by opacity only.
         var controls = UiKit.Fill(root.Transform, "DrivingControls");
         manager.drivingControlGroup = controls.AddComponent<CanvasGroup>();
+        manager.mobileBtns = DrivingControlsHud.Build(controls.Transform).Buttons;
 
         // The in-run HUD.
         var play = UiKit.Fill(root.Transform, "GamePlayPanel");
