@@ -22,7 +22,7 @@ public class InputBindingsTests
         Assert.Equal(ControlAction.Brake, owner);
         Assert.Equal([Key.W, Key.Up], b.KeysOf(ControlAction.Gas));
         Assert.Equal(BindResult.Conflict, b.TryBindPad(ControlAction.Gas, PadButton.B, out owner));
-        Assert.Equal(ControlAction.Back, owner);
+        Assert.Equal(ControlAction.Brake, owner);
         Assert.Equal(BindResult.NotAllowed, b.TryBindKey(ControlAction.Gas, Key.F11, out _));
 
         Assert.Equal(BindResult.Bound, b.TryBindKey(ControlAction.Gas, Key.G, out _));

@@ -1,6 +1,5 @@
 using Skyramp.Engine;
 using Skyramp.Engine.Hosting;
-using Skyramp.Engine.Storage;
 
 namespace Skyramp.Engine.Tests;
 
@@ -70,17 +69,5 @@ public class ScriptTests
         Assert.Equal((false, -0.5f), seen[1]);
         Assert.Equal(-0.5f, seen[3].x);
         Assert.Equal(0f, seen[^1].x);
-    }
-
-    [Theory]
-    [InlineData("{\n  \"a\": 1,\n  \"a\": 2\n}", 3, "given twice")]
-    [InlineData("{\n  \"a\": [1,\n  2,,]\n}", 3, "not valid JSON")]
-    [InlineData("", 1, "empty")]
-    public void Content_faults_name_their_line(string json, int line, string fault)
-    {
-        var e = Assert.Throws<ContentException>(() => ContentNode.Parse(System.Text.Encoding.UTF8.GetBytes(json), "x.json"));
-        Assert.Equal(line, e.Line);
-        Assert.Contains(fault, e.Message);
-        Assert.StartsWith($"x.json:{line}:", e.Message);
     }
 }

@@ -50,6 +50,9 @@ public class ContentLevelFileTests
     [InlineData("missing field", "{ \"type\": \"straight\", \"length\": 100 },", "{ \"type\": \"straight\" },", 5, "missing field \"length\"")]
     [InlineData("wrong type", "\"length\": 100", "\"length\": \"long\"", 5, "\"length\" must be a number, not a text")]
     [InlineData("syntax", "\"pass\": 10,", "\"pass\": 10,,", 3, "a field name in quotes is expected")]
+    [InlineData("field twice", "\"pass\": 10,", "\"pass\": 10, \"pass\": 20,", 3, "\"pass\" is given twice")]
+    [InlineData("bad escape", "\"name\": \"t\"", "\"name\": \"t\\x\"", 2, "invalid escapable character")]
+    [InlineData("trailing comma", "{ \"type\": \"finish\" }", "{ \"type\": \"finish\" },", 7, "a comma before ']'")]
     [InlineData("no finish", "{ \"type\": \"finish\" }", "{ \"type\": \"check_point\" }", 4, "the track has no \"finish\" piece")]
     public void BrokenFilesAreRefusedWithFileLineAndFault(string what, string from, string to, int line, string fault)
     {

@@ -33,13 +33,13 @@ public static class ControlActions
     public static readonly IReadOnlyList<ControlActionInfo> All =
     [
         new(ControlAction.Gas, "Gas", "Gas", true, [Key.W, Key.Up], PadButton.A),
-        new(ControlAction.Brake, "Brake", "Brake / reverse", true, [Key.S, Key.Down], PadButton.X),
+        new(ControlAction.Brake, "Brake", "Brake / reverse", true, [Key.S, Key.Down], PadButton.B),
         new(ControlAction.SteerLeft, "SteerLeft", "Steer left", true, [Key.A, Key.Left], PadButton.DpadLeft),
         new(ControlAction.SteerRight, "SteerRight", "Steer right", true, [Key.D, Key.Right], PadButton.DpadRight),
         new(ControlAction.Handbrake, "Handbrake", "Handbrake", true, [Key.Space], PadButton.LeftShoulder),
         new(ControlAction.Nitrous, "Nitrous", "Nitrous", true, [Key.LeftShift], PadButton.RightShoulder),
         new(ControlAction.Pause, "Pause", "Pause", false, [Key.P], PadButton.Start),
-        new(ControlAction.Back, "Back", "Back", false, [Key.Escape], PadButton.B),
+        new(ControlAction.Back, "Back", "Back", false, [Key.Escape], PadButton.Back),
     ];
 
     /// <summary>The table's row for an action.</summary>

@@ -145,7 +145,11 @@ public sealed class InputState
         return new Touch(0, mouse, mouseDelta, phase);
     }
 
-    /// <summary>The back key: the keys and pad button bound to <see cref="ControlAction.Back"/> (Escape and B by default), or the Android back key.</summary>
+    /// <summary>
+    /// The back key: the keys and pad button bound to <see cref="ControlAction.Back"/> (Escape and the pad's
+    /// Back by default), or the Android back key. The pad's B is not one by default: it brakes while driving
+    /// and steps back through menu panels, and two presses must not quit the game.
+    /// </summary>
     public bool BackKeyDown => GetActionDown(ControlAction.Back) || (!Bindings.Capturing && GetKeyDown(Key.Back));
 
     /// <summary>Clears the edges; called by the world at the end of each frame.</summary>

@@ -12,6 +12,9 @@ public abstract class Component : EngineObject
 
     public Transform Transform => GameObject.Transform;
 
+    /// <summary>The world of the component's object.</summary>
+    public World World => GameObject.World;
+
     public override string Name { get => gameObject?.Name ?? ""; set { if (gameObject != null) gameObject.Name = value; } }
 
     internal void Attach(GameObject go) => gameObject = go;

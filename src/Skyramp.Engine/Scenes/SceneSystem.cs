@@ -64,6 +64,7 @@ public sealed class SceneSystem
     public void LoadNow(int buildIndex)
     {
         var def = byIndex[buildIndex];
+        world.MakeCurrent();
         if (Active != null)
         {
             var old = Active;

@@ -12,4 +12,7 @@ public interface IPlatform
     int SystemMemoryMb { get; }
 
     string PackageIdentifier { get; }
+
+    /// <summary>The folder whose files <see cref="OpenUrl"/> may open as file:// addresses (the game's content); null allows none.</summary>
+    string? DocumentRoot { get; set; }
 }

@@ -120,15 +120,7 @@ public sealed class RemoteConfigService : IRemoteConfig, IWorldSystem
         if (cachePath == null) return;
         try
         {
-            var tmp = cachePath + ".tmp";
-            using (var f = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            using (var w = new StreamWriter(f))
-            {
-                w.Write(text);
-                w.Flush();
-                f.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, cachePath, overwrite: true);
+            Storage.AtomicFile.Write(cachePath, System.Text.Encoding.UTF8.GetBytes(text));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

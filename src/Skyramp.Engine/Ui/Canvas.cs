@@ -41,9 +41,9 @@ public sealed class Canvas : Behaviour
         ? ComputeExpandScale(screen, ReferenceResolution)
         : ComputeScale(screen, ReferenceResolution, MatchWidthOrHeight);
 
-    protected internal override void OnEnable() => UiSystem.Ensure(World.RequireCurrent()).Register(this);
+    protected internal override void OnEnable() => UiSystem.Ensure(World).Register(this);
 
-    protected internal override void OnDisable() => World.Current?.GetSystem<UiSystem>()?.Unregister(this);
+    protected internal override void OnDisable() => World.GetSystem<UiSystem>()?.Unregister(this);
 }
 
 /// <summary>How a canvas turns the window size into its scale.</summary>

@@ -36,7 +36,16 @@ public sealed class UiSystem : IWorldSystem
     /// <summary>How far (pixels) the pointer moves before a press on a scroll view turns into a drag.</summary>
     public const float DragThreshold = 8f;
 
-    private UiSystem(World world) { this.world = world; }
+    private UiSystem(World world)
+    {
+        this.world = world;
+        Navigation = new UiNavigation(this);
+    }
+
+    internal World World => world;
+
+    /// <summary>The keyboard and gamepad focus.</summary>
+    public UiNavigation Navigation { get; }
 
     public int Order => -100;
 
@@ -67,7 +76,11 @@ public sealed class UiSystem : IWorldSystem
 
     // ---- frame hooks ----
 
-    public void PreUpdate() => HandlePointer();
+    public void PreUpdate()
+    {
+        HandlePointer();
+        Navigation.Update(world.Time.UnscaledDeltaTime);
+    }
 
     public void LateUpdate() => Layout();
 
@@ -76,6 +89,7 @@ public sealed class UiSystem : IWorldSystem
         // The overlay of a full-screen ad still takes the pointer and is laid out.
         TickToast(unscaledDelta);
         HandlePointer();
+        Navigation.Update(unscaledDelta);
         Layout();
     }
 
@@ -171,8 +185,10 @@ public sealed class UiSystem : IWorldSystem
             Visit(t.GetChild(j).GameObject, r, os, ks, clip, alpha, blocks, canvasScale);
         if (scroll?.Content != null)
         {
-            var clamped = scroll.Clamp(scroll.Content.AnchoredPosition);
-            if (clamped != scroll.Content.AnchoredPosition) scroll.Content.AnchoredPosition = clamped;
+            // Kept inside its bounds, give or take half a unit (a position set in code to a hair past the end stays).
+            var at = scroll.Content.AnchoredPosition;
+            var clamped = scroll.Clamp(at);
+            if (Vector2.Distance(clamped, at) > 0.5f) scroll.Content.AnchoredPosition = clamped;
         }
     }
 
@@ -192,6 +208,7 @@ public sealed class UiSystem : IWorldSystem
             e.Graphic.Paint(painter, e.Rect, e.Scale, e.Tint);
         }
         painter.SetClip(null);
+        Navigation.Paint(painter, world.Time.UnscaledTime);
         if (ToastText != null) PaintToast(painter);
     }
 
@@ -206,24 +223,57 @@ public sealed class UiSystem : IWorldSystem
         p.DrawText(ToastText!, new Vector2(box.X + 28 * k, box.Y + 14 * k - size * 0.05f), size, false, new Rgba(1, 1, 1, a));
     }
 
+    // ---- what was drawn (for the focus) ----
+
+    internal int DrawCount => entries.Count;
+
+    internal Graphic DrawnGraphic(int i) => entries[i].Graphic;
+
+    /// <summary>Where the first graphic of a control's own object was drawn this frame.</summary>
+    internal bool DrawnRect(Selectable s, out UiRect rect, out UiRect? clip, out float alpha, out bool blocks)
+    {
+        var go = s.GameObject;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            if (e.Graphic.GameObject != go || e.Graphic.IsDestroyed) continue;
+            // The drawn rect is shrunk while pressed; the layout rect is the control's own.
+            rect = s.GetComponent<RectTransform>()?.ScreenRect ?? e.Rect;
+            clip = e.Clip; alpha = e.Alpha; blocks = e.Blocks;
+            return true;
+        }
+        rect = default; clip = null; alpha = 0; blocks = false;
+        return false;
+    }
+
     // ---- pointer ----
 
     /// <summary>The topmost graphic under a window point that catches the pointer, or null.</summary>
     public Graphic? HitTest(Vector2 p)
     {
+        var g = HitTestQuiet(p, out float scale);
+        if (g != null) lastCanvasScale = scale;
+        return g;
+    }
+
+    internal Graphic? HitTestQuiet(Vector2 p) => HitTestQuiet(p, out _);
+
+    private Graphic? HitTestQuiet(Vector2 p, out float scale)
+    {
+        scale = 1f;
         for (int i = entries.Count - 1; i >= 0; i--)
         {
             var e = entries[i];
             if (!e.Graphic.RaycastTarget || !e.Blocks || e.Graphic.IsDestroyed || !e.Graphic.IsActiveAndEnabled) continue;
             if (!e.Rect.Contains(p)) continue;
             if (e.Clip is UiRect c && !c.Contains(p)) continue;
-            lastCanvasScale = e.Scale;
+            scale = e.Scale;
             return e.Graphic;
         }
         return null;
     }
 
-    private static Component? PressTargetOf(GameObject? go)
+    internal static Component? PressTargetOf(GameObject? go)
     {
         for (var t = go?.Transform; t != null; t = t.Parent)
         {
@@ -378,7 +428,7 @@ public sealed class UiSystem : IWorldSystem
         for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i).GameObject, depth + 1, visit);
     }
 
-    /// <summary>The UI tree as JSON: one entry per object with name, path, active, interactable, text and value.</summary>
+    /// <summary>The UI tree as JSON: one entry per object with name, path, active, interactable, focused, look, text and value.</summary>
     public string DumpJson()
     {
         using var ms = new MemoryStream();
@@ -403,6 +453,9 @@ public sealed class UiSystem : IWorldSystem
                     case Toggle tg: w.WriteBoolean("value", tg.IsOn); break;
                     case Slider sl: w.WriteNumber("value", sl.Value); break;
                 }
+                if (sel != null && sel == Navigation.Focused) w.WriteBoolean("focused", true);
+                var look = go.GetComponent<UiLook>();
+                if (look != null) w.WriteString("look", look.Look);
                 var img = go.GetComponent<Image>();
                 if (img != null && img.Type == ImageType.Filled) w.WriteNumber("fill", img.FillAmount);
                 w.WriteEndObject();

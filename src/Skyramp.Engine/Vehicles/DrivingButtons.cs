@@ -16,12 +16,16 @@ namespace Skyramp.Engine.Vehicles;
 /// </remarks>
 public sealed class DrivingButtons : Behaviour
 {
-    private static DrivingButtons? active;
+    private sealed class Latest
+    {
+        public DrivingButtons? Set;
+    }
 
-    static DrivingButtons() => Statics.Register(static () => active = null);
+    /// <summary>The current world's controls that the vehicle controller reads: the last enabled set.</summary>
+    public static DrivingButtons? Active => World.Current is { } w ? ActiveIn(w) : null;
 
-    /// <summary>The controls the vehicle controller reads; the last enabled set.</summary>
-    public static DrivingButtons? Active => active;
+    /// <summary>A world's controls that the vehicle controller reads: the last enabled set.</summary>
+    public static DrivingButtons? ActiveIn(World world) => world.Local<Latest>().Set;
 
     public TouchButton? Gas { get; set; }
     public TouchButton? Brake { get; set; }
@@ -61,7 +65,7 @@ public sealed class DrivingButtons : Behaviour
     {
         get
         {
-            var car = Car ?? VehicleController.Current;
+            var car = Car ?? VehicleController.CurrentIn(World);
             if (car?.Assist is { NitrousActive: true }) return 1f;
             return Gas != null && Gas.Pressed ? 1f : 0f;
         }
@@ -70,6 +74,7 @@ public sealed class DrivingButtons : Behaviour
     /// <summary>True when a control of the active set may start a press: shown, and no canvas group above it hides it or shuts it.</summary>
     internal static bool AcceptsTouches(Component control)
     {
+        var active = ActiveIn(control.World);
         if (active == null) return true;
         if (active.opacity <= 0.01f) return false;
         for (var t = control.Transform; t != null; t = t.Parent)
@@ -99,7 +104,7 @@ public sealed class DrivingButtons : Behaviour
 
     protected internal override void OnEnable()
     {
-        active = this;
+        World.Local<Latest>().Set = this;
         shownMode = null;
     }
 
@@ -107,18 +112,23 @@ public sealed class DrivingButtons : Behaviour
     {
         // The parts are set after the set itself is made, so their first look is settled here.
         if (!BrakeRestPosition.IsSet && Brake?.GetComponent<RectTransform>() is { } rt) BrakeRestPosition = UiPlacement.Of(rt);
-        ShowMode(VehicleInput.Mode);
+        ShowMode(VehicleInput.ModeIn(World));
     }
 
-    protected internal override void OnDisable() { if (active == this) active = null; }
+    protected internal override void OnDisable()
+    {
+        var latest = World.Local<Latest>();
+        if (latest.Set == this) latest.Set = null;
+    }
 
     protected internal override void Update()
     {
-        if (shownMode != VehicleInput.Mode) ShowMode(VehicleInput.Mode);
-        if (TiltMarker != null && VehicleInput.Mode == MobileInputMode.Gyro)
+        var mode = VehicleInput.ModeIn(World);
+        if (shownMode != mode) ShowMode(mode);
+        if (TiltMarker != null && mode == MobileInputMode.Gyro)
         {
             var p = TiltMarker.AnchoredPosition;
-            TiltMarker.AnchoredPosition = new Vector2(VehicleInput.Tilt(World.RequireCurrent().Input) * TiltTravel, p.Y);
+            TiltMarker.AnchoredPosition = new Vector2(VehicleInput.Tilt(World) * TiltTravel, p.Y);
         }
     }
 

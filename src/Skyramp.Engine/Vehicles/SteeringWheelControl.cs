@@ -54,7 +54,7 @@ public sealed class SteeringWheelControl : Behaviour, IPointerDownHandler, IPoin
 
     protected internal override void Update()
     {
-        if (!dragging) Angle = MathUtil.MoveTowards(Angle, 0f, ReturnSpeed * World.RequireCurrent().Time.UnscaledDeltaTime);
+        if (!dragging) Angle = MathUtil.MoveTowards(Angle, 0f, ReturnSpeed * World.Time.UnscaledDeltaTime);
         if (Picture != null) Picture.Rotation = Angle;
     }
 

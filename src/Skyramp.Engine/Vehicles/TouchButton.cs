@@ -44,7 +44,7 @@ public sealed class TouchButton : Behaviour, IPointerDownHandler, IPointerUpHand
     protected internal override void Update()
     {
         if (Action is not ControlAction a) return;
-        bool held = World.RequireCurrent().Input.GetAction(a);
+        bool held = World.Input.GetAction(a);
         if (held && !bindingHeld) Pressed = true;
         else if (!held && bindingHeld && !tracking) Pressed = false;
         bindingHeld = held;

@@ -15,9 +15,7 @@ namespace Skyramp.Game.Play;
 /// </summary>
 public sealed class GameTempManager : Behaviour
 {
-    public static GameTempManager? Instance;
-
-    static GameTempManager() => Statics.Register(static () => Instance = null);
+    public static GameTempManager? Instance => Singleton.Get<GameTempManager>();
 
     public GameObject[] allCars = [];
     public FollowCamera? carCam;
@@ -36,9 +34,9 @@ public sealed class GameTempManager : Behaviour
     public GameObject? cutSceneCamera;
     public GameObject? skipBtn;
 
-    protected override void Awake() => Singleton.Claim(ref Instance, this, persistent: false);
+    protected override void Awake() => Singleton.Claim(this, persistent: false);
 
-    protected override void OnDestroy() => Singleton.Release(ref Instance, this);
+    protected override void OnDestroy() => Singleton.Release(this);
 
     public float CurrentSpeed => currentCarController?.Speed ?? 0f;
 

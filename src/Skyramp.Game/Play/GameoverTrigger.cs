@@ -6,17 +6,20 @@ namespace Skyramp.Game.Play;
 /// <summary>A crash or fall zone: two resets, then the revive offer, and after a revive the failure.</summary>
 public sealed class GameoverTrigger : Behaviour, DoStuntAction
 {
-    /// <summary>Counted for the autopilot's report.</summary>
-    public static int Entries;
+    private sealed class Counter
+    {
+        public int Entries;
+    }
 
-    static GameoverTrigger() => Statics.Register(static () => Entries = 0);
+    /// <summary>Crash-zone entries in the current world, counted for the autopilot's report.</summary>
+    public static int Entries => World.Current?.Local<Counter>().Entries ?? 0;
 
     public void DoAction(StuntCarHelper car)
     {
         var ui = UIManager.Instance;
         var mgr = car.manager ?? GameTempManager.Instance;
         if (ui == null || mgr == null) return;
-        Entries++;
+        World.Local<Counter>().Entries++;
         var p = car.Transform.Position;
         Debug.Log($"crash zone entered at ({p.X:0}, {p.Y:0}, {p.Z:0}), near guide point {car.currentPointIndex}");
         ui.retryNumber -= 1;

@@ -13,9 +13,7 @@ namespace Skyramp.Game.Play;
 /// </summary>
 public sealed class UIManager : Behaviour
 {
-    public static UIManager? Instance;
-
-    static UIManager() => Statics.Register(static () => Instance = null);
+    public static UIManager? Instance => Singleton.Get<UIManager>();
 
     public GameObject? LevelPausePanel, GamePlayPanel, GameOverPanel, LevelCompletePanel, LevelFailedPanel, RevivePanal;
     public Button? NextButton;
@@ -33,14 +31,25 @@ public sealed class UIManager : Behaviour
     public bool isRevived;
     public RewardPanalManager? rewardPanalManager;
 
-    /// <summary>Raised when the run ends: true for completed (autopilots and tests listen).</summary>
-    public static event Action<bool, LevelData?>? RunEnded;
+    private sealed class Listeners
+    {
+        public Action<bool, LevelData?>? RunEnded;
+    }
+
+    /// <summary>Raised in the current world when its run ends: true for completed (autopilots and tests listen).</summary>
+    public static event Action<bool, LevelData?>? RunEnded
+    {
+        add => World.RequireCurrent().Local<Listeners>().RunEnded += value;
+        remove => World.RequireCurrent().Local<Listeners>().RunEnded -= value;
+    }
+
+    private void RaiseRunEnded(bool completed, LevelData? level) => World.Local<Listeners>().RunEnded?.Invoke(completed, level);
 
     private int shownSpeed = int.MinValue, shownGear = int.MinValue;
 
-    protected override void Awake() => Singleton.Claim(ref Instance, this, persistent: false);
+    protected override void Awake() => Singleton.Claim(this, persistent: false);
 
-    protected override void OnDestroy() => Singleton.Release(ref Instance, this);
+    protected override void OnDestroy() => Singleton.Release(this);
 
     protected override void Start()
     {
@@ -125,13 +134,13 @@ public sealed class UIManager : Behaviour
                 }
                 break;
             default:
-                RunEnded?.Invoke(true, Data);
+                RaiseRunEnded(true, Data);
                 return;
         }
         d.Level_Status = 1;
         if (NextButton != null) NextButton.Interactable = true;
         RemoteValues.LogLevelCompleteSuccessful(mode, CurrentLevel(d, mode) + 1, d.Currency);
-        RunEnded?.Invoke(true, Data);
+        RaiseRunEnded(true, Data);
     }
 
     public void LevelFailed(LevelData? Data)
@@ -153,7 +162,7 @@ public sealed class UIManager : Behaviour
             if (d.Current_Mode is >= 1 and <= 3)
                 RemoteValues.LogLevelCompleteFailed(d.Current_Mode, CurrentLevel(d, d.Current_Mode) + 1, d.Currency);
         }
-        RunEnded?.Invoke(false, Data);
+        RaiseRunEnded(false, Data);
     }
 
     private static int CurrentLevel(DataManager d, int mode) => mode switch

@@ -30,10 +30,13 @@ public static class GameplayHud
         var controls = UiKit.Fill(root.Transform, "DrivingControls");
         manager.drivingControlGroup = controls.AddComponent<CanvasGroup>();
         manager.mobileBtns = DrivingControlsHud.Build(controls.Transform).Buttons;
+        // The driving keys and pad buttons drive the car: the run's buttons take no keyboard focus.
+        controls.AddComponent<FocusGroup>().Navigable = false;
 
         // The in-run HUD.
         var play = UiKit.Fill(root.Transform, "GamePlayPanel");
         ui.GamePlayPanel = play;
+        play.AddComponent<FocusGroup>().Navigable = false;
         UiKit.Button(play.Transform, "PauseButton", "II", new Vector2(84, 84), UiKit.TopLeft, new Vector2(24, 24), Theme.GreyDark, fontSize: 34, onClick: ui.PauseButton);
 
         var dial = UiKit.Card(play.Transform, "Speedometer", new Vector2(230, 120), UiKit.TopRight, new Vector2(-24, 24));

@@ -141,14 +141,16 @@ public static class StuntCarBuilder
         return m;
     }
 
-    private static Mesh? wheel;
+    // One wheel mesh for every car of the process: it is never changed once made.
+    private static readonly Mesh Wheel = BuildWheel();
 
-    private static Mesh WheelMesh()
+    private static Mesh WheelMesh() => Wheel;
+
+    private static Mesh BuildWheel()
     {
-        if (wheel != null) return wheel;
         var m = new Mesh { Name = "wheel" };
         m.AddCylinder(Vector3.Zero, 0.34f, 0.26f, 14, new Rgba32(22, 22, 24), axis: 0, capColor: new Rgba32(150, 154, 160));
-        return wheel = m;
+        return m;
     }
 
     /// <summary>

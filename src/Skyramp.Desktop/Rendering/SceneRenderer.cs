@@ -1,10 +1,13 @@
 using System.Numerics;
 using Raylib_cs;
+using Skyramp.Engine.Rendering;
 using RlColor = Raylib_cs.Color;
 using RlMaterial = Raylib_cs.Material;
 using RlMesh = Raylib_cs.Mesh;
+using Mesh = Skyramp.Engine.Rendering.Mesh;
+using Material = Skyramp.Engine.Rendering.Material;
 
-namespace Skyramp.Engine.Rendering;
+namespace Skyramp.Desktop.Rendering;
 
 /// <summary>
 /// Draws the 3D world of the active cameras into the current frame buffer. The window host calls it
@@ -17,7 +20,7 @@ namespace Skyramp.Engine.Rendering;
 /// textures are uploaded on first use and re-uploaded when their CPU data changes. Nothing here runs
 /// without a window, and nothing allocates per frame once the scene's meshes are uploaded.
 /// </remarks>
-public static class SceneRenderer
+public sealed class SceneRenderer
 {
     private sealed class GpuMesh
     {
@@ -26,45 +29,53 @@ public static class SceneRenderer
         public Mesh? Owner;
     }
 
-    private static readonly List<GpuMesh> uploaded = new();
-    private static readonly HashSet<Mesh> inUse = new();
-    private static int frameCounter;
+    private readonly List<GpuMesh> uploaded = new();
+    private readonly HashSet<Mesh> inUse = new();
+    private int frameCounter;
 
-    private static bool ready;
-    private static Shader lit, depth;
-    private static int locLightDir, locLightColor, locAmbient, locViewPos, locFogColor, locFogDensity, locEmission, locUnlit;
-    private static int locShadowMap, locShadowMode, locShadowTexel, locLightVP;
-    private static RlMaterial depthMaterial;
-    private static Texture2D white, particleTex;
-    private static RenderTexture2D shadowRt;
-    private static int shadowSize;
-    private static readonly List<Camera> cameras = new();
-    private static readonly List<MeshRenderer> transparent = new();
-    private static readonly Comparison<Camera> byDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
+    private bool ready;
+    private Shader lit, depth;
+    private int locLightDir, locLightColor, locAmbient, locViewPos, locFogColor, locFogDensity, locEmission, locUnlit;
+    private int locShadowMap, locShadowMode, locShadowTexel, locLightVP;
+    private RlMaterial depthMaterial;
+    private Texture2D white, particleTex;
+    private RenderTexture2D shadowRt;
+    private int shadowSize;
+    private readonly List<Camera> cameras = new();
+    private readonly List<MeshRenderer> transparent = new();
+    private readonly Comparison<Camera> byDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
+
+    // The world being drawn this frame: its sky and fog, quality level and renderers.
+    private RenderSettings.Values look = new();
+    private QualitySettings.Values quality = new();
+    private IReadOnlyList<MeshRenderer> renderers = Array.Empty<MeshRenderer>();
 
     /// <summary>Draw calls issued in the last frame (meshes, not sprites).</summary>
-    public static int LastDrawCalls { get; private set; }
+    public int LastDrawCalls { get; private set; }
 
     /// <summary>Draws every active camera's view, lowest depth first; clears to the sky colour when there is none.</summary>
-    public static void Render(World world, int width, int height)
+    public void Render(World world, int width, int height)
     {
         if (!Raylib.IsWindowReady()) return;
         EnsureResources();
+        look = RenderSettings.Of(world);
+        quality = QualitySettings.Of(world);
+        renderers = MeshRenderer.LiveIn(world);
         LastDrawCalls = 0;
         if (++frameCounter % 300 == 0) ReleaseUnused();
         cameras.Clear();
-        var live = Camera.AllLive;
+        var live = Camera.LiveIn(world);
         for (int i = 0; i < live.Count; i++) if (live[i].IsActiveAndEnabled) cameras.Add(live[i]);
         cameras.Sort(byDepth);
         if (cameras.Count == 0)
         {
-            Raylib.ClearBackground(ToRl(RenderSettings.SkyHorizon));
+            Raylib.ClearBackground(ToRl(look.SkyHorizon));
             return;
         }
         for (int i = 0; i < cameras.Count; i++) DrawCamera(world, cameras[i], width, height, i == 0);
     }
 
-    private static void DrawCamera(World world, Camera cam, int width, int height, bool first)
+    private void DrawCamera(World world, Camera cam, int width, int height, bool first)
     {
         var t = cam.Transform;
         var pos = t.Position;
@@ -72,26 +83,26 @@ public static class SceneRenderer
         var c3 = new Camera3D(pos, pos + fwd, t.Up, cam.FieldOfView, CameraProjection.Perspective);
         if (first || cam.ClearToSky) DrawSky(c3, width, height);
 
-        var sun = Light.Sun;
+        var sun = Light.SunOf(world);
         Vector3 lightDir = sun != null ? Vector3.Normalize(sun.Direction) : Vector3.Normalize(new Vector3(-0.3f, -1f, 0.4f));
         float intensity = sun?.Intensity ?? 0.9f;
         var lc = (sun?.Color ?? new Rgba32(255, 244, 225)).ToVector4();
         int shadowMode = 0;
         Matrix4x4 lightVP = Matrix4x4.Identity;
-        if (sun != null && sun.Shadows != LightShadows.None && QualitySettings.ShadowsEnabled)
+        if (sun != null && sun.Shadows != LightShadows.None && quality.ShadowsEnabled)
         {
-            shadowMode = QualitySettings.Level >= 2 && sun.Shadows == LightShadows.Soft ? 2 : 1;
+            shadowMode = quality.Level >= 2 && sun.Shadows == LightShadows.Soft ? 2 : 1;
             lightVP = DrawShadowMap(pos + new Vector3(fwd.X, 0, fwd.Z) * 28f, lightDir);
         }
 
         SetVec3(locLightDir, lightDir);
         SetVec3(locLightColor, new Vector3(lc.X, lc.Y, lc.Z) * intensity);
-        var amb = RenderSettings.AmbientColor.ToVector4();
+        var amb = look.AmbientColor.ToVector4();
         SetVec3(locAmbient, new Vector3(amb.X, amb.Y, amb.Z));
         SetVec3(locViewPos, pos);
-        var fog = RenderSettings.FogColor.ToVector4();
+        var fog = look.FogColor.ToVector4();
         SetVec3(locFogColor, new Vector3(fog.X, fog.Y, fog.Z));
-        Raylib.SetShaderValue(lit, locFogDensity, RenderSettings.Fog ? RenderSettings.FogDensity : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(lit, locFogDensity, look.Fog ? look.FogDensity : 0f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(lit, locShadowMode, shadowMode, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(lit, locShadowTexel, 1f / MathF.Max(1, shadowSize), ShaderUniformDataType.Float);
         Raylib.SetShaderValueMatrix(lit, locLightVP, lightVP);
@@ -106,10 +117,9 @@ public static class SceneRenderer
             Rlgl.ActiveTextureSlot(0);
         }
         transparent.Clear();
-        var renderers = MeshRenderer.Live;
         float aspect = width / (float)Math.Max(1, height);
         ExtractFrustum(cam.ViewProjection(aspect));
-        float farCull = RenderSettings.Fog && RenderSettings.FogDensity > 0 ? MathF.Min(cam.FarClip, 2.6f / RenderSettings.FogDensity) : cam.FarClip;
+        float farCull = look.Fog && look.FogDensity > 0 ? MathF.Min(cam.FarClip, 2.6f / look.FogDensity) : cam.FarClip;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -125,7 +135,7 @@ public static class SceneRenderer
         Raylib.EndMode3D();
     }
 
-    private static void DrawRenderer(MeshRenderer r)
+    private void DrawRenderer(MeshRenderer r)
     {
         var gm = Upload(r.Mesh!);
         var mat = MaterialFor(r.Material!);
@@ -136,16 +146,16 @@ public static class SceneRenderer
         for (int p = 0; p < gm.Parts.Length; p++) { Raylib.DrawMesh(gm.Parts[p], mat, m); LastDrawCalls++; }
     }
 
-    private static Matrix4x4 DrawShadowMap(Vector3 focus, Vector3 lightDir)
+    private Matrix4x4 DrawShadowMap(Vector3 focus, Vector3 lightDir)
     {
-        int size = QualitySettings.ShadowMapSize;
+        int size = quality.ShadowMapSize;
         if (shadowSize != size)
         {
             if (shadowSize > 0) Raylib.UnloadRenderTexture(shadowRt);
             shadowRt = Raylib.LoadRenderTexture(size, size);
             shadowSize = size;
         }
-        float extent = QualitySettings.Level >= 2 ? 110f : 90f;
+        float extent = quality.Level >= 2 ? 110f : 90f;
         var eye = focus - lightDir * 300f;
         var up = MathF.Abs(lightDir.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY;
         var lc = new Camera3D(eye, focus, up, extent, CameraProjection.Orthographic);
@@ -156,7 +166,6 @@ public static class SceneRenderer
         var view = Rlgl.GetMatrixModelview();
         var proj = Rlgl.GetMatrixProjection();
         Rlgl.DisableColorBlend();
-        var renderers = MeshRenderer.Live;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -174,10 +183,10 @@ public static class SceneRenderer
         return Raymath.MatrixMultiply(view, proj);
     }
 
-    private static readonly Vector4[] planes = new Vector4[6];
+    private readonly Vector4[] planes = new Vector4[6];
 
     /// <summary>The six planes of a view-projection matrix (row-vector convention), normalised, pointing inward.</summary>
-    private static void ExtractFrustum(Matrix4x4 m)
+    private void ExtractFrustum(Matrix4x4 m)
     {
         planes[0] = new Vector4(m.M14 + m.M11, m.M24 + m.M21, m.M34 + m.M31, m.M44 + m.M41);
         planes[1] = new Vector4(m.M14 - m.M11, m.M24 - m.M21, m.M34 - m.M31, m.M44 - m.M41);
@@ -192,7 +201,7 @@ public static class SceneRenderer
         }
     }
 
-    private static bool InFrustum(Vector3 c, float r)
+    private bool InFrustum(Vector3 c, float r)
     {
         for (int i = 0; i < 6; i++)
         {
@@ -202,7 +211,7 @@ public static class SceneRenderer
         return true;
     }
 
-    private static void WorldSphere(MeshRenderer r, out Vector3 centre, out float radius)
+    private void WorldSphere(MeshRenderer r, out Vector3 centre, out float radius)
     {
         var (min, max) = r.Mesh!.Bounds;
         var t = r.Transform;
@@ -211,7 +220,7 @@ public static class SceneRenderer
         radius = (max - min).Length() * 0.5f * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
     }
 
-    private static void DrawSky(Camera3D c3, int width, int height)
+    private void DrawSky(Camera3D c3, int width, int height)
     {
         var flat = new Vector3(c3.Target.X - c3.Position.X, 0, c3.Target.Z - c3.Position.Z);
         float horizonY = height * 0.5f;
@@ -222,14 +231,14 @@ public static class SceneRenderer
             if (float.IsFinite(s.Y)) horizonY = Math.Clamp(s.Y, -height, height * 2f);
         }
         int hy = (int)horizonY;
-        Raylib.ClearBackground(ToRl(RenderSettings.SkyBottom));
-        if (hy > 0) Raylib.DrawRectangleGradientV(0, 0, width, hy, ToRl(RenderSettings.SkyTop), ToRl(RenderSettings.SkyHorizon));
+        Raylib.ClearBackground(ToRl(look.SkyBottom));
+        if (hy > 0) Raylib.DrawRectangleGradientV(0, 0, width, hy, ToRl(look.SkyTop), ToRl(look.SkyHorizon));
         int band = Math.Max(1, height / 6);
-        Raylib.DrawRectangleGradientV(0, hy, width, band, ToRl(RenderSettings.SkyHorizon), ToRl(RenderSettings.SkyBottom));
+        Raylib.DrawRectangleGradientV(0, hy, width, band, ToRl(look.SkyHorizon), ToRl(look.SkyBottom));
         Rlgl.DrawRenderBatchActive();
     }
 
-    private static void DrawParticles(World world, Camera3D c3)
+    private void DrawParticles(World world, Camera3D c3)
     {
         var mgr = world.GetSystem<ParticleSystemManager>();
         if (mgr == null) return;
@@ -261,7 +270,7 @@ public static class SceneRenderer
 
     // ---- resources ----
 
-    private static unsafe void EnsureResources()
+    private unsafe void EnsureResources()
     {
         if (ready) return;
         ready = true;
@@ -291,7 +300,7 @@ public static class SceneRenderer
         Raylib.SetTextureFilter(particleTex, TextureFilter.Bilinear);
     }
 
-    private static unsafe GpuMesh Upload(Mesh mesh)
+    private unsafe GpuMesh Upload(Mesh mesh)
     {
         if (mesh.GpuHandle is GpuMesh g && g.Version == mesh.Version) return g;
         if (mesh.GpuHandle is GpuMesh old)
@@ -344,10 +353,10 @@ public static class SceneRenderer
     /// Frees the graphics memory of meshes no live renderer uses any more (a level that was unloaded);
     /// they upload again if they come back.
     /// </summary>
-    private static void ReleaseUnused()
+    private void ReleaseUnused()
     {
         inUse.Clear();
-        var live = MeshRenderer.Live;
+        var live = renderers;
         for (int i = 0; i < live.Count; i++) if (live[i].Mesh != null) inUse.Add(live[i].Mesh!);
         for (int i = uploaded.Count - 1; i >= 0; i--)
         {
@@ -362,7 +371,7 @@ public static class SceneRenderer
 
     private sealed class GpuMaterial { public RlMaterial Native; public TextureData? Texture; }
 
-    private static unsafe RlMaterial MaterialFor(Material m)
+    private unsafe RlMaterial MaterialFor(Material m)
     {
         if (m.GpuHandle is not GpuMaterial gm)
         {
@@ -381,7 +390,7 @@ public static class SceneRenderer
         return gm.Native;
     }
 
-    private static unsafe Texture2D TextureFor(TextureData t)
+    private unsafe Texture2D TextureFor(TextureData t)
     {
         if (t.GpuHandle is Texture2D tex) return tex;
         var pixels = new RlColor[t.Pixels.Length];
@@ -398,7 +407,7 @@ public static class SceneRenderer
         return tex;
     }
 
-    private static void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(lit, loc, v, ShaderUniformDataType.Vec3);
+    private void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(lit, loc, v, ShaderUniformDataType.Vec3);
 
-    private static RlColor ToRl(Rgba32 c) => new(c.R, c.G, c.B, c.A);
+    private RlColor ToRl(Rgba32 c) => new(c.R, c.G, c.B, c.A);
 }

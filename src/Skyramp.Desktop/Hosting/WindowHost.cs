@@ -1,10 +1,12 @@
 using System.Numerics;
 using Raylib_cs;
-using Skyramp.Engine.Rendering;
+using Skyramp.Desktop.Rendering;
+using Skyramp.Desktop.Ui;
+using Skyramp.Engine.Hosting;
 using Skyramp.Engine.Ui;
 using Rl = Raylib_cs.Raylib;
 
-namespace Skyramp.Engine.Hosting;
+namespace Skyramp.Desktop.Hosting;
 
 /// <summary>
 /// The desktop window: 1280x720, resizable, F11 toggles fullscreen, the close button quits. Real frame
@@ -13,6 +15,7 @@ namespace Skyramp.Engine.Hosting;
 public sealed class WindowHost : GameHost, IDisposable
 {
     private RaylibUiPainter? painter;
+    private readonly SceneRenderer renderer = new();
     private readonly Key[] keys = Enum.GetValues<Key>().Where(k => k != Key.Null && (int)k >= 32).ToArray();
     private bool opened;
     private int frame;
@@ -46,8 +49,6 @@ public sealed class WindowHost : GameHost, IDisposable
         painter = new RaylibUiPainter(Options.FontDirectory, log);
         opened = true;
     }
-
-    public static bool IsOpen => Rl.IsWindowReady();
 
     protected override bool CanScreenshot => true;
 
@@ -102,7 +103,7 @@ public sealed class WindowHost : GameHost, IDisposable
     protected override void Render(World world)
     {
         Rl.BeginDrawing();
-        SceneRenderer.Render(world, Rl.GetScreenWidth(), Rl.GetScreenHeight());
+        renderer.Render(world, Rl.GetScreenWidth(), Rl.GetScreenHeight());
         var ui = world.GetSystem<UiSystem>();
         if (ui != null && painter != null)
         {
