@@ -1,4 +1,6 @@
 using Skyramp;
+using Skyramp.Desktop.Audio;
+using Skyramp.Desktop.Hosting;
 using Skyramp.Engine;
 using Skyramp.Engine.Hosting;
 using Skyramp.Engine.Storage;
@@ -72,10 +74,26 @@ namespace Skyramp
 
             if (cl.AllLevels) return AllLevels.Run(ctx, dataDir, cl, stdout, log);
 
+            if (cl.FreeScene && !Skyramp.Game.Content.LevelFileLoader.TryLoad(cl.LevelFile!, out _, out var levelError))
+            {
+                stdout.WriteLine($"level file error: {levelError}");
+                return 2;
+            }
+            if (!cl.Headless && !DisplayProbe.Available())
+            {
+                stderr.WriteLine($"skyramp: {DisplayProbe.NoDisplayMessage}");
+                log.Error(DisplayProbe.NoDisplayMessage);
+                return 1;
+            }
+
             IPlatform platform = cl.Headless ? new HeadlessPlatform(log, ctx.Settings.PackageIdentifier) : new DesktopPlatform(log, ctx.Settings.PackageIdentifier);
             var prefs = new PrefsStore(Path.Combine(dataDir, "prefs.json"), log);
             if (cl.Mode is int mode && cl.Level is int level) SkyrampGame.StoreLevelChoice(prefs, mode, level);
-            var world = new World(new WorldOptions { Log = log, Prefs = prefs, Platform = platform, NativeAudio = !cl.Headless });
+            var world = new World(new WorldOptions
+            {
+                Log = log, Prefs = prefs, Platform = platform,
+                AudioBackend = cl.Headless ? null : RaylibAudioBackend.TryOpen,
+            });
             var options = new HostOptions
             {
                 FrameTime = cl.FrameTime,
@@ -96,11 +114,6 @@ namespace Skyramp
                 int startScene = cl.Scene;
                 if (cl.FreeScene)
                 {
-                    if (!Skyramp.Game.Content.LevelFileLoader.TryLoad(cl.LevelFile!, out _, out var levelError))
-                    {
-                        stdout.WriteLine($"level file error: {levelError}");
-                        return 2;
-                    }
                     startScene = Skyramp.Game.Content.FreeDrive.Register(world, cl.LevelFile!, cl.Autopilot, cl.FreeMaxSeconds, stdout);
                 }
                 else if (!world.Scenes.Exists(cl.Scene))

@@ -30,7 +30,7 @@ public sealed class LauncherTests : IDisposable
     [Fact]
     public void Consent_then_menu_then_a_second_start_without_the_panel()
     {
-        var r = Run("--headless", "--data-dir", Data, "--script", ScriptFile("toggle check\nclick ok\nwait 6\nexpect-scene 1\n"));
+        var r = Run("--headless", "--data-dir", Data, "--script", ScriptFile("toggle check\nclick ok\nwait 7\nexpect-scene 1\n"));
         Assert.Equal((0, "script done"), (r.Code, r.Out.Trim()));
         using (var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(Data, "prefs.json"))))
         {
@@ -39,7 +39,7 @@ public sealed class LauncherTests : IDisposable
                 Assert.Equal(value, ints.GetProperty(key).GetInt32());
         }
         var dump = Path.Combine(dir, "ui.json");
-        r = Run("--headless", "--data-dir", Data, "--dump-ui", dump, "--script", ScriptFile("expect-scene 0\nwait 4\nexpect-scene 1\n"));
+        r = Run("--headless", "--data-dir", Data, "--dump-ui", dump, "--script", ScriptFile("expect-scene 0\nwait 7\nexpect-scene 1\n"));
         Assert.Equal(0, r.Code);
         Assert.Contains("\"name\": \"LoadScene2\"", File.ReadAllText(dump));
         Assert.Contains("log.txt", Directory.GetFiles(Data).Select(Path.GetFileName));
@@ -51,9 +51,27 @@ public sealed class LauncherTests : IDisposable
     public void Escape_twice_quits_only_within_two_seconds(string apart, string expected)
     {
         Run("--headless", "--data-dir", Data, "--script", ScriptFile("toggle check\nclick ok\nwait 1\n"));
-        var r = Run("--headless", "--data-dir", Data, "--script", ScriptFile($"wait 3\nkey ESCAPE\nwait {apart}\nkey ESCAPE\nwait 1\n"));
+        var r = Run("--headless", "--data-dir", Data, "--script", ScriptFile($"wait 7\nkey ESCAPE\nwait {apart}\nkey ESCAPE\nwait 1\n"));
         Assert.Equal(0, r.Code);
         Assert.Equal(expected, r.Out.Trim());
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":4242")]
+    public async Task Without_a_display_the_window_is_refused_with_exit_1(string? display)
+    {
+        // A child process: the display comes from the environment, which a test must not change for the others.
+        var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Skyramp.dll"), "--data-dir", Data, "--quit-after", "1" }) psi.ArgumentList.Add(a);
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        if (display == null) psi.Environment.Remove("DISPLAY"); else psi.Environment["DISPLAY"] = display;
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        await p.StandardOutput.ReadToEndAsync();
+        await p.WaitForExitAsync(new CancellationTokenSource(30_000).Token);
+        Assert.Equal(1, p.ExitCode);
+        Assert.Contains("no display: run under xvfb-run, or use --headless", await err);
     }
 
     [Fact]

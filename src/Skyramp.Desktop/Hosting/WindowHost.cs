@@ -1,10 +1,12 @@
 using System.Numerics;
 using Raylib_cs;
-using Skyramp.Engine.Rendering;
+using Skyramp.Desktop.Rendering;
+using Skyramp.Desktop.Ui;
+using Skyramp.Engine.Hosting;
 using Skyramp.Engine.Ui;
 using Rl = Raylib_cs.Raylib;
 
-namespace Skyramp.Engine.Hosting;
+namespace Skyramp.Desktop.Hosting;
 
 /// <summary>
 /// The desktop window: 1280x720, resizable, F11 toggles fullscreen, the close button quits. Real frame
@@ -47,8 +49,6 @@ public sealed class WindowHost : GameHost, IDisposable
         painter = new RaylibUiPainter(Options.FontDirectory, log);
         opened = true;
     }
-
-    public static bool IsOpen => Rl.IsWindowReady();
 
     protected override bool CanScreenshot => true;
 

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Raylib_cs;
+using Skyramp.Desktop.Rendering;
 using Skyramp.Engine.Ui;
 using Rl = Raylib_cs.Raylib;
 
-namespace Skyramp.Engine.Hosting;
+namespace Skyramp.Desktop.Ui;
 
 /// <summary>Draws the UI with raylib's 2D calls and the bundled fonts. Window thread only.</summary>
 internal sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
@@ -132,7 +133,7 @@ internal sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
         fixed (byte* t = Utf8(text)) return Rl.MeasureTextEx(FontFor(size, isBold), (sbyte*)t, size, 0);
     }
 
-    private static byte[] Utf8(string s) => Skyramp.Engine.Rendering.NativeText.Utf8(s);
+    private static byte[] Utf8(string s) => NativeText.Utf8(s);
 
     public void SetClip(UiRect? r)
     {

@@ -1,11 +1,14 @@
 using System.Numerics;
 using Raylib_cs;
+using Skyramp.Engine.Rendering;
 using Skyramp.Engine.Vehicles;
 using RlColor = Raylib_cs.Color;
 using RlMaterial = Raylib_cs.Material;
 using RlMesh = Raylib_cs.Mesh;
+using Mesh = Skyramp.Engine.Rendering.Mesh;
+using Material = Skyramp.Engine.Rendering.Material;
 
-namespace Skyramp.Engine.Rendering;
+namespace Skyramp.Desktop.Rendering;
 
 /// <summary>
 /// Draws the 3D world of the active cameras into the current frame buffer. The window host calls it
