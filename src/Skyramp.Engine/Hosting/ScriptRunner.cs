@@ -2,7 +2,8 @@ using Skyramp.Engine.Ui;
 
 namespace Skyramp.Engine.Hosting;
 
-public enum ScriptStatus { Running, Done, Failed }
+/// <summary>Failed: an expectation did not hold (exit 3). BadLine: a step could not be carried out, such as a file that cannot be written (exit 2).</summary>
+public enum ScriptStatus { Running, Done, Failed, BadLine }
 
 /// <summary>
 /// Plays a script against a world, one call before each frame with the host's frame time. Steps that
@@ -61,6 +62,22 @@ public sealed class ScriptRunner
         return Status;
     }
 
+    /// <summary>Writes a text file; a path that cannot be written gives the fault instead of throwing.</summary>
+    public static bool TryWrite(string path, string text, out string fault)
+    {
+        try
+        {
+            File.WriteAllText(path, text);
+            fault = "";
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            fault = $"cannot write {path}: {e.Message}";
+            return false;
+        }
+    }
+
     private bool Run(ScriptStep s)
     {
         var ui = world.GetSystem<UiSystem>();
@@ -93,7 +110,11 @@ public sealed class ScriptRunner
                 return go?.GetComponent<Text>() is { } t && t.Value == s.Rest;
             }
             case "dump-ui":
-                File.WriteAllText(s.Arg, (ui ?? UiSystem.Ensure(world)).DumpJson());
+                if (!TryWrite(s.Arg, (ui ?? UiSystem.Ensure(world)).DumpJson(), out var fault))
+                {
+                    output.WriteLine($"script line {s.Line}: dump-ui: {fault}");
+                    Status = ScriptStatus.BadLine;
+                }
                 return true;
             case "screenshot":
                 if (!CanScreenshot) { world.Log.Warn($"script line {s.Line}: screenshots need the window host; skipped"); return true; }
