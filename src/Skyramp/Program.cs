@@ -48,7 +48,7 @@ namespace Skyramp
                 stderr.WriteLine($"skyramp: the data folder {dataDir} cannot be created: {e.Message}");
                 return 1;
             }
-            using var log = new Log(Path.Combine(dataDir, "log.txt"), cl.Verbose);
+            using var log = new Log(Path.Combine(dataDir, "log.txt"), cl.Verbose, stderr);
             log.Info($"start: {string.Join(' ', args)}");
 
             Script? script = null;

@@ -27,6 +27,7 @@ public static class GameplayHud
         // Driving controls: shown and hidden by opacity only.
         var controls = UiKit.Fill(root.Transform, "DrivingControls");
         manager.drivingControlGroup = controls.AddComponent<CanvasGroup>();
+        manager.mobileBtns = DrivingControlsHud.Build(controls.Transform).Buttons;
         // The driving keys and pad buttons drive the car: the run's buttons take no keyboard focus.
         controls.AddComponent<FocusGroup>().Navigable = false;
 

@@ -66,8 +66,6 @@ public static class GameplayScene
         for (int i = 0; i < files.Count; i++) levels[i] = BuildLevel(files[i], i);
         manager.AllLevels = levels;
 
-        manager.mobileBtns = DrivingButtons.CreateDefault(null, 1280, 720);
-
         var canvas = UiKit.Canvas("Canvas").Transform;
         var hud = GameplayHud.Build(canvas, manager, FileModeOf(buildIndex));
         var ui = hud.Ui;
