@@ -18,6 +18,8 @@ public sealed class ScriptRunner
     private float waitLeft;
     private Key releaseNextFrame = Key.Null;
     private Key holding = Key.Null;
+    private PadButton? padReleaseNextFrame;
+    private PadAxis? axisHeld;
 
     public ScriptRunner(Script script, World world, TextWriter output)
     {
@@ -40,18 +42,20 @@ public sealed class ScriptRunner
     {
         if (Status != ScriptStatus.Running) return Status;
         if (releaseNextFrame != Key.Null) { world.Input.SetScriptKey(releaseNextFrame, false); releaseNextFrame = Key.Null; }
+        if (padReleaseNextFrame is PadButton pb) { world.Input.SetScriptPadButton(pb, false); padReleaseNextFrame = null; }
         if (waitLeft > 0)
         {
             waitLeft -= dt;
             if (waitLeft > 1e-6f) return Status;
             waitLeft = 0;
             if (holding != Key.Null) { world.Input.SetScriptKey(holding, false); holding = Key.Null; }
+            if (axisHeld is PadAxis ax) { world.Input.SetScriptPadAxis(ax, null); axisHeld = null; }
         }
         while (next < script.Steps.Count)
         {
             var s = script.Steps[next++];
             if (!Run(s)) { Status = ScriptStatus.Failed; FailedStep = s; output.WriteLine($"expectation failed: {s.Text}"); return Status; }
-            if (waitLeft > 0 || releaseNextFrame != Key.Null || PendingScreenshot != null) return Status;
+            if (waitLeft > 0 || releaseNextFrame != Key.Null || padReleaseNextFrame != null || PendingScreenshot != null) return Status;
             if (Status != ScriptStatus.Running) return Status;
         }
         Status = ScriptStatus.Done;
@@ -82,6 +86,8 @@ public sealed class ScriptRunner
             case "wait": waitLeft = s.Seconds; return true;
             case "key": world.Input.SetScriptKey(s.Key, true); releaseNextFrame = s.Key; return true;
             case "hold": world.Input.SetScriptKey(s.Key, true); holding = s.Key; waitLeft = s.Seconds; return true;
+            case "pad": world.Input.SetScriptPadButton(s.Pad, true); padReleaseNextFrame = s.Pad; return true;
+            case "axis": world.Input.SetScriptPadAxis(s.Axis, s.Value); axisHeld = s.Axis; waitLeft = s.Seconds; return true;
             case "click":
             {
                 var c = ui?.FindControl(s.Arg);

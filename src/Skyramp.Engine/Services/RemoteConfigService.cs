@@ -184,8 +184,8 @@ public sealed class RemoteConfigService : IRemoteConfig, IWorldSystem
         values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() ?? valueWhenMissing : valueWhenMissing;
 
     /// <summary>
-    /// A fetch still in flight gets up to a second to finish, so an answer that arrives as the game quits
-    /// is still cached for the next start; then it is cancelled.
+    /// Lets a fetch already in flight finish for up to a second (so a short run still caches its answer),
+    /// then stops any later one from applying.
     /// </summary>
     public void Dispose()
     {
