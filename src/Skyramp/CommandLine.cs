@@ -46,7 +46,7 @@ public sealed class CommandLine
           --screenshot FILE       (window) take a screenshot after --after seconds and quit
           --after S               seconds before the screenshot (default 3)
           --quit-after S          quit after S seconds of frames
-          --bench-frames N        run N frames, then print frame rate, frame times and allocations
+          --bench-frames N        run N frames (at most 1000000), then print frame rate, frame times and allocations
           --settings FILE         merge FILE over content/settings.json
           --export-sounds DIR     write every sound of the game as a WAV file into DIR and exit
           --verbose               copy the debug log to standard error
@@ -75,30 +75,37 @@ public sealed class CommandLine
                     throw new ArgumentException($"{a}: '{v}' is not a number of seconds");
                 return f;
             }
-            int Whole(int min)
+            int Whole(int min, int max = int.MaxValue)
             {
                 var v = Value();
                 if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < min) throw new ArgumentException($"{a}: '{v}' is not a whole number of {min} or more");
+                if (n > max) throw new ArgumentException($"{a}: at most {max}");
                 return n;
+            }
+            string PathValue()
+            {
+                var v = Value();
+                if (!IsUsablePath(v)) throw new ArgumentException($"{a}: '{v.Replace("\0", "\\0", StringComparison.Ordinal)}' is not a usable path");
+                return v;
             }
             switch (a)
             {
-                case "--data-dir": c.DataDir = Value(); break;
+                case "--data-dir": c.DataDir = PathValue(); break;
                 case "--headless": c.Headless = true; break;
                 case "--frame-time": c.FrameTime = Seconds(allowZero: false); if (c.FrameTime > 1f) throw new ArgumentException("--frame-time: at most 1 second"); break;
                 case "--scene":
                     if (i + 1 < args.Length && args[i + 1] == "free") { c.FreeScene = true; i++; }
                     else c.Scene = Whole(0);
                     break;
-                case "--level-file": c.LevelFile = Value(); break;
-                case "--script": c.ScriptPath = Value(); break;
-                case "--dump-ui": c.DumpUiPath = Value(); break;
-                case "--screenshot": c.ScreenshotPath = Value(); break;
+                case "--level-file": c.LevelFile = PathValue(); break;
+                case "--script": c.ScriptPath = PathValue(); break;
+                case "--dump-ui": c.DumpUiPath = PathValue(); break;
+                case "--screenshot": c.ScreenshotPath = PathValue(); break;
                 case "--after": c.After = Seconds(); break;
                 case "--quit-after": c.QuitAfter = Seconds(); break;
-                case "--bench-frames": c.BenchFrames = Whole(1); break;
-                case "--settings": c.SettingsPath = Value(); break;
-                case "--export-sounds": c.ExportSoundsDir = Value(); break;
+                case "--bench-frames": c.BenchFrames = Whole(1, MaxBenchFrames); break;
+                case "--settings": c.SettingsPath = PathValue(); break;
+                case "--export-sounds": c.ExportSoundsDir = PathValue(); break;
                 case "--verbose": c.Verbose = true; break;
                 case "--help": case "-h": c.Help = true; break;
                 case "--mode": c.Mode = Whole(1); if (c.Mode > 4) throw new ArgumentException("--mode: 1 to 4"); break;
@@ -116,7 +123,30 @@ public sealed class CommandLine
         if (c.Mode is int m && (c.Scene == 2 || c.Scene == 3) && (m == 2) != (c.Scene == 3))
             throw new ArgumentException($"mode {m} is played in scene {(m == 2 ? 3 : 2)}, not {c.Scene}");
         if (c.AllLevels && !(c.Headless && c.Autopilot)) throw new ArgumentException("--all-levels needs --headless and --autopilot");
+        // Files written at the end of a run are checked now, not after it.
+        CheckOutputFile("--dump-ui", c.DumpUiPath);
+        CheckOutputFile("--screenshot", c.ScreenshotPath);
         return c;
+    }
+
+    /// <summary>Most frames a benchmark runs (each frame's time is kept for the percentile).</summary>
+    public const int MaxBenchFrames = 1_000_000;
+
+    /// <summary>Not empty, no NUL, and a path the system can make absolute.</summary>
+    public static bool IsUsablePath(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path) || path.Contains('\0', StringComparison.Ordinal)) return false;
+        try { Path.GetFullPath(path); return true; }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return false; }
+    }
+
+    private static void CheckOutputFile(string option, string? path)
+    {
+        if (path == null) return;
+        var full = Path.GetFullPath(path);
+        if (Directory.Exists(full)) throw new ArgumentException($"{option}: {path} is a folder, not a file");
+        var folder = Path.GetDirectoryName(full);
+        if (folder != null && !Directory.Exists(folder)) throw new ArgumentException($"{option}: the folder {folder} does not exist");
     }
 
     public static string DefaultDataDir()

@@ -1,4 +1,6 @@
 using Skyramp;
+using Skyramp.Desktop.Audio;
+using Skyramp.Desktop.Hosting;
 using Skyramp.Engine;
 using Skyramp.Engine.Hosting;
 using Skyramp.Engine.Storage;
@@ -46,7 +48,7 @@ namespace Skyramp
                 stderr.WriteLine($"skyramp: the data folder {dataDir} cannot be created: {e.Message}");
                 return 1;
             }
-            using var log = new Log(Path.Combine(dataDir, "log.txt"), cl.Verbose);
+            using var log = new Log(Path.Combine(dataDir, "log.txt"), cl.Verbose, stderr);
             log.Info($"start: {string.Join(' ', args)}");
 
             Script? script = null;
@@ -72,10 +74,26 @@ namespace Skyramp
 
             if (cl.AllLevels) return AllLevels.Run(ctx, dataDir, cl, stdout, log);
 
+            if (cl.FreeScene && !Skyramp.Game.Content.LevelFileLoader.TryLoad(cl.LevelFile!, out _, out var levelError))
+            {
+                stdout.WriteLine($"level file error: {levelError}");
+                return 2;
+            }
+            if (!cl.Headless && !DisplayProbe.Available())
+            {
+                stderr.WriteLine($"skyramp: {DisplayProbe.NoDisplayMessage}");
+                log.Error(DisplayProbe.NoDisplayMessage);
+                return 1;
+            }
+
             IPlatform platform = cl.Headless ? new HeadlessPlatform(log, ctx.Settings.PackageIdentifier) : new DesktopPlatform(log, ctx.Settings.PackageIdentifier);
             var prefs = new PrefsStore(Path.Combine(dataDir, "prefs.json"), log);
             if (cl.Mode is int mode && cl.Level is int level) SkyrampGame.StoreLevelChoice(prefs, mode, level);
-            var world = new World(new WorldOptions { Log = log, Prefs = prefs, Platform = platform });
+            var world = new World(new WorldOptions
+            {
+                Log = log, Prefs = prefs, Platform = platform,
+                AudioBackend = cl.Headless ? null : RaylibAudioBackend.TryOpen,
+            });
             var options = new HostOptions
             {
                 FrameTime = cl.FrameTime,
@@ -96,11 +114,6 @@ namespace Skyramp
                 int startScene = cl.Scene;
                 if (cl.FreeScene)
                 {
-                    if (!Skyramp.Game.Content.LevelFileLoader.TryLoad(cl.LevelFile!, out _, out var levelError))
-                    {
-                        stdout.WriteLine($"level file error: {levelError}");
-                        return 2;
-                    }
                     startScene = Skyramp.Game.Content.FreeDrive.Register(world, cl.LevelFile!, cl.Autopilot, cl.FreeMaxSeconds, stdout);
                 }
                 else if (!world.Scenes.Exists(cl.Scene))
@@ -114,7 +127,6 @@ namespace Skyramp
                 {
                     window = new WindowHost(options, log);
                     window.Open();
-                    Skyramp.Engine.Audio.AudioSystem.NativeAllowed = true;
                     host = window;
                 }
                 int code = host.Run(world, startScene);

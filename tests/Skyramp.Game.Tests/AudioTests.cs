@@ -70,11 +70,11 @@ public sealed class AudioTests
         var first = AudioManager.instance!;
         w.Advance(1f);
         float position = first.MusicSRC!.Time;
-        Engine.SceneManager.LoadScene(1); // the same scene again: it brings its own copy
+        SceneManager.LoadScene(1); // the same scene again: it brings its own copy
         w.Frame();
         w.Frame();
         Assert.Same(first, AudioManager.instance);
-        Assert.Single(Engine.EngineObject.FindFirstObjectByType<AudioManager>() is { } a ? [a] : Array.Empty<AudioManager>());
+        Assert.Single(EngineObject.FindFirstObjectByType<AudioManager>() is { } a ? [a] : Array.Empty<AudioManager>());
         Assert.True(first.MusicSRC.Time > position);
     }
 

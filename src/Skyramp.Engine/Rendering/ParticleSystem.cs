@@ -69,7 +69,7 @@ public sealed class ParticleSystem : Behaviour
         playing = true;
         playTime = 0;
         for (int i = 0; i < BurstCount; i++) Emit(Transform.Position, Vector3.Zero);
-        ParticleSystemManager.Of(World.RequireCurrent()).Register(this);
+        ParticleSystemManager.Of(World).Register(this);
     }
 
     /// <summary>Stops emitting; live particles finish their lives unless <paramref name="clear"/>.</summary>
@@ -83,7 +83,7 @@ public sealed class ParticleSystem : Behaviour
 
     protected internal override void OnEnable()
     {
-        ParticleSystemManager.Of(World.RequireCurrent()).Register(this);
+        ParticleSystemManager.Of(World).Register(this);
         if (PlayOnEnable) Play();
     }
 
@@ -91,7 +91,7 @@ public sealed class ParticleSystem : Behaviour
     {
         playing = false;
         AliveCount = 0;
-        World.Current?.GetSystem<ParticleSystemManager>()?.Unregister(this);
+        World.GetSystem<ParticleSystemManager>()?.Unregister(this);
     }
 
     private void Ensure()

@@ -19,12 +19,16 @@ namespace Skyramp.Engine.Vehicles;
 /// </remarks>
 public sealed class VehicleController : Behaviour
 {
-    private static VehicleController? current;
+    private sealed class Latest
+    {
+        public VehicleController? Car;
+    }
 
-    static VehicleController() => Statics.Register(static () => current = null);
+    /// <summary>The current world's most recently enabled player car.</summary>
+    public static VehicleController? Current => World.Current is { } w ? CurrentIn(w) : null;
 
-    /// <summary>The most recently enabled player car.</summary>
-    public static VehicleController? Current => current;
+    /// <summary>A world's most recently enabled player car.</summary>
+    public static VehicleController? CurrentIn(World world) => world.Local<Latest>().Car;
 
     public const int WheelCount = 4;
 
@@ -167,7 +171,7 @@ public sealed class VehicleController : Behaviour
 
     protected internal override void Start() => Assist ??= GetComponent<IVehicleAssist>();
 
-    protected internal override void OnEnable() => current = this;
+    protected internal override void OnEnable() => World.Local<Latest>().Car = this;
 
     protected internal override void OnDisable()
     {
@@ -180,7 +184,7 @@ public sealed class VehicleController : Behaviour
     {
         body ??= GetComponent<Rigidbody>();
         if (body == null || !body.IsSimulated) return;
-        float dt = World.RequireCurrent().Time.FixedDeltaTime;
+        float dt = World.Time.FixedDeltaTime;
         SampleDriver();
         Simulate(dt);
     }
@@ -191,9 +195,9 @@ public sealed class VehicleController : Behaviour
         if (!ControlEnabled) return;
         frame = default;
         if (InputSource != null) InputSource.Read(this, ref frame);
-        else VehicleInput.Read(World.RequireCurrent(), this, ref frame);
+        else VehicleInput.Read(World, this, ref frame);
         NitrousPressed = frame.Nitrous;
-        ThrottleInput = frame.Throttle;
+        if (Assist == null || !Assist.HoldsThrottle) ThrottleInput = frame.Throttle;
         BrakeInput = frame.Brake;
         HandbrakeInput = frame.Handbrake ? 1f : 0f;
         if (Assist == null || !Assist.HoldsSteering) SteerInput = frame.Steer;

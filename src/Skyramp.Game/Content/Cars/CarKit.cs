@@ -653,17 +653,17 @@ public static class CarKit
         return nos;
     }
 
-    private static Mesh? flame;
-
-    /// <summary>A flame along -z: a blue-white core inside a longer orange cone, brightest at the pipe.</summary>
-    private static Mesh FlameMesh()
+    // One flame mesh for every car of the process: it is never changed once made.
+    private static readonly Lazy<Mesh> Flame = new(() =>
     {
-        if (flame != null) return flame;
         var m = new Mesh { Name = "nitrous-flame" };
         Cone(m, 0.05f, 0.45f, new Rgba32(170, 210, 255, 255), new Rgba32(60, 90, 255, 0));
         Cone(m, 0.07f, 0.8f, new Rgba32(255, 150, 60, 200), new Rgba32(255, 60, 10, 0));
-        return flame = m;
-    }
+        return m;
+    });
+
+    /// <summary>A flame along -z: a blue-white core inside a longer orange cone, brightest at the pipe.</summary>
+    private static Mesh FlameMesh() => Flame.Value;
 
     private static void Cone(Mesh m, float r, float len, Rgba32 root, Rgba32 tip)
     {

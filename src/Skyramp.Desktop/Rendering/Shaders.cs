@@ -1,4 +1,4 @@
-namespace Skyramp.Engine.Rendering;
+namespace Skyramp.Desktop.Rendering;
 
 /// <summary>GLSL sources of the scene renderer.</summary>
 internal static class Shaders

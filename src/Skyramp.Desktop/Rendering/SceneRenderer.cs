@@ -1,11 +1,13 @@
 using System.Numerics;
 using Raylib_cs;
-using Skyramp.Engine.Vehicles;
+using Skyramp.Engine.Rendering;
 using RlColor = Raylib_cs.Color;
 using RlMaterial = Raylib_cs.Material;
 using RlMesh = Raylib_cs.Mesh;
+using Mesh = Skyramp.Engine.Rendering.Mesh;
+using Material = Skyramp.Engine.Rendering.Material;
 
-namespace Skyramp.Engine.Rendering;
+namespace Skyramp.Desktop.Rendering;
 
 /// <summary>
 /// Draws the 3D world of the active cameras into the current frame buffer. The window host calls it
@@ -14,11 +16,11 @@ namespace Skyramp.Engine.Rendering;
 /// <remarks>
 /// Per frame: the sky gradient; on quality levels 1 and 2 a shadow map from the sun around the view;
 /// every live mesh renderer with the lit, fogged shader (emission where the material's keyword is on);
-/// particles as camera-facing sprites; then the on-screen driving controls. Meshes, materials and
+/// particles as camera-facing sprites. (The on-screen driving controls are UI, drawn with the canvas.) Meshes, materials and
 /// textures are uploaded on first use and re-uploaded when their CPU data changes. Nothing here runs
 /// without a window, and nothing allocates per frame once the scene's meshes are uploaded.
 /// </remarks>
-public static class SceneRenderer
+public sealed class SceneRenderer
 {
     private sealed class GpuMesh
     {
@@ -27,47 +29,53 @@ public static class SceneRenderer
         public Mesh? Owner;
     }
 
-    private static readonly List<GpuMesh> uploaded = new();
-    private static readonly HashSet<Mesh> inUse = new();
-    private static int frameCounter;
+    private readonly List<GpuMesh> uploaded = new();
+    private readonly HashSet<Mesh> inUse = new();
+    private int frameCounter;
 
-    private static bool ready;
-    private static Shader lit, depth;
-    private static int locLightDir, locLightColor, locAmbient, locViewPos, locFogColor, locFogDensity, locEmission, locUnlit;
-    private static int locShadowMap, locShadowMode, locShadowTexel, locLightVP;
-    private static RlMaterial depthMaterial;
-    private static Texture2D white, particleTex;
-    private static RenderTexture2D shadowRt;
-    private static int shadowSize;
-    private static readonly List<Camera> cameras = new();
-    private static readonly List<MeshRenderer> transparent = new();
-    private static readonly Comparison<Camera> byDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
+    private bool ready;
+    private Shader lit, depth;
+    private int locLightDir, locLightColor, locAmbient, locViewPos, locFogColor, locFogDensity, locEmission, locUnlit;
+    private int locShadowMap, locShadowMode, locShadowTexel, locLightVP;
+    private RlMaterial depthMaterial;
+    private Texture2D white, particleTex;
+    private RenderTexture2D shadowRt;
+    private int shadowSize;
+    private readonly List<Camera> cameras = new();
+    private readonly List<MeshRenderer> transparent = new();
+    private readonly Comparison<Camera> byDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
+
+    // The world being drawn this frame: its sky and fog, quality level and renderers.
+    private RenderSettings.Values look = new();
+    private QualitySettings.Values quality = new();
+    private IReadOnlyList<MeshRenderer> renderers = Array.Empty<MeshRenderer>();
 
     /// <summary>Draw calls issued in the last frame (meshes, not sprites).</summary>
-    public static int LastDrawCalls { get; private set; }
+    public int LastDrawCalls { get; private set; }
 
     /// <summary>Draws every active camera's view, lowest depth first; clears to the sky colour when there is none.</summary>
-    public static void Render(World world, int width, int height)
+    public void Render(World world, int width, int height)
     {
         if (!Raylib.IsWindowReady()) return;
         EnsureResources();
+        look = RenderSettings.Of(world);
+        quality = QualitySettings.Of(world);
+        renderers = MeshRenderer.LiveIn(world);
         LastDrawCalls = 0;
         if (++frameCounter % 300 == 0) ReleaseUnused();
         cameras.Clear();
-        var live = Camera.AllLive;
+        var live = Camera.LiveIn(world);
         for (int i = 0; i < live.Count; i++) if (live[i].IsActiveAndEnabled) cameras.Add(live[i]);
         cameras.Sort(byDepth);
         if (cameras.Count == 0)
         {
-            Raylib.ClearBackground(ToRl(RenderSettings.SkyHorizon));
-            DrawControls(width, height);
+            Raylib.ClearBackground(ToRl(look.SkyHorizon));
             return;
         }
         for (int i = 0; i < cameras.Count; i++) DrawCamera(world, cameras[i], width, height, i == 0);
-        DrawControls(width, height);
     }
 
-    private static void DrawCamera(World world, Camera cam, int width, int height, bool first)
+    private void DrawCamera(World world, Camera cam, int width, int height, bool first)
     {
         var t = cam.Transform;
         var pos = t.Position;
@@ -75,26 +83,26 @@ public static class SceneRenderer
         var c3 = new Camera3D(pos, pos + fwd, t.Up, cam.FieldOfView, CameraProjection.Perspective);
         if (first || cam.ClearToSky) DrawSky(c3, width, height);
 
-        var sun = Light.Sun;
+        var sun = Light.SunOf(world);
         Vector3 lightDir = sun != null ? Vector3.Normalize(sun.Direction) : Vector3.Normalize(new Vector3(-0.3f, -1f, 0.4f));
         float intensity = sun?.Intensity ?? 0.9f;
         var lc = (sun?.Color ?? new Rgba32(255, 244, 225)).ToVector4();
         int shadowMode = 0;
         Matrix4x4 lightVP = Matrix4x4.Identity;
-        if (sun != null && sun.Shadows != LightShadows.None && QualitySettings.ShadowsEnabled)
+        if (sun != null && sun.Shadows != LightShadows.None && quality.ShadowsEnabled)
         {
-            shadowMode = QualitySettings.Level >= 2 && sun.Shadows == LightShadows.Soft ? 2 : 1;
+            shadowMode = quality.Level >= 2 && sun.Shadows == LightShadows.Soft ? 2 : 1;
             lightVP = DrawShadowMap(pos + new Vector3(fwd.X, 0, fwd.Z) * 28f, lightDir);
         }
 
         SetVec3(locLightDir, lightDir);
         SetVec3(locLightColor, new Vector3(lc.X, lc.Y, lc.Z) * intensity);
-        var amb = RenderSettings.AmbientColor.ToVector4();
+        var amb = look.AmbientColor.ToVector4();
         SetVec3(locAmbient, new Vector3(amb.X, amb.Y, amb.Z));
         SetVec3(locViewPos, pos);
-        var fog = RenderSettings.FogColor.ToVector4();
+        var fog = look.FogColor.ToVector4();
         SetVec3(locFogColor, new Vector3(fog.X, fog.Y, fog.Z));
-        Raylib.SetShaderValue(lit, locFogDensity, RenderSettings.Fog ? RenderSettings.FogDensity : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(lit, locFogDensity, look.Fog ? look.FogDensity : 0f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(lit, locShadowMode, shadowMode, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(lit, locShadowTexel, 1f / MathF.Max(1, shadowSize), ShaderUniformDataType.Float);
         Raylib.SetShaderValueMatrix(lit, locLightVP, lightVP);
@@ -109,10 +117,9 @@ public static class SceneRenderer
             Rlgl.ActiveTextureSlot(0);
         }
         transparent.Clear();
-        var renderers = MeshRenderer.Live;
         float aspect = width / (float)Math.Max(1, height);
         ExtractFrustum(cam.ViewProjection(aspect));
-        float farCull = RenderSettings.Fog && RenderSettings.FogDensity > 0 ? MathF.Min(cam.FarClip, 2.6f / RenderSettings.FogDensity) : cam.FarClip;
+        float farCull = look.Fog && look.FogDensity > 0 ? MathF.Min(cam.FarClip, 2.6f / look.FogDensity) : cam.FarClip;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -128,7 +135,7 @@ public static class SceneRenderer
         Raylib.EndMode3D();
     }
 
-    private static void DrawRenderer(MeshRenderer r)
+    private void DrawRenderer(MeshRenderer r)
     {
         var gm = Upload(r.Mesh!);
         var mat = MaterialFor(r.Material!);
@@ -139,16 +146,16 @@ public static class SceneRenderer
         for (int p = 0; p < gm.Parts.Length; p++) { Raylib.DrawMesh(gm.Parts[p], mat, m); LastDrawCalls++; }
     }
 
-    private static Matrix4x4 DrawShadowMap(Vector3 focus, Vector3 lightDir)
+    private Matrix4x4 DrawShadowMap(Vector3 focus, Vector3 lightDir)
     {
-        int size = QualitySettings.ShadowMapSize;
+        int size = quality.ShadowMapSize;
         if (shadowSize != size)
         {
             if (shadowSize > 0) Raylib.UnloadRenderTexture(shadowRt);
             shadowRt = Raylib.LoadRenderTexture(size, size);
             shadowSize = size;
         }
-        float extent = QualitySettings.Level >= 2 ? 110f : 90f;
+        float extent = quality.Level >= 2 ? 110f : 90f;
         var eye = focus - lightDir * 300f;
         var up = MathF.Abs(lightDir.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY;
         var lc = new Camera3D(eye, focus, up, extent, CameraProjection.Orthographic);
@@ -159,7 +166,6 @@ public static class SceneRenderer
         var view = Rlgl.GetMatrixModelview();
         var proj = Rlgl.GetMatrixProjection();
         Rlgl.DisableColorBlend();
-        var renderers = MeshRenderer.Live;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -177,10 +183,10 @@ public static class SceneRenderer
         return Raymath.MatrixMultiply(view, proj);
     }
 
-    private static readonly Vector4[] planes = new Vector4[6];
+    private readonly Vector4[] planes = new Vector4[6];
 
     /// <summary>The six planes of a view-projection matrix (row-vector convention), normalised, pointing inward.</summary>
-    private static void ExtractFrustum(Matrix4x4 m)
+    private void ExtractFrustum(Matrix4x4 m)
     {
         planes[0] = new Vector4(m.M14 + m.M11, m.M24 + m.M21, m.M34 + m.M31, m.M44 + m.M41);
         planes[1] = new Vector4(m.M14 - m.M11, m.M24 - m.M21, m.M34 - m.M31, m.M44 - m.M41);
@@ -195,7 +201,7 @@ public static class SceneRenderer
         }
     }
 
-    private static bool InFrustum(Vector3 c, float r)
+    private bool InFrustum(Vector3 c, float r)
     {
         for (int i = 0; i < 6; i++)
         {
@@ -205,7 +211,7 @@ public static class SceneRenderer
         return true;
     }
 
-    private static void WorldSphere(MeshRenderer r, out Vector3 centre, out float radius)
+    private void WorldSphere(MeshRenderer r, out Vector3 centre, out float radius)
     {
         var (min, max) = r.Mesh!.Bounds;
         var t = r.Transform;
@@ -214,7 +220,7 @@ public static class SceneRenderer
         radius = (max - min).Length() * 0.5f * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
     }
 
-    private static void DrawSky(Camera3D c3, int width, int height)
+    private void DrawSky(Camera3D c3, int width, int height)
     {
         var flat = new Vector3(c3.Target.X - c3.Position.X, 0, c3.Target.Z - c3.Position.Z);
         float horizonY = height * 0.5f;
@@ -225,14 +231,14 @@ public static class SceneRenderer
             if (float.IsFinite(s.Y)) horizonY = Math.Clamp(s.Y, -height, height * 2f);
         }
         int hy = (int)horizonY;
-        Raylib.ClearBackground(ToRl(RenderSettings.SkyBottom));
-        if (hy > 0) Raylib.DrawRectangleGradientV(0, 0, width, hy, ToRl(RenderSettings.SkyTop), ToRl(RenderSettings.SkyHorizon));
+        Raylib.ClearBackground(ToRl(look.SkyBottom));
+        if (hy > 0) Raylib.DrawRectangleGradientV(0, 0, width, hy, ToRl(look.SkyTop), ToRl(look.SkyHorizon));
         int band = Math.Max(1, height / 6);
-        Raylib.DrawRectangleGradientV(0, hy, width, band, ToRl(RenderSettings.SkyHorizon), ToRl(RenderSettings.SkyBottom));
+        Raylib.DrawRectangleGradientV(0, hy, width, band, ToRl(look.SkyHorizon), ToRl(look.SkyBottom));
         Rlgl.DrawRenderBatchActive();
     }
 
-    private static void DrawParticles(World world, Camera3D c3)
+    private void DrawParticles(World world, Camera3D c3)
     {
         var mgr = world.GetSystem<ParticleSystemManager>();
         if (mgr == null) return;
@@ -262,64 +268,9 @@ public static class SceneRenderer
         Rlgl.EnableDepthMask();
     }
 
-    private static void DrawControls(int width, int height)
-    {
-        var set = DrivingButtons.Active;
-        if (set == null || set.Opacity <= 0.01f || !set.IsActiveAndEnabled) return;
-        byte a = (byte)(Math.Clamp(set.Opacity, 0f, 1f) * 150);
-        var mode = VehicleInput.Mode;
-        if (mode == MobileInputMode.TouchScreen) { Button(set.SteerLeft, a); Button(set.SteerRight, a); }
-        Button(set.Gas, a); Button(set.Brake, a);
-        if (mode == MobileInputMode.SteeringWheel && set.Wheel is { } wheel && wheel.IsActiveAndEnabled)
-        {
-            var c = new Vector2(wheel.Transform.Position.X, wheel.Transform.Position.Y);
-            Raylib.DrawRing(c, wheel.Radius * 0.78f, wheel.Radius, 0, 360, 48, new RlColor((byte)30, (byte)30, (byte)35, a));
-            float ang = (wheel.Angle - 90f) * MathUtil.Deg2Rad;
-            var k = c + new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * wheel.Radius * 0.89f;
-            Raylib.DrawCircleV(k, wheel.Radius * 0.12f, new RlColor((byte)255, (byte)200, (byte)40, a));
-            Raylib.DrawLineEx(c - new Vector2(wheel.Radius * 0.78f, 0), c + new Vector2(wheel.Radius * 0.78f, 0), 6, new RlColor((byte)30, (byte)30, (byte)35, a));
-        }
-        if (mode == MobileInputMode.Joystick && set.Stick is { } stick && stick.IsActiveAndEnabled)
-        {
-            var c = new Vector2(stick.Transform.Position.X, stick.Transform.Position.Y);
-            Raylib.DrawCircleV(c, stick.Radius, new RlColor((byte)30, (byte)30, (byte)35, (byte)(a * 0.7f)));
-            Raylib.DrawCircleV(c + stick.Value * stick.Radius, stick.Radius * 0.4f, new RlColor((byte)230, (byte)230, (byte)230, a));
-        }
-    }
-
-    private static unsafe void Button(TouchButton? b, byte alpha)
-    {
-        if (b == null || !b.IsActiveAndEnabled) return;
-        var c = b.ScreenPosition;
-        var rect = new Rectangle(c.X - b.Size.X / 2, c.Y - b.Size.Y / 2, b.Size.X, b.Size.Y);
-        var fill = b.Pressed ? new RlColor((byte)255, (byte)200, (byte)40, alpha) : new RlColor((byte)25, (byte)28, (byte)36, alpha);
-        Raylib.DrawRectangleRounded(rect, 0.3f, 8, fill);
-        Raylib.DrawRectangleRoundedLinesEx(rect, 0.3f, 8, 3, new RlColor((byte)255, (byte)255, (byte)255, alpha));
-        if (b.Label is "<" or ">")
-        {
-            // Steering buttons carry an arrow rather than a tiny glyph.
-            float h = b.Size.Y * 0.22f, w = b.Size.X * 0.18f, dir = b.Label == "<" ? -1f : 1f;
-            var tip = new Vector2(c.X + dir * w, c.Y);
-            var top = new Vector2(c.X - dir * w, c.Y - h);
-            var bottom = new Vector2(c.X - dir * w, c.Y + h);
-            var col = new RlColor((byte)255, (byte)255, (byte)255, (byte)Math.Min(255, alpha + 80));
-            // Raylib wants the corners counter-clockwise on screen.
-            if (dir < 0) Raylib.DrawTriangle(tip, bottom, top, col); else Raylib.DrawTriangle(tip, top, bottom, col);
-        }
-        else if (b.Label.Length > 0)
-        {
-            int fs = (int)MathF.Max(14, b.Size.Y * 0.22f);
-            fixed (byte* label = NativeText.Utf8(b.Label))
-            {
-                int tw = Raylib.MeasureText((sbyte*)label, fs);
-                Raylib.DrawText((sbyte*)label, (int)(c.X - tw / 2f), (int)(c.Y - fs / 2f), fs, new RlColor((byte)255, (byte)255, (byte)255, (byte)Math.Min(255, alpha + 80)));
-            }
-        }
-    }
-
     // ---- resources ----
 
-    private static unsafe void EnsureResources()
+    private unsafe void EnsureResources()
     {
         if (ready) return;
         ready = true;
@@ -349,7 +300,7 @@ public static class SceneRenderer
         Raylib.SetTextureFilter(particleTex, TextureFilter.Bilinear);
     }
 
-    private static unsafe GpuMesh Upload(Mesh mesh)
+    private unsafe GpuMesh Upload(Mesh mesh)
     {
         if (mesh.GpuHandle is GpuMesh g && g.Version == mesh.Version) return g;
         if (mesh.GpuHandle is GpuMesh old)
@@ -402,10 +353,10 @@ public static class SceneRenderer
     /// Frees the graphics memory of meshes no live renderer uses any more (a level that was unloaded);
     /// they upload again if they come back.
     /// </summary>
-    private static void ReleaseUnused()
+    private void ReleaseUnused()
     {
         inUse.Clear();
-        var live = MeshRenderer.Live;
+        var live = renderers;
         for (int i = 0; i < live.Count; i++) if (live[i].Mesh != null) inUse.Add(live[i].Mesh!);
         for (int i = uploaded.Count - 1; i >= 0; i--)
         {
@@ -420,7 +371,7 @@ public static class SceneRenderer
 
     private sealed class GpuMaterial { public RlMaterial Native; public TextureData? Texture; }
 
-    private static unsafe RlMaterial MaterialFor(Material m)
+    private unsafe RlMaterial MaterialFor(Material m)
     {
         if (m.GpuHandle is not GpuMaterial gm)
         {
@@ -439,7 +390,7 @@ public static class SceneRenderer
         return gm.Native;
     }
 
-    private static unsafe Texture2D TextureFor(TextureData t)
+    private unsafe Texture2D TextureFor(TextureData t)
     {
         if (t.GpuHandle is Texture2D tex) return tex;
         var pixels = new RlColor[t.Pixels.Length];
@@ -456,7 +407,7 @@ public static class SceneRenderer
         return tex;
     }
 
-    private static void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(lit, loc, v, ShaderUniformDataType.Vec3);
+    private void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(lit, loc, v, ShaderUniformDataType.Vec3);
 
-    private static RlColor ToRl(Rgba32 c) => new(c.R, c.G, c.B, c.A);
+    private RlColor ToRl(Rgba32 c) => new(c.R, c.G, c.B, c.A);
 }

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Raylib_cs;
+using Skyramp.Desktop.Rendering;
 using Skyramp.Engine.Ui;
 using Rl = Raylib_cs.Raylib;
 
-namespace Skyramp.Engine.Hosting;
+namespace Skyramp.Desktop.Ui;
 
 /// <summary>Draws the UI with raylib's 2D calls and the bundled fonts. Window thread only.</summary>
 internal sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
@@ -14,7 +15,7 @@ internal sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
 
     public RaylibUiPainter(string fontDir, Log log)
     {
-        int[] cps = Enumerable.Range(32, 95).Concat(new[] { 0xB0, 0xD7, 0x2013, 0x2014, 0x2019, 0x2022, 0x2026, 0x2190, 0x2192, 0x25B6, 0x2605, 0x2713 }).ToArray();
+        int[] cps = Enumerable.Range(32, 95).Concat(new[] { 0xB0, 0xD7, 0x2013, 0x2014, 0x2019, 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x2194, 0x25B2, 0x25B6, 0x25BC, 0x25C0, 0x2605, 0x2713, 0x2715 }).ToArray();
         Font Load(string file, int size)
         {
             var path = Path.Combine(fontDir, file);
@@ -90,6 +91,14 @@ internal sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
         Rl.DrawTexturePro(tex, src, R(dest), Vector2.Zero, 0, C(tint));
     }
 
+    public void DrawSpriteRotated(Sprite sprite, UiRect dest, UiRect uv, Rgba tint, float degrees)
+    {
+        var tex = TextureOf(sprite);
+        var src = new Rectangle(uv.X * sprite.Width, uv.Y * sprite.Height, uv.W * sprite.Width, uv.H * sprite.Height);
+        var centre = dest.Center;
+        Rl.DrawTexturePro(tex, src, new Rectangle(centre.X, centre.Y, dest.W, dest.H), new Vector2(dest.W / 2, dest.H / 2), degrees, C(tint));
+    }
+
     private Texture2D TextureOf(Sprite s)
     {
         if (textures.TryGetValue(s, out var t) && s.NativeVersion == s.Version) return t;
@@ -132,7 +141,7 @@ internal sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
         fixed (byte* t = Utf8(text)) return Rl.MeasureTextEx(FontFor(size, isBold), (sbyte*)t, size, 0);
     }
 
-    private static byte[] Utf8(string s) => Skyramp.Engine.Rendering.NativeText.Utf8(s);
+    private static byte[] Utf8(string s) => NativeText.Utf8(s);
 
     public void SetClip(UiRect? r)
     {

@@ -1,4 +1,4 @@
-namespace Skyramp.Engine.Rendering;
+namespace Skyramp.Desktop.Rendering;
 
 /// <summary>
 /// Null-terminated UTF-8 copies of the texts handed to the native library, kept so the same text drawn

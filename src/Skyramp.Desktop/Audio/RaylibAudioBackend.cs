@@ -1,20 +1,18 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Skyramp.Engine.Audio;
 using Rl = Raylib_cs.Raylib;
 
-namespace Skyramp.Engine.Audio;
+namespace Skyramp.Desktop.Audio;
 
 /// <summary>
 /// Sound through raylib: one-shot clips as sounds with a few aliases (so the same clip can overlap),
 /// looping clips as music streams read from an in-memory WAV (seamless loops). Made only when a window is
 /// open and the device initialised; an invalid sound is never aliased (that crashes raylib).
 /// </summary>
-internal sealed unsafe class RaylibAudioBackend : IDisposable
+public sealed unsafe class RaylibAudioBackend : IAudioBackend
 {
     private const int AliasCount = 3;
-
-    /// <summary>The voice's clip is still rendering; it starts when the samples are ready.</summary>
-    public const int Pending = -3;
 
     private sealed class SoundSet
     {
@@ -51,7 +49,7 @@ internal sealed unsafe class RaylibAudioBackend : IDisposable
     /// <summary>Starts a clip; answers the voice's native index (alias number, or 0 for a stream).</summary>
     public int Start(AudioClip clip, bool loop, float gain, float position)
     {
-        if (!clip.IsReady) return Pending;
+        if (!clip.IsReady) return IAudioBackend.Pending;
         if (loop)
         {
             var st = StreamOf(clip);

@@ -1,10 +1,12 @@
 using System.Numerics;
 using Raylib_cs;
-using Skyramp.Engine.Rendering;
+using Skyramp.Desktop.Rendering;
+using Skyramp.Desktop.Ui;
+using Skyramp.Engine.Hosting;
 using Skyramp.Engine.Ui;
 using Rl = Raylib_cs.Raylib;
 
-namespace Skyramp.Engine.Hosting;
+namespace Skyramp.Desktop.Hosting;
 
 /// <summary>
 /// The desktop window: 1280x720, resizable, F11 toggles fullscreen, the close button quits. Real frame
@@ -13,6 +15,7 @@ namespace Skyramp.Engine.Hosting;
 public sealed class WindowHost : GameHost, IDisposable
 {
     private RaylibUiPainter? painter;
+    private readonly SceneRenderer renderer = new();
     private readonly Key[] keys = Enum.GetValues<Key>().Where(k => k != Key.Null && (int)k >= 32).ToArray();
     private bool opened;
     private int frame;
@@ -47,8 +50,6 @@ public sealed class WindowHost : GameHost, IDisposable
         opened = true;
     }
 
-    public static bool IsOpen => Rl.IsWindowReady();
-
     protected override bool CanScreenshot => true;
 
     protected override bool CloseRequested => Rl.WindowShouldClose();
@@ -66,26 +67,43 @@ public sealed class WindowHost : GameHost, IDisposable
         if (frame > 0) input.SetMousePosition(Rl.GetMousePosition()); // frame 0's position is a jump
         for (int b = 0; b < 3; b++) input.SetMouseButton(b, Rl.IsMouseButtonDown((MouseButton)b));
         input.MouseWheel = Rl.GetMouseWheelMove();
-        bool pad = Rl.IsGamepadAvailable(0);
-        input.PadConnected = pad;
-        if (pad)
-        {
-            foreach (var (ours, theirs) in PadMap) input.SetPadButton(ours, Rl.IsGamepadButtonDown(0, theirs));
-            input.SetPadAxis(PadAxis.LeftX, Rl.GetGamepadAxisMovement(0, GamepadAxis.LeftX));
-            input.SetPadAxis(PadAxis.LeftY, Rl.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
-            input.SetPadAxis(PadAxis.RightX, Rl.GetGamepadAxisMovement(0, GamepadAxis.RightX));
-            input.SetPadAxis(PadAxis.RightY, Rl.GetGamepadAxisMovement(0, GamepadAxis.RightY));
-            input.SetPadAxis(PadAxis.LeftTrigger, (Rl.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) + 1f) / 2f);
-            input.SetPadAxis(PadAxis.RightTrigger, (Rl.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) + 1f) / 2f);
-        }
+        ReadPad(input);
         frame++;
         return frame == 1 ? 1f / 60f : Rl.GetFrameTime();
     }
 
+    private int padIndex = -1;
+
+    /// <summary>
+    /// The first pad that is plugged in, looked for every frame, so a pad connected during play works at
+    /// once and one pulled out is noticed at once. A script's pad buttons and axes hold beside it.
+    /// </summary>
+    private void ReadPad(InputState input)
+    {
+        if (padIndex < 0 || !Rl.IsGamepadAvailable(padIndex))
+        {
+            padIndex = -1;
+            for (int i = 0; i < 4; i++) if (Rl.IsGamepadAvailable(i)) { padIndex = i; break; }
+        }
+        int p = padIndex;
+        input.PadConnected = p >= 0;
+        foreach (var (ours, theirs) in PadMap)
+            input.SetPadButton(ours, (p >= 0 && Rl.IsGamepadButtonDown(p, theirs)) || input.IsScriptPadHeld(ours));
+        Axis(input, PadAxis.LeftX, p >= 0 ? Rl.GetGamepadAxisMovement(p, GamepadAxis.LeftX) : 0f);
+        Axis(input, PadAxis.LeftY, p >= 0 ? Rl.GetGamepadAxisMovement(p, GamepadAxis.LeftY) : 0f);
+        Axis(input, PadAxis.RightX, p >= 0 ? Rl.GetGamepadAxisMovement(p, GamepadAxis.RightX) : 0f);
+        Axis(input, PadAxis.RightY, p >= 0 ? Rl.GetGamepadAxisMovement(p, GamepadAxis.RightY) : 0f);
+        // Triggers rest at -1 and read 1 fully pressed; ours run 0..1.
+        Axis(input, PadAxis.LeftTrigger, p >= 0 ? (Rl.GetGamepadAxisMovement(p, GamepadAxis.LeftTrigger) + 1f) / 2f : 0f);
+        Axis(input, PadAxis.RightTrigger, p >= 0 ? (Rl.GetGamepadAxisMovement(p, GamepadAxis.RightTrigger) + 1f) / 2f : 0f);
+    }
+
+    private static void Axis(InputState input, PadAxis a, float device) => input.SetPadAxis(a, input.ScriptPadAxis(a) ?? device);
+
     protected override void Render(World world)
     {
         Rl.BeginDrawing();
-        SceneRenderer.Render(world, Rl.GetScreenWidth(), Rl.GetScreenHeight());
+        renderer.Render(world, Rl.GetScreenWidth(), Rl.GetScreenHeight());
         var ui = world.GetSystem<UiSystem>();
         if (ui != null && painter != null)
         {
