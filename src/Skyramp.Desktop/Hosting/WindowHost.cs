@@ -3,6 +3,7 @@ using Raylib_cs;
 using Skyramp.Desktop.Rendering;
 using Skyramp.Desktop.Ui;
 using Skyramp.Engine.Hosting;
+using Skyramp.Engine.Rendering;
 using Skyramp.Engine.Ui;
 using Rl = Raylib_cs.Raylib;
 
@@ -16,6 +17,7 @@ public sealed class WindowHost : GameHost, IDisposable
 {
     private RaylibUiPainter? painter;
     private readonly SceneRenderer renderer = new();
+    private readonly SceneTarget sceneTarget = new();
     private readonly Key[] keys = Enum.GetValues<Key>().Where(k => k != Key.Null && (int)k >= 32).ToArray();
     private bool opened;
     private int frame;
@@ -103,7 +105,11 @@ public sealed class WindowHost : GameHost, IDisposable
     protected override void Render(World world)
     {
         Rl.BeginDrawing();
-        renderer.Render(world, Rl.GetScreenWidth(), Rl.GetScreenHeight());
+        // The 3D scene at the render scale (an off-screen target scaled up), the UI at the window's resolution.
+        sceneTarget.Begin(Rl.GetScreenWidth(), Rl.GetScreenHeight(), QualitySettings.Of(world).RenderScale);
+        renderer.Target = sceneTarget;
+        renderer.Render(world, sceneTarget.Width, sceneTarget.Height);
+        sceneTarget.End();
         var ui = world.GetSystem<UiSystem>();
         if (ui != null && painter != null)
         {
@@ -133,6 +139,7 @@ public sealed class WindowHost : GameHost, IDisposable
     {
         if (!opened) return;
         painter?.Dispose();
+        sceneTarget.Dispose();
         Rl.CloseWindow();
         opened = false;
     }
