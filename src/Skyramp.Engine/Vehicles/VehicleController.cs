@@ -182,7 +182,7 @@ public sealed class VehicleController : Behaviour
         if (InputSource != null) InputSource.Read(this, ref frame);
         else VehicleInput.Read(World, this, ref frame);
         NitrousPressed = frame.Nitrous;
-        ThrottleInput = frame.Throttle;
+        if (Assist == null || !Assist.HoldsThrottle) ThrottleInput = frame.Throttle;
         BrakeInput = frame.Brake;
         HandbrakeInput = frame.Handbrake ? 1f : 0f;
         if (Assist == null || !Assist.HoldsSteering) SteerInput = frame.Steer;

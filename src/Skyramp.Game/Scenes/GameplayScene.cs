@@ -89,9 +89,15 @@ public static class GameplayScene
         manager.blackImg = black;
 
         CountDown(hud.CountDown.Transform, manager);
-        ui.RevivePanal = ReviveOffer(hud.Ui.GameObject.Transform);
+        var navigation = new GameObject("GamePlayManager").AddComponent<GamePlayManager>();
+        navigation.LevelCount = files.Count;
+        var hudRoot = hud.Ui.GameObject.Transform;
+        SkipLevelOffer.Build(hudRoot, ui, navigation);
+        PausePanel.Build(hudRoot, ui, navigation);
+        ResultsScreen.Build(hudRoot, ui, navigation, ctx.VehicleCards, cars);
+        ui.RevivePanal = ReviveOffer(hudRoot);
         var loading = LoadingScreen.Build(canvas);
-        hud.Scaffold.Loading = loading.GameObject;
+        navigation.Loading = loading.GameObject;
         ui.rewardPanalManager = RewardPanels.Build(canvas);
     }
 
