@@ -14,6 +14,8 @@ namespace Skyramp.Engine.Rendering;
 /// <param name="Effects">The full-screen effects (bloom, the speed frame, speed lines).</param>
 /// <param name="RenderScale">Scale of the 3D render target on top of the resolution scale (1 = as set).</param>
 /// <param name="DrawDistance">Metres beyond which nothing is drawn.</param>
+/// <param name="Antialiasing">How edges are smoothed.</param>
+/// <param name="WorldDetail">How much of the world below and around the track is drawn: 0 the ground and the horizon only, 1 the towns and woods near the track, 2 everything.</param>
 public sealed record QualityPreset(
     string Name,
     bool ShadowMap,
@@ -24,7 +26,9 @@ public sealed record QualityPreset(
     float Particles,
     bool Effects,
     float RenderScale,
-    float DrawDistance);
+    float DrawDistance,
+    Antialiasing Antialiasing = Antialiasing.None,
+    int WorldDetail = 2);
 
 /// <summary>
 /// The graphics quality of a world: the level 0 low, 1 medium, 2 high (the default) picks a row of
@@ -36,9 +40,9 @@ public static class QualitySettings
     /// <summary>The quality presets by level. The README's quality table is this table.</summary>
     public static readonly IReadOnlyList<QualityPreset> Presets =
     [
-        new("Low", ShadowMap: false, ShadowMapSize: 0, SoftShadows: false, ShadowDistance: 0f, Fog: true, Particles: 0.5f, Effects: false, RenderScale: 0.8f, DrawDistance: 650f),
-        new("Medium", ShadowMap: true, ShadowMapSize: 1024, SoftShadows: false, ShadowDistance: 90f, Fog: true, Particles: 1f, Effects: true, RenderScale: 1f, DrawDistance: 1000f),
-        new("High", ShadowMap: true, ShadowMapSize: 1536, SoftShadows: true, ShadowDistance: 110f, Fog: true, Particles: 1f, Effects: true, RenderScale: 1f, DrawDistance: 1400f),
+        new("Low", ShadowMap: false, ShadowMapSize: 0, SoftShadows: false, ShadowDistance: 0f, Fog: true, Particles: 0.5f, Effects: false, RenderScale: 0.8f, DrawDistance: 650f, Antialiasing: Antialiasing.None, WorldDetail: 0),
+        new("Medium", ShadowMap: true, ShadowMapSize: 1024, SoftShadows: true, ShadowDistance: 60f, Fog: true, Particles: 1f, Effects: true, RenderScale: 1f, DrawDistance: 1000f, Antialiasing: Antialiasing.Fxaa, WorldDetail: 1),
+        new("High", ShadowMap: true, ShadowMapSize: 2048, SoftShadows: true, ShadowDistance: 90f, Fog: true, Particles: 1f, Effects: true, RenderScale: 1f, DrawDistance: 1400f, Antialiasing: Antialiasing.Fxaa, WorldDetail: 2),
     ];
 
     /// <summary>One world's quality level and switches.</summary>

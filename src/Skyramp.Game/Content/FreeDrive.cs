@@ -61,6 +61,7 @@ public sealed class FreeDrive : Behaviour
         var host = new GameObject("FreeDrive");
         var fd = host.AddComponent<FreeDrive>();
         fd.Track = TrackBuilder.Build(level, null, fd.Hook);
+        Scenery.WorldBelow.Build(fd.Track, null);
         var spawn = fd.Track.SpawnPoint.Transform;
         fd.respawn = spawn;
         fd.Car = CarFactory.Create("PlayerCar", spawn.Position, spawn.Rotation, new Rgba32(230, 60, 40));

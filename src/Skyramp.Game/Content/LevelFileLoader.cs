@@ -82,7 +82,7 @@ public static class LevelFileLoader
             Name = r.Text(root, "name", System.IO.Path.GetFileNameWithoutExtension(file), required: true),
             PassEarning = (int)r.Number(earnings, "pass", 0, required: true, min: 0),
             FailEarning = (int)r.Number(earnings, "fail", 0, required: true, min: 0),
-            Sky = env == null ? "day" : r.Choice(env, "sky", "day", new[] { "day", "sunset", "dusk" }),
+            Sky = env == null ? "day" : r.Choice(env, "sky", "day", new[] { "day", "sunset", "dusk", "night" }),
             Height = env == null ? 120f : r.Number(env, "height", 120f, min: 20f, max: 2000f),
             FogDensity = env == null ? 0.0022f : r.Number(env, "fog", 0.0022f, min: 0f, max: 0.05f),
             Width = r.Number(root, "width", 14f, min: 8f, max: 30f),

@@ -488,6 +488,7 @@ public static class TrackBuilder
         }
         RenderSettings.Fog = level.FogDensity > 0;
         RenderSettings.FogDensity = level.FogDensity;
+        Scenery.EnvironmentLooks.Of(level.Sky).Apply(RenderSettings.Of(World.RequireCurrent()));
         return (sunEuler, sunColor, intensity);
     }
 }
