@@ -93,7 +93,8 @@ public static class GameplayScene
         navigation.LevelCount = files.Count;
         var hudRoot = hud.Ui.GameObject.Transform;
         SkipLevelOffer.Build(hudRoot, ui, navigation);
-        PausePanel.Build(hudRoot, ui, navigation);
+        var pause = PausePanel.Build(hudRoot, ui, navigation);
+        ui.pauseSettings = PauseSettingsPanel.Build(pause.SettingsSlot, pause.Panel.Transform, manager.mobileBtns?.GetComponent<DrivingControlsRig>(), ctx.Settings);
         ResultsScreen.Build(hudRoot, ui, navigation, ctx.VehicleCards, cars);
         ui.RevivePanal = ReviveOffer(hudRoot);
         var loading = LoadingScreen.Build(canvas);
