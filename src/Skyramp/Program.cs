@@ -48,7 +48,7 @@ namespace Skyramp
                 stderr.WriteLine($"skyramp: the data folder {dataDir} cannot be created: {e.Message}");
                 return 1;
             }
-            using var log = new Log(Path.Combine(dataDir, "log.txt"), cl.Verbose);
+            using var log = new Log(Path.Combine(dataDir, "log.txt"), cl.Verbose, stderr);
             log.Info($"start: {string.Join(' ', args)}");
 
             Script? script = null;
@@ -94,8 +94,13 @@ namespace Skyramp
                 Log = log, Prefs = prefs, Platform = platform,
                 AudioBackend = cl.Headless ? null : RaylibAudioBackend.TryOpen,
             });
+            // The window as the player left it, with this start's switches on top (kept for the next start too).
+            var display = cl.ApplyDisplaySwitches(DisplaySettings.Load(prefs, log));
+            if (cl.DisplaySwitches) { display.Store(prefs); prefs.Save(); }
             var options = new HostOptions
             {
+                Display = display,
+                IconPath = Path.Combine(ContentDirectory, "icon.png"),
                 FrameTime = cl.FrameTime,
                 Script = script,
                 DumpUiPath = cl.DumpUiPath,
@@ -122,11 +127,16 @@ namespace Skyramp
                     return 2;
                 }
                 GameHost host;
-                if (cl.Headless) host = new HeadlessHost(options);
+                if (cl.Headless)
+                {
+                    host = new HeadlessHost(options);
+                    world.SetService<IDisplay>(new HeadlessDisplay(display));
+                }
                 else
                 {
                     window = new WindowHost(options, log);
                     window.Open();
+                    world.SetService<IDisplay>(window);
                     host = window;
                 }
                 int code = host.Run(world, startScene);

@@ -89,6 +89,41 @@ public sealed class LauncherTests : IDisposable
         Assert.Contains("expectation failed: expect-active NoSuchThing", fail.Out);
     }
 
+    [Theory]
+    [InlineData("empty data folder", 2, "--data-dir: '' is not a usable path")]
+    [InlineData("NUL in the data folder", 2, "is not a usable path")]
+    [InlineData("ui dump into a missing folder", 2, "--dump-ui: the folder")]
+    [InlineData("ui dump onto a folder", 2, "is a folder, not a file")]
+    [InlineData("script ui dump into a missing folder", 2, "script line 2: dump-ui: cannot write")]
+    [InlineData("endless benchmark", 2, "--bench-frames: at most 1000000")]
+    [InlineData("file link with a NUL", 1, "\"privacyLink\" holds a control character")]
+    [InlineData("log on a full disk", 0, "")]
+    public void Bad_paths_are_refused_with_a_message_and_never_crash(string what, int code, string message)
+    {
+        Directory.CreateDirectory(Data);
+        var missing = Path.Combine(dir, "no-such-folder", "ui.json");
+        string[] args = what switch
+        {
+            "empty data folder" => ["--headless", "--data-dir", ""],
+            "NUL in the data folder" => ["--headless", "--data-dir", Data + "\0x"],
+            "ui dump into a missing folder" => ["--headless", "--data-dir", Data, "--quit-after", "0.2", "--dump-ui", missing],
+            "ui dump onto a folder" => ["--headless", "--data-dir", Data, "--quit-after", "0.2", "--dump-ui", Data],
+            "script ui dump into a missing folder" => ["--headless", "--data-dir", Data, "--script", ScriptFile($"wait 0.1\ndump-ui {missing}\nwait 0.1\n")],
+            "endless benchmark" => ["--headless", "--data-dir", Data, "--bench-frames", "2147483647"],
+            "file link with a NUL" => ["--headless", "--data-dir", Data, "--quit-after", "0.2", "--settings", ScriptFile("{\"privacyLink\": \"file:a\\u0000.html\"}")],
+            _ => ["--headless", "--data-dir", Data, "--quit-after", "0.5"],
+        };
+        if (what == "log on a full disk")
+        {
+            if (!File.Exists("/dev/full")) return;
+            File.CreateSymbolicLink(Path.Combine(Data, "log.txt"), "/dev/full");
+        }
+        var r = Run(args);
+        Assert.Equal((what, code), (what, r.Code));
+        Assert.Contains(message, r.Out + r.Err);
+        Assert.DoesNotContain("internal fault", r.Out + r.Err);
+    }
+
     [Fact]
     public void A_damaged_preferences_file_starts_fresh_and_is_kept()
     {

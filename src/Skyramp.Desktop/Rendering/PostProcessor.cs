@@ -40,7 +40,7 @@ public sealed class PostProcessor : IDisposable
         behaviours.Clear();
         top.GameObject.GetComponents(behaviours);
         for (int i = 0; i < behaviours.Count; i++)
-            if (behaviours[i] is IImageEffect fx && behaviours[i].IsActiveAndEnabled && fx.HasWork && !Skip(fx)) effects.Add(fx);
+            if (behaviours[i] is IImageEffect fx && behaviours[i].IsActiveAndEnabled && fx.HasWork) effects.Add(fx);
         behaviours.Clear();
         FogInPost = false;
         if (effects.Count == 0) { active = false; return false; }
@@ -53,12 +53,15 @@ public sealed class PostProcessor : IDisposable
         if (scene == null || scene.Width != width || scene.Height != height)
         {
             if (scene != null) device.Release(scene);
-            scene = new RenderTexture(width, height, 24, Environment.GetEnvironmentVariable("FXHDR") == "1" ? RenderTextureFormat.DefaultHdr : RenderTextureFormat.Default);
+            scene = new RenderTexture(width, height, 24, RenderTextureFormat.DefaultHdr);
             screen = new RenderTexture(width, height) { IsScreen = true };
         }
         for (int i = 0; i < effects.Count; i++) FogInPost |= effects[i].ReplacesForwardFog && !broken.Contains(effects[i]);
         camera = top;
         active = true;
+        // The frame buffer bound now (the render-scale target, or the window) receives the finished picture.
+        uint outer = Rlgl.GetActiveFramebuffer();
+        device.ScreenTarget = outer == 0 ? null : new RenderTexture2D { Id = outer, Texture = new Texture2D { Width = width, Height = height } };
         Raylib.BeginTextureMode(device.Native(scene));
         Raylib.ClearBackground(Color.Black);
         return true;
@@ -102,8 +105,6 @@ public sealed class PostProcessor : IDisposable
         device.FrameDepth = 0;
         LastPasses = device.Passes;
     }
-
-    private static bool Skip(IImageEffect fx) => (Environment.GetEnvironmentVariable("FXSKIP") ?? "").Contains(fx.GetType().Name[..3]);
 
     public void Dispose()
     {

@@ -47,6 +47,12 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     public uint FrameDepth { get; set; }
     public Vector2 ClipPlanes { get; set; } = new(0.1f, 3000f);
 
+    /// <summary>
+    /// Where a pass into the screen texture draws: the frame buffer that was bound when the frame began (the
+    /// render-scale target), or 0 for the window. It stays bound after the pass.
+    /// </summary>
+    public RenderTexture2D? ScreenTarget { get; set; }
+
     /// <summary>Full-screen passes drawn since the last <see cref="ResetCounters"/>.</summary>
     public int Passes { get; private set; }
 
@@ -135,6 +141,7 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             blend = material.Shader.Passes[pass].Blend;
         }
         if (!destination.IsScreen) Raylib.BeginTextureMode(Native(destination));
+        else if (ScreenTarget is { } outer) Raylib.BeginTextureMode(outer);
         if (blend == PassBlend.Replace) { Rlgl.DrawRenderBatchActive(); Rlgl.DisableColorBlend(); }
         else Raylib.BeginBlendMode(blend == PassBlend.Additive ? BlendMode.AddColors : BlendMode.Alpha);
         if (program != null)

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
 using Skyramp.Engine.Rendering;
-using Skyramp.Engine.Vehicles;
 using RlColor = Raylib_cs.Color;
 using RlMaterial = Raylib_cs.Material;
 using RlMesh = Raylib_cs.Mesh;
@@ -17,7 +16,7 @@ namespace Skyramp.Desktop.Rendering;
 /// <remarks>
 /// Per frame: the sky gradient; on quality levels 1 and 2 a shadow map from the sun around the view;
 /// every live mesh renderer with the lit, fogged shader (emission where the material's keyword is on);
-/// particles as camera-facing sprites; then the on-screen driving controls. Meshes, materials and
+/// particles as camera-facing sprites. (The on-screen driving controls are UI, drawn with the canvas.) Meshes, materials and
 /// textures are uploaded on first use and re-uploaded when their CPU data changes. Nothing here runs
 /// without a window, and nothing allocates per frame once the scene's meshes are uploaded.
 /// </remarks>
@@ -60,6 +59,9 @@ public sealed class SceneRenderer
     /// <summary>Draw calls issued in the last frame (meshes, not sprites).</summary>
     public int LastDrawCalls { get; private set; }
 
+    /// <summary>The scaled scene target, rebound after the shadow pass (null: the scene goes to the window).</summary>
+    public SceneTarget? Target { get; set; }
+
     /// <summary>Draws every active camera's view, lowest depth first; clears to the sky colour when there is none.</summary>
     public void Render(World world, int width, int height)
     {
@@ -77,13 +79,11 @@ public sealed class SceneRenderer
         if (cameras.Count == 0)
         {
             Raylib.ClearBackground(ToRl(look.SkyHorizon));
-            DrawControls(world, width, height);
             return;
         }
         post.Begin(world, cameras[^1], width, height);
         for (int i = 0; i < cameras.Count; i++) DrawCamera(world, cameras[i], width, height, i == 0);
         post.End();
-        DrawControls(world, width, height);
     }
 
     private void DrawCamera(World world, Camera cam, int width, int height, bool first)
@@ -102,7 +102,7 @@ public sealed class SceneRenderer
         Matrix4x4 lightVP = Matrix4x4.Identity;
         if (sun != null && sun.Shadows != LightShadows.None && quality.ShadowsEnabled)
         {
-            shadowMode = quality.Level >= 2 && sun.Shadows == LightShadows.Soft ? 2 : 1;
+            shadowMode = quality.Preset.SoftShadows && sun.Shadows == LightShadows.Soft ? 2 : 1;
             lightVP = DrawShadowMap(pos + new Vector3(fwd.X, 0, fwd.Z) * 28f, lightDir);
             post.Rebind();
         }
@@ -114,7 +114,7 @@ public sealed class SceneRenderer
         SetVec3(locViewPos, pos);
         var fog = look.FogColor.ToVector4();
         SetVec3(locFogColor, new Vector3(fog.X, fog.Y, fog.Z));
-        Raylib.SetShaderValue(lit, locFogDensity, look.Fog && !post.FogInPost ? look.FogDensity : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(lit, locFogDensity, look.Fog && quality.Preset.Fog && !post.FogInPost ? look.FogDensity : 0f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(lit, locShadowMode, shadowMode, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(lit, locShadowTexel, 1f / MathF.Max(1, shadowSize), ShaderUniformDataType.Float);
         Raylib.SetShaderValueMatrix(lit, locLightVP, lightVP);
@@ -132,6 +132,7 @@ public sealed class SceneRenderer
         float aspect = width / (float)Math.Max(1, height);
         ExtractFrustum(cam.ViewProjection(aspect));
         float farCull = look.Fog && look.FogDensity > 0 ? MathF.Min(cam.FarClip, 2.6f / look.FogDensity) : cam.FarClip;
+        farCull = MathF.Min(farCull, quality.Preset.DrawDistance);
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -167,7 +168,7 @@ public sealed class SceneRenderer
             shadowRt = Raylib.LoadRenderTexture(size, size);
             shadowSize = size;
         }
-        float extent = quality.Level >= 2 ? 110f : 90f;
+        float extent = quality.Preset.ShadowDistance;
         var eye = focus - lightDir * 300f;
         var up = MathF.Abs(lightDir.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY;
         var lc = new Camera3D(eye, focus, up, extent, CameraProjection.Orthographic);
@@ -192,6 +193,7 @@ public sealed class SceneRenderer
         Rlgl.EnableColorBlend();
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
+        Target?.Rebind();
         return Raymath.MatrixMultiply(view, proj);
     }
 
@@ -278,61 +280,6 @@ public sealed class SceneRenderer
             Raylib.EndBlendMode();
         }
         Rlgl.EnableDepthMask();
-    }
-
-    private void DrawControls(World world, int width, int height)
-    {
-        var set = DrivingButtons.ActiveIn(world);
-        if (set == null || set.Opacity <= 0.01f || !set.IsActiveAndEnabled) return;
-        byte a = (byte)(Math.Clamp(set.Opacity, 0f, 1f) * 150);
-        var mode = VehicleInput.ModeIn(world);
-        if (mode == MobileInputMode.TouchScreen) { Button(set.SteerLeft, a); Button(set.SteerRight, a); }
-        Button(set.Gas, a); Button(set.Brake, a);
-        if (mode == MobileInputMode.SteeringWheel && set.Wheel is { } wheel && wheel.IsActiveAndEnabled)
-        {
-            var c = new Vector2(wheel.Transform.Position.X, wheel.Transform.Position.Y);
-            Raylib.DrawRing(c, wheel.Radius * 0.78f, wheel.Radius, 0, 360, 48, new RlColor((byte)30, (byte)30, (byte)35, a));
-            float ang = (wheel.Angle - 90f) * MathUtil.Deg2Rad;
-            var k = c + new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * wheel.Radius * 0.89f;
-            Raylib.DrawCircleV(k, wheel.Radius * 0.12f, new RlColor((byte)255, (byte)200, (byte)40, a));
-            Raylib.DrawLineEx(c - new Vector2(wheel.Radius * 0.78f, 0), c + new Vector2(wheel.Radius * 0.78f, 0), 6, new RlColor((byte)30, (byte)30, (byte)35, a));
-        }
-        if (mode == MobileInputMode.Joystick && set.Stick is { } stick && stick.IsActiveAndEnabled)
-        {
-            var c = new Vector2(stick.Transform.Position.X, stick.Transform.Position.Y);
-            Raylib.DrawCircleV(c, stick.Radius, new RlColor((byte)30, (byte)30, (byte)35, (byte)(a * 0.7f)));
-            Raylib.DrawCircleV(c + stick.Value * stick.Radius, stick.Radius * 0.4f, new RlColor((byte)230, (byte)230, (byte)230, a));
-        }
-    }
-
-    private unsafe void Button(TouchButton? b, byte alpha)
-    {
-        if (b == null || !b.IsActiveAndEnabled) return;
-        var c = b.ScreenPosition;
-        var rect = new Rectangle(c.X - b.Size.X / 2, c.Y - b.Size.Y / 2, b.Size.X, b.Size.Y);
-        var fill = b.Pressed ? new RlColor((byte)255, (byte)200, (byte)40, alpha) : new RlColor((byte)25, (byte)28, (byte)36, alpha);
-        Raylib.DrawRectangleRounded(rect, 0.3f, 8, fill);
-        Raylib.DrawRectangleRoundedLinesEx(rect, 0.3f, 8, 3, new RlColor((byte)255, (byte)255, (byte)255, alpha));
-        if (b.Label is "<" or ">")
-        {
-            // Steering buttons carry an arrow rather than a tiny glyph.
-            float h = b.Size.Y * 0.22f, w = b.Size.X * 0.18f, dir = b.Label == "<" ? -1f : 1f;
-            var tip = new Vector2(c.X + dir * w, c.Y);
-            var top = new Vector2(c.X - dir * w, c.Y - h);
-            var bottom = new Vector2(c.X - dir * w, c.Y + h);
-            var col = new RlColor((byte)255, (byte)255, (byte)255, (byte)Math.Min(255, alpha + 80));
-            // Raylib wants the corners counter-clockwise on screen.
-            if (dir < 0) Raylib.DrawTriangle(tip, bottom, top, col); else Raylib.DrawTriangle(tip, top, bottom, col);
-        }
-        else if (b.Label.Length > 0)
-        {
-            int fs = (int)MathF.Max(14, b.Size.Y * 0.22f);
-            fixed (byte* label = NativeText.Utf8(b.Label))
-            {
-                int tw = Raylib.MeasureText((sbyte*)label, fs);
-                Raylib.DrawText((sbyte*)label, (int)(c.X - tw / 2f), (int)(c.Y - fs / 2f), fs, new RlColor((byte)255, (byte)255, (byte)255, (byte)Math.Min(255, alpha + 80)));
-            }
-        }
     }
 
     // ---- resources ----

@@ -15,7 +15,7 @@ internal sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
 
     public RaylibUiPainter(string fontDir, Log log)
     {
-        int[] cps = Enumerable.Range(32, 95).Concat(new[] { 0xB0, 0xD7, 0x2013, 0x2014, 0x2019, 0x2022, 0x2026, 0x2190, 0x2192, 0x25B6, 0x2605, 0x2713 }).ToArray();
+        int[] cps = Enumerable.Range(32, 95).Concat(new[] { 0xB0, 0xD7, 0x2013, 0x2014, 0x2019, 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x2194, 0x25B2, 0x25B6, 0x25BC, 0x25C0, 0x2605, 0x2713, 0x2715 }).ToArray();
         Font Load(string file, int size)
         {
             var path = Path.Combine(fontDir, file);
@@ -89,6 +89,14 @@ internal sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
         var tex = TextureOf(sprite);
         var src = new Rectangle(uv.X * sprite.Width, uv.Y * sprite.Height, uv.W * sprite.Width, uv.H * sprite.Height);
         Rl.DrawTexturePro(tex, src, R(dest), Vector2.Zero, 0, C(tint));
+    }
+
+    public void DrawSpriteRotated(Sprite sprite, UiRect dest, UiRect uv, Rgba tint, float degrees)
+    {
+        var tex = TextureOf(sprite);
+        var src = new Rectangle(uv.X * sprite.Width, uv.Y * sprite.Height, uv.W * sprite.Width, uv.H * sprite.Height);
+        var centre = dest.Center;
+        Rl.DrawTexturePro(tex, src, new Rectangle(centre.X, centre.Y, dest.W, dest.H), new Vector2(dest.W / 2, dest.H / 2), degrees, C(tint));
     }
 
     private Texture2D TextureOf(Sprite s)

@@ -67,6 +67,12 @@ public sealed class DeploymentSettings
         ["ads.house.fillRates.*"] = JsonKind.Number, ["ads.house.loadDelays.*"] = JsonKind.Number,
     };
 
+    /// <summary>Keys that hold a link, a path or a network address.</summary>
+    private static readonly HashSet<string> Addresses = new(StringComparer.Ordinal)
+    {
+        "privacyLink", "moreGameLink", "remoteConfigUrl", "pingTarget", "geolocationHost", "analyticsCollectorUrl",
+    };
+
     private static void Check(ContentNode node, string path)
     {
         if (node.Kind == JsonKind.Object)
@@ -78,6 +84,8 @@ public sealed class DeploymentSettings
                 {
                     if (value.Kind != kind) throw value.Fault($"\"{p}\" must be {ContentNode.KindName(kind)}, not {ContentNode.KindName(value.Kind)}");
                 }
+                if (Addresses.Contains(p) && value.AsString().Any(char.IsControl))
+                    throw value.Fault($"\"{p}\" holds a control character (a NUL, a line break …): not a usable address");
                 Check(value, p);
             }
         }
@@ -135,8 +143,9 @@ public sealed class DeploymentSettings
         if (v.StartsWith("file:", StringComparison.Ordinal) && !v.StartsWith("file://", StringComparison.Ordinal))
         {
             var name = v[5..];
-            if (name.Length == 0 || Path.IsPathRooted(name) || name.Split('/', '\\').Contains("..")) return "";
-            return new Uri(Path.GetFullPath(Path.Combine(ContentDirectory, name))).AbsoluteUri;
+            if (name.Length == 0 || name.Any(char.IsControl) || Path.IsPathRooted(name) || name.Split('/', '\\').Contains("..")) return "";
+            try { return new Uri(Path.GetFullPath(Path.Combine(ContentDirectory, name))).AbsoluteUri; }
+            catch (Exception e) when (e is ArgumentException or UriFormatException or NotSupportedException or PathTooLongException) { return ""; }
         }
         return v;
     }

@@ -67,8 +67,6 @@ public static class GameplayScene
         for (int i = 0; i < files.Count; i++) levels[i] = BuildLevel(files[i], i);
         manager.AllLevels = levels;
 
-        manager.mobileBtns = DrivingButtons.CreateDefault(null, 1280, 720);
-
         var canvas = UiKit.Canvas("Canvas").Transform;
         var hud = GameplayHud.Build(canvas, manager, FileModeOf(buildIndex));
         var ui = hud.Ui;
@@ -89,9 +87,16 @@ public static class GameplayScene
         manager.blackImg = black;
 
         CountDown(hud.CountDown.Transform, manager);
-        ui.RevivePanal = ReviveOffer(hud.Ui.GameObject.Transform);
+        var navigation = new GameObject("GamePlayManager").AddComponent<GamePlayManager>();
+        navigation.LevelCount = files.Count;
+        var hudRoot = hud.Ui.GameObject.Transform;
+        SkipLevelOffer.Build(hudRoot, ui, navigation);
+        var pause = PausePanel.Build(hudRoot, ui, navigation);
+        ui.pauseSettings = PauseSettingsPanel.Build(pause.SettingsSlot, pause.Panel.Transform, manager.mobileBtns?.GetComponent<DrivingControlsRig>(), ctx.Settings);
+        ResultsScreen.Build(hudRoot, ui, navigation, ctx.VehicleCards, cars);
+        ui.RevivePanal = ReviveOffer(hudRoot);
         var loading = LoadingScreen.Build(canvas);
-        hud.Scaffold.Loading = loading.GameObject;
+        navigation.Loading = loading.GameObject;
         ui.rewardPanalManager = RewardPanels.Build(canvas);
     }
 

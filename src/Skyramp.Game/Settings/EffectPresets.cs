@@ -3,10 +3,9 @@ using Skyramp.Engine.Rendering;
 namespace Skyramp.Game.Settings;
 
 /// <summary>
-/// Switches a camera's image effects to what the graphics quality level runs, and again whenever the level
-/// changes: low (0) none of them (the lit shader fogs, the flash and the blur use their plain fallbacks),
-/// medium (1) the fog from depth and a three-level bloom, high (2) the fog, the four-level bloom and the
-/// nitrous blur.
+/// Switches a camera's image effects to what the graphics quality preset runs (its Effects, BloomLevels,
+/// FogPass and SpeedBlur columns), and again whenever the level changes. An effect that is off leaves its
+/// plain fallback: the lit shader's fog, the flash veil, the dark edge frame.
 /// </summary>
 public sealed class EffectPresets : Behaviour
 {
@@ -18,22 +17,24 @@ public sealed class EffectPresets : Behaviour
 
     protected override void Start() => Apply(QualitySettings.Level);
 
+    private static QualityPreset PresetOf(int level) => QualitySettings.Presets[Math.Clamp(level, 0, QualitySettings.Presets.Count - 1)];
+
     protected override void LateUpdate()
     {
         int level = QualitySettings.Level;
         if (level != applied) Apply(level);
     }
 
-    /// <summary>What each level runs (also the README's presets table).</summary>
     public void Apply(int level)
     {
         applied = level;
-        if (fog != null) fog.Enabled = level >= 1;
+        var p = PresetOf(level);
+        if (fog != null) fog.Enabled = p.Effects && p.FogPass;
         if (bloom != null)
         {
-            bloom.Enabled = level >= 1;
-            bloom.iterations = level >= 2 ? 4 : 3;
+            bloom.Enabled = p.Effects && p.BloomLevels > 0;
+            if (p.BloomLevels > 0) bloom.iterations = p.BloomLevels;
         }
-        if (blur != null) blur.Enabled = level >= 2;
+        if (blur != null) blur.Enabled = p.Effects && p.SpeedBlur;
     }
 }

@@ -84,6 +84,7 @@ public sealed class StuntCarHelper : Behaviour, IVehicleAssist
 
     bool IVehicleAssist.HoldsSteering => HelperIsStarted;
     bool IVehicleAssist.NitrousActive => NosIsStarted;
+    bool IVehicleAssist.HoldsThrottle => giveBoostForSeconds;
 
     private FollowCamera? Cam => manager?.carCam;
 
@@ -155,7 +156,10 @@ public sealed class StuntCarHelper : Behaviour, IVehicleAssist
             boostTime -= dt;
             if (boostTime < 0f)
             {
+                // The pad's push ends: the boost is released and the throttle goes back to the player.
                 giveBoostForSeconds = false;
+                carController.BoostInput = 0f;
+                carController.ThrottleInput = 0f;
                 NosIsStarted = isNosPressedByBtn;
             }
         }
