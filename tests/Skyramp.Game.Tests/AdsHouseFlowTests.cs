@@ -12,6 +12,8 @@ public sealed class AdsHouseFlowTests
     private static ServicesTestWorld Start()
     {
         var w = new ServicesTestWorld(doubles: false);
+        // The loopback ping answers from another thread; then the mediation network starts and loads.
+        Assert.True(w.StepUntil(() => Game.Ads.AdsManager.Instance!.pingStatus, 10));
         w.Advance(1.5f); // the house units load after their 1 s delay
         return w;
     }
