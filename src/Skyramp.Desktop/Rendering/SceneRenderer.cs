@@ -50,6 +50,12 @@ public sealed class SceneRenderer
     private QualitySettings.Values quality = new();
     private IReadOnlyList<MeshRenderer> renderers = Array.Empty<MeshRenderer>();
 
+    // Image effects of the top camera (the post-processing hook): the world is drawn offscreen for them.
+    private readonly PostProcessor post = new();
+
+    /// <summary>Full-screen passes of the last frame's image effects.</summary>
+    public int LastPostPasses => post.LastPasses;
+
     /// <summary>Draw calls issued in the last frame (meshes, not sprites).</summary>
     public int LastDrawCalls { get; private set; }
 
@@ -75,7 +81,9 @@ public sealed class SceneRenderer
             Raylib.ClearBackground(ToRl(look.SkyHorizon));
             return;
         }
+        post.Begin(world, cameras[^1], width, height);
         for (int i = 0; i < cameras.Count; i++) DrawCamera(world, cameras[i], width, height, i == 0);
+        post.End();
     }
 
     private void DrawCamera(World world, Camera cam, int width, int height, bool first)
@@ -96,6 +104,7 @@ public sealed class SceneRenderer
         {
             shadowMode = quality.Preset.SoftShadows && sun.Shadows == LightShadows.Soft ? 2 : 1;
             lightVP = DrawShadowMap(pos + new Vector3(fwd.X, 0, fwd.Z) * 28f, lightDir);
+            post.Rebind();
         }
 
         SetVec3(locLightDir, lightDir);
@@ -105,7 +114,7 @@ public sealed class SceneRenderer
         SetVec3(locViewPos, pos);
         var fog = look.FogColor.ToVector4();
         SetVec3(locFogColor, new Vector3(fog.X, fog.Y, fog.Z));
-        Raylib.SetShaderValue(lit, locFogDensity, look.Fog && quality.Preset.Fog ? look.FogDensity : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(lit, locFogDensity, look.Fog && quality.Preset.Fog && !post.FogInPost ? look.FogDensity : 0f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(lit, locShadowMode, shadowMode, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(lit, locShadowTexel, 1f / MathF.Max(1, shadowSize), ShaderUniformDataType.Float);
         Raylib.SetShaderValueMatrix(lit, locLightVP, lightVP);

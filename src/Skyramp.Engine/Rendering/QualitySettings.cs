@@ -14,6 +14,9 @@ namespace Skyramp.Engine.Rendering;
 /// <param name="Effects">The full-screen effects (bloom, the speed frame, speed lines).</param>
 /// <param name="RenderScale">Scale of the 3D render target on top of the resolution scale (1 = as set).</param>
 /// <param name="DrawDistance">Metres beyond which nothing is drawn.</param>
+/// <param name="BloomLevels">Levels of the bloom pyramid while <paramref name="Effects"/> is on (0: no bloom pass; the boost flash shows as a veil).</param>
+/// <param name="FogPass">Fog drawn from depth after the world (else the lit shader fogs) while <paramref name="Effects"/> is on.</param>
+/// <param name="SpeedBlur">The nitrous blur as a pass (else a dark edge frame) while <paramref name="Effects"/> is on.</param>
 public sealed record QualityPreset(
     string Name,
     bool ShadowMap,
@@ -24,7 +27,10 @@ public sealed record QualityPreset(
     float Particles,
     bool Effects,
     float RenderScale,
-    float DrawDistance);
+    float DrawDistance,
+    int BloomLevels = 0,
+    bool FogPass = false,
+    bool SpeedBlur = false);
 
 /// <summary>
 /// The graphics quality of a world: the level 0 low, 1 medium, 2 high (the default) picks a row of
@@ -37,8 +43,8 @@ public static class QualitySettings
     public static readonly IReadOnlyList<QualityPreset> Presets =
     [
         new("Low", ShadowMap: false, ShadowMapSize: 0, SoftShadows: false, ShadowDistance: 0f, Fog: true, Particles: 0.5f, Effects: false, RenderScale: 0.8f, DrawDistance: 650f),
-        new("Medium", ShadowMap: true, ShadowMapSize: 1024, SoftShadows: false, ShadowDistance: 90f, Fog: true, Particles: 1f, Effects: true, RenderScale: 1f, DrawDistance: 1000f),
-        new("High", ShadowMap: true, ShadowMapSize: 1536, SoftShadows: true, ShadowDistance: 110f, Fog: true, Particles: 1f, Effects: true, RenderScale: 1f, DrawDistance: 1400f),
+        new("Medium", ShadowMap: true, ShadowMapSize: 1024, SoftShadows: false, ShadowDistance: 90f, Fog: true, Particles: 1f, Effects: true, RenderScale: 1f, DrawDistance: 1000f, BloomLevels: 3, FogPass: true, SpeedBlur: false),
+        new("High", ShadowMap: true, ShadowMapSize: 1536, SoftShadows: true, ShadowDistance: 110f, Fog: true, Particles: 1f, Effects: true, RenderScale: 1f, DrawDistance: 1400f, BloomLevels: 4, FogPass: true, SpeedBlur: true),
     ];
 
     /// <summary>One world's quality level and switches.</summary>
