@@ -15,7 +15,8 @@ public sealed class UIManager : Behaviour
 {
     public static UIManager? Instance;
 
-    static UIManager() => Statics.Register(static () => Instance = null);
+    // The run-ended listeners belong to the world that is going: a new world starts without them.
+    static UIManager() => Statics.Register(static () => { Instance = null; RunEnded = null; });
 
     public GameObject? LevelPausePanel, GamePlayPanel, GameOverPanel, LevelCompletePanel, LevelFailedPanel, RevivePanal;
     public Button? NextButton;
