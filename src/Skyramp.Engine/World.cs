@@ -20,7 +20,12 @@ public sealed class World : IDisposable
     /// <summary>At most this many fixed steps per frame; the rest of a long frame is dropped.</summary>
     public const int MaxFixedStepsPerFrame = 8;
 
-    private static World? current;
+    // The world whose code runs on this thread of control: set by a world's constructor, its Step and
+    // MakeCurrent; it flows into tasks and awaits started from there. Two worlds can run side by side in
+    // one process (tests run in parallel), each on its own thread or taking turns with MakeCurrent.
+    private static readonly AsyncLocal<World?> current = new();
+    private static int localSlots;
+    private object?[] locals = new object?[16];
     private int buildDepth;
     private readonly List<IWorldSystem> systems = new();
     private readonly Dictionary<Type, object> services = new();
@@ -38,13 +43,36 @@ public sealed class World : IDisposable
         Input = new InputState();
         Prefs = options.Prefs ?? new PrefsStore(null, Log);
         Platform = options.Platform ?? new HeadlessPlatform(Log);
-        current = this;
+        current.Value = this;
     }
 
-    /// <summary>The world of the running host (one at a time). Null before a host starts and after it ends.</summary>
-    public static World? Current => current;
+    /// <summary>
+    /// The world whose frame (or set-up) runs on this thread of control; null when none does. The static
+    /// facades (<see cref="Time"/>, <see cref="Input"/>, <see cref="Prefs"/>, the managers' <c>Instance</c>)
+    /// read it; engine code that holds an object reads the object's own <see cref="GameObject.World"/>.
+    /// </summary>
+    public static World? Current => current.Value;
 
-    public static World RequireCurrent() => current ?? throw new InvalidOperationException("no world is running");
+    public static World RequireCurrent() => current.Value ?? throw new InvalidOperationException("no world is running");
+
+    /// <summary>Makes this the current world of the calling thread of control (its <see cref="Step"/> does it too).</summary>
+    public void MakeCurrent() => current.Value = this;
+
+    /// <summary>
+    /// This world's instance of a piece of per-world state (registries, the managers' singleton slots,
+    /// counters): made on first use, dropped with the world. Nothing of the sort lives in a static field.
+    /// </summary>
+    public T Local<T>() where T : class, new()
+    {
+        int i = LocalSlot<T>.Index;
+        if (i >= locals.Length) Array.Resize(ref locals, Math.Max(i + 1, locals.Length * 2));
+        return (T)(locals[i] ??= new T());
+    }
+
+    private static class LocalSlot<T>
+    {
+        public static readonly int Index = Interlocked.Increment(ref localSlots) - 1;
+    }
 
     public WorldOptions Options { get; }
     public Log Log { get; }
@@ -122,7 +150,7 @@ public sealed class World : IDisposable
     /// <summary>Advances the game by one frame of <paramref name="unscaledDelta"/> host seconds.</summary>
     public void Step(float unscaledDelta)
     {
-        current = this;
+        current.Value = this;
         Time.BeginFrame(unscaledDelta, Suspended);
         if (Suspended)
         {
@@ -172,7 +200,6 @@ public sealed class World : IDisposable
         foreach (var s in systems) s.Dispose();
         systems.Clear();
         if (Options.SaveOnExit) Prefs.Save();
-        if (current == this) current = null;
-        Statics.ClearAll();
+        if (current.Value == this) current.Value = null;
     }
 }

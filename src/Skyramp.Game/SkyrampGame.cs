@@ -16,7 +16,7 @@ public static class SkyrampGame
         world.SetService(ctx);
         world.SetService(ctx.Settings);
         Ads.ServiceSetup.Register(world, ctx);
-        Engine.SafeUrl.LocalDocumentRoot = ctx.ContentDirectory;
+        world.Platform.DocumentRoot = ctx.ContentDirectory;
 
         world.Scenes.Register(new SceneDefinition(StartupScene, "startup", _ => Scenes.StartupScene.Build(ctx)));
         world.Scenes.Register(new SceneDefinition(MainMenuScene, MainMenuName, _ => PlaceholderScene.Build(ctx, MainMenuScene, "Main menu",

@@ -1,4 +1,6 @@
 using Skyramp;
+using Skyramp.Desktop.Audio;
+using Skyramp.Desktop.Hosting;
 using Skyramp.Engine;
 using Skyramp.Engine.Hosting;
 using Skyramp.Engine.Storage;
@@ -46,7 +48,7 @@ namespace Skyramp
                 stderr.WriteLine($"skyramp: the data folder {dataDir} cannot be created: {e.Message}");
                 return 1;
             }
-            using var log = new Log(Path.Combine(dataDir, "log.txt"), cl.Verbose);
+            using var log = new Log(Path.Combine(dataDir, "log.txt"), cl.Verbose, stderr);
             log.Info($"start: {string.Join(' ', args)}");
 
             Script? script = null;
@@ -85,12 +87,42 @@ namespace Skyramp
                 }
             }
 
+            if (cl.FreeScene)
+            {
+                if (!Skyramp.Game.Content.LevelFileLoader.TryLoad(cl.LevelFile!, out var freeLevel, out var levelError))
+                {
+                    stdout.WriteLine($"level file error: {levelError}");
+                    return 2;
+                }
+                int cps = Skyramp.Game.Content.FreeDrive.CheckPointCount(freeLevel!);
+                if (cl.FromCheckpoint > cps)
+                {
+                    stderr.WriteLine($"skyramp: --from-checkpoint {cl.FromCheckpoint}: {cl.LevelFile} has {cps} check point{(cps == 1 ? "" : "s")}");
+                    return 2;
+                }
+            }
+            if (!cl.Headless && !DisplayProbe.Available())
+            {
+                stderr.WriteLine($"skyramp: {DisplayProbe.NoDisplayMessage}");
+                log.Error(DisplayProbe.NoDisplayMessage);
+                return 1;
+            }
+
             IPlatform platform = cl.Headless ? new HeadlessPlatform(log, ctx.Settings.PackageIdentifier) : new DesktopPlatform(log, ctx.Settings.PackageIdentifier);
             var prefs = new PrefsStore(Path.Combine(dataDir, "prefs.json"), log);
             if (cl.Mode is int mode && cl.Level is int level) SkyrampGame.StoreLevelChoice(prefs, mode, level);
-            var world = new World(new WorldOptions { Log = log, Prefs = prefs, Platform = platform });
+            var world = new World(new WorldOptions
+            {
+                Log = log, Prefs = prefs, Platform = platform,
+                AudioBackend = cl.Headless ? null : RaylibAudioBackend.TryOpen,
+            });
+            // The window as the player left it, with this start's switches on top (kept for the next start too).
+            var display = cl.ApplyDisplaySwitches(DisplaySettings.Load(prefs, log));
+            if (cl.DisplaySwitches) { display.Store(prefs); prefs.Save(); }
             var options = new HostOptions
             {
+                Display = display,
+                IconPath = Path.Combine(ContentDirectory, "icon.png"),
                 FrameTime = cl.FrameTime,
                 Script = script,
                 DumpUiPath = cl.DumpUiPath,
@@ -109,17 +141,6 @@ namespace Skyramp
                 int startScene = cl.Scene;
                 if (cl.FreeScene)
                 {
-                    if (!Skyramp.Game.Content.LevelFileLoader.TryLoad(cl.LevelFile!, out var freeLevel, out var levelError))
-                    {
-                        stdout.WriteLine($"level file error: {levelError}");
-                        return 2;
-                    }
-                    int cps = Skyramp.Game.Content.FreeDrive.CheckPointCount(freeLevel!);
-                    if (cl.FromCheckpoint > cps)
-                    {
-                        stderr.WriteLine($"skyramp: --from-checkpoint {cl.FromCheckpoint}: {cl.LevelFile} has {cps} check point{(cps == 1 ? "" : "s")}");
-                        return 2;
-                    }
                     startScene = Skyramp.Game.Content.FreeDrive.Register(world, cl.LevelFile!, cl.Autopilot, cl.FreeMaxSeconds, stdout, cl.FromCheckpoint);
                 }
                 else if (!world.Scenes.Exists(cl.Scene))
@@ -128,12 +149,16 @@ namespace Skyramp
                     return 2;
                 }
                 GameHost host;
-                if (cl.Headless) host = new HeadlessHost(options);
+                if (cl.Headless)
+                {
+                    host = new HeadlessHost(options);
+                    world.SetService<IDisplay>(new HeadlessDisplay(display));
+                }
                 else
                 {
                     window = new WindowHost(options, log);
                     window.Open();
-                    Skyramp.Engine.Audio.AudioSystem.NativeAllowed = true;
+                    world.SetService<IDisplay>(window);
                     host = window;
                 }
                 int code = host.Run(world, startScene);

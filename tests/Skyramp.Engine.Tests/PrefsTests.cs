@@ -54,6 +54,11 @@ public sealed class PrefsTests : IDisposable
         { "wrong value type", Encoding.UTF8.GetBytes("{\"ints\": {\"a\": \"seven\"}}") },
         { "section not an object", Encoding.UTF8.GetBytes("{\"ints\": 5}") },
         { "cut off", Encoding.UTF8.GetBytes("{\"ints\": {\"a\": 1") },
+        { "invalid UTF-8 in a key", [.. "{\"ints\": {\""u8, 0xC3, .. "\": 1}}"u8] },
+        { "invalid UTF-8 in a text", [.. "{\"strings\": {\"a\": \""u8, 0xFF, 0xFE, .. "\"}}"u8] },
+        { "escaped lone surrogate in a text", Encoding.UTF8.GetBytes("{\"strings\":{\"a\":\"\\ud800\"}}") },
+        { "escaped lone surrogate in a key", Encoding.UTF8.GetBytes("{\"ints\":{\"\\udc00\":1}}") },
+        { "a byte order mark alone", [0xEF, 0xBB, 0xBF] },
     };
 
     [Theory]
@@ -70,6 +75,31 @@ public sealed class PrefsTests : IDisposable
         store.SetInt("a", 3);
         store.Save();
         Assert.Equal(3, new PrefsStore(File(), log).GetInt("a"));
+    }
+
+    [Fact]
+    public void A_byte_order_mark_is_not_damage()
+    {
+        System.IO.File.WriteAllBytes(File(), [0xEF, 0xBB, 0xBF, .. "{\"ints\": {\"a\": 5}, \"strings\": {\"s\": \"é\"}}"u8]);
+        var store = new PrefsStore(File(), new Log(null, false));
+        Assert.Null(store.DamagedCopy);
+        Assert.Equal(5, store.GetInt("a"));
+        Assert.Equal("é", store.GetString("s"));
+    }
+
+    [Fact]
+    public void A_stale_temporary_file_that_is_a_link_is_never_written_through()
+    {
+        var target = File("elsewhere.txt");
+        System.IO.File.WriteAllText(target, "not yours");
+        System.IO.File.CreateSymbolicLink(File("prefs.json.tmp"), target);
+        var store = new PrefsStore(File(), new Log(null, false));
+        store.SetInt("a", 1);
+        store.Save();
+        Assert.Equal("not yours", System.IO.File.ReadAllText(target));
+        Assert.Null(new FileInfo(File()).LinkTarget);
+        Assert.False(System.IO.File.Exists(File("prefs.json.tmp")));
+        Assert.Equal(1, new PrefsStore(File(), new Log(null, false)).GetInt("a"));
     }
 
     [Fact]

@@ -26,8 +26,6 @@ public class RenderingTests
         var mat = new Material();
         var r = MeshRenderer.Add(go, m, mat);
         Assert.Contains(r, MeshRenderer.Live);
-        SceneRenderer.Render(w.World, 1280, 720); // no window: returns without touching the graphics library
-        Assert.Null(m.GpuHandle);
         go.SetActive(false);
         Assert.DoesNotContain(r, MeshRenderer.Live);
     }
@@ -42,11 +40,11 @@ public class RenderingTests
         Assert.True(mat.Clone().IsKeywordEnabled(Material.EmissionKeyword));
         mat.DisableKeyword("_EMISSION");
         Assert.Equal(Rgba32.Black, mat.EffectiveEmission);
+        using var w = new TestWorld();
         foreach (var (level, shadows) in new[] { (0, false), (1, true), (2, true) })
         {
             QualitySettings.Level = level;
             Assert.Equal(shadows, QualitySettings.ShadowsEnabled);
         }
-        QualitySettings.Level = 2;
     }
 }

@@ -1,5 +1,5 @@
 using Skyramp.Engine;
-using Skyramp.Engine.Ads;
+using Skyramp.Engine.Services.Ads;
 
 namespace Skyramp.Engine.Tests;
 

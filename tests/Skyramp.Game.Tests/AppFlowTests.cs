@@ -30,9 +30,9 @@ public class AppFlowTests
         g.Frame();
         for (int i = 0; i < 2; i++)
         {
-            g.World.Input.SetPadButton(PadButton.B, true);
+            g.World.Input.SetPadButton(PadButton.Back, true);
             g.Frame();
-            g.World.Input.SetPadButton(PadButton.B, false);
+            g.World.Input.SetPadButton(PadButton.Back, false);
             g.Frame();
         }
         Assert.True(g.World.QuitRequested);

@@ -43,6 +43,9 @@ public class ContentTests
     [InlineData("{\"pattern\":\"camo\",\"color\":\"#FFFFFF\"},", "", 4, "10 decals")]
     [InlineData("\"price\": 0,", "\"price\": 0", 2, "not valid JSON")]
     [InlineData("\"#000000\",\"#000000\"]", "\"#000000\"]", 3, "10 paint colours")]
+    [InlineData("\"name\": \"A\"", "\"name\": \"A\", \"body\": \"spaceship\"", 2, "unknown body kind \"spaceship\" (known: hatchback, coupe")]
+    [InlineData("\"name\": \"A\"", "\"name\": \"A\", \"size\": [4.2, 1.8]", 2, "\"size\" is [length, width, height]")]
+    [InlineData("\"name\": \"A\"", "\"name\": \"A\", \"size\": [9, 1.8, 1.3]", 2, "9 is outside 3.2..5.6")]
     public void A_bad_card_names_its_line_and_fault(string find, string replace, int line, string fault)
     {
         var text = Good.Replace(find, replace, StringComparison.Ordinal);
@@ -63,6 +66,27 @@ public class ContentTests
             File.WriteAllText(Path.Combine(dir, "vehicles.json"), "{\n \"vehicles\": []\n}");
             var e = Assert.Throws<ContentException>(() => new GameContext(DeploymentSettings.Load(dir, null), null));
             Assert.Equal("vehicles.json:2: the list of vehicles is empty", e.Message);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Theory]
+    [InlineData("missing", "vehicles.json:0: cannot be read")]
+    [InlineData("a folder", "vehicles.json:0: cannot be read")]
+    [InlineData("a lone surrogate", "vehicles.json:3: a text holds")]
+    [InlineData("invalid UTF-8", "vehicles.json:2: a text holds")]
+    public void A_card_file_that_cannot_be_read_stops_the_start_naming_it(string what, string message)
+    {
+        var dir = Directory.CreateTempSubdirectory("skyramp-content-").FullName;
+        try
+        {
+            File.Copy(Path.Combine(GameHarness.ContentDir, "settings.json"), Path.Combine(dir, "settings.json"));
+            var cards = Path.Combine(dir, "vehicles.json");
+            if (what == "a folder") Directory.CreateDirectory(cards);
+            if (what == "a lone surrogate") File.WriteAllText(cards, "{\"vehicles\": [\n {\n  \"name\": \"\\ud83d\"\n }]}");
+            if (what == "invalid UTF-8") File.WriteAllBytes(cards, [.. "{\n\""u8, 0xF0, 0x28, .. "\": 1}"u8]);
+            var e = Assert.Throws<ContentException>(() => new GameContext(DeploymentSettings.Load(dir, null), null));
+            Assert.StartsWith(message, e.Message);
         }
         finally { Directory.Delete(dir, true); }
     }
@@ -98,6 +122,25 @@ public class ContentTests
             Assert.StartsWith("file:///", s.ResolveLink("privacyLink"));
             var bad = DeploymentSettings.FromJson("""{"privacyLink": "file:../../etc/passwd"}""", GameHarness.ContentDir);
             Assert.Equal("", bad.ResolveLink("privacyLink"));
+        }
+        finally { File.Delete(over); }
+    }
+
+    [Theory]
+    [InlineData("{\n  \"pingTarget\": 5\n}", 2, "\"pingTarget\" must be a text, not a number")]
+    [InlineData("{\n  \"ads\": {\n    \"direct\": { \"rewardedIds\": [\"a\", 2] }\n  }\n}", 3, "the items of \"ads.direct.rewardedIds\" must be a text")]
+    [InlineData("{\n  \"ads\": { \"house\": { \"fillRates\": { \"u\": \"full\" } } }\n}", 2, "\"ads.house.fillRates.u\" must be a number")]
+    [InlineData("{\n  \"moreGameLink\": \"\\ud800\"\n}", 2, "lone surrogate")]
+    [InlineData("[1]", 1, "settings must be a JSON object")]
+    public void A_settings_file_with_a_wrong_type_names_its_line(string json, int line, string fault)
+    {
+        var over = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllText(over, json);
+            var e = Assert.Throws<ContentException>(() => DeploymentSettings.Load(GameHarness.ContentDir, over));
+            Assert.Equal($"{over}:{line}: ", e.Message[..(over.Length + line.ToString().Length + 3)]);
+            Assert.Contains(fault, e.Fault);
         }
         finally { File.Delete(over); }
     }

@@ -50,6 +50,9 @@ public class ContentLevelFileTests
     [InlineData("missing field", "{ \"type\": \"straight\", \"length\": 100 },", "{ \"type\": \"straight\" },", 5, "missing field \"length\"")]
     [InlineData("wrong type", "\"length\": 100", "\"length\": \"long\"", 5, "\"length\" must be a number, not a text")]
     [InlineData("syntax", "\"pass\": 10,", "\"pass\": 10,,", 3, "a field name in quotes is expected")]
+    [InlineData("field twice", "\"pass\": 10,", "\"pass\": 10, \"pass\": 20,", 3, "\"pass\" is given twice")]
+    [InlineData("bad escape", "\"name\": \"t\"", "\"name\": \"t\\x\"", 2, "invalid escapable character")]
+    [InlineData("trailing comma", "{ \"type\": \"finish\" }", "{ \"type\": \"finish\" },", 7, "a comma before ']'")]
     [InlineData("no finish", "{ \"type\": \"finish\" }", "{ \"type\": \"check_point\" }", 4, "the track has no \"finish\" piece")]
     [InlineData("unknown sky", "\"name\": \"t\",", "\"name\": \"t\", \"environment\": { \"sky\": \"noon\" },", 2, "\"sky\" is \"noon\"; it must be one of day, sunset, dusk, night")]
     [InlineData("bad barriers", "\"length\": 100 }", "\"length\": 100, \"barriers\": \"outside\" }", 5, "\"barriers\" is \"outside\"")]
@@ -95,7 +98,7 @@ public class ContentLevelFileTests
         using var world = new Skyramp.Engine.World(new Skyramp.Engine.WorldOptions());
         BuiltTrack? track = null;
         var seen = new List<string>();
-        world.Scenes.Register(new Skyramp.Engine.SceneDefinition(0, "t", _ =>
+        world.Scenes.Register(new SceneDefinition(0, "t", _ =>
             track = TrackBuilder.Build(LevelFileLoader.Load(Path.Combine(ContentTrackTests.Root, "content", "levels", "samples", "first-flight.json")), null, v => seen.Add(v.Kind))));
         world.Scenes.LoadNow(0);
         Assert.NotNull(track);

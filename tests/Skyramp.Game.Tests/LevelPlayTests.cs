@@ -245,6 +245,20 @@ public class LevelPlayTests
     }
 
     [Fact]
+    public void The_autopilot_time_limit_counts_from_the_scene_not_the_process()
+    {
+        using var g = new GameHarness().Start(1, p => p.SetInt("PrivacyPanel", 1),
+            new GameOptions { Autopilot = true, MaxSeconds = 20f, QuitWhenDone = false, Output = new StringWriter() });
+        g.Advance(30f);
+        g.World.Scenes.LoadNow(2);
+        var run = Engine.Scenes.EngineObject.FindFirstObjectByType<AutopilotRun>(includeInactive: true)!;
+        g.Advance(5f);
+        Assert.Null(run.Completed);
+        g.Advance(16f);
+        Assert.False(run.Completed);
+    }
+
+    [Fact]
     public void The_speed_readout_truncates()
     {
         using var g = Run();

@@ -50,17 +50,17 @@ public sealed class Animator : Behaviour
 
     protected internal override void Awake()
     {
-        var world = World.RequireCurrent();
+        var world = World;
         AnimatorSystem.Of(world);
     }
 
     protected internal override void OnEnable()
     {
-        AnimatorSystem.Of(World.RequireCurrent()).Register(this);
+        AnimatorSystem.Of(World).Register(this);
         EnterDefault();
     }
 
-    protected internal override void OnDisable() => World.Current?.GetSystem<AnimatorSystem>()?.Unregister(this);
+    protected internal override void OnDisable() => World.GetSystem<AnimatorSystem>()?.Unregister(this);
 
     private void InitParameters()
     {

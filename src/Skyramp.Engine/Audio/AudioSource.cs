@@ -44,7 +44,7 @@ public sealed class AudioSource : Behaviour
     public void Play()
     {
         if (!IsActiveAndEnabled || Clip == null) return;
-        var sys = AudioSystem.Ensure(World.RequireCurrent());
+        var sys = AudioSystem.Ensure(World);
         sys.StopVoice(this, 0);
         Voices[0] = new Voice { Clip = Clip, Loop = Loop, Position = 0, Native = -1 };
         sys.StartVoice(this, 0);
@@ -54,7 +54,7 @@ public sealed class AudioSource : Behaviour
     public void PlayOneShot(AudioClip? clip)
     {
         if (!IsActiveAndEnabled || clip == null) return;
-        var sys = AudioSystem.Ensure(World.RequireCurrent());
+        var sys = AudioSystem.Ensure(World);
         int slot = -1;
         for (int i = 1; i < MaxVoices; i++) if (Voices[i].Clip == null) { slot = i; break; }
         if (slot < 0)
@@ -72,7 +72,7 @@ public sealed class AudioSource : Behaviour
     /// <summary>Stops the main clip and every one-shot.</summary>
     public void Stop()
     {
-        var sys = World.Current?.GetSystem<AudioSystem>();
+        var sys = World.GetSystem<AudioSystem>();
         for (int i = 0; i < MaxVoices; i++)
         {
             if (Voices[i].Clip == null) continue;

@@ -1,4 +1,4 @@
-namespace Skyramp.Engine;
+namespace Skyramp.Engine.Input;
 
 /// <summary>
 /// Keyboard keys, numbered as the window library numbers them. Script key names are these names

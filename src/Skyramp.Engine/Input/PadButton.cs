@@ -1,4 +1,4 @@
-namespace Skyramp.Engine;
+namespace Skyramp.Engine.Input;
 
 /// <summary>Gamepad buttons by their position on an Xbox-style pad.</summary>
 public enum PadButton

@@ -68,17 +68,13 @@ public abstract class Collider : Component
 
     private void Register()
     {
-        var world = World.Current;
-        if (world == null) return;
-        PhysicsSystem.Of(world).AddCollider(this);
+        PhysicsSystem.Of(World).AddCollider(this);
     }
 
     internal void Unregister()
     {
         if (!Registered) return;
-        var world = World.Current;
-        if (world == null) { Registered = false; return; }
-        PhysicsSystem.Of(world).RemoveCollider(this);
+        PhysicsSystem.Of(World).RemoveCollider(this);
     }
 
     /// <summary>Builds the solid shape in the collider's own frame (centre not applied), at the given scale.</summary>

@@ -36,8 +36,8 @@ public sealed class Rigidbody : Component
     /// </summary>
     public void GetRenderPose(out Vector3 position, out Quaternion rotation)
     {
-        var world = World.Current;
-        if (!Interpolate || Body == null || isKinematic || world == null || Transform.Version != SyncedVersion)
+        var world = World;
+        if (!Interpolate || Body == null || isKinematic || Transform.Version != SyncedVersion)
         {
             position = Transform.Position;
             rotation = Transform.Rotation;
@@ -137,7 +137,7 @@ public sealed class Rigidbody : Component
         return (Vector3)Body.Velocity + Vector3.Cross(Body.AngularVelocity, worldPoint - (Vector3)Body.Position);
     }
 
-    private float StepLength => World.Current?.Time.FixedDeltaTime ?? 0.02f;
+    private float StepLength => World.Time.FixedDeltaTime;
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
@@ -203,8 +203,7 @@ public sealed class Rigidbody : Component
 
     internal override void OnHierarchyActiveChanged(bool active)
     {
-        var world = World.Current;
-        if (world == null) return;
+        var world = World;
         bool want = active && !IsGone && !IsDestroyed;
         if (want && Body == null) PhysicsSystem.Of(world).AddBody(this);
         else if (!want && Body != null) PhysicsSystem.Of(world).RemoveBody(this);
@@ -212,7 +211,7 @@ public sealed class Rigidbody : Component
 
     internal override void OnRemoved()
     {
-        if (Body != null && World.Current != null) PhysicsSystem.Of(World.Current).RemoveBody(this);
+        if (Body != null) PhysicsSystem.Of(World).RemoveBody(this);
     }
 
     internal void OnCreated(RigidBody body)

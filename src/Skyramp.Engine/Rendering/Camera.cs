@@ -8,9 +8,10 @@ namespace Skyramp.Engine.Rendering;
 /// </summary>
 public sealed class Camera : Behaviour
 {
-    private static readonly List<Camera> all = new();
-
-    static Camera() => Statics.Register(static () => all.Clear());
+    private sealed class Registry
+    {
+        public readonly List<Camera> Live = new();
+    }
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
@@ -20,28 +21,35 @@ public sealed class Camera : Behaviour
     /// <summary>Clears to the sky before drawing (the first camera always does).</summary>
     public bool ClearToSky { get; set; } = true;
 
-    /// <summary>Cameras that are enabled on active objects, in the order they became live.</summary>
-    public static IReadOnlyList<Camera> AllLive => all;
+    /// <summary>The current world's cameras that are enabled on active objects, in the order they became live.</summary>
+    public static IReadOnlyList<Camera> AllLive => LiveIn(World.RequireCurrent());
 
-    /// <summary>The camera tagged "MainCamera", else the live camera with the highest depth.</summary>
-    public static Camera? Main
+    /// <summary>A world's live cameras, in the order they became live.</summary>
+    public static IReadOnlyList<Camera> LiveIn(World world) => world.Local<Registry>().Live;
+
+    /// <summary>The current world's camera tagged "MainCamera", else its live camera with the highest depth.</summary>
+    public static Camera? Main => World.Current is { } w ? MainOf(w) : null;
+
+    public static Camera? MainOf(World world)
     {
-        get
+        var all = world.Local<Registry>().Live;
+        Camera? best = null;
+        for (int i = 0; i < all.Count; i++)
         {
-            Camera? best = null;
-            for (int i = 0; i < all.Count; i++)
-            {
-                var c = all[i];
-                if (c.GameObject.Tag == "MainCamera") return c;
-                if (best == null || c.Depth > best.Depth) best = c;
-            }
-            return best;
+            var c = all[i];
+            if (c.GameObject.Tag == "MainCamera") return c;
+            if (best == null || c.Depth > best.Depth) best = c;
         }
+        return best;
     }
 
-    protected internal override void OnEnable() { if (!all.Contains(this)) all.Add(this); }
+    protected internal override void OnEnable()
+    {
+        var all = World.Local<Registry>().Live;
+        if (!all.Contains(this)) all.Add(this);
+    }
 
-    protected internal override void OnDisable() => all.Remove(this);
+    protected internal override void OnDisable() => World.Local<Registry>().Live.Remove(this);
 
     /// <summary>World to view-projection matrix for an aspect ratio (System.Numerics row-vector convention).</summary>
     public Matrix4x4 ViewProjection(float aspect)

@@ -3,9 +3,10 @@ namespace Skyramp.Engine.Rendering;
 /// <summary>Draws a <see cref="Mesh"/> with a <see cref="Material"/> at its object's transform while enabled and active.</summary>
 public sealed class MeshRenderer : Behaviour
 {
-    private static readonly List<MeshRenderer> live = new();
-
-    static MeshRenderer() => Statics.Register(static () => live.Clear());
+    private sealed class Registry
+    {
+        public readonly List<MeshRenderer> Live = new();
+    }
 
     internal int LiveSlot = -1;
     internal Physics.Rigidbody? InterpolationRoot;
@@ -14,11 +15,15 @@ public sealed class MeshRenderer : Behaviour
     public Material? Material { get; set; }
     public bool CastShadows { get; set; } = true;
 
-    /// <summary>Renderers currently drawn.</summary>
-    public static IReadOnlyList<MeshRenderer> Live => live;
+    /// <summary>The current world's renderers that are drawn.</summary>
+    public static IReadOnlyList<MeshRenderer> Live => LiveIn(World.RequireCurrent());
+
+    /// <summary>A world's renderers that are drawn.</summary>
+    public static IReadOnlyList<MeshRenderer> LiveIn(World world) => world.Local<Registry>().Live;
 
     protected internal override void OnEnable()
     {
+        var live = World.Local<Registry>().Live;
         LiveSlot = live.Count;
         live.Add(this);
         InterpolationRoot = GetComponentInParent<Physics.Rigidbody>();
@@ -43,6 +48,7 @@ public sealed class MeshRenderer : Behaviour
     protected internal override void OnDisable()
     {
         if (LiveSlot < 0) return;
+        var live = World.Local<Registry>().Live;
         int last = live.Count - 1;
         var moved = live[last];
         live[LiveSlot] = moved;

@@ -68,8 +68,10 @@ public sealed class ParticleSystem : Behaviour
         Ensure();
         playing = true;
         playTime = 0;
-        for (int i = 0; i < BurstCount; i++) Emit(Transform.Position, Vector3.Zero);
-        ParticleSystemManager.Of(World.RequireCurrent()).Register(this);
+        // The quality preset emits a share of every burst and stream.
+        int burst = (int)MathF.Ceiling(BurstCount * QualitySettings.Of(World).Preset.Particles);
+        for (int i = 0; i < burst; i++) Emit(Transform.Position, Vector3.Zero);
+        ParticleSystemManager.Of(World).Register(this);
     }
 
     /// <summary>Stops emitting; live particles finish their lives unless <paramref name="clear"/>.</summary>
@@ -83,7 +85,7 @@ public sealed class ParticleSystem : Behaviour
 
     protected internal override void OnEnable()
     {
-        ParticleSystemManager.Of(World.RequireCurrent()).Register(this);
+        ParticleSystemManager.Of(World).Register(this);
         if (PlayOnEnable) Play();
     }
 
@@ -91,7 +93,7 @@ public sealed class ParticleSystem : Behaviour
     {
         playing = false;
         AliveCount = 0;
-        World.Current?.GetSystem<ParticleSystemManager>()?.Unregister(this);
+        World.GetSystem<ParticleSystemManager>()?.Unregister(this);
     }
 
     private void Ensure()
@@ -159,7 +161,7 @@ public sealed class ParticleSystem : Behaviour
             if (!Loop && playTime >= Duration) playing = false;
             else
             {
-                emitAccumulator += EmissionRate * dt;
+                emitAccumulator += EmissionRate * QualitySettings.Of(World).Preset.Particles * dt;
                 int n = (int)emitAccumulator;
                 emitAccumulator -= n;
                 for (int i = 0; i < n; i++) Emit(Vector3.Lerp(pos - emitterVel * dt, pos, (i + 1f) / n), emitterVel);

@@ -4,7 +4,7 @@ using System.Reflection;
 using Skyramp.Engine.Physics;
 using Skyramp.Engine.Timing;
 
-namespace Skyramp.Engine;
+namespace Skyramp.Engine.Scenes;
 
 /// <summary>
 /// A component with an enabled switch and the engine's callbacks.
@@ -53,9 +53,12 @@ public abstract class Behaviour : Component
             if (enabled == value) return;
             enabled = value;
             if (!IsAttached || IsGone) return;
-            World.Current?.Lifecycle.OnEnabledChanged(this);
+            World.Lifecycle.OnEnabledChanged(this);
         }
     }
+
+    /// <summary>The world of an attached behaviour, else null (calls on a detached one do nothing).</summary>
+    private World? Owner => IsAttached ? World : null;
 
     /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => enabled && IsAttached && GameObject.ActiveInHierarchy;
@@ -78,47 +81,47 @@ public abstract class Behaviour : Component
     // ---- delayed calls (scaled time) ----
 
     /// <summary>Calls <paramref name="method"/> after <paramref name="delay"/> scaled seconds. The call is keyed by the method's name.</summary>
-    public InvokeHandle Invoke(Action method, float delay) => World.RequireCurrent().Scheduler.Invoke(this, method.Method.Name, method, delay, -1f);
+    public InvokeHandle Invoke(Action method, float delay) => World.Scheduler.Invoke(this, method.Method.Name, method, delay, -1f);
 
     /// <summary>Calls the parameterless method named <paramref name="methodName"/> after <paramref name="delay"/> scaled seconds.</summary>
-    public InvokeHandle Invoke(string methodName, float delay) => World.RequireCurrent().Scheduler.Invoke(this, methodName, ResolveMethod(methodName), delay, -1f);
+    public InvokeHandle Invoke(string methodName, float delay) => World.Scheduler.Invoke(this, methodName, ResolveMethod(methodName), delay, -1f);
 
     /// <summary>Calls <paramref name="method"/> after <paramref name="delay"/>, then every <paramref name="repeatRate"/> scaled seconds.</summary>
-    public InvokeHandle InvokeRepeating(Action method, float delay, float repeatRate) => World.RequireCurrent().Scheduler.Invoke(this, method.Method.Name, method, delay, repeatRate);
+    public InvokeHandle InvokeRepeating(Action method, float delay, float repeatRate) => World.Scheduler.Invoke(this, method.Method.Name, method, delay, repeatRate);
 
-    public InvokeHandle InvokeRepeating(string methodName, float delay, float repeatRate) => World.RequireCurrent().Scheduler.Invoke(this, methodName, ResolveMethod(methodName), delay, repeatRate);
+    public InvokeHandle InvokeRepeating(string methodName, float delay, float repeatRate) => World.Scheduler.Invoke(this, methodName, ResolveMethod(methodName), delay, repeatRate);
 
     /// <summary>Cancels every pending delayed call of this behaviour.</summary>
-    public void CancelInvoke() => World.Current?.Scheduler.Cancel(this, null);
+    public void CancelInvoke() => Owner?.Scheduler.Cancel(this, null);
 
     /// <summary>Cancels the pending delayed calls of this behaviour with that method name.</summary>
-    public void CancelInvoke(string methodName) => World.Current?.Scheduler.Cancel(this, methodName);
+    public void CancelInvoke(string methodName) => Owner?.Scheduler.Cancel(this, methodName);
 
     public void CancelInvoke(Action method) => CancelInvoke(method.Method.Name);
 
-    public bool IsInvoking(string methodName) => World.Current?.Scheduler.IsInvoking(this, methodName) ?? false;
+    public bool IsInvoking(string methodName) => Owner?.Scheduler.IsInvoking(this, methodName) ?? false;
 
-    public bool IsInvoking() => World.Current?.Scheduler.IsInvoking(this, null) ?? false;
+    public bool IsInvoking() => Owner?.Scheduler.IsInvoking(this, null) ?? false;
 
     // ---- timed sequences ----
 
     /// <summary>Starts a timed sequence; it runs at once up to its first wait. Its name is the iterator method's name.</summary>
-    public Coroutine StartCoroutine(IEnumerator routine) => World.RequireCurrent().Coroutines.Start(this, routine, CoroutineRunner.NameOf(routine));
+    public Coroutine StartCoroutine(IEnumerator routine) => World.Coroutines.Start(this, routine, CoroutineRunner.NameOf(routine));
 
     /// <summary>Starts the sequence returned by the method named <paramref name="methodName"/> (no arguments).</summary>
     public Coroutine StartCoroutine(string methodName)
     {
         var m = FindMethod(GetType(), methodName) ?? throw new MissingMethodException(GetType().Name, methodName);
         var routine = (IEnumerator)(m.Invoke(this, null) ?? throw new InvalidOperationException($"{methodName} returned no sequence"));
-        return World.RequireCurrent().Coroutines.Start(this, routine, methodName);
+        return World.Coroutines.Start(this, routine, methodName);
     }
 
-    public void StopCoroutine(Coroutine? coroutine) { if (coroutine != null) World.Current?.Coroutines.Stop(coroutine); }
+    public void StopCoroutine(Coroutine? coroutine) { if (coroutine != null) Owner?.Coroutines.Stop(coroutine); }
 
     /// <summary>Stops the sequences of this behaviour started from the method named <paramref name="methodName"/>.</summary>
-    public void StopCoroutine(string methodName) => World.Current?.Coroutines.StopByName(this, methodName);
+    public void StopCoroutine(string methodName) => Owner?.Coroutines.StopByName(this, methodName);
 
-    public void StopAllCoroutines() => World.Current?.Coroutines.StopAll(this);
+    public void StopAllCoroutines() => Owner?.Coroutines.StopAll(this);
 
     private Action ResolveMethod(string methodName)
     {
@@ -147,7 +150,7 @@ public abstract class Behaviour : Component
         var m = FindMethod(GetType(), methodName);
         if (m == null) return false;
         try { m.Invoke(this, null); }
-        catch (TargetInvocationException e) { World.Current?.Log.Exception(e.InnerException ?? e, $"{GetType().Name}.{methodName}"); }
+        catch (TargetInvocationException e) { Owner?.Log.Exception(e.InnerException ?? e, $"{GetType().Name}.{methodName}"); }
         return true;
     }
 }

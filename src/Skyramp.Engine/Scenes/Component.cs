@@ -1,4 +1,4 @@
-namespace Skyramp.Engine;
+namespace Skyramp.Engine.Scenes;
 
 /// <summary>
 /// A piece of data or behaviour attached to a <see cref="GameObject"/>. Plain components (colliders,
@@ -11,6 +11,9 @@ public abstract class Component : EngineObject
     public GameObject GameObject => gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a game object");
 
     public Transform Transform => GameObject.Transform;
+
+    /// <summary>The world of the component's object.</summary>
+    public World World => GameObject.World;
 
     public override string Name { get => gameObject?.Name ?? ""; set { if (gameObject != null) gameObject.Name = value; } }
 

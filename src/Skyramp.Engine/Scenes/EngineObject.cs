@@ -1,4 +1,4 @@
-namespace Skyramp.Engine;
+namespace Skyramp.Engine.Scenes;
 
 /// <summary>
 /// Base of everything that lives in a scene: game objects and their components.
@@ -23,7 +23,7 @@ public abstract class EngineObject
     public static void Destroy(EngineObject? obj)
     {
         if (obj == null || obj.IsDestroyed) return;
-        World.RequireCurrent().QueueDestroy(obj);
+        obj.OwnerWorld.QueueDestroy(obj);
     }
 
     /// <summary>Destroys after a delay in scaled seconds.</summary>
@@ -31,11 +31,11 @@ public abstract class EngineObject
     {
         if (obj == null) return;
         if (delaySeconds <= 0f) { Destroy(obj); return; }
-        World.RequireCurrent().Scheduler.ScheduleDestroy(obj, delaySeconds);
+        obj.OwnerWorld.Scheduler.ScheduleDestroy(obj, delaySeconds);
     }
 
     /// <summary>Keeps a root object (and its children) alive across scene loads.</summary>
-    public static void DontDestroyOnLoad(GameObject go) => World.RequireCurrent().Scenes.MarkPersistent(go);
+    public static void DontDestroyOnLoad(GameObject go) => go.World.Scenes.MarkPersistent(go);
 
     /// <summary>The first component of type <typeparamref name="T"/> on an object active in the hierarchy.</summary>
     public static T? FindFirstObjectByType<T>() where T : class => World.RequireCurrent().Scenes.FindFirst<T>(includeInactive: false);
@@ -45,6 +45,13 @@ public abstract class EngineObject
 
     /// <summary>True when the reference is set and the object has not been destroyed.</summary>
     public static bool Alive(EngineObject? obj) => obj != null && !obj.IsDestroyed;
+
+    private World OwnerWorld => this switch
+    {
+        GameObject go => go.World,
+        Component c => c.World,
+        _ => World.RequireCurrent(),
+    };
 
     public override string ToString() => $"{GetType().Name}({Name})";
 }

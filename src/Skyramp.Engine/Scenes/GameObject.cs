@@ -1,4 +1,4 @@
-namespace Skyramp.Engine;
+namespace Skyramp.Engine.Scenes;
 
 /// <summary>
 /// A named node of a scene: one <see cref="Transform"/>, any number of components, children by index.
@@ -21,6 +21,9 @@ public sealed class GameObject : EngineObject
 
     public Transform Transform { get; }
 
+    /// <summary>The world this object lives in (the current one when it was made).</summary>
+    public World World { get; }
+
     public string Tag { get; set; } = "Untagged";
 
     public int Layer { get; set; }
@@ -31,8 +34,8 @@ public sealed class GameObject : EngineObject
         Name = name;
         Transform = new Transform(this);
         activeSelf = active;
-        var world = World.RequireCurrent();
-        world.Scenes.Adopt(this, parent);
+        World = parent?.GameObject.World ?? World.RequireCurrent();
+        World.Scenes.Adopt(this, parent);
         activeInHierarchy = active && (parent == null || parent.GameObject.activeInHierarchy);
     }
 
@@ -48,7 +51,7 @@ public sealed class GameObject : EngineObject
     {
         if (activeSelf == value || IsGone) return;
         activeSelf = value;
-        World.RequireCurrent().Lifecycle.RefreshActivation(this);
+        World.Lifecycle.RefreshActivation(this);
     }
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
@@ -61,7 +64,7 @@ public sealed class GameObject : EngineObject
         c.Attach(this);
         components.Add(c);
         c.OnAttached();
-        World.RequireCurrent().Lifecycle.ComponentAdded(this, c);
+        World.Lifecycle.ComponentAdded(this, c);
         return c;
     }
 

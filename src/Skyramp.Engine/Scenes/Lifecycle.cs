@@ -1,4 +1,4 @@
-namespace Skyramp.Engine;
+namespace Skyramp.Engine.Scenes;
 
 /// <summary>
 /// Runs the callbacks of <see cref="Behaviour"/> in the order its class comment states and keeps the

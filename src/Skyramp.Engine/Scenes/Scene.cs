@@ -1,4 +1,4 @@
-namespace Skyramp.Engine;
+namespace Skyramp.Engine.Scenes;
 
 /// <summary>A loaded scene: its build index, its name and its root objects in order.</summary>
 public sealed class Scene

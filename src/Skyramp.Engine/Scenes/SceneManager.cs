@@ -1,4 +1,4 @@
-namespace Skyramp.Engine;
+namespace Skyramp.Engine.Scenes;
 
 /// <summary>Scene loading by build index or name; the load happens at the end of the current frame.</summary>
 public static class SceneManager

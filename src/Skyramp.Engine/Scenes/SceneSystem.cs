@@ -1,4 +1,4 @@
-namespace Skyramp.Engine;
+namespace Skyramp.Engine.Scenes;
 
 /// <summary>
 /// The registered scenes, the active scene and the objects kept across loads.
@@ -64,6 +64,7 @@ public sealed class SceneSystem
     public void LoadNow(int buildIndex)
     {
         var def = byIndex[buildIndex];
+        world.MakeCurrent();
         if (Active != null)
         {
             var old = Active;

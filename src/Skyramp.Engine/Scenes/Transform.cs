@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skyramp.Engine;
+namespace Skyramp.Engine.Scenes;
 
 /// <summary>
 /// Position, rotation and scale of a game object, relative to its parent; children in sibling order.
@@ -78,7 +78,7 @@ public class Transform : Component
         if (newParent != null && newParent.IsChildOf(this))
             throw new InvalidOperationException($"{owner.Name} cannot become a child of its own descendant {newParent.owner.Name}");
         Vector3 pos = Position; Quaternion rot = Rotation; Vector3 lossy = LossyScale;
-        var world = World.RequireCurrent();
+        var world = owner.World;
         world.Scenes.Reparent(owner, parent, newParent);
         parent?.children.Remove(this);
         parent = newParent;

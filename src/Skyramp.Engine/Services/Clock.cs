@@ -1,4 +1,4 @@
-namespace Skyramp.Engine;
+namespace Skyramp.Engine.Services;
 
 /// <summary>The only place that reads the wall clock: time stamps for logs and file names, never game logic.</summary>
 public static class Clock

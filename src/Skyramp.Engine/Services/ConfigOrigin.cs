@@ -1,4 +1,4 @@
-namespace Skyramp.Engine;
+namespace Skyramp.Engine.Services;
 
 /// <summary>Where the values of a remote-settings answer came from.</summary>
 public enum ConfigOrigin

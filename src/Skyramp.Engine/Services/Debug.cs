@@ -1,4 +1,4 @@
-namespace Skyramp.Engine;
+namespace Skyramp.Engine.Services;
 
 /// <summary>The platform debug log the game writes its fixed diagnostic texts to.</summary>
 public static class Debug

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Skyramp.Engine;
+namespace Skyramp.Engine.Services;
 
 /// <summary>The desktop: links open through xdg-open (or the system's equivalent), started without a shell.</summary>
 public sealed class DesktopPlatform : IPlatform
@@ -15,13 +15,15 @@ public sealed class DesktopPlatform : IPlatform
 
     public string PackageIdentifier { get; }
 
+    public string? DocumentRoot { get; set; }
+
     public int SystemMemoryMb => (int)Math.Min(int.MaxValue, GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024));
 
     public void Vibrate() => log.Info("vibration requested: this desktop has none");
 
     public void OpenUrl(string url)
     {
-        if (!SafeUrl.IsAllowed(url)) { log.Warn($"refused to open address: {HeadlessPlatform.Sanitise(url)}"); return; }
+        if (!SafeUrl.IsAllowed(url, DocumentRoot)) { log.Warn($"refused to open address: {HeadlessPlatform.Sanitise(url)}"); return; }
         if (url.StartsWith("market://", StringComparison.OrdinalIgnoreCase))
         {
             // No store on a desktop: the link is logged only.

@@ -1,4 +1,4 @@
-namespace Skyramp.Engine;
+namespace Skyramp.Engine.Services;
 
 /// <summary>The platform of tests and the headless host: links are recorded and logged, never opened.</summary>
 public sealed class HeadlessPlatform : IPlatform
@@ -17,7 +17,7 @@ public sealed class HeadlessPlatform : IPlatform
 
     public void OpenUrl(string url)
     {
-        if (!SafeUrl.IsAllowed(url)) { log.Warn($"refused to open address: {Sanitise(url)}"); return; }
+        if (!SafeUrl.IsAllowed(url, DocumentRoot)) { log.Warn($"refused to open address: {Sanitise(url)}"); return; }
         OpenedUrls.Add(url);
         log.Info($"open address (headless, not opened): {url}");
     }
@@ -29,4 +29,6 @@ public sealed class HeadlessPlatform : IPlatform
     public int SystemMemoryMb { get; set; } = 4096;
 
     public string PackageIdentifier { get; set; }
+
+    public string? DocumentRoot { get; set; }
 }

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Skyramp.Engine;
+namespace Skyramp.Engine.Services;
 
 /// <summary>
 /// HTTP GET and POST with a time limit, run off the main thread. System proxies are not used, so a

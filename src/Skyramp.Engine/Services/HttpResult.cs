@@ -1,4 +1,4 @@
-namespace Skyramp.Engine;
+namespace Skyramp.Engine.Services;
 
 /// <summary>The end of an HTTP request: a connection error, a protocol (status) error, or a body.</summary>
 public readonly record struct HttpResult(HttpResultKind Kind, int StatusCode, string Body, string Error)

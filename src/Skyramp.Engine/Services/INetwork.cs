@@ -1,4 +1,4 @@
-namespace Skyramp.Engine;
+namespace Skyramp.Engine.Services;
 
 /// <summary>The device's network facilities: reachability, ICMP ping, HTTP GET.</summary>
 public interface INetwork

@@ -1,4 +1,4 @@
-namespace Skyramp.Engine;
+namespace Skyramp.Engine.Services;
 
 /// <summary>
 /// One ICMP echo in flight. <see cref="IsDone"/> turns true when it ended, with a reply or without one;

@@ -1,4 +1,4 @@
-namespace Skyramp.Engine;
+namespace Skyramp.Engine.Services;
 
 /// <summary>What the device offers beyond the window: links, vibration, memory size, identity.</summary>
 public interface IPlatform
@@ -12,4 +12,7 @@ public interface IPlatform
     int SystemMemoryMb { get; }
 
     string PackageIdentifier { get; }
+
+    /// <summary>The folder whose files <see cref="OpenUrl"/> may open as file:// addresses (the game's content); null allows none.</summary>
+    string? DocumentRoot { get; set; }
 }

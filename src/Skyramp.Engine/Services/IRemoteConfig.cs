@@ -1,4 +1,4 @@
-namespace Skyramp.Engine;
+namespace Skyramp.Engine.Services;
 
 /// <summary>
 /// The remote configuration service: one fetch with a completion notification carrying the origin, then

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace Skyramp.Engine;
+namespace Skyramp.Engine.Services;
 
 /// <summary>
 /// Hands work from background threads (network answers, file reads) to the main thread: posted calls

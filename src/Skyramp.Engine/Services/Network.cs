@@ -1,4 +1,4 @@
-namespace Skyramp.Engine;
+namespace Skyramp.Engine.Services;
 
 /// <summary>The running world's network facilities (reachable when none is registered, as on a bare test world).</summary>
 public static class Network

@@ -1,15 +1,13 @@
-namespace Skyramp.Engine;
+namespace Skyramp.Engine.Services;
 
 /// <summary>
 /// Which addresses the game may hand to the system: absolute http, https and market links, and local
-/// documents inside <see cref="LocalDocumentRoot"/> (the game's own content folder) that exist.
+/// documents inside a given folder (the game's own content folder, <see cref="IPlatform.DocumentRoot"/>) that exist.
 /// </summary>
 public static class SafeUrl
 {
-    /// <summary>The folder whose files may be opened as file:// addresses; null allows none.</summary>
-    public static string? LocalDocumentRoot { get; set; }
-
-    public static bool IsAllowed(string? url)
+    /// <summary>Whether <paramref name="url"/> may be opened; <paramref name="localDocumentRoot"/> is the folder whose files may be opened as file:// addresses (null allows none).</summary>
+    public static bool IsAllowed(string? url, string? localDocumentRoot)
     {
         if (string.IsNullOrWhiteSpace(url) || url.Length > 2048) return false;
         foreach (char c in url) if (char.IsControl(c) || c == ' ') return false;
@@ -17,8 +15,8 @@ public static class SafeUrl
         if (!Uri.TryCreate(url, UriKind.Absolute, out var u)) return false;
         if (u.Scheme == Uri.UriSchemeFile)
         {
-            if (LocalDocumentRoot == null) return false;
-            var root = Path.GetFullPath(LocalDocumentRoot).TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar;
+            if (localDocumentRoot == null) return false;
+            var root = Path.GetFullPath(localDocumentRoot).TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar;
             var full = Path.GetFullPath(u.LocalPath);
             return full.StartsWith(root, StringComparison.Ordinal) && File.Exists(full);
         }

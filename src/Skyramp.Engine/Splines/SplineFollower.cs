@@ -72,7 +72,7 @@ public sealed class SplineFollower : Behaviour
 
     protected internal override void FixedUpdate()
     {
-        float dt = World.RequireCurrent().Time.FixedDeltaTime;
+        float dt = World.Time.FixedDeltaTime;
         if (IsApproaching)
         {
             var t = Transform;
@@ -91,7 +91,7 @@ public sealed class SplineFollower : Behaviour
 
     protected internal override void Update()
     {
-        if (IsStarted && UpdateMode == SplineUpdateMode.PerFrame) Advance(World.RequireCurrent().Time.DeltaTime);
+        if (IsStarted && UpdateMode == SplineUpdateMode.PerFrame) Advance(World.Time.DeltaTime);
     }
 
     /// <summary>Moves on by <paramref name="dt"/> seconds of travel.</summary>

@@ -7,11 +7,20 @@ namespace Skyramp.Engine.Storage;
 public enum JsonKind { Null, Bool, Number, String, Array, Object }
 
 /// <summary>
-/// A read-only JSON value that remembers its line, so content faults can say where they are.
-/// Readers throw <see cref="ContentException"/> naming the file, the line and what was expected.
+/// A read-only JSON value that remembers its file and line, so a content fault can say where it is. This is
+/// the one reader of every content file the game ships or is handed (settings, vehicle cards, level files).
 /// </summary>
+/// <remarks>
+/// Strict JSON: no comments, no trailing commas, no field given twice in one object, only valid escapes and
+/// valid UTF-8 (an escaped lone surrogate is refused too), nesting at most <see cref="MaxDepth"/> deep. A
+/// UTF-8 byte order mark at the start is allowed. Every fault, of the syntax or of a reader below, is a
+/// <see cref="ContentException"/> whose text is <c>FILE:LINE: fault</c>; nothing else is thrown.
+/// </remarks>
 public sealed class ContentNode
 {
+    /// <summary>Deepest nesting of objects and lists a content file may have.</summary>
+    public const int MaxDepth = 64;
+
     private readonly List<KeyValuePair<string, ContentNode>>? members;
     private readonly List<ContentNode>? items;
     private readonly string? text;
@@ -31,68 +40,157 @@ public sealed class ContentNode
 
     public ContentException Fault(string message) => new(File, Line, message);
 
+    // ---- parsing ----
+
+    /// <summary>Reads a file; a file that cannot be read (missing, a folder, no permission) is a fault at line 0.</summary>
+    public static ContentNode Load(string path, string? shownName = null)
+    {
+        string name = shownName ?? Path.GetFileName(path);
+        byte[] bytes;
+        try { bytes = System.IO.File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new ContentException(name, 0, $"cannot be read: {e.Message}");
+        }
+        return Parse(bytes, name);
+    }
+
+    public static ContentNode Parse(string text, string file) => Parse(Encoding.UTF8.GetBytes(text), file);
+
     public static ContentNode Parse(byte[] bytes, string file)
     {
-        if (bytes.All(static b => b is (byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n')) throw new ContentException(file, 1, "the file is empty");
-        var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = false });
-        try
+        ReadOnlySpan<byte> all = bytes;
+        int start = all.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? 3 : 0;
+        if (all[start..].IndexOfAnyExcept(" \t\r\n"u8) < 0) throw new ContentException(file, 1, "the file is empty");
+        var p = new Parser(bytes, start, file);
+        return p.Document();
+    }
+
+    /// <summary>One pass over the bytes; lines are counted as the tokens move forward, so a file is read in linear time.</summary>
+    private sealed class Parser
+    {
+        private readonly byte[] bytes;
+        private readonly int start;
+        private readonly string file;
+        private int lineOffset;
+        private int line = 1;
+
+        public Parser(byte[] bytes, int start, string file)
         {
-            if (!reader.Read()) throw new ContentException(file, 1, "the file is empty");
-            var root = ReadValue(ref reader, bytes, file);
-            if (reader.Read()) throw new ContentException(file, LineAt(bytes, reader.TokenStartIndex), "more than one value at the top level");
-            return root;
+            this.bytes = bytes; this.start = start; this.file = file;
+            lineOffset = start;
         }
-        catch (JsonException e)
+
+        private int LineAt(long offset)
         {
-            throw new ContentException(file, (int)(e.LineNumber ?? 0) + 1, $"not valid JSON ({FirstSentence(e.Message)})");
-        }
-    }
-
-    public static ContentNode Load(string path) => Parse(System.IO.File.ReadAllBytes(path), Path.GetFileName(path));
-
-    private static string FirstSentence(string m)
-    {
-        int i = m.IndexOf(" Path:", StringComparison.Ordinal);
-        return (i > 0 ? m[..i] : m).TrimEnd('.');
-    }
-
-    private static int LineAt(byte[] bytes, long offset)
-    {
-        int line = 1;
-        for (long i = 0; i < offset && i < bytes.Length; i++) if (bytes[i] == (byte)'\n') line++;
-        return line;
-    }
-
-    private static ContentNode ReadValue(ref Utf8JsonReader r, byte[] bytes, string file)
-    {
-        int line = LineAt(bytes, r.TokenStartIndex);
-        switch (r.TokenType)
-        {
-            case JsonTokenType.StartObject:
+            int to = (int)Math.Min(offset + start, bytes.Length);
+            if (to > lineOffset)
             {
-                var m = new List<KeyValuePair<string, ContentNode>>();
-                while (r.Read() && r.TokenType != JsonTokenType.EndObject)
+                line += bytes.AsSpan(lineOffset, to - lineOffset).Count((byte)'\n');
+                lineOffset = to;
+            }
+            return line;
+        }
+
+        public ContentNode Document()
+        {
+            // The reader's own depth guard sits above ours, so the depth fault is always ours and names its line.
+            var reader = new Utf8JsonReader(bytes.AsSpan(start), new JsonReaderOptions
+            {
+                CommentHandling = JsonCommentHandling.Disallow,
+                AllowTrailingCommas = false,
+                MaxDepth = MaxDepth + 8,
+            });
+            try
+            {
+                reader.Read();
+                var root = Value(ref reader, 0);
+                if (reader.Read()) throw new ContentException(file, LineAt(reader.TokenStartIndex), "more than one value at the top level");
+                return root;
+            }
+            catch (JsonException e)
+            {
+                throw new ContentException(file, (int)(e.LineNumber ?? 0) + 1, $"not valid JSON ({Plain(e.Message)})");
+            }
+        }
+
+        private ContentNode Value(ref Utf8JsonReader r, int depth)
+        {
+            int at = LineAt(r.TokenStartIndex);
+            switch (r.TokenType)
+            {
+                case JsonTokenType.StartObject:
                 {
-                    string name = r.GetString()!;
-                    int nameLine = LineAt(bytes, r.TokenStartIndex);
-                    foreach (var kv in m) if (kv.Key == name) throw new ContentException(file, nameLine, $"\"{name}\" is given twice");
-                    r.Read();
-                    m.Add(new(name, ReadValue(ref r, bytes, file)));
+                    if (depth >= MaxDepth) throw new ContentException(file, at, $"nested deeper than {MaxDepth} levels");
+                    var m = new List<KeyValuePair<string, ContentNode>>();
+                    HashSet<string>? seen = null;
+                    while (r.Read() && r.TokenType != JsonTokenType.EndObject)
+                    {
+                        int nameLine = LineAt(r.TokenStartIndex);
+                        string name = Text(ref r, nameLine);
+                        bool twice;
+                        if (m.Count < 8)
+                        {
+                            twice = false;
+                            foreach (var kv in m) if (kv.Key == name) { twice = true; break; }
+                        }
+                        else
+                        {
+                            if (seen == null) { seen = new HashSet<string>(StringComparer.Ordinal); foreach (var kv in m) seen.Add(kv.Key); }
+                            twice = !seen.Add(name);
+                        }
+                        if (twice) throw new ContentException(file, nameLine, $"\"{name}\" is given twice");
+                        seen?.Add(name);
+                        r.Read();
+                        m.Add(new(name, Value(ref r, depth + 1)));
+                    }
+                    return new ContentNode(file, at, JsonKind.Object, members: m);
                 }
-                return new ContentNode(file, line, JsonKind.Object, members: m);
+                case JsonTokenType.StartArray:
+                {
+                    if (depth >= MaxDepth) throw new ContentException(file, at, $"nested deeper than {MaxDepth} levels");
+                    var a = new List<ContentNode>();
+                    while (r.Read() && r.TokenType != JsonTokenType.EndArray) a.Add(Value(ref r, depth + 1));
+                    return new ContentNode(file, at, JsonKind.Array, items: a);
+                }
+                case JsonTokenType.String: return new ContentNode(file, at, JsonKind.String, text: Text(ref r, at));
+                case JsonTokenType.Number:
+                {
+                    string literal = Encoding.UTF8.GetString(r.ValueSpan);
+                    // A literal too large for a double reads as infinity; the range checks refuse it.
+                    double d = r.TryGetDouble(out var v) ? v : double.Parse(literal, NumberStyles.Float, CultureInfo.InvariantCulture);
+                    return new ContentNode(file, at, JsonKind.Number, number: d, text: literal);
+                }
+                case JsonTokenType.True: return new ContentNode(file, at, JsonKind.Bool, flag: true);
+                case JsonTokenType.False: return new ContentNode(file, at, JsonKind.Bool, flag: false);
+                default: return new ContentNode(file, at, JsonKind.Null);
             }
-            case JsonTokenType.StartArray:
-            {
-                var a = new List<ContentNode>();
-                while (r.Read() && r.TokenType != JsonTokenType.EndArray) a.Add(ReadValue(ref r, bytes, file));
-                return new ContentNode(file, line, JsonKind.Array, items: a);
-            }
-            case JsonTokenType.String: return new ContentNode(file, line, JsonKind.String, text: r.GetString());
-            case JsonTokenType.Number: return new ContentNode(file, line, JsonKind.Number, number: r.GetDouble(), text: Encoding.UTF8.GetString(r.ValueSpan));
-            case JsonTokenType.True: return new ContentNode(file, line, JsonKind.Bool, flag: true);
-            case JsonTokenType.False: return new ContentNode(file, line, JsonKind.Bool, flag: false);
-            default: return new ContentNode(file, line, JsonKind.Null);
         }
+
+        private string Text(ref Utf8JsonReader r, int at)
+        {
+            try { return r.GetString()!; }
+            catch (InvalidOperationException)
+            {
+                // Invalid UTF-8, or a \u escape of half a surrogate pair: not text the game can show or compare.
+                throw new ContentException(file, at, "a text holds bytes that are not valid UTF-8 or a \\u escape of a lone surrogate");
+            }
+        }
+    }
+
+    /// <summary>The syntax fault in a level author's words: the runtime's first sentence without its position and advice.</summary>
+    private static string Plain(string m)
+    {
+        int i = m.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        if (i < 0) i = m.IndexOf(" Path:", StringComparison.Ordinal);
+        if (i > 0) m = m[..i];
+        if (m.Contains("trailing comma", StringComparison.Ordinal)) return m.Contains("JSON object", StringComparison.Ordinal) ? "a comma before '}'" : "a comma before ']'";
+        if (m.Contains("invalid start of a property name", StringComparison.Ordinal))
+            return $"a field name in quotes is expected, not {m[..m.IndexOf(" is ", StringComparison.Ordinal)]}";
+        if (m.StartsWith("Expected end of string", StringComparison.Ordinal)) return "a text is not closed with '\"'";
+        int dot = m.IndexOf(". ", StringComparison.Ordinal);
+        if (dot > 0 && (m.Contains("should be correctly escaped", StringComparison.Ordinal) || m.Contains("Change the reader options", StringComparison.Ordinal))) m = m[..dot];
+        return m.TrimEnd('.');
     }
 
     // ---- readers ----
@@ -101,12 +199,15 @@ public sealed class ContentNode
 
     public IReadOnlyList<ContentNode> Items => items ?? throw Fault($"expected a list, found {Describe()}");
 
+    /// <summary>The member <paramref name="name"/> of this object, or null when it is not given.</summary>
     public ContentNode? Get(string name)
     {
         if (members == null) throw Fault($"expected an object, found {Describe()}");
         foreach (var kv in members) if (kv.Key == name) return kv.Value;
         return null;
     }
+
+    public ContentNode? this[string name] => Get(name);
 
     public ContentNode Require(string name) => Get(name) ?? throw Fault($"\"{name}\" is missing");
 
@@ -116,10 +217,13 @@ public sealed class ContentNode
 
     public double AsNumber() => Kind == JsonKind.Number ? number : throw Fault($"expected a number, found {Describe()}");
 
+    /// <summary>A number's literal as written in the file (for fault texts), or a text's value.</summary>
+    public string Literal => text ?? Describe();
+
     public float AsFloat(float min = float.MinValue, float max = float.MaxValue)
     {
         double v = AsNumber();
-        if (v < min || v > max) throw Fault($"{text} is outside {Fmt(min)}..{Fmt(max)}");
+        if (!double.IsFinite(v) || v < min || v > max) throw Fault($"{text} is outside {Fmt(min)}..{Fmt(max)}");
         return (float)v;
     }
 
@@ -137,6 +241,17 @@ public sealed class ContentNode
         foreach (var kv in Members)
             if (Array.IndexOf(known, kv.Key) < 0) throw kv.Value.Fault($"unknown field \"{kv.Key}\" (known: {string.Join(", ", known)})");
     }
+
+    /// <summary>"an object", "a list", "a text" … as a fault text names a kind.</summary>
+    public static string KindName(JsonKind k) => k switch
+    {
+        JsonKind.Object => "an object",
+        JsonKind.Array => "a list",
+        JsonKind.String => "a text",
+        JsonKind.Number => "a number",
+        JsonKind.Bool => "true or false",
+        _ => "null",
+    };
 
     private static string Fmt(float v) => v.ToString(CultureInfo.InvariantCulture);
 

@@ -1,4 +1,4 @@
-namespace Skyramp.Engine;
+namespace Skyramp.Engine.Storage;
 
 /// <summary>The current world's preferences store.</summary>
 public static class Prefs

@@ -9,9 +9,11 @@ namespace Skyramp.Engine.Storage;
 /// </summary>
 /// <remarks>
 /// Writes stay in memory until <see cref="Save"/>. Save is atomic: the whole store goes to a temporary
-/// file beside the real one, is flushed to disk and renamed over it, so a crash at any moment leaves the
-/// old or the new file. A file that cannot be read as a store is moved aside as
-/// <c>prefs.json.damaged-&lt;UTC time&gt;</c>, one line goes to the log, and the store starts empty.
+/// file beside the real one (made fresh, never through a stale file or link: <see cref="AtomicFile"/>), is
+/// flushed to disk and renamed over it, so a crash at any moment leaves the old or the new file. Any file
+/// that cannot be read as a store (whatever the fault) is moved aside as
+/// <c>prefs.json.damaged-&lt;UTC time&gt;</c>, one line goes to the log, and the store starts empty; the
+/// constructor never throws. A UTF-8 byte order mark at the start is accepted.
 /// A key holds one type at a time: setting it as an int drops a float or text of the same name.
 /// Main thread only.
 /// </remarks>
@@ -88,16 +90,9 @@ public sealed class PrefsStore
     {
         if (path == null || !dirty) return;
         var bytes = Serialise();
-        string tmp = path + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, path, overwrite: true);
+            AtomicFile.Write(path, bytes);
             dirty = false;
             SaveCount++;
         }
@@ -130,7 +125,7 @@ public sealed class PrefsStore
 
     private void Load()
     {
-        if (!File.Exists(path)) return;
+        if (!File.Exists(path) && !Directory.Exists(path)) return;
         string? fault;
         try
         {
@@ -140,6 +135,12 @@ public sealed class PrefsStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             fault = $"cannot be read ({e.Message})";
+        }
+        catch (Exception e)
+        {
+            // Whatever else reading the file raises (text that is not valid UTF-8, an escaped lone
+            // surrogate …) is damage too: the game must start, every time.
+            fault = $"cannot be read as preferences ({e.GetType().Name}: {e.Message})";
         }
         if (fault == null) return;
         ints.Clear(); floats.Clear(); strings.Clear();
@@ -157,12 +158,14 @@ public sealed class PrefsStore
         }
     }
 
-    /// <summary>Fills the store from the file's bytes; returns what is wrong, or null.</summary>
+    /// <summary>Fills the store from the file's bytes; returns what is wrong, or null. May throw on text it cannot decode.</summary>
     private string? Parse(byte[] bytes)
     {
         if (bytes.Length == 0) return "empty file";
+        // A byte order mark, as some editors write, is not damage.
+        ReadOnlyMemory<byte> text = bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? bytes.AsMemory(3) : bytes;
         JsonDocument doc;
-        try { doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { AllowTrailingCommas = false, MaxDepth = 8 }); }
+        try { doc = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = false, MaxDepth = 8 }); }
         catch (JsonException e) { return $"not JSON: {e.Message}"; }
         catch (ArgumentException e) { return $"not JSON: {e.Message}"; }
         using (doc)

@@ -1,6 +1,6 @@
 using Skyramp.Engine.Timing;
 
-namespace Skyramp.Engine;
+namespace Skyramp.Engine.Timing;
 
 /// <summary>The current world's clock, in seconds.</summary>
 public static class Time

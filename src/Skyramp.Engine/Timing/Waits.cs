@@ -1,4 +1,4 @@
-namespace Skyramp.Engine;
+namespace Skyramp.Engine.Timing;
 
 /// <summary>Yield this from a timed sequence to wait that many scaled seconds. Safe to cache and yield again.</summary>
 public sealed class WaitForSeconds

@@ -19,7 +19,10 @@ public abstract class Selectable : Behaviour
     /// <summary>Scale of the control's drawing while held down.</summary>
     public float PressedScale { get; set; } = 0.94f;
 
-    internal bool Hovered, Pressed;
+    internal bool Hovered, Pressed, Focused;
+
+    /// <summary>True while the keyboard or gamepad focus is on this control.</summary>
+    public bool HasFocus => Focused;
 
     public bool IsPressed => Pressed;
 
@@ -39,7 +42,7 @@ public abstract class Selectable : Behaviour
         return true;
     }
 
-    internal Rgba StateTint => !IsInteractable() ? DisabledTint : Pressed ? PressedTint : Hovered ? HoverTint : NormalTint;
+    internal Rgba StateTint => !IsInteractable() ? DisabledTint : Pressed ? PressedTint : Hovered || Focused ? HoverTint : NormalTint;
 
     /// <summary>A full press and release on the control, as the pointer or a script gives it.</summary>
     public abstract void Click();

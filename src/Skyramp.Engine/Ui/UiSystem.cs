@@ -19,6 +19,7 @@ public sealed class UiSystem : IWorldSystem
         public float Scale;
         public bool Blocks;
         public Rgba Tint;
+        public bool Mirror;
     }
 
     private readonly World world;
@@ -35,7 +36,16 @@ public sealed class UiSystem : IWorldSystem
     /// <summary>How far (pixels) the pointer moves before a press on a scroll view turns into a drag.</summary>
     public const float DragThreshold = 8f;
 
-    private UiSystem(World world) { this.world = world; }
+    private UiSystem(World world)
+    {
+        this.world = world;
+        Navigation = new UiNavigation(this);
+    }
+
+    internal World World => world;
+
+    /// <summary>The keyboard and gamepad focus.</summary>
+    public UiNavigation Navigation { get; }
 
     public int Order => -100;
 
@@ -66,7 +76,11 @@ public sealed class UiSystem : IWorldSystem
 
     // ---- frame hooks ----
 
-    public void PreUpdate() => HandlePointer();
+    public void PreUpdate()
+    {
+        HandlePointer();
+        Navigation.Update(world.Time.UnscaledDeltaTime);
+    }
 
     public void LateUpdate() => Layout();
 
@@ -75,6 +89,7 @@ public sealed class UiSystem : IWorldSystem
         // The overlay of a full-screen ad still takes the pointer and is laid out.
         TickToast(unscaledDelta);
         HandlePointer();
+        Navigation.Update(unscaledDelta);
         Layout();
     }
 
@@ -99,7 +114,7 @@ public sealed class UiSystem : IWorldSystem
         {
             var c = canvases[i];
             if (!c.IsActiveAndEnabled) continue;
-            float k = Canvas.ComputeScale(screen, c.ReferenceResolution, c.MatchWidthOrHeight);
+            float k = c.ScaleFor(screen);
             c.ScaleFactor = k;
             var root = new UiRect(0, 0, screen.X / k, screen.Y / k);
             var t = c.Transform;
@@ -130,6 +145,11 @@ public sealed class UiSystem : IWorldSystem
         var ks = new Vector2(s.X, s.Y) * k;
         var os = o + pivotPt * k * (Vector2.One - new Vector2(s.X, s.Y));
         var screenRect = new UiRect(os.X + r.X * ks.X, os.Y + r.Y * ks.Y, r.W * ks.X, r.H * ks.Y);
+        // A negative scale mirrors about the pivot: children land mirrored, and the rectangle itself is
+        // kept with a positive size (sprites are drawn flipped; texts stay readable).
+        bool mirror = ks.X < 0;
+        if (screenRect.W < 0) screenRect = screenRect with { X = screenRect.X + screenRect.W, W = -screenRect.W };
+        if (screenRect.H < 0) screenRect = screenRect with { Y = screenRect.Y + screenRect.H, H = -screenRect.H };
         if (rt != null) { rt.ScreenRect = screenRect; rt.LayoutFrame = world.Time.FrameCount; }
 
         var group = go.GetComponent<CanvasGroup>();
@@ -155,7 +175,7 @@ public sealed class UiSystem : IWorldSystem
                 tint = tint * owner.StateTint;
                 if (owner.Pressed) drawRect = screenRect.ScaledAboutCenter(owner.PressedScale);
             }
-            entries.Add(new Entry { Graphic = g, Rect = drawRect, Clip = clip, Alpha = alpha, Scale = ks.Y, Blocks = blocks, Tint = tint });
+            entries.Add(new Entry { Graphic = g, Rect = drawRect, Clip = clip, Alpha = alpha, Scale = MathF.Abs(ks.Y), Blocks = blocks, Tint = tint, Mirror = mirror });
         }
 
         if (go.GetComponent<Mask>() != null) clip = clip is UiRect c ? c.Intersect(screenRect) : screenRect;
@@ -165,8 +185,10 @@ public sealed class UiSystem : IWorldSystem
             Visit(t.GetChild(j).GameObject, r, os, ks, clip, alpha, blocks, canvasScale);
         if (scroll?.Content != null)
         {
-            var clamped = scroll.Clamp(scroll.Content.AnchoredPosition);
-            if (clamped != scroll.Content.AnchoredPosition) scroll.Content.AnchoredPosition = clamped;
+            // Kept inside its bounds, give or take half a unit (a position set in code to a hair past the end stays).
+            var at = scroll.Content.AnchoredPosition;
+            var clamped = scroll.Clamp(at);
+            if (Vector2.Distance(clamped, at) > 0.5f) scroll.Content.AnchoredPosition = clamped;
         }
     }
 
@@ -182,15 +204,17 @@ public sealed class UiSystem : IWorldSystem
             if (e.Graphic.IsDestroyed) continue;
             if (e.Clip != clip) { clip = e.Clip; painter.SetClip(clip); }
             if (clip is UiRect c && (c.W <= 0 || c.H <= 0)) continue;
+            e.Graphic.PaintMirrored = e.Mirror;
             e.Graphic.Paint(painter, e.Rect, e.Scale, e.Tint);
         }
         painter.SetClip(null);
+        Navigation.Paint(painter, world.Time.UnscaledTime);
         if (ToastText != null) PaintToast(painter);
     }
 
     private void PaintToast(IUiPainter p)
     {
-        float k = Canvas.ComputeScale(screen, new Vector2(1280, 720), 0.5f);
+        float k = Canvas.ComputeExpandScale(screen, new Vector2(1280, 720));
         float size = 24 * k;
         var m = p.MeasureText(ToastText!, size, false);
         float a = Math.Clamp(ToastRemaining / 0.25f, 0f, 1f);
@@ -199,24 +223,57 @@ public sealed class UiSystem : IWorldSystem
         p.DrawText(ToastText!, new Vector2(box.X + 28 * k, box.Y + 14 * k - size * 0.05f), size, false, new Rgba(1, 1, 1, a));
     }
 
+    // ---- what was drawn (for the focus) ----
+
+    internal int DrawCount => entries.Count;
+
+    internal Graphic DrawnGraphic(int i) => entries[i].Graphic;
+
+    /// <summary>Where the first graphic of a control's own object was drawn this frame.</summary>
+    internal bool DrawnRect(Selectable s, out UiRect rect, out UiRect? clip, out float alpha, out bool blocks)
+    {
+        var go = s.GameObject;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            if (e.Graphic.GameObject != go || e.Graphic.IsDestroyed) continue;
+            // The drawn rect is shrunk while pressed; the layout rect is the control's own.
+            rect = s.GetComponent<RectTransform>()?.ScreenRect ?? e.Rect;
+            clip = e.Clip; alpha = e.Alpha; blocks = e.Blocks;
+            return true;
+        }
+        rect = default; clip = null; alpha = 0; blocks = false;
+        return false;
+    }
+
     // ---- pointer ----
 
     /// <summary>The topmost graphic under a window point that catches the pointer, or null.</summary>
     public Graphic? HitTest(Vector2 p)
     {
+        var g = HitTestQuiet(p, out float scale);
+        if (g != null) lastCanvasScale = scale;
+        return g;
+    }
+
+    internal Graphic? HitTestQuiet(Vector2 p) => HitTestQuiet(p, out _);
+
+    private Graphic? HitTestQuiet(Vector2 p, out float scale)
+    {
+        scale = 1f;
         for (int i = entries.Count - 1; i >= 0; i--)
         {
             var e = entries[i];
             if (!e.Graphic.RaycastTarget || !e.Blocks || e.Graphic.IsDestroyed || !e.Graphic.IsActiveAndEnabled) continue;
             if (!e.Rect.Contains(p)) continue;
             if (e.Clip is UiRect c && !c.Contains(p)) continue;
-            lastCanvasScale = e.Scale;
+            scale = e.Scale;
             return e.Graphic;
         }
         return null;
     }
 
-    private static Component? PressTargetOf(GameObject? go)
+    internal static Component? PressTargetOf(GameObject? go)
     {
         for (var t = go?.Transform; t != null; t = t.Parent)
         {
@@ -371,7 +428,7 @@ public sealed class UiSystem : IWorldSystem
         for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i).GameObject, depth + 1, visit);
     }
 
-    /// <summary>The UI tree as JSON: one entry per object with name, path, active, interactable, text and value.</summary>
+    /// <summary>The UI tree as JSON: one entry per object with name, path, active, interactable, focused, look, text and value.</summary>
     public string DumpJson()
     {
         using var ms = new MemoryStream();
@@ -396,6 +453,9 @@ public sealed class UiSystem : IWorldSystem
                     case Toggle tg: w.WriteBoolean("value", tg.IsOn); break;
                     case Slider sl: w.WriteNumber("value", sl.Value); break;
                 }
+                if (sel != null && sel == Navigation.Focused) w.WriteBoolean("focused", true);
+                var look = go.GetComponent<UiLook>();
+                if (look != null) w.WriteString("look", look.Look);
                 var img = go.GetComponent<Image>();
                 if (img != null && img.Type == ImageType.Filled) w.WriteNumber("fill", img.FillAmount);
                 w.WriteEndObject();

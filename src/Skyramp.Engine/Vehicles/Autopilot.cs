@@ -122,7 +122,7 @@ public sealed class Autopilot : Behaviour, IDrivingInputSource
         f.Handbrake = false;
 
         // Wedged against a barrier: back off with the wheels turned the other way, then go again.
-        float dt = World.Current?.Time.FixedDeltaTime ?? 0.02f;
+        float dt = World.Time.FixedDeltaTime;
         if (reverseFor > 0f)
         {
             reverseFor -= dt;

@@ -74,7 +74,7 @@ public sealed class FollowCamera : Behaviour
         return rig;
     }
 
-    protected internal override void LateUpdate() => Follow(World.RequireCurrent().Time.DeltaTime);
+    protected internal override void LateUpdate() => Follow(World.Time.DeltaTime);
 
     /// <summary>Moves the rig for a frame of <paramref name="dt"/> seconds (LateUpdate calls it).</summary>
     public void Follow(float dt)

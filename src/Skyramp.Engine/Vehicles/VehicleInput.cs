@@ -3,30 +3,33 @@ using System.Numerics;
 namespace Skyramp.Engine.Vehicles;
 
 /// <summary>
-/// The player's driving devices merged into one <see cref="DrivingInputFrame"/>: keyboard (arrows and WASD,
-/// Space brake, Left Shift nitrous) and gamepad always, plus the on-screen controls of the current
-/// <see cref="Mode"/>.
+/// The player's driving devices merged into one <see cref="DrivingInputFrame"/>: the keys and pad buttons
+/// bound to the driving actions (<see cref="ControlBindings"/>), the pad's left stick and triggers, plus the
+/// on-screen controls of the current <see cref="Mode"/>.
 /// </summary>
 public static class VehicleInput
 {
-    private static MobileInputMode mode;
-    private static bool mouseSeen;
-
-    static VehicleInput()
+    private sealed class State
     {
-        Statics.Register(static () => { mode = MobileInputMode.TouchScreen; mouseSeen = false; });
+        public MobileInputMode Mode;
+        public bool MouseSeen;
     }
 
-    /// <summary>The global mobile input mode (stored control scheme of the settings).</summary>
-    public static MobileInputMode Mode { get => mode; set => mode = value; }
+    /// <summary>The current world's mobile input mode (the stored control scheme of the settings).</summary>
+    public static MobileInputMode Mode { get => ModeIn(World.RequireCurrent()); set => World.RequireCurrent().Local<State>().Mode = value; }
+
+    /// <summary>A world's mobile input mode.</summary>
+    public static MobileInputMode ModeIn(World world) => world.Local<State>().Mode;
 
     /// <summary>Tilt in -1..1 standing in for the motion sensor: a gamepad stick, else the pointer's horizontal position.</summary>
-    public static float Tilt(InputState input)
+    public static float Tilt(World world)
     {
+        var input = world.Input;
+        var state = world.Local<State>();
         float stick = input.GetPadAxis(PadAxis.RightX);
         if (MathF.Abs(stick) > 0.1f) return stick;
-        if (input.MouseDelta != Vector2.Zero) mouseSeen = true;
-        if (!mouseSeen || input.ScreenSize.X <= 0) return 0f;
+        if (input.MouseDelta != Vector2.Zero) state.MouseSeen = true;
+        if (!state.MouseSeen || input.ScreenSize.X <= 0) return 0f;
         float x = input.MousePosition.X / input.ScreenSize.X * 2f - 1f;
         // A small dead zone in the middle, full lock a little before the edges.
         x = MathF.Abs(x) < 0.08f ? 0f : (x - MathF.Sign(x) * 0.08f) / 0.8f;
@@ -37,28 +40,24 @@ public static class VehicleInput
     {
         var input = world.Input;
         float steer = 0f;
-        if (input.GetKey(Key.Left) || input.GetKey(Key.A)) steer -= 1f;
-        if (input.GetKey(Key.Right) || input.GetKey(Key.D)) steer += 1f;
-        float throttle = input.GetKey(Key.Up) || input.GetKey(Key.W) ? 1f : 0f;
-        float brake = input.GetKey(Key.Down) || input.GetKey(Key.S) || input.GetKey(Key.Space) ? 1f : 0f;
-        bool nitrous = input.GetKey(Key.LeftShift);
-        bool handbrake = input.GetKey(Key.Space);
+        if (input.GetAction(ControlAction.SteerLeft)) steer -= 1f;
+        if (input.GetAction(ControlAction.SteerRight)) steer += 1f;
+        float throttle = input.GetAction(ControlAction.Gas) ? 1f : 0f;
+        float brake = input.GetAction(ControlAction.Brake) ? 1f : 0f;
+        bool nitrous = input.GetAction(ControlAction.Nitrous);
+        bool handbrake = input.GetAction(ControlAction.Handbrake);
 
         float padX = input.GetPadAxis(PadAxis.LeftX);
         if (MathF.Abs(padX) > 0.12f) steer += padX;
         throttle = MathF.Max(throttle, input.GetPadAxis(PadAxis.RightTrigger));
         brake = MathF.Max(brake, input.GetPadAxis(PadAxis.LeftTrigger));
-        if (input.GetPadButton(PadButton.A)) throttle = 1f;
-        if (input.GetPadButton(PadButton.B)) brake = 1f;
-        nitrous |= input.GetPadButton(PadButton.RightShoulder) || input.GetPadButton(PadButton.X);
-        handbrake |= input.GetPadButton(PadButton.LeftShoulder);
 
-        var buttons = DrivingButtons.Active;
+        var buttons = DrivingButtons.ActiveIn(world);
         if (buttons != null)
         {
             throttle = MathF.Max(throttle, buttons.Throttle);
             if (buttons.Brake != null && buttons.Brake.Pressed) brake = 1f;
-            switch (mode)
+            switch (ModeIn(world))
             {
                 case MobileInputMode.TouchScreen:
                     if (buttons.SteerLeft != null && buttons.SteerLeft.Pressed) steer -= 1f;
@@ -68,7 +67,7 @@ public static class VehicleInput
                     if (buttons.Wheel != null) steer += buttons.Wheel.Value;
                     break;
                 case MobileInputMode.Gyro:
-                    steer += Tilt(input);
+                    steer += Tilt(world);
                     break;
                 case MobileInputMode.Joystick:
                     if (buttons.Stick != null)

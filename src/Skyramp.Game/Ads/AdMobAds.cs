@@ -1,6 +1,6 @@
 using System.Globalization;
 using Skyramp.Engine;
-using Skyramp.Engine.Ads;
+using Skyramp.Engine.Services.Ads;
 using Skyramp.Game.Analytics;
 
 namespace Skyramp.Game.Ads;
@@ -14,9 +14,7 @@ namespace Skyramp.Game.Ads;
 /// </summary>
 public sealed class AdMobAds : Behaviour
 {
-    public static AdMobAds? instance;
-
-    static AdMobAds() => Statics.Register(static () => instance = null);
+    public static AdMobAds? instance => Singleton.Get<AdMobAds>();
 
     public const string NetworkName = "admob";
 
@@ -39,7 +37,7 @@ public sealed class AdMobAds : Behaviour
     /// <summary>Requests have no extras on the desktop; kept as the "last request built" markers.</summary>
     public int request_reward, request_rewardedInterstitial, request_Inter, request_Banner, request_Banner2;
 
-    public static string outputMessage = "";
+    public static readonly string outputMessage = "";
     public float deltaTime;
 
     private IDirectAdNetwork? network;
@@ -54,9 +52,7 @@ public sealed class AdMobAds : Behaviour
     protected override void Start()
     {
         Debug.Log("Admob Ads Loaded");
-        if (instance != null && Alive(instance) && instance != this) { Destroy(GameObject); return; }
-        instance = this;
-        DontDestroyOnLoad(GameObject);
+        if (!Singleton.Claim(this, persistent: true)) return;
         network = World.Current?.GetService<IDirectAdNetwork>();
         network?.Initialize(OnInitialized);
     }
@@ -64,7 +60,7 @@ public sealed class AdMobAds : Behaviour
     protected override void OnDestroy()
     {
         if (network != null && subscribedToAppState) network.AppStateChanged -= OnAppStateChanged;
-        if (instance == this) instance = null;
+        Singleton.Release(this);
     }
 
     private void OnInitialized()
@@ -170,11 +166,8 @@ public sealed class AdMobAds : Behaviour
     {
         Debug.Log("Call to interstitial from admob");
         if (interstitial == null) return false;
-        if (interstitial.IsLoaded)
-        {
-            interstitial.Show();
-            return true;
-        }
+        // A loaded ad that cannot go on screen (another card is open) answers false, so the next network is asked.
+        if (interstitial.IsLoaded) return interstitial.Show();
         RequestHighPriorityInterstitial();
         return false;
     }
@@ -224,11 +217,7 @@ public sealed class AdMobAds : Behaviour
 
     public bool ShowRewardBasedVideo()
     {
-        if (rewardBasedVideo != null && rewardBasedVideo.IsLoaded)
-        {
-            rewardBasedVideo.Show();
-            return true;
-        }
+        if (rewardBasedVideo != null && rewardBasedVideo.IsLoaded) return rewardBasedVideo.Show();
         RequestRewardBasedVideoHigh();
         return false;
     }
@@ -361,8 +350,7 @@ public sealed class AdMobAds : Behaviour
             Analytics?.AdEvent(GAAdAction.RewardReceived, GAAdType.RewardedVideo, NetworkName, "");
             Debug.Log(string.Format(CultureInfo.InvariantCulture, "Rewarded interstitial ad rewarded the user. Type: {0}, amount: {1}.", reward.Type, reward.Amount));
         };
-        rewardedInterstitialAd.Show(rewardedInterstitialCallback);
-        return true;
+        return rewardedInterstitialAd.Show(rewardedInterstitialCallback);
     }
 
     public void HandleRewardInterstitialBasedVideoOpened()

@@ -1,5 +1,5 @@
 using Skyramp.Engine;
-using Skyramp.Engine.Ads;
+using Skyramp.Engine.Services.Ads;
 using Skyramp.Game.Analytics;
 
 namespace Skyramp.Game.Ads;
@@ -13,9 +13,7 @@ namespace Skyramp.Game.Ads;
 /// </summary>
 public sealed class AdsManager : Behaviour
 {
-    public static AdsManager? Instance;
-
-    static AdsManager() => Statics.Register(static () => Instance = null);
+    public static AdsManager? Instance => Singleton.Get<AdsManager>();
 
     public string MaxSdkKey = "";
     public string InterstitialAdUnitId = "";
@@ -38,9 +36,7 @@ public sealed class AdsManager : Behaviour
 
     protected override void Awake()
     {
-        if (Instance != null && Alive(Instance) && Instance != this) return;
-        Instance = this;
-        DontDestroyOnLoad(GameObject);
+        if (!Singleton.Claim(this, persistent: true, destroyDuplicate: false)) return;
     }
 
     protected override void Start()
@@ -51,7 +47,7 @@ public sealed class AdsManager : Behaviour
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        Singleton.Release(this);
     }
 
     private static bool DeviceValid => DeviceCheck.Instance != null && DeviceCheck.Instance.IsDeviceValid();

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Skyramp.Engine;
-using Skyramp.Engine.Ads;
+using Skyramp.Engine.Services.Ads;
 using Skyramp.Engine.Ui;
 using Skyramp.Game.Core;
 using Skyramp.Game.Scenes;
@@ -15,9 +15,7 @@ namespace Skyramp.Game.Ads;
 /// </summary>
 public sealed class HouseAdOverlay : Behaviour, IHouseAdPresenter
 {
-    public static HouseAdOverlay? Instance;
-
-    static HouseAdOverlay() => Statics.Register(static () => Instance = null);
+    public static HouseAdOverlay? Instance => Singleton.Get<HouseAdOverlay>();
 
     public const int SortOrder = 1000;
 
@@ -48,9 +46,7 @@ public sealed class HouseAdOverlay : Behaviour, IHouseAdPresenter
 
     protected override void Awake()
     {
-        if (Instance != null && Alive(Instance) && Instance != this) { Destroy(GameObject); return; }
-        Instance = this;
-        DontDestroyOnLoad(GameObject);
+        if (!Singleton.Claim(this, persistent: true)) return;
         canvas = GetComponent<Canvas>();
         server = World.Current?.GetService<HouseAdServer>();
         if (server != null) server.Presenter = this;
@@ -59,7 +55,7 @@ public sealed class HouseAdOverlay : Behaviour, IHouseAdPresenter
     protected override void OnDestroy()
     {
         if (server != null && server.Presenter == this) server.Presenter = null;
-        if (Instance == this) Instance = null;
+        Singleton.Release(this);
     }
 
     private HouseCreatives.Creative CreativeFor(int n)

@@ -12,20 +12,16 @@ namespace Skyramp.Game.Ads;
 /// </summary>
 public sealed class OnRewardedComplete : Behaviour
 {
-    public static OnRewardedComplete? instance;
-
-    static OnRewardedComplete() => Statics.Register(static () => instance = null);
+    public static OnRewardedComplete? instance => Singleton.Get<OnRewardedComplete>();
 
     protected override void Awake()
     {
-        if (instance != null && Alive(instance) && instance != this) { Destroy(GameObject); return; }
-        instance = this;
-        DontDestroyOnLoad(GameObject);
+        if (!Singleton.Claim(this, persistent: true)) return;
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        Singleton.Release(this);
     }
 
     private static T? Present<T>() where T : class => FindFirstObjectByType<T>();

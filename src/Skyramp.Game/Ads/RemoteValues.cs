@@ -13,9 +13,7 @@ namespace Skyramp.Game.Ads;
 /// </summary>
 public sealed class RemoteValues : Behaviour
 {
-    public static RemoteValues? Instance;
-
-    static RemoteValues() => Statics.Register(static () => Instance = null);
+    public static RemoteValues? Instance => Singleton.Get<RemoteValues>();
 
     public AdsManager? AdManager;
     public AdMobAds? AdmobManager;
@@ -63,9 +61,7 @@ public sealed class RemoteValues : Behaviour
 
     protected override void Awake()
     {
-        if (Instance != null && Alive(Instance) && Instance != this) return;
-        Instance = this;
-        DontDestroyOnLoad(GameObject);
+        if (!Singleton.Claim(this, persistent: true, destroyDuplicate: false)) return;
         FetchRemoteConfiguration();
     }
 
@@ -79,7 +75,7 @@ public sealed class RemoteValues : Behaviour
     {
         if (subscribed != null) subscribed.FetchCompleted -= ApplyRemoteSettings;
         subscribed = null;
-        if (Instance == this) Instance = null;
+        Singleton.Release(this);
     }
 
     // ---- remote settings ----

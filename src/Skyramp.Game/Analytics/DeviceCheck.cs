@@ -12,9 +12,7 @@ namespace Skyramp.Game.Analytics;
 /// </summary>
 public sealed class DeviceCheck : Behaviour
 {
-    public static DeviceCheck? Instance;
-
-    static DeviceCheck() => Statics.Register(static () => Instance = null);
+    public static DeviceCheck? Instance => Singleton.Get<DeviceCheck>();
 
     /// <summary>Budget for the accumulated waiting time, in seconds of frame time.</summary>
     public float timeOut = 1.0f;
@@ -34,14 +32,12 @@ public sealed class DeviceCheck : Behaviour
 
     protected override void Awake()
     {
-        if (Instance != null && Alive(Instance) && Instance != this) return;
-        Instance = this;
-        DontDestroyOnLoad(GameObject);
+        if (!Singleton.Claim(this, persistent: true, destroyDuplicate: false)) return;
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        Singleton.Release(this);
     }
 
     public bool IsDeviceValid() => Application.SystemMemorySize > MinimumMemoryMb;

@@ -8,9 +8,7 @@ namespace Skyramp.Game.Analytics;
 /// </summary>
 public sealed class FAnalytics : Behaviour
 {
-    public static FAnalytics? Instance;
-
-    static FAnalytics() => Statics.Register(static () => Instance = null);
+    public static FAnalytics? Instance => Singleton.Get<FAnalytics>();
 
     public string UserID = "TestUser";
     public DependencyStatus dependencyStatus = DependencyStatus.UnavailableOther;
@@ -25,9 +23,7 @@ public sealed class FAnalytics : Behaviour
 
     protected override void Awake()
     {
-        if (Instance != null && Alive(Instance) && Instance != this) return;
-        Instance = this;
-        DontDestroyOnLoad(GameObject);
+        if (!Singleton.Claim(this, persistent: true, destroyDuplicate: false)) return;
     }
 
     protected override void Start()
@@ -38,7 +34,7 @@ public sealed class FAnalytics : Behaviour
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        Singleton.Release(this);
     }
 
     public void ConfigFireBase()

@@ -99,14 +99,14 @@ public sealed class FreeDrive : Behaviour
         fd.Rig = FollowCamera.Create("CarCamera", fd.Car.Transform, 6.9f, 0.9f);
         var cam = fd.Rig.CameraObject!.GetComponent<Camera>()!;
         cam.FieldOfView = 62f;
-        var buttons = DrivingButtons.CreateDefault(null, screenWidth, screenHeight);
-        buttons.Car = fd.Car;
         if (autopilot)
         {
             fd.Pilot = fd.Car.GameObject.AddComponent<Autopilot>();
             fd.Pilot.GuidePoints = fd.Track.GuidePoints;
         }
         var canvas = Skyramp.Game.Scenes.UiKit.Canvas("FreeDriveHud", 10);
+        var buttons = Skyramp.Game.Scenes.DrivingControlsHud.Build(canvas.Transform).Buttons!;
+        buttons.Car = fd.Car;
         fd.speedText = Skyramp.Game.Scenes.UiKit.Label(canvas.Transform, "SpeedText", "0 km/h", 40, Skyramp.Game.Scenes.UiKit.TopRight, new Vector2(-80, 20), new Vector2(300, 52), bold: true, align: Skyramp.Engine.Ui.TextAnchor.MiddleRight);
         fd.gearText = Skyramp.Game.Scenes.UiKit.Label(canvas.Transform, "GearText", "1", 30, Skyramp.Game.Scenes.UiKit.TopRight, new Vector2(-28, 24), new Vector2(44, 44), bold: true, color: Skyramp.Game.Scenes.Theme.Gold);
         Skyramp.Game.Scenes.UiKit.Label(canvas.Transform, "LevelName", level.Name, 26, Skyramp.Game.Scenes.UiKit.TopLeft, new Vector2(24, 24), new Vector2(420, 40), bold: true, align: Skyramp.Engine.Ui.TextAnchor.MiddleLeft);

@@ -1,3 +1,5 @@
+using Skyramp.Engine.Storage;
+
 namespace Skyramp.Game.Content;
 
 /// <summary>
@@ -19,6 +21,15 @@ public static class LevelFileLoader
 
     public static readonly string[] CutSceneTypes = { "side_camera", "boulder" };
 
+    // Limits of a level file (content/levels/README.md). They keep the start check and the scene build of
+    // any file, however hostile, short: everything the check does is near-linear in these counts.
+    public const int MaxFileBytes = 1 << 20;
+    public const int MaxPieces = 400;
+    public const float MaxTrackLength = 30_000f;
+    public const int MaxVolumes = 1000;
+    public const int MaxProps = 500;
+    public const int MaxCutScenes = 100;
+
     private static readonly Dictionary<string, PieceType> PieceNames = new(StringComparer.Ordinal)
     {
         ["straight"] = PieceType.Straight, ["curve_left"] = PieceType.CurveLeft, ["curve_right"] = PieceType.CurveRight,
@@ -29,10 +40,15 @@ public static class LevelFileLoader
 
     public static LevelFile Load(string path)
     {
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new LevelFileException(path, 0, "cannot be read: " + e.Message); }
-        return Parse(text, path);
+        ContentNode root;
+        try
+        {
+            if (File.Exists(path) && new FileInfo(path).Length > MaxFileBytes)
+                throw new LevelFileException(path, 0, $"the file is larger than {MaxFileBytes / 1024} KB");
+            root = ContentNode.Load(path, path);
+        }
+        catch (ContentException e) { throw new LevelFileException(e.File, e.Line, e.Fault); }
+        return Parse(root, path);
     }
 
     /// <summary>Loads a level, or gives the error text ("FILE:LINE: fault") for the game to log before it falls back.</summary>
@@ -50,9 +66,14 @@ public static class LevelFileLoader
 
     public static LevelFile Parse(string text, string file)
     {
-        JsonNode root;
-        try { root = JsonLines.Parse(text); }
-        catch (JsonLinesException e) { throw new LevelFileException(file, e.Line, e.Message); }
+        ContentNode root;
+        try { root = ContentNode.Parse(text, file); }
+        catch (ContentException e) { throw new LevelFileException(e.File, e.Line, e.Fault); }
+        return Parse(root, file);
+    }
+
+    private static LevelFile Parse(ContentNode root, string file)
+    {
         var r = new Reader(file);
         r.Expect(root, JsonKind.Object, "the level");
         var earnings = r.Required(root, "earnings", JsonKind.Object);
@@ -71,7 +92,21 @@ public static class LevelFileLoader
         };
         var pieces = r.Required(root, "pieces", JsonKind.Array);
         if (pieces.Items.Count == 0) throw new LevelFileException(file, pieces.Line, "\"pieces\" is empty: a track needs at least a finish");
-        foreach (var p in pieces.Items) level.Pieces.Add(ReadPiece(r, p));
+        if (pieces.Items.Count > MaxPieces)
+            throw new LevelFileException(file, pieces.Items[MaxPieces].Line, $"the track has {pieces.Items.Count} pieces; a level may have at most {MaxPieces}");
+        float length = 0;
+        int volumes = 0;
+        foreach (var p in pieces.Items)
+        {
+            var piece = ReadPiece(r, p);
+            level.Pieces.Add(piece);
+            length += TrackLayout.LengthOf(piece);
+            if (length > MaxTrackLength)
+                throw new LevelFileException(file, piece.Line, $"the track is longer than {MaxTrackLength / 1000:0.#} km by this piece");
+            volumes += piece.Volumes.Count;
+            if (volumes > MaxVolumes)
+                throw new LevelFileException(file, piece.Line, $"the pieces list more than {MaxVolumes} volumes by this piece");
+        }
         int finishes = 0;
         foreach (var p in level.Pieces) if (p.Type == PieceType.Finish) finishes++;
         if (finishes == 0) throw new LevelFileException(file, pieces.Line, "the track has no \"finish\" piece");
@@ -82,6 +117,8 @@ public static class LevelFileLoader
         if (root["props"] is { } props)
         {
             r.Expect(props, JsonKind.Array, "\"props\"");
+            if (props.Items.Count > MaxProps)
+                throw new LevelFileException(file, props.Items[MaxProps].Line, $"the level has {props.Items.Count} props; a level may have at most {MaxProps}");
             foreach (var p in props.Items)
             {
                 r.Expect(p, JsonKind.Object, "a prop");
@@ -97,6 +134,8 @@ public static class LevelFileLoader
         if (root["cutscenes"] is { } cuts)
         {
             r.Expect(cuts, JsonKind.Array, "\"cutscenes\"");
+            if (cuts.Items.Count > MaxCutScenes)
+                throw new LevelFileException(file, cuts.Items[MaxCutScenes].Line, $"the level has {cuts.Items.Count} cut-scenes; a level may have at most {MaxCutScenes}");
             foreach (var c in cuts.Items)
             {
                 r.Expect(c, JsonKind.Object, "a cut-scene");
@@ -106,19 +145,19 @@ public static class LevelFileLoader
         return level;
     }
 
-    private static int PieceIndex(Reader r, JsonNode n, LevelFile level)
+    private static int PieceIndex(Reader r, ContentNode n, LevelFile level)
     {
         int i = (int)r.Number(n, "piece", 0, required: true, min: 0);
         if (i >= level.Pieces.Count) throw new LevelFileException(r.File, n["piece"]!.Line, $"\"piece\" {i} does not exist: the track has {level.Pieces.Count} pieces");
         return i;
     }
 
-    private static TrackPiece ReadPiece(Reader r, JsonNode p)
+    private static TrackPiece ReadPiece(Reader r, ContentNode p)
     {
         r.Expect(p, JsonKind.Object, "a piece");
         var typeNode = r.Required(p, "type", JsonKind.String);
-        if (!PieceNames.TryGetValue(typeNode.Text, out var type))
-            throw new LevelFileException(r.File, typeNode.Line, $"unknown piece \"{typeNode.Text}\" (known: {string.Join(", ", PieceNames.Keys)})");
+        if (!PieceNames.TryGetValue(typeNode.AsString(), out var type))
+            throw new LevelFileException(r.File, typeNode.Line, $"unknown piece \"{typeNode.AsString()}\" (known: {string.Join(", ", PieceNames.Keys)})");
         var piece = type switch
         {
             PieceType.Straight => new TrackPiece { Type = type, Line = p.Line, Length = r.Number(p, "length", 0, required: true, min: 2, max: 2000) },
@@ -174,9 +213,10 @@ public static class LevelFileLoader
             foreach (var v in vols.Items)
             {
                 r.Expect(v, JsonKind.String, "a volume");
-                if (Array.IndexOf(VolumeKinds, v.Text) < 0)
-                    throw new LevelFileException(r.File, v.Line, $"unknown volume \"{v.Text}\" (known: {string.Join(", ", VolumeKinds)})");
-                piece.Volumes.Add(v.Text);
+                var kind = v.AsString();
+                if (Array.IndexOf(VolumeKinds, kind) < 0)
+                    throw new LevelFileException(r.File, v.Line, $"unknown volume \"{kind}\" (known: {string.Join(", ", VolumeKinds)})");
+                piece.Volumes.Add(kind);
             }
         }
         return piece;
@@ -186,19 +226,19 @@ public static class LevelFileLoader
     {
         public string File => file;
 
-        public void Expect(JsonNode n, JsonKind kind, string what)
+        public void Expect(ContentNode n, JsonKind kind, string what)
         {
-            if (n.Kind != kind) throw new LevelFileException(file, n.Line, $"{what} must be {JsonNode.KindName(kind)}, not {JsonNode.KindName(n.Kind)}");
+            if (n.Kind != kind) throw new LevelFileException(file, n.Line, $"{what} must be {ContentNode.KindName(kind)}, not {ContentNode.KindName(n.Kind)}");
         }
 
-        public JsonNode Required(JsonNode obj, string key, JsonKind kind)
+        public ContentNode Required(ContentNode obj, string key, JsonKind kind)
         {
             var n = obj[key] ?? throw new LevelFileException(file, obj.Line, $"missing field \"{key}\"");
             Expect(n, kind, $"\"{key}\"");
             return n;
         }
 
-        public float Number(JsonNode obj, string key, float fallback, bool required = false, float min = float.MinValue, float max = float.MaxValue)
+        public float Number(ContentNode obj, string key, float fallback, bool required = false, float min = float.MinValue, float max = float.MaxValue)
         {
             var n = obj[key];
             if (n == null)
@@ -207,13 +247,13 @@ public static class LevelFileLoader
                 return fallback;
             }
             Expect(n, JsonKind.Number, $"\"{key}\"");
-            float v = (float)n.Number;
+            float v = (float)n.AsNumber();
             if (!float.IsFinite(v) || v < min || v > max)
-                throw new LevelFileException(file, n.Line, $"\"{key}\" is {n.Text}; it must be between {min:0.###} and {max:0.###}");
+                throw new LevelFileException(file, n.Line, $"\"{key}\" is {n.Literal}; it must be between {min:0.###} and {max:0.###}");
             return v;
         }
 
-        public string Text(JsonNode obj, string key, string fallback, bool required = false)
+        public string Text(ContentNode obj, string key, string fallback, bool required = false)
         {
             var n = obj[key];
             if (n == null)
@@ -222,10 +262,10 @@ public static class LevelFileLoader
                 return fallback;
             }
             Expect(n, JsonKind.String, $"\"{key}\"");
-            return n.Text;
+            return n.AsString();
         }
 
-        public string Choice(JsonNode obj, string key, string fallback, string[] allowed, bool required = false)
+        public string Choice(ContentNode obj, string key, string fallback, string[] allowed, bool required = false)
         {
             var t = Text(obj, key, fallback, required);
             if (obj[key] != null && Array.IndexOf(allowed, t) < 0)

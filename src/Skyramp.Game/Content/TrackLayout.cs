@@ -256,29 +256,64 @@ public sealed class TrackLayout
     private static float Smooth(float t) { t = Math.Clamp(t, 0f, 1f); return t * t * (3 - 2 * t); }
     private static float Sq(float v) => v * v;
 
+    /// <summary>How far along the centre line a piece runs, metres (what <see cref="Build"/> adds for it).</summary>
+    public static float LengthOf(TrackPiece p) => p.Type switch
+    {
+        PieceType.CurveLeft or PieceType.CurveRight => p.Radius * p.Angle * MathUtil.Deg2Rad,
+        PieceType.GapJump => MathF.Max(20f, p.Lip * 9f) + p.Gap + p.Landing,
+        PieceType.Loop => 24f + MathF.Tau * p.Radius + 26f,
+        PieceType.WallRide => 20f + 30f + p.Length + 30f + 30f,
+        PieceType.Finish => p.Length + 90f,
+        _ => p.Length,
+    };
+
     /// <summary>
     /// Throws when two pieces that are not neighbours in the chain come within a road's width of each
-    /// other at nearly the same height (the track would run into itself).
+    /// other at nearly the same height (the track would run into itself). The report names the earliest
+    /// section that meets an earlier piece, and the earliest such piece.
     /// </summary>
+    /// <remarks>
+    /// Sections go into a grid of cells as wide as the test distance and as high as the height band, so
+    /// each section is compared only with the sections in the 27 cells around it: near-linear in the
+    /// number of sections (a chain passes through a cell only a few times before it runs into itself).
+    /// </remarks>
     public void CheckIntersections(LevelFile level)
     {
+        const float Band = 8f, MinApart = 30f;
         float w2 = width * width * 1.1f;
+        float cell = MathF.Sqrt(w2);
         var s = Sections;
+        var grid = new Dictionary<(int, int, int), List<int>>();
+        (int, int, int) CellOf(Vector3 p) => ((int)MathF.Floor(p.X / cell), (int)MathF.Floor(p.Y / Band), (int)MathF.Floor(p.Z / cell));
         for (int j = 0; j < s.Count; j++)
         {
-            for (int i = 0; i < j; i++)
+            var b = s[j].Position;
+            var (cx, cy, cz) = CellOf(b);
+            int hit = -1;
+            for (int dx = -1; dx <= 1; dx++)
+                for (int dy = -1; dy <= 1; dy++)
+                    for (int dz = -1; dz <= 1; dz++)
+                    {
+                        if (!grid.TryGetValue((cx + dx, cy + dy, cz + dz), out var list)) continue;
+                        // Lists hold section indices in rising order: the first match is that cell's earliest.
+                        foreach (int i in list)
+                        {
+                            if (hit >= 0 && i >= hit) break;
+                            if (s[j].Piece - s[i].Piece < 2 || s[j].Distance - s[i].Distance < MinApart) continue;
+                            var a = s[i].Position;
+                            float ex = a.X - b.X, ez = a.Z - b.Z;
+                            if (ex * ex + ez * ez < w2 && MathF.Abs(a.Y - b.Y) < Band) { hit = i; break; }
+                        }
+                    }
+            if (hit >= 0)
             {
-                if (s[j].Piece - s[i].Piece < 2) continue;
-                if (s[j].Distance - s[i].Distance < 30f) continue;
-                var a = s[i].Position; var b = s[j].Position;
-                float dx = a.X - b.X, dz = a.Z - b.Z;
-                if (dx * dx + dz * dz < w2 && MathF.Abs(a.Y - b.Y) < 8f)
-                {
-                    var pj = level.Pieces[s[j].Piece]; var pi = level.Pieces[s[i].Piece];
-                    throw new LevelFileException(level.Path, pj.Line,
-                        $"the track intersects itself: piece {s[j].Piece} ({Name(pj.Type)}) runs into piece {s[i].Piece} ({Name(pi.Type)}, line {pi.Line})");
-                }
+                var pj = level.Pieces[s[j].Piece]; var pi = level.Pieces[s[hit].Piece];
+                throw new LevelFileException(level.Path, pj.Line,
+                    $"the track intersects itself: piece {s[j].Piece} ({Name(pj.Type)}) runs into piece {s[hit].Piece} ({Name(pi.Type)}, line {pi.Line})");
             }
+            var key = (cx, cy, cz);
+            if (!grid.TryGetValue(key, out var own)) grid[key] = own = new List<int>();
+            own.Add(j);
         }
     }
 

@@ -9,9 +9,7 @@ namespace Skyramp.Game.Core;
 /// </summary>
 public sealed class DataManager : Behaviour
 {
-    public static DataManager? Instance;
-
-    static DataManager() => Statics.Register(static () => Instance = null);
+    public static DataManager? Instance => Singleton.Get<DataManager>();
 
     public string FUTXPrefKey = "FUTX";
     public string GetCarPrefKey = "GetCarGO";
@@ -111,12 +109,12 @@ public sealed class DataManager : Behaviour
 
     protected override void Awake()
     {
-        Singleton.Claim(ref Instance, this, persistent: true);
+        Singleton.Claim(this, persistent: true);
     }
 
     protected override void OnDestroy()
     {
-        Singleton.Release(ref Instance, this);
+        Singleton.Release(this);
     }
 
     protected override void Start()

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using System.Text.Json.Nodes;
 using Skyramp.Engine.Storage;
 
@@ -30,19 +29,91 @@ public sealed class DeploymentSettings
     }
 
     /// <summary>Settings from a JSON text (tests).</summary>
-    public static DeploymentSettings FromJson(string json, string contentDir) =>
-        new(JsonNode.Parse(json) as JsonObject ?? throw new FormatException("settings must be a JSON object"), contentDir);
+    public static DeploymentSettings FromJson(string json, string contentDir)
+    {
+        var node = ContentNode.Parse(json, "settings");
+        if (node.Kind != JsonKind.Object) throw node.Fault("settings must be a JSON object");
+        Check(node, "");
+        return new((JsonObject)ToJson(node)!, contentDir);
+    }
 
     private static JsonObject ReadObject(string path)
     {
-        byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new ContentException(path, 0, $"cannot be read: {e.Message}"); }
-        // The line-keeping reader gives the position of a syntax fault.
-        ContentNode.Parse(bytes, path);
-        return JsonNode.Parse(bytes, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip }) as JsonObject
-            ?? throw new ContentException(path, 1, "settings must be a JSON object");
+        var node = ContentNode.Load(path, path);
+        if (node.Kind != JsonKind.Object) throw node.Fault("settings must be a JSON object");
+        Check(node, "");
+        return (JsonObject)ToJson(node)!;
     }
+
+    /// <summary>
+    /// The type of every key the game reads: a key given with another type is a fault with its line, not a
+    /// silent fallback. <c>*</c> stands for any member of an object (the free maps of unit names), <c>[]</c>
+    /// for the items of a list.
+    /// Keys not listed here are kept unchecked for whatever reads them.
+    /// </summary>
+    private static readonly Dictionary<string, JsonKind> Types = new(StringComparer.Ordinal)
+    {
+        ["packageIdentifier"] = JsonKind.String, ["privacyLink"] = JsonKind.String, ["moreGameLink"] = JsonKind.String,
+        ["remoteConfigUrl"] = JsonKind.String, ["remoteConfigTimeoutSeconds"] = JsonKind.Number,
+        ["networkReachability"] = JsonKind.String, ["pingTarget"] = JsonKind.String, ["geolocationHost"] = JsonKind.String,
+        ["analyticsCollectorUrl"] = JsonKind.String, ["adPreviewKeys"] = JsonKind.Bool,
+        ["ads"] = JsonKind.Object,
+        ["ads.banner"] = JsonKind.Bool, ["ads.squareBanner"] = JsonKind.Bool, ["ads.showingRewardedInterstitial"] = JsonKind.Bool,
+        ["ads.mediation"] = JsonKind.Object,
+        ["ads.mediation.sdkKey"] = JsonKind.String, ["ads.mediation.interstitialAdUnitId"] = JsonKind.String,
+        ["ads.mediation.rewardedAdUnitId"] = JsonKind.String, ["ads.mediation.bannerAdUnitId"] = JsonKind.String,
+        ["ads.direct"] = JsonKind.Object,
+        ["ads.direct.appId"] = JsonKind.String, ["ads.direct.bannerId"] = JsonKind.String,
+        ["ads.direct.squareBannerId"] = JsonKind.String, ["ads.direct.appOpenId"] = JsonKind.String,
+        ["ads.direct.interstitialIds"] = JsonKind.Array, ["ads.direct.rewardedIds"] = JsonKind.Array, ["ads.direct.rewardedInterstitialIds"] = JsonKind.Array,
+        ["ads.direct.interstitialIds[]"] = JsonKind.String, ["ads.direct.rewardedIds[]"] = JsonKind.String, ["ads.direct.rewardedInterstitialIds[]"] = JsonKind.String,
+        ["ads.house"] = JsonKind.Object,
+        ["ads.house.loadDelaySeconds"] = JsonKind.Number, ["ads.house.defaultFillRate"] = JsonKind.Number,
+        ["ads.house.interstitialCloseDelaySeconds"] = JsonKind.Number, ["ads.house.rewardedSeconds"] = JsonKind.Number,
+        ["ads.house.appOpenCloseDelaySeconds"] = JsonKind.Number, ["ads.house.revenuePerImpression"] = JsonKind.Number,
+        ["ads.house.seed"] = JsonKind.Number,
+        ["ads.house.fillRates"] = JsonKind.Object, ["ads.house.loadDelays"] = JsonKind.Object,
+        ["ads.house.fillRates.*"] = JsonKind.Number, ["ads.house.loadDelays.*"] = JsonKind.Number,
+    };
+
+    /// <summary>Keys that hold a link, a path or a network address.</summary>
+    private static readonly HashSet<string> Addresses = new(StringComparer.Ordinal)
+    {
+        "privacyLink", "moreGameLink", "remoteConfigUrl", "pingTarget", "geolocationHost", "analyticsCollectorUrl",
+    };
+
+    private static void Check(ContentNode node, string path)
+    {
+        if (node.Kind == JsonKind.Object)
+        {
+            foreach (var (key, value) in node.Members)
+            {
+                string p = path.Length == 0 ? key : path + "." + key;
+                if (Types.TryGetValue(p, out var kind) || Types.TryGetValue(path + (path.Length == 0 ? "*" : ".*"), out kind))
+                {
+                    if (value.Kind != kind) throw value.Fault($"\"{p}\" must be {ContentNode.KindName(kind)}, not {ContentNode.KindName(value.Kind)}");
+                }
+                if (Addresses.Contains(p) && value.AsString().Any(char.IsControl))
+                    throw value.Fault($"\"{p}\" holds a control character (a NUL, a line break …): not a usable address");
+                Check(value, p);
+            }
+        }
+        else if (node.Kind == JsonKind.Array && Types.TryGetValue(path + "[]", out var itemKind))
+        {
+            foreach (var item in node.Items)
+                if (item.Kind != itemKind) throw item.Fault($"the items of \"{path}\" must be {ContentNode.KindName(itemKind)}, not {ContentNode.KindName(item.Kind)}");
+        }
+    }
+
+    private static System.Text.Json.Nodes.JsonNode? ToJson(ContentNode n) => n.Kind switch
+    {
+        JsonKind.Object => new JsonObject(n.Members.Select(kv => KeyValuePair.Create(kv.Key, ToJson(kv.Value)))),
+        JsonKind.Array => new JsonArray(n.Items.Select(ToJson).ToArray()),
+        JsonKind.String => JsonValue.Create(n.AsString()),
+        JsonKind.Number => JsonValue.Create(n.AsNumber()),
+        JsonKind.Bool => JsonValue.Create(n.AsBool()),
+        _ => null,
+    };
 
     private static void Merge(JsonObject into, JsonObject from)
     {
@@ -81,8 +152,9 @@ public sealed class DeploymentSettings
         if (v.StartsWith("file:", StringComparison.Ordinal) && !v.StartsWith("file://", StringComparison.Ordinal))
         {
             var name = v[5..];
-            if (name.Length == 0 || Path.IsPathRooted(name) || name.Split('/', '\\').Contains("..")) return "";
-            return new Uri(Path.GetFullPath(Path.Combine(ContentDirectory, name))).AbsoluteUri;
+            if (name.Length == 0 || name.Any(char.IsControl) || Path.IsPathRooted(name) || name.Split('/', '\\').Contains("..")) return "";
+            try { return new Uri(Path.GetFullPath(Path.Combine(ContentDirectory, name))).AbsoluteUri; }
+            catch (Exception e) when (e is ArgumentException or UriFormatException or NotSupportedException or PathTooLongException) { return ""; }
         }
         return v;
     }

@@ -11,9 +11,7 @@ namespace Skyramp.Game.Core;
 /// </summary>
 public sealed class GameController : Behaviour
 {
-    public static GameController? Instance;
-
-    static GameController() => Statics.Register(static () => Instance = null);
+    public static GameController? Instance => Singleton.Get<GameController>();
 
     /// <summary>Back presses counted in the current window.</summary>
     public int clickCount;
@@ -25,12 +23,12 @@ public sealed class GameController : Behaviour
 
     protected override void Awake()
     {
-        Singleton.Claim(ref Instance, this, persistent: true);
+        Singleton.Claim(this, persistent: true);
     }
 
     protected override void OnDestroy()
     {
-        Singleton.Release(ref Instance, this);
+        Singleton.Release(this);
     }
 
     protected override void Start()

@@ -10,9 +10,7 @@ namespace Skyramp.Game.Core;
 /// </summary>
 public sealed class LoadingManager : Behaviour
 {
-    public static LoadingManager? Instance;
-
-    static LoadingManager() => Statics.Register(static () => Instance = null);
+    public static LoadingManager? Instance => Singleton.Get<LoadingManager>();
 
     public Slider? Loadingbar;
     public Image? LoadingCircle;
@@ -31,13 +29,13 @@ public sealed class LoadingManager : Behaviour
 
     protected override void Awake()
     {
-        if (!Singleton.Claim(ref Instance, this, persistent: false)) return;
+        if (!Singleton.Claim(this, persistent: false)) return;
         if (HideOnAwake) GameObject.SetActive(false);
     }
 
     protected override void OnDestroy()
     {
-        Singleton.Release(ref Instance, this);
+        Singleton.Release(this);
     }
 
     protected override void OnEnable()

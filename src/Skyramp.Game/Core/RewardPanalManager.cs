@@ -7,9 +7,7 @@ namespace Skyramp.Game.Core;
 /// <summary>Shows a reward or confirmation panel with confetti for 2.5 s while the calling screen is hidden.</summary>
 public sealed class RewardPanalManager : Behaviour
 {
-    public static RewardPanalManager? Instance;
-
-    static RewardPanalManager() => Statics.Register(static () => Instance = null);
+    public static RewardPanalManager? Instance => Singleton.Get<RewardPanalManager>();
 
     public GameObject? coinRecievedPanal, levelSkippedPanal, paintUnlockedPanal, decalUnlockedPanal, carUnlockedPanal,
         rewardDoubeled, CarUnlockVideoPanal, levelRestart, giveChange, carUnlocked;
@@ -28,12 +26,12 @@ public sealed class RewardPanalManager : Behaviour
 
     protected override void Awake()
     {
-        Singleton.Claim(ref Instance, this, persistent: false);
+        Singleton.Claim(this, persistent: false);
     }
 
     protected override void OnDestroy()
     {
-        Singleton.Release(ref Instance, this);
+        Singleton.Release(this);
     }
 
     public void ShowPanal(GameObject? panal, GameObject? currentPanal, bool confettiOn)

@@ -6,9 +6,10 @@ namespace Skyramp.Game.Play;
 public static class CountDownSounds
 {
     private const int Rate = 32000;
-    private static AudioClip?[]? clips;
+    // Clips are immutable: made once per process and shared by every world.
+    private static readonly AudioClip?[] clips = [Beep("three", 660, 0.18f), Beep("two", 660, 0.18f), Beep("one", 660, 0.18f), Beep("go", 990, 0.5f)];
 
-    public static AudioClip?[] Clips() => clips ??= [Beep("three", 660, 0.18f), Beep("two", 660, 0.18f), Beep("one", 660, 0.18f), Beep("go", 990, 0.5f)];
+    public static AudioClip?[] Clips() => clips;
 
     private static AudioClip Beep(string name, float freq, float seconds)
     {

@@ -6,17 +6,25 @@ namespace Skyramp.Game.Play;
 /// <summary>A crash or fall zone: two resets, then the revive offer, and after a revive the failure.</summary>
 public sealed class GameoverTrigger : Behaviour, DoStuntAction
 {
-    /// <summary>Counted for the autopilot's report.</summary>
-    public static int Entries;
+    private sealed class Counter
+    {
+        public int Entries;
+    }
 
-    static GameoverTrigger() => Statics.Register(static () => Entries = 0);
+    /// <summary>Crash-zone entries in the current world, counted for the autopilot's report.</summary>
+    public static int Entries => World.Current?.Local<Counter>().Entries ?? 0;
 
-    public void DoAction(StuntCarHelper car)
+    public void DoAction(StuntCarHelper car) => CountCrash(car);
+
+    /// <summary>One crash: the entry of a crash zone, or a car stuck on its side or roof.</summary>
+    public static void CountCrash(StuntCarHelper car)
     {
         var ui = UIManager.Instance;
         var mgr = car.manager ?? GameTempManager.Instance;
         if (ui == null || mgr == null) return;
-        Entries++;
+        // After the finish, a skip or a failure the run has its outcome: a crash zone changes nothing.
+        if (ui.RunEnding || car.isLevelCompleted) return;
+        car.World.Local<Counter>().Entries++;
         var p = car.Transform.Position;
         Debug.Log($"crash zone entered at ({p.X:0}, {p.Y:0}, {p.Z:0}), near guide point {car.currentPointIndex}");
         ui.retryNumber -= 1;

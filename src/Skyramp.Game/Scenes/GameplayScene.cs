@@ -59,6 +59,7 @@ public static class GameplayScene
         var cc = cutCam.AddComponent<Camera>();
         cc.FieldOfView = 58f;
         cc.Depth = 10;
+        ImageEffectStack.Add(cutCam);
         manager.cutSceneCamera = cutCam;
 
         var files = ctx.Levels(FileModeOf(buildIndex));
@@ -66,24 +67,19 @@ public static class GameplayScene
         for (int i = 0; i < files.Count; i++) levels[i] = BuildLevel(files[i], i);
         manager.AllLevels = levels;
 
-        manager.mobileBtns = DrivingButtons.CreateDefault(null, 1280, 720);
-
         var canvas = UiKit.Canvas("Canvas").Transform;
         var hud = GameplayHud.Build(canvas, manager, FileModeOf(buildIndex));
         var ui = hud.Ui;
         hud.SkipButton.GetComponent<Button>()!.OnClick.AddListener(manager.SkipCounting);
         ui.nosBtn!.AddComponent<NosButton>();
 
-        // Effects drawn over the picture, under the HUD.
+        // The camera's image effects; their plain fallbacks are drawn over the picture, under the HUD.
         var fx = UiKit.Fill(canvas, "Effects");
         fx.Transform.SetAsFirstSibling();
         var veil = UiKit.Fill(fx.Transform, "BloomVeil").AddComponent<Image>();
         veil.RaycastTarget = false;
         veil.Enabled = false;
-        var bloom = fx.AddComponent<BloomEffect>();
-        bloom.Veil = veil;
-        manager.bloomEffect = bloom;
-        manager.blur = BlurFrame(fx.Transform);
+        (manager.bloomEffect, manager.blur) = ImageEffectStack.Add(rig.CameraObject!, withBlur: true, veil, BlurFrame(fx.Transform));
         var black = UiKit.Fill(canvas, "blackImg");
         var bi = black.AddComponent<Image>();
         bi.Color = Rgba.Black;
@@ -91,9 +87,16 @@ public static class GameplayScene
         manager.blackImg = black;
 
         CountDown(hud.CountDown.Transform, manager);
-        ui.RevivePanal = ReviveOffer(hud.Ui.GameObject.Transform);
+        var navigation = new GameObject("GamePlayManager").AddComponent<GamePlayManager>();
+        navigation.LevelCount = files.Count;
+        var hudRoot = hud.Ui.GameObject.Transform;
+        SkipLevelOffer.Build(hudRoot, ui, navigation);
+        var pause = PausePanel.Build(hudRoot, ui, navigation);
+        ui.pauseSettings = PauseSettingsPanel.Build(pause.SettingsSlot, pause.Panel.Transform, manager.mobileBtns?.GetComponent<DrivingControlsRig>(), ctx.Settings);
+        ResultsScreen.Build(hudRoot, ui, navigation, ctx.VehicleCards, cars);
+        ui.RevivePanal = ReviveOffer(hudRoot);
         var loading = LoadingScreen.Build(canvas);
-        hud.Scaffold.Loading = loading.GameObject;
+        navigation.Loading = loading.GameObject;
         ui.rewardPanalManager = RewardPanels.Build(canvas);
     }
 
@@ -317,7 +320,7 @@ public static class GameplayScene
         return intro;
     }
 
-    private static MotionBlurEffect BlurFrame(Transform parent)
+    private static CanvasGroup BlurFrame(Transform parent)
     {
         var frame = UiKit.Fill(parent, "BlurFrame");
         var group = frame.AddComponent<CanvasGroup>();
@@ -338,9 +341,7 @@ public static class GameplayScene
             band.RaycastTarget = false;
         }
         edge.RaycastTarget = false;
-        var fx = parent.GameObject.AddComponent<MotionBlurEffect>();
-        fx.Frame = group;
-        return fx;
+        return group;
     }
 
     /// <summary>The count-down words (small and large layers) with the count-down behaviour and its sounds.</summary>

@@ -10,9 +10,7 @@ namespace Skyramp.Game.Settings;
 /// </summary>
 public sealed class AudioManager : Behaviour
 {
-    public static AudioManager? instance;
-
-    static AudioManager() => Statics.Register(static () => instance = null);
+    public static AudioManager? instance => Singleton.Get<AudioManager>();
 
     public AudioMixer? mixer;
     public AudioMixerGroup? master;
@@ -37,14 +35,11 @@ public sealed class AudioManager : Behaviour
 
     protected override void Awake()
     {
-        if (instance == null || !Alive(instance))
-        {
-            instance = this;
-            DontDestroyOnLoad(GameObject);
-        }
-        else Destroy(GameObject);
+        // A duplicate removes its object but still applies the stored audio switch.
+        Singleton.Claim(this, persistent: true);
 
-        if (Prefs.GetInt("Audio", 0) != 0)
+        // A fresh install (no "Audio" yet) plays: the switch reads on when absent, as the pause menu reads it.
+        if (Prefs.GetInt("Audio", 1) != 0)
         {
             OnAudioOn();
             AudioListener.volume = 1f;
@@ -70,7 +65,7 @@ public sealed class AudioManager : Behaviour
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        Singleton.Release(this);
     }
 
     public void ClickSoundPlay() => SoundSRC?.PlayOneShot(ClickSound);

@@ -1,4 +1,4 @@
-namespace Skyramp.Engine.Ads;
+namespace Skyramp.Engine.Services.Ads;
 
 /// <summary>
 /// One full-screen house ad on screen. Interstitial and app-open cards can be closed once their close

@@ -1,4 +1,4 @@
-namespace Skyramp.Engine.Ads;
+namespace Skyramp.Engine.Services.Ads;
 
 /// <summary>A house banner strip or medium rectangle: where it is and whether it is visible.</summary>
 public sealed class HouseBanner

@@ -1,4 +1,4 @@
-namespace Skyramp.Engine.Ads;
+namespace Skyramp.Engine.Services.Ads;
 
 /// <summary>
 /// Draws house ads: the game supplies it (its own creatives, in its own look). Called on the main thread;

@@ -1,4 +1,4 @@
-namespace Skyramp.Engine.Ads;
+namespace Skyramp.Engine.Services.Ads;
 
 /// <summary>
 /// A mediation network: one SDK key, then interstitial, rewarded, rewarded-interstitial, banner and
