@@ -36,8 +36,9 @@ public sealed class GameSettingsManager : Behaviour
     {
         Singleton.Claim(this, persistent: false, destroyDuplicate: false);
         var audio = AudioManager.instance;
-        ClickSoundAudioSource = audio?.SoundSRC;
-        GameMusicAudioSource = audio?.MusicSRC;
+        if (audio == null) return;
+        ClickSoundAudioSource = audio.SoundSRC;
+        GameMusicAudioSource = audio.MusicSRC;
     }
 
     protected override void OnDestroy() => Singleton.Release(this);
