@@ -106,6 +106,7 @@ public static class GameplayScene
         var ld = root.AddComponent<LevelData>();
         root.AddComponent<LevelEnvironment>().Level = file;
         var built = TrackBuilder.Build(file, root.Transform, v => AttachTrigger(v));
+        root.AddComponent<LevelTrack>().Track = built;
         ld.spawnPoint = built.SpawnPoint;
         ld.LevelPassEarning = file.PassEarning;
         ld.LevelFailEarning = file.FailEarning;
