@@ -12,6 +12,8 @@ public sealed class AdsHouseFlowTests
     private static ServicesTestWorld Start()
     {
         var w = new ServicesTestWorld(doubles: false);
+        // The loopback ping answers from another thread; then the mediation network starts and loads.
+        Assert.True(w.StepUntil(() => Game.Ads.AdsManager.Instance!.pingStatus, 10));
         w.Advance(1.5f); // the house units load after their 1 s delay
         return w;
     }
@@ -123,7 +125,10 @@ public sealed class AdsHouseFlowTests
     [Fact]
     public void Frames_behind_a_card_and_with_banners_up_allocate_nothing()
     {
-        using var w = Start();
+        // No connectivity check: its answer arrives from another thread at a frame of its own choosing, a
+        // one-off that is not what this guard measures.
+        using var w = new ServicesTestWorld(doubles: false, settingsJson: "{\"pingTarget\": \"\"}");
+        w.Advance(1.5f);
         var rv = RemoteValues.Instance!;
         rv.ShowBannerBottom();
         rv.ShowLoadingAd();

@@ -1,27 +1,36 @@
 using System.Numerics;
 using Raylib_cs;
-using Skyramp.Engine.Rendering;
 
 namespace Skyramp.Desktop.Rendering;
 
-/// <summary>The presets' fast approximate anti-aliasing: smooths stair-stepped edges, last of the post passes.</summary>
-internal sealed class FxaaPass : IPostPass
+/// <summary>
+/// The presets' fast approximate anti-aliasing: draws the finished 3D frame into the window (scaled to it),
+/// smoothing stair-stepped edges on the way. It runs after the image effects, before the UI.
+/// </summary>
+internal sealed class FxaaPass
 {
     private Shader shader;
     private int texelLoc = -1;
 
-    public int Order => 1000;
-
-    public bool IsActive(World world, QualityPreset preset) => preset.Antialiasing == Antialiasing.Fxaa;
-
-    public void Render(PostContext ctx, RenderTexture2D source, RenderTexture2D destination)
+    /// <summary>Draws <paramref name="source"/> over the whole of the bound frame buffer of <paramref name="width"/> x <paramref name="height"/>, with or without the filter.</summary>
+    public void Present(Texture2D source, int width, int height, bool filter)
     {
-        if (texelLoc < 0)
+        if (filter && texelLoc < 0)
         {
             shader = Raylib.LoadShaderFromMemory(null, Shaders.FxaaFragment);
             texelLoc = Raylib.GetShaderLocation(shader, "texel");
         }
-        Raylib.SetShaderValue(shader, texelLoc, new Vector2(1f / source.Texture.Width, 1f / source.Texture.Height), ShaderUniformDataType.Vec2);
-        ctx.Blit(source.Texture, destination, shader);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        if (filter)
+        {
+            Raylib.SetShaderValue(shader, texelLoc, new Vector2(1f / source.Width, 1f / source.Height), ShaderUniformDataType.Vec2);
+            Raylib.BeginShaderMode(shader);
+        }
+        // Targets hold their picture upside down: a negative source height turns it back.
+        Raylib.DrawTexturePro(source, new Rectangle(0, 0, source.Width, -source.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        if (filter) Raylib.EndShaderMode();
+        Rlgl.EnableDepthTest();
     }
 }

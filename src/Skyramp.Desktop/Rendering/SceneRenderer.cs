@@ -25,9 +25,11 @@ public sealed class SceneRenderer : IDisposable
     private readonly SkyPass sky = new();
     private readonly ParticlePass particles = new();
     private readonly Culling culling = new();
-    private readonly PostContext post = new();
-    private readonly List<IPostPass> active = new();
+    private readonly FxaaPass fxaa = new();
     private readonly SceneTarget target = new();
+    // Image effects of the top camera (the post-processing hook): the world is drawn offscreen for them.
+    private readonly PostProcessor post = new();
+    private bool postActive;
 
     private bool ready;
     private static readonly bool DebugShadow = Environment.GetEnvironmentVariable("SKYRAMP_DEBUG_SHADOW") == "1";
@@ -37,7 +39,6 @@ public sealed class SceneRenderer : IDisposable
     private Texture2D white;
     private readonly List<Camera> cameras = new();
     private readonly Comparison<Camera> byDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
-    private static readonly Comparison<IPostPass> ByOrder = static (a, b) => a.Order.CompareTo(b.Order);
 
     // The world being drawn this frame.
     private RenderSettings.Values look = new();
@@ -49,13 +50,8 @@ public sealed class SceneRenderer : IDisposable
     private int lastUnlit = -1;
     private float lastSpecular = -1, lastShininess = -1;
 
-    public SceneRenderer()
-    {
-        PostPasses.Add(new FxaaPass());
-    }
-
-    /// <summary>The full-screen passes after the 3D scene, run by <see cref="IPostPass.Order"/> when active.</summary>
-    public List<IPostPass> PostPasses { get; } = new();
+    /// <summary>Full-screen passes of the last frame's image effects.</summary>
+    public int LastPostPasses => post.LastPasses;
 
     /// <summary>Draw calls issued in the last frame (meshes, not sprites).</summary>
     public int LastDrawCalls { get; private set; }
@@ -85,15 +81,16 @@ public sealed class SceneRenderer : IDisposable
             return;
         }
 
-        var preset = quality.Preset;
-        active.Clear();
-        for (int i = 0; i < PostPasses.Count; i++) if (PostPasses[i].IsActive(world, preset)) active.Add(PostPasses[i]);
-        active.Sort(ByOrder);
-        target.Begin(width, height, quality.RenderScale, active.Count > 0);
+        // The scene goes into the scene target for the render scale or the anti-aliasing, and inside it into the
+        // effects' offscreen frame when the top camera has image effects; each hands its picture outward.
+        bool aa = quality.Preset.Antialiasing == Antialiasing.Fxaa;
+        target.Begin(width, height, quality.RenderScale, aa);
+        postActive = post.Begin(world, cameras[^1], target.Width, target.Height);
         for (int i = 0; i < cameras.Count; i++) DrawCamera(world, cameras[i], target.Width, target.Height, i == 0);
-        target.End();
         long tp = Stopwatch.GetTimestamp();
-        if (target.Bound) Present(world, cameras[^1], width, height, preset);
+        post.End();
+        target.End();
+        if (target.Bound) fxaa.Present(target.Texture.Texture, width, height, aa);
         Timings.Post = Ms(tp);
         if (DebugShadow && shadow.Size > 0)
         {
@@ -121,7 +118,8 @@ public sealed class SceneRenderer : IDisposable
         {
             shadowMode = quality.Preset.SoftShadows && sun.Shadows == LightShadows.Soft ? 2 : 1;
             shadow.Render(renderers, gpu, pos, fwd, lightDir, quality.ShadowMapSize, MathF.Max(10f, quality.Preset.ShadowDistance));
-            target.Rebind();
+            // The shadow map's pass leaves the window bound: the frame goes on where it was being drawn.
+            if (postActive) post.Rebind(); else target.Rebind();
         }
         Timings.Shadow = Ms(ts);
 
@@ -134,7 +132,7 @@ public sealed class SceneRenderer : IDisposable
         SetVec3(locViewPos, pos);
         SetVec3(locFogColor, Col(look.FogColor));
         SetVec3(locFogSun, Vector3.Lerp(Col(look.FogColor), new Vector3(lc.X, lc.Y, lc.Z), 0.55f));
-        Raylib.SetShaderValue(lit, locFogDensity, look.Fog && quality.Preset.Fog ? look.FogDensity : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(lit, locFogDensity, look.Fog && quality.Preset.Fog && !post.FogInPost ? look.FogDensity : 0f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(lit, locShadowMode, shadowMode, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(lit, locShadowTexel, 1f / MathF.Max(1, shadow.Size), ShaderUniformDataType.Float);
         Raylib.SetShaderValue(lit, locNormalOffset, shadowMode > 0 ? shadow.TexelWorld * 1.6f : 0f, ShaderUniformDataType.Float);
@@ -203,34 +201,6 @@ public sealed class SceneRenderer : IDisposable
         if (m.Shininess != lastShininess) { Raylib.SetShaderValue(lit, locShininess, MathF.Max(1f, m.Shininess), ShaderUniformDataType.Float); lastShininess = m.Shininess; }
         var mx = Matrix4x4.Transpose(r.RenderMatrix);
         for (int p = 0; p < gm.Parts.Length; p++) { Raylib.DrawMesh(gm.Parts[p], mat, mx); LastDrawCalls++; }
-    }
-
-    /// <summary>Runs the active post passes from the scene target into the window; with none, scales the target up into it.</summary>
-    private void Present(World world, Camera cam, int width, int height, QualityPreset preset)
-    {
-        post.World = world;
-        post.Camera = cam;
-        post.Width = target.Width;
-        post.Height = target.Height;
-        post.Depth = target.Texture.Depth;
-        post.Preset = preset;
-        var window = new RenderTexture2D { Id = 0, Texture = new Texture2D { Id = 0, Width = width, Height = height, Mipmaps = 1 } };
-        if (active.Count == 0)
-        {
-            post.Blit(target.Texture.Texture, window);
-            return;
-        }
-        var source = target.Texture;
-        RenderTexture2D? held = null;
-        for (int i = 0; i < active.Count; i++)
-        {
-            bool last = i == active.Count - 1;
-            var dest = last ? window : post.Temporary(target.Width, target.Height);
-            active[i].Render(post, source, dest);
-            if (held is { } h) post.Release(h);
-            if (!last) { source = dest; held = dest; }
-        }
-        post.Trim();
     }
 
     // ---- resources ----

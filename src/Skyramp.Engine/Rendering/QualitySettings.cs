@@ -14,8 +14,11 @@ namespace Skyramp.Engine.Rendering;
 /// <param name="Effects">The full-screen effects (bloom, the speed frame, speed lines).</param>
 /// <param name="RenderScale">Scale of the 3D render target on top of the resolution scale (1 = as set).</param>
 /// <param name="DrawDistance">Metres beyond which nothing is drawn.</param>
+/// <param name="BloomLevels">Levels of the bloom pyramid while <paramref name="Effects"/> is on (0: no bloom pass; the boost flash shows as a veil).</param>
+/// <param name="FogPass">Fog drawn from depth after the world (else the lit shader fogs) while <paramref name="Effects"/> is on.</param>
+/// <param name="SpeedBlur">The nitrous blur as a pass (else a dark edge frame) while <paramref name="Effects"/> is on.</param>
 /// <param name="Antialiasing">How edges are smoothed.</param>
-/// <param name="WorldDetail">How much of the world below and around the track is drawn: 0 the ground and the horizon only, 1 the towns and woods near the track, 2 everything.</param>
+/// <param name="WorldDetail">How much of the world below and around the track is drawn: 0 the ground, the water and the horizon only, 1 also the towns, woods and lamps.</param>
 public sealed record QualityPreset(
     string Name,
     bool ShadowMap,
@@ -27,6 +30,9 @@ public sealed record QualityPreset(
     bool Effects,
     float RenderScale,
     float DrawDistance,
+    int BloomLevels = 0,
+    bool FogPass = false,
+    bool SpeedBlur = false,
     Antialiasing Antialiasing = Antialiasing.None,
     int WorldDetail = 2);
 
@@ -40,9 +46,12 @@ public static class QualitySettings
     /// <summary>The quality presets by level. The README's quality table is this table.</summary>
     public static readonly IReadOnlyList<QualityPreset> Presets =
     [
-        new("Low", ShadowMap: false, ShadowMapSize: 0, SoftShadows: false, ShadowDistance: 0f, Fog: true, Particles: 0.5f, Effects: false, RenderScale: 0.8f, DrawDistance: 650f, Antialiasing: Antialiasing.None, WorldDetail: 0),
-        new("Medium", ShadowMap: true, ShadowMapSize: 1024, SoftShadows: true, ShadowDistance: 60f, Fog: true, Particles: 1f, Effects: true, RenderScale: 1f, DrawDistance: 1000f, Antialiasing: Antialiasing.Fxaa, WorldDetail: 1),
-        new("High", ShadowMap: true, ShadowMapSize: 2048, SoftShadows: true, ShadowDistance: 90f, Fog: true, Particles: 1f, Effects: true, RenderScale: 1f, DrawDistance: 1400f, Antialiasing: Antialiasing.Fxaa, WorldDetail: 2),
+        new("Low", ShadowMap: false, ShadowMapSize: 0, SoftShadows: false, ShadowDistance: 0f, Fog: true, Particles: 0.5f, Effects: false, RenderScale: 0.8f, DrawDistance: 650f,
+            Antialiasing: Antialiasing.None, WorldDetail: 0),
+        new("Medium", ShadowMap: true, ShadowMapSize: 1024, SoftShadows: true, ShadowDistance: 60f, Fog: true, Particles: 1f, Effects: true, RenderScale: 1f, DrawDistance: 1000f,
+            BloomLevels: 3, FogPass: true, SpeedBlur: false, Antialiasing: Antialiasing.Fxaa, WorldDetail: 1),
+        new("High", ShadowMap: true, ShadowMapSize: 2048, SoftShadows: true, ShadowDistance: 90f, Fog: true, Particles: 1f, Effects: true, RenderScale: 1f, DrawDistance: 1400f,
+            BloomLevels: 4, FogPass: true, SpeedBlur: true, Antialiasing: Antialiasing.Fxaa, WorldDetail: 1),
     ];
 
     /// <summary>One world's quality level and switches.</summary>

@@ -42,6 +42,8 @@ public static class PlaceholderScene
             var b = UiKit.Button(row.Transform, name, caption, new Vector2(200, 72), UiKit.Center, Vector2.Zero, index == 0 ? Theme.Grey : Theme.Accent, fontSize: 26);
             b.OnClick.AddListener(() => Load(index));
         }
+        var settings = UiKit.Button(row.Transform, "SettingsButton", "Settings", new Vector2(180, 72), UiKit.Center, Vector2.Zero, Theme.Sky, fontSize: 26);
+        settings.OnClick.AddListener(() => SettingsScreens.Open(canvas));
         var quit = UiKit.Button(row.Transform, "QuitButton", "Quit", new Vector2(160, 72), UiKit.Center, Vector2.Zero, Theme.GreyDark, fontSize: 26);
         quit.OnClick.AddListener(() => GameController.Instance?.QuitCalled());
 
