@@ -109,7 +109,7 @@ public static class GameplayScene
         var ld = root.AddComponent<LevelData>();
         root.AddComponent<LevelEnvironment>().Level = file;
         var built = TrackBuilder.Build(file, root.Transform, v => AttachTrigger(v));
-        WorldBelow.Build(built, root.Transform);
+        root.AddComponent<SceneryOnShow>().Track = built;
         root.AddComponent<LevelTrack>().Track = built;
         ld.spawnPoint = built.SpawnPoint;
         ld.LevelPassEarning = file.PassEarning;
