@@ -11,7 +11,7 @@ public sealed class AdsHouseFlowTests
 {
     private static ServicesTestWorld Start()
     {
-        var w = new ServicesTestWorld(doubles: false);
+        var w = new ServicesTestWorld(doubles: false).WithoutMenuScreens();
         w.Advance(1.5f); // the house units load after their 1 s delay
         return w;
     }

@@ -86,6 +86,11 @@ public sealed class ScriptRunner
                 var go = ui?.FindObject(s.Arg, activeOnly: false);
                 return go?.GetComponent<Text>() is { } t && t.Value == s.Rest;
             }
+            case "expect-look":
+            {
+                var go = ui?.FindObject(s.Arg, activeOnly: false);
+                return go?.GetComponent<UiLook>() is { } look && look.Look == s.Rest;
+            }
             case "dump-ui":
                 File.WriteAllText(s.Arg, (ui ?? UiSystem.Ensure(world)).DumpJson());
                 return true;

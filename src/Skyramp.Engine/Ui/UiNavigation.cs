@@ -182,7 +182,7 @@ public sealed class UiNavigation
             seen.Add(s);
             candidates.Add(s);
             candidateRects.Add(r);
-            if (GroupOf(s, static grp => !grp.HorizontalMoves) != null) HorizontalClaimed = true;
+            if (NearestGroup(s) is { HorizontalMoves: false }) HorizontalClaimed = true;
         }
     }
 
@@ -199,6 +199,13 @@ public sealed class UiNavigation
         return hit != null && UiSystem.PressTargetOf(hit.GameObject) == s;
     }
 
+    private static FocusGroup? NearestGroup(Selectable s)
+    {
+        for (var t = s.Transform; t != null; t = t.Parent)
+            if (t.GameObject.GetComponent<FocusGroup>() is { } grp) return grp;
+        return null;
+    }
+
     private static FocusGroup? GroupOf(Selectable s, Func<FocusGroup, bool> match)
     {
         for (var t = s.Transform; t != null; t = t.Parent)
@@ -206,13 +213,12 @@ public sealed class UiNavigation
         return null;
     }
 
-    /// <summary>The first control of the topmost panel: its group's chosen one, else the first in reading order.</summary>
+    /// <summary>The chosen first control of the topmost group that names one and can take the focus, else the first in reading order.</summary>
     private Selectable? Default()
     {
         if (candidates.Count == 0) return null;
-        var top = candidates[^1];
-        var grp = GroupOf(top, static g => g.FirstSelected != null);
-        if (grp?.FirstSelected is { } first && seen.Contains(first)) return first;
+        for (int i = candidates.Count - 1; i >= 0; i--)
+            if (GroupOf(candidates[i], static g => g.FirstSelected != null)?.FirstSelected is { } first && seen.Contains(first)) return first;
         int best = -1;
         for (int i = 0; i < candidates.Count; i++)
             if (best < 0 || ReadingOrder(candidateRects[i], candidateRects[best]) < 0) best = i;

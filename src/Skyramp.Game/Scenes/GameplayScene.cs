@@ -37,6 +37,8 @@ public static class GameplayScene
         SharedObjects.Add(ctx);
         var manager = new GameObject("GameTempManager").AddComponent<GameTempManager>();
 
+        // The cars wear the colour and decal kept for them in the garage.
+        CarPaint.ApplyStored(ctx.VehicleCards, ctx.AllCarsColors);
         var cars = new GameObject("Cars");
         var all = new GameObject[ctx.VehicleCards.Length];
         for (int i = 0; i < all.Length; i++) all[i] = StuntCarBuilder.Build(ctx.VehicleCards[i], i, cars.Transform);

@@ -23,10 +23,10 @@ public static class StuntCarBuilder
         var car = controller.GameObject;
         Tune(controller, card);
 
-        var paint = Rgba32.FromFloats(card.MainColor.R, card.MainColor.G, card.MainColor.B);
+        // The paint is the card's own material (white vertices): the colour chosen in the garage shows on every model of the card.
         var body = new GameObject("Body", car.Transform);
-        var bodyMat = new Material($"{card.Name} body") { Color = Rgba32.White };
-        MeshRenderer.Add(body, BodyMesh(card.Body, paint), bodyMat);
+        MeshRenderer.Add(body, BodyMesh(card.Body, Rgba32.White), card.mainBodymat);
+        MeshRenderer.Add(new GameObject("Decal", body.Transform), DecalMesh(card.Body), card.decalmat, castShadows: false);
         var lights = new GameObject("Lights", body.Transform);
         var lightMat = new Material("lights") { Color = new Rgba32(255, 250, 220), EmissionColor = new Rgba32(255, 240, 200) };
         lightMat.EnableKeyword(Material.EmissionKeyword);
@@ -127,6 +127,36 @@ public static class StuntCarBuilder
         // A stripe of trim low on each side.
         m.AddBox(new Vector3(0.93f, 0.45f, 0), new Vector3(0.04f, 0.1f, 3.6f), Trim);
         m.AddBox(new Vector3(-0.93f, 0.45f, 0), new Vector3(0.04f, 0.1f, 3.6f), Trim);
+        return m;
+    }
+
+    /// <summary>Where the decal shows: both flanks and the bonnet, just off the paint, one picture each.</summary>
+    private static Mesh DecalMesh(string style)
+    {
+        var (cy, hy, cz, hz, hx, bonnetY, bonnetZ0) = style switch
+        {
+            "muscle" => (0.62f, 0.25f, 0.05f, 2.25f, 0.93f, 0.98f, 0.8f),
+            "buggy" => (0.7f, 0.21f, 0f, 1.8f, 0.75f, 0.92f, 0.6f),
+            "truck" => (0.8f, 0.35f, 0.9f, 1.2f, 0.95f, 1.16f, 1.4f),
+            _ => (0.58f, 0.21f, 0f, 2.15f, 0.92f, 0.91f, 0.8f),
+        };
+        var m = new Mesh { Name = "decal-" + style };
+        float x = hx + 0.006f, y0 = cy - hy * 0.85f, y1 = cy + hy * 0.85f, z0 = cz - hz * 0.8f, z1 = cz + hz * 0.8f;
+        // Each picture reads left to right for someone looking at that face (corners: top left, top right, bottom right, bottom left).
+        void Face(Vector3 tl, Vector3 tr, Vector3 br, Vector3 bl, Vector3 outward)
+        {
+            int i = m.AddVertex(tl, outward, new Vector2(0, 0), Rgba32.White);
+            m.AddVertex(tr, outward, new Vector2(1, 0), Rgba32.White);
+            m.AddVertex(br, outward, new Vector2(1, 1), Rgba32.White);
+            m.AddVertex(bl, outward, new Vector2(0, 1), Rgba32.White);
+            // Wound counter-clockwise seen from outside.
+            if (Vector3.Dot(Vector3.Cross(tr - tl, br - tl), outward) > 0) { m.AddTriangle(i, i + 1, i + 2); m.AddTriangle(i, i + 2, i + 3); }
+            else { m.AddTriangle(i, i + 2, i + 1); m.AddTriangle(i, i + 3, i + 2); }
+        }
+        Face(new Vector3(x, y1, z1), new Vector3(x, y1, z0), new Vector3(x, y0, z0), new Vector3(x, y0, z1), Vector3.UnitX);
+        Face(new Vector3(-x, y1, z0), new Vector3(-x, y1, z1), new Vector3(-x, y0, z1), new Vector3(-x, y0, z0), -Vector3.UnitX);
+        float bz1 = cz + hz - 0.1f, bx = hx * 0.8f;
+        Face(new Vector3(-bx, bonnetY, bz1), new Vector3(bx, bonnetY, bz1), new Vector3(bx, bonnetY, bonnetZ0), new Vector3(-bx, bonnetY, bonnetZ0), Vector3.UnitY);
         return m;
     }
 
