@@ -190,7 +190,8 @@ public sealed class UiNavigation
     {
         visible = default;
         if (s.IsDestroyed || !s.IsInteractable()) return false;
-        if (!ui.DrawnRect(s, out var rect, out var clip, out float alpha, out bool blocks) || !blocks || alpha <= 0.01f) return false;
+        // As for the pointer, opacity does not matter (a card fading in can be chosen): what was drawn and catches the pointer does.
+        if (!ui.DrawnRect(s, out var rect, out var clip, out _, out bool blocks) || !blocks) return false;
         visible = clip is UiRect c ? rect.Intersect(c) : rect;
         if (visible.W < 1 || visible.H < 1) return false;
         for (var t = s.Transform; t != null; t = t.Parent)

@@ -21,12 +21,14 @@ public sealed class emissionManager : Behaviour
         else InvokeRepeating(UpdateEmission, 0.1f, 0.5f);
     }
 
-    private IEnumerable<Material?> All => [Mat, Mat1, Mat3, Mat4, Mat5, Mat6, Mat7, Mat8, Mat9, Mat10, Mat11];
+    private readonly Material?[] all = new Material?[11];
 
     public void UpdateEmission()
     {
-        foreach (var m in All)
+        (all[0], all[1], all[2], all[3], all[4], all[5], all[6], all[7], all[8], all[9], all[10]) = (Mat, Mat1, Mat3, Mat4, Mat5, Mat6, Mat7, Mat8, Mat9, Mat10, Mat11);
+        for (int i = 0; i < all.Length; i++)
         {
+            var m = all[i];
             if (m == null) continue;
             if (isEnable) m.EnableKeyword(Material.EmissionKeyword);
             else m.DisableKeyword(Material.EmissionKeyword);

@@ -309,8 +309,8 @@ public static class LevelSelectScreen
         UiKit.Label(soon.Transform, "Body", "New stunt tracks for this mode are on their way.\nPlay Classic and Extreme meanwhile!", 20, UiKit.Top, new Vector2(0, 156), new Vector2(500, 60), color: Theme.TextDim);
         lm.comingSoonPanal = soon.GameObject;
 
+        // Shown unless the screen's start hides it (all twenty levels open).
         var unlock = MenuKit.Pill(panel, "unlockLevelWithVideoBtn", "SKIP LEVEL", "video", new Vector2(330, 70), UiKit.Bottom, new Vector2(150, -34), Theme.Sky, 26, lm.UnlockLevelWithVideo);
-        unlock.GameObject.SetActive(false);
         var caption = unlock.Transform.Find("Text")!.GetComponent<Text>()!;
         caption.Rect.Stretch(78, 0, 86, 0);
         var badge = UiKit.Circle(unlock.Transform, "Badge", 50, UiKit.Right, new Vector2(-14, 0), Rgba.White);
