@@ -11,6 +11,9 @@ public sealed class WorldOptions
     /// <summary>Save the preferences when the world ends normally (a normal quit saves).</summary>
     public bool SaveOnExit { get; init; } = true;
 
-    /// <summary>Sound may reach the audio device (the executable sets it when it runs with a window; headless runs and tests do not).</summary>
-    public bool NativeAudio { get; init; }
+    /// <summary>
+    /// Opens the sound device when the world first plays a sound (null when there is none); the executable
+    /// gives one when it runs with a window, headless runs and tests do not.
+    /// </summary>
+    public Func<Log, Audio.IAudioBackend?>? AudioBackend { get; init; }
 }

@@ -27,6 +27,7 @@ public static class SkyrampGame
     private static void BuildGameplay(GameContext ctx, int buildIndex, GameOptions options)
     {
         Scenes.GameplayScene.Build(ctx, buildIndex);
+        if (options.FromCheckpoint > 0) new GameObject("CheckPointStart").AddComponent<Play.CheckPointStart>().CheckPoint = options.FromCheckpoint;
         if (!options.Autopilot) return;
         var run = new GameObject("AutopilotRun").AddComponent<Play.AutopilotRun>();
         run.Output = options.Output;

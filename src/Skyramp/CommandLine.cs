@@ -1,3 +1,4 @@
+using Skyramp.Engine.Hosting;
 using System.Globalization;
 
 namespace Skyramp;
@@ -18,11 +19,33 @@ public sealed class CommandLine
     public string? SettingsPath { get; private set; }
     public string? ExportSoundsDir { get; private set; }
     public bool Verbose { get; private set; }
+    /// <summary>--windowed / --fullscreen: the window mode of this start (and the next ones).</summary>
+    public WindowMode? WindowModeSwitch { get; private set; }
+    /// <summary>--size WxH: the window size of this start (and the next ones).</summary>
+    public (int Width, int Height)? SizeSwitch { get; private set; }
+
+    /// <summary>True when a display switch was given.</summary>
+    public bool DisplaySwitches => WindowModeSwitch != null || SizeSwitch != null;
+
+    /// <summary>The stored display settings with this start's switches over them.</summary>
+    public DisplaySettings ApplyDisplaySwitches(DisplaySettings stored)
+    {
+        var d = stored;
+        if (SizeSwitch is var (w, h)) d = d with { Width = w, Height = h, Mode = WindowMode.Windowed };
+        if (WindowModeSwitch is WindowMode m) d = d with { Mode = m };
+        return d;
+    }
     public bool Help { get; private set; }
     public int? Mode { get; private set; }
     public int? Level { get; private set; }
     public bool Autopilot { get; private set; }
     public bool AllLevels { get; private set; }
+    /// <summary>--from-checkpoint K: the run starts on check point K (from 1); 0 is the start.</summary>
+    public int FromCheckpoint { get; private set; }
+    /// <summary>--jobs N: how many processes --all-levels runs at once (0: one per core, at most 8).</summary>
+    public int Jobs { get; private set; }
+    /// <summary>Internal: a worker process of --all-levels, reading run numbers on its standard input.</summary>
+    public bool AllLevelsWorker { get; private set; }
     public float MaxSeconds { get; private set; } = 600f;
     /// <summary>--scene free: the free-drive scene on <see cref="LevelFile"/>.</summary>
     public bool FreeScene { get; private set; }
@@ -46,14 +69,20 @@ public sealed class CommandLine
           --screenshot FILE       (window) take a screenshot after --after seconds and quit
           --after S               seconds before the screenshot (default 3)
           --quit-after S          quit after S seconds of frames
-          --bench-frames N        run N frames, then print frame rate, frame times and allocations
+          --bench-frames N        run N frames (at most 1000000), then print frame rate, frame times and allocations
           --settings FILE         merge FILE over content/settings.json
           --export-sounds DIR     write every sound of the game as a WAV file into DIR and exit
           --verbose               copy the debug log to standard error
+          --windowed              open in a window (remembered for the next starts, like the settings' choice)
+          --fullscreen            open full screen (remembered)
+          --size WxH              the window's size, e.g. 1920x1080 (at least 640x360; remembered)
           --mode M --level N      with --scene 2 or 3: store mode M and level N (from 1) as the level button does
           --autopilot             the autopilot drives the level; prints "level complete" or "level failed" and quits (0 / 4)
           --max-seconds S         with --autopilot: give up after S simulated seconds (default 600, exit 4)
-          --all-levels            with --headless --autopilot: drive every level of both gameplay scenes, one line each
+          --all-levels            with --headless --autopilot: drive every level of both gameplay scenes from the start and
+                                  from each check point (mode 2 also with the mode-1 level index at 8), one line per run
+          --jobs N                with --all-levels: run N levels at once in separate processes (default: cores, at most 8)
+          --from-checkpoint K     with --scene 2|3 --mode M --level N, or --scene free: start on check point K (from 1)
           --help                  this text
         """;
 
@@ -75,40 +104,60 @@ public sealed class CommandLine
                     throw new ArgumentException($"{a}: '{v}' is not a number of seconds");
                 return f;
             }
-            int Whole(int min)
+            int Whole(int min, int max = int.MaxValue)
             {
                 var v = Value();
                 if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < min) throw new ArgumentException($"{a}: '{v}' is not a whole number of {min} or more");
+                if (n > max) throw new ArgumentException($"{a}: at most {max}");
                 return n;
+            }
+            string PathValue()
+            {
+                var v = Value();
+                if (!IsUsablePath(v)) throw new ArgumentException($"{a}: '{v.Replace("\0", "\\0", StringComparison.Ordinal)}' is not a usable path");
+                return v;
             }
             switch (a)
             {
-                case "--data-dir": c.DataDir = Value(); break;
+                case "--data-dir": c.DataDir = PathValue(); break;
                 case "--headless": c.Headless = true; break;
                 case "--frame-time": c.FrameTime = Seconds(allowZero: false); if (c.FrameTime > 1f) throw new ArgumentException("--frame-time: at most 1 second"); break;
                 case "--scene":
                     if (i + 1 < args.Length && args[i + 1] == "free") { c.FreeScene = true; i++; }
                     else c.Scene = Whole(0);
                     break;
-                case "--level-file": c.LevelFile = Value(); break;
-                case "--script": c.ScriptPath = Value(); break;
-                case "--dump-ui": c.DumpUiPath = Value(); break;
-                case "--screenshot": c.ScreenshotPath = Value(); break;
+                case "--level-file": c.LevelFile = PathValue(); break;
+                case "--script": c.ScriptPath = PathValue(); break;
+                case "--dump-ui": c.DumpUiPath = PathValue(); break;
+                case "--screenshot": c.ScreenshotPath = PathValue(); break;
                 case "--after": c.After = Seconds(); break;
                 case "--quit-after": c.QuitAfter = Seconds(); break;
-                case "--bench-frames": c.BenchFrames = Whole(1); break;
-                case "--settings": c.SettingsPath = Value(); break;
-                case "--export-sounds": c.ExportSoundsDir = Value(); break;
+                case "--bench-frames": c.BenchFrames = Whole(1, MaxBenchFrames); break;
+                case "--settings": c.SettingsPath = PathValue(); break;
+                case "--export-sounds": c.ExportSoundsDir = PathValue(); break;
                 case "--verbose": c.Verbose = true; break;
+                case "--windowed": c.WindowModeSwitch = WindowMode.Windowed; break;
+                case "--fullscreen": c.WindowModeSwitch = WindowMode.Fullscreen; break;
+                case "--size":
+                {
+                    var v = Value();
+                    if (!DisplaySettings.TryParseSize(v, out var w, out var h)) throw new ArgumentException($"--size: '{v}' is not WIDTHxHEIGHT of at least {DisplaySettings.MinWidth}x{DisplaySettings.MinHeight} (e.g. 1280x720)");
+                    c.SizeSwitch = (w, h);
+                    break;
+                }
                 case "--help": case "-h": c.Help = true; break;
                 case "--mode": c.Mode = Whole(1); if (c.Mode > 4) throw new ArgumentException("--mode: 1 to 4"); break;
                 case "--level": c.Level = Whole(1); break;
                 case "--autopilot": c.Autopilot = true; break;
                 case "--all-levels": c.AllLevels = true; break;
+                case "--all-levels-worker": c.AllLevelsWorker = true; break;
+                case "--jobs": c.Jobs = Whole(1); break;
+                case "--from-checkpoint": c.FromCheckpoint = Whole(1); break;
                 case "--max-seconds": c.MaxSeconds = Seconds(allowZero: false); c.maxSecondsGiven = true; break;
                 default: throw new ArgumentException($"unknown option '{a}'");
             }
         }
+        if (args.Contains("--windowed") && args.Contains("--fullscreen")) throw new ArgumentException("--windowed and --fullscreen: choose one");
         if (c.FreeScene && c.LevelFile == null) throw new ArgumentException("--scene free needs --level-file PATH");
         if (c.Headless && c.ScreenshotPath != null) throw new ArgumentException("--screenshot needs the window (leave out --headless)");
         if (c.Level.HasValue != c.Mode.HasValue) throw new ArgumentException("--mode and --level go together");
@@ -116,7 +165,35 @@ public sealed class CommandLine
         if (c.Mode is int m && (c.Scene == 2 || c.Scene == 3) && (m == 2) != (c.Scene == 3))
             throw new ArgumentException($"mode {m} is played in scene {(m == 2 ? 3 : 2)}, not {c.Scene}");
         if (c.AllLevels && !(c.Headless && c.Autopilot)) throw new ArgumentException("--all-levels needs --headless and --autopilot");
+        if (c.FromCheckpoint > 0 && c.AllLevels) throw new ArgumentException("--all-levels already starts from every check point; leave out --from-checkpoint");
+        if (c.FromCheckpoint > 0 && !c.FreeScene && !((c.Scene == 2 || c.Scene == 3) && c.Mode.HasValue))
+            throw new ArgumentException("--from-checkpoint needs --scene 2 or 3 with --mode and --level, or --scene free");
+        if (c.AllLevelsWorker && !c.Headless) throw new ArgumentException("--all-levels-worker needs --headless");
+        if (c.Jobs > 0 && !c.AllLevels) throw new ArgumentException("--jobs goes with --all-levels");
+        // Files written at the end of a run are checked now, not after it.
+        CheckOutputFile("--dump-ui", c.DumpUiPath);
+        CheckOutputFile("--screenshot", c.ScreenshotPath);
         return c;
+    }
+
+    /// <summary>Most frames a benchmark runs (each frame's time is kept for the percentile).</summary>
+    public const int MaxBenchFrames = 1_000_000;
+
+    /// <summary>Not empty, no NUL, and a path the system can make absolute.</summary>
+    public static bool IsUsablePath(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path) || path.Contains('\0', StringComparison.Ordinal)) return false;
+        try { Path.GetFullPath(path); return true; }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return false; }
+    }
+
+    private static void CheckOutputFile(string option, string? path)
+    {
+        if (path == null) return;
+        var full = Path.GetFullPath(path);
+        if (Directory.Exists(full)) throw new ArgumentException($"{option}: {path} is a folder, not a file");
+        var folder = Path.GetDirectoryName(full);
+        if (folder != null && !Directory.Exists(folder)) throw new ArgumentException($"{option}: the folder {folder} does not exist");
     }
 
     public static string DefaultDataDir()

@@ -1,4 +1,6 @@
 using Skyramp;
+using Skyramp.Desktop.Audio;
+using Skyramp.Desktop.Hosting;
 using Skyramp.Engine;
 using Skyramp.Engine.Hosting;
 using Skyramp.Engine.Storage;
@@ -46,7 +48,7 @@ namespace Skyramp
                 stderr.WriteLine($"skyramp: the data folder {dataDir} cannot be created: {e.Message}");
                 return 1;
             }
-            using var log = new Log(Path.Combine(dataDir, "log.txt"), cl.Verbose);
+            using var log = new Log(Path.Combine(dataDir, "log.txt"), cl.Verbose, stderr);
             log.Info($"start: {string.Join(' ', args)}");
 
             Script? script = null;
@@ -70,14 +72,57 @@ namespace Skyramp
                 return 1;
             }
 
-            if (cl.AllLevels) return AllLevels.Run(ctx, dataDir, cl, stdout, log);
+            if (cl.AllLevelsWorker) return AllLevels.Work(ctx, dataDir, cl, Console.In, stdout, log);
+            if (cl.AllLevels) return AllLevels.Run(ctx, dataDir, cl, stdout, stderr, log);
+            if (cl.FromCheckpoint > 0 && !cl.FreeScene)
+            {
+                var levels = ctx.Levels(cl.Mode == 2 ? 2 : 1);
+                int n = cl.Level!.Value;
+                if (n > levels.Count) { stderr.WriteLine($"skyramp: --level {n}: mode {cl.Mode} has {levels.Count} levels"); return 2; }
+                int cps = Skyramp.Game.Content.FreeDrive.CheckPointCount(levels[n - 1]);
+                if (cl.FromCheckpoint > cps)
+                {
+                    stderr.WriteLine($"skyramp: --from-checkpoint {cl.FromCheckpoint}: level {n} of mode {cl.Mode} has {cps} check point{(cps == 1 ? "" : "s")}");
+                    return 2;
+                }
+            }
+
+            if (cl.FreeScene)
+            {
+                if (!Skyramp.Game.Content.LevelFileLoader.TryLoad(cl.LevelFile!, out var freeLevel, out var levelError))
+                {
+                    stdout.WriteLine($"level file error: {levelError}");
+                    return 2;
+                }
+                int cps = Skyramp.Game.Content.FreeDrive.CheckPointCount(freeLevel!);
+                if (cl.FromCheckpoint > cps)
+                {
+                    stderr.WriteLine($"skyramp: --from-checkpoint {cl.FromCheckpoint}: {cl.LevelFile} has {cps} check point{(cps == 1 ? "" : "s")}");
+                    return 2;
+                }
+            }
+            if (!cl.Headless && !DisplayProbe.Available())
+            {
+                stderr.WriteLine($"skyramp: {DisplayProbe.NoDisplayMessage}");
+                log.Error(DisplayProbe.NoDisplayMessage);
+                return 1;
+            }
 
             IPlatform platform = cl.Headless ? new HeadlessPlatform(log, ctx.Settings.PackageIdentifier) : new DesktopPlatform(log, ctx.Settings.PackageIdentifier);
             var prefs = new PrefsStore(Path.Combine(dataDir, "prefs.json"), log);
             if (cl.Mode is int mode && cl.Level is int level) SkyrampGame.StoreLevelChoice(prefs, mode, level);
-            var world = new World(new WorldOptions { Log = log, Prefs = prefs, Platform = platform, NativeAudio = !cl.Headless });
+            var world = new World(new WorldOptions
+            {
+                Log = log, Prefs = prefs, Platform = platform,
+                AudioBackend = cl.Headless ? null : RaylibAudioBackend.TryOpen,
+            });
+            // The window as the player left it, with this start's switches on top (kept for the next start too).
+            var display = cl.ApplyDisplaySwitches(DisplaySettings.Load(prefs, log));
+            if (cl.DisplaySwitches) { display.Store(prefs); prefs.Save(); }
             var options = new HostOptions
             {
+                Display = display,
+                IconPath = Path.Combine(ContentDirectory, "icon.png"),
                 FrameTime = cl.FrameTime,
                 Script = script,
                 DumpUiPath = cl.DumpUiPath,
@@ -92,16 +137,11 @@ namespace Skyramp
             try
             {
                 // In free drive the free-drive scene runs the autopilot itself; the gameplay scenes' run does not.
-                SkyrampGame.Configure(world, ctx, new GameOptions { Autopilot = cl.Autopilot && !cl.FreeScene, MaxSeconds = cl.MaxSeconds, Output = stdout, QuitWhenDone = script == null });
+                SkyrampGame.Configure(world, ctx, new GameOptions { Autopilot = cl.Autopilot && !cl.FreeScene, MaxSeconds = cl.MaxSeconds, Output = stdout, QuitWhenDone = script == null, FromCheckpoint = cl.FreeScene ? 0 : cl.FromCheckpoint });
                 int startScene = cl.Scene;
                 if (cl.FreeScene)
                 {
-                    if (!Skyramp.Game.Content.LevelFileLoader.TryLoad(cl.LevelFile!, out _, out var levelError))
-                    {
-                        stdout.WriteLine($"level file error: {levelError}");
-                        return 2;
-                    }
-                    startScene = Skyramp.Game.Content.FreeDrive.Register(world, cl.LevelFile!, cl.Autopilot, cl.FreeMaxSeconds, stdout);
+                    startScene = Skyramp.Game.Content.FreeDrive.Register(world, cl.LevelFile!, cl.Autopilot, cl.FreeMaxSeconds, stdout, cl.FromCheckpoint);
                 }
                 else if (!world.Scenes.Exists(cl.Scene))
                 {
@@ -109,11 +149,16 @@ namespace Skyramp
                     return 2;
                 }
                 GameHost host;
-                if (cl.Headless) host = new HeadlessHost(options);
+                if (cl.Headless)
+                {
+                    host = new HeadlessHost(options);
+                    world.SetService<IDisplay>(new HeadlessDisplay(display));
+                }
                 else
                 {
                     window = new WindowHost(options, log);
                     window.Open();
+                    world.SetService<IDisplay>(window);
                     host = window;
                 }
                 int code = host.Run(world, startScene);

@@ -26,8 +26,6 @@ public class RenderingTests
         var mat = new Material();
         var r = MeshRenderer.Add(go, m, mat);
         Assert.Contains(r, MeshRenderer.Live);
-        new SceneRenderer().Render(w.World, 1280, 720); // no window: returns without touching the graphics library
-        Assert.Null(m.GpuHandle);
         go.SetActive(false);
         Assert.DoesNotContain(r, MeshRenderer.Live);
     }

@@ -13,6 +13,11 @@ public class ScriptTests
     [InlineData("hold W", 1, "KEY SECONDS")]
     [InlineData("\n\nclick", 3, "needs a name")]
     [InlineData("expect-scene x", 1, "build index")]
+    [InlineData("pad Z", 1, "unknown pad button")]
+    [InlineData("pad 3", 1, "unknown pad button")]
+    [InlineData("axis LeftX 2 1", 1, "from -1 to 1")]
+    [InlineData("axis Wheel 0.5 1", 1, "unknown pad axis")]
+    [InlineData("axis LeftX 0.5", 1, "NAME VALUE SECONDS")]
     public void Bad_lines_are_refused_with_their_number(string text, int line, string message)
     {
         var e = Assert.Throws<ScriptException>(() => Script.Parse(text));
@@ -43,5 +48,26 @@ public class ScriptTests
         w.Dispose();
         Assert.Equal(3, code);
         Assert.Contains("expectation failed: expect-scene 1", output.ToString());
+    }
+
+    [Fact]
+    public void Pad_steps_press_a_button_for_one_frame_and_hold_an_axis_for_their_time()
+    {
+        var w = new World(new WorldOptions { SaveOnExit = false });
+        w.Scenes.Register(new SceneDefinition(0, "s", _ => { }));
+        var seen = new List<(bool a, float x)>();
+        var host = new HeadlessHost(new HostOptions
+        {
+            Script = Script.Parse("pad a\naxis left_x -0.5 0.05\nwait 0.05"),
+            Output = TextWriter.Null,
+            BeforeFrame = world => seen.Add((world.Input.GetPadButton(PadButton.A), world.Input.GetPadAxis(PadAxis.LeftX))),
+        });
+        Assert.Equal(0, host.Run(w, 0));
+        w.Dispose();
+        // Frame 1: A down; frame 2: A up and the axis held for 0.05 s (3 frames); then back to rest.
+        Assert.Equal((true, 0f), seen[0]);
+        Assert.Equal((false, -0.5f), seen[1]);
+        Assert.Equal(-0.5f, seen[3].x);
+        Assert.Equal(0f, seen[^1].x);
     }
 }

@@ -188,7 +188,7 @@ public class VehiclesTests
     {
         var w = new PhysicsTestWorld();
         using var _ = w;
-        var set = DrivingButtons.CreateDefault(null, 1280, 720);
+        var set = Controls();
         w.Advance(0.02f);
         Assert.Same(set, DrivingButtons.Active);
         Assert.Equal(0f, set.Throttle);
@@ -206,7 +206,7 @@ public class VehiclesTests
         input.SetMousePosition(set.SteerRight!.ScreenPosition);
         input.SetMouseButton(0, true);
         w.Advance(0.02f);
-        Assert.True(set.SteerRight.Pressed);
+        Assert.True(set.SteerRight.Pressed, $"at {set.SteerRight.ScreenPosition} {input.MousePosition} hit {w.World.GetSystem<Skyramp.Engine.Ui.UiSystem>()?.HitTest(input.MousePosition)?.GameObject.Name}");
         var f = new DrivingInputFrame();
         VehicleInput.Read(w.World, car, ref f);
         Assert.Equal(1f, f.Steer);
@@ -268,10 +268,10 @@ public class VehiclesTests
     public void Keys_press_the_on_screen_buttons_they_stand_for()
     {
         using var t = new TestWorld();
-        var set = DrivingButtons.CreateDefault(null, 1280, 720);
+        var set = Controls();
         t.Frame();
         t.World.Input.SetKey(Key.W, true);
-        t.World.Input.SetKey(Key.Space, true);
+        t.World.Input.SetKey(Key.S, true);
         t.Frame();
         Assert.True(set.Gas!.Pressed);
         Assert.True(set.Brake!.Pressed);
@@ -288,13 +288,26 @@ public class VehiclesTests
     public void The_default_controls_follow_the_window_size()
     {
         using var t = new TestWorld();
-        var set = DrivingButtons.CreateDefault(null, 1280, 720);
+        var set = Controls();
         t.Frame();
         Assert.Equal(1280 - 120, set.Gas!.ScreenPosition.X, 1);
         t.World.Input.ScreenSize = new Vector2(1920, 1080);
         t.Frame();
         Assert.Equal(1920 - 120 * 1.5f, set.Gas.ScreenPosition.X, 1);
-        Assert.Equal(150 * 1.5f, set.Gas.Size.X, 1);
-        Assert.Equal(set.Brake!.Transform.Position, set.BrakeRestPosition);
+        Assert.Equal(150 * 1.5f, set.Gas.GetComponent<Skyramp.Engine.Ui.RectTransform>()!.ScreenRect.W, 1);
+        // A window of another shape keeps the pedals in the corner and the whole set on screen.
+        t.World.Input.ScreenSize = new Vector2(1024, 768);
+        t.Frame();
+        var gas = set.Gas.GetComponent<Skyramp.Engine.Ui.RectTransform>()!.ScreenRect;
+        Assert.Equal(1024 - 120 * 0.8f, gas.Center.X, 1);
+        Assert.True(gas.Bottom <= 768 && set.SteerLeft!.GetComponent<Skyramp.Engine.Ui.RectTransform>()!.ScreenRect.X >= 0);
+    }
+
+    /// <summary>The plain driving controls under a canvas of their own.</summary>
+    private static DrivingButtons Controls()
+    {
+        var canvas = new GameObject("canvas");
+        canvas.AddComponent<Skyramp.Engine.Ui.Canvas>();
+        return DrivingButtons.CreateDefault(canvas.Transform);
     }
 }

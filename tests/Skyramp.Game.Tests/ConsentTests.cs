@@ -7,7 +7,7 @@ namespace Skyramp.Game.Tests;
 public class ConsentTests
 {
     [Fact]
-    public void First_start_waits_for_consent_and_loads_the_menu_two_seconds_after_it()
+    public void First_start_waits_for_consent_then_the_intro_flight_loads_the_menu()
     {
         using var g = new GameHarness().Start(0);
         g.Frame();
@@ -30,11 +30,12 @@ public class ConsentTests
         Assert.False(g.World.Scenes.Find("PrivacyPanal") != null);
         Assert.Contains("Game_Start", g.DesignEvents());
         Assert.Contains("Selected_Level_0", g.DesignEvents());
-        g.Advance(1.9f);
-        Assert.False(LoadingManager.Instance!.GameObject.ActiveSelf);
-        g.Advance(0.2f);
-        Assert.True(LoadingManager.Instance!.IsStartLoading);
-        g.Advance(3f);
+        // The gate's own load 2 s later stands down: the flight (5 s, then a 1 s fade) loads the menu.
+        g.Advance(2.1f);
+        Assert.False(LoadingManager.Instance!.IsStartLoading);
+        g.Advance(3.7f);
+        Assert.Equal(0, g.ActiveScene);
+        g.Advance(0.4f);
         Assert.Equal(1, g.ActiveScene);
     }
 
@@ -45,7 +46,7 @@ public class ConsentTests
         g.Frame();
         Assert.Equal(1f, g.World.Time.TimeScale);
         Assert.Null(g.World.Scenes.Find("PrivacyPanal"));
-        g.Advance(5f);
+        g.Advance(6.2f);
         Assert.Equal(1, g.ActiveScene);
     }
 }

@@ -46,6 +46,9 @@ public class ContentTests
     [InlineData("\"price\": 0,", "\"price\": 0", 3, "not valid JSON")]
     [InlineData("\"#000000\",\"#000000\"]", "\"#000000\"]", 1, "shared palette has 11 colours")]
     [InlineData("\"name\": \"A\"", "\"name\": \"A\", \"palette\": []", 3, "unknown field \"palette\"")]
+    [InlineData("\"name\": \"A\"", "\"name\": \"A\", \"body\": \"spaceship\"", 3, "unknown body kind \"spaceship\" (known: hatchback, coupe")]
+    [InlineData("\"name\": \"A\"", "\"name\": \"A\", \"size\": [4.2, 1.8]", 3, "\"size\" is [length, width, height]")]
+    [InlineData("\"name\": \"A\"", "\"name\": \"A\", \"size\": [9, 1.8, 1.3]", 3, "9 is outside 3.2..5.6")]
     public void A_bad_card_names_its_line_and_fault(string find, string replace, int line, string fault)
     {
         var text = Good.Replace(find, replace, StringComparison.Ordinal);

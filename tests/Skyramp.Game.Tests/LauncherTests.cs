@@ -30,7 +30,7 @@ public sealed class LauncherTests : IDisposable
     [Fact]
     public void Consent_then_menu_then_a_second_start_without_the_panel()
     {
-        var r = Run("--headless", "--data-dir", Data, "--script", ScriptFile("toggle check\nclick ok\nwait 6\nexpect-scene 1\n"));
+        var r = Run("--headless", "--data-dir", Data, "--script", ScriptFile("toggle check\nclick ok\nwait 7\nexpect-scene 1\n"));
         Assert.Equal((0, "script done"), (r.Code, r.Out.Trim()));
         using (var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(Data, "prefs.json"))))
         {
@@ -39,7 +39,7 @@ public sealed class LauncherTests : IDisposable
                 Assert.Equal(value, ints.GetProperty(key).GetInt32());
         }
         var dump = Path.Combine(dir, "ui.json");
-        r = Run("--headless", "--data-dir", Data, "--dump-ui", dump, "--script", ScriptFile("expect-scene 0\nwait 4\nexpect-scene 1\n"));
+        r = Run("--headless", "--data-dir", Data, "--dump-ui", dump, "--script", ScriptFile("expect-scene 0\nwait 7\nexpect-scene 1\n"));
         Assert.Equal(0, r.Code);
         Assert.Contains("\"name\": \"PlayButton\"", File.ReadAllText(dump));
         Assert.Contains("log.txt", Directory.GetFiles(Data).Select(Path.GetFileName));
@@ -51,9 +51,27 @@ public sealed class LauncherTests : IDisposable
     public void Escape_twice_quits_only_within_two_seconds(string apart, string expected)
     {
         Run("--headless", "--data-dir", Data, "--script", ScriptFile("toggle check\nclick ok\nwait 1\n"));
-        var r = Run("--headless", "--data-dir", Data, "--script", ScriptFile($"wait 3\nkey ESCAPE\nwait {apart}\nkey ESCAPE\nwait 1\n"));
+        var r = Run("--headless", "--data-dir", Data, "--script", ScriptFile($"wait 7\nkey ESCAPE\nwait {apart}\nkey ESCAPE\nwait 1\n"));
         Assert.Equal(0, r.Code);
         Assert.Equal(expected, r.Out.Trim());
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":4242")]
+    public async Task Without_a_display_the_window_is_refused_with_exit_1(string? display)
+    {
+        // A child process: the display comes from the environment, which a test must not change for the others.
+        var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Skyramp.dll"), "--data-dir", Data, "--quit-after", "1" }) psi.ArgumentList.Add(a);
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        if (display == null) psi.Environment.Remove("DISPLAY"); else psi.Environment["DISPLAY"] = display;
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        await p.StandardOutput.ReadToEndAsync();
+        await p.WaitForExitAsync(new CancellationTokenSource(30_000).Token);
+        Assert.Equal(1, p.ExitCode);
+        Assert.Contains("no display: run under xvfb-run, or use --headless", await err);
     }
 
     [Fact]
@@ -69,6 +87,41 @@ public sealed class LauncherTests : IDisposable
         var fail = Run("--headless", "--data-dir", Data, "--script", ScriptFile("expect-active NoSuchThing\n"));
         Assert.Equal(3, fail.Code);
         Assert.Contains("expectation failed: expect-active NoSuchThing", fail.Out);
+    }
+
+    [Theory]
+    [InlineData("empty data folder", 2, "--data-dir: '' is not a usable path")]
+    [InlineData("NUL in the data folder", 2, "is not a usable path")]
+    [InlineData("ui dump into a missing folder", 2, "--dump-ui: the folder")]
+    [InlineData("ui dump onto a folder", 2, "is a folder, not a file")]
+    [InlineData("script ui dump into a missing folder", 2, "script line 2: dump-ui: cannot write")]
+    [InlineData("endless benchmark", 2, "--bench-frames: at most 1000000")]
+    [InlineData("file link with a NUL", 1, "\"privacyLink\" holds a control character")]
+    [InlineData("log on a full disk", 0, "")]
+    public void Bad_paths_are_refused_with_a_message_and_never_crash(string what, int code, string message)
+    {
+        Directory.CreateDirectory(Data);
+        var missing = Path.Combine(dir, "no-such-folder", "ui.json");
+        string[] args = what switch
+        {
+            "empty data folder" => ["--headless", "--data-dir", ""],
+            "NUL in the data folder" => ["--headless", "--data-dir", Data + "\0x"],
+            "ui dump into a missing folder" => ["--headless", "--data-dir", Data, "--quit-after", "0.2", "--dump-ui", missing],
+            "ui dump onto a folder" => ["--headless", "--data-dir", Data, "--quit-after", "0.2", "--dump-ui", Data],
+            "script ui dump into a missing folder" => ["--headless", "--data-dir", Data, "--script", ScriptFile($"wait 0.1\ndump-ui {missing}\nwait 0.1\n")],
+            "endless benchmark" => ["--headless", "--data-dir", Data, "--bench-frames", "2147483647"],
+            "file link with a NUL" => ["--headless", "--data-dir", Data, "--quit-after", "0.2", "--settings", ScriptFile("{\"privacyLink\": \"file:a\\u0000.html\"}")],
+            _ => ["--headless", "--data-dir", Data, "--quit-after", "0.5"],
+        };
+        if (what == "log on a full disk")
+        {
+            if (!File.Exists("/dev/full")) return;
+            File.CreateSymbolicLink(Path.Combine(Data, "log.txt"), "/dev/full");
+        }
+        var r = Run(args);
+        Assert.Equal((what, code), (what, r.Code));
+        Assert.Contains(message, r.Out + r.Err);
+        Assert.DoesNotContain("internal fault", r.Out + r.Err);
     }
 
     [Fact]

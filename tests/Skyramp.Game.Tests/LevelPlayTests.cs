@@ -245,6 +245,20 @@ public class LevelPlayTests
     }
 
     [Fact]
+    public void The_autopilot_time_limit_counts_from_the_scene_not_the_process()
+    {
+        using var g = new GameHarness().Start(1, p => p.SetInt("PrivacyPanel", 1),
+            new GameOptions { Autopilot = true, MaxSeconds = 20f, QuitWhenDone = false, Output = new StringWriter() });
+        g.Advance(30f);
+        g.World.Scenes.LoadNow(2);
+        var run = Engine.Scenes.EngineObject.FindFirstObjectByType<AutopilotRun>(includeInactive: true)!;
+        g.Advance(5f);
+        Assert.Null(run.Completed);
+        g.Advance(16f);
+        Assert.False(run.Completed);
+    }
+
+    [Fact]
     public void The_speed_readout_truncates()
     {
         using var g = Run();
@@ -252,5 +266,20 @@ public class LevelPlayTests
         g.Frame();
         Assert.Equal(((int)Car.carController!.Speed).ToString(), UIManager.Instance!.SpeedText!.Value);
         Assert.DoesNotContain(".", UIManager.Instance.SpeedText.Value);
+    }
+
+    [Theory]
+    [InlineData(2, false)]
+    [InlineData(1, true)]
+    [InlineData(3, true)]
+    public void The_nitrous_hint_is_hidden_by_a_press_only_on_the_level_that_teaches_nitrous(int level, bool stays)
+    {
+        using var g = Run(level);
+        var hint = UIManager.Instance!.nosBtn!.Transform.GetChild(0).GameObject;
+        Assert.True(hint.ActiveSelf);
+        GameTempManager.Instance!.OnClickNosDown();
+        g.Advance(0.1f);
+        Assert.Equal(stays, hint.ActiveSelf);
+        Assert.True(Car.NosIsStarted);
     }
 }

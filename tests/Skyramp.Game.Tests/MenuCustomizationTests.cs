@@ -18,7 +18,7 @@ public class MenuCustomizationTests
 
     private static VehicleScriptable Card0(GameHarness g) => g.World.GetService<GameContext>()!.VehicleCards[0];
 
-    private static Rgba32 Paint(Rgba c) => new(c.R8, c.G8, c.B8, 255);
+    private static Rgba32 Paint(Rgba c) => Rgba32.FromFloats(c.R, c.G, c.B);
 
     private static bool LockIcon(GameObject[] tabs, int k) => tabs[k].Transform.GetChild(0).GetChild(0).GameObject.ActiveSelf;
 
@@ -32,10 +32,10 @@ public class MenuCustomizationTests
         var card = Card0(g);
         var palette = g.World.GetService<GameContext>()!.AllCarsColors;
         g.Click("allColorTabs4");
-        Assert.Equal(Paint(palette[4]), card.mainBodymat.Color);
+        Assert.Equal(Paint(palette[4]), card.mainBodymat!.Color);
         Assert.True(Find("watchVideoBtn").ActiveSelf);
         if (way == "Backspace") Press(g, Key.Backspace); else g.Click(way);
-        Assert.Equal(Paint(card.MainColor), card.mainBodymat.Color);
+        Assert.Equal(Paint(card.MainColor), card.mainBodymat!.Color);
         Assert.Equal(0, Prefs.GetInt("Car0CurrentColor", -1));
         Assert.False(Customization.GameObject.ActiveSelf);
         Assert.True(Garage.ui_Main!.ActiveSelf);
@@ -68,7 +68,7 @@ public class MenuCustomizationTests
         var card = Card0(g);
         g.Click("DecalsTab");
         g.Click("allDecalsTabs3");
-        Assert.Same(card.DecalTextures[2], card.decalmat.Texture);
+        Assert.Same(Content.Cars.CarKit.DecalTexture(card.carDecals[2]), card.decalmat!.Texture);
         Assert.Equal(242, card.decalmat.Color.A);
         g.Click("allDecalsTabs0");
         Assert.Equal(0, card.decalmat.Color.A);
@@ -117,6 +117,6 @@ public class MenuCustomizationTests
         var body = Play.GameTempManager.Instance!.allCars[0].Transform.Find("Body")!.GetComponent<MeshRenderer>()!;
         Assert.Same(ctx.VehicleCards[0].mainBodymat, body.Material);
         Assert.Equal(Paint(ctx.AllCarsColors[5]), body.Material!.Color);
-        Assert.Same(ctx.VehicleCards[0].DecalTextures[6], ctx.VehicleCards[0].decalmat.Texture);
+        Assert.Same(Content.Cars.CarKit.DecalTexture(ctx.VehicleCards[0].carDecals[6]), ctx.VehicleCards[0].decalmat!.Texture);
     }
 }

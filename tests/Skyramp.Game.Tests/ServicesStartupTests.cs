@@ -23,7 +23,7 @@ public sealed class ServicesStartupTests
         Assert.Contains("audio: no audio device", log);
         Assert.True(File.Exists(Path.Combine(dir, "remote-config.cache.json")));
 
-        File.WriteAllText(script, "wait 5\nexpect-scene 1\nquit\n");
+        File.WriteAllText(script, "wait 7\nexpect-scene 1\nquit\n");
         Assert.Equal(0, Launcher.Run(["--headless", "--data-dir", dir, "--script", script], output, output));
         Assert.Equal(["Open_First", "Game_Start", "Selected_Level_0", "Game_Start"], DesignIds(dir));
     }

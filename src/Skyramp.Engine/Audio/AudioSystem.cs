@@ -2,8 +2,8 @@ namespace Skyramp.Engine.Audio;
 
 /// <summary>
 /// Plays the channels' voices. Positions advance on real time whether or not a device exists, so a run
-/// without sound behaves like one with it. Native audio is used only when the world allows it
-/// (<see cref="WorldOptions.NativeAudio"/>: a window is open) and the device initialised; otherwise one log line says
+/// without sound behaves like one with it. A device is used only when the world has one
+/// (<see cref="WorldOptions.AudioBackend"/>: a window is open) and it opened; otherwise one log line says
 /// there is no device and no native call is made. While the world is suspended (a full-screen ad) every
 /// voice pauses and resumes with the game.
 /// </summary>
@@ -11,14 +11,14 @@ public sealed class AudioSystem : IWorldSystem
 {
     private readonly World world;
     private readonly List<AudioSource> active = new();
-    private RaylibAudioBackend? native;
+    private IAudioBackend? native;
     private float masterVolume = 1f;
     private bool paused;
 
     private AudioSystem(World world)
     {
         this.world = world;
-        if (world.Options.NativeAudio) native = RaylibAudioBackend.TryOpen(world.Log);
+        native = world.Options.AudioBackend?.Invoke(world.Log);
         if (native == null) world.Log.Info("audio: no audio device, sound is silent (the mixer still holds its values)");
     }
 
@@ -43,9 +43,28 @@ public sealed class AudioSystem : IWorldSystem
         set
         {
             masterVolume = Math.Clamp(float.IsFinite(value) ? value : 0f, 0f, 1f);
-            native?.SetMaster(masterVolume);
+            native?.SetMaster(OutputVolume);
         }
     }
+
+    private bool muted;
+
+    /// <summary>
+    /// Silences the output without touching <see cref="MasterVolume"/> (the game's sound switch): the
+    /// window muting itself while it is not focused.
+    /// </summary>
+    public bool Muted
+    {
+        get => muted;
+        set
+        {
+            muted = value;
+            native?.SetMaster(OutputVolume);
+        }
+    }
+
+    /// <summary>What reaches the device: the master volume, or 0 while muted.</summary>
+    public float OutputVolume => muted ? 0f : masterVolume;
 
     internal void StartVoice(AudioSource src, int slot)
     {
@@ -99,7 +118,7 @@ public sealed class AudioSystem : IWorldSystem
                 }
                 any = true;
                 if (native == null) continue;
-                if (v.Native == RaylibAudioBackend.Pending && v.Clip.IsReady) v.Native = native.Start(v.Clip, v.Loop, gain, v.Position);
+                if (v.Native == IAudioBackend.Pending && v.Clip.IsReady) v.Native = native.Start(v.Clip, v.Loop, gain, v.Position);
                 native.Tick(v.Clip, v.Loop, v.Native, gain);
             }
             if (!any) { s.Registered = false; active.RemoveAt(k); }

@@ -47,6 +47,7 @@ public abstract class GameHost
             {
                 var st = runner.BeforeFrame(dt);
                 if (st == ScriptStatus.Failed) { exit = 3; break; }
+                if (st == ScriptStatus.BadLine) { exit = 2; break; }
                 if (st == ScriptStatus.Done) { output.WriteLine("script done"); exit = 0; break; }
             }
             Options.BeforeFrame?.Invoke(world);
@@ -82,7 +83,11 @@ public abstract class GameHost
                 break;
             }
         }
-        if (Options.DumpUiPath != null) File.WriteAllText(Options.DumpUiPath, UiSystem.Ensure(world).DumpJson());
+        if (Options.DumpUiPath != null && !ScriptRunner.TryWrite(Options.DumpUiPath, UiSystem.Ensure(world).DumpJson(), out var fault))
+        {
+            output.WriteLine($"--dump-ui: {fault}");
+            if (exit == 0) exit = 2;
+        }
         return exit;
     }
 }

@@ -3,7 +3,14 @@ using System.Globalization;
 namespace Skyramp.Engine.Hosting;
 
 /// <summary>One step of an input script.</summary>
-public sealed record ScriptStep(int Line, string Text, string Verb, string Arg, string Rest, float Seconds, Key Key, int Number);
+public sealed record ScriptStep(int Line, string Text, string Verb, string Arg, string Rest, float Seconds, Key Key, int Number)
+{
+    /// <summary>The pad button of a <c>pad</c> step.</summary>
+    public PadButton Pad { get; init; }
+    /// <summary>The axis and value of an <c>axis</c> step.</summary>
+    public PadAxis Axis { get; init; }
+    public float Value { get; init; }
+}
 
 /// <summary>A script is refused when a line cannot be understood; the message names the line.</summary>
 public sealed class ScriptException(int line, string message) : Exception($"script line {line}: {message}")
@@ -13,7 +20,7 @@ public sealed class ScriptException(int line, string message) : Exception($"scri
 
 /// <summary>
 /// An input script: one step per line, '#' starts a comment. Steps: wait S, click NAME, toggle NAME,
-/// key KEY, hold KEY S, expect-scene N, expect-active NAME, expect-text NAME TEXT, expect-look NAME LOOK, dump-ui FILE,
+/// key KEY, hold KEY S, pad BUTTON, axis NAME VALUE S, expect-scene N, expect-active NAME, expect-text NAME TEXT, expect-look NAME LOOK, dump-ui FILE,
 /// screenshot FILE, quit.
 /// </summary>
 public sealed class Script
@@ -42,6 +49,7 @@ public sealed class Script
             string arg = words.Length > 0 ? words[0] : "";
             string tail = words.Length > 1 ? rest[(rest.IndexOf(words[0], StringComparison.Ordinal) + words[0].Length)..].Trim() : "";
             float seconds = 0; Key key = Key.Null; int number = 0;
+            PadButton pad = default; PadAxis axis = default; float value = 0;
 
             void Need(int count, string usage)
             {
@@ -63,6 +71,18 @@ public sealed class Script
                     arg = rest;
                     break;
                 case "key": Need(1, "KEY"); key = KeyOf(arg); break;
+                case "pad":
+                    Need(1, "BUTTON");
+                    if (!TryParsePad(arg, out pad)) throw new ScriptException(n, $"unknown pad button '{arg}' (A, B, X, Y, Back, Start, LeftShoulder, RightShoulder, DpadUp, DpadDown, DpadLeft, DpadRight, LeftStick, RightStick)");
+                    break;
+                case "axis":
+                    Need(3, "NAME VALUE SECONDS");
+                    if (!Enum.TryParse(arg.Replace("_", "", StringComparison.Ordinal), ignoreCase: true, out axis) || !Enum.IsDefined(axis) || int.TryParse(arg, out _))
+                        throw new ScriptException(n, $"unknown pad axis '{arg}' (LeftX, LeftY, RightX, RightY, LeftTrigger, RightTrigger)");
+                    if (!float.TryParse(words[1], NumberStyles.Float, CultureInfo.InvariantCulture, out value) || !float.IsFinite(value) || value < -1f || value > 1f)
+                        throw new ScriptException(n, $"'{words[1]}' is not an axis value from -1 to 1");
+                    seconds = Seconds(words[2]);
+                    break;
                 case "hold": Need(2, "KEY SECONDS"); key = KeyOf(arg); seconds = Seconds(words[1]); break;
                 case "expect-scene":
                     Need(1, "a build index");
@@ -75,8 +95,11 @@ public sealed class Script
                 case "quit": Need(0, "nothing"); break;
                 default: throw new ScriptException(n, $"unknown step '{verb}'");
             }
-            steps.Add(new ScriptStep(n, line, verb, arg, tail, seconds, key, number));
+            steps.Add(new ScriptStep(n, line, verb, arg, tail, seconds, key, number) { Pad = pad, Axis = axis, Value = value });
         }
         return new Script(steps);
     }
+
+    private static bool TryParsePad(string name, out PadButton button)
+        => Enum.TryParse(name.Replace("_", "", StringComparison.Ordinal), ignoreCase: true, out button) && Enum.IsDefined(button) && !int.TryParse(name, out _);
 }

@@ -2,7 +2,8 @@ using Skyramp.Engine.Ui;
 
 namespace Skyramp.Engine.Hosting;
 
-public enum ScriptStatus { Running, Done, Failed }
+/// <summary>Failed: an expectation did not hold (exit 3). BadLine: a step could not be carried out, such as a file that cannot be written (exit 2).</summary>
+public enum ScriptStatus { Running, Done, Failed, BadLine }
 
 /// <summary>
 /// Plays a script against a world, one call before each frame with the host's frame time. Steps that
@@ -17,6 +18,8 @@ public sealed class ScriptRunner
     private float waitLeft;
     private Key releaseNextFrame = Key.Null;
     private Key holding = Key.Null;
+    private PadButton? padReleaseNextFrame;
+    private PadAxis? axisHeld;
 
     public ScriptRunner(Script script, World world, TextWriter output)
     {
@@ -39,22 +42,40 @@ public sealed class ScriptRunner
     {
         if (Status != ScriptStatus.Running) return Status;
         if (releaseNextFrame != Key.Null) { world.Input.SetScriptKey(releaseNextFrame, false); releaseNextFrame = Key.Null; }
+        if (padReleaseNextFrame is PadButton pb) { world.Input.SetScriptPadButton(pb, false); padReleaseNextFrame = null; }
         if (waitLeft > 0)
         {
             waitLeft -= dt;
             if (waitLeft > 1e-6f) return Status;
             waitLeft = 0;
             if (holding != Key.Null) { world.Input.SetScriptKey(holding, false); holding = Key.Null; }
+            if (axisHeld is PadAxis ax) { world.Input.SetScriptPadAxis(ax, null); axisHeld = null; }
         }
         while (next < script.Steps.Count)
         {
             var s = script.Steps[next++];
             if (!Run(s)) { Status = ScriptStatus.Failed; FailedStep = s; output.WriteLine($"expectation failed: {s.Text}"); return Status; }
-            if (waitLeft > 0 || releaseNextFrame != Key.Null || PendingScreenshot != null) return Status;
+            if (waitLeft > 0 || releaseNextFrame != Key.Null || padReleaseNextFrame != null || PendingScreenshot != null) return Status;
             if (Status != ScriptStatus.Running) return Status;
         }
         Status = ScriptStatus.Done;
         return Status;
+    }
+
+    /// <summary>Writes a text file; a path that cannot be written gives the fault instead of throwing.</summary>
+    public static bool TryWrite(string path, string text, out string fault)
+    {
+        try
+        {
+            File.WriteAllText(path, text);
+            fault = "";
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            fault = $"cannot write {path}: {e.Message}";
+            return false;
+        }
     }
 
     private bool Run(ScriptStep s)
@@ -65,6 +86,8 @@ public sealed class ScriptRunner
             case "wait": waitLeft = s.Seconds; return true;
             case "key": world.Input.SetScriptKey(s.Key, true); releaseNextFrame = s.Key; return true;
             case "hold": world.Input.SetScriptKey(s.Key, true); holding = s.Key; waitLeft = s.Seconds; return true;
+            case "pad": world.Input.SetScriptPadButton(s.Pad, true); padReleaseNextFrame = s.Pad; return true;
+            case "axis": world.Input.SetScriptPadAxis(s.Axis, s.Value); axisHeld = s.Axis; waitLeft = s.Seconds; return true;
             case "click":
             {
                 var c = ui?.FindControl(s.Arg);
@@ -92,7 +115,11 @@ public sealed class ScriptRunner
                 return go?.GetComponent<UiLook>() is { } look && look.Look == s.Rest;
             }
             case "dump-ui":
-                File.WriteAllText(s.Arg, (ui ?? UiSystem.Ensure(world)).DumpJson());
+                if (!TryWrite(s.Arg, (ui ?? UiSystem.Ensure(world)).DumpJson(), out var fault))
+                {
+                    output.WriteLine($"script line {s.Line}: dump-ui: {fault}");
+                    Status = ScriptStatus.BadLine;
+                }
                 return true;
             case "screenshot":
                 if (!CanScreenshot) { world.Log.Warn($"script line {s.Line}: screenshots need the window host; skipped"); return true; }

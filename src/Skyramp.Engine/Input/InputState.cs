@@ -48,6 +48,32 @@ public sealed class InputState
 
     private static int? Index(Key k) => (int)k is >= 0 and < KeyCount ? (int)k : null;
 
+    /// <summary>The player's bindings of the control actions (defaults until the game loads the stored ones).</summary>
+    public ControlBindings Bindings { get; } = new();
+
+    /// <summary>True while a key or the pad button bound to <paramref name="a"/> is held.</summary>
+    public bool GetAction(ControlAction a) => Bindings.IsHeld(this, a);
+
+    /// <summary>True in the frame a key or the pad button bound to <paramref name="a"/> went down.</summary>
+    public bool GetActionDown(ControlAction a) => Bindings.WentDown(this, a);
+
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>().Where(k => k != Key.Null).ToArray();
+
+    /// <summary>The first key that went down this frame (Key.Null for none), for a rebinding that waits for one.</summary>
+    public Key FirstKeyDown()
+    {
+        if (!AnyKeyDown) return Key.Null;
+        foreach (var k in AllKeys) if (GetKeyDown(k)) return k;
+        return Key.Null;
+    }
+
+    /// <summary>The first pad button that went down this frame, if any.</summary>
+    public PadButton? FirstPadButtonDown()
+    {
+        for (int i = 0; i < padDown.Length && i <= (int)PadButton.RightStick; i++) if (padDown[i]) return (PadButton)i;
+        return null;
+    }
+
     public bool GetPadButton(PadButton b) => padHeld[(int)b];
     public bool GetPadButtonDown(PadButton b) => padDown[(int)b];
 
@@ -57,6 +83,27 @@ public sealed class InputState
         if (isDown && !padHeld[i]) padDown[i] = true;
         padHeld[i] = isDown;
     }
+
+    private readonly bool[] scriptPadHeld = new bool[16];
+    private readonly float?[] scriptAxes = new float?[6];
+
+    /// <summary>A pad button held by a script; the window's own pad reading keeps it held.</summary>
+    public void SetScriptPadButton(PadButton b, bool isDown)
+    {
+        scriptPadHeld[(int)b] = isDown;
+        SetPadButton(b, isDown);
+    }
+
+    public bool IsScriptPadHeld(PadButton b) => scriptPadHeld[(int)b];
+
+    /// <summary>A pad axis held at a value by a script (null lets the pad's own reading through again).</summary>
+    public void SetScriptPadAxis(PadAxis a, float? value)
+    {
+        scriptAxes[(int)a] = value;
+        SetPadAxis(a, value ?? 0f);
+    }
+
+    public float? ScriptPadAxis(PadAxis a) => scriptAxes[(int)a];
 
     public float GetPadAxis(PadAxis a) => padAxes[(int)a];
     public void SetPadAxis(PadAxis a, float v) => padAxes[(int)a] = float.IsFinite(v) ? Math.Clamp(v, -1f, 1f) : 0f;
@@ -99,10 +146,11 @@ public sealed class InputState
     }
 
     /// <summary>
-    /// The back key: Escape, the Android back key, or a gamepad's Back. The pad's B is not one: it brakes
-    /// while driving and steps back through menu panels, and two presses must not quit the game.
+    /// The back key: the keys and pad button bound to <see cref="ControlAction.Back"/> (Escape and the pad's
+    /// Back by default), or the Android back key. The pad's B is not one by default: it brakes while driving
+    /// and steps back through menu panels, and two presses must not quit the game.
     /// </summary>
-    public bool BackKeyDown => GetKeyDown(Key.Escape) || GetKeyDown(Key.Back) || padDown[(int)PadButton.Back];
+    public bool BackKeyDown => GetActionDown(ControlAction.Back) || (!Bindings.Capturing && GetKeyDown(Key.Back));
 
     /// <summary>Clears the edges; called by the world at the end of each frame.</summary>
     internal void EndFrame()
@@ -114,6 +162,7 @@ public sealed class InputState
         mouseMovedThisFrame = false;
         MouseWheel = 0;
         AnyKeyDown = false;
+        Bindings.EndFrame();
     }
 
     /// <summary>Releases everything held (window focus lost).</summary>

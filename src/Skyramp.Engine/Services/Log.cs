@@ -6,29 +6,47 @@ namespace Skyramp.Engine.Services;
 /// The debug log: every line goes to <c>log.txt</c> in the data directory with a UTC time stamp, and
 /// to standard error when verbose. The player never sees it. Safe to call from any thread.
 /// </summary>
+/// <remarks>
+/// Logging never stops the game. Each line is written straight to the file, unbuffered, so nothing is left
+/// to flush at exit. A write that fails (a full disk, a vanished folder) drops that line; the first
+/// failure says so in one line on standard error, and when writing works again the log notes how many
+/// lines were lost.
+/// </remarks>
 public sealed class Log : IDisposable
 {
     private readonly object gate = new();
-    private readonly StreamWriter? file;
+    private readonly FileStream? file;
+    private readonly string? path;
     private readonly bool verbose;
+    private readonly TextWriter errors;
     private readonly Queue<string> recent = new();
+    private long dropped;
 
     /// <summary>How many recent lines are kept in memory (tests and the UI dump read them).</summary>
     public const int RecentCapacity = 500;
 
-    public Log(string? path, bool verbose)
+    /// <param name="errors">Where the log's own troubles are reported (standard error when null).</param>
+    public Log(string? path, bool verbose, TextWriter? errors = null)
     {
         this.verbose = verbose;
+        this.path = path;
+        this.errors = errors ?? Console.Error;
         if (path == null) return;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            // No buffer: a line is on its way to the disk when WriteLine returns, and nothing waits for Dispose.
+            file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Console.Error.WriteLine($"log file {path} cannot be opened: {e.Message}");
+            Report($"log file {path} cannot be opened: {e.Message}");
         }
+    }
+
+    private void Report(string text)
+    {
+        try { errors.WriteLine(text); } catch (Exception e) when (e is IOException or ObjectDisposedException) { }
     }
 
     public void Info(string message) => Write("INFO", message);
@@ -47,10 +65,44 @@ public sealed class Log : IDisposable
         {
             recent.Enqueue(line);
             while (recent.Count > RecentCapacity) recent.Dequeue();
-            try { file?.WriteLine(line); } catch (IOException) { }
-            if (verbose) Console.Error.WriteLine(line);
+            WriteFile(line);
+            if (verbose) Report(line);
         }
     }
 
-    public void Dispose() { lock (gate) file?.Dispose(); }
+    private void WriteFile(string line)
+    {
+        if (file == null) return;
+        try
+        {
+            if (dropped > 0)
+            {
+                Append($"{Clock.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture)} WARN log: {dropped} lines were lost while {path} could not be written");
+                dropped = 0;
+            }
+            Append(line);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            if (dropped++ == 0) Report($"log file {path}: a line could not be written ({e.Message}); lines are dropped until writing works again");
+        }
+    }
+
+    private void Append(string line)
+    {
+        int n = System.Text.Encoding.UTF8.GetByteCount(line) + 1;
+        var bytes = n <= 1024 ? stackalloc byte[n] : new byte[n];
+        System.Text.Encoding.UTF8.GetBytes(line, bytes);
+        bytes[^1] = (byte)'\n';
+        file!.Write(bytes);
+    }
+
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            try { file?.Dispose(); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+    }
 }

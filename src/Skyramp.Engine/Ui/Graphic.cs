@@ -15,6 +15,9 @@ public abstract class Graphic : Behaviour
         if (GameObject.GetComponent<RectTransform>() == null) GameObject.AddComponent<RectTransform>();
     }
 
+    /// <summary>Set by the layout for the coming paint: the object is drawn mirrored left to right (a negative x scale).</summary>
+    internal bool PaintMirrored;
+
     /// <summary>Draws into <paramref name="r"/> (window pixels); <paramref name="tint"/> carries group opacity and control states.</summary>
     internal abstract void Paint(IUiPainter painter, UiRect r, float scale, Rgba tint);
 }

@@ -10,6 +10,8 @@ public interface IUiPainter : ITextMeasurer
     void StrokeRect(UiRect r, float radius, float thickness, Rgba color);
     /// <summary>Draws part of a sprite: <paramref name="uv"/> is in 0..1 of the sprite.</summary>
     void DrawSprite(Sprite sprite, UiRect dest, UiRect uv, Rgba tint);
+    /// <summary>A sprite turned <paramref name="degrees"/> clockwise about the centre of <paramref name="dest"/>; a negative uv width flips it.</summary>
+    void DrawSpriteRotated(Sprite sprite, UiRect dest, UiRect uv, Rgba tint, float degrees) => DrawSprite(sprite, dest, uv, tint);
     /// <summary>A pie or ring slice; angles in degrees, 0 at the top, clockwise.</summary>
     void FillRing(Vector2 center, float innerRadius, float outerRadius, float startDeg, float endDeg, Rgba color);
     void DrawText(string text, Vector2 position, float size, bool bold, Rgba color);

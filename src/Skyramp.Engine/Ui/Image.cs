@@ -34,14 +34,17 @@ public sealed class Image : Graphic
 
     public bool PreserveAspect { get; set; }
 
+    /// <summary>Degrees clockwise a sprite is turned about its centre (a steering wheel); plain shapes are not turned.</summary>
+    public float Rotation { get; set; }
+
     internal override void Paint(IUiPainter p, UiRect r, float scale, Rgba tint)
     {
         var color = Color * tint;
         float radius = CornerRadius * scale;
         if (color.A <= 0.001f)
         {
-            // A clear image with an edge is an outline (a selection ring).
-            if (BorderWidth > 0 && BorderColor.A * tint.A > 0.001f) p.StrokeRect(r, radius, BorderWidth * scale, BorderColor * tint);
+            // A clear image can still be an outline (a selection frame, a vignette band).
+            if (BorderWidth > 0 && (BorderColor * tint).A > 0.001f) p.StrokeRect(r, radius, BorderWidth * scale, BorderColor * tint);
             return;
         }
         if (ShadowOffset > 0)
@@ -73,7 +76,9 @@ public sealed class Image : Graphic
                 float w = MathF.Min(dest.W, dest.H * a), h = w / a;
                 dest = new UiRect(dest.X + (dest.W - w) / 2, dest.Y + (dest.H - h) / 2, w, h);
             }
-            p.DrawSprite(Sprite, dest, uv, color);
+            if (PaintMirrored) uv = new UiRect(uv.X + uv.W, uv.Y, -uv.W, uv.H);
+            if (Rotation != 0f) p.DrawSpriteRotated(Sprite, dest, uv, color, PaintMirrored ? -Rotation : Rotation);
+            else p.DrawSprite(Sprite, dest, uv, color);
         }
         else if (GradientBottom is Rgba bottom) p.FillGradient(dest, radius, color, bottom * tint);
         else p.FillRect(dest, MathF.Min(radius, MathF.Min(dest.W, dest.H) / 2), color);

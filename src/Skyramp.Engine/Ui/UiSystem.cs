@@ -19,6 +19,7 @@ public sealed class UiSystem : IWorldSystem
         public float Scale;
         public bool Blocks;
         public Rgba Tint;
+        public bool Mirror;
     }
 
     private readonly World world;
@@ -113,7 +114,7 @@ public sealed class UiSystem : IWorldSystem
         {
             var c = canvases[i];
             if (!c.IsActiveAndEnabled) continue;
-            float k = Canvas.ComputeScale(screen, c.ReferenceResolution, c.MatchWidthOrHeight);
+            float k = c.ScaleFor(screen);
             c.ScaleFactor = k;
             var root = new UiRect(0, 0, screen.X / k, screen.Y / k);
             var t = c.Transform;
@@ -144,6 +145,11 @@ public sealed class UiSystem : IWorldSystem
         var ks = new Vector2(s.X, s.Y) * k;
         var os = o + pivotPt * k * (Vector2.One - new Vector2(s.X, s.Y));
         var screenRect = new UiRect(os.X + r.X * ks.X, os.Y + r.Y * ks.Y, r.W * ks.X, r.H * ks.Y);
+        // A negative scale mirrors about the pivot: children land mirrored, and the rectangle itself is
+        // kept with a positive size (sprites are drawn flipped; texts stay readable).
+        bool mirror = ks.X < 0;
+        if (screenRect.W < 0) screenRect = screenRect with { X = screenRect.X + screenRect.W, W = -screenRect.W };
+        if (screenRect.H < 0) screenRect = screenRect with { Y = screenRect.Y + screenRect.H, H = -screenRect.H };
         if (rt != null) { rt.ScreenRect = screenRect; rt.LayoutFrame = world.Time.FrameCount; }
 
         var group = go.GetComponent<CanvasGroup>();
@@ -169,7 +175,7 @@ public sealed class UiSystem : IWorldSystem
                 tint = tint * owner.StateTint;
                 if (owner.Pressed) drawRect = screenRect.ScaledAboutCenter(owner.PressedScale);
             }
-            entries.Add(new Entry { Graphic = g, Rect = drawRect, Clip = clip, Alpha = alpha, Scale = ks.Y, Blocks = blocks, Tint = tint });
+            entries.Add(new Entry { Graphic = g, Rect = drawRect, Clip = clip, Alpha = alpha, Scale = MathF.Abs(ks.Y), Blocks = blocks, Tint = tint, Mirror = mirror });
         }
 
         if (go.GetComponent<Mask>() != null) clip = clip is UiRect c ? c.Intersect(screenRect) : screenRect;
@@ -198,6 +204,7 @@ public sealed class UiSystem : IWorldSystem
             if (e.Graphic.IsDestroyed) continue;
             if (e.Clip != clip) { clip = e.Clip; painter.SetClip(clip); }
             if (clip is UiRect c && (c.W <= 0 || c.H <= 0)) continue;
+            e.Graphic.PaintMirrored = e.Mirror;
             e.Graphic.Paint(painter, e.Rect, e.Scale, e.Tint);
         }
         painter.SetClip(null);
@@ -207,7 +214,7 @@ public sealed class UiSystem : IWorldSystem
 
     private void PaintToast(IUiPainter p)
     {
-        float k = Canvas.ComputeScale(screen, new Vector2(1280, 720), 0.5f);
+        float k = Canvas.ComputeExpandScale(screen, new Vector2(1280, 720));
         float size = 24 * k;
         var m = p.MeasureText(ToastText!, size, false);
         float a = Math.Clamp(ToastRemaining / 0.25f, 0f, 1f);

@@ -11,4 +11,7 @@ public interface IVehicleAssist
 
     /// <summary>While true the on-screen driving buttons report full throttle.</summary>
     bool NitrousActive { get; }
+
+    /// <summary>While true the controller keeps the throttle and boost inputs that code set (a boost pad's push).</summary>
+    bool HoldsThrottle => false;
 }

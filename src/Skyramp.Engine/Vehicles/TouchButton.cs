@@ -1,63 +1,59 @@
 using System.Numerics;
+using Skyramp.Engine.Ui;
 
 namespace Skyramp.Engine.Vehicles;
 
 /// <summary>
-/// An on-screen driving button: a rectangle of <see cref="Size"/> pixels centred on its transform's
-/// position (window pixels, y down). A press that starts on it sets <see cref="Pressed"/>; releasing clears it.
-/// Code may set or clear the flag too (the car holds the gas down while nitrous runs; a reset releases all).
+/// An on-screen driving button: a UI rectangle (its <see cref="RectTransform"/> under a canvas). A press that
+/// starts on it sets <see cref="Pressed"/>; releasing the pointer clears it. The bound control action's keys
+/// and pad button press it too, as the finger would, so the button lights up and everything that reads the
+/// button (the car's brake and reverse pushes) works from the keyboard. Code may set or clear the flag as
+/// well (the car holds the gas down while nitrous runs; a reset releases all).
 /// </summary>
-public sealed class TouchButton : Behaviour
+public sealed class TouchButton : Behaviour, IPointerDownHandler, IPointerUpHandler
 {
     private bool tracking;
-    private bool keyHeld;
+    private bool bindingHeld;
 
-    /// <summary>
-    /// Keys that press this button as the finger would (the desktop's keyboard standing in for the
-    /// on-screen control): the flag goes up when one goes down and down when the last is let go.
-    /// </summary>
-    public Key[] Keys { get; set; } = [];
-
-    public Vector2 Size { get; set; } = new(120, 120);
+    /// <summary>The control action whose keys and pad button press this button (none: the pointer only).</summary>
+    public ControlAction? Action { get; set; }
 
     public string Label { get; set; } = "";
 
     public bool Pressed { get; set; }
 
-    /// <summary>Screen rectangle centre in pixels.</summary>
-    public Vector2 ScreenPosition => new(Transform.Position.X, Transform.Position.Y);
+    /// <summary>Centre of the button in window pixels (from the last UI layout).</summary>
+    public Vector2 ScreenPosition => GetComponent<RectTransform>() is { } rt ? rt.ScreenRect.Center : new(Transform.Position.X, Transform.Position.Y);
 
-    public bool Contains(Vector2 p)
+    public bool Contains(Vector2 p) => GetComponent<RectTransform>() is { } rt && rt.ScreenRect.Contains(p);
+
+    public void OnPointerDown(PointerEvent e)
     {
-        var c = ScreenPosition;
-        return MathF.Abs(p.X - c.X) <= Size.X * 0.5f && MathF.Abs(p.Y - c.Y) <= Size.Y * 0.5f;
+        if (!DrivingButtons.AcceptsTouches(this)) return;
+        tracking = true;
+        Pressed = true;
+    }
+
+    public void OnPointerUp(PointerEvent e)
+    {
+        if (!tracking) return;
+        tracking = false;
+        if (!bindingHeld) Pressed = false;
     }
 
     protected internal override void Update()
     {
-        var input = World.Input;
-        if (input.GetMouseButtonDown(0) && Contains(input.MousePosition) && DrivingButtons.InteractiveIn(World))
-        {
-            tracking = true;
-            Pressed = true;
-        }
-        else if (tracking && !input.GetMouseButton(0))
-        {
-            tracking = false;
-            Pressed = false;
-        }
-        if (Keys.Length == 0) return;
-        bool held = false;
-        for (int i = 0; i < Keys.Length; i++) held |= input.GetKey(Keys[i]);
-        if (held && !keyHeld) Pressed = true;
-        else if (!held && keyHeld && !tracking) Pressed = false;
-        keyHeld = held;
+        if (Action is not ControlAction a) return;
+        bool held = World.Input.GetAction(a);
+        if (held && !bindingHeld) Pressed = true;
+        else if (!held && bindingHeld && !tracking) Pressed = false;
+        bindingHeld = held;
     }
 
     protected internal override void OnDisable()
     {
         tracking = false;
-        keyHeld = false;
+        bindingHeld = false;
         Pressed = false;
     }
 }

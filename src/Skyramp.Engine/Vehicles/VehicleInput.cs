@@ -3,9 +3,9 @@ using System.Numerics;
 namespace Skyramp.Engine.Vehicles;
 
 /// <summary>
-/// The player's driving devices merged into one <see cref="DrivingInputFrame"/>: keyboard (arrows and WASD,
-/// Space brake, Left Shift nitrous) and gamepad always, plus the on-screen controls of the current
-/// <see cref="Mode"/>.
+/// The player's driving devices merged into one <see cref="DrivingInputFrame"/>: the keys and pad buttons
+/// bound to the driving actions (<see cref="ControlBindings"/>), the pad's left stick and triggers, plus the
+/// on-screen controls of the current <see cref="Mode"/>.
 /// </summary>
 public static class VehicleInput
 {
@@ -40,21 +40,17 @@ public static class VehicleInput
     {
         var input = world.Input;
         float steer = 0f;
-        if (input.GetKey(Key.Left) || input.GetKey(Key.A)) steer -= 1f;
-        if (input.GetKey(Key.Right) || input.GetKey(Key.D)) steer += 1f;
-        float throttle = input.GetKey(Key.Up) || input.GetKey(Key.W) ? 1f : 0f;
-        float brake = input.GetKey(Key.Down) || input.GetKey(Key.S) || input.GetKey(Key.Space) ? 1f : 0f;
-        bool nitrous = input.GetKey(Key.LeftShift);
-        bool handbrake = input.GetKey(Key.Space);
+        if (input.GetAction(ControlAction.SteerLeft)) steer -= 1f;
+        if (input.GetAction(ControlAction.SteerRight)) steer += 1f;
+        float throttle = input.GetAction(ControlAction.Gas) ? 1f : 0f;
+        float brake = input.GetAction(ControlAction.Brake) ? 1f : 0f;
+        bool nitrous = input.GetAction(ControlAction.Nitrous);
+        bool handbrake = input.GetAction(ControlAction.Handbrake);
 
         float padX = input.GetPadAxis(PadAxis.LeftX);
         if (MathF.Abs(padX) > 0.12f) steer += padX;
         throttle = MathF.Max(throttle, input.GetPadAxis(PadAxis.RightTrigger));
         brake = MathF.Max(brake, input.GetPadAxis(PadAxis.LeftTrigger));
-        if (input.GetPadButton(PadButton.A)) throttle = 1f;
-        if (input.GetPadButton(PadButton.B)) brake = 1f;
-        nitrous |= input.GetPadButton(PadButton.RightShoulder) || input.GetPadButton(PadButton.X);
-        handbrake |= input.GetPadButton(PadButton.LeftShoulder);
 
         var buttons = DrivingButtons.ActiveIn(world);
         if (buttons != null)

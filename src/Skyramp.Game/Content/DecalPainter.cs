@@ -26,24 +26,6 @@ public static class DecalPainter
         }
     }
 
-    private static readonly Dictionary<Sprite, Engine.Rendering.TextureData> Textures = new();
-
-    /// <summary>A decal picture as a texture for a material (shared, read-only, made once per picture).</summary>
-    public static Engine.Rendering.TextureData Texture(Sprite decal)
-    {
-        lock (Textures)
-        {
-            if (Textures.TryGetValue(decal, out var t)) return t;
-            t = new Engine.Rendering.TextureData(decal.Width, decal.Height) { Repeat = false };
-            var px = decal.Pixels;
-            for (int i = 0; i < t.Pixels.Length; i++) t.Pixels[i] = new Engine.Rendering.Rgba32(px[i * 4], px[i * 4 + 1], px[i * 4 + 2], px[i * 4 + 3]);
-            Textures[decal] = t;
-            return t;
-        }
-    }
-
-    public static Engine.Rendering.Rgba32 ToRgba32(Rgba c) => new(c.R8, c.G8, c.B8, c.A8);
-
     private static Sprite PaintNew(string pattern, Rgba color, int number)
     {
         var s = new Sprite($"decal-{pattern}", Size, Size);

@@ -16,7 +16,19 @@ public static class LevelFileLoader
 
     public static readonly string[] PropTypes = { "cone", "barrel", "crate", "balloon", "tower", "ring", "drum", "football" };
 
+    /// <summary>The values of a piece's "barriers": which edges keep a barrier.</summary>
+    public static readonly string[] BarrierChoices = { "both", "left", "right", "none" };
+
     public static readonly string[] CutSceneTypes = { "side_camera", "boulder" };
+
+    // Limits of a level file (content/levels/README.md). They keep the start check and the scene build of
+    // any file, however hostile, short: everything the check does is near-linear in these counts.
+    public const int MaxFileBytes = 1 << 20;
+    public const int MaxPieces = 400;
+    public const float MaxTrackLength = 30_000f;
+    public const int MaxVolumes = 1000;
+    public const int MaxProps = 500;
+    public const int MaxCutScenes = 100;
 
     private static readonly Dictionary<string, PieceType> PieceNames = new(StringComparer.Ordinal)
     {
@@ -29,7 +41,12 @@ public static class LevelFileLoader
     public static LevelFile Load(string path)
     {
         ContentNode root;
-        try { root = ContentNode.Load(path, path); }
+        try
+        {
+            if (File.Exists(path) && new FileInfo(path).Length > MaxFileBytes)
+                throw new LevelFileException(path, 0, $"the file is larger than {MaxFileBytes / 1024} KB");
+            root = ContentNode.Load(path, path);
+        }
         catch (ContentException e) { throw new LevelFileException(e.File, e.Line, e.Fault); }
         return Parse(root, path);
     }
@@ -68,14 +85,28 @@ public static class LevelFileLoader
             Name = r.Text(root, "name", System.IO.Path.GetFileNameWithoutExtension(file), required: true),
             PassEarning = (int)r.Number(earnings, "pass", 0, required: true, min: 0),
             FailEarning = (int)r.Number(earnings, "fail", 0, required: true, min: 0),
-            Sky = env == null ? "day" : r.Choice(env, "sky", "day", new[] { "day", "sunset", "dusk" }),
+            Sky = env == null ? LevelEnvironments.Day : r.Choice(env, "sky", LevelEnvironments.Day, LevelEnvironments.Names),
             Height = env == null ? 120f : r.Number(env, "height", 120f, min: 20f, max: 2000f),
             FogDensity = env == null ? 0.0022f : r.Number(env, "fog", 0.0022f, min: 0f, max: 0.05f),
             Width = r.Number(root, "width", 14f, min: 8f, max: 30f),
         };
         var pieces = r.Required(root, "pieces", JsonKind.Array);
         if (pieces.Items.Count == 0) throw new LevelFileException(file, pieces.Line, "\"pieces\" is empty: a track needs at least a finish");
-        foreach (var p in pieces.Items) level.Pieces.Add(ReadPiece(r, p));
+        if (pieces.Items.Count > MaxPieces)
+            throw new LevelFileException(file, pieces.Items[MaxPieces].Line, $"the track has {pieces.Items.Count} pieces; a level may have at most {MaxPieces}");
+        float length = 0;
+        int volumes = 0;
+        foreach (var p in pieces.Items)
+        {
+            var piece = ReadPiece(r, p);
+            level.Pieces.Add(piece);
+            length += TrackLayout.LengthOf(piece);
+            if (length > MaxTrackLength)
+                throw new LevelFileException(file, piece.Line, $"the track is longer than {MaxTrackLength / 1000:0.#} km by this piece");
+            volumes += piece.Volumes.Count;
+            if (volumes > MaxVolumes)
+                throw new LevelFileException(file, piece.Line, $"the pieces list more than {MaxVolumes} volumes by this piece");
+        }
         int finishes = 0;
         foreach (var p in level.Pieces) if (p.Type == PieceType.Finish) finishes++;
         if (finishes == 0) throw new LevelFileException(file, pieces.Line, "the track has no \"finish\" piece");
@@ -86,6 +117,8 @@ public static class LevelFileLoader
         if (root["props"] is { } props)
         {
             r.Expect(props, JsonKind.Array, "\"props\"");
+            if (props.Items.Count > MaxProps)
+                throw new LevelFileException(file, props.Items[MaxProps].Line, $"the level has {props.Items.Count} props; a level may have at most {MaxProps}");
             foreach (var p in props.Items)
             {
                 r.Expect(p, JsonKind.Object, "a prop");
@@ -101,6 +134,8 @@ public static class LevelFileLoader
         if (root["cutscenes"] is { } cuts)
         {
             r.Expect(cuts, JsonKind.Array, "\"cutscenes\"");
+            if (cuts.Items.Count > MaxCutScenes)
+                throw new LevelFileException(file, cuts.Items[MaxCutScenes].Line, $"the level has {cuts.Items.Count} cut-scenes; a level may have at most {MaxCutScenes}");
             foreach (var c in cuts.Items)
             {
                 r.Expect(c, JsonKind.Object, "a cut-scene");
@@ -164,6 +199,13 @@ public static class LevelFileLoader
             },
             PieceType.BoostPad => new TrackPiece { Type = type, Line = p.Line, Length = r.Number(p, "length", 16f, min: 6, max: 100) },
             _ => new TrackPiece { Type = type, Line = p.Line, Length = r.Number(p, "length", 12f, min: 6, max: 100) },
+        };
+        piece.Barriers = r.Choice(p, "barriers", "both", BarrierChoices) switch
+        {
+            "left" => TrackLayout.LeftBarrier,
+            "right" => TrackLayout.RightBarrier,
+            "none" => 0,
+            _ => TrackLayout.BothBarriers,
         };
         if (p["volumes"] is { } vols)
         {

@@ -17,6 +17,8 @@ public struct TrackSection
     public bool Road;
     /// <summary>0 plain, 1 ramp (chevrons), 2 boost pad, 3 finish line area.</summary>
     public byte Style;
+    /// <summary>Which edges carry a barrier: <see cref="TrackLayout.LeftBarrier"/>, <see cref="TrackLayout.RightBarrier"/>, both or neither.</summary>
+    public byte Barriers;
 }
 
 /// <summary>Marks laid out with the centre line: where volumes, loops and markers go.</summary>
@@ -39,6 +41,7 @@ public struct LayoutMark
 public sealed class TrackLayout
 {
     public const float Step = 2f;
+    public const byte LeftBarrier = 1, RightBarrier = 2, BothBarriers = LeftBarrier | RightBarrier;
     public readonly List<TrackSection> Sections = new();
     public readonly List<LayoutMark> Marks = new();
     /// <summary>Loop rides: control points (world) and ups, per loop piece.</summary>
@@ -46,6 +49,7 @@ public sealed class TrackLayout
 
     private Vector3 pos;
     private float yaw;
+    private byte barriers = BothBarriers;
     private float dist;
     private readonly float width;
 
@@ -72,7 +76,7 @@ public sealed class TrackLayout
         var fwd = Vector3.Normalize(flat + new Vector3(0, slope, 0));
         var right = RightOf(yawNow);
         var up = Vector3.Normalize(Vector3.Cross(right, fwd));
-        Sections.Add(new TrackSection { Position = p, Forward = fwd, Right = right, Up = up, Distance = dist + s, Piece = piece, Road = road, Style = style });
+        Sections.Add(new TrackSection { Position = p, Forward = fwd, Right = right, Up = up, Distance = dist + s, Piece = piece, Road = road, Style = style, Barriers = barriers });
     }
 
     private void Mark(string kind, int piece, Vector3 p, float yawNow, Vector3 size, float value = 0, float slope = 0)
@@ -105,6 +109,7 @@ public sealed class TrackLayout
     {
         bool first = Sections.Count == 0;
         float h0 = pos.Y;
+        barriers = p.Barriers;
         var volSize = new Vector3(width + 2, 6, 3);
         foreach (var v in p.Volumes) Mark(v, i, pos + Flat(yaw) * 1.5f, yaw, volSize);
         switch (p.Type)
@@ -251,29 +256,64 @@ public sealed class TrackLayout
     private static float Smooth(float t) { t = Math.Clamp(t, 0f, 1f); return t * t * (3 - 2 * t); }
     private static float Sq(float v) => v * v;
 
+    /// <summary>How far along the centre line a piece runs, metres (what <see cref="Build"/> adds for it).</summary>
+    public static float LengthOf(TrackPiece p) => p.Type switch
+    {
+        PieceType.CurveLeft or PieceType.CurveRight => p.Radius * p.Angle * MathUtil.Deg2Rad,
+        PieceType.GapJump => MathF.Max(20f, p.Lip * 9f) + p.Gap + p.Landing,
+        PieceType.Loop => 24f + MathF.Tau * p.Radius + 26f,
+        PieceType.WallRide => 20f + 30f + p.Length + 30f + 30f,
+        PieceType.Finish => p.Length + 90f,
+        _ => p.Length,
+    };
+
     /// <summary>
     /// Throws when two pieces that are not neighbours in the chain come within a road's width of each
-    /// other at nearly the same height (the track would run into itself).
+    /// other at nearly the same height (the track would run into itself). The report names the earliest
+    /// section that meets an earlier piece, and the earliest such piece.
     /// </summary>
+    /// <remarks>
+    /// Sections go into a grid of cells as wide as the test distance and as high as the height band, so
+    /// each section is compared only with the sections in the 27 cells around it: near-linear in the
+    /// number of sections (a chain passes through a cell only a few times before it runs into itself).
+    /// </remarks>
     public void CheckIntersections(LevelFile level)
     {
+        const float Band = 8f, MinApart = 30f;
         float w2 = width * width * 1.1f;
+        float cell = MathF.Sqrt(w2);
         var s = Sections;
+        var grid = new Dictionary<(int, int, int), List<int>>();
+        (int, int, int) CellOf(Vector3 p) => ((int)MathF.Floor(p.X / cell), (int)MathF.Floor(p.Y / Band), (int)MathF.Floor(p.Z / cell));
         for (int j = 0; j < s.Count; j++)
         {
-            for (int i = 0; i < j; i++)
+            var b = s[j].Position;
+            var (cx, cy, cz) = CellOf(b);
+            int hit = -1;
+            for (int dx = -1; dx <= 1; dx++)
+                for (int dy = -1; dy <= 1; dy++)
+                    for (int dz = -1; dz <= 1; dz++)
+                    {
+                        if (!grid.TryGetValue((cx + dx, cy + dy, cz + dz), out var list)) continue;
+                        // Lists hold section indices in rising order: the first match is that cell's earliest.
+                        foreach (int i in list)
+                        {
+                            if (hit >= 0 && i >= hit) break;
+                            if (s[j].Piece - s[i].Piece < 2 || s[j].Distance - s[i].Distance < MinApart) continue;
+                            var a = s[i].Position;
+                            float ex = a.X - b.X, ez = a.Z - b.Z;
+                            if (ex * ex + ez * ez < w2 && MathF.Abs(a.Y - b.Y) < Band) { hit = i; break; }
+                        }
+                    }
+            if (hit >= 0)
             {
-                if (s[j].Piece - s[i].Piece < 2) continue;
-                if (s[j].Distance - s[i].Distance < 30f) continue;
-                var a = s[i].Position; var b = s[j].Position;
-                float dx = a.X - b.X, dz = a.Z - b.Z;
-                if (dx * dx + dz * dz < w2 && MathF.Abs(a.Y - b.Y) < 8f)
-                {
-                    var pj = level.Pieces[s[j].Piece]; var pi = level.Pieces[s[i].Piece];
-                    throw new LevelFileException(level.Path, pj.Line,
-                        $"the track intersects itself: piece {s[j].Piece} ({Name(pj.Type)}) runs into piece {s[i].Piece} ({Name(pi.Type)}, line {pi.Line})");
-                }
+                var pj = level.Pieces[s[j].Piece]; var pi = level.Pieces[s[hit].Piece];
+                throw new LevelFileException(level.Path, pj.Line,
+                    $"the track intersects itself: piece {s[j].Piece} ({Name(pj.Type)}) runs into piece {s[hit].Piece} ({Name(pi.Type)}, line {pi.Line})");
             }
+            var key = (cx, cy, cz);
+            if (!grid.TryGetValue(key, out var own)) grid[key] = own = new List<int>();
+            own.Add(j);
         }
     }
 

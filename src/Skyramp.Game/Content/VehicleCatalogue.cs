@@ -32,11 +32,12 @@ public static class VehicleCatalogue
         for (int i = 0; i < cards.Length; i++)
         {
             var n = list.Items[i];
-            n.OnlyKnown("name", "body", "speed", "acceleration", "brakes", "grip", "price", "mainColor", "decals");
+            n.OnlyKnown("name", "body", "size", "speed", "acceleration", "brakes", "grip", "price", "mainColor", "decals");
             var card = new VehicleScriptable
             {
                 Name = n.Require("name").AsString(),
-                Body = n.Get("body")?.AsString() ?? "sport",
+                Body = Body(n.Get("body")),
+                Size = Size(n.Get("size")),
                 Speed = n.Require("speed").AsFloat(0, 100),
                 Acceleration = n.Require("acceleration").AsFloat(0, 100),
                 Brakes = n.Require("brakes").AsFloat(0, 100),
@@ -45,12 +46,10 @@ public static class VehicleCatalogue
                 MainColor = Colour(n.Require("mainColor")),
             };
             if (i == 0 && card.Price != 0) throw n.Require("price").Fault("vehicle 0 is the free starting vehicle: its price must be 0");
-            card.mainBodymat = new Engine.Rendering.Material(card.Name + " paint") { Color = DecalPainter.ToRgba32(card.MainColor) };
-            card.decalmat = new Engine.Rendering.Material(card.Name + " decal") { Transparent = true, Color = new Engine.Rendering.Rgba32(255, 255, 255, 0) };
+            card.allCarsColors = palette;
             var decals = n.Require("decals");
             if (decals.Items.Count != DecalsPerVehicle) throw decals.Fault($"a vehicle has {DecalsPerVehicle} decals, found {decals.Items.Count}");
             card.carDecals = new Engine.Ui.Sprite[DecalsPerVehicle];
-            card.DecalTextures = new Engine.Rendering.TextureData[DecalsPerVehicle];
             for (int d = 0; d < DecalsPerVehicle; d++)
             {
                 var dn = decals.Items[d];
@@ -58,11 +57,27 @@ public static class VehicleCatalogue
                 var pattern = dn.Require("pattern").AsString();
                 if (!DecalPainter.IsKnown(pattern)) throw dn.Require("pattern").Fault($"unknown decal pattern \"{pattern}\" (known: {string.Join(", ", DecalPainter.Patterns)})");
                 card.carDecals[d] = DecalPainter.Paint(pattern, Colour(dn.Require("color")), i);
-                card.DecalTextures[d] = DecalPainter.Texture(card.carDecals[d]);
             }
             cards[i] = card;
         }
         return new VehicleSet(cards, palette);
+    }
+
+    private static string Body(ContentNode? n)
+    {
+        if (n == null) return "coupe";
+        var kind = n.AsString();
+        if (!Cars.BodyKinds.TryGet(kind, out _)) throw n.Fault($"unknown body kind \"{kind}\" (known: {string.Join(", ", Cars.BodyKinds.Names)})");
+        return kind;
+    }
+
+    /// <summary>"size": [length, width, height] in metres, each within what the car kit can shape.</summary>
+    private static System.Numerics.Vector3 Size(ContentNode? n)
+    {
+        if (n == null) return System.Numerics.Vector3.Zero;
+        if (n.Items.Count != 3) throw n.Fault($"\"size\" is [length, width, height] in metres, found {n.Items.Count} numbers");
+        var min = Cars.BodyKinds.MinSize; var max = Cars.BodyKinds.MaxSize;
+        return new System.Numerics.Vector3(n.Items[0].AsFloat(min.X, max.X), n.Items[1].AsFloat(min.Y, max.Y), n.Items[2].AsFloat(min.Z, max.Z));
     }
 
     private static Rgba Colour(ContentNode n)

@@ -47,7 +47,8 @@ public sealed class DeploymentSettings
 
     /// <summary>
     /// The type of every key the game reads: a key given with another type is a fault with its line, not a
-    /// silent fallback. <c>*</c> stands for any member of an object, <c>[]</c> for the items of a list.
+    /// silent fallback. <c>*</c> stands for any member of an object (the free maps of unit names), <c>[]</c>
+    /// for the items of a list.
     /// Keys not listed here are kept unchecked for whatever reads them.
     /// </summary>
     private static readonly Dictionary<string, JsonKind> Types = new(StringComparer.Ordinal)
@@ -58,13 +59,27 @@ public sealed class DeploymentSettings
         ["analyticsCollectorUrl"] = JsonKind.String, ["adPreviewKeys"] = JsonKind.Bool,
         ["ads"] = JsonKind.Object,
         ["ads.banner"] = JsonKind.Bool, ["ads.squareBanner"] = JsonKind.Bool, ["ads.showingRewardedInterstitial"] = JsonKind.Bool,
-        ["ads.mediation"] = JsonKind.Object, ["ads.mediation.*"] = JsonKind.String,
-        ["ads.direct"] = JsonKind.Object, ["ads.direct.*"] = JsonKind.String,
+        ["ads.mediation"] = JsonKind.Object,
+        ["ads.mediation.sdkKey"] = JsonKind.String, ["ads.mediation.interstitialAdUnitId"] = JsonKind.String,
+        ["ads.mediation.rewardedAdUnitId"] = JsonKind.String, ["ads.mediation.bannerAdUnitId"] = JsonKind.String,
+        ["ads.direct"] = JsonKind.Object,
+        ["ads.direct.appId"] = JsonKind.String, ["ads.direct.bannerId"] = JsonKind.String,
+        ["ads.direct.squareBannerId"] = JsonKind.String, ["ads.direct.appOpenId"] = JsonKind.String,
         ["ads.direct.interstitialIds"] = JsonKind.Array, ["ads.direct.rewardedIds"] = JsonKind.Array, ["ads.direct.rewardedInterstitialIds"] = JsonKind.Array,
         ["ads.direct.interstitialIds[]"] = JsonKind.String, ["ads.direct.rewardedIds[]"] = JsonKind.String, ["ads.direct.rewardedInterstitialIds[]"] = JsonKind.String,
-        ["ads.house"] = JsonKind.Object, ["ads.house.*"] = JsonKind.Number,
+        ["ads.house"] = JsonKind.Object,
+        ["ads.house.loadDelaySeconds"] = JsonKind.Number, ["ads.house.defaultFillRate"] = JsonKind.Number,
+        ["ads.house.interstitialCloseDelaySeconds"] = JsonKind.Number, ["ads.house.rewardedSeconds"] = JsonKind.Number,
+        ["ads.house.appOpenCloseDelaySeconds"] = JsonKind.Number, ["ads.house.revenuePerImpression"] = JsonKind.Number,
+        ["ads.house.seed"] = JsonKind.Number,
         ["ads.house.fillRates"] = JsonKind.Object, ["ads.house.loadDelays"] = JsonKind.Object,
         ["ads.house.fillRates.*"] = JsonKind.Number, ["ads.house.loadDelays.*"] = JsonKind.Number,
+    };
+
+    /// <summary>Keys that hold a link, a path or a network address.</summary>
+    private static readonly HashSet<string> Addresses = new(StringComparer.Ordinal)
+    {
+        "privacyLink", "moreGameLink", "remoteConfigUrl", "pingTarget", "geolocationHost", "analyticsCollectorUrl",
     };
 
     private static void Check(ContentNode node, string path)
@@ -78,6 +93,8 @@ public sealed class DeploymentSettings
                 {
                     if (value.Kind != kind) throw value.Fault($"\"{p}\" must be {ContentNode.KindName(kind)}, not {ContentNode.KindName(value.Kind)}");
                 }
+                if (Addresses.Contains(p) && value.AsString().Any(char.IsControl))
+                    throw value.Fault($"\"{p}\" holds a control character (a NUL, a line break …): not a usable address");
                 Check(value, p);
             }
         }
@@ -135,8 +152,9 @@ public sealed class DeploymentSettings
         if (v.StartsWith("file:", StringComparison.Ordinal) && !v.StartsWith("file://", StringComparison.Ordinal))
         {
             var name = v[5..];
-            if (name.Length == 0 || Path.IsPathRooted(name) || name.Split('/', '\\').Contains("..")) return "";
-            return new Uri(Path.GetFullPath(Path.Combine(ContentDirectory, name))).AbsoluteUri;
+            if (name.Length == 0 || name.Any(char.IsControl) || Path.IsPathRooted(name) || name.Split('/', '\\').Contains("..")) return "";
+            try { return new Uri(Path.GetFullPath(Path.Combine(ContentDirectory, name))).AbsoluteUri; }
+            catch (Exception e) when (e is ArgumentException or UriFormatException or NotSupportedException or PathTooLongException) { return ""; }
         }
         return v;
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Skyramp.Engine;
 using Skyramp.Engine.Rendering;
 using Skyramp.Engine.Ui;
@@ -17,23 +18,26 @@ public sealed class VehicleScriptable
     /// <summary>Decal index k ≥ 1 shows entry k − 1; index 0 means no decal. Shown in the menus' lists.</summary>
     public Sprite[] carDecals = [];
 
-    /// <summary>The same decals as textures for <see cref="decalmat"/> (entry k − 1 for decal index k).</summary>
-    public TextureData[] DecalTextures = [];
-
-    /// <summary>
-    /// The body paint every model of this card is drawn with: customisation recolours it and every model
-    /// of the card (garage, cut-scene, the car in play) changes with it.
-    /// </summary>
-    public Material mainBodymat = new("paint");
-
-    /// <summary>The decal layer over the body: its texture is the decal, its alpha 0 (no decal) or 0.95.</summary>
-    public Material decalmat = new("decal") { Transparent = true, Color = new Rgba32(255, 255, 255, 0) };
-
     /// <summary>Body colour of colour index 0.</summary>
     public Rgba MainColor = Rgba.White;
 
-    /// <summary>The body's shape family for the model builder ("sport", "muscle", "buggy", "truck" …).</summary>
-    public string Body = "sport";
+    /// <summary>The car kit's body kind (hatchback, coupe, muscle, roadster, buggy, rally, gt, pickup, supercar, van, prototype).</summary>
+    public string Body = "coupe";
+
+    /// <summary>Length, width and height of the body in metres; zero keeps the kind's own proportions.</summary>
+    public Vector3 Size;
+
+    /// <summary>The material of the body's paint, shared by every model of this car (customisation recolours it).</summary>
+    public Material? mainBodymat;
+
+    /// <summary>The material of the decal layer: its texture is the chosen decal, its alpha 0.95 or 0 for none.</summary>
+    public Material? decalmat;
+
+    /// <summary>
+    /// The paint colours every car shares (one palette for all, <c>allCarsColors</c> in <c>vehicles.json</c>):
+    /// colour index k ≥ 1 is entry k; entry 0 stands for <see cref="MainColor"/> and is not read.
+    /// </summary>
+    public Rgba[] allCarsColors = [];
 
     public int[] CarColorLock = new int[11];
     public int[] CarDecalsLock = new int[11];

@@ -3,6 +3,7 @@ using Skyramp.Engine.Rendering;
 using Skyramp.Engine.Tweening;
 using Skyramp.Engine.Ui;
 using Skyramp.Game.Ads;
+using Skyramp.Game.Content.Cars;
 using Skyramp.Game.Core;
 
 namespace Skyramp.Game.Menus;
@@ -43,6 +44,8 @@ public sealed class CustomizationPanal : Behaviour, ICustomizationPanalRewards
     public Image? MainColorSwatch;
 
     public const float AlphaShown = 0.95f;
+
+    private static Rgba32 Paint(Rgba c) => Rgba32.FromFloats(c.R, c.G, c.B);
 
     protected override void Start()
     {
@@ -148,7 +151,7 @@ public sealed class CustomizationPanal : Behaviour, ICustomizationPanalRewards
         if (card == null || Index < 0 || (Index > 0 && Index >= allCarsColors.Length)) return;
         currentColorIndex = Index;
         var c = Index == 0 ? card.MainColor : allCarsColors[Index];
-        if (currentBodyMat != null) currentBodyMat.Color = new Rgba32(c.R8, c.G8, c.B8, 255);
+        if (currentBodyMat != null) currentBodyMat.Color = Paint(c);
         Mark(allColorTabs, Index);
         watchVideoBtn?.SetActive(Index != 0 && Locked(card.CarColorLock, Index));
     }
@@ -156,7 +159,7 @@ public sealed class CustomizationPanal : Behaviour, ICustomizationPanalRewards
     public void OnClickDecal(int Index)
     {
         var card = Card;
-        if (card == null || Index < 0 || (Index > 0 && Index - 1 >= card.DecalTextures.Length)) return;
+        if (card == null || Index < 0 || (Index > 0 && Index - 1 >= card.carDecals.Length)) return;
         currentDecalIndex = Index;
         if (currentDecalMat != null)
         {
@@ -164,7 +167,7 @@ public sealed class CustomizationPanal : Behaviour, ICustomizationPanalRewards
             if (Index != 0)
             {
                 currentDecalMat.Color = keep with { A = (byte)MathF.Round(AlphaShown * 255f) };
-                currentDecalMat.Texture = card.DecalTextures[Index - 1];
+                currentDecalMat.Texture = CarKit.DecalTexture(card.carDecals[Index - 1]);
             }
             else currentDecalMat.Color = keep with { A = 0 };
         }
@@ -247,7 +250,7 @@ public sealed class CustomizationPanal : Behaviour, ICustomizationPanalRewards
         bool wasLocked = currentColorIndex != 0;
         card.currentColorIndex = 0;
         data.UpdateCurrentColorIndex(SelectedVehical, 0);
-        if (wasLocked && currentBodyMat != null) currentBodyMat.Color = new Rgba32(card.MainColor.R8, card.MainColor.G8, card.MainColor.B8, 255);
+        if (wasLocked && currentBodyMat != null) currentBodyMat.Color = Paint(card.MainColor);
     }
 
     public void CheckDecalStatus()

@@ -16,6 +16,9 @@ public sealed class PrivacyManager : Behaviour
     public Toggle? check;
     public Button? ok;
 
+    /// <summary>Scene data: the scene's intro flight loads the menu at its end, so the gate's own delayed load stands down.</summary>
+    public bool IntroFlightLoadsMenu;
+
     /// <summary>The scene's loading panel, shown when the menu loads.</summary>
     public GameObject? Loading;
 
@@ -60,6 +63,7 @@ public sealed class PrivacyManager : Behaviour
 
     public void Load_Main_Menu()
     {
+        if (IntroFlightLoadsMenu) return;
         var loading = LoadingManager.Instance;
         if (loading == null) { SceneManager.LoadScene(1); return; }
         (Loading ?? loading.GameObject).SetActive(true);

@@ -17,7 +17,7 @@ public sealed class AutopilotRun : Behaviour
 
     public TextWriter? Output;
 
-    /// <summary>Simulated seconds after which the run is given up as failed.</summary>
+    /// <summary>Simulated seconds after which the run is given up as failed, counted from this scene's start.</summary>
     public float MaxSeconds = 600f;
 
     protected override void Update()
@@ -25,16 +25,19 @@ public sealed class AutopilotRun : Behaviour
         // Seconds are counted from the start of the run (after the intro and the count-down).
         if (startTime < 0 && UIManager.Instance is { timerIsRunning: true }) startTime = Time.unscaledTime;
         if (FinishSeconds < 0 && startTime >= 0 && GameTempManager.Instance?.currentStuntCarHelper is { isLevelCompleted: true }) FinishSeconds = Time.unscaledTime - startTime;
-        if (Completed != null || Time.unscaledTime < MaxSeconds) return;
+        // The limit counts from this scene's start, not the process's: a script may wait in the menu first.
+        if (Completed != null || Time.unscaledTime - sceneStart < MaxSeconds) return;
         Completed = false;
         Output?.WriteLine($"time limit of {MaxSeconds:0} s reached");
         Application.Quit(4);
     }
 
     private float startTime = -1f;
+    private float sceneStart;
 
     protected override void Awake()
     {
+        sceneStart = Time.unscaledTime;
         UIManager.RunEnded += OnRunEnded;
         var mgr = GameTempManager.Instance ?? FindFirstObjectByType<GameTempManager>(includeInactive: true);
         if (mgr != null) mgr.useAutopilot = true;

@@ -66,7 +66,8 @@ public sealed class GameTempManager : Behaviour
         // Stored choices outside the scene's lists would otherwise stop the scene with an exception.
         if ((uint)carIndex >= (uint)allCars.Length || (uint)levelIndex >= (uint)AllLevels.Length)
         {
-            Debug.LogError($"no car {carIndex} or level {levelIndex} in this scene ({allCars.Length} cars, {AllLevels.Length} levels)");
+            Debug.LogError($"no car {carIndex} or level {levelIndex} in this scene ({allCars.Length} cars, {AllLevels.Length} levels): back to the menu");
+            GamePlayManager.instance?.NoLevelForIndex();
             return;
         }
         var car = allCars[carIndex];
@@ -92,6 +93,7 @@ public sealed class GameTempManager : Behaviour
             pilot.Enabled = false;
         }
         currentStuntCarHelper?.InitializeCar(currentLevelData.carHelperPoints, SpeedBlast, bloomEffect, blur, this, currentLevelData.spawnPoint);
+        HoldCar(true);
         UIManager.Instance?.GamePlayPanel?.SetActive(false);
         SetControlsOpacity(0f);
         Invoke(ShowSkipBtn, 1.5f);
@@ -107,8 +109,48 @@ public sealed class GameTempManager : Behaviour
         InitializeGameAfterCutScene();
     }
 
+    /// <summary>True from the first start of the run on; the intro's later endings change nothing.</summary>
+    public bool RunStarted { get; private set; }
+
+    /// <summary>
+    /// Through the intro and the count-down the car stands on its handbrake and ignores the player; the
+    /// run's start lets it go.
+    /// </summary>
+    private void HoldCar(bool hold)
+    {
+        var c = currentCarController;
+        if (c == null) return;
+        c.ControlEnabled = !hold;
+        c.ThrottleInput = 0f;
+        c.BrakeInput = 0f;
+        c.BoostInput = 0f;
+        c.HandbrakeInput = hold ? 1f : 0f;
+    }
+
+    /// <summary>The run is over: the car stops where it is and takes no more input.</summary>
+    public void StopCar()
+    {
+        HoldCar(true);
+        var car = currentStuntCarHelper;
+        if (car?.rb != null)
+        {
+            car.rb.Velocity = Vector3.Zero;
+            car.rb.AngularVelocity = Vector3.Zero;
+            car.rb.IsKinematic = true;
+        }
+        if (car != null) car.isLevelCompleted = true;
+        mobileBtns?.ReleaseAll();
+        if (pilot != null) pilot.Enabled = false;
+    }
+
     public void InitializeGameAfterCutScene()
     {
+        // The intro ends once: whichever of skip, the car's intro and the count-down comes first. Anything of
+        // the intro still scheduled (the ride's hand-over to the car's intro, the count-down) is switched off.
+        if (RunStarted) return;
+        RunStarted = true;
+        currentLevelData?.startCutScene?.GameObject.SetActive(false);
+        HoldCar(false);
         SetControlsOpacity(1f);
         UIManager.Instance?.GamePlayPanel?.SetActive(true);
         currentLevelData?.extraObj?.SetActive(false);
@@ -129,11 +171,48 @@ public sealed class GameTempManager : Behaviour
 
     public Autopilot? pilot;
 
+    /// <summary>A car on its side or roof that barely moves for this long is put back by itself.</summary>
+    public const float StuckSeconds = 3f;
+
+    /// <summary>Seconds the car has been stuck so far.</summary>
+    public float stuckTime;
+
+    private bool padResetHeld;
+
+    protected override void Update()
+    {
+        // The reset key (R, or the pad's Y) puts a stuck car back on its last check point.
+        bool pad = Input.GetPadButton(PadButton.Y);
+        bool pressed = Input.GetKeyDown(Key.R) || (pad && !padResetHeld);
+        padResetHeld = pad;
+        if (pressed && CanReset()) ResetCar();
+    }
+
+    private bool CanReset()
+    {
+        var car = currentStuntCarHelper;
+        return RunStarted && car != null && car.GameObject.ActiveInHierarchy && !car.isSplineStarted && !car.isLevelCompleted
+            && UIManager.Instance is { timerIsRunning: true, RunEnding: false } && Time.timeScale > 0f;
+    }
+
+    private void StuckCheck(VehicleController c)
+    {
+        var car = currentStuntCarHelper;
+        bool onSideOrRoof = car != null && Vector3.Dot(car.Transform.Up, Vector3.UnitY) < 0.5f;
+        if (!onSideOrRoof || c.Speed > 8f || car!.isStuntStarted || !CanReset()) { stuckTime = 0f; return; }
+        stuckTime += Time.fixedDeltaTime;
+        if (stuckTime < StuckSeconds) return;
+        stuckTime = 0f;
+        Debug.Log("car stuck on its side or roof: put back");
+        GameoverTrigger.CountCrash(car);
+    }
+
     protected override void FixedUpdate()
     {
         // The keyboard's and the gamepad's nitrous (and the autopilot's) press the HUD's nitrous button.
         var c = currentCarController;
         if (c == null || UIManager.Instance is not { timerIsRunning: true }) return;
+        StuckCheck(c);
         bool held = c.NitrousPressed;
         if (held == nitrousKeyHeld) return;
         nitrousKeyHeld = held;

@@ -14,12 +14,17 @@ public sealed class GameoverTrigger : Behaviour, DoStuntAction
     /// <summary>Crash-zone entries in the current world, counted for the autopilot's report.</summary>
     public static int Entries => World.Current?.Local<Counter>().Entries ?? 0;
 
-    public void DoAction(StuntCarHelper car)
+    public void DoAction(StuntCarHelper car) => CountCrash(car);
+
+    /// <summary>One crash: the entry of a crash zone, or a car stuck on its side or roof.</summary>
+    public static void CountCrash(StuntCarHelper car)
     {
         var ui = UIManager.Instance;
         var mgr = car.manager ?? GameTempManager.Instance;
         if (ui == null || mgr == null) return;
-        World.Local<Counter>().Entries++;
+        // After the finish, a skip or a failure the run has its outcome: a crash zone changes nothing.
+        if (ui.RunEnding || car.isLevelCompleted) return;
+        car.World.Local<Counter>().Entries++;
         var p = car.Transform.Position;
         Debug.Log($"crash zone entered at ({p.X:0}, {p.Y:0}, {p.Z:0}), near guide point {car.currentPointIndex}");
         ui.retryNumber -= 1;

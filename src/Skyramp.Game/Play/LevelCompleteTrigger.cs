@@ -13,9 +13,10 @@ public sealed class LevelCompleteTrigger : Behaviour, DoStuntAction
 
     public void DoAction(StuntCarHelper car)
     {
-        if (fired) return;
-        fired = true;
         var ui = UIManager.Instance;
+        if (fired || ui?.RunEnding == true) return;
+        fired = true;
+        ui?.MarkRunEnding();
         ui?.GamePlayPanel?.SetActive(false);
         if (car.carController != null)
         {

@@ -23,6 +23,7 @@ public sealed class RevivePanal : Behaviour, IRevivePanalRewards
     private void Count(Action other)
     {
         if (isGameOver || isRevivePressed || timer == 0) return;
+        if (UIManager.Instance is { RunEnding: true }) return;
         timer -= 1;
         if (timer <= 0)
         {
@@ -47,6 +48,7 @@ public sealed class RevivePanal : Behaviour, IRevivePanalRewards
 
     public void ReviveCar()
     {
+        if (UIManager.Instance is { RunEnding: true }) return;
         CancelInvoke();
         if (DataManager.Instance != null) DataManager.Instance.reviveCar = false;
         GameTempManager.Instance?.ResetCar();
@@ -69,8 +71,12 @@ public sealed class RevivePanal : Behaviour, IRevivePanalRewards
 
     public void FailLevel()
     {
+        // Declining and the count-down's end are one failure: the count stops here.
+        CancelInvoke();
+        isGameOver = true;
         var ui = UIManager.Instance;
         var mgr = GameTempManager.Instance;
+        if (ui is { RunEnding: true }) { GameObject.SetActive(false); return; }
         ui?.LevelFailed(mgr?.currentLevelData);
         mgr?.SetControlsOpacity(0f);
         if (ui != null) ui.retryNumber = 3;

@@ -49,7 +49,12 @@ public sealed class StartAnimation : Behaviour
     public void FadeImageOn() => UIManager.Instance?.FadeImage?.SetActive(true);
 
     /// <summary>Shows the level's count-down (the set-up manager's start animation object).</summary>
-    public void StartCountDown() => GameTempManager.Instance?.startAnimation?.SetActive(true);
+    public void StartCountDown()
+    {
+        var mgr = GameTempManager.Instance;
+        if (mgr == null || mgr.RunStarted) return;
+        mgr.startAnimation?.SetActive(true);
+    }
 
     public void Shifting() => GameTempManager.Instance?.InitializeGameAfterCutScene();
 

@@ -30,6 +30,8 @@ public sealed class UIManager : Behaviour
     public GameObject? FadeImage, cutSceneFinishFadeImage;
     public bool isRevived;
     public RewardPanalManager? rewardPanalManager;
+    /// <summary>The pause menu's settings: the HUD's start applies the stored settings through it.</summary>
+    public PauseSettings? pauseSettings;
 
     private sealed class Listeners
     {
@@ -55,9 +57,17 @@ public sealed class UIManager : Behaviour
     {
         AudioManager.instance?.PlayGamePlaySound();
         var data = DataManager.Instance;
-        if (data == null || skipLevelText == null) return;
-        if (data.Current_Mode == 1) skipLevelText.Value = (data.Mode1_Current_Level + 1).ToString(CultureInfo.InvariantCulture);
-        else if (data.Current_Mode == 2) skipLevelText.Value = (data.Mode2_Current_Level + 1).ToString(CultureInfo.InvariantCulture);
+        if (data != null && skipLevelText != null)
+        {
+            if (data.Current_Mode == 1) skipLevelText.Value = (data.Mode1_Current_Level + 1).ToString(CultureInfo.InvariantCulture);
+            else if (data.Current_Mode == 2) skipLevelText.Value = (data.Mode2_Current_Level + 1).ToString(CultureInfo.InvariantCulture);
+        }
+        // The stored settings (scheme, side, quality, sound) apply at the level's start, then the flip again.
+        if (pauseSettings != null)
+        {
+            pauseSettings.TotalCheckSettings();
+            if (Prefs.GetInt("ControlDirection", 0) != 0) pauseSettings.onClickFlip(); else pauseSettings.OnClickUnFlip();
+        }
     }
 
     protected override void Update()
@@ -92,8 +102,34 @@ public sealed class UIManager : Behaviour
         audio.ClickSoundPlay();
     }
 
+    /// <summary>Where the run is: one outcome per run, so nothing on the track can end it twice.</summary>
+    public enum RunState { Running, Ending, Ended }
+
+    public RunState runState { get; private set; }
+
+    /// <summary>The run is over or about to be (finish crossed, skip completing): crash zones, revive and finish do nothing.</summary>
+    public bool RunEnding => runState != RunState.Running;
+
+    /// <summary>Ends the run without an outcome yet (the finish was crossed, or a skip is completing): the car stops taking part.</summary>
+    public void EndRun()
+    {
+        MarkRunEnding();
+        timerIsRunning = false;
+        RevivePanal?.SetActive(false);
+        GameTempMangerObj?.StopCar();
+    }
+
+    /// <summary>Completes the run (the finish, or a skip by video); a run that already has its outcome is left alone.</summary>
+    /// <summary>The finish was crossed: the run's outcome is decided, its results come later.</summary>
+    public void MarkRunEnding()
+    {
+        if (runState == RunState.Running) runState = RunState.Ending;
+    }
+
     public void LevelComplete(LevelData? Data)
     {
+        if (runState == RunState.Ended) return;
+        runState = RunState.Ended;
         RemoteValues.Instance?.HideBanner();
         if (levelCompleteCoinsText != null && Data != null) levelCompleteCoinsText.Value = Data.LevelPassEarning.ToString(CultureInfo.InvariantCulture);
         timerIsRunning = false;
@@ -124,12 +160,12 @@ public sealed class UIManager : Behaviour
                 if (d.Mode1_Current_Level == d.Mode1_Unlocked_Level)
                 {
                     Debug.Log("Up Level");
-                    VehicleProgress?.CheckTruckForUnlock();
+                    gameOverScreen?.CheckTruckForUnlock();
                     d.Mode1_Unlocked_Level = d.Mode1_Unlocked_Level + 1;
                 }
                 else
                 {
-                    VehicleProgress?.GetCarValue();
+                    gameOverScreen?.GetCarValue();
                     Debug.Log("No Upgrade");
                 }
                 break;
@@ -145,9 +181,13 @@ public sealed class UIManager : Behaviour
 
     public void LevelFailed(LevelData? Data)
     {
+        if (runState != RunState.Running) return;
+        EndRun();
+        runState = RunState.Ended;
         RemoteValues.Instance?.HideBanner();
         timerIsRunning = false;
-        if (levelFailCoinsText != null && Data != null) levelFailCoinsText.Value = Data.LevelFailEarning.ToString(CultureInfo.InvariantCulture);
+        // The failed panel shows what the results screen pays for the run: the level's pass earning.
+        if (levelFailCoinsText != null && Data != null) levelFailCoinsText.Value = Data.LevelPassEarning.ToString(CultureInfo.InvariantCulture);
         GameTempMangerObj?.SetControlsOpacity(0f);
         GamePlayPanel?.SetActive(false);
         GamePlayUI?.SetActive(false);
@@ -158,7 +198,7 @@ public sealed class UIManager : Behaviour
         {
             d.Level_Status = 0;
             if (NextButton != null) NextButton.Interactable = false;
-            VehicleProgress?.GetCarValue();
+            gameOverScreen?.GetCarValue();
             if (d.Current_Mode is >= 1 and <= 3)
                 RemoteValues.LogLevelCompleteFailed(d.Current_Mode, CurrentLevel(d, d.Current_Mode) + 1, d.Currency);
         }
@@ -173,8 +213,8 @@ public sealed class UIManager : Behaviour
         _ => d.Mode4_Current_Level,
     };
 
-    /// <summary>The results screen's vehicle-unlock progress, when the scene has one.</summary>
-    public IVehicleUnlockProgress? VehicleProgress;
+    /// <summary>The results screen on <see cref="GameOverPanel"/> (scene data): it shows and advances the vehicle-unlock progress.</summary>
+    public GameOverScreen? gameOverScreen;
 
     public void ShowCarControlsWithDelay(int time) => Invoke(ShowDrivingControls, time);
 
@@ -187,11 +227,4 @@ public sealed class UIManager : Behaviour
     }
 
     public void DisableNotification() => reviveNotification?.SetActive(false);
-}
-
-/// <summary>The results screen's vehicle-unlock progress: advance it, or only show it.</summary>
-public interface IVehicleUnlockProgress
-{
-    void CheckTruckForUnlock();
-    void GetCarValue();
 }

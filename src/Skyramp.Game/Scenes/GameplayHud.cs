@@ -6,7 +6,7 @@ using Skyramp.Game.Play;
 
 namespace Skyramp.Game.Scenes;
 
-/// <summary>The heads-up display of a gameplay scene with its pause, results, revive and intro pieces.</summary>
+/// <summary>The heads-up display of a gameplay scene: readouts, pause and nitrous buttons, notices and intro pieces.</summary>
 public static class GameplayHud
 {
     public sealed class Parts
@@ -14,7 +14,6 @@ public static class GameplayHud
         public UIManager Ui = null!;
         public GameObject SkipButton = null!;
         public GameObject CountDown = null!;
-        public ResultsScaffold Scaffold = null!;
     }
 
     public static Parts Build(Transform canvas, GameTempManager manager, int mode)
@@ -24,11 +23,11 @@ public static class GameplayHud
         var ui = root.AddComponent<UIManager>();
         p.Ui = ui;
         ui.GameTempMangerObj = manager;
-        p.Scaffold = root.AddComponent<ResultsScaffold>();
 
         // Driving controls: shown and hidden by opacity only.
         var controls = UiKit.Fill(root.Transform, "DrivingControls");
         manager.drivingControlGroup = controls.AddComponent<CanvasGroup>();
+        manager.mobileBtns = DrivingControlsHud.Build(controls.Transform).Buttons;
         // The driving keys and pad buttons drive the car: the run's buttons take no keyboard focus.
         controls.AddComponent<FocusGroup>().Navigable = false;
 
@@ -82,25 +81,6 @@ public static class GameplayHud
         p.CountDown = UiKit.Fill(root.Transform, "CountDown", active: false);
         manager.startAnimation = p.CountDown;
 
-        // Pause panel (its settings come with the settings screens).
-        var pause = UiKit.Fill(root.Transform, "LevelPausePanel", active: false);
-        pause.AddComponent<Image>().Color = Theme.Shade;
-        var pcard = UiKit.Card(pause.Transform, "Card", new Vector2(520, 460)).Transform;
-        UiKit.Label(pcard, "Title", "PAUSED", 52, UiKit.Top, new Vector2(0, 30), new Vector2(460, 70), bold: true);
-        UiKit.Button(pcard, "ResumeButton", "Resume", new Vector2(360, 76), UiKit.Top, new Vector2(0, 130), Theme.Good, onClick: p.Scaffold.Resume);
-        UiKit.Button(pcard, "RestartButton", "Restart", new Vector2(360, 76), UiKit.Top, new Vector2(0, 225), Theme.Accent, onClick: p.Scaffold.Restart);
-        UiKit.Button(pcard, "HomeButton", "Home", new Vector2(360, 76), UiKit.Top, new Vector2(0, 320), Theme.GreyDark, onClick: p.Scaffold.Home);
-        ui.LevelPausePanel = pause;
-
-        // Results panels (the results screen proper comes later; these show the outcome and the coins).
-        var over = UiKit.Fill(root.Transform, "GameOverPanel", active: false);
-        over.AddComponent<Image>().Color = Theme.Shade;
-        ui.GameOverPanel = over;
-        ui.LevelCompletePanel = ResultCard(over.Transform, "LevelCompletePanel", "LEVEL COMPLETE", Theme.Good, out ui.levelCompleteCoinsText, p.Scaffold, out var next);
-        ui.NextButton = next;
-        ui.LevelFailedPanel = ResultCard(over.Transform, "LevelFailedPanel", "LEVEL FAILED", Rgba.Hex("#E53950"), out ui.levelFailCoinsText, p.Scaffold, out var failedNext);
-        // A failed run has no next level to go to.
-        failedNext.GameObject.SetActive(false);
         return p;
     }
 
@@ -129,27 +109,5 @@ public static class GameplayHud
         img.RaycastTarget = false;
         go.AddComponent<FadeOut>();
         return go;
-    }
-
-    private static GameObject ResultCard(Transform parent, string name, string title, Rgba colour, out Text? coins, ResultsScaffold scaffold, out Button next)
-    {
-        var panel = UiKit.Fill(parent, name, active: false);
-        var card = UiKit.Card(panel.Transform, "Card", new Vector2(640, 460)).Transform;
-        var ribbon = UiKit.Node(card, "Ribbon");
-        ribbon.Rect().Place(UiKit.Top, new Vector2(0, -34), new Vector2(520, 84), UiKit.Top);
-        var ri = ribbon.AddComponent<Image>();
-        ri.Color = colour; ri.GradientBottom = colour.Shade(-0.25f); ri.CornerRadius = 18; ri.ShadowOffset = 6;
-        UiKit.FillLabel(ribbon.Transform, "Title", title, 42, bold: true);
-        UiKit.Label(card, "CoinsLabel", "COINS", 26, UiKit.Top, new Vector2(0, 100), new Vector2(400, 40), color: Theme.TextDim, bold: true);
-        var coinRow = UiKit.Node(card, "CoinRow");
-        coinRow.Rect().Place(UiKit.Top, new Vector2(0, 150), new Vector2(400, 90), UiKit.Top);
-        var coin = UiKit.Circle(coinRow.Transform, "Coin", 64, UiKit.Left, new Vector2(70, 0), Theme.Gold);
-        coin.BorderWidth = 5; coin.BorderColor = Rgba.Hex("#C79200");
-        coins = UiKit.Label(coinRow.Transform, name == "LevelCompletePanel" ? "levelCompleteCoinsText" : "levelFailCoinsText", "0", 64, UiKit.Left, new Vector2(150, 0), new Vector2(240, 90), bold: true, color: Theme.Gold, align: TextAnchor.MiddleLeft);
-        bool complete = name == "LevelCompletePanel";
-        UiKit.Button(card, "HomeButton", "Home", new Vector2(170, 76), complete ? UiKit.BottomLeft : UiKit.Bottom, new Vector2(complete ? 36 : -110, -36), Theme.GreyDark, onClick: scaffold.Home);
-        UiKit.Button(card, "RestartButton", "Restart", new Vector2(190, 76), UiKit.Bottom, new Vector2(complete ? 0 : 110, -36), Theme.Accent, onClick: scaffold.Restart);
-        next = UiKit.Button(card, "NextButton", "Next", new Vector2(170, 76), UiKit.BottomRight, new Vector2(-36, -36), Theme.Good, onClick: scaffold.Home);
-        return panel;
     }
 }

@@ -38,7 +38,7 @@ public static class GameplayScene
         var manager = new GameObject("GameTempManager").AddComponent<GameTempManager>();
 
         // The cars wear the colour and decal kept for them in the garage.
-        CarPaint.ApplyStored(ctx.VehicleCards, ctx.AllCarsColors);
+        StoredPaint.ApplyAll(ctx.VehicleCards);
         var cars = new GameObject("Cars");
         var all = new GameObject[ctx.VehicleCards.Length];
         for (int i = 0; i < all.Length; i++) all[i] = StuntCarBuilder.Build(ctx.VehicleCards[i], i, cars.Transform);
@@ -61,6 +61,7 @@ public static class GameplayScene
         var cc = cutCam.AddComponent<Camera>();
         cc.FieldOfView = 58f;
         cc.Depth = 10;
+        ImageEffectStack.Add(cutCam);
         manager.cutSceneCamera = cutCam;
 
         var files = ctx.Levels(FileModeOf(buildIndex));
@@ -68,24 +69,19 @@ public static class GameplayScene
         for (int i = 0; i < files.Count; i++) levels[i] = BuildLevel(files[i], i);
         manager.AllLevels = levels;
 
-        manager.mobileBtns = DrivingButtons.CreateDefault(null, 1280, 720);
-
         var canvas = UiKit.Canvas("Canvas").Transform;
         var hud = GameplayHud.Build(canvas, manager, FileModeOf(buildIndex));
         var ui = hud.Ui;
         hud.SkipButton.GetComponent<Button>()!.OnClick.AddListener(manager.SkipCounting);
         ui.nosBtn!.AddComponent<NosButton>();
 
-        // Effects drawn over the picture, under the HUD.
+        // The camera's image effects; their plain fallbacks are drawn over the picture, under the HUD.
         var fx = UiKit.Fill(canvas, "Effects");
         fx.Transform.SetAsFirstSibling();
         var veil = UiKit.Fill(fx.Transform, "BloomVeil").AddComponent<Image>();
         veil.RaycastTarget = false;
         veil.Enabled = false;
-        var bloom = fx.AddComponent<BloomEffect>();
-        bloom.Veil = veil;
-        manager.bloomEffect = bloom;
-        manager.blur = BlurFrame(fx.Transform);
+        (manager.bloomEffect, manager.blur) = ImageEffectStack.Add(rig.CameraObject!, withBlur: true, veil, BlurFrame(fx.Transform));
         var black = UiKit.Fill(canvas, "blackImg");
         var bi = black.AddComponent<Image>();
         bi.Color = Rgba.Black;
@@ -93,9 +89,16 @@ public static class GameplayScene
         manager.blackImg = black;
 
         CountDown(hud.CountDown.Transform, manager);
-        ui.RevivePanal = ReviveOffer(hud.Ui.GameObject.Transform);
+        var navigation = new GameObject("GamePlayManager").AddComponent<GamePlayManager>();
+        navigation.LevelCount = files.Count;
+        var hudRoot = hud.Ui.GameObject.Transform;
+        SkipLevelOffer.Build(hudRoot, ui, navigation);
+        var pause = PausePanel.Build(hudRoot, ui, navigation);
+        ui.pauseSettings = PauseSettingsPanel.Build(pause.SettingsSlot, pause.Panel.Transform, manager.mobileBtns?.GetComponent<DrivingControlsRig>(), ctx.Settings);
+        ResultsScreen.Build(hudRoot, ui, navigation, ctx.VehicleCards, cars);
+        ui.RevivePanal = ReviveOffer(hudRoot);
         var loading = LoadingScreen.Build(canvas);
-        hud.Scaffold.Loading = loading.GameObject;
+        navigation.Loading = loading.GameObject;
         ui.rewardPanalManager = RewardPanels.Build(canvas);
     }
 
@@ -105,6 +108,7 @@ public static class GameplayScene
         var ld = root.AddComponent<LevelData>();
         root.AddComponent<LevelEnvironment>().Level = file;
         var built = TrackBuilder.Build(file, root.Transform, v => AttachTrigger(v));
+        root.AddComponent<LevelTrack>().Track = built;
         ld.spawnPoint = built.SpawnPoint;
         ld.LevelPassEarning = file.PassEarning;
         ld.LevelFailEarning = file.FailEarning;
@@ -318,7 +322,7 @@ public static class GameplayScene
         return intro;
     }
 
-    private static MotionBlurEffect BlurFrame(Transform parent)
+    private static CanvasGroup BlurFrame(Transform parent)
     {
         var frame = UiKit.Fill(parent, "BlurFrame");
         var group = frame.AddComponent<CanvasGroup>();
@@ -339,9 +343,7 @@ public static class GameplayScene
             band.RaycastTarget = false;
         }
         edge.RaycastTarget = false;
-        var fx = parent.GameObject.AddComponent<MotionBlurEffect>();
-        fx.Frame = group;
-        return fx;
+        return group;
     }
 
     /// <summary>The count-down words (small and large layers) with the count-down behaviour and its sounds.</summary>

@@ -1,14 +1,11 @@
 using System.Numerics;
 using Skyramp.Engine.Animation;
-using Skyramp.Engine.Physics;
 using Skyramp.Engine.Rendering;
-using Skyramp.Engine.Splines;
 using Skyramp.Engine.Ui;
-using Skyramp.Engine.Vehicles;
 using Skyramp.Game.Content;
+using Skyramp.Game.Content.Cars;
 using Skyramp.Game.Core;
 using Skyramp.Game.Menus;
-using Skyramp.Game.Stunts;
 
 namespace Skyramp.Game.Scenes;
 
@@ -34,7 +31,7 @@ public static class MainMenuScene
         emission.isMainMenu = true;
 
         // The cars wear what was kept for them before the garage re-applies it.
-        CarPaint.ApplyStored(ctx.VehicleCards, ctx.AllCarsColors);
+        StoredPaint.ApplyAll(ctx.VehicleCards);
         var models = new GameObject[ctx.VehicleCards.Length];
         for (int i = 0; i < models.Length; i++) models[i] = DisplayCar(ctx.VehicleCards[i], i, set.VehicleRoot);
 
@@ -133,21 +130,14 @@ public static class MainMenuScene
         Debug.Log("SettingsButton: the settings screens are not in this build yet");
     }
 
-    /// <summary>How far a car on show stands above the turntable's deck (its wheels' bottoms are this far below its frame).</summary>
-    public const float DisplayLift = 0.32f;
-
-    /// <summary>A car on show: the car builder's model, held still (no physics, no driving, no stunts).</summary>
+    /// <summary>A car on show: the car kit's model of the card, standing on the turntable, without physics.</summary>
     private static GameObject DisplayCar(VehicleScriptable card, int index, Transform parent)
     {
-        var car = StuntCarBuilder.Build(card, index, parent);
-        car.Name = "Vehicle" + index;
-        if (car.GetComponent<Rigidbody>() is { } rb) { rb.IsKinematic = true; rb.UseGravity = false; }
-        if (car.GetComponent<VehicleController>() is { } vc) { vc.ControlEnabled = false; vc.Enabled = false; }
-        if (car.GetComponent<StuntCarHelper>() is { } helper) helper.Enabled = false;
-        if (car.GetComponent<SplineFollower>() is { } follower) follower.Enabled = false;
-        // On its wheels: the wheel centres hang 0.6 of the travel below their mounts.
-        car.Transform.LocalPosition = new Vector3(0, DisplayLift, 0);
-        car.Transform.LocalRotation = Quaternion.Identity;
+        var car = new GameObject("Vehicle" + index, parent, active: false);
+        var layout = CarKit.StandardLayout;
+        CarKit.Build(card, car.Transform, layout);
+        // The model stands on the road at GroundY below the car's frame: lift the frame so it stands on the deck.
+        car.Transform.LocalPosition = new Vector3(0, -layout.GroundY, 0);
         return car;
     }
 

@@ -19,6 +19,8 @@ public static class SharedObjects
         data.MoreGame_Link = ctx.Settings.ResolveLink("moreGameLink");
 
         new GameObject("GameController").AddComponent<GameController>();
+        new GameObject("ResolutionScale").AddComponent<Settings.ResolutionScale>();
+        new GameObject("DesktopSettings").AddComponent<Settings.DesktopSettings>();
         ServiceObjects.Add(ctx);
     }
 }

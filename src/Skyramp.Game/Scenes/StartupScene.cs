@@ -13,8 +13,10 @@ public static class StartupScene
     {
         SharedObjects.Add(ctx);
         var canvas = UiKit.Canvas("Canvas").Transform;
-        UiKit.Backdrop(canvas, "Background", Theme.NightTop, Theme.Night);
-        TitleArt.Build(canvas, new Vector2(0, -40), 1f);
+        // The intro flight's set fills the screen behind the gate; without a level the plain backdrop does.
+        var flight = IntroFlight.Build(ctx, canvas);
+        if (flight == null) UiKit.Backdrop(canvas, "Background", Theme.NightTop, Theme.Night);
+        TitleArt.Build(canvas, flight == null ? new Vector2(0, -40) : new Vector2(0, -250), flight == null ? 1f : 0.62f);
 
         var pm = UiKit.Fill(canvas, "PrivacyManager").AddComponent<PrivacyManager>();
         var panel = UiKit.Fill(pm.Transform, "PrivacyPanal", active: false);
@@ -32,6 +34,7 @@ public static class StartupScene
         check.Name = "check";
         var ok = UiKit.Button(card, "ok", "OK", new Vector2(260, 72), UiKit.Bottom, new Vector2(0, -26), Theme.Good, fontSize: 34);
         pm.check = check;
+        pm.IntroFlightLoadsMenu = flight != null;
         pm.ok = ok;
 
         var loading = LoadingScreen.Build(canvas);

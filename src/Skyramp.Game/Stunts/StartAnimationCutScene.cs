@@ -37,6 +37,8 @@ public sealed class StartAnimationCutScene : Behaviour
 
     public void CoFunc()
     {
+        // A skipped intro stays skipped: the car's own intro does not start after the run has.
+        if (GameTempManager.Instance is { RunStarted: true }) { GameObject.SetActive(false); return; }
         var carAnim = levelData?.CarAnimation;
         var cam = levelData?.CutSceneCamera;
         if (carAnim != null && cam != null && carAnim.Transform.ChildCount > 0)

@@ -1,0 +1,158 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Skyramp.Engine.Audio;
+using Rl = Raylib_cs.Raylib;
+
+namespace Skyramp.Desktop.Audio;
+
+/// <summary>
+/// Sound through raylib: one-shot clips as sounds with a few aliases (so the same clip can overlap),
+/// looping clips as music streams read from an in-memory WAV (seamless loops). Made only when a window is
+/// open and the device initialised; an invalid sound is never aliased (that crashes raylib).
+/// </summary>
+public sealed unsafe class RaylibAudioBackend : IAudioBackend
+{
+    private const int AliasCount = 3;
+
+    private sealed class SoundSet
+    {
+        public Sound Main;
+        public Sound[] Aliases = [];
+        public bool Valid;
+    }
+
+    private sealed class Stream
+    {
+        public Music Music;
+        public byte* Data;
+        public bool Valid;
+    }
+
+    private readonly Dictionary<AudioClip, SoundSet> sounds = new();
+    private readonly Dictionary<AudioClip, Stream> streams = new();
+    private readonly Log log;
+    private int nextAlias;
+
+    private RaylibAudioBackend(Log log) { this.log = log; }
+
+    public static RaylibAudioBackend? TryOpen(Log log)
+    {
+        if (!Rl.IsWindowReady()) return null;
+        if (!Rl.IsAudioDeviceReady()) Rl.InitAudioDevice();
+        if (!Rl.IsAudioDeviceReady()) return null;
+        log.Info("audio: device ready");
+        return new RaylibAudioBackend(log);
+    }
+
+    public void SetMaster(float v) => Rl.SetMasterVolume(v);
+
+    /// <summary>Starts a clip; answers the voice's native index (alias number, or 0 for a stream).</summary>
+    public int Start(AudioClip clip, bool loop, float gain, float position)
+    {
+        if (!clip.IsReady) return IAudioBackend.Pending;
+        if (loop)
+        {
+            var st = StreamOf(clip);
+            if (!st.Valid) return -1;
+            Rl.SetMusicVolume(st.Music, gain);
+            Rl.StopMusicStream(st.Music);
+            Rl.PlayMusicStream(st.Music);
+            if (position > 0) Rl.SeekMusicStream(st.Music, position);
+            return 0;
+        }
+        if (position > 0) return -1; // a one-shot that missed its start stays silent
+        var set = SoundOf(clip);
+        if (!set.Valid) return -1;
+        int n = set.Aliases.Length + 1;
+        int index = nextAlias++ % n;
+        var s = index == 0 ? set.Main : set.Aliases[index - 1];
+        Rl.SetSoundVolume(s, gain);
+        Rl.PlaySound(s);
+        return index;
+    }
+
+    public void Tick(AudioClip clip, bool loop, int index, float gain)
+    {
+        if (index < 0) return;
+        if (loop)
+        {
+            if (streams.TryGetValue(clip, out var st) && st.Valid) { Rl.SetMusicVolume(st.Music, gain); Rl.UpdateMusicStream(st.Music); }
+        }
+        else if (sounds.TryGetValue(clip, out var set) && set.Valid) Rl.SetSoundVolume(Pick(set, index), gain);
+    }
+
+    public void Pause(AudioClip clip, bool loop, int index, bool pause)
+    {
+        if (index < 0) return;
+        if (loop)
+        {
+            if (streams.TryGetValue(clip, out var st) && st.Valid) { if (pause) Rl.PauseMusicStream(st.Music); else Rl.ResumeMusicStream(st.Music); }
+        }
+        else if (sounds.TryGetValue(clip, out var set) && set.Valid) { if (pause) Rl.PauseSound(Pick(set, index)); else Rl.ResumeSound(Pick(set, index)); }
+    }
+
+    public void Stop(AudioClip clip, bool loop, int index)
+    {
+        if (index < 0) return;
+        if (loop) { if (streams.TryGetValue(clip, out var st) && st.Valid) Rl.StopMusicStream(st.Music); }
+        else if (sounds.TryGetValue(clip, out var set) && set.Valid) Rl.StopSound(Pick(set, index));
+    }
+
+    private static Sound Pick(SoundSet set, int index) => index == 0 || index > set.Aliases.Length ? set.Main : set.Aliases[index - 1];
+
+    private SoundSet SoundOf(AudioClip clip)
+    {
+        if (sounds.TryGetValue(clip, out var set)) return set;
+        set = new SoundSet();
+        var pcm = clip.ToPcm16();
+        fixed (short* p = pcm)
+        {
+            var wave = new Wave { SampleCount = (uint)pcm.Length, SampleRate = (uint)clip.SampleRate, SampleSize = 16, Channels = 1, Data = p };
+            set.Main = Rl.LoadSoundFromWave(wave); // raylib copies the samples
+        }
+        set.Valid = Rl.IsSoundValid(set.Main);
+        if (set.Valid)
+        {
+            set.Aliases = new Sound[AliasCount];
+            for (int i = 0; i < AliasCount; i++) set.Aliases[i] = Rl.LoadSoundAlias(set.Main);
+        }
+        else log.Warn($"audio: clip {clip.Name} could not be loaded");
+        sounds[clip] = set;
+        return set;
+    }
+
+    private Stream StreamOf(AudioClip clip)
+    {
+        if (streams.TryGetValue(clip, out var st)) return st;
+        st = new Stream();
+        // The WAV reader keeps reading from this buffer while the stream lives, so it is native memory.
+        var wav = clip.ToWav();
+        st.Data = (byte*)NativeMemory.Alloc((nuint)wav.Length);
+        wav.CopyTo(new Span<byte>(st.Data, wav.Length));
+        sbyte* type = stackalloc sbyte[5] { (sbyte)'.', (sbyte)'w', (sbyte)'a', (sbyte)'v', 0 };
+        st.Music = Rl.LoadMusicStreamFromMemory(type, st.Data, wav.Length);
+        st.Valid = Rl.IsMusicValid(st.Music);
+        if (st.Valid) st.Music.Looping = true;
+        else log.Warn($"audio: music {clip.Name} could not be loaded");
+        streams[clip] = st;
+        return st;
+    }
+
+    public void Dispose()
+    {
+        foreach (var set in sounds.Values)
+        {
+            if (!set.Valid) continue;
+            foreach (var a in set.Aliases) Rl.UnloadSoundAlias(a);
+            Rl.UnloadSound(set.Main);
+        }
+        foreach (var st in streams.Values)
+        {
+            if (st.Valid) Rl.UnloadMusicStream(st.Music);
+            if (st.Data != null) NativeMemory.Free(st.Data);
+        }
+        sounds.Clear();
+        streams.Clear();
+        Rl.CloseAudioDevice();
+    }
+}

@@ -1,0 +1,200 @@
+using System.Numerics;
+using Raylib_cs;
+using Skyramp.Desktop.Rendering;
+using Skyramp.Desktop.Ui;
+using Skyramp.Engine.Hosting;
+using Skyramp.Engine.Rendering;
+using Skyramp.Engine.Ui;
+using Rl = Raylib_cs.Raylib;
+
+namespace Skyramp.Desktop.Hosting;
+
+/// <summary>
+/// The desktop window: 1280x720, resizable, F11 toggles fullscreen, the close button quits. Real frame
+/// time; input from the keyboard, mouse (as the finger) and the first gamepad.
+/// </summary>
+public sealed class WindowHost : GameHost, IDisposable, IDisplay
+{
+    private RaylibUiPainter? painter;
+    private readonly SceneRenderer renderer = new();
+    private readonly SceneTarget sceneTarget = new();
+    private readonly Key[] keys = Enum.GetValues<Key>().Where(k => k != Key.Null && (int)k >= 32).ToArray();
+    private bool opened;
+    private int frame;
+    private readonly Log log;
+
+    private static readonly (PadButton Ours, GamepadButton Theirs)[] PadMap =
+    [
+        (PadButton.A, GamepadButton.RightFaceDown), (PadButton.B, GamepadButton.RightFaceRight),
+        (PadButton.X, GamepadButton.RightFaceLeft), (PadButton.Y, GamepadButton.RightFaceUp),
+        (PadButton.Back, GamepadButton.MiddleLeft), (PadButton.Start, GamepadButton.MiddleRight),
+        (PadButton.LeftShoulder, GamepadButton.LeftTrigger1), (PadButton.RightShoulder, GamepadButton.RightTrigger1),
+        (PadButton.DpadUp, GamepadButton.LeftFaceUp), (PadButton.DpadDown, GamepadButton.LeftFaceDown),
+        (PadButton.DpadLeft, GamepadButton.LeftFaceLeft), (PadButton.DpadRight, GamepadButton.LeftFaceRight),
+        (PadButton.LeftStick, GamepadButton.LeftThumb), (PadButton.RightStick, GamepadButton.RightThumb),
+    ];
+
+    public WindowHost(HostOptions options, Log log) : base(options) { this.log = log; }
+
+    /// <summary>Opens the window. Call before building the world's first scene so meshes can upload.</summary>
+    public void Open()
+    {
+        if (opened) return;
+        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        var d = Options.Display;
+        // No MSAA: on software GL it costs a third of the frame, and the UI's shapes are smooth without it.
+        Rl.SetConfigFlags(ConfigFlags.ResizableWindow | (d.VSync ? ConfigFlags.VSyncHint : 0));
+        Rl.InitWindow(d.Width, d.Height, Options.Title);
+        Rl.SetWindowMinSize(DisplaySettings.MinWidth, DisplaySettings.MinHeight);
+        Rl.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a way out.
+        Rlgl.SetClipPlanes(0.05, 5000);
+        if (Options.IconPath is string icon && File.Exists(icon))
+        {
+            var img = Rl.LoadImage(icon);
+            if (img.Width > 0) { Rl.SetWindowIcon(img); Rl.UnloadImage(img); }
+        }
+        painter = new RaylibUiPainter(Options.FontDirectory, log);
+        opened = true;
+        current = d with { Mode = WindowMode.Windowed };
+        Apply(d);
+    }
+
+    private DisplaySettings current = DisplaySettings.Default;
+
+    /// <summary>The window's settings as they are now (the window size is the windowed one).</summary>
+    public DisplaySettings Current => current;
+
+    public (int Width, int Height) Monitor
+    {
+        get
+        {
+            int m = Rl.GetCurrentMonitor();
+            return (Math.Max(DisplaySettings.MinWidth, Rl.GetMonitorWidth(m)), Math.Max(DisplaySettings.MinHeight, Rl.GetMonitorHeight(m)));
+        }
+    }
+
+    /// <summary>Changes the window at once: leaves the old mode, takes the new one, sets vsync and the frame cap.</summary>
+    public void Apply(DisplaySettings s)
+    {
+        if (!opened) return;
+        if (current.Mode == WindowMode.Fullscreen && Rl.IsWindowFullscreen()) Rl.ToggleFullscreen();
+        if (current.Mode == WindowMode.Borderless && Rl.IsWindowState(ConfigFlags.BorderlessWindowMode)) Rl.ToggleBorderlessWindowed();
+        var (mw, mh) = Monitor;
+        switch (s.Mode)
+        {
+            case WindowMode.Fullscreen:
+                Rl.SetWindowSize(mw, mh);
+                Rl.ToggleFullscreen();
+                break;
+            case WindowMode.Borderless:
+                Rl.ToggleBorderlessWindowed();
+                break;
+            default:
+                int w = Math.Min(s.Width, mw), h = Math.Min(s.Height, mh);
+                Rl.SetWindowSize(w, h);
+                Rl.SetWindowPosition(Math.Max(0, (mw - w) / 2), Math.Max(0, (mh - h) / 2));
+                break;
+        }
+        if (s.VSync) Rl.SetWindowState(ConfigFlags.VSyncHint); else Rl.ClearWindowState(ConfigFlags.VSyncHint);
+        Rl.SetTargetFPS(Options.BenchFrames.HasValue ? 0 : s.FrameCap);
+        current = s;
+    }
+
+    protected override bool CanScreenshot => true;
+
+    protected override bool CloseRequested => Rl.WindowShouldClose();
+
+    protected override float BeginFrame(World world)
+    {
+        Open();
+        var input = world.Input;
+        if (Rl.IsKeyPressed(KeyboardKey.F11))
+        {
+            // F11 flips between full screen and the window, and the choice is kept like one made in the settings.
+            Apply(current with { Mode = current.Mode == WindowMode.Windowed ? WindowMode.Fullscreen : WindowMode.Windowed });
+            current.Store(world.Prefs);
+            world.Prefs.Save();
+        }
+        input.ScreenSize = new Vector2(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+        bool focused = Rl.IsWindowFocused();
+        if (!focused && world.HasFocus) input.ReleaseAll();
+        world.SetFocus(focused);
+        foreach (var k in keys) input.SetKey(k, Rl.IsKeyDown((KeyboardKey)(int)k) || input.IsScriptHeld(k));
+        if (frame > 0) input.SetMousePosition(Rl.GetMousePosition()); // frame 0's position is a jump
+        for (int b = 0; b < 3; b++) input.SetMouseButton(b, Rl.IsMouseButtonDown((MouseButton)b));
+        input.MouseWheel = Rl.GetMouseWheelMove();
+        ReadPad(input);
+        frame++;
+        return frame == 1 ? 1f / 60f : Rl.GetFrameTime();
+    }
+
+    private int padIndex = -1;
+
+    /// <summary>
+    /// The first pad that is plugged in, looked for every frame, so a pad connected during play works at
+    /// once and one pulled out is noticed at once. A script's pad buttons and axes hold beside it.
+    /// </summary>
+    private void ReadPad(InputState input)
+    {
+        if (padIndex < 0 || !Rl.IsGamepadAvailable(padIndex))
+        {
+            padIndex = -1;
+            for (int i = 0; i < 4; i++) if (Rl.IsGamepadAvailable(i)) { padIndex = i; break; }
+        }
+        int p = padIndex;
+        input.PadConnected = p >= 0;
+        foreach (var (ours, theirs) in PadMap)
+            input.SetPadButton(ours, (p >= 0 && Rl.IsGamepadButtonDown(p, theirs)) || input.IsScriptPadHeld(ours));
+        Axis(input, PadAxis.LeftX, p >= 0 ? Rl.GetGamepadAxisMovement(p, GamepadAxis.LeftX) : 0f);
+        Axis(input, PadAxis.LeftY, p >= 0 ? Rl.GetGamepadAxisMovement(p, GamepadAxis.LeftY) : 0f);
+        Axis(input, PadAxis.RightX, p >= 0 ? Rl.GetGamepadAxisMovement(p, GamepadAxis.RightX) : 0f);
+        Axis(input, PadAxis.RightY, p >= 0 ? Rl.GetGamepadAxisMovement(p, GamepadAxis.RightY) : 0f);
+        // Triggers rest at -1 and read 1 fully pressed; ours run 0..1.
+        Axis(input, PadAxis.LeftTrigger, p >= 0 ? (Rl.GetGamepadAxisMovement(p, GamepadAxis.LeftTrigger) + 1f) / 2f : 0f);
+        Axis(input, PadAxis.RightTrigger, p >= 0 ? (Rl.GetGamepadAxisMovement(p, GamepadAxis.RightTrigger) + 1f) / 2f : 0f);
+    }
+
+    private static void Axis(InputState input, PadAxis a, float device) => input.SetPadAxis(a, input.ScriptPadAxis(a) ?? device);
+
+    protected override void Render(World world)
+    {
+        Rl.BeginDrawing();
+        // The 3D scene at the render scale (an off-screen target scaled up), the UI at the window's resolution.
+        sceneTarget.Begin(Rl.GetScreenWidth(), Rl.GetScreenHeight(), QualitySettings.Of(world).RenderScale);
+        renderer.Target = sceneTarget;
+        renderer.Render(world, sceneTarget.Width, sceneTarget.Height);
+        sceneTarget.End();
+        var ui = world.GetSystem<UiSystem>();
+        if (ui != null && painter != null)
+        {
+            // The UI is flat: whatever depth and face state the 3D pass left must not reject its shapes.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthTest();
+            Rlgl.DisableDepthMask();
+            Rlgl.DisableBackfaceCulling();
+            ui.Paint(painter);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.EnableDepthMask();
+        }
+        Rl.EndDrawing();
+    }
+
+    protected override void WriteScreenshot(string path)
+    {
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var img = Rl.LoadImageFromScreen();
+        Rl.ExportImage(img, full);
+        Rl.UnloadImage(img);
+    }
+
+    public void Dispose()
+    {
+        if (!opened) return;
+        painter?.Dispose();
+        sceneTarget.Dispose();
+        Rl.CloseWindow();
+        opened = false;
+    }
+}

@@ -1,0 +1,159 @@
+using System.Numerics;
+using Raylib_cs;
+using Skyramp.Desktop.Rendering;
+using Skyramp.Engine.Ui;
+using Rl = Raylib_cs.Raylib;
+
+namespace Skyramp.Desktop.Ui;
+
+/// <summary>Draws the UI with raylib's 2D calls and the bundled fonts. Window thread only.</summary>
+internal sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
+{
+    private Font regular, bold, regularSmall, boldSmall;
+    private readonly bool haveFonts;
+    private readonly Dictionary<Sprite, Texture2D> textures = new();
+
+    public RaylibUiPainter(string fontDir, Log log)
+    {
+        int[] cps = Enumerable.Range(32, 95).Concat(new[] { 0xB0, 0xD7, 0x2013, 0x2014, 0x2019, 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x2194, 0x25B2, 0x25B6, 0x25BC, 0x25C0, 0x2605, 0x2713, 0x2715 }).ToArray();
+        Font Load(string file, int size)
+        {
+            var path = Path.Combine(fontDir, file);
+            var f = Rl.LoadFontEx(path, size, cps, cps.Length);
+            if (!Rl.IsFontValid(f)) { log.Warn($"font {path} could not be loaded; using the built-in font"); return Rl.GetFontDefault(); }
+            Rl.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+            return f;
+        }
+        regular = Load("DejaVuSans.ttf", 72);
+        bold = Load("DejaVuSans-Bold.ttf", 72);
+        regularSmall = Load("DejaVuSans.ttf", 30);
+        boldSmall = Load("DejaVuSans-Bold.ttf", 30);
+        haveFonts = true;
+    }
+
+    private Font FontFor(float size, bool isBold) => size > 34 ? (isBold ? bold : regular) : (isBold ? boldSmall : regularSmall);
+
+    private static Color C(Rgba c) => new(c.R8, c.G8, c.B8, c.A8);
+
+    private static Rectangle R(UiRect r) => new(r.X, r.Y, r.W, r.H);
+
+    private static float Roundness(UiRect r, float radius)
+    {
+        float m = MathF.Min(r.W, r.H);
+        return m <= 0 ? 0 : Math.Clamp(radius * 2f / m, 0f, 1f);
+    }
+
+    public void FillRect(UiRect r, float radius, Rgba color)
+    {
+        if (r.W <= 0 || r.H <= 0) return;
+        if (radius < 0.75f) Rl.DrawRectangleRec(R(r), C(color));
+        else Rl.DrawRectangleRounded(R(r), Roundness(r, radius), 10, C(color));
+    }
+
+    public void FillGradient(UiRect r, float radius, Rgba top, Rgba bottom)
+    {
+        if (r.W <= 0 || r.H <= 0) return;
+        if (radius < 0.75f)
+        {
+            Rl.DrawRectangleGradientV((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.W), (int)MathF.Ceiling(r.H), C(top), C(bottom));
+            return;
+        }
+        radius = MathF.Min(radius, MathF.Min(r.W, r.H) / 2);
+        // Rounded caps in the end colours, a straight blend between them: continuous from top to bottom.
+        FillRect(r with { H = radius * 2 }, radius, top);
+        FillRect(r with { Y = r.Bottom - radius * 2, H = radius * 2 }, radius, bottom);
+        Rl.DrawRectangleGradientV((int)r.X, (int)MathF.Round(r.Y + radius), (int)MathF.Ceiling(r.W), (int)MathF.Round(r.H - 2 * radius), C(top), C(bottom));
+    }
+
+    public void StrokeRect(UiRect r, float radius, float thickness, Rgba color)
+    {
+        if (r.W <= 0 || r.H <= 0 || thickness <= 0) return;
+        var c = C(color);
+        if (radius < 0.75f) { Rl.DrawRectangleLinesEx(R(r), thickness, c); return; }
+        // Straight edges plus four quarter rings; raylib's own rounded outline breaks down at large radii.
+        float rad = MathF.Min(radius, MathF.Min(r.W, r.H) / 2f);
+        float t = MathF.Min(thickness, rad);
+        float inner = rad - t;
+        Rl.DrawRectangleRec(new Rectangle(r.X + rad, r.Y, r.W - 2 * rad, t), c);
+        Rl.DrawRectangleRec(new Rectangle(r.X + rad, r.Bottom - t, r.W - 2 * rad, t), c);
+        Rl.DrawRectangleRec(new Rectangle(r.X, r.Y + rad, t, r.H - 2 * rad), c);
+        Rl.DrawRectangleRec(new Rectangle(r.Right - t, r.Y + rad, t, r.H - 2 * rad), c);
+        Rl.DrawRing(new Vector2(r.X + rad, r.Y + rad), inner, rad, 180, 270, 8, c);
+        Rl.DrawRing(new Vector2(r.Right - rad, r.Y + rad), inner, rad, 270, 360, 8, c);
+        Rl.DrawRing(new Vector2(r.Right - rad, r.Bottom - rad), inner, rad, 0, 90, 8, c);
+        Rl.DrawRing(new Vector2(r.X + rad, r.Bottom - rad), inner, rad, 90, 180, 8, c);
+    }
+
+    public void DrawSprite(Sprite sprite, UiRect dest, UiRect uv, Rgba tint)
+    {
+        var tex = TextureOf(sprite);
+        var src = new Rectangle(uv.X * sprite.Width, uv.Y * sprite.Height, uv.W * sprite.Width, uv.H * sprite.Height);
+        Rl.DrawTexturePro(tex, src, R(dest), Vector2.Zero, 0, C(tint));
+    }
+
+    public void DrawSpriteRotated(Sprite sprite, UiRect dest, UiRect uv, Rgba tint, float degrees)
+    {
+        var tex = TextureOf(sprite);
+        var src = new Rectangle(uv.X * sprite.Width, uv.Y * sprite.Height, uv.W * sprite.Width, uv.H * sprite.Height);
+        var centre = dest.Center;
+        Rl.DrawTexturePro(tex, src, new Rectangle(centre.X, centre.Y, dest.W, dest.H), new Vector2(dest.W / 2, dest.H / 2), degrees, C(tint));
+    }
+
+    private Texture2D TextureOf(Sprite s)
+    {
+        if (textures.TryGetValue(s, out var t) && s.NativeVersion == s.Version) return t;
+        fixed (byte* p = s.Pixels)
+        {
+            if (textures.TryGetValue(s, out t) && t.Width == s.Width && t.Height == s.Height)
+            {
+                Rl.UpdateTexture(t, p);
+            }
+            else
+            {
+                if (textures.TryGetValue(s, out var old)) Rl.UnloadTexture(old);
+                var img = new Raylib_cs.Image { Data = p, Width = s.Width, Height = s.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                t = Rl.LoadTextureFromImage(img);
+                Rl.SetTextureFilter(t, TextureFilter.Bilinear);
+                textures[s] = t;
+            }
+        }
+        s.NativeVersion = s.Version;
+        return t;
+    }
+
+    public void FillRing(Vector2 center, float innerRadius, float outerRadius, float startDeg, float endDeg, Rgba color)
+    {
+        // Our angles start at the top and run clockwise; raylib's start at the right.
+        int segs = Math.Max(8, (int)((endDeg - startDeg) / 6f));
+        if (innerRadius <= 0.5f) Rl.DrawCircleSector(center, outerRadius, startDeg - 90f, endDeg - 90f, segs, C(color));
+        else Rl.DrawRing(center, innerRadius, outerRadius, startDeg - 90f, endDeg - 90f, segs, C(color));
+    }
+
+    public void DrawText(string text, Vector2 position, float size, bool isBold, Rgba color)
+    {
+        if (!haveFonts) return;
+        fixed (byte* t = Utf8(text))
+            Rl.DrawTextEx(FontFor(size, isBold), (sbyte*)t, new Vector2(MathF.Round(position.X), MathF.Round(position.Y)), size, 0, C(color));
+    }
+
+    public Vector2 MeasureText(string text, float size, bool isBold)
+    {
+        fixed (byte* t = Utf8(text)) return Rl.MeasureTextEx(FontFor(size, isBold), (sbyte*)t, size, 0);
+    }
+
+    private static byte[] Utf8(string s) => NativeText.Utf8(s);
+
+    public void SetClip(UiRect? r)
+    {
+        Rl.EndScissorMode();
+        if (r is UiRect c) Rl.BeginScissorMode((int)c.X, (int)c.Y, Math.Max(0, (int)MathF.Ceiling(c.W)), Math.Max(0, (int)MathF.Ceiling(c.H)));
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in textures.Values) Rl.UnloadTexture(t);
+        textures.Clear();
+        foreach (var f in new[] { regular, bold, regularSmall, boldSmall })
+            if (f.Texture.Id != Rl.GetFontDefault().Texture.Id) Rl.UnloadFont(f);
+    }
+}

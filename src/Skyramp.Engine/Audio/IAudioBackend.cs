@@ -1,0 +1,25 @@
+namespace Skyramp.Engine.Audio;
+
+/// <summary>
+/// A sound device as the audio system drives it: voices started from clips, ticked every frame, paused,
+/// stopped. The desktop's implementation plays through the native library; without one the game is silent
+/// and behaves the same. Main thread only; disposed with its world.
+/// </summary>
+public interface IAudioBackend : IDisposable
+{
+    /// <summary>The voice's clip is still rendering; it starts when the samples are ready.</summary>
+    const int Pending = -3;
+
+    /// <summary>The output volume (0..1).</summary>
+    void SetMaster(float volume);
+
+    /// <summary>Starts a clip at <paramref name="position"/> seconds; answers the voice's device index (negative: not playing, or <see cref="Pending"/>).</summary>
+    int Start(AudioClip clip, bool loop, float gain, float position);
+
+    /// <summary>Once a frame while the voice plays: its gain now (streams are fed here).</summary>
+    void Tick(AudioClip clip, bool loop, int voice, float gain);
+
+    void Pause(AudioClip clip, bool loop, int voice, bool pause);
+
+    void Stop(AudioClip clip, bool loop, int voice);
+}
