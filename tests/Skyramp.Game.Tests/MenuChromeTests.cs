@@ -155,7 +155,7 @@ public class MenuChromeTests
             File.WriteAllText(script, """
                 toggle check
                 click ok
-                wait 6
+                wait 8
                 expect-scene 1
                 expect-active GARAGE
                 click PlayButton

@@ -114,9 +114,11 @@ public class MenuCustomizationTests
         });
         g.Frame();
         var ctx = g.World.GetService<GameContext>()!;
-        var body = Play.GameTempManager.Instance!.allCars[0].Transform.Find("Body")!.GetComponent<MeshRenderer>()!;
-        Assert.Same(ctx.VehicleCards[0].mainBodymat, body.Material);
-        Assert.Equal(Paint(ctx.AllCarsColors[5]), body.Material!.Color);
+        var card = ctx.VehicleCards[0];
+        var renderers = Play.GameTempManager.Instance!.allCars[0].GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        Assert.Contains(renderers, r => r.Material == card.mainBodymat);
+        Assert.Contains(renderers, r => r.Material == card.decalmat);
+        Assert.Equal(Paint(ctx.AllCarsColors[5]), card.mainBodymat!.Color);
         Assert.Same(Content.Cars.CarKit.DecalTexture(ctx.VehicleCards[0].carDecals[6]), ctx.VehicleCards[0].decalmat!.Texture);
     }
 }

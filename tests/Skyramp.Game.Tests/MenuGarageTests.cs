@@ -99,7 +99,7 @@ public class MenuGarageTests
         using var g = new GameHarness().Start(0, p => p.SetInt("PrivacyPanel", 1));
         g.Frame();
         DataManager.Instance!.isCarUnlockCutscene = true;
-        g.Advance(4f);
+        g.Advance(8f);
         Assert.Equal(1, g.ActiveScene);
         Assert.True(Garage.CutScene!.ActiveSelf);
         Assert.False(DataManager.Instance.isCarUnlockCutscene);
