@@ -146,6 +146,27 @@ public class MenuChromeTests
     }
 
     [Fact]
+    public void The_shop_over_the_paused_pause_menu_pays_and_its_coin_and_panel_finish_while_paused()
+    {
+        using var g = PlayNavigationTests.Run();
+        g.Click("PauseButton");
+        Assert.Equal(0f, Time.timeScale);
+        g.Click("PauseCard/ShopButton");
+        g.Frame();
+        var shop = Find("SHOP").GetComponent<ShopPanal>()!;
+        Assert.True(shop.GameObject.ActiveInHierarchy);
+        DataManager.Instance!.getFreeCoins = true;
+        OnRewardedComplete.instance!.GiveReward();
+        Assert.Equal(500, DataManager.Instance.Currency);
+        g.Advance(3f);
+        Assert.Equal(("500", false, true), (shop.HeaderCoins!.Value, RewardPanalManager.Instance!.coinRecievedPanal!.ActiveSelf, shop.GameObject.ActiveSelf));
+        Assert.Equal(Vector3.Zero, shop.coin500Obj!.Transform.LocalScale);
+        g.Click("ShopCloseButton");
+        Assert.Equal(0f, Time.timeScale);
+        Assert.True(Find("LevelPausePanel").ActiveSelf);
+    }
+
+    [Fact]
     public void A_fresh_player_goes_from_the_consent_through_the_garage_to_the_first_level()
     {
         var dir = Directory.CreateTempSubdirectory("skyramp-menu-").FullName;

@@ -219,6 +219,17 @@ public sealed class SettingsScreensTests
     }
 
     [Fact]
+    public void The_settings_screen_first_run_keeps_a_scheme_chosen_before_it()
+    {
+        using var w = new SettingsWorld(p => p.SetInt("Controls", 3));
+        var go = new GameObject("GameSettings");
+        var gsm = go.AddComponent<GameSettingsManager>();
+        Assert.Equal(3, w.World.Prefs.GetInt("Controls"));
+        Assert.Equal(3, gsm.controlsFinal_Values);
+        Assert.Equal(MobileInputMode.Joystick, VehicleInput.ModeIn(w.World));
+    }
+
+    [Fact]
     public void The_scheme_guide_wraps_both_ways_and_a_music_volume_of_half_shows_neither_state()
     {
         using var w = new SettingsWorld(p => p.SetFloat("MusicVolume", 0.5f));

@@ -4,6 +4,8 @@ using Skyramp.Engine.Tweening;
 using Skyramp.Engine.Ui;
 using Skyramp.Game.Ads;
 using Skyramp.Game.Core;
+using Skyramp.Game.Play;
+using Skyramp.Game.Settings;
 
 namespace Skyramp.Game.Menus;
 
@@ -34,7 +36,7 @@ public sealed class VehicleManager : Behaviour, IVehicleManagerRewards
     public GameObject? freeCashObj;
 
     /// <summary>The settings component of the garage (its full load runs at the garage's start).</summary>
-    public Behaviour? pauseScript;
+    public PauseSettings? pauseScript;
 
     public Button? customizationBtn;
     public RewardPanalManager? rewardPanalManager;
@@ -48,9 +50,6 @@ public sealed class VehicleManager : Behaviour, IVehicleManagerRewards
 
     /// <summary>Scene data: the car's name and its place in the ring ("3 / 11").</summary>
     public Text? CarNameText, CarIndexText;
-
-    /// <summary>Scene data: the full settings load of <see cref="pauseScript"/> (the settings screens' own call).</summary>
-    public Action? TotalCheckSettings;
 
     /// <summary>Seconds of the purchase cut-scene.</summary>
     public const float CutSceneSeconds = 7.6f;
@@ -112,7 +111,7 @@ public sealed class VehicleManager : Behaviour, IVehicleManagerRewards
         foreach (var v in Vehicles) v?.SetActive(false);
         if (Vehicles.Length > 0) Vehicles[CurrentVehicle]?.SetActive(true);
         LoadVehicleData();
-        TotalCheckSettings?.Invoke();
+        pauseScript?.TotalCheckSettings();
         Check_Vehicle_Status();
         data.GetColorData();
         data.GetDecalData();
@@ -236,7 +235,8 @@ public sealed class VehicleManager : Behaviour, IVehicleManagerRewards
     {
         var data = DataManager.Instance;
         if (data == null || !data.isTryingNewCar || data.getFreeCoins) return;
-        data.tryCarIndex = CurrentVehicle;
+        // The trial selects the car and remembers the one chosen before, for when the trial ends unbought.
+        VehicleTrial.Begin(data, CurrentVehicle);
         isTryingCar = true;
         carTryIndex = CurrentVehicle;
         ShowOwned(true, true);

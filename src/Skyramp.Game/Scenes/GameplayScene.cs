@@ -100,6 +100,11 @@ public static class GameplayScene
         var loading = LoadingScreen.Build(canvas);
         navigation.Loading = loading.GameObject;
         ui.rewardPanalManager = RewardPanels.Build(canvas);
+        // The coin shop over the pause menu.
+        var pauseShop = ShopScreen.Build(pause.ShopSlot, ui.rewardPanalManager);
+        pause.ShopButton.GameObject.SetActive(true);
+        pause.ShopButton.OnClick.AddListener(() => pauseShop.GameObject.SetActive(true));
+        ui.pauseSettings.ShopPanel = pauseShop.GameObject;
     }
 
     private static LevelData BuildLevel(LevelFile file, int index)

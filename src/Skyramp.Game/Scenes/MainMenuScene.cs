@@ -74,6 +74,10 @@ public static class MainMenuScene
         vm.coin500Obj = coin;
         vm.freeCashObj = target;
         vm.CutScene = CutScene(set, vm);
+        // The garage's settings: their full load runs when the garage starts (the screens open from SettingsButton).
+        var garageSettings = new GameObject("GarageSettings", active: false).AddComponent<Settings.PauseSettings>();
+        garageSettings.ShopPanel = shop.GameObject;
+        vm.pauseScript = garageSettings;
 
         var hm = header.Manager;
         hm.Panels = [garage.Panel, levels.Panel];
@@ -116,18 +120,8 @@ public static class MainMenuScene
         });
         rootFocus.CancelButton = header.Back;
         header.Shop.OnClick.AddListener(() => shop.GameObject.SetActive(true));
-        header.Settings.OnClick.AddListener(() => OpenSettingsScreens(canvas));
+        header.Settings.OnClick.AddListener(() => SettingsScreens.Open(canvas));
         header.Quit.OnClick.AddListener(() => GameController.Instance?.SimpleQuit());
-    }
-
-    /// <summary>
-    /// The settings screens the header's settings button opens. They are built by the settings screens' own
-    /// builder; until that is in the game the button only says so in the log.
-    /// </summary>
-    private static void OpenSettingsScreens(Transform canvas)
-    {
-        _ = canvas;
-        Debug.Log("SettingsButton: the settings screens are not in this build yet");
     }
 
     /// <summary>A car on show: the car kit's model of the card, standing on the turntable, without physics.</summary>
