@@ -94,7 +94,9 @@ public static class GameplayScene
         var hudRoot = hud.Ui.GameObject.Transform;
         SkipLevelOffer.Build(hudRoot, ui, navigation);
         var pause = PausePanel.Build(hudRoot, ui, navigation);
-        ui.pauseSettings = PauseSettingsPanel.Build(pause.SettingsSlot, pause.Panel.Transform, manager.mobileBtns?.GetComponent<DrivingControlsRig>(), ctx.Settings);
+        var controls = manager.mobileBtns?.GetComponent<DrivingControlsRig>();
+        if (controls != null && ui.nosBtn?.GetComponent<RectTransform>() is { } nosRect) controls.PedalSide.Add(nosRect);
+        ui.pauseSettings = PauseSettingsPanel.Build(pause.SettingsSlot, pause.Panel.Transform, controls, ctx.Settings);
         ResultsScreen.Build(hudRoot, ui, navigation, ctx.VehicleCards, cars);
         ui.RevivePanal = ReviveOffer(hudRoot);
         var loading = LoadingScreen.Build(canvas);
