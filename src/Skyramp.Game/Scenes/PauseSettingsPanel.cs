@@ -52,7 +52,7 @@ public static class PauseSettingsPanel
     {
         var shop = SettingsWidgets.Row(page, "ShopRow", "Coin shop", 0, 58);
         var shopButton = SettingsWidgets.Pill(shop, "ShopShowButton", "OPEN SHOP", 14, 170, Theme.Gold, ps.ShopShow);
-        shopButton.GetComponentInChildren<Text>()!.Color = Rgba.Hex("#3A2A00");
+        if (shopButton.GetComponentInChildren<Text>(includeInactive: true) is { } caption) caption.Color = Rgba.Hex("#3A2A00");
         // Until a shop panel is wired in, the button waits greyed out.
         page.GameObject.AddComponent<ShopButtonState>().Bind(ps, shopButton);
         var games = SettingsWidgets.Row(page, "MoreGamesRow", "More games", 68, 58);
