@@ -38,6 +38,8 @@ public static class GameplayScene
         SharedObjects.Add(ctx);
         var manager = new GameObject("GameTempManager").AddComponent<GameTempManager>();
 
+        // The cars wear the colour and decal kept for them in the garage.
+        StoredPaint.ApplyAll(ctx.VehicleCards);
         var cars = new GameObject("Cars");
         var all = new GameObject[ctx.VehicleCards.Length];
         for (int i = 0; i < all.Length; i++) all[i] = StuntCarBuilder.Build(ctx.VehicleCards[i], i, cars.Transform);
@@ -101,6 +103,11 @@ public static class GameplayScene
         var loading = LoadingScreen.Build(canvas);
         navigation.Loading = loading.GameObject;
         ui.rewardPanalManager = RewardPanels.Build(canvas);
+        // The coin shop over the pause menu.
+        var pauseShop = ShopScreen.Build(pause.ShopSlot, ui.rewardPanalManager);
+        pause.ShopButton.GameObject.SetActive(true);
+        pause.ShopButton.OnClick.AddListener(() => pauseShop.GameObject.SetActive(true));
+        ui.pauseSettings.ShopPanel = pauseShop.GameObject;
     }
 
     private static LevelData BuildLevel(LevelFile file, int index)
