@@ -37,7 +37,7 @@ public static class AllLevels
                 try
                 {
                     var levelCtx = new GameContext(ctx.Settings, dir);
-                    SkyrampGame.Configure(world, levelCtx, new GameOptions { Autopilot = true, MaxSeconds = cl.MaxSeconds, Output = quiet });
+                    GameSetup.Configure(world, levelCtx, new GameOptions { Autopilot = true, MaxSeconds = cl.MaxSeconds, Output = quiet });
                     var host = new HeadlessHost(new HostOptions { FrameTime = cl.FrameTime, Output = quiet });
                     int code = host.Run(world, scene);
                     var run = EngineObject.FindFirstObjectByType<AutopilotRun>(includeInactive: true);

@@ -6,6 +6,7 @@ using Skyramp.Engine.Hosting;
 using Skyramp.Engine.Storage;
 using Skyramp.Game;
 using Skyramp.Game.Core;
+using Skyramp.Game.Scenes;
 
 return Launcher.Run(args, Console.Out, Console.Error);
 
@@ -110,11 +111,11 @@ namespace Skyramp
             try
             {
                 // In free drive the free-drive scene runs the autopilot itself; the gameplay scenes' run does not.
-                SkyrampGame.Configure(world, ctx, new GameOptions { Autopilot = cl.Autopilot && !cl.FreeScene, MaxSeconds = cl.MaxSeconds, Output = stdout, QuitWhenDone = script == null });
+                GameSetup.Configure(world, ctx, new GameOptions { Autopilot = cl.Autopilot && !cl.FreeScene, MaxSeconds = cl.MaxSeconds, Output = stdout, QuitWhenDone = script == null });
                 int startScene = cl.Scene;
                 if (cl.FreeScene)
                 {
-                    startScene = Skyramp.Game.Content.FreeDrive.Register(world, cl.LevelFile!, cl.Autopilot, cl.FreeMaxSeconds, stdout);
+                    startScene = FreeDrive.Register(world, cl.LevelFile!, cl.Autopilot, cl.FreeMaxSeconds, stdout);
                 }
                 else if (!world.Scenes.Exists(cl.Scene))
                 {

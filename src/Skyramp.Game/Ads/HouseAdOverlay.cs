@@ -4,7 +4,6 @@ using Skyramp.Engine;
 using Skyramp.Engine.Services.Ads;
 using Skyramp.Engine.Ui;
 using Skyramp.Game.Core;
-using Skyramp.Game.Scenes;
 
 namespace Skyramp.Game.Ads;
 

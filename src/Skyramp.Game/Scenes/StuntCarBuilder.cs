@@ -70,7 +70,7 @@ public static class StuntCarBuilder
         helper.wheelColliders = wheelColliders;
         helper.NosEmissions = nos;
         helper.s_Controller = follower;
-        helper.CarAnimation = IntroAnimation(car.Transform);
+        IntroAnimation(car.Transform);
 
         car.SetActive(false);
         return car;

@@ -1,8 +1,9 @@
 using Skyramp.Engine;
 using Skyramp.Engine.Storage;
 using Skyramp.Game.Core;
+using Skyramp.Game.Content;
 
-namespace Skyramp.Game.Content;
+namespace Skyramp.Game.Core;
 
 /// <summary>
 /// Reads the vehicle cards from <c>vehicles.json</c>. A card the game cannot use stops the start with the
