@@ -164,5 +164,14 @@ public sealed class RemoteConfigService : IRemoteConfig, IWorldSystem
     public string GetString(string key, string valueWhenMissing) =>
         values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() ?? valueWhenMissing : valueWhenMissing;
 
-    public void Dispose() => disposed.Cancel();
+    /// <summary>
+    /// Lets a fetch already in flight finish for up to a second (so a short run still caches its answer),
+    /// then stops any later one from applying.
+    /// </summary>
+    public void Dispose()
+    {
+        try { PendingFetch?.Wait(TimeSpan.FromSeconds(1)); }
+        catch (AggregateException) { }
+        disposed.Cancel();
+    }
 }
