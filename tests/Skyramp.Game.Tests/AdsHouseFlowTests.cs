@@ -13,6 +13,8 @@ public sealed class AdsHouseFlowTests
     {
         var w = new ServicesTestWorld(doubles: false);
         w.Advance(1.5f); // the house units load after their 1 s delay
+        // The remote settings arrive from a worker thread: applied before a test measures anything.
+        Assert.True(w.StepUntil(() => RemoteValues.Instance?.AppliedOrigin != null));
         return w;
     }
 
@@ -111,9 +113,8 @@ public sealed class AdsHouseFlowTests
         w.Advance(1f);
         rv.ShowRewardedAd();
         w.Advance(0.5f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        w.Advance(2f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        var meter = Skyramp.Engine.Diagnostics.AllocationMeter.Measure(120, () => w.Frame());
+        Assert.Equal(0, meter.Bytes);
         Assert.True(w.World.Suspended);
     }
 }
