@@ -1,3 +1,4 @@
+using Skyramp.Engine.Hosting;
 using System.Globalization;
 
 namespace Skyramp;
@@ -18,6 +19,22 @@ public sealed class CommandLine
     public string? SettingsPath { get; private set; }
     public string? ExportSoundsDir { get; private set; }
     public bool Verbose { get; private set; }
+    /// <summary>--windowed / --fullscreen: the window mode of this start (and the next ones).</summary>
+    public WindowMode? WindowModeSwitch { get; private set; }
+    /// <summary>--size WxH: the window size of this start (and the next ones).</summary>
+    public (int Width, int Height)? SizeSwitch { get; private set; }
+
+    /// <summary>True when a display switch was given.</summary>
+    public bool DisplaySwitches => WindowModeSwitch != null || SizeSwitch != null;
+
+    /// <summary>The stored display settings with this start's switches over them.</summary>
+    public DisplaySettings ApplyDisplaySwitches(DisplaySettings stored)
+    {
+        var d = stored;
+        if (SizeSwitch is var (w, h)) d = d with { Width = w, Height = h, Mode = WindowMode.Windowed };
+        if (WindowModeSwitch is WindowMode m) d = d with { Mode = m };
+        return d;
+    }
     public bool Help { get; private set; }
     public int? Mode { get; private set; }
     public int? Level { get; private set; }
@@ -50,6 +67,9 @@ public sealed class CommandLine
           --settings FILE         merge FILE over content/settings.json
           --export-sounds DIR     write every sound of the game as a WAV file into DIR and exit
           --verbose               copy the debug log to standard error
+          --windowed              open in a window (remembered for the next starts, like the settings' choice)
+          --fullscreen            open full screen (remembered)
+          --size WxH              the window's size, e.g. 1920x1080 (at least 640x360; remembered)
           --mode M --level N      with --scene 2 or 3: store mode M and level N (from 1) as the level button does
           --autopilot             the autopilot drives the level; prints "level complete" or "level failed" and quits (0 / 4)
           --max-seconds S         with --autopilot: give up after S simulated seconds (default 600, exit 4)
@@ -107,6 +127,15 @@ public sealed class CommandLine
                 case "--settings": c.SettingsPath = PathValue(); break;
                 case "--export-sounds": c.ExportSoundsDir = PathValue(); break;
                 case "--verbose": c.Verbose = true; break;
+                case "--windowed": c.WindowModeSwitch = WindowMode.Windowed; break;
+                case "--fullscreen": c.WindowModeSwitch = WindowMode.Fullscreen; break;
+                case "--size":
+                {
+                    var v = Value();
+                    if (!DisplaySettings.TryParseSize(v, out var w, out var h)) throw new ArgumentException($"--size: '{v}' is not WIDTHxHEIGHT of at least {DisplaySettings.MinWidth}x{DisplaySettings.MinHeight} (e.g. 1280x720)");
+                    c.SizeSwitch = (w, h);
+                    break;
+                }
                 case "--help": case "-h": c.Help = true; break;
                 case "--mode": c.Mode = Whole(1); if (c.Mode > 4) throw new ArgumentException("--mode: 1 to 4"); break;
                 case "--level": c.Level = Whole(1); break;
@@ -116,6 +145,7 @@ public sealed class CommandLine
                 default: throw new ArgumentException($"unknown option '{a}'");
             }
         }
+        if (args.Contains("--windowed") && args.Contains("--fullscreen")) throw new ArgumentException("--windowed and --fullscreen: choose one");
         if (c.FreeScene && c.LevelFile == null) throw new ArgumentException("--scene free needs --level-file PATH");
         if (c.Headless && c.ScreenshotPath != null) throw new ArgumentException("--screenshot needs the window (leave out --headless)");
         if (c.Level.HasValue != c.Mode.HasValue) throw new ArgumentException("--mode and --level go together");

@@ -95,8 +95,13 @@ namespace Skyramp
                 Log = log, Prefs = prefs, Platform = platform,
                 AudioBackend = cl.Headless ? null : RaylibAudioBackend.TryOpen,
             });
+            // The window as the player left it, with this start's switches on top (kept for the next start too).
+            var display = cl.ApplyDisplaySwitches(DisplaySettings.Load(prefs, log));
+            if (cl.DisplaySwitches) { display.Store(prefs); prefs.Save(); }
             var options = new HostOptions
             {
+                Display = display,
+                IconPath = Path.Combine(ContentDirectory, "icon.png"),
                 FrameTime = cl.FrameTime,
                 Script = script,
                 DumpUiPath = cl.DumpUiPath,
@@ -123,11 +128,16 @@ namespace Skyramp
                     return 2;
                 }
                 GameHost host;
-                if (cl.Headless) host = new HeadlessHost(options);
+                if (cl.Headless)
+                {
+                    host = new HeadlessHost(options);
+                    world.SetService<IDisplay>(new HeadlessDisplay(display));
+                }
                 else
                 {
                     window = new WindowHost(options, log);
                     window.Open();
+                    world.SetService<IDisplay>(window);
                     host = window;
                 }
                 int code = host.Run(world, startScene);

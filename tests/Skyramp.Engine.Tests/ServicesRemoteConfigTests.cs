@@ -32,16 +32,29 @@ public sealed class ServicesRemoteConfigTests
     }
 
     [Theory]
-    [InlineData("{\"n\": 3")]
-    [InlineData("\"just text\"")]
-    [InlineData("")]
-    public void A_malformed_document_is_a_failed_fetch_with_one_log_line(string document)
+    [InlineData("{\"n\": 3", "malformed")]
+    [InlineData("\"just text\"", "not a JSON object")]
+    [InlineData("", "malformed")]
+    [InlineData("{\"n\": 3, \"\\ud800\": 1}", "lone surrogate")]
+    [InlineData("{\"n\": 3, \"s\": \"\\udfff\"}", "lone surrogate")]
+    public void A_bad_document_without_a_cache_is_no_answer_and_one_log_line(string document, string why)
     {
         var (rc, world, origins) = Fetch(document);
         using var _ = world;
-        Assert.Equal([ConfigOrigin.Default], origins);
-        Assert.Single(world.Log.Recent, l => l.Contains("remote settings not fetched", StringComparison.Ordinal));
+        Assert.Empty(origins);
+        Assert.Single(world.Log.Recent, l => l.Contains("remote settings not fetched", StringComparison.Ordinal) && l.Contains(why, StringComparison.Ordinal));
         Assert.Equal(1, rc.GetInt("n", 1));
+    }
+
+    [Fact]
+    public void A_bad_document_with_a_good_cache_answers_from_the_cache()
+    {
+        var cache = Path.Combine(Directory.CreateTempSubdirectory("skyramp-rc-cache").FullName, "cache.json");
+        File.WriteAllText(cache, "{\"n\": 4}");
+        var (rc, world, origins) = Fetch("{\"\\ud800\": 1}", cache);
+        using var _ = world;
+        Assert.Equal([ConfigOrigin.Cached], origins);
+        Assert.Equal(4, rc.GetInt("n", 1));
     }
 
     [Fact]
@@ -57,7 +70,7 @@ public sealed class ServicesRemoteConfigTests
             rc.FetchConfigs(new Dictionary<string, string>(), new Dictionary<string, string>());
             await rc.PendingFetch!.WaitAsync(TimeSpan.FromSeconds(5));
             world.Step(1f / 60f);
-            Assert.Equal([ConfigOrigin.Default], origins);
+            Assert.Empty(origins);
         }
     }
 }

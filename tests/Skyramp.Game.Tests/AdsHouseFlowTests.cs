@@ -12,6 +12,8 @@ public sealed class AdsHouseFlowTests
     private static ServicesTestWorld Start()
     {
         var w = new ServicesTestWorld(doubles: false);
+        // The loopback ping answers from another thread; then the mediation network starts and loads.
+        Assert.True(w.StepUntil(() => Game.Ads.AdsManager.Instance!.pingStatus, 10));
         w.Advance(1.5f); // the house units load after their 1 s delay
         // The remote settings arrive from a worker thread: applied before a test measures anything.
         Assert.True(w.StepUntil(() => RemoteValues.Instance?.AppliedOrigin != null));
@@ -40,6 +42,25 @@ public sealed class AdsHouseFlowTests
         Assert.True(Time.time > gameTime);
         var events = ((Analytics.JsonLinesAnalytics)w.World.RequireService<Analytics.IGameAnalytics>()).Events;
         Assert.Contains(events, e => e.Contains("\"action\":\"Show\"") && e.Contains("\"adType\":\"Interstitial\""));
+    }
+
+    [Fact]
+    public void The_direct_network_answers_false_while_another_card_is_open_and_keeps_its_ads()
+    {
+        using var w = Start();
+        var server = w.World.RequireService<HouseAdServer>();
+        var direct = AdMobAds.instance!;
+        Assert.True(direct.interstitial!.IsLoaded && direct.rewardBasedVideo!.IsLoaded);
+        var other = server.Open(HouseAdKind.Interstitial, "another", "elsewhere", _ => { })!;
+        Assert.False(direct.ShowInterstitial());
+        Assert.False(direct.ShowRewardBasedVideo());
+        Assert.Same(other, server.Active);
+        w.Advance(3.2f);
+        other.Close();
+        Assert.Null(server.Active);
+        // Still loaded: the next request shows them.
+        Assert.True(direct.ShowInterstitial());
+        Assert.Equal(HouseAdKind.Interstitial, server.Active!.Kind);
     }
 
     private static Engine.Ui.Selectable? UiSystemFind(ServicesTestWorld w, string name) => Engine.Ui.UiSystem.Ensure(w.World).FindControl(name);

@@ -79,9 +79,20 @@ public sealed class AnalyticsConnectivityTests
     }
 
     [Fact]
-    public void With_the_shipped_settings_the_mediation_network_never_starts()
+    public void With_the_shipped_settings_the_loopback_ping_starts_the_mediation_network()
     {
         using var w = new ServicesTestWorld(doubles: false);
+        bool started = w.StepUntil(() => w.Log.Contains("MAX SDK Initialized"), 10);
+        // Where this machine cannot send an echo at all, the log says why; the check must not fail silently.
+        Assert.True(started, string.Join("\n", w.Log.Recent.Where(l => l.Contains("ping", StringComparison.OrdinalIgnoreCase))));
+        Assert.True(Game.Ads.AdsManager.Instance!.pingStatus);
+        Assert.DoesNotContain(w.Log.Recent, l => l.Contains("Ping is : -1", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void An_empty_ping_target_keeps_the_mediation_network_off()
+    {
+        using var w = new ServicesTestWorld(doubles: false, settingsJson: "{\"pingTarget\": \"\"}");
         w.Advance(1f);
         Assert.True(w.Log.Contains("Ping is : -1"));
         Assert.False(Game.Ads.AdsManager.Instance!.pingStatus);

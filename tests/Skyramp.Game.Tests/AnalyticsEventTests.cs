@@ -105,4 +105,33 @@ public sealed class AnalyticsEventTests
         Assert.Equal(50, File.ReadAllLines(file2).Length);
         Assert.Equal(40, dead.CollectorDropped);
     }
+
+    /// <summary>The README's example line for each kind has the very fields the writer puts on such a line.</summary>
+    [Fact]
+    public void The_readme_shows_one_line_per_kind_with_the_fields_the_file_holds()
+    {
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!File.Exists(Path.Combine(root.FullName, "Skyramp.sln"))) root = root.Parent!;
+        var readme = File.ReadAllText(Path.Combine(root.FullName, "README.md"));
+        int at = readme.IndexOf("One example per kind:", StringComparison.Ordinal);
+        Assert.True(at > 0);
+        var block = readme[(readme.IndexOf("```", at, StringComparison.Ordinal) + 3)..];
+        block = block[..block.IndexOf("```", StringComparison.Ordinal)];
+        var examples = block.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+
+        using var w = new ServicesTestWorld();
+        var a = w.Analytics;
+        a.Events.Clear();
+        a.DesignEvent("Open_First");
+        a.ProgressionEvent(GAProgressionStatus.Complete, "Mode1_Complete_Level_1", 400);
+        a.ResourceEvent(GAResourceFlowType.Sink, "Coins", 50, "Shop", "");
+        a.BusinessEvent("Virtual Currency", 2500, "Shop Purchase", "3", "Vehicle 3");
+        a.AdEvent(GAAdAction.Show, GAAdType.Interstitial, "admob", "house interstitial, creative 4");
+        AdsManager.TrackAdRevenue(new Engine.Services.Ads.MediationAdInfo("house", "house-mediation-interstitial", "INTER", 0));
+        var written = a.Events.Select(l => JsonDocument.Parse(l).RootElement).ToList();
+
+        static string Shape(JsonElement e) => string.Join(",", e.EnumerateObject().Select(p => p.Name)) + " " + e.GetProperty("kind").GetString() +
+            (e.TryGetProperty("parameters", out var ps) ? " " + string.Join(",", ps.EnumerateArray().Select(p => p[0].GetString())) : "");
+        Assert.Equal(written.Select(Shape), examples.Select(Shape));
+    }
 }

@@ -9,15 +9,17 @@ public sealed class AudioTests
 {
     private static float Music(AudioMixer m) => m.GetFloat(AudioManager.Mixer_Music, out var v) ? v : float.NaN;
 
-    [Fact]
-    public void First_start_mutes_the_output_and_restores_the_music_level_on_the_first_frame()
+    [Theory]
+    [InlineData(null, 1f, 0f)]      // a fresh install plays (no "Audio" key reads as on)
+    [InlineData(0, 0f, -80f)]       // the switch stored off mutes the output and the music
+    public void The_stored_switch_sets_the_output_at_start_and_the_music_level_returns_on_the_first_frame(int? stored, float output, float musicAtCreation)
     {
         AudioMixer? mixer = null;
         float atCreation = 0;
-        using var w = new ServicesTestWorld(before: world => mixer = world.GetService<AudioMixer>());
+        using var w = new ServicesTestWorld(before: world => { mixer = world.GetService<AudioMixer>(); if (stored is int v) world.Prefs.SetInt("Audio", v); });
         atCreation = Music(mixer!);
-        Assert.Equal(AudioMixer.SilenceDb, atCreation);
-        Assert.Equal(0f, AudioListener.volume);
+        Assert.Equal(musicAtCreation, atCreation);
+        Assert.Equal(output, AudioListener.volume);
         w.Frame();
         Assert.Equal(0f, Music(mixer!));
         var am = AudioManager.instance!;

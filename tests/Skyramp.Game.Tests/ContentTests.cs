@@ -43,6 +43,9 @@ public class ContentTests
     [InlineData("{\"pattern\":\"camo\",\"color\":\"#FFFFFF\"},", "", 4, "10 decals")]
     [InlineData("\"price\": 0,", "\"price\": 0", 2, "not valid JSON")]
     [InlineData("\"#000000\",\"#000000\"]", "\"#000000\"]", 3, "10 paint colours")]
+    [InlineData("\"name\": \"A\"", "\"name\": \"A\", \"body\": \"spaceship\"", 2, "unknown body kind \"spaceship\" (known: hatchback, coupe")]
+    [InlineData("\"name\": \"A\"", "\"name\": \"A\", \"size\": [4.2, 1.8]", 2, "\"size\" is [length, width, height]")]
+    [InlineData("\"name\": \"A\"", "\"name\": \"A\", \"size\": [9, 1.8, 1.3]", 2, "9 is outside 3.2..5.6")]
     public void A_bad_card_names_its_line_and_fault(string find, string replace, int line, string fault)
     {
         var text = Good.Replace(find, replace, StringComparison.Ordinal);

@@ -83,6 +83,11 @@ public class PlayNavigationTests
         Assert.Equal(pay.ToString(), GameOverScreen.Instance!.SimpleCoins!.Value);
         g.Click("CollectButton");
         g.Click("NextButton");
+        // Every third level's Next shows the mediation network's interstitial: the player closes it.
+        var cards = g.World.RequireService<Engine.Services.Ads.HouseAdServer>();
+        Assert.Equal(Engine.Services.Ads.HouseAdKind.Interstitial, cards.Active?.Kind);
+        g.Advance(3.2f);
+        cards.Active!.Close();
         g.Advance(3.1f);
         g.Advance(3f);
         Assert.Equal(1, g.ActiveScene);

@@ -124,7 +124,11 @@ public sealed class ScriptedDirectAdNetwork : IDirectAdNetwork
             Presented?.Invoke();
         }
 
-        public void Show(Action<AdReward> reward) { onReward = reward; Show(); }
+        public bool Show(Action<AdReward> reward) { onReward = reward; Show(); return true; }
+
+        bool IInterstitialAd.Show() { Show(); return true; }
+
+        bool IRewardedAd.Show() { Show(); return true; }
 
         public void Hide() { net.Calls.Add($"hide {Kind} {Unit}"); Visible = false; }
         public void Destroy() => net.Calls.Add($"destroy {Kind} {Unit}");

@@ -18,6 +18,19 @@ public sealed class ServicesRemoteConfigTests
         return RemoteValues.Instance!.AppliedOrigin;
     }
 
+    /// <summary>Waits for the fetch to end, then checks that no answer came and the game kept its before-settings state.</summary>
+    private static void NoAnswer(ServicesTestWorld w)
+    {
+        var rc = (RemoteConfigService)w.World.RequireService<IRemoteConfig>();
+        Assert.True(w.StepUntil(() => rc.PendingFetch is { IsCompleted: true }, 15));
+        w.Advance(0.2f);
+        var rv = RemoteValues.Instance!;
+        Assert.Null(rv.AppliedOrigin);
+        Assert.Equal((0, 0, 0), (rv.pauseIteration, rv.levelSelectionIteration, rv.gameOverNextIteration));
+        Assert.Equal((false, false), (rv.GameOverNextCheck, rv.freeCashPriority));
+        Assert.Single(w.Log.Recent, l => l.Contains("remote settings not fetched", StringComparison.Ordinal) && l.Contains("no earlier answer is cached", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Fetched_then_cached_then_served_from_the_cache_when_the_server_is_gone()
     {
@@ -40,19 +53,18 @@ public sealed class ServicesRemoteConfigTests
             Assert.Equal(2, w.World.RequireService<IRemoteConfig>().GetInt("pauseMenuAds", 1));
         }
 
+        // A fresh install with the server gone: no answer, every placement stays off.
         using (var w = Game(Directory.CreateTempSubdirectory("skyramp-rc-empty").FullName, url))
-        {
-            Assert.Equal(ConfigOrigin.Default, Answer(w));
-            Assert.Equal(1, RemoteValues.Instance!.pauseIteration);
-        }
+            NoAnswer(w);
     }
 
     [Theory]
     [InlineData(500, "{}", false)]
     [InlineData(200, "{\"pauseMenuAds\": 2,", false)]
     [InlineData(200, "[1, 2, 3]", false)]
+    [InlineData(200, "{\"pauseMenuAds\": 2, \"\\ud800\": 1}", false)]
     [InlineData(200, "{}", true)]
-    public void Bad_answers_never_stall_a_frame_and_fall_back(int status, string body, bool silent)
+    public void Bad_answers_never_stall_a_frame_and_leave_the_placements_off(int status, string body, bool silent)
     {
         var dir = Directory.CreateTempSubdirectory("skyramp-rc-bad").FullName;
         using var server = new ServicesLoopbackServer("/config") { Status = status, Body = body, Gate = new SemaphoreSlim(0) };
@@ -63,9 +75,30 @@ public sealed class ServicesRemoteConfigTests
         Assert.True(sw.Elapsed < TimeSpan.FromSeconds(3), "frames waited on the network");
         Assert.Null(RemoteValues.Instance!.AppliedOrigin);
         if (!silent) server.Gate!.Release(10);
-        Assert.Equal(ConfigOrigin.Default, Answer(w));
-        Assert.Single(w.Log.Recent, l => l.Contains("remote settings not fetched", StringComparison.Ordinal));
+        NoAnswer(w);
         Assert.False(File.Exists(Path.Combine(dir, RemoteConfigService.CacheFileName)));
+    }
+
+    [Fact]
+    public void A_refused_connection_on_a_fresh_install_leaves_the_placements_off()
+    {
+        var dir = Directory.CreateTempSubdirectory("skyramp-rc-refused").FullName;
+        using var w = Game(dir, $"http://127.0.0.1:{ServicesLoopbackServer.FreePort()}/config");
+        NoAnswer(w);
+    }
+
+    [Fact]
+    public void A_bad_answer_after_a_good_one_serves_the_cache()
+    {
+        var dir = Directory.CreateTempSubdirectory("skyramp-rc-cached").FullName;
+        using var server = new ServicesLoopbackServer("/config") { Body = "{\"pauseMenuAds\": 2}" };
+        using (var w = Game(dir, server.Url)) Assert.Equal(ConfigOrigin.Remote, Answer(w));
+        server.Body = "{\"pauseMenuAds\": \"\\udc00\"}";
+        using (var w = Game(dir, server.Url))
+        {
+            Assert.Equal(ConfigOrigin.Cached, Answer(w));
+            Assert.Equal(2, w.World.RequireService<IRemoteConfig>().GetInt("pauseMenuAds", 1));
+        }
     }
 
     [Fact]

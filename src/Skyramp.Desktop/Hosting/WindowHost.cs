@@ -3,6 +3,7 @@ using Raylib_cs;
 using Skyramp.Desktop.Rendering;
 using Skyramp.Desktop.Ui;
 using Skyramp.Engine.Hosting;
+using Skyramp.Engine.Rendering;
 using Skyramp.Engine.Ui;
 using Rl = Raylib_cs.Raylib;
 
@@ -12,10 +13,11 @@ namespace Skyramp.Desktop.Hosting;
 /// The desktop window: 1280x720, resizable, F11 toggles fullscreen, the close button quits. Real frame
 /// time; input from the keyboard, mouse (as the finger) and the first gamepad.
 /// </summary>
-public sealed class WindowHost : GameHost, IDisposable
+public sealed class WindowHost : GameHost, IDisposable, IDisplay
 {
     private RaylibUiPainter? painter;
     private readonly SceneRenderer renderer = new();
+    private readonly SceneTarget sceneTarget = new();
     private readonly Key[] keys = Enum.GetValues<Key>().Where(k => k != Key.Null && (int)k >= 32).ToArray();
     private bool opened;
     private int frame;
@@ -39,15 +41,63 @@ public sealed class WindowHost : GameHost, IDisposable
     {
         if (opened) return;
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        var d = Options.Display;
         // No MSAA: on software GL it costs a third of the frame, and the UI's shapes are smooth without it.
-        Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Rl.InitWindow(1280, 720, Options.Title);
-        Rl.SetWindowMinSize(640, 360);
+        Rl.SetConfigFlags(ConfigFlags.ResizableWindow | (d.VSync ? ConfigFlags.VSyncHint : 0));
+        Rl.InitWindow(d.Width, d.Height, Options.Title);
+        Rl.SetWindowMinSize(DisplaySettings.MinWidth, DisplaySettings.MinHeight);
         Rl.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a way out.
-        Rl.SetTargetFPS(Options.BenchFrames.HasValue ? 0 : 60);
         Rlgl.SetClipPlanes(0.05, 5000);
+        if (Options.IconPath is string icon && File.Exists(icon))
+        {
+            var img = Rl.LoadImage(icon);
+            if (img.Width > 0) { Rl.SetWindowIcon(img); Rl.UnloadImage(img); }
+        }
         painter = new RaylibUiPainter(Options.FontDirectory, log);
         opened = true;
+        current = d with { Mode = WindowMode.Windowed };
+        Apply(d);
+    }
+
+    private DisplaySettings current = DisplaySettings.Default;
+
+    /// <summary>The window's settings as they are now (the window size is the windowed one).</summary>
+    public DisplaySettings Current => current;
+
+    public (int Width, int Height) Monitor
+    {
+        get
+        {
+            int m = Rl.GetCurrentMonitor();
+            return (Math.Max(DisplaySettings.MinWidth, Rl.GetMonitorWidth(m)), Math.Max(DisplaySettings.MinHeight, Rl.GetMonitorHeight(m)));
+        }
+    }
+
+    /// <summary>Changes the window at once: leaves the old mode, takes the new one, sets vsync and the frame cap.</summary>
+    public void Apply(DisplaySettings s)
+    {
+        if (!opened) return;
+        if (current.Mode == WindowMode.Fullscreen && Rl.IsWindowFullscreen()) Rl.ToggleFullscreen();
+        if (current.Mode == WindowMode.Borderless && Rl.IsWindowState(ConfigFlags.BorderlessWindowMode)) Rl.ToggleBorderlessWindowed();
+        var (mw, mh) = Monitor;
+        switch (s.Mode)
+        {
+            case WindowMode.Fullscreen:
+                Rl.SetWindowSize(mw, mh);
+                Rl.ToggleFullscreen();
+                break;
+            case WindowMode.Borderless:
+                Rl.ToggleBorderlessWindowed();
+                break;
+            default:
+                int w = Math.Min(s.Width, mw), h = Math.Min(s.Height, mh);
+                Rl.SetWindowSize(w, h);
+                Rl.SetWindowPosition(Math.Max(0, (mw - w) / 2), Math.Max(0, (mh - h) / 2));
+                break;
+        }
+        if (s.VSync) Rl.SetWindowState(ConfigFlags.VSyncHint); else Rl.ClearWindowState(ConfigFlags.VSyncHint);
+        Rl.SetTargetFPS(Options.BenchFrames.HasValue ? 0 : s.FrameCap);
+        current = s;
     }
 
     protected override bool CanScreenshot => true;
@@ -58,7 +108,13 @@ public sealed class WindowHost : GameHost, IDisposable
     {
         Open();
         var input = world.Input;
-        if (Rl.IsKeyPressed(KeyboardKey.F11)) Rl.ToggleFullscreen();
+        if (Rl.IsKeyPressed(KeyboardKey.F11))
+        {
+            // F11 flips between full screen and the window, and the choice is kept like one made in the settings.
+            Apply(current with { Mode = current.Mode == WindowMode.Windowed ? WindowMode.Fullscreen : WindowMode.Windowed });
+            current.Store(world.Prefs);
+            world.Prefs.Save();
+        }
         input.ScreenSize = new Vector2(Rl.GetScreenWidth(), Rl.GetScreenHeight());
         bool focused = Rl.IsWindowFocused();
         if (!focused && world.HasFocus) input.ReleaseAll();
@@ -103,7 +159,11 @@ public sealed class WindowHost : GameHost, IDisposable
     protected override void Render(World world)
     {
         Rl.BeginDrawing();
-        renderer.Render(world, Rl.GetScreenWidth(), Rl.GetScreenHeight());
+        // The 3D scene at the render scale (an off-screen target scaled up), the UI at the window's resolution.
+        sceneTarget.Begin(Rl.GetScreenWidth(), Rl.GetScreenHeight(), QualitySettings.Of(world).RenderScale);
+        renderer.Target = sceneTarget;
+        renderer.Render(world, sceneTarget.Width, sceneTarget.Height);
+        sceneTarget.End();
         var ui = world.GetSystem<UiSystem>();
         if (ui != null && painter != null)
         {
@@ -133,6 +193,7 @@ public sealed class WindowHost : GameHost, IDisposable
     {
         if (!opened) return;
         painter?.Dispose();
+        sceneTarget.Dispose();
         Rl.CloseWindow();
         opened = false;
     }

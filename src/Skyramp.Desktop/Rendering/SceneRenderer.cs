@@ -50,8 +50,17 @@ public sealed class SceneRenderer
     private QualitySettings.Values quality = new();
     private IReadOnlyList<MeshRenderer> renderers = Array.Empty<MeshRenderer>();
 
+    // Image effects of the top camera (the post-processing hook): the world is drawn offscreen for them.
+    private readonly PostProcessor post = new();
+
+    /// <summary>Full-screen passes of the last frame's image effects.</summary>
+    public int LastPostPasses => post.LastPasses;
+
     /// <summary>Draw calls issued in the last frame (meshes, not sprites).</summary>
     public int LastDrawCalls { get; private set; }
+
+    /// <summary>The scaled scene target, rebound after the shadow pass (null: the scene goes to the window).</summary>
+    public SceneTarget? Target { get; set; }
 
     /// <summary>Draws every active camera's view, lowest depth first; clears to the sky colour when there is none.</summary>
     public void Render(World world, int width, int height)
@@ -72,7 +81,9 @@ public sealed class SceneRenderer
             Raylib.ClearBackground(ToRl(look.SkyHorizon));
             return;
         }
+        post.Begin(world, cameras[^1], width, height);
         for (int i = 0; i < cameras.Count; i++) DrawCamera(world, cameras[i], width, height, i == 0);
+        post.End();
     }
 
     private void DrawCamera(World world, Camera cam, int width, int height, bool first)
@@ -91,8 +102,9 @@ public sealed class SceneRenderer
         Matrix4x4 lightVP = Matrix4x4.Identity;
         if (sun != null && sun.Shadows != LightShadows.None && quality.ShadowsEnabled)
         {
-            shadowMode = quality.Level >= 2 && sun.Shadows == LightShadows.Soft ? 2 : 1;
+            shadowMode = quality.Preset.SoftShadows && sun.Shadows == LightShadows.Soft ? 2 : 1;
             lightVP = DrawShadowMap(pos + new Vector3(fwd.X, 0, fwd.Z) * 28f, lightDir);
+            post.Rebind();
         }
 
         SetVec3(locLightDir, lightDir);
@@ -102,7 +114,7 @@ public sealed class SceneRenderer
         SetVec3(locViewPos, pos);
         var fog = look.FogColor.ToVector4();
         SetVec3(locFogColor, new Vector3(fog.X, fog.Y, fog.Z));
-        Raylib.SetShaderValue(lit, locFogDensity, look.Fog ? look.FogDensity : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(lit, locFogDensity, look.Fog && quality.Preset.Fog && !post.FogInPost ? look.FogDensity : 0f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(lit, locShadowMode, shadowMode, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(lit, locShadowTexel, 1f / MathF.Max(1, shadowSize), ShaderUniformDataType.Float);
         Raylib.SetShaderValueMatrix(lit, locLightVP, lightVP);
@@ -120,6 +132,7 @@ public sealed class SceneRenderer
         float aspect = width / (float)Math.Max(1, height);
         ExtractFrustum(cam.ViewProjection(aspect));
         float farCull = look.Fog && look.FogDensity > 0 ? MathF.Min(cam.FarClip, 2.6f / look.FogDensity) : cam.FarClip;
+        farCull = MathF.Min(farCull, quality.Preset.DrawDistance);
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -155,7 +168,7 @@ public sealed class SceneRenderer
             shadowRt = Raylib.LoadRenderTexture(size, size);
             shadowSize = size;
         }
-        float extent = quality.Level >= 2 ? 110f : 90f;
+        float extent = quality.Preset.ShadowDistance;
         var eye = focus - lightDir * 300f;
         var up = MathF.Abs(lightDir.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY;
         var lc = new Camera3D(eye, focus, up, extent, CameraProjection.Orthographic);
@@ -180,6 +193,7 @@ public sealed class SceneRenderer
         Rlgl.EnableColorBlend();
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
+        Target?.Rebind();
         return Raymath.MatrixMultiply(view, proj);
     }
 

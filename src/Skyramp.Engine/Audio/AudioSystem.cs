@@ -43,9 +43,28 @@ public sealed class AudioSystem : IWorldSystem
         set
         {
             masterVolume = Math.Clamp(float.IsFinite(value) ? value : 0f, 0f, 1f);
-            native?.SetMaster(masterVolume);
+            native?.SetMaster(OutputVolume);
         }
     }
+
+    private bool muted;
+
+    /// <summary>
+    /// Silences the output without touching <see cref="MasterVolume"/> (the game's sound switch): the
+    /// window muting itself while it is not focused.
+    /// </summary>
+    public bool Muted
+    {
+        get => muted;
+        set
+        {
+            muted = value;
+            native?.SetMaster(OutputVolume);
+        }
+    }
+
+    /// <summary>What reaches the device: the master volume, or 0 while muted.</summary>
+    public float OutputVolume => muted ? 0f : masterVolume;
 
     internal void StartVoice(AudioSource src, int slot)
     {

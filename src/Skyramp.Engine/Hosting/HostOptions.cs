@@ -15,6 +15,10 @@ public sealed class HostOptions
     public TextWriter Output { get; init; } = Console.Out;
     public string Title { get; init; } = "Skyramp";
     public string FontDirectory { get; init; } = "content/fonts";
+    /// <summary>The window's icon (a PNG), when there is one.</summary>
+    public string? IconPath { get; init; }
+    /// <summary>How the window opens: mode, size, vsync, frame cap.</summary>
+    public DisplaySettings Display { get; init; } = DisplaySettings.Default;
     /// <summary>Called once per frame before the world steps (autopilots, test probes).</summary>
     public Action<World>? BeforeFrame { get; init; }
 }

@@ -20,6 +20,12 @@ public sealed class Material
     public bool Unlit { get; set; }
     /// <summary>Drawn after opaque surfaces with alpha blending.</summary>
     public bool Transparent { get; set; }
+    /// <summary>With <see cref="Transparent"/>: adds its light instead of covering (flames, glows).</summary>
+    public bool Additive { get; set; }
+    /// <summary>Strength of the sun's highlight, 0 (chalk) to 1 (wet paint, glass).</summary>
+    public float Specular { get; set; } = 0.12f;
+    /// <summary>Tightness of the highlight: 8 broad and dull, 128 a small sharp spot.</summary>
+    public float Shininess { get; set; } = 16f;
 
     internal object? GpuHandle;
 
@@ -32,7 +38,11 @@ public sealed class Material
 
     public Material Clone(string? name = null)
     {
-        var m = new Material(name ?? Name) { Color = Color, EmissionColor = EmissionColor, Texture = Texture, Unlit = Unlit, Transparent = Transparent };
+        var m = new Material(name ?? Name)
+        {
+            Color = Color, EmissionColor = EmissionColor, Texture = Texture, Unlit = Unlit, Transparent = Transparent,
+            Additive = Additive, Specular = Specular, Shininess = Shininess,
+        };
         foreach (var k in keywords) m.keywords.Add(k);
         return m;
     }

@@ -68,7 +68,9 @@ public sealed class ParticleSystem : Behaviour
         Ensure();
         playing = true;
         playTime = 0;
-        for (int i = 0; i < BurstCount; i++) Emit(Transform.Position, Vector3.Zero);
+        // The quality preset emits a share of every burst and stream.
+        int burst = (int)MathF.Ceiling(BurstCount * QualitySettings.Of(World).Preset.Particles);
+        for (int i = 0; i < burst; i++) Emit(Transform.Position, Vector3.Zero);
         ParticleSystemManager.Of(World).Register(this);
     }
 
@@ -159,7 +161,7 @@ public sealed class ParticleSystem : Behaviour
             if (!Loop && playTime >= Duration) playing = false;
             else
             {
-                emitAccumulator += EmissionRate * dt;
+                emitAccumulator += EmissionRate * QualitySettings.Of(World).Preset.Particles * dt;
                 int n = (int)emitAccumulator;
                 emitAccumulator -= n;
                 for (int i = 0; i < n; i++) Emit(Vector3.Lerp(pos - emitterVel * dt, pos, (i + 1f) / n), emitterVel);

@@ -47,14 +47,25 @@ public sealed class DesktopNetwork : INetwork
             {
                 using var p = new Ping();
                 var reply = await p.SendPingAsync(ip, PingTimeout).ConfigureAwait(false);
+                if (reply.Status != IPStatus.Success) log.Info($"ping to {ip} got no reply ({reply.Status}); the connectivity check answers no");
                 request.Finish(reply.Status == IPStatus.Success ? (int)Math.Min(int.MaxValue, reply.RoundtripTime) : -1);
             }
-            catch (Exception e) when (e is PingException or InvalidOperationException or System.Net.Sockets.SocketException or PlatformNotSupportedException)
+            catch (Exception e) when (e is PingException or InvalidOperationException or System.Net.Sockets.SocketException or PlatformNotSupportedException or UnauthorizedAccessException)
             {
+                // On Linux an echo needs a raw socket (root or CAP_NET_RAW), an ICMP datagram socket (a group in
+                // net.ipv4.ping_group_range) or the system's ping program; without any of them it cannot be sent.
+                log.Warn($"ping to {ip} could not be sent ({Reason(e)}); the connectivity check answers no, so the mediation network stays off. " +
+                    "Allow ICMP sockets (sysctl net.ipv4.ping_group_range), give the game CAP_NET_RAW, or install ping");
                 request.Finish(-1);
             }
         });
         return request;
+    }
+
+    private static string Reason(Exception e)
+    {
+        var inner = e.InnerException;
+        return inner == null ? e.Message : $"{e.Message}: {inner.Message}";
     }
 
     public Task<HttpResult> GetAsync(string url, TimeSpan timeout) => HttpFetcher.GetAsync(url, timeout);

@@ -1,29 +1,46 @@
 using System.Collections.Concurrent;
 using System.Text;
+using System.Text.Json;
 
 namespace Skyramp.Engine.Services;
 
 /// <summary>
 /// Appends text lines to a file on a background thread, so the caller never waits on the disk. With a
-/// collector address the same lines are also posted in batches (newline-delimited JSON); that queue is
-/// bounded, keeps the newest lines when full, and a failing collector is retried with a growing pause.
-/// The local file always gets every line, whatever the collector does.
+/// collector address the same lines are also posted in batches (newline-delimited JSON) by a second
+/// background loop, so a slow or silent collector never holds up the file: the local file always gets
+/// every line, whatever the collector does.
 /// </summary>
+/// <remarks>
+/// Lines waiting for the collector are kept in memory, at most <see cref="CollectorCapacity"/> (the oldest
+/// are dropped first, with a log line); a failing collector is retried with a growing pause. At
+/// <see cref="Dispose"/> (the game's quit) the collector gets at most <see cref="QuitWait"/> to take what
+/// is waiting; whatever is still unsent goes to the outbox file (written atomically, bounded like the
+/// queue), and the next writer on the same outbox sends those lines first. The outbox is read leniently:
+/// a line that is not a JSON object is skipped with a log line. A line is posted once unless a post was
+/// cut off by the quit after the collector had read it.
+/// </remarks>
 public sealed class JsonLinesWriter : IDisposable
 {
     private readonly string? path;
     private readonly string? collector;
+    private readonly string? outboxPath;
     private readonly Log log;
     private readonly ConcurrentQueue<string> incoming = new();
-    private readonly SemaphoreSlim signal = new(0);
-    private readonly LinkedList<string> unsent = new();
-    private readonly CancellationTokenSource stop = new();
+    private readonly SemaphoreSlim fileSignal = new(0);
+    private readonly SemaphoreSlim sendSignal = new(0);
+    private readonly CancellationTokenSource stopFile = new(), stopSend = new();
     private readonly object gate = new();
-    private readonly Task worker;
+    // Guarded by gate: lines not yet accepted by the collector, oldest first; FromOutbox marks lines of an earlier run.
+    private readonly LinkedList<(string Line, bool FromOutbox)> unsent = new();
+    private int outboxLeft;
+    private Task? fileWorker, sendWorker;
+    private int started;
+    private volatile bool draining;
+    private readonly TaskCompletionSource drained = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private long appended, written;
-    private bool fileFailed;
+    private bool fileFailed, disposed;
 
-    public JsonLinesWriter(string? path, string? collectorUrl, Log log)
+    public JsonLinesWriter(string? path, string? collectorUrl, Log log, string? outboxPath = null)
     {
         this.path = path;
         this.log = log;
@@ -32,11 +49,11 @@ public sealed class JsonLinesWriter : IDisposable
             if (HttpFetcher.IsHttpAddress(collectorUrl)) collector = collectorUrl;
             else log.Warn("analytics collector ignored: not an http or https address");
         }
-        worker = Task.Run(Run);
+        this.outboxPath = collector == null ? null : outboxPath;
     }
 
-    /// <summary>Most lines kept for the collector while it cannot be reached.</summary>
-    public int CollectorCapacity { get; init; } = 2000;
+    /// <summary>Most lines kept for the collector, in memory and in the outbox.</summary>
+    public int CollectorCapacity { get; init; } = 10_000;
 
     /// <summary>Lines per post.</summary>
     public int BatchSize { get; init; } = 100;
@@ -46,23 +63,40 @@ public sealed class JsonLinesWriter : IDisposable
 
     public TimeSpan CollectorTimeout { get; init; } = TimeSpan.FromSeconds(5);
 
+    /// <summary>How long the quit waits for the collector to take what is waiting.</summary>
+    public TimeSpan QuitWait { get; init; } = TimeSpan.FromSeconds(2);
+
     /// <summary>Lines dropped from the collector queue because it was full (the file still has them).</summary>
     public long CollectorDropped { get; private set; }
 
     /// <summary>Lines the collector accepted.</summary>
     public long CollectorSent { get; private set; }
 
+    /// <summary>Lines left for the next run in the outbox at the quit.</summary>
+    public int LeftInOutbox { get; private set; }
+
+    /// <summary>Starts the background loops and, with a collector, takes up the outbox of an earlier run. Called by the first Append at the latest.</summary>
+    public void Start()
+    {
+        if (Interlocked.Exchange(ref started, 1) == 1) return;
+        if (collector != null) LoadOutbox();
+        fileWorker = Task.Run(FileLoop);
+        if (collector != null) sendWorker = Task.Run(SendLoop);
+    }
+
     /// <summary>Queues one line (without its newline). Safe from any thread; never blocks.</summary>
     public void Append(string line)
     {
+        Start();
         Interlocked.Increment(ref appended);
         incoming.Enqueue(line);
-        signal.Release();
+        fileSignal.Release();
     }
 
     /// <summary>Waits until every queued line is in the file (tests and shutdown).</summary>
     public bool Flush(TimeSpan timeout)
     {
+        Start();
         var until = DateTime.UtcNow + timeout;
         lock (gate)
         {
@@ -76,37 +110,16 @@ public sealed class JsonLinesWriter : IDisposable
         return true;
     }
 
-    private async Task Run()
+    // ---- the file ----
+
+    private async Task FileLoop()
     {
         var batch = new StringBuilder();
-        var retry = BatchInterval;
-        var nextPost = DateTime.UtcNow + BatchInterval;
         while (true)
         {
-            var wait = collector != null && unsent.Count > 0 ? nextPost - DateTime.UtcNow : Timeout.InfiniteTimeSpan;
-            if (wait != Timeout.InfiniteTimeSpan && wait < TimeSpan.Zero) wait = TimeSpan.Zero;
-            try { await signal.WaitAsync(wait, stop.Token).ConfigureAwait(false); }
-            catch (OperationCanceledException) { }
+            try { await fileSignal.WaitAsync(stopFile.Token).ConfigureAwait(false); }
+            catch (OperationCanceledException) { WriteIncoming(batch); return; }
             WriteIncoming(batch);
-            if (stop.IsCancellationRequested) return;
-            if (collector == null || unsent.Count == 0 || DateTime.UtcNow < nextPost) continue;
-
-            var take = new List<string>(Math.Min(BatchSize, unsent.Count));
-            foreach (var l in unsent) { take.Add(l); if (take.Count == BatchSize) break; }
-            var r = await HttpFetcher.PostAsync(collector, string.Join('\n', take) + "\n", "application/x-ndjson", CollectorTimeout, stop.Token).ConfigureAwait(false);
-            if (r.Ok)
-            {
-                for (int i = 0; i < take.Count && unsent.Count > 0; i++) unsent.RemoveFirst();
-                CollectorSent += take.Count;
-                retry = BatchInterval;
-                nextPost = unsent.Count > 0 ? DateTime.UtcNow : DateTime.UtcNow + BatchInterval;
-            }
-            else
-            {
-                if (retry == BatchInterval) log.Warn($"analytics collector not reached: {r.Error}; events are kept and sent later");
-                retry = TimeSpan.FromTicks(Math.Min(TimeSpan.FromMinutes(1).Ticks, retry.Ticks * 2));
-                nextPost = DateTime.UtcNow + retry;
-            }
         }
     }
 
@@ -114,15 +127,12 @@ public sealed class JsonLinesWriter : IDisposable
     {
         batch.Clear();
         int n = 0;
+        var lines = collector != null ? new List<string>() : null;
         while (incoming.TryDequeue(out var line))
         {
             batch.Append(line).Append('\n');
+            lines?.Add(line);
             n++;
-            if (collector != null)
-            {
-                unsent.AddLast(line);
-                while (unsent.Count > CollectorCapacity) { unsent.RemoveFirst(); CollectorDropped++; }
-            }
         }
         if (n == 0) return;
         if (path != null && !fileFailed)
@@ -130,8 +140,7 @@ public sealed class JsonLinesWriter : IDisposable
             try
             {
                 using var f = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-                var bytes = Encoding.UTF8.GetBytes(batch.ToString());
-                f.Write(bytes);
+                f.Write(Encoding.UTF8.GetBytes(batch.ToString()));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -139,16 +148,202 @@ public sealed class JsonLinesWriter : IDisposable
                 log.Warn($"analytics file cannot be written: {e.Message}");
             }
         }
-        Interlocked.Add(ref written, n);
-        lock (gate) Monitor.PulseAll(gate);
+        lock (gate)
+        {
+            if (lines != null)
+            {
+                foreach (var l in lines) unsent.AddLast((l, false));
+                DropBeyondCapacity();
+            }
+            Interlocked.Add(ref written, n);
+            Monitor.PulseAll(gate);
+        }
+        if (lines != null) sendSignal.Release();
     }
 
+    /// <summary>Keeps the newest <see cref="CollectorCapacity"/> lines. Caller holds the gate.</summary>
+    private void DropBeyondCapacity()
+    {
+        int drop = unsent.Count - CollectorCapacity;
+        if (drop <= 0) return;
+        for (int i = 0; i < drop; i++)
+        {
+            if (unsent.First!.Value.FromOutbox) outboxLeft--;
+            unsent.RemoveFirst();
+        }
+        if (CollectorDropped == 0) log.Warn($"analytics collector queue is full ({CollectorCapacity} lines): the oldest lines are dropped for the collector (the local file keeps them)");
+        CollectorDropped += drop;
+    }
+
+    // ---- the collector ----
+
+    private async Task SendLoop()
+    {
+        var retry = BatchInterval;
+        // Lines an earlier run left behind go first, at once.
+        DateTime nextPost;
+        lock (gate) nextPost = unsent.Count > 0 ? DateTime.UtcNow : DateTime.UtcNow + BatchInterval;
+        bool reported = false;
+        while (!stopSend.IsCancellationRequested)
+        {
+            int waiting;
+            lock (gate) waiting = unsent.Count;
+            if (waiting == 0 && draining) { drained.TrySetResult(); }
+            var wait = waiting == 0 ? Timeout.InfiniteTimeSpan : draining ? TimeSpan.Zero : nextPost - DateTime.UtcNow;
+            if (wait > TimeSpan.Zero || wait == Timeout.InfiniteTimeSpan)
+            {
+                try { await sendSignal.WaitAsync(wait, stopSend.Token).ConfigureAwait(false); }
+                catch (OperationCanceledException) { return; }
+                continue;
+            }
+
+            var take = new List<LinkedListNode<(string Line, bool FromOutbox)>>(BatchSize);
+            lock (gate)
+                for (var node = unsent.First; node != null && take.Count < BatchSize; node = node.Next) take.Add(node);
+            var body = new StringBuilder();
+            foreach (var node in take) body.Append(node.Value.Line).Append('\n');
+            HttpResult r;
+            try { r = await HttpFetcher.PostAsync(collector!, body.ToString(), "application/x-ndjson", CollectorTimeout, stopSend.Token).ConfigureAwait(false); }
+            catch (OperationCanceledException) { return; }
+            catch (Exception e) { r = new HttpResult(HttpResultKind.ConnectionError, 0, "", e.Message); }
+            if (r.Ok)
+            {
+                int fromOutbox = 0;
+                lock (gate)
+                {
+                    foreach (var node in take)
+                    {
+                        // A node dropped meanwhile for capacity is no longer in the list.
+                        if (node.List == null) continue;
+                        if (node.Value.FromOutbox) fromOutbox++;
+                        unsent.Remove(node);
+                    }
+                    outboxLeft -= fromOutbox;
+                    CollectorSent += take.Count;
+                    waiting = unsent.Count;
+                }
+                if (fromOutbox > 0) SaveOutbox(onlyEarlierRun: true);
+                if (reported) { log.Info("analytics collector reached again"); reported = false; }
+                retry = BatchInterval;
+                nextPost = waiting > 0 ? DateTime.UtcNow : DateTime.UtcNow + BatchInterval;
+            }
+            else
+            {
+                if (!reported) log.Warn($"analytics collector not reached: {r.Error}; events are kept and sent later");
+                reported = true;
+                // At the quit one failed attempt is enough: what is left goes to the outbox.
+                if (draining) { drained.TrySetResult(); await WaitForStop().ConfigureAwait(false); return; }
+                retry = TimeSpan.FromTicks(Math.Min(TimeSpan.FromMinutes(1).Ticks, retry.Ticks * 2));
+                nextPost = DateTime.UtcNow + retry;
+            }
+        }
+    }
+
+    private async Task WaitForStop()
+    {
+        try { await Task.Delay(Timeout.Infinite, stopSend.Token).ConfigureAwait(false); }
+        catch (OperationCanceledException) { }
+    }
+
+    // ---- the outbox ----
+
+    private void LoadOutbox()
+    {
+        if (outboxPath == null || !File.Exists(outboxPath)) return;
+        string[] lines;
+        try { lines = File.ReadAllLines(outboxPath, Encoding.UTF8); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warn($"analytics outbox {outboxPath} cannot be read ({e.Message}); its lines are not sent");
+            return;
+        }
+        int damaged = 0, firstDamaged = 0;
+        lock (gate)
+        {
+            for (int i = 0; i < lines.Length; i++)
+            {
+                var line = lines[i];
+                if (line.Length == 0) continue;
+                if (!IsJsonObject(line))
+                {
+                    if (damaged++ == 0) firstDamaged = i + 1;
+                    continue;
+                }
+                unsent.AddLast((line, true));
+                outboxLeft++;
+            }
+            DropBeyondCapacity();
+        }
+        if (damaged > 0) log.Warn($"analytics outbox: {damaged} damaged line(s) skipped (the first at line {firstDamaged})");
+        if (outboxLeft > 0) log.Info($"analytics outbox: {outboxLeft} line(s) of an earlier run are sent first");
+    }
+
+    private static bool IsJsonObject(string line)
+    {
+        try
+        {
+            var r = new Utf8JsonReader(Encoding.UTF8.GetBytes(line));
+            if (!r.Read() || r.TokenType != JsonTokenType.StartObject) return false;
+            r.Skip();
+            return !r.Read();
+        }
+        catch (JsonException) { return false; }
+    }
+
+    /// <summary>Writes the unsent lines (only those of an earlier run while this one goes on), or removes the outbox when none is left.</summary>
+    private void SaveOutbox(bool onlyEarlierRun)
+    {
+        if (outboxPath == null) return;
+        var text = new StringBuilder();
+        int n = 0;
+        lock (gate)
+        {
+            foreach (var (line, fromOutbox) in unsent)
+            {
+                if (onlyEarlierRun && !fromOutbox) continue;
+                text.Append(line).Append('\n');
+                n++;
+            }
+        }
+        try
+        {
+            if (n == 0) { if (File.Exists(outboxPath)) File.Delete(outboxPath); }
+            else Storage.AtomicFile.Write(outboxPath, Encoding.UTF8.GetBytes(text.ToString()));
+            if (!onlyEarlierRun) LeftInOutbox = n;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warn($"analytics outbox {outboxPath} not written ({e.Message}); {n} unsent line(s) are lost for the collector");
+        }
+    }
+
+    /// <summary>The quit: every line into the file, the collector given <see cref="QuitWait"/>, the rest into the outbox.</summary>
     public void Dispose()
     {
+        if (disposed) return;
+        disposed = true;
+        Start();
         Flush(TimeSpan.FromSeconds(2));
-        stop.Cancel();
-        try { worker.Wait(TimeSpan.FromSeconds(2)); } catch (AggregateException) { }
-        signal.Dispose();
-        stop.Dispose();
+        if (sendWorker != null)
+        {
+            draining = true;
+            sendSignal.Release();
+            drained.Task.Wait(QuitWait);
+        }
+        stopSend.Cancel();
+        stopFile.Cancel();
+        try { Task.WaitAll([.. new[] { fileWorker, sendWorker }.OfType<Task>()], TimeSpan.FromSeconds(2)); }
+        catch (AggregateException) { }
+        if (sendWorker != null)
+        {
+            int left;
+            lock (gate) left = unsent.Count;
+            SaveOutbox(onlyEarlierRun: false);
+            if (left > 0) log.Info($"analytics: {left} line(s) not taken by the collector are kept in the outbox for the next start");
+        }
+        fileSignal.Dispose();
+        sendSignal.Dispose();
+        stopFile.Dispose();
+        stopSend.Dispose();
     }
 }

@@ -6,9 +6,10 @@ namespace Skyramp.Engine.Services;
 /// The desktop remote configuration service. Its address is <c>file:NAME</c> (a document in the content
 /// folder) or an <c>http://</c> / <c>https://</c> address; an empty address means no fetch and no answer.
 /// The fetch runs on a worker thread with a time limit. A good answer is origin Remote and is written to
-/// the cache file; a failed fetch (no answer, an error status, a malformed document) logs one line and
-/// answers Cached when the cache holds an earlier good answer, Default otherwise. The answer is applied
-/// and announced on the main thread.
+/// the cache file. A failed fetch (no answer, a time-out, an error status, a body that is not a JSON object
+/// of readable keys and texts, or any other fault) logs one line and answers Cached when the cache holds an
+/// earlier good answer; with no usable cache there is no answer at all, so the game keeps its
+/// before-settings state (every placement off). The answer is applied and announced on the main thread.
 /// </summary>
 public sealed class RemoteConfigService : IRemoteConfig, IWorldSystem
 {
@@ -57,9 +58,11 @@ public sealed class RemoteConfigService : IRemoteConfig, IWorldSystem
             (text, failure) = await ReadDocument().ConfigureAwait(false);
             if (failure == null && !TryParse(text, out fresh, out failure)) fresh = null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            failure = e.Message;
+            // Whatever goes wrong on the way is a failed fetch: logged, and the cache still counts.
+            failure = $"{e.GetType().Name}: {e.Message}";
+            fresh = null;
         }
         if (disposed.IsCancellationRequested) return;
 
@@ -69,10 +72,13 @@ public sealed class RemoteConfigService : IRemoteConfig, IWorldSystem
             queue.Post(() => Apply(fresh, ConfigOrigin.Remote));
             return;
         }
-        log.Warn($"remote settings not fetched: {failure}");
         var cached = ReadCache();
-        if (cached != null) queue.Post(() => Apply(cached, ConfigOrigin.Cached));
-        else queue.Post(() => Apply(new Dictionary<string, JsonElement>(StringComparer.Ordinal), ConfigOrigin.Default));
+        if (cached != null)
+        {
+            log.Warn($"remote settings not fetched: {failure}; using the answer cached by an earlier run");
+            queue.Post(() => Apply(cached, ConfigOrigin.Cached));
+        }
+        else log.Warn($"remote settings not fetched: {failure}; no earlier answer is cached, so the game goes on without remote settings");
     }
 
     private async Task<(string Text, string? Failure)> ReadDocument()
@@ -94,7 +100,11 @@ public sealed class RemoteConfigService : IRemoteConfig, IWorldSystem
         return r.Ok ? (r.Body, null) : ("", r.Error);
     }
 
-    /// <summary>A settings document is one JSON object of keys to numbers, booleans or texts.</summary>
+    /// <summary>
+    /// A settings document is one JSON object of keys to numbers, booleans or texts. Every key and every
+    /// text must decode (no invalid UTF-8, no escaped lone surrogate), so that no getter can fault later
+    /// on the main thread.
+    /// </summary>
     internal static bool TryParse(string text, out Dictionary<string, JsonElement>? result, out string? failure)
     {
         result = null;
@@ -103,7 +113,11 @@ public sealed class RemoteConfigService : IRemoteConfig, IWorldSystem
             using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             if (doc.RootElement.ValueKind != JsonValueKind.Object) { failure = "the document is not a JSON object"; return false; }
             var d = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
-            foreach (var p in doc.RootElement.EnumerateObject()) d[p.Name] = p.Value.Clone();
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                if (p.Value.ValueKind == JsonValueKind.String) _ = p.Value.GetString();
+                d[p.Name] = p.Value.Clone();
+            }
             result = d;
             failure = null;
             return true;
@@ -111,6 +125,11 @@ public sealed class RemoteConfigService : IRemoteConfig, IWorldSystem
         catch (JsonException e)
         {
             failure = $"malformed document (line {(e.LineNumber ?? 0) + 1}): {e.Message.Split('.')[0]}";
+            return false;
+        }
+        catch (InvalidOperationException)
+        {
+            failure = "a key or a text is not valid UTF-8 or holds an escaped lone surrogate";
             return false;
         }
     }
@@ -136,7 +155,7 @@ public sealed class RemoteConfigService : IRemoteConfig, IWorldSystem
             if (TryParse(File.ReadAllText(cachePath), out var d, out _)) return d;
             log.Warn("remote settings cache is damaged and is not used");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException)
         {
             log.Warn($"remote settings cache cannot be read: {e.Message}");
         }

@@ -40,8 +40,13 @@ public sealed class Image : Graphic
     internal override void Paint(IUiPainter p, UiRect r, float scale, Rgba tint)
     {
         var color = Color * tint;
-        if (color.A <= 0.001f) return;
         float radius = CornerRadius * scale;
+        if (color.A <= 0.001f)
+        {
+            // A clear image can still be an outline (a selection frame, a vignette band).
+            if (BorderWidth > 0 && (BorderColor * tint).A > 0.001f) p.StrokeRect(r, radius, BorderWidth * scale, BorderColor * tint);
+            return;
+        }
         if (ShadowOffset > 0)
         {
             var s = new UiRect(r.X, r.Y + ShadowOffset * scale, r.W, r.H);

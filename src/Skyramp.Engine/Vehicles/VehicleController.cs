@@ -146,6 +146,21 @@ public sealed class VehicleController : Behaviour
     /// <summary>Optional wheel meshes placed at the wheels each frame (same order as the mounts).</summary>
     public Transform?[] WheelVisuals { get; set; } = new Transform?[WheelCount];
 
+    /// <summary>
+    /// Where each drawn wheel sits relative to the physical one, in the car frame: a model whose wheels stand
+    /// wider, bigger or further apart than the physics' keeps them touching the road.
+    /// </summary>
+    public Vector3[] WheelVisualOffsets { get; set; } = new Vector3[WheelCount];
+
+    /// <summary>Radius of the drawn tyres (0: the physical radius); the drawn wheels roll at the speed that fits it.</summary>
+    public float VisualWheelRadius { get; set; }
+
+    /// <summary>How far wheel <paramref name="i"/> has turned about its axle, radians (for the drawn wheel).</summary>
+    public float WheelSpinAngle(int i) => wheelSpin[i] * WheelRadius / (VisualWheelRadius > 0 ? VisualWheelRadius : WheelRadius);
+
+    /// <summary>Steering angle of the front wheels, degrees (positive to the right).</summary>
+    public float SteerAngle => steerAngle;
+
     public Rigidbody? Body => body;
 
     protected internal override void Awake()
@@ -363,10 +378,11 @@ public sealed class VehicleController : Behaviour
             if (wv == null) continue;
             float down = grounded[i] ? contactDistance[i] - WheelRadius : SuspensionLength;
             var m = WheelMounts[i];
-            wv.LocalPosition = new Vector3(m.X, m.Y - down, m.Z);
+            var off = WheelVisualOffsets.Length > i ? WheelVisualOffsets[i] : Vector3.Zero;
+            wv.LocalPosition = new Vector3(m.X, m.Y - down, m.Z) + off;
             float yaw = i < 2 ? -steerAngle : 0f;
             wv.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathUtil.Deg2Rad) *
-                               Quaternion.CreateFromAxisAngle(Vector3.UnitX, wheelSpin[i]);
+                               Quaternion.CreateFromAxisAngle(Vector3.UnitX, WheelSpinAngle(i));
         }
     }
 }

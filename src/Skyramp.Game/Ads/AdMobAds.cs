@@ -166,11 +166,8 @@ public sealed class AdMobAds : Behaviour
     {
         Debug.Log("Call to interstitial from admob");
         if (interstitial == null) return false;
-        if (interstitial.IsLoaded)
-        {
-            interstitial.Show();
-            return true;
-        }
+        // A loaded ad that cannot go on screen (another card is open) answers false, so the next network is asked.
+        if (interstitial.IsLoaded) return interstitial.Show();
         RequestHighPriorityInterstitial();
         return false;
     }
@@ -220,11 +217,7 @@ public sealed class AdMobAds : Behaviour
 
     public bool ShowRewardBasedVideo()
     {
-        if (rewardBasedVideo != null && rewardBasedVideo.IsLoaded)
-        {
-            rewardBasedVideo.Show();
-            return true;
-        }
+        if (rewardBasedVideo != null && rewardBasedVideo.IsLoaded) return rewardBasedVideo.Show();
         RequestRewardBasedVideoHigh();
         return false;
     }
@@ -357,8 +350,7 @@ public sealed class AdMobAds : Behaviour
             Analytics?.AdEvent(GAAdAction.RewardReceived, GAAdType.RewardedVideo, NetworkName, "");
             Debug.Log(string.Format(CultureInfo.InvariantCulture, "Rewarded interstitial ad rewarded the user. Type: {0}, amount: {1}.", reward.Type, reward.Amount));
         };
-        rewardedInterstitialAd.Show(rewardedInterstitialCallback);
-        return true;
+        return rewardedInterstitialAd.Show(rewardedInterstitialCallback);
     }
 
     public void HandleRewardInterstitialBasedVideoOpened()

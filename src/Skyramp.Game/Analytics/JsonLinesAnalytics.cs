@@ -15,6 +15,9 @@ public sealed class JsonLinesAnalytics : IGameAnalytics, IFirebaseAnalytics, IWo
 {
     public const string FileName = "analytics.jsonl";
 
+    /// <summary>Beside <see cref="FileName"/>: lines the collector had not taken at the last quit, sent first at the next start.</summary>
+    public const string OutboxFileName = "analytics.outbox.jsonl";
+
     private readonly JsonLinesWriter? writer;
     private readonly Log log;
     private volatile bool collectionEnabled = true;
@@ -22,7 +25,9 @@ public sealed class JsonLinesAnalytics : IGameAnalytics, IFirebaseAnalytics, IWo
     public JsonLinesAnalytics(string? path, Log log, string? collectorUrl = null)
     {
         this.log = log;
-        writer = path == null && string.IsNullOrWhiteSpace(collectorUrl) ? null : new JsonLinesWriter(path, collectorUrl, log);
+        var outbox = path == null ? null : Path.Combine(Path.GetDirectoryName(Path.GetFullPath(path))!, OutboxFileName);
+        writer = path == null && string.IsNullOrWhiteSpace(collectorUrl) ? null : new JsonLinesWriter(path, collectorUrl, log, outbox);
+        writer?.Start();
     }
 
     /// <summary>Every line written, newest last (tests read it; bounded).</summary>

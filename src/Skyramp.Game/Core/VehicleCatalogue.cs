@@ -25,11 +25,12 @@ public static class VehicleCatalogue
         for (int i = 0; i < cards.Length; i++)
         {
             var n = list.Items[i];
-            n.OnlyKnown("name", "body", "speed", "acceleration", "brakes", "grip", "price", "mainColor", "palette", "decals");
+            n.OnlyKnown("name", "body", "size", "speed", "acceleration", "brakes", "grip", "price", "mainColor", "palette", "decals");
             var card = new VehicleScriptable
             {
                 Name = n.Require("name").AsString(),
-                Body = n.Get("body")?.AsString() ?? "sport",
+                Body = Body(n.Get("body")),
+                Size = Size(n.Get("size")),
                 Speed = n.Require("speed").AsFloat(0, 100),
                 Acceleration = n.Require("acceleration").AsFloat(0, 100),
                 Brakes = n.Require("brakes").AsFloat(0, 100),
@@ -55,6 +56,23 @@ public static class VehicleCatalogue
             cards[i] = card;
         }
         return cards;
+    }
+
+    private static string Body(ContentNode? n)
+    {
+        if (n == null) return "coupe";
+        var kind = n.AsString();
+        if (!Cars.BodyKinds.TryGet(kind, out _)) throw n.Fault($"unknown body kind \"{kind}\" (known: {string.Join(", ", Cars.BodyKinds.Names)})");
+        return kind;
+    }
+
+    /// <summary>"size": [length, width, height] in metres, each within what the car kit can shape.</summary>
+    private static System.Numerics.Vector3 Size(ContentNode? n)
+    {
+        if (n == null) return System.Numerics.Vector3.Zero;
+        if (n.Items.Count != 3) throw n.Fault($"\"size\" is [length, width, height] in metres, found {n.Items.Count} numbers");
+        var min = Cars.BodyKinds.MinSize; var max = Cars.BodyKinds.MaxSize;
+        return new System.Numerics.Vector3(n.Items[0].AsFloat(min.X, max.X), n.Items[1].AsFloat(min.Y, max.Y), n.Items[2].AsFloat(min.Z, max.Z));
     }
 
     private static Rgba Colour(ContentNode n)

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Skyramp.Engine;
+using Skyramp.Engine.Rendering;
 using Skyramp.Engine.Ui;
 
 namespace Skyramp.Game.Core;
@@ -19,8 +21,17 @@ public sealed class VehicleScriptable
     /// <summary>Body colour of colour index 0.</summary>
     public Rgba MainColor = Rgba.White;
 
-    /// <summary>The body's shape family for the model builder ("sport", "muscle", "buggy", "truck" …).</summary>
-    public string Body = "sport";
+    /// <summary>The car kit's body kind (hatchback, coupe, muscle, roadster, buggy, rally, gt, pickup, supercar, van, prototype).</summary>
+    public string Body = "coupe";
+
+    /// <summary>Length, width and height of the body in metres; zero keeps the kind's own proportions.</summary>
+    public Vector3 Size;
+
+    /// <summary>The material of the body's paint, shared by every model of this car (customisation recolours it).</summary>
+    public Material? mainBodymat;
+
+    /// <summary>The material of the decal layer: its texture is the chosen decal, its alpha 0.95 or 0 for none.</summary>
+    public Material? decalmat;
 
     /// <summary>The ten paintable colours of colour indices 1..10 (index 0 is <see cref="MainColor"/>).</summary>
     public Rgba[] Palette = [];

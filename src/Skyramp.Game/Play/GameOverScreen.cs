@@ -407,7 +407,7 @@ public sealed class GameOverScreen : Behaviour, IGameOverScreenRewards
         if (card == null) return;
         if (vehicleStats != null && panel != null)
         {
-            var slot = panel.Transform.Find("StatsSlot") ?? panel.Transform;
+            var slot = FindDeep(panel.Transform, "StatsSlot") ?? panel.Transform;
             vehicleStats.Transform.SetParent(slot, worldPositionStays: false);
         }
         SetText(SpeedText, N((int)card.Speed));
@@ -418,6 +418,17 @@ public sealed class GameOverScreen : Behaviour, IGameOverScreenRewards
         StatBar(AcceleraterBar, 0.3f, card.Acceleration);
         StatBar(BrakeBar, 0.4f, card.Brakes);
         StatBar(GripBar, 0.4f, card.Grip);
+    }
+
+    private static Transform? FindDeep(Transform t, string name)
+    {
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var c = t.GetChild(i);
+            if (c.GameObject.Name == name) return c;
+            if (FindDeep(c, name) is { } found) return found;
+        }
+        return null;
     }
 
     /// <summary>A stat bar fills to the end first, then settles on its value.</summary>

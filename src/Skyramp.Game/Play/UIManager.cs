@@ -30,6 +30,8 @@ public sealed class UIManager : Behaviour
     public GameObject? FadeImage, cutSceneFinishFadeImage;
     public bool isRevived;
     public RewardPanalManager? rewardPanalManager;
+    /// <summary>The pause menu's settings: the HUD's start applies the stored settings through it.</summary>
+    public PauseSettings? pauseSettings;
 
     private sealed class Listeners
     {
@@ -55,9 +57,17 @@ public sealed class UIManager : Behaviour
     {
         AudioManager.instance?.PlayGamePlaySound();
         var data = DataManager.Instance;
-        if (data == null || skipLevelText == null) return;
-        if (data.Current_Mode == 1) skipLevelText.Value = (data.Mode1_Current_Level + 1).ToString(CultureInfo.InvariantCulture);
-        else if (data.Current_Mode == 2) skipLevelText.Value = (data.Mode2_Current_Level + 1).ToString(CultureInfo.InvariantCulture);
+        if (data != null && skipLevelText != null)
+        {
+            if (data.Current_Mode == 1) skipLevelText.Value = (data.Mode1_Current_Level + 1).ToString(CultureInfo.InvariantCulture);
+            else if (data.Current_Mode == 2) skipLevelText.Value = (data.Mode2_Current_Level + 1).ToString(CultureInfo.InvariantCulture);
+        }
+        // The stored settings (scheme, side, quality, sound) apply at the level's start, then the flip again.
+        if (pauseSettings != null)
+        {
+            pauseSettings.TotalCheckSettings();
+            if (Prefs.GetInt("ControlDirection", 0) != 0) pauseSettings.onClickFlip(); else pauseSettings.OnClickUnFlip();
+        }
     }
 
     protected override void Update()

@@ -49,6 +49,7 @@ public static class GameplayScene
         var cc = cutCam.AddComponent<Camera>();
         cc.FieldOfView = 58f;
         cc.Depth = 10;
+        ImageEffectStack.Add(cutCam);
         manager.cutSceneCamera = cutCam;
 
         var files = ctx.Levels(FileModeOf(buildIndex));
@@ -62,16 +63,13 @@ public static class GameplayScene
         hud.SkipButton.GetComponent<Button>()!.OnClick.AddListener(manager.SkipCounting);
         ui.nosBtn!.AddComponent<NosButton>();
 
-        // Effects drawn over the picture, under the HUD.
+        // The camera's image effects; their plain fallbacks are drawn over the picture, under the HUD.
         var fx = UiKit.Fill(canvas, "Effects");
         fx.Transform.SetAsFirstSibling();
         var veil = UiKit.Fill(fx.Transform, "BloomVeil").AddComponent<Image>();
         veil.RaycastTarget = false;
         veil.Enabled = false;
-        var bloom = fx.AddComponent<BloomEffect>();
-        bloom.Veil = veil;
-        manager.bloomEffect = bloom;
-        manager.blur = BlurFrame(fx.Transform);
+        (manager.bloomEffect, manager.blur) = ImageEffectStack.Add(rig.CameraObject!, withBlur: true, veil, BlurFrame(fx.Transform));
         var black = UiKit.Fill(canvas, "blackImg");
         var bi = black.AddComponent<Image>();
         bi.Color = Rgba.Black;
@@ -83,7 +81,8 @@ public static class GameplayScene
         navigation.LevelCount = files.Count;
         var hudRoot = hud.Ui.GameObject.Transform;
         SkipLevelOffer.Build(hudRoot, ui, navigation);
-        PausePanel.Build(hudRoot, ui, navigation);
+        var pause = PausePanel.Build(hudRoot, ui, navigation);
+        ui.pauseSettings = PauseSettingsPanel.Build(pause.SettingsSlot, pause.Panel.Transform, manager.mobileBtns?.GetComponent<DrivingControlsRig>(), ctx.Settings);
         ResultsScreen.Build(hudRoot, ui, navigation, ctx.VehicleCards, cars);
         ui.RevivePanal = ReviveOffer(hudRoot);
         var loading = LoadingScreen.Build(canvas);
@@ -310,7 +309,7 @@ public static class GameplayScene
         return intro;
     }
 
-    private static MotionBlurEffect BlurFrame(Transform parent)
+    private static CanvasGroup BlurFrame(Transform parent)
     {
         var frame = UiKit.Fill(parent, "BlurFrame");
         var group = frame.AddComponent<CanvasGroup>();
@@ -331,9 +330,7 @@ public static class GameplayScene
             band.RaycastTarget = false;
         }
         edge.RaycastTarget = false;
-        var fx = parent.GameObject.AddComponent<MotionBlurEffect>();
-        fx.Frame = group;
-        return fx;
+        return group;
     }
 
     /// <summary>The count-down words (small and large layers) with the count-down behaviour and its sounds.</summary>

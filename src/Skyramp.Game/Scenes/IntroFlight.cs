@@ -42,6 +42,7 @@ public static class IntroFlight
         camGo.Transform.Rotation = MathUtil.LookRotation(end - from, Vector3.UnitY);
         var cam = camGo.AddComponent<Camera>();
         cam.FieldOfView = 55f;
+        Settings.ImageEffectStack.Add(camGo);
         var markers = new GameObject("CameraPath", set.Transform);
         var points = new Transform[path.Length];
         for (int i = 0; i < path.Length; i++)

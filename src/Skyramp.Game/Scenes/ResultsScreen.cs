@@ -96,7 +96,7 @@ public static class ResultsScreen
         // Folded tails behind the ends.
         foreach (float side in new[] { -1f, 1f })
         {
-            var tail = Node(ribbon.Transform, side < 0 ? "TailLeft" : "TailRight", new Vector2(side * 330, 18), new Vector2(120, 70));
+            var tail = Node(ribbon.Transform, side < 0 ? "TailLeft" : "TailRight", new Vector2(side * 340, 22), new Vector2(100, 64));
             var ti = tail.AddComponent<Image>();
             ti.Color = colour.Shade(-0.35f);
             ti.GradientBottom = colour.Shade(-0.5f);
@@ -160,7 +160,7 @@ public static class ResultsScreen
         line.Value = completed ? "Level reward" : "Coins for the distance you made";
 
         // The balance shown by the coin counter once the coins have landed.
-        coins = Label(p, completed ? "levelCompleteCoinsText" : "levelFailCoinsText", "0", 32, new Vector2(530, -305), new Vector2(150, 50), colour: Theme.Text, align: TextAnchor.MiddleLeft);
+        coins = Label(gos.coinCounter!.Transform, completed ? "levelCompleteCoinsText" : "levelFailCoinsText", "0", 32, new Vector2(30, 0), new Vector2(150, 50), colour: Theme.Text, align: TextAnchor.MiddleLeft);
 
         Progress(p, gos, completed);
         return panel;
@@ -233,7 +233,7 @@ public static class ResultsScreen
     /// <summary>The multiplier bar with its labels, the watch-video button and the collect button.</summary>
     private static void Rewards(Transform root, GameOverScreen gos)
     {
-        var rewards = Node(root, "rewardBtns", new Vector2(0, 220), new Vector2(1000, 250));
+        var rewards = Node(root, "rewardBtns", new Vector2(0, 200), new Vector2(1000, 250));
         gos.rewardBtns = rewards;
         var r = rewards.Transform;
 
@@ -282,7 +282,7 @@ public static class ResultsScreen
         UiKit.Label(min.Transform, "Caption", "AT LEAST", 18, UiKit.Left, new Vector2(0, 0), new Vector2(90, 32), bold: true, color: Theme.TextDim, align: TextAnchor.MiddleLeft);
         gos.doubleRewardBtnEarningText = UiKit.Label(min.Transform, "doubleRewardBtnEarningText", "+0", 22, UiKit.Left, new Vector2(92, 0), new Vector2(80, 32), bold: true, color: Theme.Gold, align: TextAnchor.MiddleLeft);
 
-        var watch = UiKit.Button(r, "WatchVideoButton", "", new Vector2(400, 92), UiKit.Center, new Vector2(0, 52), Theme.Accent, Theme.AccentDark, onClick: gos.DoubleRewardFunction);
+        var watch = UiKit.Button(r, "WatchVideoButton", "", new Vector2(400, 92), UiKit.Center, new Vector2(0, 42), Theme.Accent, Theme.AccentDark, onClick: gos.DoubleRewardFunction);
         var play = UiKit.Circle(watch.Transform, "Play", 58, UiKit.Left, new Vector2(22, 0), Rgba.White);
         play.ShadowOffset = 3;
         var tri = UiKit.FillLabel(play.Transform, "Icon", "▶", 28, bold: true, color: Theme.AccentDark);
@@ -294,7 +294,7 @@ public static class ResultsScreen
         gos.watchVideoBtnEarningText = amount;
         gos.WatchVideoButton = watch.GameObject;
 
-        var collect = UiKit.Button(r, "CollectButton", "No thanks, just collect", new Vector2(330, 54), UiKit.Center, new Vector2(0, 134), Theme.GreyDark, fontSize: 22, onClick: gos.OnClickNoThanks);
+        var collect = UiKit.Button(r, "CollectButton", "No thanks, just collect", new Vector2(330, 50), UiKit.Center, new Vector2(0, 116), Theme.GreyDark, fontSize: 22, onClick: gos.OnClickNoThanks);
         collect.GetComponent<Image>()!.ShadowOffset = 3;
     }
 

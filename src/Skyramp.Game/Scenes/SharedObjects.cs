@@ -20,6 +20,7 @@ public static class SharedObjects
         data.MoreGame_Link = ctx.Settings.ResolveLink("moreGameLink");
 
         new GameObject("GameController").AddComponent<GameController>();
+        new GameObject("ResolutionScale").AddComponent<Settings.ResolutionScale>();
         ServiceObjects.Add(ctx);
     }
 }

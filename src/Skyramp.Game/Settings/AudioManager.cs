@@ -38,7 +38,8 @@ public sealed class AudioManager : Behaviour
         // A duplicate removes its object but still applies the stored audio switch.
         Singleton.Claim(this, persistent: true);
 
-        if (Prefs.GetInt("Audio", 0) != 0)
+        // A fresh install (no "Audio" yet) plays: the switch reads on when absent, as the pause menu reads it.
+        if (Prefs.GetInt("Audio", 1) != 0)
         {
             OnAudioOn();
             AudioListener.volume = 1f;

@@ -6,7 +6,7 @@ namespace Skyramp.Game.Settings;
 /// <summary>
 /// The driving controls of a scene as the settings see them: the controls themselves, the two side layouts'
 /// anchors (each in the order gas, brake, steer-left, steer-right) and the steering anchors, plus the pressed
-/// look of the buttons. The pause settings move the controls to one layout's anchors.
+/// look of the buttons. The pause settings move the controls to one layout's anchors (<see cref="PauseSettings.UseControls"/>).
 /// </summary>
 public sealed class DrivingControlsRig : Behaviour
 {
@@ -25,33 +25,6 @@ public sealed class DrivingControlsRig : Behaviour
     }
 
     public Face[] Faces = [];
-
-    /// <summary>Moves the controls to the left layout (0) or the right layout (1).</summary>
-    public void ApplyLayout(int side)
-    {
-        var anchors = side == 1 ? RightSideButtons : LeftSideButtons;
-        var steering = side == 1 ? RightSteering : leftSteering;
-        var b = Buttons;
-        if (b == null || anchors.Length < 4) return;
-        // The brake button's rest position (where the controls put it back) is the layout's brake anchor.
-        b.BrakeRestPosition = UiPlacement.Of(anchors[1]);
-        Move(b.Gas, anchors[0]);
-        Move(b.Brake, anchors[1]);
-        Move(b.SteerLeft, anchors[2]);
-        Move(b.SteerRight, anchors[3]);
-        if (steering != null)
-        {
-            Move(b.Wheel, steering);
-            // On the desktop the joystick and the tilt gauge stand where the wheel does.
-            Move(b.Stick, steering);
-            if (b.TiltGauge?.GetComponent<RectTransform>() is { } gauge) UiPlacement.Of(steering).ApplyTo(gauge);
-        }
-    }
-
-    private static void Move(Component? control, RectTransform anchor)
-    {
-        if (control?.GetComponent<RectTransform>() is { } rt) UiPlacement.Of(anchor).ApplyTo(rt);
-    }
 
     protected override void LateUpdate()
     {

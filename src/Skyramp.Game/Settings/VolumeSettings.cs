@@ -51,6 +51,13 @@ public sealed class VolumeSettings : Behaviour
 
     protected override void OnDisable() => saveValues();
 
+    /// <summary>Puts a slider at a level set elsewhere (the on/off switches of the same screen), without firing it.</summary>
+    public void Show(string key, float level)
+    {
+        var s = key == Mixer_Music ? musicSlider : key == Mixer_Sound ? soundSlider : key == Mixer_SFX ? sfxSlider : null;
+        s?.SetValueWithoutNotify(level);
+    }
+
     public void SetMusicVolume(float value) => mixer?.SetFloat(Mixer_Music, AudioMixer.LinearToDecibels(value));
     public void SetSoundVolume(float value) => mixer?.SetFloat(Mixer_Sound, AudioMixer.LinearToDecibels(value));
     public void SetSfxVolume(float value) => mixer?.SetFloat(Mixer_SFX, AudioMixer.LinearToDecibels(value));

@@ -405,18 +405,26 @@ public sealed class StuntCarHelper : Behaviour, IVehicleAssist
         fakeWheels?.SetActive(false);
     }
 
+    // The bloom's strength before the flash: the flash goes back to it (ending at 0 would switch the bloom
+    // off for the rest of the run after the first boost).
+    private float bloomRest = float.NaN;
+
     public void ShowBloomBlast()
     {
         var fx = bloomEffect;
         if (fx == null) return;
-        Tween.To(() => fx.intensity, v => fx.intensity = v, 2f, 0.25f, GameObject).OnComplete(EndBloomBlast);
+        if (float.IsNaN(bloomRest)) bloomRest = fx.intensity;
+        Tween.Kill((object)fx);
+        Tween.To(() => fx.intensity, v => fx.intensity = v, 2f, 0.25f, GameObject).SetId(fx).OnComplete(EndBloomBlast);
     }
 
     public void EndBloomBlast()
     {
         var fx = bloomEffect;
         if (fx == null) return;
-        Tween.To(() => fx.intensity, v => fx.intensity = v, 0f, 0.25f, GameObject);
+        float rest = float.IsNaN(bloomRest) ? fx.intensity : bloomRest;
+        Tween.Kill((object)fx);
+        Tween.To(() => fx.intensity, v => fx.intensity = v, rest, 0.25f, GameObject).SetId(fx).OnComplete(() => bloomRest = float.NaN);
     }
 
     public void ShowBlurEffects() => SpeedBlast?.Play();

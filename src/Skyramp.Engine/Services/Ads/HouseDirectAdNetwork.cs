@@ -114,13 +114,14 @@ public sealed class HouseDirectAdNetwork : IDirectAdNetwork
             });
         }
 
-        public void Show()
+        public bool Show()
         {
-            if (!IsLoaded || destroyed) return;
+            if (!IsLoaded || destroyed) return false;
             var s = server.Open(HouseAdKind.Interstitial, unitId, NetworkName, _ => Closed?.Invoke());
-            if (s == null) return;
+            if (s == null) return false;
             IsLoaded = false;
             Opening?.Invoke(new AdOpenedInfo($"house interstitial, creative {s.Creative}"));
+            return true;
         }
 
         public void Destroy() { destroyed = true; IsLoaded = false; }
@@ -154,17 +155,18 @@ public sealed class HouseDirectAdNetwork : IDirectAdNetwork
             });
         }
 
-        public void Show()
+        public bool Show()
         {
-            if (!IsLoaded) return;
+            if (!IsLoaded) return false;
             var s = server.Open(HouseAdKind.RewardedVideo, unitId, NetworkName, done =>
             {
                 if (done.RewardEarned) UserEarnedReward?.Invoke(new AdReward("Reward", 1));
                 Closed?.Invoke();
             });
-            if (s == null) return;
+            if (s == null) return false;
             IsLoaded = false;
             Opening?.Invoke();
+            return true;
         }
     }
 
@@ -182,17 +184,18 @@ public sealed class HouseDirectAdNetwork : IDirectAdNetwork
 
         public string ResponseInfo => "house rewarded interstitial";
 
-        public void Show(Action<AdReward> onReward)
+        public bool Show(Action<AdReward> onReward)
         {
-            if (used) { FailedToPresent?.Invoke(new AdError(1, "The ad has already been shown.")); return; }
+            if (used) { FailedToPresent?.Invoke(new AdError(1, "The ad has already been shown.")); return false; }
             var s = server.Open(HouseAdKind.RewardedInterstitial, unitId, NetworkName, done =>
             {
                 if (done.RewardEarned) onReward(new AdReward("Reward", 1));
                 Dismissed?.Invoke();
             });
-            if (s == null) { FailedToPresent?.Invoke(new AdError(2, "Another ad is showing.")); return; }
+            if (s == null) { FailedToPresent?.Invoke(new AdError(2, "Another ad is showing.")); return false; }
             used = true;
             Presented?.Invoke();
+            return true;
         }
 
         public void Destroy() => used = true;

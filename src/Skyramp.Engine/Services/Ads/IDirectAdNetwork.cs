@@ -51,7 +51,8 @@ public interface IInterstitialAd
 
     bool IsLoaded { get; }
     void Load();
-    void Show();
+    /// <summary>Shows the loaded ad; false when it could not go on screen (not loaded, another ad is open), and it stays loaded.</summary>
+    bool Show();
     void Destroy();
 }
 
@@ -65,7 +66,8 @@ public interface IRewardedAd
 
     bool IsLoaded { get; }
     void Load();
-    void Show();
+    /// <summary>Shows the loaded ad; false when it could not go on screen (not loaded, another ad is open), and it stays loaded.</summary>
+    bool Show();
 }
 
 public interface IRewardedInterstitialAd
@@ -77,8 +79,11 @@ public interface IRewardedInterstitialAd
     /// <summary>The network's description of the answer that filled this ad.</summary>
     string ResponseInfo { get; }
 
-    /// <summary>Shows the ad; <paramref name="onReward"/> runs when the player has earned the reward.</summary>
-    void Show(Action<AdReward> onReward);
+    /// <summary>
+    /// Shows the ad; <paramref name="onReward"/> runs when the player has earned the reward. False (after
+    /// <see cref="FailedToPresent"/>) when it could not go on screen.
+    /// </summary>
+    bool Show(Action<AdReward> onReward);
     void Destroy();
 }
 

@@ -1,0 +1,213 @@
+using System.Globalization;
+using Skyramp.Engine.Audio;
+using Skyramp.Engine.Rendering;
+using Skyramp.Engine.Ui;
+using Skyramp.Game.Core;
+
+namespace Skyramp.Game.Settings;
+
+/// <summary>
+/// The menu's settings screen: graphics quality with arrows and highlights, the shadow switch, the click
+/// sound and music switches (the sound player's two channels) and the control scheme. Its values reach the
+/// stored settings when it is saved.
+/// </summary>
+public sealed class GameSettingsManager : Behaviour
+{
+    /// <summary>The first settings screen made (later ones stay too).</summary>
+    public static GameSettingsManager? instance => Singleton.Get<GameSettingsManager>();
+
+    /// <summary>Two indicator objects each: entry 0 shows while the channel plays, entry 1 while it is off.</summary>
+    public GameObject?[] ClicBtns = [], MusicBtn = [];
+    public AudioSource? ClickSoundAudioSource, GameMusicAudioSource;
+    public int ClickSoundsValue, GameMusicValue;
+    public Button? leftGfxButton, rightGfxButton;
+    public int gfxValue, tempValueofGraphics, graphicsFinal_Value;
+    /// <summary>One highlight per quality level.</summary>
+    public GameObject?[] GraphicsGlow = [];
+    public Text? earningText;
+    public int ShadowValue;
+    public GameObject? ShadowOffObj, ShadowOnObj;
+    /// <summary>One highlight per control scheme.</summary>
+    public GameObject?[] controlsGlow = [];
+    public int controlsValue, controlsFinal_Values;
+    public Button? LeftControlButton, RightControlButton;
+
+    protected override void Awake()
+    {
+        Singleton.Claim(this, persistent: false, destroyDuplicate: false);
+        var audio = AudioManager.instance;
+        ClickSoundAudioSource = audio?.SoundSRC;
+        GameMusicAudioSource = audio?.MusicSRC;
+    }
+
+    protected override void OnDestroy() => Singleton.Release(this);
+
+    protected override void OnEnable()
+    {
+        if (earningText != null) earningText.Value = (DataManager.Instance?.Currency ?? 0).ToString(CultureInfo.InvariantCulture);
+        if (Prefs.GetInt("FirstRunSet", 0) == 0)
+        {
+            // First run: both channels playing (value 1 would switch a channel off), the buttons scheme, shadows on.
+            Prefs.SetInt("ClickSound", 0);
+            Prefs.SetInt("GameSound", 0);
+            Prefs.SetInt("Controls", 0);
+            Prefs.SetInt("Shadow", 1);
+        }
+        ClickSoundsValue = Prefs.GetInt("ClickSound", 0);
+        GameMusicValue = Prefs.GetInt("GameSound", 0);
+        gfxValue = tempValueofGraphics = graphicsFinal_Value = Prefs.GetInt("Graphics", 0);
+        controlsValue = controlsFinal_Values = Prefs.GetInt("Controls", 0);
+        ShadowValue = Prefs.GetInt("Shadow", 0);
+        SettingsCheck();
+    }
+
+    /// <summary>Shows and applies what the fields hold (also the cancel of the screen).</summary>
+    public void SettingsCheck()
+    {
+        ClickSoundsValue = Prefs.GetInt("ClickSound", 0);
+        GameMusicValue = Prefs.GetInt("GameSound", 0);
+        ApplyChannels();
+        QualityHighlights(gfxValue);
+        SetLeftRightButtonsOfGfxFor(gfxValue);
+        PauseSettings.ApplyQuality(gfxValue);
+        ControlSchemes.Apply(controlsGlow, controlsValue);
+        ApplyShadow();
+        Prefs.SetInt("FirstRunSet", 1);
+    }
+
+    public void CancelSettings() => SettingsCheck();
+
+    private void ApplyChannels()
+    {
+        Channel(ClickSoundAudioSource, ClicBtns, ClickSoundsValue);
+        Channel(GameMusicAudioSource, MusicBtn, GameMusicValue);
+    }
+
+    /// <summary>Value 1 switches the channel's object off and shows indicator 1; 0 switches it on and shows indicator 0.</summary>
+    private static void Channel(AudioSource? source, GameObject?[] indicators, int value)
+    {
+        if (value == 1)
+        {
+            source?.GameObject.SetActive(false);
+            Indicator(indicators, 0, false);
+            Indicator(indicators, 1, true);
+        }
+        else if (value == 0)
+        {
+            source?.GameObject.SetActive(true);
+            Indicator(indicators, 0, true);
+            Indicator(indicators, 1, false);
+        }
+    }
+
+    private static void Indicator(GameObject?[] list, int i, bool on) { if (i < list.Length) list[i]?.SetActive(on); }
+
+    private void QualityHighlights(int level)
+    {
+        foreach (var g in GraphicsGlow) g?.SetActive(false);
+        if (level >= 0 && level <= 2 && level < GraphicsGlow.Length) GraphicsGlow[level]?.SetActive(true);
+    }
+
+    /// <summary>Arrows at 0 and 2 as on every screen; other values leave them as they are.</summary>
+    private void SetLeftRightButtonsOfGfxFor(int level)
+    {
+        if (level is >= 0 and <= 2) SetLeftRightButtonsOfGfx(level, 0, 2);
+    }
+
+    private void ApplyShadow()
+    {
+        if (ShadowValue == 0)
+        {
+            QualitySettings.ShadowsOn = false;
+            ShadowOnObj?.SetActive(true);
+            ShadowOffObj?.SetActive(false);
+        }
+        else if (ShadowValue == 1)
+        {
+            QualitySettings.ShadowsOn = true;
+            ShadowOnObj?.SetActive(false);
+            ShadowOffObj?.SetActive(true);
+        }
+    }
+
+    public void ClickSoundChange(int index) => ClickSoundsValue = index;
+
+    public void GameMusicSoundChange(int index) => GameMusicValue = index;
+
+    public void SetGraphicQuality(int index)
+    {
+        tempValueofGraphics = index;
+        QualityHighlights(index);
+        PauseSettings.ApplyQuality(index);
+        graphicsFinal_Value = index;
+    }
+
+    public void SetGfxRight() => StepGfx(+1);
+
+    public void SetGfxLeft() => StepGfx(-1);
+
+    private void StepGfx(int step)
+    {
+        QualityHighlights(-1);
+        tempValueofGraphics = Math.Clamp(tempValueofGraphics + step, 0, 2);
+        QualityHighlights(tempValueofGraphics);
+        ApplyShadow();
+        PauseSettings.ApplyQuality(tempValueofGraphics);
+        graphicsFinal_Value = tempValueofGraphics;
+        SetLeftRightButtonsOfGfx(tempValueofGraphics, 0, 2);
+    }
+
+    public void SetLeftRightButtonsOfGfx(int number, int min, int max) => ControlSchemes.ArrowStates(leftGfxButton, rightGfxButton, number, min, max);
+
+    public void ShadowOn() { ShadowValue = 1; ApplyShadow(); }
+
+    public void ShadowOff() { ShadowValue = 0; ApplyShadow(); }
+
+    public void SaveSettings()
+    {
+        Prefs.SetInt("Graphics", graphicsFinal_Value);
+        Prefs.SetInt("Controls", controlsFinal_Values);
+        Prefs.SetInt("ClickSound", ClickSoundsValue);
+        Prefs.SetInt("GameSound", GameMusicValue);
+        Prefs.SetInt("Shadow", ShadowValue);
+        CheckBeforeSavingSettings();
+    }
+
+    public void CheckBeforeSavingSettings()
+    {
+        ApplyShadow();
+        ApplyChannels();
+        ControlSchemes.Apply(controlsGlow, controlsFinal_Values);
+        QualityHighlights(graphicsFinal_Value);
+        SetLeftRightButtonsOfGfxFor(graphicsFinal_Value);
+        PauseSettings.ApplyQuality(graphicsFinal_Value);
+    }
+
+    // ---- controls ----
+
+    public void SetControls(int index)
+    {
+        ControlSchemes.Apply(controlsGlow, index);
+        controlsValue = controlsFinal_Values = index;
+    }
+
+    public void SetControlRight()
+    {
+        controlsFinal_Values = ControlSchemes.StepRight(controlsFinal_Values);
+        ControlSchemes.Apply(controlsGlow, controlsFinal_Values);
+        controlsValue = controlsFinal_Values;
+        SetLeftRightButtonsOfControl(controlsFinal_Values, 0, 2);
+    }
+
+    public void SetControlLeft()
+    {
+        controlsFinal_Values = ControlSchemes.StepLeft(controlsFinal_Values);
+        ControlSchemes.Apply(controlsGlow, controlsFinal_Values);
+        controlsValue = controlsFinal_Values;
+        SetLeftRightButtonsOfControl(controlsFinal_Values, 0, 2);
+    }
+
+    public void SetLeftRightButtonsOfControl(int number, int min, int max) => ControlSchemes.ArrowStates(LeftControlButton, RightControlButton, number, min, max);
+
+    public void RateUsDialoge() { }
+}

@@ -1,0 +1,157 @@
+using Skyramp.Engine;
+using Skyramp.Engine.Storage;
+using Skyramp.Game.Content;
+using Skyramp.Game.Core;
+
+namespace Skyramp.Game.Tests;
+
+/// <summary>
+/// Every file under tests/hostile through the reader the game uses for it. A row's outcome is "loads",
+/// "damaged" (preferences moved aside), "no answer" (remote settings), or "LINE fragment" (refused with
+/// FILE:LINE and a fault containing the fragment).
+/// </summary>
+[Collection("Services")]
+public sealed class HostileInputTests
+{
+    private static string Dir(string kind)
+    {
+        var d = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!File.Exists(Path.Combine(d.FullName, "Skyramp.sln"))) d = d.Parent!;
+        return Path.Combine(d.FullName, "tests", "hostile", kind);
+    }
+
+    public static TheoryData<string, string, string> Cases => new()
+    {
+        { "prefs", "lone-surrogate-text.json", "damaged" },
+        { "prefs", "lone-surrogate-key.json", "damaged" },
+        { "prefs", "invalid-utf8-key.json", "damaged" },
+        { "prefs", "invalid-utf8-text.json", "damaged" },
+        { "prefs", "truncated.json", "damaged" },
+        { "prefs", "nested.json", "damaged" },
+        { "prefs", "huge-number.json", "damaged" },
+        { "prefs", "nul-byte.json", "damaged" },
+        { "prefs", "bom.json", "loads" },
+
+        { "vehicles", "bom.json", "loads" },
+        { "vehicles", "lone-surrogate.json", "4 lone surrogate" },
+        { "vehicles", "bad-escape.json", "4 invalid escapable character" },
+        { "vehicles", "duplicate-field.json", "4 \"name\" is given twice" },
+        { "vehicles", "wrong-type.json", "4 expected a text, found the number 7" },
+        { "vehicles", "invalid-utf8.json", "4 not valid UTF-8" },
+        { "vehicles", "trailing-comma.json", "19 a comma before ']'" },
+        { "vehicles", "deep.json", "1 nested deeper than 64 levels" },
+        { "vehicles", "comment.json", "1 not valid JSON" },
+
+        { "settings", "nul-link.json", "2 \"privacyLink\" holds a control character" },
+        { "settings", "line-break-in-address.json", "2 \"remoteConfigUrl\" holds a control character" },
+        { "settings", "wrong-type.json", "2 \"remoteConfigTimeoutSeconds\" must be a number, not a text" },
+        { "settings", "lone-surrogate.json", "2 lone surrogate" },
+        { "settings", "comment.json", "2 not valid JSON" },
+        { "settings", "not-an-object.json", "1 settings must be a JSON object" },
+        { "settings", "deep.json", "2 nested deeper than 64 levels" },
+        { "settings", "duplicate-key.json", "3 \"pingTarget\" is given twice" },
+
+        { "levels", "every-limit.json", "loads" },
+        { "levels", "bom.json", "loads" },
+        { "levels", "empty.json", "1 the file is empty" },
+        { "levels", "deep-brackets.json", "1 nested deeper than 64 levels" },
+        { "levels", "long-straights.json", "20 the track is longer than 30 km" },
+        { "levels", "too-many-pieces.json", "405 a level may have at most 400" },
+        { "levels", "too-many-volumes.json", "25 more than 1000 volumes" },
+        { "levels", "props-on-one-spot.json", "505 a level may have at most 500" },
+        { "levels", "duplicate-field.json", "5 \"length\" is given twice" },
+        { "levels", "bad-escape.json", "5 invalid escapable character" },
+        { "levels", "lone-surrogate.json", "5 lone surrogate" },
+        { "levels", "invalid-utf8.json", "2 not valid UTF-8" },
+        { "levels", "trailing-comma.json", "7 a comma before ']'" },
+        { "levels", "huge-number.json", "5 \"length\" is 1e999; it must be between 2 and 2000" },
+        { "levels", "nan.json", "5 not valid JSON" },
+        { "levels", "ring.json", "8 the track intersects itself" },
+
+        { "remote", "commented.json", "loads" },
+        { "remote", "lone-surrogate-key.json", "no answer" },
+        { "remote", "lone-surrogate-text.json", "no answer" },
+        { "remote", "not-an-object.json", "no answer" },
+        { "remote", "truncated.json", "no answer" },
+        { "remote", "empty.json", "no answer" },
+        { "remote", "deep.json", "no answer" },
+        { "remote", "html-error-page.json", "no answer" },
+    };
+
+    [Fact]
+    public void Every_hostile_file_has_a_row()
+    {
+        var rows = Cases.Select(r => $"{r[0]}/{r[1]}").ToHashSet();
+        foreach (var kind in new[] { "prefs", "vehicles", "settings", "levels", "remote" })
+            foreach (var f in Directory.GetFiles(Dir(kind)))
+                Assert.Contains($"{kind}/{Path.GetFileName(f)}", rows);
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_hostile_file_is_read_as_it_must_be(string kind, string file, string outcome)
+    {
+        var path = Path.Combine(Dir(kind), file);
+        var got = kind switch
+        {
+            "prefs" => Prefs(path),
+            "vehicles" => Refusal(() => VehicleCatalogue.Load(path)),
+            "settings" => Refusal(() => DeploymentSettings.Load(GameHarness.ContentDir, path)),
+            "levels" => Level(path),
+            _ => Remote(path),
+        };
+        if (outcome is "loads" or "damaged" or "no answer") { Assert.Equal(outcome, got); return; }
+        int space = outcome.IndexOf(' ');
+        Assert.StartsWith(outcome[..(space + 1)], got);
+        Assert.Contains(outcome[(space + 1)..], got);
+    }
+
+    /// <summary>"loads", or the refusal as "LINE fault".</summary>
+    private static string Refusal(Action read)
+    {
+        try { read(); return "loads"; }
+        catch (ContentException e) { return $"{e.Line} {e.Fault}"; }
+    }
+
+    private static string Level(string path)
+    {
+        if (LevelFileLoader.TryLoad(path, out _, out var error)) return "loads";
+        Assert.StartsWith(path + ":", error);
+        var rest = error[(path.Length + 1)..];
+        int colon = rest.IndexOf(": ", StringComparison.Ordinal);
+        return $"{rest[..colon]} {rest[(colon + 2)..]}";
+    }
+
+    private static string Prefs(string path)
+    {
+        var dir = Directory.CreateTempSubdirectory("skyramp-hostile-prefs-").FullName;
+        var copy = Path.Combine(dir, "prefs.json");
+        File.Copy(path, copy);
+        var store = new PrefsStore(copy, new Log(null, false));
+        if (store.DamagedCopy == null) { Assert.Equal(500, store.GetInt("TotalEarning")); return "loads"; }
+        Assert.Equal(File.ReadAllBytes(path), File.ReadAllBytes(store.DamagedCopy));
+        Assert.False(store.HasKey("TotalEarning"));
+        return "damaged";
+    }
+
+    private static string Remote(string path)
+    {
+        var dir = Directory.CreateTempSubdirectory("skyramp-hostile-remote-").FullName;
+        File.Copy(path, Path.Combine(dir, "answer.json"));
+        using var world = new World(new WorldOptions { Log = new Log(null, false) });
+        var rc = new RemoteConfigService("file:answer.json", dir, Path.Combine(dir, "cache.json"), TimeSpan.FromSeconds(2), MainThreadQueue.Ensure(world), world.Log);
+        var origins = new List<ConfigOrigin>();
+        rc.FetchCompleted += r => origins.Add(r.RequestOrigin);
+        rc.FetchConfigs(new Dictionary<string, string>(), new Dictionary<string, string>());
+        Assert.True(rc.PendingFetch!.Wait(TimeSpan.FromSeconds(5)));
+        world.Step(1f / 60f);
+        if (origins.Count == 0)
+        {
+            Assert.Single(world.Log.Recent, l => l.Contains("remote settings not fetched", StringComparison.Ordinal));
+            return "no answer";
+        }
+        Assert.Equal([ConfigOrigin.Remote], origins);
+        Assert.Equal(2, rc.GetInt("pauseMenuAds", 1));
+        return "loads";
+    }
+}
