@@ -4,6 +4,7 @@ using Skyramp.Engine;
 using Skyramp.Engine.Services.Ads;
 using Skyramp.Engine.Ui;
 using Skyramp.Game.Core;
+using Skyramp.Game.Content;
 
 namespace Skyramp.Game.Ads;
 

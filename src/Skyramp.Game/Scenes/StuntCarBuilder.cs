@@ -8,6 +8,7 @@ using Skyramp.Game.Content.Cars;
 using Skyramp.Game.Core;
 using Skyramp.Game.Play;
 using Skyramp.Game.Stunts;
+using Skyramp.Game.Content;
 
 namespace Skyramp.Game.Scenes;
 

@@ -1,9 +1,7 @@
 using Skyramp.Engine;
 using Skyramp.Engine.Storage;
-using Skyramp.Game.Core;
-using Skyramp.Game.Content;
 
-namespace Skyramp.Game.Core;
+namespace Skyramp.Game.Content;
 
 /// <summary>
 /// Reads the vehicle cards from <c>vehicles.json</c>. A card the game cannot use stops the start with the
