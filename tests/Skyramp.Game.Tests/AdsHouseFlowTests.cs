@@ -127,7 +127,10 @@ public sealed class AdsHouseFlowTests
     [Fact]
     public void Frames_behind_a_card_and_with_banners_up_allocate_nothing()
     {
-        using var w = Start();
+        // No connectivity check: its answer arrives from another thread at a frame of its own choosing, a
+        // one-off that is not what this guard measures.
+        using var w = new ServicesTestWorld(doubles: false, settingsJson: "{\"pingTarget\": \"\"}");
+        w.Advance(1.5f);
         var rv = RemoteValues.Instance!;
         rv.ShowBannerBottom();
         rv.ShowLoadingAd();
