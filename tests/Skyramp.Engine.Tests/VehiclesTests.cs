@@ -251,7 +251,7 @@ public class VehiclesTests
             pilot.GuidePoints = guides;
             w.Advance(4f);
             float dt = w.World.Time.FixedDeltaTime;
-            long bytes = Skyramp.Engine.Diagnostics.AllocationMeter.Measure((int)MathF.Round(12f / dt), () => w.World.Step(dt)).Bytes;
+            long bytes = Skyramp.Engine.Diagnostics.AllocationMeter.Measure(w.World, (int)MathF.Round(12f / dt), () => w.World.Step(dt)).Bytes;
             Assert.True(car.Speed > 120f, $"driving at {car.Speed}");
             Assert.InRange(car.Transform.Position.X, -14f, 14f);
             return (car.Transform.Position, car.Transform.Rotation, bytes);

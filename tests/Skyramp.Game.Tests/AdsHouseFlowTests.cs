@@ -137,7 +137,7 @@ public sealed class AdsHouseFlowTests
         w.Advance(1f);
         rv.ShowRewardedAd();
         w.Advance(0.5f);
-        var meter = Skyramp.Engine.Diagnostics.AllocationMeter.Measure(120, () => w.Frame());
+        var meter = Skyramp.Engine.Diagnostics.AllocationMeter.Measure(w.World, 120, () => w.Frame());
         Assert.Equal(0, meter.Bytes);
         Assert.True(w.World.Suspended);
     }

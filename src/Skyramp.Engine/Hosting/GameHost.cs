@@ -34,7 +34,7 @@ public abstract class GameHost
         int benchFrames = Options.BenchFrames ?? 0;
         var frameTimes = benchFrames > 0 ? new double[benchFrames] : null;
         int warmup = Math.Min(120, benchFrames / 5);
-        var allocations = new Diagnostics.AllocationMeter();
+        var allocations = new Diagnostics.AllocationMeter(world);
         var sw = new Stopwatch();
         int frame = 0;
         int exit;
