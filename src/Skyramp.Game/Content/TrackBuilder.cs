@@ -257,6 +257,15 @@ public static class TrackBuilder
         {
             var ra = a.Right * side; var rb = b.Right * side;
             Vector3 ia = a.Position + ra * hw, ib = b.Position + rb * hw;
+            // An open edge: the slab's side face and the kerb, nothing to stop a car going over.
+            if ((b.Barriers & (side < 0 ? TrackLayout.LeftBarrier : TrackLayout.RightBarrier)) == 0)
+            {
+                Quad(road, ia, ib, ib + dB, ia + dA, ra + rb, Concrete);
+                var openKerb = ((int)(a.Distance / 4f) & 1) == 0 ? KerbRed : KerbWhite;
+                Vector3 oka = ia - ra * 0.9f, okb = ib - rb * 0.9f;
+                Quad(road, oka + a.Up * lift, ia + a.Up * lift, ib + b.Up * lift, okb + b.Up * lift, up, openKerb);
+                continue;
+            }
             Vector3 oa = ia + ra * barrierW, ob = ib + rb * barrierW;
             Vector3 ua = a.Up * barrierH, ub = b.Up * barrierH;
             var inward = -(ra + rb);
@@ -467,27 +476,12 @@ public static class TrackBuilder
     /// <summary>Sets the shared sky, fog and ambient light for the level; returns how its sun stands and shines.</summary>
     public static (Vector3 SunEuler, Rgba32 SunColor, float Intensity) ApplySky(LevelFile level)
     {
-        Vector3 sunEuler; Rgba32 sunColor; float intensity;
-        switch (level.Sky)
-        {
-            case "sunset":
-                RenderSettings.SkyTop = new Rgba32(48, 66, 140); RenderSettings.SkyHorizon = new Rgba32(255, 170, 110);
-                RenderSettings.SkyBottom = new Rgba32(130, 90, 110); RenderSettings.FogColor = new Rgba32(240, 160, 120);
-                RenderSettings.AmbientColor = new Rgba32(125, 105, 115);
-                sunEuler = new Vector3(24, 60, 0); sunColor = new Rgba32(255, 196, 150); intensity = 1.05f; break;
-            case "dusk":
-                RenderSettings.SkyTop = new Rgba32(16, 22, 50); RenderSettings.SkyHorizon = new Rgba32(80, 70, 120);
-                RenderSettings.SkyBottom = new Rgba32(32, 32, 55); RenderSettings.FogColor = new Rgba32(70, 62, 105);
-                RenderSettings.AmbientColor = new Rgba32(80, 80, 112);
-                sunEuler = new Vector3(40, 130, 0); sunColor = new Rgba32(185, 185, 255); intensity = 0.75f; break;
-            default:
-                RenderSettings.SkyTop = new Rgba32(62, 124, 214); RenderSettings.SkyHorizon = new Rgba32(192, 222, 246);
-                RenderSettings.SkyBottom = new Rgba32(150, 178, 205); RenderSettings.FogColor = new Rgba32(192, 222, 246);
-                RenderSettings.AmbientColor = new Rgba32(118, 126, 145);
-                sunEuler = new Vector3(48, -35, 0); sunColor = new Rgba32(255, 246, 230); intensity = 1.0f; break;
-        }
+        var p = LevelEnvironments.Palette(level.Sky);
+        RenderSettings.SkyTop = p.SkyTop; RenderSettings.SkyHorizon = p.SkyHorizon;
+        RenderSettings.SkyBottom = p.SkyBottom; RenderSettings.FogColor = p.Fog;
+        RenderSettings.AmbientColor = p.Ambient;
         RenderSettings.Fog = level.FogDensity > 0;
         RenderSettings.FogDensity = level.FogDensity;
-        return (sunEuler, sunColor, intensity);
+        return (p.SunEuler, p.SunColor, p.SunIntensity);
     }
 }

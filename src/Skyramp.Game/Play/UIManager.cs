@@ -17,6 +17,10 @@ public sealed class UIManager : Behaviour, IDrivingHud
 
     /// <summary>The settings screens reach the run's driving controls through the HUD (while a run exists).</summary>
     CanvasGroup? IDrivingHud.DrivingControls => GameTempManager.Instance != null ? GameTempMangerObj?.drivingControlGroup : null;
+    bool IDrivingHud.timerIsRunning => timerIsRunning;
+    GameObject? IDrivingHud.GamePlayPanel => GamePlayPanel;
+    GameObject? IDrivingHud.LevelPausePanel => LevelPausePanel;
+    void IDrivingHud.SetControlsOpacity(float alpha) => GameTempMangerObj?.SetControlsOpacity(alpha);
 
     public GameObject? LevelPausePanel, GamePlayPanel, GameOverPanel, LevelCompletePanel, LevelFailedPanel, RevivePanal;
     public Button? NextButton;

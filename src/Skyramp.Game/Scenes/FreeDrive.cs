@@ -41,30 +41,62 @@ public sealed class FreeDrive : Behaviour
     /// <summary>
     /// Registers the free-drive scene for a level file and returns its build index. With the autopilot the
     /// run prints "finish reached in S s" and quits with 0 at the finish volume, or quits with 4 after
-    /// <paramref name="maxSeconds"/> simulated seconds.
+    /// <paramref name="maxSeconds"/> simulated seconds. The scene rebuilds itself from the file when the file
+    /// changes on disk or R is pressed (a level author's loop); a file that no longer loads leaves the
+    /// track as it was and shows the fault.
     /// </summary>
-    public static int Register(World world, string levelPath, bool autopilot, float maxSeconds, TextWriter report)
+    public static int Register(World world, string levelPath, bool autopilot, float maxSeconds, TextWriter report, int fromCheckpoint = 0)
     {
+        // A reload hands over the file it has just read and checked, so the rebuild cannot meet a half-written one.
+        LevelFile? next = null;
         world.Scenes.Register(new SceneDefinition(SceneIndex, "free", _ =>
         {
             var size = world.Input.ScreenSize;
-            var fd = Build(levelPath, autopilot, size.X, size.Y);
+            var level = next ?? LevelFileLoader.Load(levelPath);
+            next = null;
+            var fd = Build(level, levelPath, autopilot, size.X, size.Y, fromCheckpoint);
             fd.Report = report;
             fd.MaxSeconds = maxSeconds;
+            fd.Rebuild = l => { next = l; world.Scenes.RequestLoad(SceneIndex); };
         }));
         return SceneIndex;
     }
 
-    /// <summary>Builds the scene's objects; throws <see cref="LevelFileException"/> for a bad level file.</summary>
-    public static FreeDrive Build(string levelPath, bool autopilot, float screenWidth = 1280, float screenHeight = 720)
+    /// <summary>The number of check points of a level file (what --from-checkpoint may name).</summary>
+    public static int CheckPointCount(LevelFile level)
     {
-        var level = LevelFileLoader.Load(levelPath);
+        int n = 0;
+        foreach (var p in level.Pieces) if (p.Type == PieceType.CheckPoint) n++;
+        return n;
+    }
+
+    /// <summary>
+    /// Builds the scene's objects; throws <see cref="LevelFileException"/> for a bad level file. With
+    /// <paramref name="fromCheckpoint"/> (from 1) the car starts on that check point, which is also where it
+    /// is put back.
+    /// </summary>
+    public static FreeDrive Build(string levelPath, bool autopilot, float screenWidth = 1280, float screenHeight = 720, int fromCheckpoint = 0)
+        => Build(LevelFileLoader.Load(levelPath), levelPath, autopilot, screenWidth, screenHeight, fromCheckpoint);
+
+    /// <summary>Builds the scene's objects for a level already read from <paramref name="levelPath"/>.</summary>
+    public static FreeDrive Build(LevelFile level, string levelPath, bool autopilot, float screenWidth = 1280, float screenHeight = 720, int fromCheckpoint = 0)
+    {
         var host = new GameObject("FreeDrive");
         var fd = host.AddComponent<FreeDrive>();
+        fd.LevelPath = levelPath;
+        fd.fileStamp = Stamp(levelPath);
         fd.Track = TrackBuilder.Build(level, null, fd.Hook);
         var spawn = fd.Track.SpawnPoint.Transform;
+        if (fromCheckpoint > 0)
+        {
+            if (fromCheckpoint > fd.Track.CheckPoints.Count)
+                throw new LevelFileException(levelPath, 0, $"there is no check point {fromCheckpoint}: the track has {fd.Track.CheckPoints.Count}");
+            var cp = fd.Track.CheckPoints[fromCheckpoint - 1].Object;
+            cp.SetActive(false);
+            spawn = cp.Transform;
+        }
         fd.respawn = spawn;
-        fd.Car = CarFactory.Create("PlayerCar", spawn.Position, spawn.Rotation, new Rgba32(230, 60, 40));
+        fd.Car = CarFactory.Create("PlayerCar", spawn.Position + (fromCheckpoint > 0 ? Vector3.UnitY : Vector3.Zero), spawn.Rotation, new Rgba32(230, 60, 40));
         fd.Rig = FollowCamera.Create("CarCamera", fd.Car.Transform, 6.9f, 0.9f);
         var cam = fd.Rig.CameraObject!.GetComponent<Camera>()!;
         cam.FieldOfView = 62f;
@@ -74,12 +106,68 @@ public sealed class FreeDrive : Behaviour
             fd.Pilot.GuidePoints = fd.Track.GuidePoints;
         }
         var canvas = UiKit.Canvas("FreeDriveHud", 10);
-        var buttons = Skyramp.Game.Scenes.DrivingControlsHud.Build(canvas.Transform).Buttons!;
+        var buttons = DrivingControlsHud.Build(canvas.Transform).Buttons!;
         buttons.Car = fd.Car;
         fd.speedText = UiKit.Label(canvas.Transform, "SpeedText", "0 km/h", 40, UiKit.TopRight, new Vector2(-80, 20), new Vector2(300, 52), bold: true, align: Skyramp.Engine.Ui.TextAnchor.MiddleRight);
         fd.gearText = UiKit.Label(canvas.Transform, "GearText", "1", 30, UiKit.TopRight, new Vector2(-28, 24), new Vector2(44, 44), bold: true, color: Theme.Gold);
         UiKit.Label(canvas.Transform, "LevelName", level.Name, 26, UiKit.TopLeft, new Vector2(24, 24), new Vector2(420, 40), bold: true, align: Skyramp.Engine.Ui.TextAnchor.MiddleLeft);
+        fd.faultText = UiKit.Label(canvas.Transform, "LevelFileError", "", 20, UiKit.TopLeft, new Vector2(24, 66), new Vector2(1100, 60), bold: true, align: Skyramp.Engine.Ui.TextAnchor.UpperLeft, color: new Rgba(1f, 0.45f, 0.35f));
+        fd.faultText.GameObject.SetActive(false);
         return fd;
+    }
+
+    /// <summary>The level file this scene was built from.</summary>
+    public string LevelPath { get; private set; } = "";
+
+    /// <summary>What rebuilds the scene from the file (set by the scene's registration).</summary>
+    public Action<LevelFile>? Rebuild { get; set; }
+
+    /// <summary>The fault of the last reload that failed; empty when the file loads.</summary>
+    public string ReloadFault { get; private set; } = "";
+
+    /// <summary>How often the file's time stamp is looked at, in real seconds.</summary>
+    public const float WatchInterval = 0.5f;
+
+    private (DateTime, long) fileStamp;
+    private float watchClock;
+    private Skyramp.Engine.Ui.Text? faultText;
+
+    private static (DateTime, long) Stamp(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            return info.Exists ? (info.LastWriteTimeUtc, info.Length) : default;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return default; }
+    }
+
+    /// <summary>Loads the file again: when it loads and checks, the scene is rebuilt from it; otherwise the fault is shown and logged.</summary>
+    public bool Reload()
+    {
+        fileStamp = Stamp(LevelPath);
+        if (!LevelFileLoader.TryLoad(LevelPath, out var level, out var error))
+        {
+            if (error != ReloadFault) Debug.LogError("level file error: " + error);
+            ReloadFault = error;
+            if (faultText != null) { faultText.Value = "Level file error: " + error; faultText.GameObject.SetActive(true); }
+            return false;
+        }
+        ReloadFault = "";
+        faultText?.GameObject.SetActive(false);
+        Debug.Log("level file reloaded: " + LevelPath);
+        Rebuild?.Invoke(level!);
+        return true;
+    }
+
+    private void WatchFile()
+    {
+        var w = World.RequireCurrent();
+        if (w.Input.GetKeyDown(Key.R)) { Reload(); return; }
+        watchClock += w.Time.UnscaledDeltaTime;
+        if (watchClock < WatchInterval) return;
+        watchClock = 0;
+        if (Stamp(LevelPath) != fileStamp) Reload();
     }
 
     protected override void Start() => startTime = World.RequireCurrent().Time.Time;
@@ -112,6 +200,7 @@ public sealed class FreeDrive : Behaviour
     /// <summary>The nitrous flame burns while the driver asks for nitrous.</summary>
     protected override void Update()
     {
+        WatchFile();
         var car = Car;
         if (car == null) return;
         flame ??= car.GetComponentInChildren<ParticleSystem>();
@@ -218,14 +307,14 @@ public sealed class FreeDrive : Behaviour
     /// <paramref name="maxSeconds"/> of simulated time pass. Returns 0 at the finish, 4 when it was not
     /// reached, 2 for a level file that cannot be built.
     /// </summary>
-    public static int RunHeadless(string levelPath, float maxSeconds, TextWriter output, float frameTime = 1f / 60f)
+    public static int RunHeadless(string levelPath, float maxSeconds, TextWriter output, float frameTime = 1f / 60f, int fromCheckpoint = 0)
     {
         using var world = new World(new WorldOptions());
         FreeDrive? fd = null;
         LevelFileException? fault = null;
         world.Scenes.Register(new SceneDefinition(0, "free", _ =>
         {
-            try { fd = Build(levelPath, autopilot: true); }
+            try { fd = Build(levelPath, autopilot: true, fromCheckpoint: fromCheckpoint); }
             catch (LevelFileException e) { fault = e; }
         }));
         world.Scenes.LoadNow(0);

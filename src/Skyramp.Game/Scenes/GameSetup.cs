@@ -16,8 +16,7 @@ public static class GameSetup
         world.Platform.DocumentRoot = ctx.ContentDirectory;
 
         world.Scenes.Register(new SceneDefinition(SkyrampGame.StartupScene, "startup", _ => StartupScene.Build(ctx)));
-        world.Scenes.Register(new SceneDefinition(SkyrampGame.MainMenuScene, SkyrampGame.MainMenuName, _ => PlaceholderScene.Build(ctx, SkyrampGame.MainMenuScene, "Main menu",
-            "Modes, levels, the garage, customisation and the shop come to this scene with the menu work. Until then these buttons load the other scenes through the loading screen.")));
+        world.Scenes.Register(new SceneDefinition(SkyrampGame.MainMenuScene, SkyrampGame.MainMenuName, _ => MainMenuScene.Build(ctx)));
         world.Scenes.Register(new SceneDefinition(SkyrampGame.GameplayScene, "gameplay", _ => BuildGameplay(ctx, SkyrampGame.GameplayScene, options)));
         world.Scenes.Register(new SceneDefinition(SkyrampGame.Gameplay2Scene, "gameplay2", _ => BuildGameplay(ctx, SkyrampGame.Gameplay2Scene, options)));
     }
@@ -25,6 +24,7 @@ public static class GameSetup
     private static void BuildGameplay(GameContext ctx, int buildIndex, GameOptions options)
     {
         GameplayScene.Build(ctx, buildIndex);
+        if (options.FromCheckpoint > 0) new GameObject("CheckPointStart").AddComponent<CheckPointStart>().CheckPoint = options.FromCheckpoint;
         if (!options.Autopilot) return;
         var run = new GameObject("AutopilotRun").AddComponent<AutopilotRun>();
         run.Output = options.Output;

@@ -21,6 +21,7 @@ public static class SharedObjects
 
         new GameObject("GameController").AddComponent<GameController>();
         new GameObject("ResolutionScale").AddComponent<Settings.ResolutionScale>();
+        new GameObject("DesktopSettings").AddComponent<Settings.DesktopSettings>();
         ServiceObjects.Add(ctx);
     }
 }
