@@ -255,6 +255,46 @@ public sealed class SettingsScreensTests
     }
 
     [Theory]
+    [InlineData(1024, 576)]
+    [InlineData(2560, 1440)]
+    [InlineData(1920, 1200)]
+    [InlineData(1280, 1024)]
+    [InlineData(2560, 1080)]
+    public void Every_settings_page_and_the_driving_controls_fit_the_window(int width, int height)
+    {
+        using var w = new SettingsWorld();
+        var menu = SettingsScreens.Open(w.Canvas);
+        w.World.Input.ScreenSize = new Vector2(width, height);
+        var ui = w.World.GetSystem<UiSystem>()!;
+        void Check(string what)
+        {
+            w.Frame();
+            ui.ForEachUiObject((go, _) =>
+            {
+                if (!go.ActiveInHierarchy || go.GetComponent<Graphic>() is not { Enabled: true } || go.GetComponent<RectTransform>() is not { } rt) return;
+                var r = rt.ScreenRect;
+                if (r.W <= 0 || r.H <= 0 || go.Name is "Slot" or "DrivingControls" or "DrivingButtons") return;
+                Assert.True(r.X >= -1 && r.Y >= -1 && r.Right <= width + 1 && r.Bottom <= height + 1, $"{what}: {go.Path} at {r} is outside {width}x{height}");
+            });
+        }
+        foreach (var tab in new[] { "ShowGraphicsButton", "ShowSoundButton", "ShowControlsButton", "ShowDisplayButton", "ShowGameButton" })
+        {
+            ui.FindControl("SettingsScreens/SettingsCard/Tabs/" + tab)!.Click();
+            Check("menu " + tab);
+        }
+        menu.SetActive(false);
+        foreach (var tab in new[] { "ShowGraphicsButton", "ShowSoundButton", "ShowControlsButton", "ShowDisplayButton", "ShowMoreButton" })
+        {
+            ui.FindControl("PauseSettings/Tabs/" + tab)!.Click();
+            Check("pause " + tab);
+        }
+        ui.FindControl("PauseSettings/Tabs/ShowControlsButton")!.Click();
+        w.Frame();
+        ui.FindControl("BindingsButton")!.Click();
+        Check("bindings");
+    }
+
+    [Theory]
     [InlineData(1280, 720, 0.75f, 960, 540)]
     [InlineData(1281, 721, 0.75f, 960, 540)]     // 960.75 x 540.75: each side loses its fraction
     [InlineData(1366, 768, 0.75f, 1024, 576)]
