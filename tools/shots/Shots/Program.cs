@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using Skyramp.Engine;
+using Skyramp.Desktop.Hosting;
 using Skyramp.Engine.Hosting;
 using Skyramp.Engine.Storage;
 using Skyramp.Game;
