@@ -5,6 +5,7 @@ using Skyramp.Engine.Rendering;
 using Skyramp.Engine.Ui;
 using Skyramp.Engine.Vehicles;
 using Skyramp.Game.Content;
+using Skyramp.Game.Content.Scenery;
 using Skyramp.Game.Core;
 using Skyramp.Game.Play;
 using Skyramp.Game.Settings;
@@ -115,6 +116,7 @@ public static class GameplayScene
         var ld = root.AddComponent<LevelData>();
         root.AddComponent<LevelEnvironment>().Level = file;
         var built = TrackBuilder.Build(file, root.Transform, v => AttachTrigger(v));
+        root.AddComponent<SceneryOnShow>().Track = built;
         root.AddComponent<LevelTrack>().Track = built;
         ld.spawnPoint = built.SpawnPoint;
         ld.LevelPassEarning = file.PassEarning;
