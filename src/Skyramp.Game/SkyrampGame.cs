@@ -19,8 +19,7 @@ public static class SkyrampGame
         world.Platform.DocumentRoot = ctx.ContentDirectory;
 
         world.Scenes.Register(new SceneDefinition(StartupScene, "startup", _ => Scenes.StartupScene.Build(ctx)));
-        world.Scenes.Register(new SceneDefinition(MainMenuScene, MainMenuName, _ => PlaceholderScene.Build(ctx, MainMenuScene, "Main menu",
-            "Modes, levels, the garage, customisation and the shop come to this scene with the menu work. Until then these buttons load the other scenes through the loading screen.")));
+        world.Scenes.Register(new SceneDefinition(MainMenuScene, MainMenuName, _ => Scenes.MainMenuScene.Build(ctx)));
         world.Scenes.Register(new SceneDefinition(GameplayScene, "gameplay", _ => BuildGameplay(ctx, GameplayScene, options)));
         world.Scenes.Register(new SceneDefinition(Gameplay2Scene, "gameplay2", _ => BuildGameplay(ctx, Gameplay2Scene, options)));
     }

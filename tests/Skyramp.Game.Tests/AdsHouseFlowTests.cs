@@ -11,7 +11,7 @@ public sealed class AdsHouseFlowTests
 {
     private static ServicesTestWorld Start()
     {
-        var w = new ServicesTestWorld(doubles: false);
+        var w = new ServicesTestWorld(doubles: false).WithoutMenuScreens();
         // The loopback ping answers from another thread; then the mediation network starts and loads.
         Assert.True(w.StepUntil(() => Game.Ads.AdsManager.Instance!.pingStatus, 10));
         w.Advance(1.5f); // the house units load after their 1 s delay

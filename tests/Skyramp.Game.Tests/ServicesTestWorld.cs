@@ -52,6 +52,14 @@ public sealed class ServicesTestWorld : IDisposable
 
     public void Frame(float dt = 1f / 60f) => World.Step(dt);
 
+    /// <summary>Hides the main menu's screens (the garage takes free coins first), so a test's screen doubles are the ones present.</summary>
+    public ServicesTestWorld WithoutMenuScreens()
+    {
+        World.MakeCurrent();
+        (GameObject.Find("Canvas/Menu") ?? throw new InvalidOperationException("no menu screens in this scene")).SetActive(false);
+        return this;
+    }
+
     public void Advance(float seconds, float dt = 1f / 60f)
     {
         for (float t = 0; t < seconds - 1e-5f; t += dt) World.Step(dt);

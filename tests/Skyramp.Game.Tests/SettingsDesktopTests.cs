@@ -116,6 +116,45 @@ public sealed class SettingsDesktopTests : IDisposable
     }
 
     [Fact]
+    public void Reset_progress_clears_the_progress_behind_a_confirmation_keeps_the_rest_and_restarts_from_scene_0()
+    {
+        using var h = new GameHarness().Start(1, p =>
+        {
+            p.SetInt("PrivacyPanel", 1);
+            foreach (var (k, v) in new[] { ("TotalEarning", 5000), ("M1UnlockedLevel", 3), ("Vehicle2", 1), ("Car2Color4", 1), ("Car1CurrentDecal", 3), ("Mode2Lock", 1), ("Graphics", 1), ("Controls", 2), ("Audio", 0) })
+                p.SetInt(k, v);
+            p.SetFloat("MusicVolume", 0.4f);
+            p.SetString("Binding_Gas_Keys", "G");
+        });
+        h.Frame();
+        h.Click("SettingsButton");
+        h.Frame();
+        h.Click("ShowGameButton");
+        h.Frame();
+        h.Click("ResetProgressButton");
+        h.Frame();
+        Assert.Equal(5000, h.World.Prefs.GetInt("TotalEarning"));   // nothing happens before the confirmation
+        h.Click("ResetAndRestartButton");
+        h.Advance(0.2f);
+        Assert.Equal(0, h.ActiveScene);
+        var prefs = h.World.Prefs;
+        foreach (var gone in new[] { "TotalEarning", "M1UnlockedLevel", "Vehicle2", "Mode2Lock" })
+            Assert.False(prefs.HasKey(gone), gone);
+        // The colour and decal keys are laid out again by the new game's first start: locked, nothing applied.
+        Assert.Equal(0, prefs.GetInt("Car2Color4", -1));
+        Assert.Equal(0, prefs.GetInt("Car1CurrentDecal", -1));
+        foreach (var (kept, v) in new[] { ("PrivacyPanel", 1), ("Graphics", 1), ("Controls", 2), ("Audio", 0) })
+            Assert.Equal(v, prefs.GetInt(kept));
+        Assert.Equal(0.4f, prefs.GetFloat("MusicVolume"));
+        Assert.Equal("G", prefs.GetString("Binding_Gas_Keys"));
+        // The new game's player data laid the locks out again, and the file on disk has it all.
+        Assert.Equal(1, prefs.GetInt("Car0Color0"));
+        var onDisk = File.ReadAllText(Path.Combine(h.DataDir, "prefs.json"));
+        Assert.DoesNotContain("TotalEarning", onDisk);
+        Assert.Contains("Binding_Gas_Keys", onDisk);
+    }
+
+    [Fact]
     public void The_pause_key_pauses_a_run()
     {
         using var h = Driving();

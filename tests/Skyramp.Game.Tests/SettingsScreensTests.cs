@@ -219,6 +219,17 @@ public sealed class SettingsScreensTests
     }
 
     [Fact]
+    public void The_settings_screen_first_run_keeps_a_scheme_chosen_before_it()
+    {
+        using var w = new SettingsWorld(p => p.SetInt("Controls", 3));
+        var go = new GameObject("GameSettings");
+        var gsm = go.AddComponent<GameSettingsManager>();
+        Assert.Equal(3, w.World.Prefs.GetInt("Controls"));
+        Assert.Equal(3, gsm.controlsFinal_Values);
+        Assert.Equal(MobileInputMode.Joystick, VehicleInput.ModeIn(w.World));
+    }
+
+    [Fact]
     public void The_scheme_guide_wraps_both_ways_and_a_music_volume_of_half_shows_neither_state()
     {
         using var w = new SettingsWorld(p => p.SetFloat("MusicVolume", 0.5f));
@@ -241,6 +252,46 @@ public sealed class SettingsScreensTests
         sm.FlipControls(true);
         Assert.Equal(-1f, sm.ControlsType[1]!.Transform.LocalScale.X);
         Assert.Equal(1, w.World.Prefs.GetInt("ControlsFlip"));
+    }
+
+    [Theory]
+    [InlineData(1024, 576)]
+    [InlineData(2560, 1440)]
+    [InlineData(1920, 1200)]
+    [InlineData(1280, 1024)]
+    [InlineData(2560, 1080)]
+    public void Every_settings_page_and_the_driving_controls_fit_the_window(int width, int height)
+    {
+        using var w = new SettingsWorld();
+        var menu = SettingsScreens.Open(w.Canvas);
+        w.World.Input.ScreenSize = new Vector2(width, height);
+        var ui = w.World.GetSystem<UiSystem>()!;
+        void Check(string what)
+        {
+            w.Frame();
+            ui.ForEachUiObject((go, _) =>
+            {
+                if (!go.ActiveInHierarchy || go.GetComponent<Graphic>() is not { Enabled: true } || go.GetComponent<RectTransform>() is not { } rt) return;
+                var r = rt.ScreenRect;
+                if (r.W <= 0 || r.H <= 0 || go.Name is "Slot" or "DrivingControls" or "DrivingButtons") return;
+                Assert.True(r.X >= -1 && r.Y >= -1 && r.Right <= width + 1 && r.Bottom <= height + 1, $"{what}: {go.Path} at {r} is outside {width}x{height}");
+            });
+        }
+        foreach (var tab in new[] { "ShowGraphicsButton", "ShowSoundButton", "ShowControlsButton", "ShowDisplayButton", "ShowGameButton" })
+        {
+            ui.FindControl("SettingsScreens/SettingsCard/Tabs/" + tab)!.Click();
+            Check("menu " + tab);
+        }
+        menu.SetActive(false);
+        foreach (var tab in new[] { "ShowGraphicsButton", "ShowSoundButton", "ShowControlsButton", "ShowDisplayButton", "ShowMoreButton" })
+        {
+            ui.FindControl("PauseSettings/Tabs/" + tab)!.Click();
+            Check("pause " + tab);
+        }
+        ui.FindControl("PauseSettings/Tabs/ShowControlsButton")!.Click();
+        w.Frame();
+        ui.FindControl("BindingsButton")!.Click();
+        Check("bindings");
     }
 
     [Theory]

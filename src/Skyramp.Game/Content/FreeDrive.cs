@@ -85,6 +85,7 @@ public sealed class FreeDrive : Behaviour
         fd.LevelPath = levelPath;
         fd.fileStamp = Stamp(levelPath);
         fd.Track = TrackBuilder.Build(level, null, fd.Hook);
+        Scenery.WorldBelow.Build(fd.Track, null);
         var spawn = fd.Track.SpawnPoint.Transform;
         if (fromCheckpoint > 0)
         {

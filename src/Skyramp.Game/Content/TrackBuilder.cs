@@ -482,6 +482,7 @@ public static class TrackBuilder
         RenderSettings.AmbientColor = p.Ambient;
         RenderSettings.Fog = level.FogDensity > 0;
         RenderSettings.FogDensity = level.FogDensity;
+        Scenery.EnvironmentLooks.Of(level.Sky).Apply(RenderSettings.Of(World.RequireCurrent()));
         return (p.SunEuler, p.SunColor, p.SunIntensity);
     }
 }

@@ -15,7 +15,7 @@ public sealed class VehicleScriptable
     public float Brakes;
     public float Grip;
 
-    /// <summary>Decal index k ≥ 1 shows entry k − 1; index 0 means no decal.</summary>
+    /// <summary>Decal index k ≥ 1 shows entry k − 1; index 0 means no decal. Shown in the menus' lists.</summary>
     public Sprite[] carDecals = [];
 
     /// <summary>Body colour of colour index 0.</summary>
@@ -33,8 +33,11 @@ public sealed class VehicleScriptable
     /// <summary>The material of the decal layer: its texture is the chosen decal, its alpha 0.95 or 0 for none.</summary>
     public Material? decalmat;
 
-    /// <summary>The ten paintable colours of colour indices 1..10 (index 0 is <see cref="MainColor"/>).</summary>
-    public Rgba[] Palette = [];
+    /// <summary>
+    /// The paint colours every car shares (one palette for all, <c>allCarsColors</c> in <c>vehicles.json</c>):
+    /// colour index k ≥ 1 is entry k; entry 0 stands for <see cref="MainColor"/> and is not read.
+    /// </summary>
+    public Rgba[] allCarsColors = [];
 
     public int[] CarColorLock = new int[11];
     public int[] CarDecalsLock = new int[11];

@@ -33,6 +33,8 @@ public sealed class PauseSettings : Behaviour
     /// <summary>Four anchors per layout: gas, brake, steer-left, steer-right.</summary>
     public RectTransform[] LeftSideButtons = [], RightSideButtons = [];
     public RectTransform? leftSteering, RightSteering;
+    /// <summary>The HUD's controls rig, whose pedal-side pieces follow the pedals.</summary>
+    public DrivingControlsRig? Rig;
 
     public int flipTempValue, flipFinalValue;
     public GameObject? flipCheck, flipUncheck, flipCheckGP, flipUncheckGP;
@@ -55,6 +57,7 @@ public sealed class PauseSettings : Behaviour
     public void UseControls(DrivingControlsRig? rig)
     {
         if (rig == null) return;
+        Rig = rig;
         MobileButtons = rig.Buttons;
         LeftSideButtons = rig.LeftSideButtons;
         RightSideButtons = rig.RightSideButtons;
@@ -216,9 +219,9 @@ public sealed class PauseSettings : Behaviour
         Prefs.SetInt("ControlDirection", 1);
     }
 
-    public void SetLeftButtons() { FindControls(); MoveButtons(LeftSideButtons, leftSteering); }
+    public void SetLeftButtons() { FindControls(); MoveButtons(LeftSideButtons, leftSteering); Rig?.PlacePedalSide(0); }
 
-    public void SetRightButtons() { FindControls(); MoveButtons(RightSideButtons, RightSteering); }
+    public void SetRightButtons() { FindControls(); MoveButtons(RightSideButtons, RightSteering); Rig?.PlacePedalSide(1); }
 
     /// <summary>Settings built apart from the HUD find the scene's driving controls the first time they move them.</summary>
     private void FindControls()
