@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using Skyramp.Engine;
-using Skyramp.Desktop.Hosting;
 using Skyramp.Engine.Hosting;
 using Skyramp.Desktop.Hosting;
 using Skyramp.Engine.Storage;
