@@ -29,7 +29,7 @@ public static class GarageScreen
         vm.VehiclesCard = ctx.VehicleCards;
         vm.HeaderCoins = headerCoins;
 
-        var ui = UiKit.Fill(panel.Transform, "GarageUI");
+        var ui = UiKit.Fill(panel.Transform, "ui_Main");
         vm.ui_Main = ui;
         StatsCard(ui.Transform, vm);
 
@@ -243,7 +243,7 @@ public static class GarageScreen
         sr.Horizontal = true;
         sr.Vertical = false;
         sr.WheelStep = 120;
-        var c = UiKit.Node(list.Transform, "Content");
+        var c = UiKit.Node(list.Transform, name == "colorPanal" ? "colorScrollerContant" : "decalScrollerContant");
         content = c.Rect();
         // Wide enough for the scroll table's last position (−1394.82) to stay inside the list.
         content.Place(UiKit.Left, new Vector2(CustomizationPanal.SliderX(0)!.Value, 0), new Vector2(2400, 156), UiKit.Left);

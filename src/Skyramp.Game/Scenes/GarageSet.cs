@@ -33,12 +33,12 @@ public static class GarageSet
         RenderSettings.Fog = true;
         RenderSettings.FogColor = new Rgba32(12, 15, 24);
         RenderSettings.FogDensity = 0.018f;
-        RenderSettings.AmbientColor = new Rgba32(92, 100, 124);
+        RenderSettings.AmbientColor = new Rgba32(112, 120, 146);
         var sun = new GameObject("KeyLight", root);
         sun.Transform.Rotation = MathUtil.FromEuler(58, -150, 0);
         var light = sun.AddComponent<Light>();
         light.Color = new Rgba32(255, 242, 226);
-        light.Intensity = 1.15f;
+        light.Intensity = 1.25f;
         light.Shadows = LightShadows.Soft;
 
         // Eleven glowing strips that blink together: neon in the house colours.
@@ -60,7 +60,7 @@ public static class GarageSet
         Props(root);
         var table = Turntable(root, blink[0]);
 
-        var vehicleRoot = new GameObject("VehicleRoot", table).Transform;
+        var vehicleRoot = new GameObject("vehicleRoot", table).Transform;
         vehicleRoot.LocalPosition = new Vector3(0, TurntableTop, 0);
         return new Built { VehicleRoot = vehicleRoot, BlinkMaterials = blink, Turntable = table };
     }
@@ -79,7 +79,7 @@ public static class GarageSet
                 int cell = size / tiles;
                 bool grout = x % cell < 2 || y % cell < 2;
                 int checker = ((x / cell + y / cell) & 1) == 0 ? 0 : 6;
-                int v = grout ? 20 : 52 + checker + grain;
+                int v = grout ? 24 : 60 + checker + grain;
                 t[x, y] = new Rgba32((byte)v, (byte)(v + 2), (byte)(v + 7));
             }
         return t;
@@ -208,13 +208,19 @@ public static class GarageSet
                 props.AddBox(new Vector3(0, 1.13f, 0), new Vector3(2.5f, 0.06f, 0.85f), steel, f);
                 props.AddBox(new Vector3(0, 2.4f, 0.35f), new Vector3(2.4f, 1.6f, 0.06f), new Rgba32(50, 56, 70), f); // pegboard
             });
-        // Stacks of tyres.
+        // Stacks of tyres (cylinders are made in place, so each stack is an object of its own where it stands).
+        var stack = new Mesh { Name = "tyre-stack" };
+        for (int k = 0; k < 4; k++) stack.AddCylinder(new Vector3(0, 0.14f + k * 0.27f, 0), 0.42f, 0.26f, 18, rubber, axis: 1, capColor: new Rgba32(34, 34, 38));
+        stack.AddCylinder(new Vector3(0.95f, 0.14f, 0.1f), 0.42f, 0.26f, 18, rubber, axis: 1, capColor: new Rgba32(34, 34, 38));
+        var tyreMat = new Material("tyres");
         foreach (var deg in new[] { 30f, 110f, 235f, 300f })
-            At(deg, RoomRadius - 1.6f, f =>
-            {
-                for (int k = 0; k < 4; k++) props.AddCylinder(new Vector3(0, 0.14f + k * 0.27f, 0), 0.42f, 0.26f, 18, rubber, axis: 1, capColor: new Rgba32(34, 34, 38));
-                props.AddCylinder(new Vector3(0.95f, 0.14f, 0.1f), 0.42f, 0.26f, 18, rubber, axis: 1, capColor: new Rgba32(34, 34, 38));
-            });
+        {
+            float a = deg * MathUtil.Deg2Rad, r = RoomRadius - 1.6f;
+            var go = new GameObject("Tyres" + (int)deg, root);
+            go.Transform.LocalPosition = new Vector3(MathF.Sin(a) * r, 0, MathF.Cos(a) * r);
+            go.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, a);
+            MeshRenderer.Add(go, stack, tyreMat);
+        }
         // A roller door with a hazard frame.
         At(150f, RoomRadius - 0.3f, f =>
         {

@@ -13,7 +13,7 @@ public static class LevelSelectScreen
 {
     public const string PanelName = "SELECT LEVEL";
     public const int Buttons = 20;
-    public const float CardWidth = 270, CardHeight = 390, CardPitch = 320;
+    public const float CardWidth = 270, CardHeight = 350, CardPitch = 320;
 
     /// <summary>The strip's view: from the tabs to the right edge, tall enough that a pulsing card's badge is never clipped.</summary>
     private const float StripLeft = 330, StripWidth = 930, StripTop = 100, StripHeight = 700, ContentHeight = 460;
@@ -93,7 +93,7 @@ public static class LevelSelectScreen
 
     private static void BuildTabs(Transform panel, LevelManager lm, ModeManager mm)
     {
-        var column = UiKit.Node(panel, "ModeTabs");
+        var column = UiKit.Node(panel, "modeLayoutGroup");
         column.Rect().Place(UiKit.TopLeft, new Vector2(24, 112), new Vector2(240, 440), UiKit.TopLeft);
         var layout = column.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = 26;
@@ -109,7 +109,7 @@ public static class LevelSelectScreen
             // Where the layout group puts it, so switching the group on moves nothing.
             tab.Rect().Place(UiKit.TopLeft, new Vector2(0, (m - 1) * (80 + 26)), new Vector2(TabWidth, 80), UiKit.TopLeft);
             var frame = UiKit.Fill(tab.Transform, "Frame");
-            var hi = UiKit.Node(frame.Transform, "Highlight", active: false);
+            var hi = UiKit.Node(frame.Transform, "Hovers" + (m - 1), active: false);
             hi.Rect().Stretch(-6, -6, -6, -6);
             var hiImg = hi.AddComponent<Image>();
             hiImg.Color = Rgba.Clear;
@@ -221,7 +221,7 @@ public static class LevelSelectScreen
             var inside = UiKit.Fill(card.Transform, "Content");
             var view2 = card.AddComponent<LevelButtonView>();
             var thumbBox = UiKit.Node(inside.Transform, "ThumbnailFrame");
-            thumbBox.Rect().Place(UiKit.Top, new Vector2(0, 16), new Vector2(CardWidth - 32, 188), UiKit.Top);
+            thumbBox.Rect().Place(UiKit.Top, new Vector2(0, 16), new Vector2(CardWidth - 32, (CardWidth - 32) * 9f / 16f + 6), UiKit.Top);
             var tf = thumbBox.AddComponent<Image>();
             tf.Color = Rgba.Hex("#0B0F18");
             tf.CornerRadius = 14;
@@ -230,29 +230,29 @@ public static class LevelSelectScreen
             thumb.Rect.Stretch(3, 3, 3, 3);
             thumb.RaycastTarget = false;
             view2.Thumbnail = thumb;
-            view2.ThumbnailOfMode = mode => thumbnail?.Invoke(mode, index) ?? MenuArt.Backdrop(mode);
+            view2.ThumbnailOfMode = mode => thumbnail?.Invoke(mode, index) ?? Thumbnail(ctx, mode, index);
             view2.TitleOfMode = mode =>
             {
                 var levels = ctx.Levels(mode == 2 ? 2 : 1);
                 return mode is 1 or 2 && index < levels.Count ? levels[index].Name.ToUpperInvariant() : "COMING SOON";
             };
 
-            UiKit.Label(inside.Transform, "LevelLabel", "LEVEL", 18, UiKit.BottomLeft, new Vector2(20, -106), new Vector2(120, 24), bold: true, color: Theme.Text.WithAlpha(0.7f), align: TextAnchor.MiddleLeft);
-            var number = UiKit.Label(inside.Transform, "Number", (i + 1).ToString(CultureInfo.InvariantCulture), 60, UiKit.BottomLeft, new Vector2(18, -36), new Vector2(130, 72), bold: true, align: TextAnchor.MiddleLeft);
+            UiKit.Label(inside.Transform, "LevelLabel", "LEVEL", 18, UiKit.TopLeft, new Vector2(20, 172), new Vector2(120, 24), bold: true, color: Theme.Text.WithAlpha(0.7f), align: TextAnchor.MiddleLeft);
+            var number = UiKit.Label(inside.Transform, "Number", (i + 1).ToString(CultureInfo.InvariantCulture), 60, UiKit.TopLeft, new Vector2(18, 192), new Vector2(130, 72), bold: true, align: TextAnchor.MiddleLeft);
             view2.Number = number;
-            var title = UiKit.Label(inside.Transform, "Title", "", 17, UiKit.BottomLeft, new Vector2(20, -14), new Vector2(CardWidth - 40, 24), color: Theme.Text.WithAlpha(0.8f), align: TextAnchor.MiddleLeft);
+            var title = UiKit.Label(inside.Transform, "Title", "", 18, UiKit.TopLeft, new Vector2(20, 268), new Vector2(CardWidth - 40, 26), color: Theme.Text.WithAlpha(0.8f), align: TextAnchor.MiddleLeft);
             title.ShrinkToFit = true;
             view2.Title = title;
 
-            var done = UiKit.Circle(inside.Transform, "DoneMark", 48, UiKit.BottomRight, new Vector2(-22, -30), Theme.Good);
+            var done = UiKit.Circle(inside.Transform, "DoneMark", 50, UiKit.TopRight, new Vector2(-20, 200), Theme.Good);
             done.BorderWidth = 3;
             done.BorderColor = Rgba.White.WithAlpha(0.8f);
             MenuKit.Icon(done.Transform, "Tick", "check", 28, UiKit.Center, Vector2.Zero);
             view2.DoneMark = done.GameObject;
-            var lockIcon = MenuKit.Icon(inside.Transform, "LockIcon", "lock", 64, UiKit.Top, new Vector2(0, 78), Theme.Text.WithAlpha(0.9f));
+            var lockIcon = MenuKit.Icon(inside.Transform, "LockIcon", "lock", 60, UiKit.Top, new Vector2(0, 55), Theme.Text.WithAlpha(0.9f));
             view2.LockIcon = lockIcon.GameObject;
             var play = UiKit.Node(inside.Transform, "PlayTag");
-            play.Rect().Place(UiKit.BottomRight, new Vector2(-16, -26), new Vector2(110, 44), UiKit.BottomRight);
+            play.Rect().Place(UiKit.TopRight, new Vector2(-18, 202), new Vector2(104, 44), UiKit.TopRight);
             var pi = play.AddComponent<Image>();
             pi.Color = Rgba.White;
             pi.CornerRadius = 22;
@@ -298,6 +298,13 @@ public static class LevelSelectScreen
         ei.RaycastTarget = false;
         MenuKit.Icon(end.Transform, "Icon", "flag", 72, UiKit.Center, new Vector2(0, -40), Theme.Text.WithAlpha(0.6f));
         UiKit.Label(end.Transform, "Text", "MORE TRACKS\nCOMING SOON", 24, UiKit.Center, new Vector2(0, 50), new Vector2(CardWidth - 30, 70), bold: true, color: Theme.Text.WithAlpha(0.7f));
+    }
+
+    /// <summary>The level's own picture (its track from above), or the mode's landscape for a level not made yet.</summary>
+    private static Sprite Thumbnail(GameContext ctx, int mode, int index)
+    {
+        var levels = ctx.Levels(mode == 2 ? 2 : 1);
+        return mode is 1 or 2 && index < levels.Count ? LevelThumbnail.For(levels[index]) : MenuArt.Backdrop(mode);
     }
 
     private static void BuildOffers(Transform panel, LevelManager lm)

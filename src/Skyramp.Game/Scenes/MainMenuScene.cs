@@ -6,6 +6,7 @@ using Skyramp.Game.Content;
 using Skyramp.Game.Content.Cars;
 using Skyramp.Game.Core;
 using Skyramp.Game.Menus;
+using Skyramp.Game.App;
 
 namespace Skyramp.Game.Scenes;
 
@@ -17,8 +18,8 @@ namespace Skyramp.Game.Scenes;
 public static class MainMenuScene
 {
     /// <summary>Where the camera rests: in front of the car and to its right, looking a little left of it so the car stands right of the stats.</summary>
-    public static readonly Vector3 CameraRest = new(5.0f, 1.85f, 6.3f);
-    private static readonly Vector3 CameraLook = new(-1.1f, 0.45f, 0.9f);
+    public static readonly Vector3 CameraRest = new(4.5f, 1.7f, 5.7f);
+    private static readonly Vector3 CameraLook = new(-1.0f, 0.55f, 0.8f);
 
     public static void Build(GameContext ctx)
     {
@@ -75,7 +76,7 @@ public static class MainMenuScene
         vm.freeCashObj = target;
         vm.CutScene = CutScene(set, vm);
         // The garage's settings: their full load runs when the garage starts (the screens open from SettingsButton).
-        var garageSettings = new GameObject("GarageSettings", active: false).AddComponent<Settings.PauseSettings>();
+        var garageSettings = new GameObject("pauseScript", active: false).AddComponent<Settings.PauseSettings>();
         garageSettings.ShopPanel = shop.GameObject;
         vm.pauseScript = garageSettings;
 
@@ -127,7 +128,7 @@ public static class MainMenuScene
     /// <summary>A car on show: the car kit's model of the card, standing on the turntable, without physics.</summary>
     private static GameObject DisplayCar(VehicleScriptable card, int index, Transform parent)
     {
-        var car = new GameObject("Vehicle" + index, parent, active: false);
+        var car = new GameObject("Vehicles" + index, parent, active: false);
         var layout = CarKit.StandardLayout;
         CarKit.Build(card, car.Transform, layout);
         // The model stands on the road at GroundY below the car's frame: lift the frame so it stands on the deck.

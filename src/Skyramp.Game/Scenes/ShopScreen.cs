@@ -60,6 +60,7 @@ public static class ShopScreen
         oi.RaycastTarget = false;
         var pile = UiKit.Node(offer.Transform, "Pile");
         pile.Rect().Place(UiKit.Left, new Vector2(34, 0), new Vector2(150, 150), UiKit.Left);
+        pile.AddComponent<CoinAnim>();
         for (int k = 0; k < 5; k++)
             MenuKit.Icon(pile.Transform, "Coin" + k, MenuArt.Coin(96), 74, UiKit.Center, new Vector2(-30 + (k % 3) * 30, 26 - (k / 3) * 40 - (k % 2) * 6));
         UiKit.Label(offer.Transform, "Amount", "+500 COINS", 38, UiKit.TopLeft, new Vector2(210, 24), new Vector2(400, 50), bold: true, color: Theme.Gold, align: TextAnchor.MiddleLeft);
