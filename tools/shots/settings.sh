@@ -43,6 +43,8 @@ click ShowControlsButton
 screenshot $out/pause-controls.png
 click ShowDisplayButton
 screenshot $out/pause-display.png
+click ShowMoreButton
+screenshot $out/pause-more.png
 click ShowControlsButton
 click BindingsButton
 screenshot $out/bindings.png

@@ -7,7 +7,7 @@ namespace Skyramp.Game.Content;
 
 /// <summary>
 /// A level's track drawn from its file as a small picture seen from above, for the level buttons: the
-/// road on a background in the level's sky colours, jumps' gaps dashed, ramps and boost pads marked,
+/// road on a background in the level's sky colours, open edges in red, jumps' gaps dashed, ramps and boost pads marked,
 /// loops as rings, wall rides beside the road, check points, the start and the chequered finish. The
 /// track is turned so its longest stretch lies across the picture, start on the left.
 /// </summary>
@@ -82,6 +82,20 @@ public static class LevelThumbnail
                 }
             }
             if (pass < 2) canvas.FillMask(pass == 0 ? shadow : edge);
+        }
+        // Open edges (no barrier: a car that runs wide falls) in red along that side of the road.
+        var open = new Rgba(1f, 0.25f, 0.2f);
+        for (int k = 1; k < secs.Count; k++)
+        {
+            var a = secs[k - 1]; var b = secs[k];
+            if (!a.Road || !b.Road || b.Barriers == TrackLayout.BothBarriers || Vector3.Distance(a.Position, b.Position) > TrackLayout.Step * 3f) continue;
+            for (int side = -1; side <= 1; side += 2)
+            {
+                if ((b.Barriers & (side < 0 ? TrackLayout.LeftBarrier : TrackLayout.RightBarrier)) != 0) continue;
+                // At the drawn road's edge, however narrow the road is in metres.
+                float off = road / scale;
+                canvas.Line(map(a.Position + a.Right * (off * side)), map(b.Position + b.Right * (off * side)), 0.8f, open);
+            }
         }
         // A jump's gap: a dashed line where the car flies.
         for (int k = 1; k < secs.Count; k++)
