@@ -195,7 +195,7 @@ public static class AllLevels
         try
         {
             var levelCtx = new GameContext(ctx.Settings, dir);
-            SkyrampGame.Configure(world, levelCtx, new GameOptions { Autopilot = true, MaxSeconds = cl.MaxSeconds, Output = quiet, FromCheckpoint = r.CheckPoint });
+            GameSetup.Configure(world, levelCtx, new GameOptions { Autopilot = true, MaxSeconds = cl.MaxSeconds, Output = quiet, FromCheckpoint = r.CheckPoint });
             var host = new HeadlessHost(new HostOptions { FrameTime = cl.FrameTime, Output = quiet });
             int scene = r.Mode == 2 ? SkyrampGame.Gameplay2Scene : SkyrampGame.GameplayScene;
             int code = host.Run(world, scene);

@@ -6,6 +6,7 @@ using Skyramp.Engine.Hosting;
 using Skyramp.Engine.Storage;
 using Skyramp.Game;
 using Skyramp.Game.Core;
+using Skyramp.Game.Scenes;
 
 return Launcher.Run(args, Console.Out, Console.Error);
 
@@ -79,7 +80,7 @@ namespace Skyramp
                 var levels = ctx.Levels(cl.Mode == 2 ? 2 : 1);
                 int n = cl.Level!.Value;
                 if (n > levels.Count) { stderr.WriteLine($"skyramp: --level {n}: mode {cl.Mode} has {levels.Count} levels"); return 2; }
-                int cps = Skyramp.Game.Content.FreeDrive.CheckPointCount(levels[n - 1]);
+                int cps = FreeDrive.CheckPointCount(levels[n - 1]);
                 if (cl.FromCheckpoint > cps)
                 {
                     stderr.WriteLine($"skyramp: --from-checkpoint {cl.FromCheckpoint}: level {n} of mode {cl.Mode} has {cps} check point{(cps == 1 ? "" : "s")}");
@@ -94,7 +95,7 @@ namespace Skyramp
                     stdout.WriteLine($"level file error: {levelError}");
                     return 2;
                 }
-                int cps = Skyramp.Game.Content.FreeDrive.CheckPointCount(freeLevel!);
+                int cps = FreeDrive.CheckPointCount(freeLevel!);
                 if (cl.FromCheckpoint > cps)
                 {
                     stderr.WriteLine($"skyramp: --from-checkpoint {cl.FromCheckpoint}: {cl.LevelFile} has {cps} check point{(cps == 1 ? "" : "s")}");
@@ -137,11 +138,11 @@ namespace Skyramp
             try
             {
                 // In free drive the free-drive scene runs the autopilot itself; the gameplay scenes' run does not.
-                SkyrampGame.Configure(world, ctx, new GameOptions { Autopilot = cl.Autopilot && !cl.FreeScene, MaxSeconds = cl.MaxSeconds, Output = stdout, QuitWhenDone = script == null, FromCheckpoint = cl.FreeScene ? 0 : cl.FromCheckpoint });
+                GameSetup.Configure(world, ctx, new GameOptions { Autopilot = cl.Autopilot && !cl.FreeScene, MaxSeconds = cl.MaxSeconds, Output = stdout, QuitWhenDone = script == null, FromCheckpoint = cl.FreeScene ? 0 : cl.FromCheckpoint });
                 int startScene = cl.Scene;
                 if (cl.FreeScene)
                 {
-                    startScene = Skyramp.Game.Content.FreeDrive.Register(world, cl.LevelFile!, cl.Autopilot, cl.FreeMaxSeconds, stdout, cl.FromCheckpoint);
+                    startScene = FreeDrive.Register(world, cl.LevelFile!, cl.Autopilot, cl.FreeMaxSeconds, stdout, cl.FromCheckpoint);
                 }
                 else if (!world.Scenes.Exists(cl.Scene))
                 {

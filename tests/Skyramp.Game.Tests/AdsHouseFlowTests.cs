@@ -15,6 +15,8 @@ public sealed class AdsHouseFlowTests
         // The loopback ping answers from another thread; then the mediation network starts and loads.
         Assert.True(w.StepUntil(() => Game.Ads.AdsManager.Instance!.pingStatus, 10));
         w.Advance(1.5f); // the house units load after their 1 s delay
+        // The remote settings arrive from a worker thread: applied before a test measures anything.
+        Assert.True(w.StepUntil(() => RemoteValues.Instance?.AppliedOrigin != null));
         return w;
     }
 
@@ -135,9 +137,8 @@ public sealed class AdsHouseFlowTests
         w.Advance(1f);
         rv.ShowRewardedAd();
         w.Advance(0.5f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        w.Advance(2f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        var meter = Skyramp.Engine.Diagnostics.AllocationMeter.Measure(w.World, 120, () => w.Frame());
+        Assert.Equal(0, meter.Bytes);
         Assert.True(w.World.Suspended);
     }
 }

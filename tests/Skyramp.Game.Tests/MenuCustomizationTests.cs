@@ -3,6 +3,7 @@ using Skyramp.Game.Ads;
 using Skyramp.Game.Core;
 using Skyramp.Game.Menus;
 using static Skyramp.Game.Tests.MenuHarness;
+using Skyramp.Game.Content;
 
 namespace Skyramp.Game.Tests;
 

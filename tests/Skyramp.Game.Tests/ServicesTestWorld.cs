@@ -44,7 +44,7 @@ public sealed class ServicesTestWorld : IDisposable
             World.SetService<IGameAnalytics>(Analytics);
             World.SetService<IFirebaseAnalytics>(Analytics);
         }
-        SkyrampGame.Configure(World, Context);
+        GameSetup.Configure(World, Context);
         World.Prefs.SetInt("PrivacyPanel", 1);
         before?.Invoke(World);
         World.Scenes.LoadNow(scene);

@@ -1,6 +1,5 @@
 using Skyramp.Engine;
 using Skyramp.Engine.Storage;
-using Skyramp.Game.Core;
 
 namespace Skyramp.Game.Content;
 

@@ -15,7 +15,7 @@ public sealed class GameContext
         // Every level is read and its layout checked at start: a bad file stops the start with its line.
         foreach (int mode in new[] { 1, 2 })
         {
-            var files = Scenes.GameplayScene.LevelFiles(settings.ContentDirectory, mode);
+            var files = LevelFolder.Files(settings.ContentDirectory, mode);
             var levels = new LevelFile[files.Length];
             for (int i = 0; i < files.Length; i++)
             {

@@ -5,6 +5,7 @@ using Skyramp.Engine.Ui;
 using Skyramp.Game.Ads;
 using Skyramp.Game.Content.Cars;
 using Skyramp.Game.Core;
+using Skyramp.Game.Content;
 
 namespace Skyramp.Game.Menus;
 

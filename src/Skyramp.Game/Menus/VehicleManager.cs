@@ -4,8 +4,8 @@ using Skyramp.Engine.Tweening;
 using Skyramp.Engine.Ui;
 using Skyramp.Game.Ads;
 using Skyramp.Game.Core;
-using Skyramp.Game.Play;
 using Skyramp.Game.Settings;
+using Skyramp.Game.Content;
 
 namespace Skyramp.Game.Menus;
 

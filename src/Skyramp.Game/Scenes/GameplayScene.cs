@@ -20,16 +20,6 @@ namespace Skyramp.Game.Scenes;
 /// </summary>
 public static class GameplayScene
 {
-    /// <summary>The level files of a mode's folder, in name order.</summary>
-    public static string[] LevelFiles(string contentDirectory, int fileMode)
-    {
-        var dir = Path.Combine(contentDirectory, "levels", "mode" + fileMode);
-        if (!Directory.Exists(dir)) return [];
-        var files = Directory.GetFiles(dir, "*.json");
-        Array.Sort(files, StringComparer.Ordinal);
-        return files;
-    }
-
     /// <summary>The folder of level files a gameplay scene uses: mode 2's for scene 3, mode 1's otherwise.</summary>
     public static int FileModeOf(int buildIndex) => buildIndex == SkyrampGame.Gameplay2Scene ? 2 : 1;
 

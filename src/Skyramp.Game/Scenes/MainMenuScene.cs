@@ -6,6 +6,7 @@ using Skyramp.Game.Content;
 using Skyramp.Game.Content.Cars;
 using Skyramp.Game.Core;
 using Skyramp.Game.Menus;
+using Skyramp.Game.App;
 
 namespace Skyramp.Game.Scenes;
 

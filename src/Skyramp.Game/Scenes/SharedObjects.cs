@@ -1,6 +1,7 @@
 using Skyramp.Engine;
 using Skyramp.Game.Ads;
 using Skyramp.Game.Core;
+using Skyramp.Game.App;
 
 namespace Skyramp.Game.Scenes;
 

@@ -2,7 +2,6 @@ using Skyramp.Engine.Audio;
 using Skyramp.Engine.Rendering;
 using Skyramp.Engine.Ui;
 using Skyramp.Engine.Vehicles;
-using Skyramp.Game.Play;
 
 namespace Skyramp.Game.Settings;
 
@@ -74,9 +73,9 @@ public sealed class DesktopSettings : Behaviour
     }
 
     /// <summary>True while a run is being driven: the HUD runs it, it is not paused, and no outcome is showing.</summary>
-    public static bool RunInProgress(out UIManager ui)
+    public static bool RunInProgress(out IDrivingHud ui)
     {
-        ui = UIManager.Instance!;
+        ui = IDrivingHud.Current!;
         return ui != null && ui.timerIsRunning && Time.timeScale > 0f
             && ui.GamePlayPanel is { ActiveSelf: true } && ui.LevelPausePanel is { ActiveSelf: false };
     }
@@ -89,7 +88,7 @@ public sealed class DesktopSettings : Behaviour
     {
         if (!RunInProgress(out var ui)) return false;
         Time.timeScale = 0f;
-        ui.GameTempMangerObj?.SetControlsOpacity(0f);
+        ui.SetControlsOpacity(0f);
         ui.GamePlayPanel?.SetActive(false);
         ui.LevelPausePanel?.SetActive(true);
         return true;

@@ -4,7 +4,6 @@ using Skyramp.Engine.Rendering;
 using Skyramp.Engine.Ui;
 using Skyramp.Engine.Vehicles;
 using Skyramp.Game.Core;
-using Skyramp.Game.Play;
 
 namespace Skyramp.Game.Settings;
 
@@ -78,15 +77,13 @@ public sealed class PauseSettings : Behaviour
 
     protected override void OnEnable()
     {
-        var group = UIManager.Instance?.GameTempMangerObj?.drivingControlGroup;
-        if (UIManager.Instance != null && group != null) Hide(group);
+        if (IDrivingHud.Current?.DrivingControls is { } group) Hide(group);
         TotalCheckSettings();
     }
 
     protected override void OnDisable()
     {
-        var group = UIManager.Instance?.GameTempMangerObj?.drivingControlGroup;
-        if (UIManager.Instance != null && GameTempManager.Instance != null && group != null) Show(group);
+        if (IDrivingHud.Current?.DrivingControls is { } group) Show(group);
     }
 
     internal static void Hide(CanvasGroup g) { g.Alpha = 0f; g.Interactable = false; g.BlocksRaycasts = false; }
@@ -94,7 +91,7 @@ public sealed class PauseSettings : Behaviour
     internal static void Show(CanvasGroup g) { g.Alpha = 1f; g.Interactable = true; g.BlocksRaycasts = true; }
 
     /// <summary>The in-game HUD's click, when there is a HUD.</summary>
-    private static void Click() => UIManager.Instance?.PlayClickSound();
+    private static void Click() => IDrivingHud.Current?.PlayClickSound();
 
     // ---- the full load ----
 

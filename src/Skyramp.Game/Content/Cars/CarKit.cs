@@ -4,7 +4,6 @@ using Skyramp.Engine;
 using Skyramp.Engine.Rendering;
 using Skyramp.Engine.Ui;
 using Skyramp.Engine.Vehicles;
-using Skyramp.Game.Core;
 
 namespace Skyramp.Game.Content.Cars;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Skyramp.Engine;
 using Skyramp.Engine.Ui;
 
-namespace Skyramp.Game.Scenes;
+namespace Skyramp.Game.Ui;
 
 /// <summary>Builds the game's UI pieces in the house look, so every screen is made the same way.</summary>
 public static class UiKit

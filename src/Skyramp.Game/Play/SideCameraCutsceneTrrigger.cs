@@ -1,7 +1,8 @@
 using Skyramp.Engine;
 using Skyramp.Game.Play;
+using Skyramp.Game.Stunts;
 
-namespace Skyramp.Game.Stunts;
+namespace Skyramp.Game.Play;
 
 /// <summary>A two-second side view of the car; fires once per run.</summary>
 public sealed class SideCameraCutsceneTrrigger : Behaviour, DoStuntAction
@@ -10,7 +11,7 @@ public sealed class SideCameraCutsceneTrrigger : Behaviour, DoStuntAction
 
     public void DoAction(StuntCarHelper car)
     {
-        car.manager?.currentLevelData?.StartSideCamera(car, cutSceneData);
+        GameTempManager.Of(car)?.currentLevelData?.StartSideCamera(car, cutSceneData);
         GameObject.SetActive(false);
     }
 }

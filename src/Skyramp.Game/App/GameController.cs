@@ -2,8 +2,9 @@ using System.Collections;
 using Skyramp.Engine;
 using Skyramp.Engine.Ui;
 using Skyramp.Game.Ads;
+using Skyramp.Game.Core;
 
-namespace Skyramp.Game.Core;
+namespace Skyramp.Game.App;
 
 /// <summary>
 /// Lives for the whole process: reports the first opening versus a later start, and turns the back key

@@ -1,7 +1,8 @@
 using Skyramp.Engine;
 using Skyramp.Game.Play;
+using Skyramp.Game.Stunts;
 
-namespace Skyramp.Game.Stunts;
+namespace Skyramp.Game.Play;
 
 /// <summary>A five-second cut-scene that takes the car out of the picture (a falling boulder); fires once per run.</summary>
 public sealed class BoulderCutScene : Behaviour, DoStuntAction
@@ -10,7 +11,7 @@ public sealed class BoulderCutScene : Behaviour, DoStuntAction
 
     public void DoAction(StuntCarHelper car)
     {
-        car.manager?.currentLevelData?.StartLevelCutScene(car, cutSceneData);
+        GameTempManager.Of(car)?.currentLevelData?.StartLevelCutScene(car, cutSceneData);
         GameObject.SetActive(false);
     }
 }

@@ -1,7 +1,6 @@
 using Skyramp.Engine;
-using Skyramp.Game.Core;
 
-namespace Skyramp.Game.Play;
+namespace Skyramp.Game.Core;
 
 /// <summary>
 /// The one-level trial of a locked vehicle: the garage starts it, the results screen ends it (bought,

@@ -4,8 +4,9 @@ using Skyramp.Engine.Audio;
 using Skyramp.Game.Analytics;
 using Skyramp.Game.Core;
 using Skyramp.Game.Settings;
+using Skyramp.Game.Ads;
 
-namespace Skyramp.Game.Ads;
+namespace Skyramp.Game.Scenes;
 
 /// <summary>
 /// Registers the outside services a world needs: network, remote settings, the two house ad networks,

@@ -6,8 +6,9 @@ using Skyramp.Game.Analytics;
 using Skyramp.Game.Core;
 using Skyramp.Game.Scenes;
 using Skyramp.Game.Settings;
+using Skyramp.Game.Ads;
 
-namespace Skyramp.Game.Ads;
+namespace Skyramp.Game.Scenes;
 
 /// <summary>
 /// The long-lived service objects every scene carries (sound, connectivity, analytics, both ad managers,

@@ -1,6 +1,6 @@
 using Skyramp.Engine;
 
-namespace Skyramp.Game.Scenes;
+namespace Skyramp.Game.Ui;
 
 /// <summary>The house look: colours and sizes every screen shares.</summary>
 public static class Theme

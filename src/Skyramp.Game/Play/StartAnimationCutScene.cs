@@ -2,7 +2,7 @@ using Skyramp.Engine;
 using Skyramp.Engine.Animation;
 using Skyramp.Game.Play;
 
-namespace Skyramp.Game.Stunts;
+namespace Skyramp.Game.Play;
 
 /// <summary>
 /// The level's intro ride: its animator moves the camera mounts and calls these handlers as events; the

@@ -4,8 +4,9 @@ using Skyramp.Engine.Physics;
 using Skyramp.Engine.Rendering;
 using Skyramp.Engine.Splines;
 using Skyramp.Engine.Vehicles;
+using Skyramp.Game.Content;
 
-namespace Skyramp.Game.Content;
+namespace Skyramp.Game.Scenes;
 
 /// <summary>
 /// The free-drive scene: any level file built as a track with a car, a chase camera, the on-screen
@@ -85,7 +86,7 @@ public sealed class FreeDrive : Behaviour
         fd.LevelPath = levelPath;
         fd.fileStamp = Stamp(levelPath);
         fd.Track = TrackBuilder.Build(level, null, fd.Hook);
-        Scenery.WorldBelow.Build(fd.Track, null);
+        Content.Scenery.WorldBelow.Build(fd.Track, null);
         var spawn = fd.Track.SpawnPoint.Transform;
         if (fromCheckpoint > 0)
         {
@@ -105,13 +106,13 @@ public sealed class FreeDrive : Behaviour
             fd.Pilot = fd.Car.GameObject.AddComponent<Autopilot>();
             fd.Pilot.GuidePoints = fd.Track.GuidePoints;
         }
-        var canvas = Skyramp.Game.Scenes.UiKit.Canvas("FreeDriveHud", 10);
-        var buttons = Skyramp.Game.Scenes.DrivingControlsHud.Build(canvas.Transform).Buttons!;
+        var canvas = UiKit.Canvas("FreeDriveHud", 10);
+        var buttons = DrivingControlsHud.Build(canvas.Transform).Buttons!;
         buttons.Car = fd.Car;
-        fd.speedText = Skyramp.Game.Scenes.UiKit.Label(canvas.Transform, "SpeedText", "0 km/h", 40, Skyramp.Game.Scenes.UiKit.TopRight, new Vector2(-80, 20), new Vector2(300, 52), bold: true, align: Skyramp.Engine.Ui.TextAnchor.MiddleRight);
-        fd.gearText = Skyramp.Game.Scenes.UiKit.Label(canvas.Transform, "GearText", "1", 30, Skyramp.Game.Scenes.UiKit.TopRight, new Vector2(-28, 24), new Vector2(44, 44), bold: true, color: Skyramp.Game.Scenes.Theme.Gold);
-        Skyramp.Game.Scenes.UiKit.Label(canvas.Transform, "LevelName", level.Name, 26, Skyramp.Game.Scenes.UiKit.TopLeft, new Vector2(24, 24), new Vector2(420, 40), bold: true, align: Skyramp.Engine.Ui.TextAnchor.MiddleLeft);
-        fd.faultText = Skyramp.Game.Scenes.UiKit.Label(canvas.Transform, "LevelFileError", "", 20, Skyramp.Game.Scenes.UiKit.TopLeft, new Vector2(24, 66), new Vector2(1100, 60), bold: true, align: Skyramp.Engine.Ui.TextAnchor.UpperLeft, color: new Rgba(1f, 0.45f, 0.35f));
+        fd.speedText = UiKit.Label(canvas.Transform, "SpeedText", "0 km/h", 40, UiKit.TopRight, new Vector2(-80, 20), new Vector2(300, 52), bold: true, align: Skyramp.Engine.Ui.TextAnchor.MiddleRight);
+        fd.gearText = UiKit.Label(canvas.Transform, "GearText", "1", 30, UiKit.TopRight, new Vector2(-28, 24), new Vector2(44, 44), bold: true, color: Theme.Gold);
+        UiKit.Label(canvas.Transform, "LevelName", level.Name, 26, UiKit.TopLeft, new Vector2(24, 24), new Vector2(420, 40), bold: true, align: Skyramp.Engine.Ui.TextAnchor.MiddleLeft);
+        fd.faultText = UiKit.Label(canvas.Transform, "LevelFileError", "", 20, UiKit.TopLeft, new Vector2(24, 66), new Vector2(1100, 60), bold: true, align: Skyramp.Engine.Ui.TextAnchor.UpperLeft, color: new Rgba(1f, 0.45f, 0.35f));
         fd.faultText.GameObject.SetActive(false);
         return fd;
     }

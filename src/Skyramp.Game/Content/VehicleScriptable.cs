@@ -3,7 +3,7 @@ using Skyramp.Engine;
 using Skyramp.Engine.Rendering;
 using Skyramp.Engine.Ui;
 
-namespace Skyramp.Game.Core;
+namespace Skyramp.Game.Content;
 
 /// <summary>One vehicle's card: stats on a 0..100 scale, price, main colour, decals, and its colour and decal state.</summary>
 public sealed class VehicleScriptable
