@@ -50,7 +50,7 @@ public static class LevelThumbnail
         var secs = layout.Sections;
         if (secs.Count < 2) return canvas.ToSprite(level.Name);
         var map = Fit(layout, width, height, out float scale);
-        float road = Math.Clamp(level.Width * scale * 0.5f, 1.6f, 4.5f);
+        float road = Math.Clamp(level.Width * scale * 0.5f, 2.3f, 5f);
         float minY = float.MaxValue, maxY = float.MinValue;
         foreach (var s in secs) { minY = MathF.Min(minY, s.Position.Y); maxY = MathF.Max(maxY, s.Position.Y); }
 
