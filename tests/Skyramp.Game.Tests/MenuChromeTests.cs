@@ -231,8 +231,6 @@ public class MenuAllocationTests
     {
         using var g = Start();
         g.Advance(2f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        g.Advance(2f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Skyramp.Engine.Diagnostics.AllocationMeter.Measure(g.World, 120, () => g.Frame()).Bytes);
     }
 }
