@@ -15,6 +15,7 @@ public static class SkyrampGame
         options ??= new GameOptions();
         world.SetService(ctx);
         world.SetService(ctx.Settings);
+        world.SetService<Content.ITrackDressing>(new PropBuilder());
         Ads.ServiceSetup.Register(world, ctx);
         world.Platform.DocumentRoot = ctx.ContentDirectory;
 

@@ -113,7 +113,8 @@ public static class GameplayScene
         var points = new GameObject("CarHelperPoints", root.Transform).AddComponent<CarDrivingHelperWayPoints>();
         points.allPoints = built.GuidePoints.Select(t => t.GameObject).ToArray();
         ld.carHelperPoints = points;
-        ld.allBaloons = built.Props.Where(p => p.Name.Contains("balloon", StringComparison.OrdinalIgnoreCase)).Select(p => p.Transform).ToArray();
+        // Only the decorative balloons bob with the level; a rising bunch moves itself (two tweens would fight).
+        ld.allBaloons = built.DecorativeBalloons.ToArray();
 
         // Intro-only decoration: a start gantry of flags beside the spawn.
         var extra = new GameObject("ExtraObjects", root.Transform);
@@ -128,6 +129,11 @@ public static class GameplayScene
 
         ld.EndAnimation = EndScene(root.Transform, finish);
         ld.startCutScene = IntroRide(root.Transform, built);
+
+        var culling = new GameObject("PropManager", root.Transform).AddComponent<PropManager>();
+        culling.allProps = built.NearProps.ToArray();
+        culling.buildings = built.Buildings.ToArray();
+        culling.extraProps = built.ExtraProps.ToArray();
         return ld;
     }
 
@@ -234,6 +240,8 @@ public static class GameplayScene
         var go = new GameObject("EndAnimation", level, active: false);
         var end = go.AddComponent<EndCutSceneManager>();
         if (finish == null) return end;
+        // The end scene stands at the finish: the prop culling keeps what is near it.
+        go.Transform.Position = finish.Position;
         var carPos = new GameObject("CarPos", go.Transform);
         carPos.Transform.Position = finish.Position + finish.Forward * 28f + Vector3.UnitY * 0.6f;
         carPos.Transform.Rotation = finish.Rotation * MathUtil.FromEuler(0, 25, 0);
