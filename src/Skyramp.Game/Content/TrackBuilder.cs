@@ -167,7 +167,8 @@ public static class TrackBuilder
         foreach (var c in level.CutScenes)
         {
             var sec = FirstSection(secs, c.Piece);
-            var v = MakeVolume(volumes.Transform, VolumeKind.CutScenePrefix + c.Type, c.Piece, sec.Position + sec.Up * 3, sec.Forward, sec.Up,
+            // On the road, reaching 5.5 m up over the car (the volume lifts itself by half its height).
+            var v = MakeVolume(volumes.Transform, VolumeKind.CutScenePrefix + c.Type, c.Piece, sec.Position, sec.Forward, sec.Up,
                 new Vector3(w + 2, 6, 3), "", "", null, null, NearestGuide(built.GuidePoints, sec.Position));
             built.Volumes.Add(v);
             onVolume?.Invoke(v);

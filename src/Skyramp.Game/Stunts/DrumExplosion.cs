@@ -20,7 +20,7 @@ public sealed class DrumExplosion : Behaviour, DoStuntAction
         var r = GetComponent<MeshRenderer>();
         if (r != null) r.Enabled = false;
         var centre = Transform.Position;
-        GetComponentInParent<BarrelExplosionStunt>()?.DisableExplosionbarrel();
+        GetComponentInParent<BarrelExplosionStunt>(includeInactive: true)?.DisableExplosionbarrel();
         if (explosionEffect != null)
         {
             explosionEffect.GameObject.SetActive(true);
