@@ -25,7 +25,7 @@ public sealed class World : IDisposable
     // one process (tests run in parallel), each on its own thread or taking turns with MakeCurrent.
     private static readonly AsyncLocal<World?> current = new();
     private static int localSlots;
-    private object?[] locals = new object?[16];
+    private object?[] locals = new object?[64];
     private int buildDepth;
     private readonly List<IWorldSystem> systems = new();
     private readonly Dictionary<Type, object> services = new();
@@ -67,6 +67,13 @@ public sealed class World : IDisposable
         int i = LocalSlot<T>.Index;
         if (i >= locals.Length) Array.Resize(ref locals, Math.Max(i + 1, locals.Length * 2));
         return (T)(locals[i] ??= new T());
+    }
+
+    /// <summary>This world's instance of <typeparamref name="T"/> if one was made, else null (a read that makes nothing).</summary>
+    public T? LocalIfAny<T>() where T : class
+    {
+        int i = LocalSlot<T>.Index;
+        return i < locals.Length ? (T?)locals[i] : null;
     }
 
     private static class LocalSlot<T>

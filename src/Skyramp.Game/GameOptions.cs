@@ -12,5 +12,8 @@ public sealed class GameOptions
     /// <summary>With the autopilot: quit when the run ends (false when a script decides when to stop).</summary>
     public bool QuitWhenDone { get; init; } = true;
 
+    /// <summary>The gameplay scenes start the run on this check point (from 1); 0 starts at the start.</summary>
+    public int FromCheckpoint { get; init; }
+
     public TextWriter Output { get; init; } = Console.Out;
 }

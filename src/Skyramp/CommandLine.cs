@@ -42,6 +42,12 @@ public sealed class CommandLine
     public int? Level { get; private set; }
     public bool Autopilot { get; private set; }
     public bool AllLevels { get; private set; }
+    /// <summary>--from-checkpoint K: the run starts on check point K (from 1); 0 is the start.</summary>
+    public int FromCheckpoint { get; private set; }
+    /// <summary>--jobs N: how many processes --all-levels runs at once (0: one per core, at most 8).</summary>
+    public int Jobs { get; private set; }
+    /// <summary>Internal: a worker process of --all-levels, reading run numbers on its standard input.</summary>
+    public bool AllLevelsWorker { get; private set; }
     public float MaxSeconds { get; private set; } = 600f;
     /// <summary>--scene free: the free-drive scene on <see cref="LevelFile"/>.</summary>
     public bool FreeScene { get; private set; }
@@ -76,7 +82,10 @@ public sealed class CommandLine
           --mode M --level N      with --scene 2 or 3: store mode M and level N (from 1) as the level button does
           --autopilot             the autopilot drives the level; prints "level complete" or "level failed" and quits (0 / 4)
           --max-seconds S         with --autopilot: give up after S simulated seconds (default 600, exit 4)
-          --all-levels            with --headless --autopilot: drive every level of both gameplay scenes, one line each
+          --all-levels            with --headless --autopilot: drive every level of both gameplay scenes from the start and
+                                  from each check point (mode 2 also with the mode-1 level index at 8), one line per run
+          --jobs N                with --all-levels: run N levels at once in separate processes (default: cores, at most 8)
+          --from-checkpoint K     with --scene 2|3 --mode M --level N, or --scene free: start on check point K (from 1)
           --help                  this text
         """;
 
@@ -144,6 +153,9 @@ public sealed class CommandLine
                 case "--level": c.Level = Whole(1); break;
                 case "--autopilot": c.Autopilot = true; break;
                 case "--all-levels": c.AllLevels = true; break;
+                case "--all-levels-worker": c.AllLevelsWorker = true; break;
+                case "--jobs": c.Jobs = Whole(1); break;
+                case "--from-checkpoint": c.FromCheckpoint = Whole(1); break;
                 case "--max-seconds": c.MaxSeconds = Seconds(allowZero: false); c.maxSecondsGiven = true; break;
                 default: throw new ArgumentException($"unknown option '{a}'");
             }
@@ -156,6 +168,11 @@ public sealed class CommandLine
         if (c.Mode is int m && (c.Scene == 2 || c.Scene == 3) && (m == 2) != (c.Scene == 3))
             throw new ArgumentException($"mode {m} is played in scene {(m == 2 ? 3 : 2)}, not {c.Scene}");
         if (c.AllLevels && !(c.Headless && c.Autopilot)) throw new ArgumentException("--all-levels needs --headless and --autopilot");
+        if (c.FromCheckpoint > 0 && c.AllLevels) throw new ArgumentException("--all-levels already starts from every check point; leave out --from-checkpoint");
+        if (c.FromCheckpoint > 0 && !c.FreeScene && !((c.Scene == 2 || c.Scene == 3) && c.Mode.HasValue))
+            throw new ArgumentException("--from-checkpoint needs --scene 2 or 3 with --mode and --level, or --scene free");
+        if (c.AllLevelsWorker && !c.Headless) throw new ArgumentException("--all-levels-worker needs --headless");
+        if (c.Jobs > 0 && !c.AllLevels) throw new ArgumentException("--jobs goes with --all-levels");
         // Files written at the end of a run are checked now, not after it.
         CheckOutputFile("--dump-ui", c.DumpUiPath);
         CheckOutputFile("--screenshot", c.ScreenshotPath);

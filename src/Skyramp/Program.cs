@@ -6,6 +6,7 @@ using Skyramp.Engine.Hosting;
 using Skyramp.Engine.Storage;
 using Skyramp.Game;
 using Skyramp.Game.Core;
+using Skyramp.Game.Scenes;
 
 return Launcher.Run(args, Console.Out, Console.Error);
 
@@ -72,12 +73,34 @@ namespace Skyramp
                 return 1;
             }
 
-            if (cl.AllLevels) return AllLevels.Run(ctx, dataDir, cl, stdout, log);
-
-            if (cl.FreeScene && !Skyramp.Game.Content.LevelFileLoader.TryLoad(cl.LevelFile!, out _, out var levelError))
+            if (cl.AllLevelsWorker) return AllLevels.Work(ctx, dataDir, cl, Console.In, stdout, log);
+            if (cl.AllLevels) return AllLevels.Run(ctx, dataDir, cl, stdout, stderr, log);
+            if (cl.FromCheckpoint > 0 && !cl.FreeScene)
             {
-                stdout.WriteLine($"level file error: {levelError}");
-                return 2;
+                var levels = ctx.Levels(cl.Mode == 2 ? 2 : 1);
+                int n = cl.Level!.Value;
+                if (n > levels.Count) { stderr.WriteLine($"skyramp: --level {n}: mode {cl.Mode} has {levels.Count} levels"); return 2; }
+                int cps = FreeDrive.CheckPointCount(levels[n - 1]);
+                if (cl.FromCheckpoint > cps)
+                {
+                    stderr.WriteLine($"skyramp: --from-checkpoint {cl.FromCheckpoint}: level {n} of mode {cl.Mode} has {cps} check point{(cps == 1 ? "" : "s")}");
+                    return 2;
+                }
+            }
+
+            if (cl.FreeScene)
+            {
+                if (!Skyramp.Game.Content.LevelFileLoader.TryLoad(cl.LevelFile!, out var freeLevel, out var levelError))
+                {
+                    stdout.WriteLine($"level file error: {levelError}");
+                    return 2;
+                }
+                int cps = FreeDrive.CheckPointCount(freeLevel!);
+                if (cl.FromCheckpoint > cps)
+                {
+                    stderr.WriteLine($"skyramp: --from-checkpoint {cl.FromCheckpoint}: {cl.LevelFile} has {cps} check point{(cps == 1 ? "" : "s")}");
+                    return 2;
+                }
             }
             if (!cl.Headless && !DisplayProbe.Available())
             {
@@ -116,11 +139,11 @@ namespace Skyramp
             try
             {
                 // In free drive the free-drive scene runs the autopilot itself; the gameplay scenes' run does not.
-                SkyrampGame.Configure(world, ctx, new GameOptions { Autopilot = cl.Autopilot && !cl.FreeScene, MaxSeconds = cl.MaxSeconds, Output = stdout, QuitWhenDone = script == null });
+                GameSetup.Configure(world, ctx, new GameOptions { Autopilot = cl.Autopilot && !cl.FreeScene, MaxSeconds = cl.MaxSeconds, Output = stdout, QuitWhenDone = script == null, FromCheckpoint = cl.FreeScene ? 0 : cl.FromCheckpoint });
                 int startScene = cl.Scene;
                 if (cl.FreeScene)
                 {
-                    startScene = Skyramp.Game.Content.FreeDrive.Register(world, cl.LevelFile!, cl.Autopilot, cl.FreeMaxSeconds, stdout);
+                    startScene = FreeDrive.Register(world, cl.LevelFile!, cl.Autopilot, cl.FreeMaxSeconds, stdout, cl.FromCheckpoint);
                 }
                 else if (!world.Scenes.Exists(cl.Scene))
                 {

@@ -250,9 +250,8 @@ public class VehiclesTests
             var pilot = car.GameObject.AddComponent<Autopilot>();
             pilot.GuidePoints = guides;
             w.Advance(4f);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            w.Advance(12f);
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            float dt = w.World.Time.FixedDeltaTime;
+            long bytes = Skyramp.Engine.Diagnostics.AllocationMeter.Measure(w.World, (int)MathF.Round(12f / dt), () => w.World.Step(dt)).Bytes;
             Assert.True(car.Speed > 120f, $"driving at {car.Speed}");
             Assert.InRange(car.Transform.Position.X, -14f, 14f);
             return (car.Transform.Position, car.Transform.Rotation, bytes);

@@ -11,10 +11,12 @@ public sealed class AdsHouseFlowTests
 {
     private static ServicesTestWorld Start()
     {
-        var w = new ServicesTestWorld(doubles: false);
+        var w = new ServicesTestWorld(doubles: false).WithoutMenuScreens();
         // The loopback ping answers from another thread; then the mediation network starts and loads.
         Assert.True(w.StepUntil(() => Game.Ads.AdsManager.Instance!.pingStatus, 10));
         w.Advance(1.5f); // the house units load after their 1 s delay
+        // The remote settings arrive from a worker thread: applied before a test measures anything.
+        Assert.True(w.StepUntil(() => RemoteValues.Instance?.AppliedOrigin != null));
         return w;
     }
 
@@ -125,16 +127,18 @@ public sealed class AdsHouseFlowTests
     [Fact]
     public void Frames_behind_a_card_and_with_banners_up_allocate_nothing()
     {
-        using var w = Start();
+        // No connectivity check: its answer arrives from another thread at a frame of its own choosing, a
+        // one-off that is not what this guard measures.
+        using var w = new ServicesTestWorld(doubles: false, settingsJson: "{\"pingTarget\": \"\"}");
+        w.Advance(1.5f);
         var rv = RemoteValues.Instance!;
         rv.ShowBannerBottom();
         rv.ShowLoadingAd();
         w.Advance(1f);
         rv.ShowRewardedAd();
         w.Advance(0.5f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        w.Advance(2f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        var meter = Skyramp.Engine.Diagnostics.AllocationMeter.Measure(w.World, 120, () => w.Frame());
+        Assert.Equal(0, meter.Bytes);
         Assert.True(w.World.Suspended);
     }
 }

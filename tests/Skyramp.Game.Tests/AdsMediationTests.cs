@@ -12,7 +12,7 @@ public sealed class AdsMediationTests
 
     private static ServicesTestWorld Started()
     {
-        var w = new ServicesTestWorld();
+        var w = new ServicesTestWorld().WithoutMenuScreens();
         w.Frame();
         w.Direct.CompleteInit();
         AdsManager.Instance!.StartSDK();

@@ -55,7 +55,7 @@ public sealed class AdsRewardDispatchTests
     private static ServicesTestWorld Start()
     {
         Calls.Clear();
-        var w = new ServicesTestWorld();
+        var w = new ServicesTestWorld().WithoutMenuScreens();
         w.Frame();
         return w;
     }

@@ -120,7 +120,7 @@ public class AppFlowTests
         using var g = Consented();
         g.Frame();
         var rm = RewardPanalManager.Instance!;
-        var screen = GameObject.Find("ScenePanel");
+        var screen = GameObject.Find("GARAGE");
         var panel = withPanel ? rm.coinRecievedPanal : null;
         var current = withCurrent ? screen : null;
         rm.ShowPanal(panel, current, false);

@@ -20,7 +20,7 @@ public class CarKitTests
         return world;
     }
 
-    private static VehicleScriptable[] Cards() => VehicleCatalogue.Load(Path.Combine(GameHarness.ContentDir, "vehicles.json"));
+    private static VehicleScriptable[] Cards() => VehicleCatalogue.Load(Path.Combine(GameHarness.ContentDir, "vehicles.json")).Cards;
 
     /// <summary>Bounds of everything drawn under the body, in the car's frame.</summary>
     private static (Vector3 Min, Vector3 Max) BodyBounds(GameObject body)
@@ -102,7 +102,7 @@ public class CarKitTests
         CarKit.ApplyColour(card, 0);
         Assert.Equal(Rgba32.FromFloats(card.MainColor.R, card.MainColor.G, card.MainColor.B), card.mainBodymat!.Color);
         CarKit.ApplyColour(card, 4);
-        Assert.Equal(Rgba32.FromFloats(card.Palette[3].R, card.Palette[3].G, card.Palette[3].B), card.mainBodymat.Color);
+        Assert.Equal(Rgba32.FromFloats(card.allCarsColors[4].R, card.allCarsColors[4].G, card.allCarsColors[4].B), card.mainBodymat.Color);
         CarKit.ApplyDecal(card, 3);
         Assert.Equal(242, card.decalmat!.Color.A);
         Assert.Same(CarKit.DecalTexture(card.carDecals[2]), card.decalmat.Texture);

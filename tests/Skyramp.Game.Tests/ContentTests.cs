@@ -9,8 +9,10 @@ public class ContentTests
     [Fact]
     public void The_shipped_cards_are_eleven_with_vehicle_0_free()
     {
-        var cards = VehicleCatalogue.Load(Path.Combine(GameHarness.ContentDir, "vehicles.json"));
+        var set = VehicleCatalogue.Load(Path.Combine(GameHarness.ContentDir, "vehicles.json"));
+        var cards = set.Cards;
         Assert.Equal(11, cards.Length);
+        Assert.Equal(11, set.allCarsColors.Length);
         Assert.Equal(0, cards[0].Price);
         Assert.All(cards, c =>
         {
@@ -23,9 +25,9 @@ public class ContentTests
     }
 
     private const string Good = """
-        {"vehicles": [
+        {"allCarsColors": ["#000000","#000000","#000000","#000000","#000000","#000000","#000000","#000000","#000000","#000000","#000000"],
+         "vehicles": [
           {"name": "A", "speed": 50, "acceleration": 50, "brakes": 50, "grip": 50, "price": 0, "mainColor": "#FF0000",
-           "palette": ["#000000","#000000","#000000","#000000","#000000","#000000","#000000","#000000","#000000","#000000"],
            "decals": [{"pattern":"stripes","color":"#FFFFFF"},{"pattern":"flames","color":"#FFFFFF"},{"pattern":"stars","color":"#FFFFFF"},
                       {"pattern":"checker","color":"#FFFFFF"},{"pattern":"dots","color":"#FFFFFF"},{"pattern":"zigzag","color":"#FFFFFF"},
                       {"pattern":"number","color":"#FFFFFF"},{"pattern":"lightning","color":"#FFFFFF"},{"pattern":"camo","color":"#FFFFFF"},
@@ -34,18 +36,19 @@ public class ContentTests
         """;
 
     [Theory]
-    [InlineData("\"speed\": 50", "\"speed\": 150", 2, "outside 0..100")]
-    [InlineData("\"price\": 0", "\"price\": 10", 2, "free starting vehicle")]
-    [InlineData("\"mainColor\": \"#FF0000\"", "\"mainColor\": \"red\"", 2, "not a colour")]
+    [InlineData("\"speed\": 50", "\"speed\": 150", 3, "outside 0..100")]
+    [InlineData("\"price\": 0", "\"price\": 10", 3, "free starting vehicle")]
+    [InlineData("\"mainColor\": \"#FF0000\"", "\"mainColor\": \"red\"", 3, "not a colour")]
     [InlineData("\"pattern\":\"camo\"", "\"pattern\":\"tartan\"", 6, "unknown decal pattern")]
-    [InlineData("\"grip\": 50, ", "", 2, "\"grip\" is missing")]
-    [InlineData("\"name\": \"A\"", "\"name\": \"A\", \"colour\": 1", 2, "unknown field \"colour\"")]
+    [InlineData("\"grip\": 50, ", "", 3, "\"grip\" is missing")]
+    [InlineData("\"name\": \"A\"", "\"name\": \"A\", \"colour\": 1", 3, "unknown field \"colour\"")]
     [InlineData("{\"pattern\":\"camo\",\"color\":\"#FFFFFF\"},", "", 4, "10 decals")]
-    [InlineData("\"price\": 0,", "\"price\": 0", 2, "not valid JSON")]
-    [InlineData("\"#000000\",\"#000000\"]", "\"#000000\"]", 3, "10 paint colours")]
-    [InlineData("\"name\": \"A\"", "\"name\": \"A\", \"body\": \"spaceship\"", 2, "unknown body kind \"spaceship\" (known: hatchback, coupe")]
-    [InlineData("\"name\": \"A\"", "\"name\": \"A\", \"size\": [4.2, 1.8]", 2, "\"size\" is [length, width, height]")]
-    [InlineData("\"name\": \"A\"", "\"name\": \"A\", \"size\": [9, 1.8, 1.3]", 2, "9 is outside 3.2..5.6")]
+    [InlineData("\"price\": 0,", "\"price\": 0", 3, "not valid JSON")]
+    [InlineData("\"#000000\",\"#000000\"]", "\"#000000\"]", 1, "shared palette has 11 colours")]
+    [InlineData("\"name\": \"A\"", "\"name\": \"A\", \"palette\": []", 3, "unknown field \"palette\"")]
+    [InlineData("\"name\": \"A\"", "\"name\": \"A\", \"body\": \"spaceship\"", 3, "unknown body kind \"spaceship\" (known: hatchback, coupe")]
+    [InlineData("\"name\": \"A\"", "\"name\": \"A\", \"size\": [4.2, 1.8]", 3, "\"size\" is [length, width, height]")]
+    [InlineData("\"name\": \"A\"", "\"name\": \"A\", \"size\": [9, 1.8, 1.3]", 3, "9 is outside 3.2..5.6")]
     public void A_bad_card_names_its_line_and_fault(string find, string replace, int line, string fault)
     {
         var text = Good.Replace(find, replace, StringComparison.Ordinal);

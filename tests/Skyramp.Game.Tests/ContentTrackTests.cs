@@ -54,6 +54,8 @@ public class ContentLevelFileTests
     [InlineData("bad escape", "\"name\": \"t\"", "\"name\": \"t\\x\"", 2, "invalid escapable character")]
     [InlineData("trailing comma", "{ \"type\": \"finish\" }", "{ \"type\": \"finish\" },", 7, "a comma before ']'")]
     [InlineData("no finish", "{ \"type\": \"finish\" }", "{ \"type\": \"check_point\" }", 4, "the track has no \"finish\" piece")]
+    [InlineData("unknown sky", "\"name\": \"t\",", "\"name\": \"t\", \"environment\": { \"sky\": \"noon\" },", 2, "\"sky\" is \"noon\"; it must be one of day, sunset, dusk, night")]
+    [InlineData("bad barriers", "\"length\": 100 }", "\"length\": 100, \"barriers\": \"outside\" }", 5, "\"barriers\" is \"outside\"")]
     public void BrokenFilesAreRefusedWithFileLineAndFault(string what, string from, string to, int line, string fault)
     {
         var text = Good.Replace(from, to);
@@ -131,10 +133,12 @@ public class ContentLevelFileTests
 public class ContentFreeDriveCommandLineTests
 {
     [Theory]
-    [InlineData("samples/first-flight.json", "", 0, "finish reached in ")]
-    [InlineData("samples/first-flight.json", "5", 4, "finish not reached within 5 s")]
-    [InlineData("broken", "", 2, "level file error: ")]
-    public void FreeDriveWithTheAutopilotReportsAndExits(string level, string maxSeconds, int expected, string line)
+    [InlineData("samples/first-flight.json", "", "", 0, "finish reached in ")]
+    [InlineData("samples/first-flight.json", "5", "", 4, "finish not reached within 5 s")]
+    [InlineData("broken", "", "", 2, "level file error: ")]
+    [InlineData("samples/first-flight.json", "", "--from-checkpoint 1", 0, "finish reached in ")]
+    [InlineData("samples/first-flight.json", "", "--from-checkpoint 2", 2, "")]
+    public void FreeDriveWithTheAutopilotReportsAndExits(string level, string maxSeconds, string extra, int expected, string line)
     {
         var dir = Directory.CreateTempSubdirectory("skyramp-free-");
         try
@@ -143,10 +147,13 @@ public class ContentFreeDriveCommandLineTests
             if (level == "broken") File.WriteAllText(path, "{\n  \"name\": \"b\",\n  \"earnings\": { \"pass\": 1, \"fail\": 1 },\n  \"pieces\": [ { \"type\": \"hover\" } ]\n}\n");
             var args = new List<string> { "--headless", "--data-dir", Path.Combine(dir.FullName, "data"), "--scene", "free", "--level-file", path, "--autopilot" };
             if (maxSeconds.Length > 0) { args.Add("--max-seconds"); args.Add(maxSeconds); }
-            var stdout = new StringWriter();
-            int code = Skyramp.Launcher.Run(args.ToArray(), stdout, new StringWriter());
+            if (extra.Length > 0) args.AddRange(extra.Split(' '));
+            var stdout = new StringWriter(); var stderr = new StringWriter();
+            int code = Skyramp.Launcher.Run(args.ToArray(), stdout, stderr);
             Assert.Equal(expected, code);
             Assert.StartsWith(line, stdout.ToString());
+            if (extra == "--from-checkpoint 2") Assert.Contains("--from-checkpoint 2: ", stderr.ToString());
+            if (extra == "--from-checkpoint 2") Assert.Contains("has 1 check point", stderr.ToString());
             if (level == "broken") Assert.Contains("broken.json:4: unknown piece \"hover\"", stdout.ToString());
         }
         finally { dir.Delete(recursive: true); }

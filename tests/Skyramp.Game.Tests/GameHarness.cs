@@ -35,7 +35,7 @@ public sealed class GameHarness : IDisposable
         World = new World(new WorldOptions { Log = Log, Prefs = prefs, Platform = new HeadlessPlatform(Log, ctx.Settings.PackageIdentifier) });
         Analytics = new JsonLinesAnalytics(Path.Combine(DataDir, "analytics.jsonl"), Log);
         World.SetService<IGameAnalytics>(Analytics);
-        SkyrampGame.Configure(World, ctx, options);
+        GameSetup.Configure(World, ctx, options);
         World.Scenes.LoadNow(scene);
         return this;
     }

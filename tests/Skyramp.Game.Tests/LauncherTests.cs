@@ -41,7 +41,7 @@ public sealed class LauncherTests : IDisposable
         var dump = Path.Combine(dir, "ui.json");
         r = Run("--headless", "--data-dir", Data, "--dump-ui", dump, "--script", ScriptFile("expect-scene 0\nwait 7\nexpect-scene 1\n"));
         Assert.Equal(0, r.Code);
-        Assert.Contains("\"name\": \"LoadScene2\"", File.ReadAllText(dump));
+        Assert.Contains("\"name\": \"PlayButton\"", File.ReadAllText(dump));
         Assert.Contains("log.txt", Directory.GetFiles(Data).Select(Path.GetFileName));
     }
 

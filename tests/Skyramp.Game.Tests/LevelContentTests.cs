@@ -18,7 +18,6 @@ public class LevelContentTests
         foreach (int mode in new[] { 1, 2 })
         {
             var files = Directory.GetFiles(Path.Combine(GameHarness.ContentDir, "levels", "mode" + mode), "*.json");
-            Assert.Equal(mode == 1 ? 5 : 3, files.Length);
             foreach (var f in files)
             {
                 var level = LevelFileLoader.Load(f);

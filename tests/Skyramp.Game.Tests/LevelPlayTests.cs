@@ -267,4 +267,19 @@ public class LevelPlayTests
         Assert.Equal(((int)Car.carController!.Speed).ToString(), UIManager.Instance!.SpeedText!.Value);
         Assert.DoesNotContain(".", UIManager.Instance.SpeedText.Value);
     }
+
+    [Theory]
+    [InlineData(2, false)]
+    [InlineData(1, true)]
+    [InlineData(3, true)]
+    public void The_nitrous_hint_is_hidden_by_a_press_only_on_the_level_that_teaches_nitrous(int level, bool stays)
+    {
+        using var g = Run(level);
+        var hint = UIManager.Instance!.nosBtn!.Transform.GetChild(0).GameObject;
+        Assert.True(hint.ActiveSelf);
+        GameTempManager.Instance!.OnClickNosDown();
+        g.Advance(0.1f);
+        Assert.Equal(stays, hint.ActiveSelf);
+        Assert.True(Car.NosIsStarted);
+    }
 }

@@ -166,7 +166,8 @@ public class PlayNavigationTests
     [InlineData(1, "DoubleRewardNextLevel")]
     public void At_a_modes_last_level_the_next_actions_go_to_the_menu(int mode, string action)
     {
-        int last = 5;
+        // Modes 1 and 3 play the level files of mode 1.
+        int last = Directory.GetFiles(Path.Combine(GameHarness.ContentDir, "levels", "mode1"), "*.json").Length;
         using var g = Run(mode, last);
         Complete(g);
         typeof(GamePlayManager).GetMethod(action)!.Invoke(GamePlayManager.instance, null);

@@ -26,7 +26,7 @@ public class PlayRunFaultTests
             Assert.True(Mgr.carCam!.GameObject.ActiveSelf, $"follow camera at {s + 3} s");
             Assert.False(Mgr.cutSceneCamera!.ActiveSelf, $"cut-scene camera at {s + 3} s");
             Assert.False(Mgr.startAnimation!.ActiveSelf, $"count-down at {s + 3} s");
-            Assert.False(Car.CarAnimation?.GameObject.ActiveSelf ?? false, $"car intro at {s + 3} s");
+            Assert.False(Car.GetComponentInChildren<StartAnimation>(includeInactive: true)?.GameObject.ActiveSelf ?? false, $"car intro at {s + 3} s");
             Assert.Equal(1f, Mgr.drivingControlGroup!.Alpha);
         }
     }

@@ -8,7 +8,7 @@ public class PlayerDataTests
     [Fact]
     public void A_fresh_store_after_the_first_start()
     {
-        using var g = new GameHarness().Start(1);
+        using var g = new GameHarness().Start(0);
         g.Frame();
         var d = DataManager.Instance!;
         Assert.Equal(0, Prefs.GetInt("FirstStart", -1));
@@ -32,11 +32,11 @@ public class PlayerDataTests
     [Fact]
     public void A_second_start_keeps_the_locks_and_marks_first_start_done()
     {
-        using var g = new GameHarness().Start(1);
+        using var g = new GameHarness().Start(0);
         g.Frame();
         DataManager.Instance!.UpdateColorLock(3, 5);
         g.Stop();
-        g.Start(1);
+        g.Start(0);
         g.Frame();
         Assert.Equal(1, Prefs.GetInt("FirstStart"));
         Assert.Equal(1, Prefs.GetInt("Car3Color5"));
@@ -46,7 +46,7 @@ public class PlayerDataTests
     [Fact]
     public void The_unlocked_level_never_goes_down_and_an_ignored_write_does_not_save()
     {
-        using var g = new GameHarness().Start(1);
+        using var g = new GameHarness().Start(0);
         g.Frame();
         var d = DataManager.Instance!;
         d.Mode1_Unlocked_Level = 4;
@@ -63,7 +63,7 @@ public class PlayerDataTests
     [InlineData(0, false)]
     public void A_vehicle_is_owned_only_for_a_stored_1(int stored, bool owned)
     {
-        using var g = new GameHarness().Start(1, p => p.SetInt("Vehicle5", stored));
+        using var g = new GameHarness().Start(0, p => p.SetInt("Vehicle5", stored));
         g.Frame();
         Assert.Equal(owned, DataManager.Instance!.Get_Vehicle_Status(5));
     }
@@ -71,7 +71,7 @@ public class PlayerDataTests
     [Fact]
     public void Color_and_decal_data_load_for_the_stored_vehicle_count_only()
     {
-        using var g = new GameHarness().Start(1, p =>
+        using var g = new GameHarness().Start(0, p =>
         {
             p.SetInt("Car0Color0", 1);
             p.SetInt("TotalVehicles", 2);
@@ -89,7 +89,7 @@ public class PlayerDataTests
     [Fact]
     public void A_stored_vehicle_count_above_the_cards_loads_what_exists_instead_of_failing()
     {
-        using var g = new GameHarness().Start(1, p => { p.SetInt("Car0Color0", 1); p.SetInt("TotalVehicles", 40); p.SetInt("Car10Color1", 1); });
+        using var g = new GameHarness().Start(0, p => { p.SetInt("Car0Color0", 1); p.SetInt("TotalVehicles", 40); p.SetInt("Car10Color1", 1); });
         g.Frame();
         Assert.Equal(1, DataManager.Instance!.vehicalCards[10].CarColorLock[1]);
         Assert.DoesNotContain(g.Log.Recent, l => l.Contains("ERROR", StringComparison.Ordinal));
@@ -98,7 +98,7 @@ public class PlayerDataTests
     [Fact]
     public void Links_open_only_safe_addresses()
     {
-        using var g = new GameHarness().Start(1);
+        using var g = new GameHarness().Start(0);
         g.Frame();
         var d = DataManager.Instance!;
         var platform = (HeadlessPlatform)g.World.Platform;

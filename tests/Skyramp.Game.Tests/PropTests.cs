@@ -109,7 +109,7 @@ public class PropTests
     [Fact]
     public void The_boulder_chase_starts_on_its_trigger_pulls_the_camera_back_and_ends_hidden()
     {
-        using var g = Level(2, 1);
+        using var g = Level(1, 1);
         var start = Find<StartBoulderFall>();
         var end = Find<EndBoulder>();
         var boulder = start.boulder!;
@@ -351,7 +351,7 @@ public class PropTests
     }
 
     // Kind and the mode 1 level that has one standing on the road (level 1's footballs wait for a drop).
-    public static TheoryData<string, int> Topplers => new() { { "cone", 1 }, { "football", 4 }, { "dice", 1 }, { "barrel", 1 }, { "puzzle_cube", 1 }, { "bottle", 1 }, { "box", 1 } };
+    public static TheoryData<string, int> Topplers => new() { { "cone", 1 }, { "football", 5 }, { "dice", 1 }, { "barrel", 1 }, { "puzzle_cube", 1 }, { "bottle", 1 }, { "box", 1 } };
 
     [Theory]
     [MemberData(nameof(Topplers))]
@@ -388,7 +388,7 @@ public class PropTests
     [Fact]
     public void The_boulder_cut_scene_volume_sits_on_the_road_so_a_car_driving_past_plays_it()
     {
-        using var g = Level(2, 3, autopilot: true);
+        using var g = Level(2, 7, autopilot: true);
         var cut = Find<BoulderCutScene>();
         var box = cut.GetComponent<BoxCollider>()!;
         var centre = box.Transform.TransformPoint(box.Center);

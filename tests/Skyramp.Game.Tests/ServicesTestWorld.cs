@@ -44,13 +44,21 @@ public sealed class ServicesTestWorld : IDisposable
             World.SetService<IGameAnalytics>(Analytics);
             World.SetService<IFirebaseAnalytics>(Analytics);
         }
-        SkyrampGame.Configure(World, Context);
+        GameSetup.Configure(World, Context);
         World.Prefs.SetInt("PrivacyPanel", 1);
         before?.Invoke(World);
         World.Scenes.LoadNow(scene);
     }
 
     public void Frame(float dt = 1f / 60f) => World.Step(dt);
+
+    /// <summary>Hides the main menu's screens (the garage takes free coins first), so a test's screen doubles are the ones present.</summary>
+    public ServicesTestWorld WithoutMenuScreens()
+    {
+        World.MakeCurrent();
+        (GameObject.Find("Canvas/Menu") ?? throw new InvalidOperationException("no menu screens in this scene")).SetActive(false);
+        return this;
+    }
 
     public void Advance(float seconds, float dt = 1f / 60f)
     {

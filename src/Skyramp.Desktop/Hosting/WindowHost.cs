@@ -17,7 +17,6 @@ public sealed class WindowHost : GameHost, IDisposable, IDisplay
 {
     private RaylibUiPainter? painter;
     private readonly SceneRenderer renderer = new();
-    private readonly SceneTarget sceneTarget = new();
     private readonly Key[] keys = Enum.GetValues<Key>().Where(k => k != Key.Null && (int)k >= 32).ToArray();
     private bool opened;
     private int frame;
@@ -160,11 +159,8 @@ public sealed class WindowHost : GameHost, IDisposable, IDisplay
     protected override void Render(World world)
     {
         Rl.BeginDrawing();
-        // The 3D scene at the render scale (an off-screen target scaled up), the UI at the window's resolution.
-        sceneTarget.Begin(Rl.GetScreenWidth(), Rl.GetScreenHeight(), QualitySettings.Of(world).RenderScale);
-        renderer.Target = sceneTarget;
-        renderer.Render(world, sceneTarget.Width, sceneTarget.Height);
-        sceneTarget.End();
+        // The 3D scene (at the render scale, through the post passes), then the UI at the window's resolution.
+        renderer.Render(world, Rl.GetScreenWidth(), Rl.GetScreenHeight());
         var ui = world.GetSystem<UiSystem>();
         if (ui != null && painter != null)
         {
@@ -194,7 +190,7 @@ public sealed class WindowHost : GameHost, IDisposable, IDisplay
     {
         if (!opened) return;
         painter?.Dispose();
-        sceneTarget.Dispose();
+        renderer.Dispose();
         Rl.CloseWindow();
         opened = false;
     }

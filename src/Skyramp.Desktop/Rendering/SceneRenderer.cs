@@ -1,57 +1,54 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Skyramp.Engine.Rendering;
 using RlColor = Raylib_cs.Color;
-using RlMaterial = Raylib_cs.Material;
-using RlMesh = Raylib_cs.Mesh;
-using Mesh = Skyramp.Engine.Rendering.Mesh;
 using Material = Skyramp.Engine.Rendering.Material;
 
 namespace Skyramp.Desktop.Rendering;
 
 /// <summary>
-/// Draws the 3D world of the active cameras into the current frame buffer. The window host calls it
-/// between BeginDrawing and the UI pass.
+/// Draws the 3D world of the active cameras; the window host calls it between BeginDrawing and the UI pass.
 /// </summary>
 /// <remarks>
-/// Per frame: the sky gradient; on quality levels 1 and 2 a shadow map from the sun around the view;
-/// every live mesh renderer with the lit, fogged shader (emission where the material's keyword is on);
-/// particles as camera-facing sprites. (The on-screen driving controls are UI, drawn with the canvas.) Meshes, materials and
-/// textures are uploaded on first use and re-uploaded when their CPU data changes. Nothing here runs
-/// without a window, and nothing allocates per frame once the scene's meshes are uploaded.
+/// A frame: meshes of newly live renderers are uploaded (<see cref="GpuCache"/>); for each camera, lowest
+/// depth first, the sun's shadow map (<see cref="ShadowPass"/>), the opaque surfaces front to back with the
+/// lit shader, the sky where nothing was drawn (<see cref="SkyPass"/>), the transparent surfaces back to
+/// front, the particles (<see cref="ParticlePass"/>); then the post passes (<see cref="IPostPass"/>: the
+/// effects, anti-aliasing last) take the frame from the <see cref="SceneTarget"/> into the window. What is
+/// drawn is picked by <see cref="Culling"/>. Nothing here allocates per frame once the meshes are uploaded.
 /// </remarks>
-public sealed class SceneRenderer
+public sealed class SceneRenderer : IDisposable
 {
-    private sealed class GpuMesh
-    {
-        public RlMesh[] Parts = Array.Empty<RlMesh>();
-        public int Version;
-        public Mesh? Owner;
-    }
-
-    private readonly List<GpuMesh> uploaded = new();
-    private readonly HashSet<Mesh> inUse = new();
-    private int frameCounter;
+    private readonly GpuCache gpu = new();
+    private readonly ShadowPass shadow = new();
+    private readonly SkyPass sky = new();
+    private readonly ParticlePass particles = new();
+    private readonly Culling culling = new();
+    private readonly FxaaPass fxaa = new();
+    private readonly SceneTarget target = new();
+    // Image effects of the top camera (the post-processing hook): the world is drawn offscreen for them.
+    private readonly PostProcessor post = new();
+    private bool postActive;
 
     private bool ready;
+    private static readonly bool DebugShadow = Environment.GetEnvironmentVariable("SKYRAMP_DEBUG_SHADOW") == "1";
     private Shader lit, depth;
-    private int locLightDir, locLightColor, locAmbient, locViewPos, locFogColor, locFogDensity, locEmission, locUnlit;
-    private int locShadowMap, locShadowMode, locShadowTexel, locLightVP;
-    private RlMaterial depthMaterial;
-    private Texture2D white, particleTex;
-    private RenderTexture2D shadowRt;
-    private int shadowSize;
+    private int locSunDir, locSunColor, locSkyAmb, locGroundAmb, locViewPos, locFogColor, locFogSun, locFogDensity, locEmission, locUnlit,
+        locSpecular, locShininess, locShadowMap, locShadowMode, locShadowTexel, locLightVP, locNormalOffset, locHeadPos, locHeadDir, locHeadColor;
+    private Texture2D white;
     private readonly List<Camera> cameras = new();
-    private readonly List<MeshRenderer> transparent = new();
     private readonly Comparison<Camera> byDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
 
-    // The world being drawn this frame: its sky and fog, quality level and renderers.
+    // The world being drawn this frame.
     private RenderSettings.Values look = new();
     private QualitySettings.Values quality = new();
     private IReadOnlyList<MeshRenderer> renderers = Array.Empty<MeshRenderer>();
 
-    // Image effects of the top camera (the post-processing hook): the world is drawn offscreen for them.
-    private readonly PostProcessor post = new();
+    // The per-draw uniforms last set, so an unchanged one is not set again.
+    private Vector3 lastEmission = new(-1);
+    private int lastUnlit = -1;
+    private float lastSpecular = -1, lastShininess = -1;
 
     /// <summary>Full-screen passes of the last frame's image effects.</summary>
     public int LastPostPasses => post.LastPasses;
@@ -59,31 +56,47 @@ public sealed class SceneRenderer
     /// <summary>Draw calls issued in the last frame (meshes, not sprites).</summary>
     public int LastDrawCalls { get; private set; }
 
-    /// <summary>The scaled scene target, rebound after the shadow pass (null: the scene goes to the window).</summary>
-    public SceneTarget? Target { get; set; }
+    /// <summary>What the last frame's passes cost, milliseconds.</summary>
+    public RenderTimings Timings { get; } = new();
 
-    /// <summary>Draws every active camera's view, lowest depth first; clears to the sky colour when there is none.</summary>
+    /// <summary>Draws every active camera's view into the window of <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
     public void Render(World world, int width, int height)
     {
         if (!Raylib.IsWindowReady()) return;
         EnsureResources();
+        long t0 = Stopwatch.GetTimestamp();
         look = RenderSettings.Of(world);
         quality = QualitySettings.Of(world);
         renderers = MeshRenderer.LiveIn(world);
         LastDrawCalls = 0;
-        if (++frameCounter % 300 == 0) ReleaseUnused();
+        gpu.UploadLive(renderers, MeshRenderer.LiveVersionIn(world));
+        Timings.Upload = Ms(t0);
         cameras.Clear();
         var live = Camera.LiveIn(world);
         for (int i = 0; i < live.Count; i++) if (live[i].IsActiveAndEnabled) cameras.Add(live[i]);
         cameras.Sort(byDepth);
         if (cameras.Count == 0)
         {
-            Raylib.ClearBackground(ToRl(look.SkyHorizon));
+            Raylib.ClearBackground(GpuCache.Rl(look.FogColor));
             return;
         }
-        post.Begin(world, cameras[^1], width, height);
-        for (int i = 0; i < cameras.Count; i++) DrawCamera(world, cameras[i], width, height, i == 0);
+
+        // The scene goes into the scene target for the render scale or the anti-aliasing, and inside it into the
+        // effects' offscreen frame when the top camera has image effects; each hands its picture outward.
+        bool aa = quality.Preset.Antialiasing == Antialiasing.Fxaa;
+        target.Begin(width, height, quality.RenderScale, aa);
+        postActive = post.Begin(world, cameras[^1], target.Width, target.Height);
+        for (int i = 0; i < cameras.Count; i++) DrawCamera(world, cameras[i], target.Width, target.Height, i == 0);
+        long tp = Stopwatch.GetTimestamp();
         post.End();
+        target.End();
+        if (target.Bound) fxaa.Present(target.Texture.Texture, width, height, aa);
+        Timings.Post = Ms(tp);
+        if (DebugShadow && shadow.Size > 0)
+        {
+            var tex = new Texture2D { Id = shadow.DepthTexture, Width = shadow.Size, Height = shadow.Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, shadow.Size, shadow.Size), new Rectangle(0, 0, 300, 300), Vector2.Zero, 0, RlColor.White);
+        }
     }
 
     private void DrawCamera(World world, Camera cam, int width, int height, bool first)
@@ -92,194 +105,102 @@ public sealed class SceneRenderer
         var pos = t.Position;
         var fwd = t.Forward;
         var c3 = new Camera3D(pos, pos + fwd, t.Up, cam.FieldOfView, CameraProjection.Perspective);
-        if (first || cam.ClearToSky) DrawSky(c3, width, height);
 
         var sun = Light.SunOf(world);
         Vector3 lightDir = sun != null ? Vector3.Normalize(sun.Direction) : Vector3.Normalize(new Vector3(-0.3f, -1f, 0.4f));
         float intensity = sun?.Intensity ?? 0.9f;
-        var lc = (sun?.Color ?? new Rgba32(255, 244, 225)).ToVector4();
+        var sunCol = sun?.Color ?? new Rgba32(255, 244, 225);
+        var lc = sunCol.ToVector4();
+
+        long ts = Stopwatch.GetTimestamp();
         int shadowMode = 0;
-        Matrix4x4 lightVP = Matrix4x4.Identity;
-        if (sun != null && sun.Shadows != LightShadows.None && quality.ShadowsEnabled)
+        if (sun != null && sun.Shadows != LightShadows.None && quality.ShadowsEnabled && quality.ShadowMapSize > 0)
         {
             shadowMode = quality.Preset.SoftShadows && sun.Shadows == LightShadows.Soft ? 2 : 1;
-            lightVP = DrawShadowMap(pos + new Vector3(fwd.X, 0, fwd.Z) * 28f, lightDir);
-            post.Rebind();
+            shadow.Render(renderers, gpu, pos, fwd, lightDir, quality.ShadowMapSize, MathF.Max(10f, quality.Preset.ShadowDistance));
+            // The shadow map's pass leaves the window bound: the frame goes on where it was being drawn.
+            if (postActive) post.Rebind(); else target.Rebind();
         }
+        Timings.Shadow = Ms(ts);
 
-        SetVec3(locLightDir, lightDir);
-        SetVec3(locLightColor, new Vector3(lc.X, lc.Y, lc.Z) * intensity);
-        var amb = look.AmbientColor.ToVector4();
-        SetVec3(locAmbient, new Vector3(amb.X, amb.Y, amb.Z));
+        long to = Stopwatch.GetTimestamp();
+        if (first || cam.ClearToSky) Raylib.ClearBackground(GpuCache.Rl(look.FogColor));
+        SetVec3(locSunDir, lightDir);
+        SetVec3(locSunColor, new Vector3(lc.X, lc.Y, lc.Z) * intensity);
+        SetVec3(locSkyAmb, Col(look.AmbientColor));
+        SetVec3(locGroundAmb, Col(look.AmbientGround));
         SetVec3(locViewPos, pos);
-        var fog = look.FogColor.ToVector4();
-        SetVec3(locFogColor, new Vector3(fog.X, fog.Y, fog.Z));
+        SetVec3(locFogColor, Col(look.FogColor));
+        SetVec3(locFogSun, Vector3.Lerp(Col(look.FogColor), new Vector3(lc.X, lc.Y, lc.Z), 0.55f));
         Raylib.SetShaderValue(lit, locFogDensity, look.Fog && quality.Preset.Fog && !post.FogInPost ? look.FogDensity : 0f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(lit, locShadowMode, shadowMode, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(lit, locShadowTexel, 1f / MathF.Max(1, shadowSize), ShaderUniformDataType.Float);
-        Raylib.SetShaderValueMatrix(lit, locLightVP, lightVP);
+        Raylib.SetShaderValue(lit, locShadowTexel, 1f / MathF.Max(1, shadow.Size), ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(lit, locNormalOffset, shadowMode > 0 ? shadow.TexelWorld * 1.6f : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValueMatrix(lit, locLightVP, shadow.LightViewProjection);
+        var head = SpotLight.FirstIn(world);
+        if (head != null && head.IsActiveAndEnabled && look.Night > 0.01f)
+        {
+            SetVec3(locHeadPos, head.Transform.Position);
+            SetVec3(locHeadDir, head.Transform.Forward);
+            SetVec3(locHeadColor, Col(head.Color) * (head.Intensity * look.Night * 2.2f));
+        }
+        else SetVec3(locHeadColor, Vector3.Zero);
+        lastEmission = new Vector3(-1); lastUnlit = -1; lastSpecular = lastShininess = -1;
 
         Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
         Raylib.BeginMode3D(c3);
         if (shadowMode > 0)
         {
             Rlgl.ActiveTextureSlot(10);
-            Rlgl.EnableTexture(shadowRt.Texture.Id);
+            Rlgl.EnableTexture(shadow.DepthTexture);
             Raylib.SetShaderValue(lit, locShadowMap, 10, ShaderUniformDataType.Int);
             Rlgl.ActiveTextureSlot(0);
         }
-        transparent.Clear();
         float aspect = width / (float)Math.Max(1, height);
-        ExtractFrustum(cam.ViewProjection(aspect));
         float farCull = look.Fog && look.FogDensity > 0 ? MathF.Min(cam.FarClip, 2.6f / look.FogDensity) : cam.FarClip;
         farCull = MathF.Min(farCull, quality.Preset.DrawDistance);
-        for (int i = 0; i < renderers.Count; i++)
+        culling.Collect(renderers, cam.ViewProjection(aspect), pos, farCull, quality.Preset.WorldDetail);
+        for (int i = 0; i < culling.Opaque; i++) Draw(culling.OpaqueAt(i));
+        Timings.Opaque = Ms(to);
+
+        long tk = Stopwatch.GetTimestamp();
+        if (first || cam.ClearToSky) sky.Draw(look, cam, aspect, lightDir, sunCol, world.Time.Time, 7);
+        Timings.Sky = Ms(tk);
+
+        long tt = Stopwatch.GetTimestamp();
+        if (culling.Transparent > 0)
         {
-            var r = renderers[i];
-            if (r.Mesh == null || r.Material == null) continue;
-            WorldSphere(r, out var centre, out float radius);
-            if (Vector3.Distance(centre, pos) - radius > farCull || !InFrustum(centre, radius)) continue;
-            if (r.Material.Transparent) { transparent.Add(r); continue; }
-            DrawRenderer(r);
-        }
-        for (int i = 0; i < transparent.Count; i++) DrawRenderer(transparent[i]);
-        transparent.Clear();
-        DrawParticles(world, c3);
-        Raylib.EndMode3D();
-    }
-
-    private void DrawRenderer(MeshRenderer r)
-    {
-        var gm = Upload(r.Mesh!);
-        var mat = MaterialFor(r.Material!);
-        var em = r.Material!.EffectiveEmission.ToVector4();
-        SetVec3(locEmission, new Vector3(em.X, em.Y, em.Z));
-        Raylib.SetShaderValue(lit, locUnlit, r.Material.Unlit ? 1 : 0, ShaderUniformDataType.Int);
-        var m = Matrix4x4.Transpose(r.RenderMatrix);
-        for (int p = 0; p < gm.Parts.Length; p++) { Raylib.DrawMesh(gm.Parts[p], mat, m); LastDrawCalls++; }
-    }
-
-    private Matrix4x4 DrawShadowMap(Vector3 focus, Vector3 lightDir)
-    {
-        int size = quality.ShadowMapSize;
-        if (shadowSize != size)
-        {
-            if (shadowSize > 0) Raylib.UnloadRenderTexture(shadowRt);
-            shadowRt = Raylib.LoadRenderTexture(size, size);
-            shadowSize = size;
-        }
-        float extent = quality.Preset.ShadowDistance;
-        var eye = focus - lightDir * 300f;
-        var up = MathF.Abs(lightDir.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY;
-        var lc = new Camera3D(eye, focus, up, extent, CameraProjection.Orthographic);
-        Raylib.BeginTextureMode(shadowRt);
-        Raylib.ClearBackground(RlColor.White);
-        Rlgl.SetClipPlanes(1.0, 700.0);
-        Raylib.BeginMode3D(lc);
-        var view = Rlgl.GetMatrixModelview();
-        var proj = Rlgl.GetMatrixProjection();
-        Rlgl.DisableColorBlend();
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            if (!r.CastShadows || r.Mesh == null || r.Material == null || r.Material.Transparent) continue;
-            WorldSphere(r, out var centre, out float radius);
-            if (Vector3.Distance(centre, focus) - radius > extent) continue;
-            var gm = Upload(r.Mesh);
-            var m = Matrix4x4.Transpose(r.RenderMatrix);
-            for (int p = 0; p < gm.Parts.Length; p++) { Raylib.DrawMesh(gm.Parts[p], depthMaterial, m); LastDrawCalls++; }
-        }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
-        Raylib.EndMode3D();
-        Raylib.EndTextureMode();
-        Target?.Rebind();
-        return Raymath.MatrixMultiply(view, proj);
-    }
-
-    private readonly Vector4[] planes = new Vector4[6];
-
-    /// <summary>The six planes of a view-projection matrix (row-vector convention), normalised, pointing inward.</summary>
-    private void ExtractFrustum(Matrix4x4 m)
-    {
-        planes[0] = new Vector4(m.M14 + m.M11, m.M24 + m.M21, m.M34 + m.M31, m.M44 + m.M41);
-        planes[1] = new Vector4(m.M14 - m.M11, m.M24 - m.M21, m.M34 - m.M31, m.M44 - m.M41);
-        planes[2] = new Vector4(m.M14 + m.M12, m.M24 + m.M22, m.M34 + m.M32, m.M44 + m.M42);
-        planes[3] = new Vector4(m.M14 - m.M12, m.M24 - m.M22, m.M34 - m.M32, m.M44 - m.M42);
-        planes[4] = new Vector4(m.M13, m.M23, m.M33, m.M43);
-        planes[5] = new Vector4(m.M14 - m.M13, m.M24 - m.M23, m.M34 - m.M33, m.M44 - m.M43);
-        for (int i = 0; i < 6; i++)
-        {
-            float l = new Vector3(planes[i].X, planes[i].Y, planes[i].Z).Length();
-            if (l > 1e-9f) planes[i] /= l;
-        }
-    }
-
-    private bool InFrustum(Vector3 c, float r)
-    {
-        for (int i = 0; i < 6; i++)
-        {
-            var p = planes[i];
-            if (p.X * c.X + p.Y * c.Y + p.Z * c.Z + p.W < -r) return false;
-        }
-        return true;
-    }
-
-    private void WorldSphere(MeshRenderer r, out Vector3 centre, out float radius)
-    {
-        var (min, max) = r.Mesh!.Bounds;
-        var t = r.Transform;
-        centre = t.TransformPoint((min + max) * 0.5f);
-        var s = t.LossyScale;
-        radius = (max - min).Length() * 0.5f * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
-    }
-
-    private void DrawSky(Camera3D c3, int width, int height)
-    {
-        var flat = new Vector3(c3.Target.X - c3.Position.X, 0, c3.Target.Z - c3.Position.Z);
-        float horizonY = height * 0.5f;
-        if (flat.LengthSquared() > 1e-6f)
-        {
-            var far = c3.Position + Vector3.Normalize(flat) * 5000f;
-            var s = Raylib.GetWorldToScreenEx(far, c3, width, height);
-            if (float.IsFinite(s.Y)) horizonY = Math.Clamp(s.Y, -height, height * 2f);
-        }
-        int hy = (int)horizonY;
-        Raylib.ClearBackground(ToRl(look.SkyBottom));
-        if (hy > 0) Raylib.DrawRectangleGradientV(0, 0, width, hy, ToRl(look.SkyTop), ToRl(look.SkyHorizon));
-        int band = Math.Max(1, height / 6);
-        Raylib.DrawRectangleGradientV(0, hy, width, band, ToRl(look.SkyHorizon), ToRl(look.SkyBottom));
-        Rlgl.DrawRenderBatchActive();
-    }
-
-    private void DrawParticles(World world, Camera3D c3)
-    {
-        var mgr = world.GetSystem<ParticleSystemManager>();
-        if (mgr == null) return;
-        var systems = mgr.Systems;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthMask();
-        var src = new Rectangle(0, 0, particleTex.Width, particleTex.Height);
-        for (int s = 0; s < systems.Count; s++)
-        {
-            var ps = systems[s];
-            if (ps.AliveCount == 0 || !ps.IsActiveAndEnabled) continue;
-            Raylib.BeginBlendMode(ps.Additive ? BlendMode.Additive : BlendMode.Alpha);
-            for (int i = 0; i < ps.AliveCount; i++)
+            Rlgl.DisableDepthMask();
+            for (int i = 0; i < culling.Transparent; i++)
             {
-                ps.Look(i, out float size, out var col);
-                ref var p = ref ps.Particles[i];
-                if (ps.Stretch && p.Velocity.LengthSquared() > 1e-4f)
-                {
-                    float len = MathF.Min(3f, p.Velocity.Length() * 0.04f + size);
-                    Raylib.DrawBillboardPro(c3, particleTex, src, p.Position, Vector3.Normalize(p.Velocity), new Vector2(size, len), new Vector2(size * 0.5f, len * 0.5f), 0, ToRl(col));
-                }
-                else Raylib.DrawBillboardPro(c3, particleTex, src, p.Position, c3.Up, new Vector2(size, size), new Vector2(size * 0.5f, size * 0.5f), p.Angle, ToRl(col));
+                var r = culling.TransparentAt(i);
+                Raylib.BeginBlendMode(r.Material!.Additive ? BlendMode.Additive : BlendMode.Alpha);
+                Draw(r);
+                Raylib.EndBlendMode();
             }
-            Rlgl.DrawRenderBatchActive();
-            Raylib.EndBlendMode();
+            Rlgl.EnableDepthMask();
         }
-        Rlgl.EnableDepthMask();
+        Timings.Transparent = Ms(tt);
+        long tq = Stopwatch.GetTimestamp();
+        Timings.Particles = particles.Draw(world, c3);
+        Timings.ParticleMs = Ms(tq);
+        Raylib.EndMode3D();
+    }
+
+    private void Draw(MeshRenderer r)
+    {
+        var gm = gpu.Mesh(r.Mesh!);
+        var m = r.Material!;
+        var mat = gpu.Material(m);
+        var em = m.EffectiveEmission.ToVector4();
+        var e = new Vector3(em.X, em.Y, em.Z);
+        if (e != lastEmission) { SetVec3(locEmission, e); lastEmission = e; }
+        int unlit = m.Unlit ? 1 : 0;
+        if (unlit != lastUnlit) { Raylib.SetShaderValue(lit, locUnlit, unlit, ShaderUniformDataType.Int); lastUnlit = unlit; }
+        if (m.Specular != lastSpecular) { Raylib.SetShaderValue(lit, locSpecular, m.Specular, ShaderUniformDataType.Float); lastSpecular = m.Specular; }
+        if (m.Shininess != lastShininess) { Raylib.SetShaderValue(lit, locShininess, MathF.Max(1f, m.Shininess), ShaderUniformDataType.Float); lastShininess = m.Shininess; }
+        var mx = Matrix4x4.Transpose(r.RenderMatrix);
+        for (int p = 0; p < gm.Parts.Length; p++) { Raylib.DrawMesh(gm.Parts[p], mat, mx); LastDrawCalls++; }
     }
 
     // ---- resources ----
@@ -289,139 +210,33 @@ public sealed class SceneRenderer
         if (ready) return;
         ready = true;
         lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        locLightDir = Raylib.GetShaderLocation(lit, "lightDir");
-        locLightColor = Raylib.GetShaderLocation(lit, "lightColor");
-        locAmbient = Raylib.GetShaderLocation(lit, "ambient");
-        locViewPos = Raylib.GetShaderLocation(lit, "viewPos");
-        locFogColor = Raylib.GetShaderLocation(lit, "fogColor");
-        locFogDensity = Raylib.GetShaderLocation(lit, "fogDensity");
-        locEmission = Raylib.GetShaderLocation(lit, "emission");
-        locUnlit = Raylib.GetShaderLocation(lit, "unlit");
-        locShadowMap = Raylib.GetShaderLocation(lit, "shadowMap");
-        locShadowMode = Raylib.GetShaderLocation(lit, "shadowMode");
-        locShadowTexel = Raylib.GetShaderLocation(lit, "shadowTexel");
-        locLightVP = Raylib.GetShaderLocation(lit, "lightVP");
+        int L(string n) => Raylib.GetShaderLocation(lit, n);
+        locSunDir = L("sunDir"); locSunColor = L("sunColor"); locSkyAmb = L("skyAmbient"); locGroundAmb = L("groundAmbient");
+        locViewPos = L("viewPos"); locFogColor = L("fogColor"); locFogSun = L("fogSun"); locFogDensity = L("fogDensity");
+        locEmission = L("emission"); locUnlit = L("unlit"); locSpecular = L("specular"); locShininess = L("shininess");
+        locShadowMap = L("shadowMap"); locShadowMode = L("shadowMode"); locShadowTexel = L("shadowTexel"); locLightVP = L("lightVP");
+        locNormalOffset = L("shadowNormalOffset"); locHeadPos = L("headPos"); locHeadDir = L("headDir"); locHeadColor = L("headColor");
         lit.Locs[(int)ShaderLocationIndex.VectorView] = locViewPos;
         depth = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
-        depthMaterial = Raylib.LoadMaterialDefault();
-        depthMaterial.Shader = depth;
         var img = Raylib.GenImageColor(4, 4, RlColor.White);
         white = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
-        var soft = Raylib.GenImageGradientRadial(64, 64, 0.1f, RlColor.White, new RlColor((byte)255, (byte)255, (byte)255, (byte)0));
-        particleTex = Raylib.LoadTextureFromImage(soft);
-        Raylib.UnloadImage(soft);
-        Raylib.SetTextureFilter(particleTex, TextureFilter.Bilinear);
-    }
-
-    private unsafe GpuMesh Upload(Mesh mesh)
-    {
-        if (mesh.GpuHandle is GpuMesh g && g.Version == mesh.Version) return g;
-        if (mesh.GpuHandle is GpuMesh old)
-        {
-            foreach (var p in old.Parts) Raylib.UnloadMesh(p);
-            uploaded.Remove(old);
-        }
-        g = new GpuMesh { Version = mesh.Version, Owner = mesh };
-        uploaded.Add(g);
-        var parts = new List<RlMesh>();
-        // Split by triangles so no part has more than 65 535 vertices (16-bit indices).
-        var remap = new Dictionary<int, int>();
-        var idx = mesh.Indices;
-        int start = 0;
-        while (start < idx.Count)
-        {
-            remap.Clear();
-            int end = start;
-            while (end < idx.Count)
-            {
-                int need = 0;
-                for (int k = 0; k < 3; k++) if (!remap.ContainsKey(idx[end + k])) need++;
-                if (remap.Count + need > 65535) break;
-                for (int k = 0; k < 3; k++) if (!remap.ContainsKey(idx[end + k])) remap[idx[end + k]] = remap.Count;
-                end += 3;
-            }
-            var rm = new RlMesh(remap.Count, (end - start) / 3);
-            rm.AllocVertices(); rm.AllocNormals(); rm.AllocTexCoords(); rm.AllocColors(); rm.AllocIndices();
-            var v = rm.VerticesAs<Vector3>(); var n = rm.NormalsAs<Vector3>(); var uv = rm.TexCoordsAs<Vector2>();
-            var col = rm.ColorsAs<RlColor>(); var ind = rm.IndicesAs<ushort>();
-            foreach (var kv in remap)
-            {
-                int src = kv.Key, dst = kv.Value;
-                v[dst] = mesh.Positions[src];
-                n[dst] = src < mesh.Normals.Count ? mesh.Normals[src] : Vector3.UnitY;
-                uv[dst] = src < mesh.UVs.Count ? mesh.UVs[src] : Vector2.Zero;
-                col[dst] = src < mesh.Colors.Count ? ToRl(mesh.Colors[src]) : RlColor.White;
-            }
-            for (int i = start; i < end; i++) ind[i - start] = (ushort)remap[idx[i]];
-            Raylib.UploadMesh(ref rm, false);
-            parts.Add(rm);
-            start = end;
-        }
-        g.Parts = parts.ToArray();
-        mesh.GpuHandle = g;
-        return g;
-    }
-
-    /// <summary>
-    /// Frees the graphics memory of meshes no live renderer uses any more (a level that was unloaded);
-    /// they upload again if they come back.
-    /// </summary>
-    private void ReleaseUnused()
-    {
-        inUse.Clear();
-        var live = renderers;
-        for (int i = 0; i < live.Count; i++) if (live[i].Mesh != null) inUse.Add(live[i].Mesh!);
-        for (int i = uploaded.Count - 1; i >= 0; i--)
-        {
-            var g = uploaded[i];
-            if (g.Owner != null && inUse.Contains(g.Owner)) continue;
-            foreach (var p in g.Parts) Raylib.UnloadMesh(p);
-            if (g.Owner != null && ReferenceEquals(g.Owner.GpuHandle, g)) g.Owner.GpuHandle = null;
-            uploaded.RemoveAt(i);
-        }
-        inUse.Clear();
-    }
-
-    private sealed class GpuMaterial { public RlMaterial Native; public TextureData? Texture; }
-
-    private unsafe RlMaterial MaterialFor(Material m)
-    {
-        if (m.GpuHandle is not GpuMaterial gm)
-        {
-            gm = new GpuMaterial { Native = Raylib.LoadMaterialDefault() };
-            gm.Native.Shader = lit;
-            m.GpuHandle = gm;
-            gm.Texture = null;
-            gm.Native.Maps[(int)MaterialMapIndex.Albedo].Texture = white;
-        }
-        if (!ReferenceEquals(gm.Texture, m.Texture))
-        {
-            gm.Texture = m.Texture;
-            gm.Native.Maps[(int)MaterialMapIndex.Albedo].Texture = m.Texture != null ? TextureFor(m.Texture) : white;
-        }
-        gm.Native.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m.Color);
-        return gm.Native;
-    }
-
-    private unsafe Texture2D TextureFor(TextureData t)
-    {
-        if (t.GpuHandle is Texture2D tex) return tex;
-        var pixels = new RlColor[t.Pixels.Length];
-        for (int i = 0; i < pixels.Length; i++) pixels[i] = ToRl(t.Pixels[i]);
-        fixed (RlColor* p = pixels)
-        {
-            var img = new Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            tex = Raylib.LoadTextureFromImage(img);
-        }
-        Raylib.GenTextureMipmaps(ref tex);
-        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(tex, t.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
-        t.GpuHandle = tex;
-        return tex;
+        gpu.Init(lit, white);
+        shadow.Init(depth);
+        sky.Init();
+        particles.Init();
     }
 
     private void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(lit, loc, v, ShaderUniformDataType.Vec3);
 
-    private RlColor ToRl(Rgba32 c) => new(c.R, c.G, c.B, c.A);
+    private static Vector3 Col(Rgba32 c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
+
+    private static double Ms(long since) => Stopwatch.GetElapsedTime(since).TotalMilliseconds;
+
+    public void Dispose()
+    {
+        shadow.Dispose();
+        post.Dispose();
+        target.Dispose();
+    }
 }

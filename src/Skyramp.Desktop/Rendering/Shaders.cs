@@ -1,63 +1,99 @@
 namespace Skyramp.Desktop.Rendering;
 
-/// <summary>GLSL sources of the scene renderer.</summary>
+/// <summary>GLSL sources of the scene renderer's passes.</summary>
 internal static class Shaders
 {
+    /// <summary>
+    /// Surfaces: the sun as a directional light with a filtered shadow map, a sky/ground ambient, a
+    /// normalised Blinn-Phong highlight and a sky reflection at grazing angles for shiny materials, the car's
+    /// headlights as a spot at night, emission, and fog that takes the horizon's colour (warmer toward the sun).
+    /// </summary>
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition; in vec3 vertexNormal; in vec2 vertexTexCoord; in vec4 vertexColor;
-        uniform mat4 mvp; uniform mat4 matModel; uniform mat4 matNormal; uniform mat4 lightVP;
-        out vec3 fragPos; out vec3 fragNormal; out vec2 fragTexCoord; out vec4 fragColor; out vec4 fragLight;
+        uniform mat4 mvp; uniform mat4 matModel; uniform mat4 matNormal; uniform mat4 lightVP; uniform float shadowNormalOffset;
+        out vec3 fragPos; out vec3 fragNormal; out vec2 fragTexCoord; out vec4 fragColor; out vec3 fragLight;
         void main() {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             fragPos = world.xyz;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
-            fragLight = lightVP * world;
+            // Looked up a little off the surface, along its normal, so a surface never shadows itself.
+            fragLight = (lightVP * vec4(world.xyz + fragNormal * shadowNormalOffset, 1.0)).xyz * 0.5 + 0.5;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     public const string LitFragment = """
         #version 330
-        in vec3 fragPos; in vec3 fragNormal; in vec2 fragTexCoord; in vec4 fragColor; in vec4 fragLight;
+        in vec3 fragPos; in vec3 fragNormal; in vec2 fragTexCoord; in vec4 fragColor; in vec3 fragLight;
         uniform sampler2D texture0; uniform vec4 colDiffuse;
-        uniform vec3 lightDir; uniform vec3 lightColor; uniform vec3 ambient; uniform vec3 viewPos;
-        uniform vec3 fogColor; uniform float fogDensity; uniform vec3 emission; uniform int unlit;
+        uniform vec3 sunDir; uniform vec3 sunColor; uniform vec3 skyAmbient; uniform vec3 groundAmbient; uniform vec3 viewPos;
+        uniform vec3 fogColor; uniform vec3 fogSun; uniform float fogDensity;
+        uniform vec3 emission; uniform int unlit; uniform float specular; uniform float shininess;
         uniform sampler2D shadowMap; uniform int shadowMode; uniform float shadowTexel;
+        uniform vec3 headPos; uniform vec3 headDir; uniform vec3 headColor;
         out vec4 finalColor;
-        float unpack(vec4 c) { return dot(c, vec4(1.0, 1.0/255.0, 1.0/65025.0, 1.0/16581375.0)); }
-        float shadowAt(vec2 uv, float depth) { return depth - 0.0015 > unpack(texture(shadowMap, uv)) ? 0.0 : 1.0; }
+        float tap(vec2 uv, float z) { return z > texture(shadowMap, uv).r ? 0.0 : 1.0; }
+        // Four taps weighted by where the point falls between texels: edges without steps.
+        float filtered(vec2 uv, float z) {
+            vec2 st = uv / shadowTexel - 0.5;
+            vec2 f = fract(st);
+            vec2 b = (floor(st) + 0.5) * shadowTexel;
+            float a = tap(b, z), c = tap(b + vec2(shadowTexel, 0.0), z);
+            float d = tap(b + vec2(0.0, shadowTexel), z), e = tap(b + vec2(shadowTexel), z);
+            return mix(mix(a, c, f.x), mix(d, e, f.x), f.y);
+        }
         void main() {
             vec4 tex = texture(texture0, fragTexCoord);
-            vec3 base = tex.rgb * colDiffuse.rgb * fragColor.rgb;
-            vec3 n = normalize(fragNormal);
+            vec4 albedo = tex * colDiffuse * fragColor;
+            vec3 base = albedo.rgb;
+            vec3 toEye = viewPos - fragPos;
+            float dist = length(toEye);
+            vec3 v = toEye / max(dist, 0.0001);
             vec3 c;
             if (unlit == 1) c = base;
             else {
-                float ndl = max(dot(n, -lightDir), 0.0);
-                float lit = 1.0;
+                vec3 n = normalize(fragNormal);
+                vec3 l = -sunDir;
+                float ndl = max(dot(n, l), 0.0);
+                float sh = 1.0;
                 if (shadowMode > 0 && ndl > 0.0) {
-                    vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
+                    vec3 p = fragLight;
                     if (p.x > 0.0 && p.x < 1.0 && p.y > 0.0 && p.y < 1.0 && p.z < 1.0) {
-                        if (shadowMode == 1) lit = shadowAt(p.xy, p.z);
-                        else {
-                            lit = 0.25 * (shadowAt(p.xy + vec2(-0.5, -0.5) * shadowTexel, p.z) + shadowAt(p.xy + vec2(0.5, -0.5) * shadowTexel, p.z)
-                                        + shadowAt(p.xy + vec2(-0.5, 0.5) * shadowTexel, p.z) + shadowAt(p.xy + vec2(0.5, 0.5) * shadowTexel, p.z));
-                        }
+                        float s = shadowMode == 1 ? tap(p.xy, p.z - 0.0006) : filtered(p.xy, p.z - 0.0006);
+                        vec2 e = abs(p.xy - 0.5) * 2.0;
+                        sh = mix(s, 1.0, smoothstep(0.82, 1.0, max(e.x, e.y)));
                     }
                 }
-                vec3 sky = ambient * (0.75 + 0.25 * n.y);
-                c = base * (sky + lightColor * ndl * lit);
+                vec3 amb = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+                c = base * (amb + sunColor * ndl * sh);
+                if (specular > 0.0) {
+                    vec3 h = normalize(l + v);
+                    float spec = pow(max(dot(n, h), 0.0), shininess) * (shininess + 8.0) * 0.03 * specular;
+                    float fres = pow(1.0 - max(dot(n, v), 0.0), 5.0);
+                    c += sunColor * spec * sh * step(0.001, ndl) + mix(groundAmbient, skyAmbient * 1.3, n.y * 0.5 + 0.5) * fres * specular * 0.3;
+                }
+                if (headColor.r + headColor.g + headColor.b > 0.0) {
+                    vec3 toL = headPos - fragPos;
+                    float dl = length(toL);
+                    vec3 ld = toL / max(dl, 0.0001);
+                    float cone = smoothstep(0.80, 0.94, dot(-ld, headDir));
+                    float att = cone / (1.0 + dl * dl * 0.003) * (1.0 - smoothstep(55.0, 85.0, dl));
+                    c += base * headColor * att * max(dot(n, ld), 0.0);
+                }
             }
-            c += emission * fragColor.rgb;
-            float d = length(viewPos - fragPos);
-            float f = clamp(1.0 - exp(-(fogDensity * d) * (fogDensity * d)), 0.0, 1.0);
-            finalColor = vec4(mix(c, fogColor, f), colDiffuse.a * tex.a * fragColor.a);
+            c += emission * fragColor.rgb * tex.rgb;
+            float fd = fogDensity * dist;
+            float f = 1.0 - exp(-fd * fd);
+            float toSun = max(dot(-v, -sunDir), 0.0);
+            vec3 fc = mix(fogColor, fogSun, pow(toSun, 6.0) * 0.7);
+            finalColor = vec4(mix(c, fc, f), albedo.a);
         }
         """;
 
+    /// <summary>The shadow map: depth only.</summary>
     public const string DepthVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -68,11 +104,120 @@ internal static class Shaders
     public const string DepthFragment = """
         #version 330
         out vec4 finalColor;
-        vec4 pack(float d) {
-            vec4 enc = fract(d * vec4(1.0, 255.0, 65025.0, 16581375.0));
-            enc -= enc.yzww * vec4(1.0/255.0, 1.0/255.0, 1.0/255.0, 0.0);
-            return enc;
+        void main() { finalColor = vec4(1.0); }
+        """;
+
+    /// <summary>
+    /// The sky, drawn once over whatever the scene left empty: a gradient from the horizon to the zenith, the
+    /// sun's glare and disc (or the moon with its seas), stars, clouds moving with the wind, and mountains or
+    /// a skyline on the horizon in the haze. Below the horizon it is the fog's colour, so the far ground
+    /// fades into it without a seam.
+    /// </summary>
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        out vec2 ndc;
+        void main() { ndc = vertexPosition.xy; gl_Position = vec4(vertexPosition.xy, 0.99999, 1.0); }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec2 ndc;
+        uniform vec3 camR; uniform vec3 camU; uniform vec3 camF; uniform vec2 tanHalf;
+        uniform vec3 zenith; uniform vec3 horizon; uniform vec3 fogColor;
+        uniform vec3 sunTo; uniform vec3 sunColor; uniform float sunCos; uniform int moon; uniform float stars;
+        uniform sampler2D clouds; uniform float cloudCover; uniform vec3 cloudColor; uniform vec3 cloudShade; uniform vec2 wind;
+        uniform int horizonKind; uniform vec3 horizonColor; uniform float horizonHeight; uniform float night; uniform float seed;
+        out vec4 finalColor;
+        float hash(vec3 p) { p = fract(p * 0.3183099 + 0.1); p *= 17.0; return fract(p.x * p.y * p.z * (p.x + p.y + p.z)); }
+        float hash1(float x) { return fract(sin(x * 12.9898 + seed) * 43758.5453); }
+        void main() {
+            vec3 d = normalize(camF + ndc.x * tanHalf.x * camR + ndc.y * tanHalf.y * camU);
+            float e = d.y;
+            vec3 col;
+            if (e >= 0.0) col = mix(horizon, zenith, pow(min(1.0, e * 1.15), 0.55));
+            else col = mix(horizon, fogColor, min(1.0, -e * 14.0));
+            float sd = dot(d, sunTo);
+            float glare = moon == 1 ? 0.25 : 1.0;
+            col += sunColor * (pow(max(sd, 0.0), 6.0) * 0.22 + pow(max(sd, 0.0), 90.0) * 0.5) * glare;
+            if (stars > 0.0 && e > 0.0) {
+                vec3 q = floor(d * 260.0);
+                float h = hash(q);
+                col += vec3(step(0.9975, h) * stars * smoothstep(0.02, 0.3, e) * (0.5 + 0.5 * hash(q + 3.1)));
+            }
+            if (sd > sunCos) {
+                float r = clamp((1.0 - sd) / max(1e-5, 1.0 - sunCos), 0.0, 1.0);
+                if (moon == 1) {
+                    float seas = smoothstep(0.55, 0.75, hash(floor(d * 180.0)));
+                    col = mix(vec3(0.88, 0.9, 0.95), vec3(0.62, 0.66, 0.74), seas * 0.8) * (1.0 - 0.15 * r);
+                } else col = mix(col, sunColor * 3.0 + vec3(0.4), smoothstep(1.0, 0.7, r));
+            }
+            if (cloudCover > 0.0 && e > 0.0) {
+                vec2 uv = d.xz / (e + 0.08) * 0.09 + wind;
+                float n = texture(clouds, uv).r;
+                float edge = 1.0 - cloudCover;
+                float cov = smoothstep(edge, edge + 0.22, n);
+                float lit = texture(clouds, uv - sunTo.xz * 0.035).r;
+                vec3 cc = mix(cloudColor, cloudShade, clamp((lit - n) * 3.0 + 0.45, 0.0, 1.0));
+                cc += sunColor * pow(max(sd, 0.0), 12.0) * 0.35 * (1.0 - cov);
+                col = mix(col, cc, cov * smoothstep(0.0, 0.12, e) * 0.95);
+            }
+            if (horizonKind > 0 && e > -0.1 && e < 0.25) {
+                float az = atan(d.z, d.x);
+                float el = degrees(asin(clamp(e, -1.0, 1.0)));
+                float hh;
+                if (horizonKind == 1) {
+                    hh = horizonHeight * (0.5 + 0.22 * sin(az * 3.0 + seed) + 0.14 * sin(az * 7.0 + 1.7 * seed)
+                        + 0.09 * sin(az * 17.0 + 0.3) + 0.05 * sin(az * 43.0 + seed * 3.0));
+                } else {
+                    float cell = floor(az * 70.0);
+                    hh = horizonHeight * (0.25 + 0.75 * hash1(cell) * hash1(cell + 0.37)) * step(0.18, hash1(cell + 9.1));
+                }
+                if (el < hh) {
+                    float depth = clamp(el / max(0.01, hh), 0.0, 1.0);
+                    vec3 hc = mix(mix(fogColor, horizonColor, 0.75), horizonColor, depth);
+                    if (horizonKind == 1 && night < 0.5) hc = mix(hc, vec3(0.95, 0.96, 1.0), smoothstep(0.82, 0.95, el / max(0.01, horizonHeight)) * 0.6);
+                    if (horizonKind == 2 && night > 0.0) {
+                        vec2 w = floor(vec2(az * 900.0, el * 9.0));
+                        float lit = step(0.62, hash(vec3(w, 1.0)));
+                        hc += vec3(1.0, 0.82, 0.45) * lit * night * 0.9 * step(0.06, hh - el);
+                    }
+                    col = mix(hc, col, smoothstep(hh - 0.12, hh, el));
+                }
+            }
+            finalColor = vec4(col, 1.0);
         }
-        void main() { finalColor = pack(gl_FragCoord.z); }
+        """;
+
+    /// <summary>
+    /// Fast approximate anti-aliasing: where the picture's brightness changes sharply, blends along the edge.
+    /// Flat areas are passed through after one look.
+    /// </summary>
+    public const string FxaaFragment = """
+        #version 330
+        in vec2 fragTexCoord; in vec4 fragColor;
+        uniform sampler2D texture0; uniform vec2 texel;
+        out vec4 finalColor;
+        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+        void main() {
+            vec2 uv = fragTexCoord;
+            vec3 m = texture(texture0, uv).rgb;
+            vec3 nw = texture(texture0, uv + vec2(-1.0, -1.0) * texel).rgb;
+            vec3 ne = texture(texture0, uv + vec2(1.0, -1.0) * texel).rgb;
+            vec3 sw = texture(texture0, uv + vec2(-1.0, 1.0) * texel).rgb;
+            vec3 se = texture(texture0, uv + vec2(1.0, 1.0) * texel).rgb;
+            float lm = luma(m), lnw = luma(nw), lne = luma(ne), lsw = luma(sw), lse = luma(se);
+            float lo = min(lm, min(min(lnw, lne), min(lsw, lse)));
+            float hi = max(lm, max(max(lnw, lne), max(lsw, lse)));
+            if (hi - lo < max(0.04, hi * 0.125)) { finalColor = vec4(m, 1.0); return; }
+            vec2 dir = vec2(-((lnw + lne) - (lsw + lse)), (lnw + lsw) - (lne + lse));
+            float reduce = max((lnw + lne + lsw + lse) * 0.03125, 0.0078125);
+            float rcp = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+            dir = clamp(dir * rcp, -8.0, 8.0) * texel;
+            vec3 a = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
+            vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
+            float lb = luma(b);
+            finalColor = vec4((lb < lo || lb > hi) ? a : b, 1.0);
+        }
         """;
 }

@@ -34,7 +34,7 @@ public abstract class GameHost
         int benchFrames = Options.BenchFrames ?? 0;
         var frameTimes = benchFrames > 0 ? new double[benchFrames] : null;
         int warmup = Math.Min(120, benchFrames / 5);
-        long allocStart = 0;
+        var allocations = new Diagnostics.AllocationMeter(world);
         var sw = new Stopwatch();
         int frame = 0;
         int exit;
@@ -51,9 +51,12 @@ public abstract class GameHost
                 if (st == ScriptStatus.Done) { output.WriteLine("script done"); exit = 0; break; }
             }
             Options.BeforeFrame?.Invoke(world);
-            if (frameTimes != null && frame == warmup) { allocStart = GC.GetAllocatedBytesForCurrentThread(); sw.Start(); }
+            bool measuring = frameTimes != null && frame >= warmup;
+            if (frameTimes != null && frame == warmup) sw.Start();
+            if (measuring) allocations.BeginFrame();
             world.Step(dt);
             Render(world);
+            if (measuring) allocations.EndFrame();
             if (frameTimes != null) frameTimes[frame] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             frame++;
             if (runner?.PendingScreenshot is string shot) { WriteScreenshot(shot); runner.PendingScreenshot = null; }
@@ -71,14 +74,13 @@ public abstract class GameHost
             if (frameTimes != null && frame >= benchFrames)
             {
                 sw.Stop();
-                long bytes = GC.GetAllocatedBytesForCurrentThread() - allocStart;
                 int measured = benchFrames - warmup;
                 var sorted = frameTimes.Skip(warmup).OrderBy(x => x).ToArray();
                 double mean = sorted.Average();
                 double p99 = sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(sorted.Length * 0.99) - 1)];
                 double fps = measured / Math.Max(sw.Elapsed.TotalSeconds, 1e-9);
                 output.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                    $"bench: {benchFrames} frames ({measured} measured), {fps:F1} fps, mean {mean:F3} ms, p99 {p99:F3} ms, {bytes / Math.Max(1, measured)} bytes allocated per frame"));
+                    $"bench: {benchFrames} frames ({measured} measured), {fps:F1} fps, mean {mean:F3} ms, p99 {p99:F3} ms, {allocations.BytesPerFrame} bytes allocated per frame"));
                 exit = 0;
                 break;
             }

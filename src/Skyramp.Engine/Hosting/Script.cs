@@ -20,7 +20,7 @@ public sealed class ScriptException(int line, string message) : Exception($"scri
 
 /// <summary>
 /// An input script: one step per line, '#' starts a comment. Steps: wait S, click NAME, toggle NAME,
-/// key KEY, hold KEY S, pad BUTTON, axis NAME VALUE S, expect-scene N, expect-active NAME, expect-text NAME TEXT, dump-ui FILE,
+/// key KEY, hold KEY S, pad BUTTON, axis NAME VALUE S, expect-scene N, expect-active NAME, expect-text NAME TEXT, expect-look NAME LOOK, dump-ui FILE,
 /// screenshot FILE, quit.
 /// </summary>
 public sealed class Script
@@ -91,6 +91,7 @@ public sealed class Script
                 case "expect-text":
                     if (words.Length < 1) throw new ScriptException(n, "'expect-text' takes NAME TEXT");
                     break;
+                case "expect-look": Need(2, "NAME LOOK"); break;
                 case "quit": Need(0, "nothing"); break;
                 default: throw new ScriptException(n, $"unknown step '{verb}'");
             }

@@ -109,6 +109,11 @@ public sealed class ScriptRunner
                 var go = ui?.FindObject(s.Arg, activeOnly: false);
                 return go?.GetComponent<Text>() is { } t && t.Value == s.Rest;
             }
+            case "expect-look":
+            {
+                var go = ui?.FindObject(s.Arg, activeOnly: false);
+                return go?.GetComponent<UiLook>() is { } look && look.Look == s.Rest;
+            }
             case "dump-ui":
                 if (!TryWrite(s.Arg, (ui ?? UiSystem.Ensure(world)).DumpJson(), out var fault))
                 {

@@ -6,6 +6,8 @@ public sealed class MeshRenderer : Behaviour
     private sealed class Registry
     {
         public readonly List<MeshRenderer> Live = new();
+        /// <summary>Bumped whenever a renderer goes live or stops being drawn.</summary>
+        public int Version;
     }
 
     internal int LiveSlot = -1;
@@ -15,15 +17,26 @@ public sealed class MeshRenderer : Behaviour
     public Material? Material { get; set; }
     public bool CastShadows { get; set; } = true;
 
+    /// <summary>
+    /// The least world detail of the quality preset that draws this renderer: 0 always (the track, the car),
+    /// 1 from the medium preset, 2 on high only (scenery).
+    /// </summary>
+    public int DetailLevel { get; set; }
+
     /// <summary>The current world's renderers that are drawn.</summary>
     public static IReadOnlyList<MeshRenderer> Live => LiveIn(World.RequireCurrent());
 
     /// <summary>A world's renderers that are drawn.</summary>
     public static IReadOnlyList<MeshRenderer> LiveIn(World world) => world.Local<Registry>().Live;
 
+    /// <summary>Changes whenever the set of a world's live renderers changes (the renderer uploads new meshes then).</summary>
+    public static int LiveVersionIn(World world) => world.Local<Registry>().Version;
+
     protected internal override void OnEnable()
     {
-        var live = World.Local<Registry>().Live;
+        var reg = World.Local<Registry>();
+        var live = reg.Live;
+        reg.Version++;
         LiveSlot = live.Count;
         live.Add(this);
         InterpolationRoot = GetComponentInParent<Physics.Rigidbody>();
@@ -48,7 +61,9 @@ public sealed class MeshRenderer : Behaviour
     protected internal override void OnDisable()
     {
         if (LiveSlot < 0) return;
-        var live = World.Local<Registry>().Live;
+        var reg = World.Local<Registry>();
+        reg.Version++;
+        var live = reg.Live;
         int last = live.Count - 1;
         var moved = live[last];
         live[LiveSlot] = moved;

@@ -17,6 +17,8 @@ namespace Skyramp.Engine.Rendering;
 /// <param name="BloomLevels">Levels of the bloom pyramid while <paramref name="Effects"/> is on (0: no bloom pass; the boost flash shows as a veil).</param>
 /// <param name="FogPass">Fog drawn from depth after the world (else the lit shader fogs) while <paramref name="Effects"/> is on.</param>
 /// <param name="SpeedBlur">The nitrous blur as a pass (else a dark edge frame) while <paramref name="Effects"/> is on.</param>
+/// <param name="Antialiasing">How edges are smoothed.</param>
+/// <param name="WorldDetail">How much of the world below and around the track is drawn: 0 the ground, the water and the horizon only, 1 also the towns, woods and lamps.</param>
 public sealed record QualityPreset(
     string Name,
     bool ShadowMap,
@@ -30,7 +32,9 @@ public sealed record QualityPreset(
     float DrawDistance,
     int BloomLevels = 0,
     bool FogPass = false,
-    bool SpeedBlur = false);
+    bool SpeedBlur = false,
+    Antialiasing Antialiasing = Antialiasing.None,
+    int WorldDetail = 2);
 
 /// <summary>
 /// The graphics quality of a world: the level 0 low, 1 medium, 2 high (the default) picks a row of
@@ -42,9 +46,12 @@ public static class QualitySettings
     /// <summary>The quality presets by level. The README's quality table is this table.</summary>
     public static readonly IReadOnlyList<QualityPreset> Presets =
     [
-        new("Low", ShadowMap: false, ShadowMapSize: 0, SoftShadows: false, ShadowDistance: 0f, Fog: true, Particles: 0.5f, Effects: false, RenderScale: 0.8f, DrawDistance: 650f),
-        new("Medium", ShadowMap: true, ShadowMapSize: 1024, SoftShadows: false, ShadowDistance: 90f, Fog: true, Particles: 1f, Effects: true, RenderScale: 1f, DrawDistance: 1000f, BloomLevels: 3, FogPass: true, SpeedBlur: false),
-        new("High", ShadowMap: true, ShadowMapSize: 1536, SoftShadows: true, ShadowDistance: 110f, Fog: true, Particles: 1f, Effects: true, RenderScale: 1f, DrawDistance: 1400f, BloomLevels: 4, FogPass: true, SpeedBlur: true),
+        new("Low", ShadowMap: false, ShadowMapSize: 0, SoftShadows: false, ShadowDistance: 0f, Fog: true, Particles: 0.5f, Effects: false, RenderScale: 0.8f, DrawDistance: 650f,
+            Antialiasing: Antialiasing.None, WorldDetail: 0),
+        new("Medium", ShadowMap: true, ShadowMapSize: 1024, SoftShadows: true, ShadowDistance: 40f, Fog: true, Particles: 1f, Effects: true, RenderScale: 1f, DrawDistance: 1000f,
+            BloomLevels: 3, FogPass: true, SpeedBlur: false, Antialiasing: Antialiasing.Fxaa, WorldDetail: 1),
+        new("High", ShadowMap: true, ShadowMapSize: 2048, SoftShadows: true, ShadowDistance: 55f, Fog: true, Particles: 1f, Effects: true, RenderScale: 1f, DrawDistance: 1400f,
+            BloomLevels: 4, FogPass: true, SpeedBlur: true, Antialiasing: Antialiasing.Fxaa, WorldDetail: 1),
     ];
 
     /// <summary>One world's quality level and switches.</summary>

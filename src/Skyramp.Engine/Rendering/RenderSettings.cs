@@ -17,6 +17,26 @@ public static class RenderSettings
         /// <summary>Exponential-squared fog density per metre.</summary>
         public float FogDensity = 0.0025f;
         public Rgba32 AmbientColor = new(110, 118, 135);
+
+        /// <summary>The ambient light from below (the ground's bounce); the sky's is <see cref="AmbientColor"/>.</summary>
+        public Rgba32 AmbientGround = new(92, 88, 80);
+        /// <summary>Angular radius of the sun's (or moon's) disc, degrees; 0 draws none.</summary>
+        public float SunDisc = 1.2f;
+        /// <summary>The disc in the sky is the moon: pale, with its seas, and no glare.</summary>
+        public bool Moon;
+        /// <summary>How many stars show, 0..1.</summary>
+        public float Stars;
+        /// <summary>Share of the sky covered by clouds, 0..1, their lit colour and their shaded underside.</summary>
+        public float CloudCover = 0.45f;
+        public Rgba32 CloudColor = new(255, 255, 255);
+        public Rgba32 CloudShade = new(196, 206, 222);
+        /// <summary>What stands on the horizon: mountains, a city skyline, or nothing.</summary>
+        public HorizonKind Horizon = HorizonKind.Mountains;
+        public Rgba32 HorizonColor = new(120, 146, 178);
+        /// <summary>Height of the horizon's silhouette, degrees above the horizon line.</summary>
+        public float HorizonHeight = 3.5f;
+        /// <summary>Lit windows in a skyline and the strength of the car's headlights, 0 (day) .. 1 (night).</summary>
+        public float Night;
     }
 
     public static Values Of(World world) => world.Local<Values>();

@@ -29,10 +29,10 @@ public static class Singleton
     }
 
     /// <summary>The current world's holder of <typeparamref name="T"/>, or null (no world, or none claimed it).</summary>
-    public static T? Get<T>() where T : Behaviour => World.Current is { } w ? w.Local<Slot<T>>().Value : null;
+    public static T? Get<T>() where T : Behaviour => World.Current?.LocalIfAny<Slot<T>>()?.Value;
 
     /// <summary>The holder of <typeparamref name="T"/> in <paramref name="world"/>.</summary>
-    public static T? Of<T>(World world) where T : Behaviour => world.Local<Slot<T>>().Value;
+    public static T? Of<T>(World world) where T : Behaviour => world.LocalIfAny<Slot<T>>()?.Value;
 
     /// <summary>
     /// Takes the slot of <typeparamref name="T"/> in the object's world unless another live object holds it.

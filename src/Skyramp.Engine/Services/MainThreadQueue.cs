@@ -29,6 +29,9 @@ public sealed class MainThreadQueue : IWorldSystem
 
     public int Pending => queue.Count;
 
+    /// <summary>Calls run so far (benchmarks leave out the frames that ran handed-over work).</summary>
+    public long Executed { get; private set; }
+
     public void PreUpdate() => Drain();
 
     public void SuspendedUpdate(float unscaledDelta) => Drain();
@@ -38,6 +41,7 @@ public sealed class MainThreadQueue : IWorldSystem
     {
         while (queue.TryDequeue(out var call))
         {
+            Executed++;
             try { call(); }
             catch (Exception e) { log.Exception(e, "main-thread call"); }
         }

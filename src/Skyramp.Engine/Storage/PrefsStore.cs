@@ -79,6 +79,16 @@ public sealed class PrefsStore
         dirty |= ints.Remove(key) | floats.Remove(key) | strings.Remove(key);
     }
 
+    /// <summary>Every key held now, of every type (a copy: the store may change while it is read).</summary>
+    public List<string> AllKeys()
+    {
+        var keys = new List<string>(ints.Count + floats.Count + strings.Count);
+        keys.AddRange(ints.Keys);
+        keys.AddRange(floats.Keys);
+        keys.AddRange(strings.Keys);
+        return keys;
+    }
+
     public void DeleteAll()
     {
         dirty |= ints.Count + floats.Count + strings.Count > 0;

@@ -18,8 +18,9 @@ public sealed class FocusGroup : Component
     public Selectable? CancelButton { get; set; }
 
     /// <summary>
-    /// False: while a control of this group can take the focus, left and right belong to the panel
-    /// (it reads <see cref="UiNavigation.MoveX"/>) and up and down walk the controls in reading order.
+    /// False: while a control whose nearest group is this one can take the focus, left and right belong to
+    /// the panel (it reads <see cref="UiNavigation.MoveX"/>) and up and down walk the controls in reading
+    /// order. A group inside it sets it back for its own controls.
     /// </summary>
     public bool HorizontalMoves { get; set; } = true;
 }

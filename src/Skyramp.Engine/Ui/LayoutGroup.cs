@@ -19,6 +19,9 @@ public abstract class LayoutGroup : Component
     public TextAnchor ChildAlignment { get; set; } = TextAnchor.UpperLeft;
     public bool FitContent { get; set; }
 
+    /// <summary>False leaves the children where they are (an entrance animation moves them meanwhile).</summary>
+    public bool Enabled { get; set; } = true;
+
     protected readonly List<RectTransform> Children = new();
 
     internal void Apply(Vector2 ownSize)

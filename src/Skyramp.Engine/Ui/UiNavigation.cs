@@ -38,6 +38,7 @@ public sealed class UiNavigation
     private float holdX, holdY;
     private float pressFlash;
     private Selectable? flashed;
+    private bool followPending;
 
     /// <summary>Seconds a direction is held before it repeats, and between repeats.</summary>
     public const float RepeatDelay = 0.4f, RepeatInterval = 0.12f;
@@ -103,10 +104,16 @@ public sealed class UiNavigation
 
         if (!(MoveX != 0 || MoveY != 0 || tab || submit || cancel))
         {
-            // The ring follows a panel switch: when its control goes, the new panel's first control takes it.
-            if (FocusVisible && !IsReachable(Focused)) { Collect(); SetFocused(Default()); }
+            // The ring follows a panel switch: when its control goes, the new panel's first control takes it,
+            // a frame later (the new panel's components start and name their first control in between).
+            if (!FocusVisible || IsReachable(Focused)) { followPending = false; return; }
+            if (!followPending) { followPending = true; return; }
+            followPending = false;
+            Collect();
+            SetFocused(Default());
             return;
         }
+        followPending = false;
         Collect();
         if (Focused != null && !seen.Contains(Focused)) SetFocused(null);
         if (cancel) { PressCancel(); return; }
@@ -182,7 +189,7 @@ public sealed class UiNavigation
             seen.Add(s);
             candidates.Add(s);
             candidateRects.Add(r);
-            if (GroupOf(s, static grp => !grp.HorizontalMoves) != null) HorizontalClaimed = true;
+            if (NearestGroup(s) is { HorizontalMoves: false }) HorizontalClaimed = true;
         }
     }
 
@@ -190,13 +197,21 @@ public sealed class UiNavigation
     {
         visible = default;
         if (s.IsDestroyed || !s.IsInteractable()) return false;
-        if (!ui.DrawnRect(s, out var rect, out var clip, out float alpha, out bool blocks) || !blocks || alpha <= 0.01f) return false;
+        // As for the pointer, opacity does not matter (a card fading in can be chosen): what was drawn and catches the pointer does.
+        if (!ui.DrawnRect(s, out var rect, out var clip, out _, out bool blocks) || !blocks) return false;
         visible = clip is UiRect c ? rect.Intersect(c) : rect;
         if (visible.W < 1 || visible.H < 1) return false;
         for (var t = s.Transform; t != null; t = t.Parent)
             if (t.GameObject.GetComponent<FocusGroup>() is { Navigable: false }) return false;
         var hit = ui.HitTestQuiet(visible.Center);
         return hit != null && UiSystem.PressTargetOf(hit.GameObject) == s;
+    }
+
+    private static FocusGroup? NearestGroup(Selectable s)
+    {
+        for (var t = s.Transform; t != null; t = t.Parent)
+            if (t.GameObject.GetComponent<FocusGroup>() is { } grp) return grp;
+        return null;
     }
 
     private static FocusGroup? GroupOf(Selectable s, Func<FocusGroup, bool> match)
@@ -206,13 +221,12 @@ public sealed class UiNavigation
         return null;
     }
 
-    /// <summary>The first control of the topmost panel: its group's chosen one, else the first in reading order.</summary>
+    /// <summary>The chosen first control of the topmost group that names one and can take the focus, else the first in reading order.</summary>
     private Selectable? Default()
     {
         if (candidates.Count == 0) return null;
-        var top = candidates[^1];
-        var grp = GroupOf(top, static g => g.FirstSelected != null);
-        if (grp?.FirstSelected is { } first && seen.Contains(first)) return first;
+        for (int i = candidates.Count - 1; i >= 0; i--)
+            if (GroupOf(candidates[i], static g => g.FirstSelected != null)?.FirstSelected is { } first && seen.Contains(first)) return first;
         int best = -1;
         for (int i = 0; i < candidates.Count; i++)
             if (best < 0 || ReadingOrder(candidateRects[i], candidateRects[best]) < 0) best = i;
@@ -269,6 +283,9 @@ public sealed class UiNavigation
             // Controls that overlap the focused one across the direction count as in line.
             float overlap = dir.X != 0 ? MathF.Min(from.Bottom, r.Bottom) - MathF.Max(from.Y, r.Y) : MathF.Min(from.Right, r.Right) - MathF.Max(from.X, r.X);
             if (overlap > 0) across *= 0.25f;
+            // Only what lies within 45 degrees of the direction (or in line): the last card of a row does not
+            // jump to a button far off to the side.
+            else if (across > along) continue;
             float score = along + across * 2.5f;
             if (score < bestScore) { bestScore = score; pick = i; }
         }

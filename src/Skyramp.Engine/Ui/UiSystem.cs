@@ -156,7 +156,7 @@ public sealed class UiSystem : IWorldSystem
         if (group != null) { alpha *= group.Alpha; blocks &= group.BlocksRaycasts; }
 
         var layout = go.GetComponent<LayoutGroup>();
-        if (layout != null)
+        if (layout != null && layout.Enabled)
         {
             layout.Apply(new Vector2(r.W, r.H));
             if (rt != null) r = rt.Resolve(parent);

@@ -4,7 +4,7 @@ using Skyramp.Engine;
 using Skyramp.Engine.Services.Ads;
 using Skyramp.Engine.Ui;
 using Skyramp.Game.Core;
-using Skyramp.Game.Scenes;
+using Skyramp.Game.Content;
 
 namespace Skyramp.Game.Ads;
 

@@ -1,6 +1,7 @@
 using Skyramp.Engine;
 using Skyramp.Engine.Ui;
 using Skyramp.Game.Core;
+using Skyramp.Game.Content;
 
 namespace Skyramp.Game.Ads;
 

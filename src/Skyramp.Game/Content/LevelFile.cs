@@ -24,6 +24,8 @@ public sealed class TrackPiece
     public float Shift { get; init; }
     /// <summary>Speed of a spline ride, m/s.</summary>
     public float RideSpeed { get; init; }
+    /// <summary>Which edges of the piece carry a barrier (<see cref="TrackLayout.LeftBarrier"/>, <see cref="TrackLayout.RightBarrier"/>); an open edge drops into the void.</summary>
+    public byte Barriers { get; set; } = TrackLayout.BothBarriers;
     /// <summary>Extra trigger volumes at the start of the piece (speed, down force, helper, camera).</summary>
     public List<string> Volumes { get; } = new();
 }
@@ -64,7 +66,7 @@ public sealed class LevelFile
     public string Name { get; init; } = "";
     public int PassEarning { get; init; }
     public int FailEarning { get; init; }
-    /// <summary>"day", "sunset" or "dusk".</summary>
+    /// <summary>The environment's name, one of <see cref="LevelEnvironments.Names"/>.</summary>
     public string Sky { get; init; } = "day";
     /// <summary>Altitude of the start, metres.</summary>
     public float Height { get; init; } = 120f;

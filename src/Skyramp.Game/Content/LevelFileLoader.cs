@@ -17,6 +17,9 @@ public static class LevelFileLoader
     /// <summary>The prop kinds (their fields: <see cref="PropFormat"/>).</summary>
     public static string[] PropTypes => PropFormat.Kinds;
 
+    /// <summary>The values of a piece's "barriers": which edges keep a barrier.</summary>
+    public static readonly string[] BarrierChoices = { "both", "left", "right", "none" };
+
     public static readonly string[] CutSceneTypes = { "side_camera", "boulder" };
 
     // Limits of a level file (content/levels/README.md). They keep the start check and the scene build of
@@ -83,7 +86,7 @@ public static class LevelFileLoader
             Name = r.Text(root, "name", System.IO.Path.GetFileNameWithoutExtension(file), required: true),
             PassEarning = (int)r.Number(earnings, "pass", 0, required: true, min: 0),
             FailEarning = (int)r.Number(earnings, "fail", 0, required: true, min: 0),
-            Sky = env == null ? "day" : r.Choice(env, "sky", "day", new[] { "day", "sunset", "dusk" }),
+            Sky = env == null ? LevelEnvironments.Day : r.Choice(env, "sky", LevelEnvironments.Day, LevelEnvironments.Names),
             Height = env == null ? 120f : r.Number(env, "height", 120f, min: 20f, max: 2000f),
             FogDensity = env == null ? 0.0022f : r.Number(env, "fog", 0.0022f, min: 0f, max: 0.05f),
             Width = r.Number(root, "width", 14f, min: 8f, max: 30f),
@@ -187,6 +190,13 @@ public static class LevelFileLoader
             },
             PieceType.BoostPad => new TrackPiece { Type = type, Line = p.Line, Length = r.Number(p, "length", 16f, min: 6, max: 100) },
             _ => new TrackPiece { Type = type, Line = p.Line, Length = r.Number(p, "length", 12f, min: 6, max: 100) },
+        };
+        piece.Barriers = r.Choice(p, "barriers", "both", BarrierChoices) switch
+        {
+            "left" => TrackLayout.LeftBarrier,
+            "right" => TrackLayout.RightBarrier,
+            "none" => 0,
+            _ => TrackLayout.BothBarriers,
         };
         if (p["volumes"] is { } vols)
         {

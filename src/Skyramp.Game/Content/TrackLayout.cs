@@ -17,6 +17,8 @@ public struct TrackSection
     public bool Road;
     /// <summary>0 plain, 1 ramp (chevrons), 2 boost pad, 3 finish line area.</summary>
     public byte Style;
+    /// <summary>Which edges carry a barrier: <see cref="TrackLayout.LeftBarrier"/>, <see cref="TrackLayout.RightBarrier"/>, both or neither.</summary>
+    public byte Barriers;
 }
 
 /// <summary>Marks laid out with the centre line: where volumes, loops and markers go.</summary>
@@ -39,6 +41,7 @@ public struct LayoutMark
 public sealed class TrackLayout
 {
     public const float Step = 2f;
+    public const byte LeftBarrier = 1, RightBarrier = 2, BothBarriers = LeftBarrier | RightBarrier;
     public readonly List<TrackSection> Sections = new();
     public readonly List<LayoutMark> Marks = new();
     /// <summary>Loop rides: control points (world) and ups, per loop piece.</summary>
@@ -46,6 +49,7 @@ public sealed class TrackLayout
 
     private Vector3 pos;
     private float yaw;
+    private byte barriers = BothBarriers;
     private float dist;
     private readonly float width;
 
@@ -72,7 +76,7 @@ public sealed class TrackLayout
         var fwd = Vector3.Normalize(flat + new Vector3(0, slope, 0));
         var right = RightOf(yawNow);
         var up = Vector3.Normalize(Vector3.Cross(right, fwd));
-        Sections.Add(new TrackSection { Position = p, Forward = fwd, Right = right, Up = up, Distance = dist + s, Piece = piece, Road = road, Style = style });
+        Sections.Add(new TrackSection { Position = p, Forward = fwd, Right = right, Up = up, Distance = dist + s, Piece = piece, Road = road, Style = style, Barriers = barriers });
     }
 
     private void Mark(string kind, int piece, Vector3 p, float yawNow, Vector3 size, float value = 0, float slope = 0)
@@ -105,6 +109,7 @@ public sealed class TrackLayout
     {
         bool first = Sections.Count == 0;
         float h0 = pos.Y;
+        barriers = p.Barriers;
         var volSize = new Vector3(width + 2, 6, 3);
         foreach (var v in p.Volumes) Mark(v, i, pos + Flat(yaw) * 1.5f, yaw, volSize);
         switch (p.Type)

@@ -1,30 +1,37 @@
 using Skyramp.Engine;
 using Skyramp.Engine.Storage;
-using Skyramp.Game.Core;
 
 namespace Skyramp.Game.Content;
 
+/// <summary>The vehicle cards and the paint colours every car shares.</summary>
+/// <param name="allCarsColors">Colour entry k ≥ 1 of every car; entry 0 is each card's main colour and is never read here.</param>
+public sealed record VehicleSet(VehicleScriptable[] Cards, Rgba[] allCarsColors);
+
 /// <summary>
-/// Reads the vehicle cards from <c>vehicles.json</c>. A card the game cannot use stops the start with the
-/// file, the line and the fault.
+/// Reads the vehicle cards and the shared paint palette from <c>vehicles.json</c>. A card the game cannot
+/// use stops the start with the file, the line and the fault.
 /// </summary>
 public static class VehicleCatalogue
 {
     public const int DecalsPerVehicle = 10;
     public const int ColoursPerVehicle = 11;
 
-    public static VehicleScriptable[] Load(string path) => Parse(ContentNode.Load(path));
+    public static VehicleSet Load(string path) => Parse(ContentNode.Load(path));
 
-    public static VehicleScriptable[] Parse(ContentNode root)
+    public static VehicleSet Parse(ContentNode root)
     {
-        root.OnlyKnown("vehicles");
+        root.OnlyKnown("vehicles", "allCarsColors");
         var list = root.Require("vehicles");
         if (list.Items.Count == 0) throw list.Fault("the list of vehicles is empty");
+        var paletteNode = root.Require("allCarsColors");
+        if (paletteNode.Items.Count != ColoursPerVehicle)
+            throw paletteNode.Fault($"the shared palette has {ColoursPerVehicle} colours (entry 0 stands for each car's main colour), found {paletteNode.Items.Count}");
+        var palette = paletteNode.Items.Select(Colour).ToArray();
         var cards = new VehicleScriptable[list.Items.Count];
         for (int i = 0; i < cards.Length; i++)
         {
             var n = list.Items[i];
-            n.OnlyKnown("name", "body", "size", "speed", "acceleration", "brakes", "grip", "price", "mainColor", "palette", "decals");
+            n.OnlyKnown("name", "body", "size", "speed", "acceleration", "brakes", "grip", "price", "mainColor", "decals");
             var card = new VehicleScriptable
             {
                 Name = n.Require("name").AsString(),
@@ -38,9 +45,7 @@ public static class VehicleCatalogue
                 MainColor = Colour(n.Require("mainColor")),
             };
             if (i == 0 && card.Price != 0) throw n.Require("price").Fault("vehicle 0 is the free starting vehicle: its price must be 0");
-            var palette = n.Require("palette");
-            if (palette.Items.Count != ColoursPerVehicle - 1) throw palette.Fault($"a vehicle has {ColoursPerVehicle - 1} paint colours besides its main colour, found {palette.Items.Count}");
-            card.Palette = palette.Items.Select(Colour).ToArray();
+            card.allCarsColors = palette;
             var decals = n.Require("decals");
             if (decals.Items.Count != DecalsPerVehicle) throw decals.Fault($"a vehicle has {DecalsPerVehicle} decals, found {decals.Items.Count}");
             card.carDecals = new Engine.Ui.Sprite[DecalsPerVehicle];
@@ -54,7 +59,7 @@ public static class VehicleCatalogue
             }
             cards[i] = card;
         }
-        return cards;
+        return new VehicleSet(cards, palette);
     }
 
     private static string Body(ContentNode? n)

@@ -1,4 +1,5 @@
 using Skyramp.Engine;
+using Skyramp.Game.Content;
 
 namespace Skyramp.Game.Core;
 

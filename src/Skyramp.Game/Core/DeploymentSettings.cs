@@ -47,7 +47,8 @@ public sealed class DeploymentSettings
 
     /// <summary>
     /// The type of every key the game reads: a key given with another type is a fault with its line, not a
-    /// silent fallback. <c>*</c> stands for any member of an object, <c>[]</c> for the items of a list.
+    /// silent fallback. <c>*</c> stands for any member of an object (the free maps of unit names), <c>[]</c>
+    /// for the items of a list.
     /// Keys not listed here are kept unchecked for whatever reads them.
     /// </summary>
     private static readonly Dictionary<string, JsonKind> Types = new(StringComparer.Ordinal)
@@ -58,11 +59,19 @@ public sealed class DeploymentSettings
         ["analyticsCollectorUrl"] = JsonKind.String, ["adPreviewKeys"] = JsonKind.Bool,
         ["ads"] = JsonKind.Object,
         ["ads.banner"] = JsonKind.Bool, ["ads.squareBanner"] = JsonKind.Bool, ["ads.showingRewardedInterstitial"] = JsonKind.Bool,
-        ["ads.mediation"] = JsonKind.Object, ["ads.mediation.*"] = JsonKind.String,
-        ["ads.direct"] = JsonKind.Object, ["ads.direct.*"] = JsonKind.String,
+        ["ads.mediation"] = JsonKind.Object,
+        ["ads.mediation.sdkKey"] = JsonKind.String, ["ads.mediation.interstitialAdUnitId"] = JsonKind.String,
+        ["ads.mediation.rewardedAdUnitId"] = JsonKind.String, ["ads.mediation.bannerAdUnitId"] = JsonKind.String,
+        ["ads.direct"] = JsonKind.Object,
+        ["ads.direct.appId"] = JsonKind.String, ["ads.direct.bannerId"] = JsonKind.String,
+        ["ads.direct.squareBannerId"] = JsonKind.String, ["ads.direct.appOpenId"] = JsonKind.String,
         ["ads.direct.interstitialIds"] = JsonKind.Array, ["ads.direct.rewardedIds"] = JsonKind.Array, ["ads.direct.rewardedInterstitialIds"] = JsonKind.Array,
         ["ads.direct.interstitialIds[]"] = JsonKind.String, ["ads.direct.rewardedIds[]"] = JsonKind.String, ["ads.direct.rewardedInterstitialIds[]"] = JsonKind.String,
-        ["ads.house"] = JsonKind.Object, ["ads.house.*"] = JsonKind.Number,
+        ["ads.house"] = JsonKind.Object,
+        ["ads.house.loadDelaySeconds"] = JsonKind.Number, ["ads.house.defaultFillRate"] = JsonKind.Number,
+        ["ads.house.interstitialCloseDelaySeconds"] = JsonKind.Number, ["ads.house.rewardedSeconds"] = JsonKind.Number,
+        ["ads.house.appOpenCloseDelaySeconds"] = JsonKind.Number, ["ads.house.revenuePerImpression"] = JsonKind.Number,
+        ["ads.house.seed"] = JsonKind.Number,
         ["ads.house.fillRates"] = JsonKind.Object, ["ads.house.loadDelays"] = JsonKind.Object,
         ["ads.house.fillRates.*"] = JsonKind.Number, ["ads.house.loadDelays.*"] = JsonKind.Number,
     };

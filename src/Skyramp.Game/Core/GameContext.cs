@@ -9,11 +9,13 @@ public sealed class GameContext
     {
         Settings = settings;
         DataDirectory = dataDirectory;
-        VehicleCards = VehicleCatalogue.Load(Path.Combine(settings.ContentDirectory, "vehicles.json"));
+        var vehicles = VehicleCatalogue.Load(Path.Combine(settings.ContentDirectory, "vehicles.json"));
+        VehicleCards = vehicles.Cards;
+        AllCarsColors = vehicles.allCarsColors;
         // Every level is read and its layout checked at start: a bad file stops the start with its line.
         foreach (int mode in new[] { 1, 2 })
         {
-            var files = Scenes.GameplayScene.LevelFiles(settings.ContentDirectory, mode);
+            var files = LevelFolder.Files(settings.ContentDirectory, mode);
             var levels = new LevelFile[files.Length];
             for (int i = 0; i < files.Length; i++)
             {
@@ -50,4 +52,7 @@ public sealed class GameContext
     public string ContentDirectory => Settings.ContentDirectory;
     public string? DataDirectory { get; }
     public VehicleScriptable[] VehicleCards { get; }
+
+    /// <summary>The paint colours every car offers (entry k ≥ 1; entry 0 is each card's main colour).</summary>
+    public Engine.Rgba[] AllCarsColors { get; }
 }

@@ -23,6 +23,7 @@ public sealed class RewardPanalManager : Behaviour
     public const float PanelSeconds = 2.5f;
 
     private static readonly WaitForSeconds Wait = new(PanelSeconds);
+    private static readonly WaitForSecondsRealtime WaitRealtime = new(PanelSeconds);
 
     protected override void Awake()
     {
@@ -40,13 +41,17 @@ public sealed class RewardPanalManager : Behaviour
         StartCoroutine(ShowPanalSequence(panal, currentPanal));
     }
 
-    /// <summary>The sequence some callers start themselves after setting <see cref="disableConfetti"/>.</summary>
-    public IEnumerator ShowPanalSequence(GameObject? panal, GameObject? currentPanal)
+    /// <summary>
+    /// The sequence some callers start themselves after setting <see cref="disableConfetti"/>. With
+    /// <paramref name="realtime"/> the panel's 2.5 s are real seconds (a panel shown over a paused game).
+    /// </summary>
+    public IEnumerator ShowPanalSequence(GameObject? panal, GameObject? currentPanal, bool realtime = false)
     {
         if (Alive(currentPanal)) currentPanal!.SetActive(false);
         if (Alive(panal)) panal!.SetActive(true);
         if (Alive(confetti)) confetti!.SetActive(true);
-        yield return Wait;
+        if (realtime) yield return WaitRealtime;
+        else yield return Wait;
         if (Alive(panal)) panal!.SetActive(false);
         if (Alive(confetti)) confetti!.SetActive(false);
         if (Alive(currentPanal)) currentPanal!.SetActive(true);

@@ -8,6 +8,7 @@ using Skyramp.Engine.Ui;
 using Skyramp.Game.Ads;
 using Skyramp.Game.Core;
 using Skyramp.Game.Settings;
+using Skyramp.Game.Content;
 
 namespace Skyramp.Game.Play;
 

@@ -13,9 +13,17 @@ namespace Skyramp.Game.Play;
 /// Puts the chosen car on the chosen level of a gameplay scene, keeps the driving controls hidden through
 /// the intro, and hands control to the player when the intro ends or is skipped.
 /// </summary>
-public sealed class GameTempManager : Behaviour
+public sealed class GameTempManager : Behaviour, IStuntCarManager
 {
     public static GameTempManager? Instance => Singleton.Get<GameTempManager>();
+
+    /// <summary>The level run that owns a car: the car's manager, else the scene's.</summary>
+    public static GameTempManager? Of(StuntCarHelper car) => car.manager as GameTempManager ?? Instance;
+
+    FollowCamera? IStuntCarManager.carCam => carCam;
+    Camera? IStuntCarManager.mainCam => mainCam;
+    DrivingButtons? IStuntCarManager.mobileBtns => mobileBtns;
+    GameObject? IStuntCarManager.blackImg => blackImg;
 
     public GameObject[] allCars = [];
     public FollowCamera? carCam;
@@ -161,7 +169,7 @@ public sealed class GameTempManager : Behaviour
         if (pilot != null) pilot.Enabled = true;
         currentStuntCarHelper?.ResetCarValues();
         skipBtn?.SetActive(false);
-        currentStuntCarHelper?.CarAnimation?.GameObject.SetActive(false);
+        currentStuntCarHelper?.GetComponentInChildren<StartAnimation>(includeInactive: true)?.GameObject.SetActive(false);
     }
 
     private bool nitrousKeyHeld;

@@ -20,7 +20,7 @@ public sealed class GameoverTrigger : Behaviour, DoStuntAction
     public static void CountCrash(StuntCarHelper car)
     {
         var ui = UIManager.Instance;
-        var mgr = car.manager ?? GameTempManager.Instance;
+        var mgr = GameTempManager.Of(car);
         if (ui == null || mgr == null) return;
         // After the finish, a skip or a failure the run has its outcome: a crash zone changes nothing.
         if (ui.RunEnding || car.isLevelCompleted) return;

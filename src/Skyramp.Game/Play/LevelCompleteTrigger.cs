@@ -24,7 +24,7 @@ public sealed class LevelCompleteTrigger : Behaviour, DoStuntAction
             car.carController.BrakeInput = 10f;
             car.carController.SteerInput = 10f;
         }
-        var cam = car.manager?.carCam;
+        var cam = GameTempManager.Of(car)?.carCam;
         cam?.StopFollowing();
         carObj = car.GameObject;
         car.NosIsStarted = false;
@@ -40,7 +40,7 @@ public sealed class LevelCompleteTrigger : Behaviour, DoStuntAction
         car.isLevelCompleted = true;
         yield return new WaitForSeconds(1.05f);
         if (car.rb != null) car.rb.IsKinematic = true;
-        var level = car.manager?.currentLevelData;
+        var level = GameTempManager.Of(car)?.currentLevelData;
         if (level?.EndAnimation != null)
         {
             level.EndAnimation.car = car.GameObject;
@@ -49,8 +49,8 @@ public sealed class LevelCompleteTrigger : Behaviour, DoStuntAction
         level?.particles?.SetActive(true);
         UIManager.Instance?.LevelPassLogo?.SetActive(true);
         if (car.carController != null) car.carController.Enabled = false;
-        car.manager?.SetControlsOpacity(0f);
-        car.manager?.carCam?.GameObject.SetActive(false);
+        GameTempManager.Of(car)?.SetControlsOpacity(0f);
+        GameTempManager.Of(car)?.carCam?.GameObject.SetActive(false);
         Invoke(ShowNotification, 2f);
     }
 

@@ -42,7 +42,7 @@ public sealed class LevelData : Behaviour
         mgr.carCam?.GameObject.SetActive(false);
         mgr.cutSceneCamera?.SetActive(true);
         CutSceneCamera = mgr.cutSceneCamera;
-        CarAnimation = mgr.currentStuntCarHelper?.CarAnimation;
+        CarAnimation = mgr.currentStuntCarHelper?.GetComponentInChildren<StartAnimation>(includeInactive: true);
         if (CarAnimation != null) CarAnimation.CutSceneCamera = CutSceneCamera;
         ShiftCamera();
     }
@@ -60,7 +60,7 @@ public sealed class LevelData : Behaviour
     public void StartLevelCutScene(StuntCarHelper carHelper, CutSceneData? cutSceneDATA)
     {
         if (cutSceneDATA == null) return;
-        var mgr = carHelper.manager ?? GameTempManager.Instance;
+        var mgr = GameTempManager.Of(carHelper);
         mgr?.SetControlsOpacity(0f);
         carHelper.StopNos();
         cutSceneDATA.GameObject.SetActive(true);
@@ -94,7 +94,7 @@ public sealed class LevelData : Behaviour
     public void StartSideCamera(StuntCarHelper carHelper, CutSceneData? cutSceneDATA)
     {
         if (cutSceneDATA == null) return;
-        var mgr = carHelper.manager ?? GameTempManager.Instance;
+        var mgr = GameTempManager.Of(carHelper);
         mgr?.SetControlsOpacity(0f);
         carHelper.StopNos();
         cutSceneDATA.GameObject.SetActive(true);

@@ -11,9 +11,16 @@ namespace Skyramp.Game.Play;
 /// The heads-up display of a gameplay scene and the place where a run ends: speed and gear readouts,
 /// pause, and the switch to the results panel with the player's progress and reports.
 /// </summary>
-public sealed class UIManager : Behaviour
+public sealed class UIManager : Behaviour, IDrivingHud
 {
     public static UIManager? Instance => Singleton.Get<UIManager>();
+
+    /// <summary>The settings screens reach the run's driving controls through the HUD (while a run exists).</summary>
+    CanvasGroup? IDrivingHud.DrivingControls => GameTempManager.Instance != null ? GameTempMangerObj?.drivingControlGroup : null;
+    bool IDrivingHud.timerIsRunning => timerIsRunning;
+    GameObject? IDrivingHud.GamePlayPanel => GamePlayPanel;
+    GameObject? IDrivingHud.LevelPausePanel => LevelPausePanel;
+    void IDrivingHud.SetControlsOpacity(float alpha) => GameTempMangerObj?.SetControlsOpacity(alpha);
 
     public GameObject? LevelPausePanel, GamePlayPanel, GameOverPanel, LevelCompletePanel, LevelFailedPanel, RevivePanal;
     public Button? NextButton;

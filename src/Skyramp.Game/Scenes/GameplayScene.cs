@@ -5,6 +5,7 @@ using Skyramp.Engine.Rendering;
 using Skyramp.Engine.Ui;
 using Skyramp.Engine.Vehicles;
 using Skyramp.Game.Content;
+using Skyramp.Game.Content.Scenery;
 using Skyramp.Game.Core;
 using Skyramp.Game.Play;
 using Skyramp.Game.Settings;
@@ -19,16 +20,6 @@ namespace Skyramp.Game.Scenes;
 /// </summary>
 public static class GameplayScene
 {
-    /// <summary>The level files of a mode's folder, in name order.</summary>
-    public static string[] LevelFiles(string contentDirectory, int fileMode)
-    {
-        var dir = Path.Combine(contentDirectory, "levels", "mode" + fileMode);
-        if (!Directory.Exists(dir)) return [];
-        var files = Directory.GetFiles(dir, "*.json");
-        Array.Sort(files, StringComparer.Ordinal);
-        return files;
-    }
-
     /// <summary>The folder of level files a gameplay scene uses: mode 2's for scene 3, mode 1's otherwise.</summary>
     public static int FileModeOf(int buildIndex) => buildIndex == SkyrampGame.Gameplay2Scene ? 2 : 1;
 
@@ -37,6 +28,8 @@ public static class GameplayScene
         SharedObjects.Add(ctx);
         var manager = new GameObject("GameTempManager").AddComponent<GameTempManager>();
 
+        // The cars wear the colour and decal kept for them in the garage.
+        StoredPaint.ApplyAll(ctx.VehicleCards);
         var cars = new GameObject("Cars");
         var all = new GameObject[ctx.VehicleCards.Length];
         for (int i = 0; i < all.Length; i++) all[i] = StuntCarBuilder.Build(ctx.VehicleCards[i], i, cars.Transform);
@@ -92,12 +85,19 @@ public static class GameplayScene
         var hudRoot = hud.Ui.GameObject.Transform;
         SkipLevelOffer.Build(hudRoot, ui, navigation);
         var pause = PausePanel.Build(hudRoot, ui, navigation);
-        ui.pauseSettings = PauseSettingsPanel.Build(pause.SettingsSlot, pause.Panel.Transform, manager.mobileBtns?.GetComponent<DrivingControlsRig>(), ctx.Settings);
+        var controls = manager.mobileBtns?.GetComponent<DrivingControlsRig>();
+        if (controls != null && ui.nosBtn?.GetComponent<RectTransform>() is { } nosRect) controls.PedalSide.Add(nosRect);
+        ui.pauseSettings = PauseSettingsPanel.Build(pause.SettingsSlot, pause.Panel.Transform, controls, ctx.Settings);
         ResultsScreen.Build(hudRoot, ui, navigation, ctx.VehicleCards, cars);
         ui.RevivePanal = ReviveOffer(hudRoot);
         var loading = LoadingScreen.Build(canvas);
         navigation.Loading = loading.GameObject;
         ui.rewardPanalManager = RewardPanels.Build(canvas);
+        // The coin shop over the pause menu.
+        var pauseShop = ShopScreen.Build(pause.ShopSlot, ui.rewardPanalManager);
+        pause.ShopButton.GameObject.SetActive(true);
+        pause.ShopButton.OnClick.AddListener(() => pauseShop.GameObject.SetActive(true));
+        ui.pauseSettings.ShopPanel = pauseShop.GameObject;
     }
 
     private static LevelData BuildLevel(LevelFile file, int index)
@@ -106,6 +106,8 @@ public static class GameplayScene
         var ld = root.AddComponent<LevelData>();
         root.AddComponent<LevelEnvironment>().Level = file;
         var built = TrackBuilder.Build(file, root.Transform, v => AttachTrigger(v));
+        root.AddComponent<SceneryOnShow>().Track = built;
+        root.AddComponent<LevelTrack>().Track = built;
         ld.spawnPoint = built.SpawnPoint;
         ld.LevelPassEarning = file.PassEarning;
         ld.LevelFailEarning = file.FailEarning;

@@ -32,11 +32,12 @@ public static class PauseSettingsPanel
         }
         var volumes = card.GameObject.AddComponent<VolumeSettings>();
 
-        SettingsWidgets.Tabs(card, ["Graphics", "Sound", "Controls", "Display"], ["GRAPHICS", "SOUND", "CONTROLS", "DISPLAY"], 22, Width - 48, out var pages, 86, 100);
+        SettingsWidgets.Tabs(card, ["Graphics", "Sound", "Controls", "Display", "More"], ["GRAPHICS", "SOUND", "CONTROLS", "DISPLAY", "MORE"], 22, Width - 48, out var pages, 86, 100);
         GraphicsPage(pages[0], ps);
         SoundPage(pages[1], ps, volumes);
         ControlsPage(pages[2], ps, overlay);
         DisplayPage.Build(pages[3]);
+        MorePage(pages[4], ps);
 
         var cancel = UiKit.Button(card, "SettingsCancelButton", "CANCEL", new Vector2(200, 64), UiKit.BottomLeft, new Vector2(28, -24), Theme.GreyDark, fontSize: 26);
         cancel.OnClick.AddListener(() => { SettingsWidgets.UiClick(); ps.OnClickCancel(); Toast.Show("Changes cancelled", 1.5f); });
@@ -46,6 +47,20 @@ public static class PauseSettingsPanel
     }
 
     private static readonly string[] LevelNames = ["LOW", "MEDIUM", "HIGH"];
+
+    private static void MorePage(Transform page, PauseSettings ps)
+    {
+        var shop = SettingsWidgets.Row(page, "ShopRow", "Coin shop", 0, 58);
+        var shopButton = SettingsWidgets.Pill(shop, "ShopShowButton", "OPEN SHOP", 14, 170, Theme.Gold, ps.ShopShow);
+        if (shopButton.GetComponentInChildren<Text>(includeInactive: true) is { } caption) caption.Color = Rgba.Hex("#3A2A00");
+        // Until a shop panel is wired in, the button waits greyed out.
+        page.GameObject.AddComponent<ShopButtonState>().Bind(ps, shopButton);
+        var games = SettingsWidgets.Row(page, "MoreGamesRow", "More games", 68, 58);
+        SettingsWidgets.Pill(games, "MoreAppButton", "OPEN", 14, 170, Theme.Sky, () => { SettingsWidgets.UiClick(); ps.MoreApp(); });
+        var privacy = SettingsWidgets.Row(page, "PrivacyRow", "Privacy policy", 136, 58);
+        SettingsWidgets.Pill(privacy, "VisitWebButton", "READ", 14, 170, Theme.Sky, () => { SettingsWidgets.UiClick(); ps.VisitWeb(); });
+        UiKit.Label(page, "MoreHint", "Links open in your browser.", 17, UiKit.Top, new Vector2(0, 210), new Vector2(440, 26), color: Theme.TextDim);
+    }
 
     /// <summary>What a preset draws, in a line a player reads.</summary>
     public static string Describe(int level)
@@ -164,6 +179,22 @@ public sealed class SideView : Behaviour
         Right.Color = side == 1 ? Lit : Unlit;
         Left.GradientBottom = null;
         Right.GradientBottom = null;
+    }
+}
+
+/// <summary>The shop button takes presses only when the pause settings have a shop panel to open.</summary>
+public sealed class ShopButtonState : Behaviour
+{
+    private PauseSettings? settings;
+    private Button? button;
+
+    public void Bind(PauseSettings ps, Button b) { settings = ps; button = b; }
+
+    protected override void LateUpdate()
+    {
+        if (settings == null || button == null) return;
+        bool has = settings.ShopPanel != null;
+        if (button.Interactable != has) button.Interactable = has;
     }
 }
 

@@ -43,12 +43,36 @@ public static class QuickControlsPanel
             () => { SettingsWidgets.UiClick(); panel.OnClickFlipControl(); on.SetActive(true); off.SetActive(false); },
             () => { SettingsWidgets.UiClick(); panel.OnClickUnFlipControl(); on.SetActive(false); off.SetActive(true); });
         shade.AddComponent<MirrorCheckView>().Bind(panel, on, off);
+        shade.AddComponent<ChosenOptionView>().Bind(panel, objects.Select(o => o.GetComponent<Image>()!).ToArray());
         var save = UiKit.Button(card, "OnClickSaveButton", "SAVE", new Vector2(180, 60), UiKit.BottomRight, new Vector2(-230, -26), Theme.Good, Theme.GoodDark, fontSize: 24);
         save.OnClick.AddListener(() => { SettingsWidgets.UiClick(); panel.OnClickSave(); shade.SetActive(false); Toast.Show("Controls saved", 1.5f); });
         var close = UiKit.Button(card, "CloseControlPanelButton", "CLOSE", new Vector2(180, 60), UiKit.BottomRight, new Vector2(-30, -26), Theme.GreyDark, fontSize: 24);
         close.OnClick.AddListener(() => { SettingsWidgets.UiClick(); shade.SetActive(false); });
         shade.AddComponent<FocusGroup>().CancelButton = close;
         return shade;
+    }
+}
+
+/// <summary>
+/// Lights the option chosen in the panel (its face), apart from the selection marks, which show the stored
+/// scheme and move only when the panel opens again.
+/// </summary>
+public sealed class ChosenOptionView : Behaviour
+{
+    private ControlSettingPanal? panel;
+    private Image[] faces = [];
+    private int shown = -1;
+    private static readonly Rgba Plain = Rgba.Hex("#0E1828"), Lit = Rgba.Hex("#1F3A66");
+
+    public void Bind(ControlSettingPanal p, Image[] options) { panel = p; faces = options; }
+
+    protected override void OnEnable() => shown = -1;
+
+    protected override void LateUpdate()
+    {
+        if (panel == null || panel.controlsValue == shown) return;
+        shown = panel.controlsValue;
+        for (int i = 0; i < faces.Length; i++) faces[i].Color = i == Math.Min(shown, 2) ? Lit : Plain;
     }
 }
 

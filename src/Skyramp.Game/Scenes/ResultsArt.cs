@@ -2,6 +2,7 @@ using System.Numerics;
 using Skyramp.Engine;
 using Skyramp.Engine.Ui;
 using Skyramp.Game.Core;
+using Skyramp.Game.Content;
 
 namespace Skyramp.Game.Scenes;
 

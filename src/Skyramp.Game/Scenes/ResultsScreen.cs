@@ -4,6 +4,7 @@ using Skyramp.Engine.Animation;
 using Skyramp.Engine.Ui;
 using Skyramp.Game.Core;
 using Skyramp.Game.Play;
+using Skyramp.Game.Content;
 
 namespace Skyramp.Game.Scenes;
 

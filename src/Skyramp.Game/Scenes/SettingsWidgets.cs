@@ -152,13 +152,19 @@ public static class SettingsWidgets
         switch (scheme)
         {
             case 0:
+            {
+                var glyphs = new Text[2];
+                int j = 0;
                 foreach (var (n, x, g) in new[] { ("SteerL", 28f, "◀"), ("SteerR", 62f, "▶") })
                 {
                     var d = Dot(n, left, new Vector2(x, -30), new Vector2(28, 28), Rgba.Hex("#26344C"), 14);
                     d.BorderWidth = 2; d.BorderColor = Rgba.White.WithAlpha(0.6f);
-                    UiKit.FillLabel(d.Transform, "Glyph", g, 13 * k, bold: true);
+                    glyphs[j++] = UiKit.FillLabel(d.Transform, "Glyph", g, 13 * k, bold: true);
                 }
+                // Mirrored, the left button still steers left: the arrows keep pointing their own way.
+                pic.AddComponent<MirroredArrows>().Glyphs = glyphs;
                 break;
+            }
             case 1:
             {
                 var w = Dot("Wheel", left, new Vector2(44, -42), new Vector2(58, 58), Rgba.White, 29);
@@ -186,5 +192,21 @@ public static class SettingsWidgets
         }
         UiKit.Label(pic.Transform, "Name", ControlSchemes.All[scheme].Name.ToUpperInvariant(), 16 * k, UiKit.Top, new Vector2(0, 8 * k), new Vector2(size.X, 24 * k), bold: true, color: Theme.Gold);
         return pic;
+    }
+}
+
+/// <summary>Keeps a scheme picture's two steering arrows pointing outward when the picture is mirrored.</summary>
+public sealed class MirroredArrows : Behaviour
+{
+    public Text[] Glyphs = [];
+    private float shown;
+
+    protected override void LateUpdate()
+    {
+        float x = MathF.Sign(Transform.LocalScale.X);
+        if (x == shown || Glyphs.Length < 2) return;
+        shown = x;
+        Glyphs[0].Value = x < 0 ? "▶" : "◀";
+        Glyphs[1].Value = x < 0 ? "◀" : "▶";
     }
 }

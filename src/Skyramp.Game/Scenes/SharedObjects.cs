@@ -1,6 +1,7 @@
 using Skyramp.Engine;
 using Skyramp.Game.Ads;
 using Skyramp.Game.Core;
+using Skyramp.Game.App;
 
 namespace Skyramp.Game.Scenes;
 
@@ -20,6 +21,7 @@ public static class SharedObjects
 
         new GameObject("GameController").AddComponent<GameController>();
         new GameObject("ResolutionScale").AddComponent<Settings.ResolutionScale>();
+        new GameObject("DesktopSettings").AddComponent<Settings.DesktopSettings>();
         ServiceObjects.Add(ctx);
     }
 }

@@ -8,6 +8,7 @@ using Skyramp.Game.Content.Cars;
 using Skyramp.Game.Core;
 using Skyramp.Game.Play;
 using Skyramp.Game.Stunts;
+using Skyramp.Game.Content;
 
 namespace Skyramp.Game.Scenes;
 
@@ -51,7 +52,7 @@ public static class StuntCarBuilder
         helper.wheelColliders = wheelColliders;
         helper.NosEmissions = nos;
         helper.s_Controller = follower;
-        helper.CarAnimation = IntroAnimation(car.Transform);
+        IntroAnimation(car.Transform);
 
         car.SetActive(false);
         return car;

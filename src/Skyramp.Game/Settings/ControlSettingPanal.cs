@@ -1,7 +1,6 @@
 using System.Numerics;
 using Skyramp.Engine.Ui;
 using Skyramp.Engine.Vehicles;
-using Skyramp.Game.Play;
 
 namespace Skyramp.Game.Settings;
 
@@ -19,7 +18,7 @@ public sealed class ControlSettingPanal : Behaviour
     private float foundTimeScale = 1f;
     private (float Alpha, bool Interactable, bool Blocks)? foundGroup;
 
-    private static CanvasGroup? Group => GameTempManager.Instance?.drivingControlGroup;
+    private static CanvasGroup? Group => IDrivingHud.Current?.DrivingControls;
 
     protected override void OnEnable()
     {

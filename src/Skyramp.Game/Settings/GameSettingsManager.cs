@@ -36,8 +36,9 @@ public sealed class GameSettingsManager : Behaviour
     {
         Singleton.Claim(this, persistent: false, destroyDuplicate: false);
         var audio = AudioManager.instance;
-        ClickSoundAudioSource = audio?.SoundSRC;
-        GameMusicAudioSource = audio?.MusicSRC;
+        if (audio == null) return;
+        ClickSoundAudioSource = audio.SoundSRC;
+        GameMusicAudioSource = audio.MusicSRC;
     }
 
     protected override void OnDestroy() => Singleton.Release(this);
@@ -47,11 +48,12 @@ public sealed class GameSettingsManager : Behaviour
         if (earningText != null) earningText.Value = (DataManager.Instance?.Currency ?? 0).ToString(CultureInfo.InvariantCulture);
         if (Prefs.GetInt("FirstRunSet", 0) == 0)
         {
-            // First run: both channels playing (value 1 would switch a channel off), the buttons scheme, shadows on.
-            Prefs.SetInt("ClickSound", 0);
-            Prefs.SetInt("GameSound", 0);
-            Prefs.SetInt("Controls", 0);
-            Prefs.SetInt("Shadow", 1);
+            // First run: both channels playing (value 1 would switch a channel off), the buttons scheme, shadows
+            // on; a choice the player already made elsewhere (the scheme in the pause menu) is kept.
+            Default("ClickSound", 0);
+            Default("GameSound", 0);
+            Default("Controls", 0);
+            Default("Shadow", 1);
         }
         ClickSoundsValue = Prefs.GetInt("ClickSound", 0);
         GameMusicValue = Prefs.GetInt("GameSound", 0);
@@ -60,6 +62,8 @@ public sealed class GameSettingsManager : Behaviour
         ShadowValue = Prefs.GetInt("Shadow", 0);
         SettingsCheck();
     }
+
+    private static void Default(string key, int value) { if (!Prefs.HasKey(key)) Prefs.SetInt(key, value); }
 
     /// <summary>Shows and applies what the fields hold (also the cancel of the screen).</summary>
     public void SettingsCheck()

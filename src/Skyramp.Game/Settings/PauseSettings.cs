@@ -4,7 +4,6 @@ using Skyramp.Engine.Rendering;
 using Skyramp.Engine.Ui;
 using Skyramp.Engine.Vehicles;
 using Skyramp.Game.Core;
-using Skyramp.Game.Play;
 
 namespace Skyramp.Game.Settings;
 
@@ -33,6 +32,8 @@ public sealed class PauseSettings : Behaviour
     /// <summary>Four anchors per layout: gas, brake, steer-left, steer-right.</summary>
     public RectTransform[] LeftSideButtons = [], RightSideButtons = [];
     public RectTransform? leftSteering, RightSteering;
+    /// <summary>The HUD's controls rig, whose pedal-side pieces follow the pedals.</summary>
+    public DrivingControlsRig? Rig;
 
     public int flipTempValue, flipFinalValue;
     public GameObject? flipCheck, flipUncheck, flipCheckGP, flipUncheckGP;
@@ -55,6 +56,7 @@ public sealed class PauseSettings : Behaviour
     public void UseControls(DrivingControlsRig? rig)
     {
         if (rig == null) return;
+        Rig = rig;
         MobileButtons = rig.Buttons;
         LeftSideButtons = rig.LeftSideButtons;
         RightSideButtons = rig.RightSideButtons;
@@ -75,15 +77,13 @@ public sealed class PauseSettings : Behaviour
 
     protected override void OnEnable()
     {
-        var group = UIManager.Instance?.GameTempMangerObj?.drivingControlGroup;
-        if (UIManager.Instance != null && group != null) Hide(group);
+        if (IDrivingHud.Current?.DrivingControls is { } group) Hide(group);
         TotalCheckSettings();
     }
 
     protected override void OnDisable()
     {
-        var group = UIManager.Instance?.GameTempMangerObj?.drivingControlGroup;
-        if (UIManager.Instance != null && GameTempManager.Instance != null && group != null) Show(group);
+        if (IDrivingHud.Current?.DrivingControls is { } group) Show(group);
     }
 
     internal static void Hide(CanvasGroup g) { g.Alpha = 0f; g.Interactable = false; g.BlocksRaycasts = false; }
@@ -91,7 +91,7 @@ public sealed class PauseSettings : Behaviour
     internal static void Show(CanvasGroup g) { g.Alpha = 1f; g.Interactable = true; g.BlocksRaycasts = true; }
 
     /// <summary>The in-game HUD's click, when there is a HUD.</summary>
-    private static void Click() => UIManager.Instance?.PlayClickSound();
+    private static void Click() => IDrivingHud.Current?.PlayClickSound();
 
     // ---- the full load ----
 
@@ -216,9 +216,9 @@ public sealed class PauseSettings : Behaviour
         Prefs.SetInt("ControlDirection", 1);
     }
 
-    public void SetLeftButtons() { FindControls(); MoveButtons(LeftSideButtons, leftSteering); }
+    public void SetLeftButtons() { FindControls(); MoveButtons(LeftSideButtons, leftSteering); Rig?.PlacePedalSide(0); }
 
-    public void SetRightButtons() { FindControls(); MoveButtons(RightSideButtons, RightSteering); }
+    public void SetRightButtons() { FindControls(); MoveButtons(RightSideButtons, RightSteering); Rig?.PlacePedalSide(1); }
 
     /// <summary>Settings built apart from the HUD find the scene's driving controls the first time they move them.</summary>
     private void FindControls()

@@ -8,7 +8,6 @@ using Skyramp.Engine.Splines;
 using Skyramp.Engine.Tweening;
 using Skyramp.Engine.Vehicles;
 using Skyramp.Game.Core;
-using Skyramp.Game.Play;
 
 namespace Skyramp.Game.Stunts;
 
@@ -23,7 +22,7 @@ public sealed class StuntCarHelper : Behaviour, IVehicleAssist
     public GameObject? carBody;
     public bool isIntialized;
     public VehicleController? carController;
-    public GameTempManager? manager;
+    public IStuntCarManager? manager;
     public float Distance;
     public Transform? endPosition;
     public bool isStuntStarted;
@@ -74,7 +73,6 @@ public sealed class StuntCarHelper : Behaviour, IVehicleAssist
     public bool isSplineStarted;
 
     public bool isNosPressedByBtn;
-    public StartAnimation? CarAnimation;
     public bool isItGiveBack, onlyFirstStartPush;
 
     /// <summary>Counters for the autopilot's report.</summary>
@@ -92,7 +90,7 @@ public sealed class StuntCarHelper : Behaviour, IVehicleAssist
 
     public void StartCutScene() => manager?.blackImg?.SetActive(false);
 
-    public void InitializeCar(CarDrivingHelperWayPoints? wayPoints, ParticleSystem? speedBlast, BloomEffect? bloom, MotionBlurEffect? blurEffect, GameTempManager mgr, GameObject? spawn)
+    public void InitializeCar(CarDrivingHelperWayPoints? wayPoints, ParticleSystem? speedBlast, BloomEffect? bloom, MotionBlurEffect? blurEffect, IStuntCarManager mgr, GameObject? spawn)
     {
         points = wayPoints;
         SpeedBlast = speedBlast;

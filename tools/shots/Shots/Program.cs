@@ -3,6 +3,7 @@ using System.Numerics;
 using Raylib_cs;
 using Skyramp.Engine;
 using Skyramp.Engine.Hosting;
+using Skyramp.Desktop.Hosting;
 using Skyramp.Engine.Storage;
 using Skyramp.Game;
 using Skyramp.Game.Core;
@@ -35,6 +36,9 @@ var ctx = new GameContext(DeploymentSettings.Load(content, null), dataDir);
 var prefs = new PrefsStore(Path.Combine(dataDir, "prefs.json"), log);
 SkyrampGame.StoreLevelChoice(prefs, mode, level);
 prefs.SetInt("CurrentVehicle", car);
+// What a first visit to the menu stores: shadows on, the quality given (default high).
+prefs.SetInt("Shadow", 1);
+prefs.SetInt("Graphics", int.Parse(opts.GetValueOrDefault("quality", "2"), CultureInfo.InvariantCulture));
 prefs.Save();
 var world = new World(new WorldOptions { Log = log, Prefs = prefs, Platform = new HeadlessPlatform(log, ctx.Settings.PackageIdentifier) });
 var watcher = new Watcher(wanted, outDir, prefix, double.Parse(opts.GetValueOrDefault("intro-at", "3"), CultureInfo.InvariantCulture));

@@ -4,7 +4,6 @@ using Skyramp.Engine;
 using Skyramp.Engine.Rendering;
 using Skyramp.Engine.Ui;
 using Skyramp.Engine.Vehicles;
-using Skyramp.Game.Core;
 
 namespace Skyramp.Game.Content.Cars;
 
@@ -47,9 +46,9 @@ public static class CarKit
     /// <summary>The body shape a card asks for (its kind stretched to its size).</summary>
     public static BodyShape ShapeOf(VehicleScriptable card) => BodyKinds.Sized(BodyKinds.Get(card.Body), card.Size);
 
-    /// <summary>The colour a card's colour index paints: 0 its own colour, k its palette's entry k − 1.</summary>
+    /// <summary>The colour a card's colour index paints: 0 its own colour, k entry k of the palette all cars share.</summary>
     public static Rgba ColourOf(VehicleScriptable card, int index) =>
-        index >= 1 && index <= card.Palette.Length ? card.Palette[index - 1] : card.MainColor;
+        index >= 1 && index < card.allCarsColors.Length ? card.allCarsColors[index] : card.MainColor;
 
     private static readonly ConditionalWeakTable<Sprite, TextureData> DecalTextures = new();
 

@@ -1,0 +1,58 @@
+namespace Skyramp.Engine.Diagnostics;
+
+/// <summary>
+/// Counts the bytes the calling thread allocates frame by frame (benchmarks and allocation guards), in
+/// steady frames only. Two kinds of frame are left out: one during which a garbage collection ran (a
+/// collection retires the thread's allocation buffer and the runtime then counts its unused rest as
+/// allocated, kilobytes no code asked for), and one that ran work handed over from another thread (a
+/// network or file answer arriving, once, at a moment that depends on the machine). Garbage made every
+/// frame still shows in every other frame.
+/// </summary>
+public sealed class AllocationMeter
+{
+    private readonly MainThreadQueue? handovers;
+    private long start, handoversAtStart;
+    private int collections;
+
+    /// <param name="world">The world whose handed-over work marks a frame as not steady (null: none).</param>
+    public AllocationMeter(World? world = null) { handovers = world?.GetSystem<MainThreadQueue>(); }
+
+    /// <summary>Bytes allocated over the frames counted.</summary>
+    public long Bytes { get; private set; }
+
+    /// <summary>Frames counted.</summary>
+    public int Frames { get; private set; }
+
+    /// <summary>Frames left out (a collection, or handed-over work).</summary>
+    public int Skipped { get; private set; }
+
+    public long BytesPerFrame => Frames == 0 ? 0 : Bytes / Frames;
+
+    public void BeginFrame()
+    {
+        collections = GC.CollectionCount(0);
+        handoversAtStart = handovers?.Executed ?? 0;
+        start = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    public void EndFrame()
+    {
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - start;
+        if (GC.CollectionCount(0) != collections || (handovers?.Executed ?? 0) != handoversAtStart) { Skipped++; return; }
+        Bytes += bytes;
+        Frames++;
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames of <paramref name="frame"/> in <paramref name="world"/> and counts them.</summary>
+    public static AllocationMeter Measure(World world, int frames, Action frame)
+    {
+        var m = new AllocationMeter(world);
+        for (int i = 0; i < frames; i++)
+        {
+            m.BeginFrame();
+            frame();
+            m.EndFrame();
+        }
+        return m;
+    }
+}

@@ -1,0 +1,35 @@
+using Skyramp.Engine;
+using Skyramp.Game.Core;
+using Skyramp.Game.Play;
+
+namespace Skyramp.Game.Scenes;
+
+/// <summary>Sets a world up as the game: its services and its scenes by build index.</summary>
+public static class GameSetup
+{
+    public static void Configure(World world, GameContext ctx, GameOptions? options = null)
+    {
+        options ??= new GameOptions();
+        world.SetService(ctx);
+        world.SetService(ctx.Settings);
+        world.SetService<Content.ITrackDressing>(new PropBuilder());
+        ServiceSetup.Register(world, ctx);
+        world.Platform.DocumentRoot = ctx.ContentDirectory;
+
+        world.Scenes.Register(new SceneDefinition(SkyrampGame.StartupScene, "startup", _ => StartupScene.Build(ctx)));
+        world.Scenes.Register(new SceneDefinition(SkyrampGame.MainMenuScene, SkyrampGame.MainMenuName, _ => MainMenuScene.Build(ctx)));
+        world.Scenes.Register(new SceneDefinition(SkyrampGame.GameplayScene, "gameplay", _ => BuildGameplay(ctx, SkyrampGame.GameplayScene, options)));
+        world.Scenes.Register(new SceneDefinition(SkyrampGame.Gameplay2Scene, "gameplay2", _ => BuildGameplay(ctx, SkyrampGame.Gameplay2Scene, options)));
+    }
+
+    private static void BuildGameplay(GameContext ctx, int buildIndex, GameOptions options)
+    {
+        GameplayScene.Build(ctx, buildIndex);
+        if (options.FromCheckpoint > 0) new GameObject("CheckPointStart").AddComponent<CheckPointStart>().CheckPoint = options.FromCheckpoint;
+        if (!options.Autopilot) return;
+        var run = new GameObject("AutopilotRun").AddComponent<AutopilotRun>();
+        run.Output = options.Output;
+        run.MaxSeconds = options.MaxSeconds;
+        run.QuitWhenDone = options.QuitWhenDone;
+    }
+}
