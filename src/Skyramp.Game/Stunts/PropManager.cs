@@ -28,9 +28,9 @@ public sealed class PropManager : Behaviour
 
     protected override void Start()
     {
-        var mgr = Play.GameTempManager.Instance;
-        hero ??= mgr?.currentCarController?.GameObject;
-        anyOtherObj ??= mgr?.currentLevelData?.EndAnimation?.GameObject;
+        // The car being driven, and the end scene of the level this manager belongs to.
+        hero ??= Skyramp.Engine.Vehicles.VehicleController.CurrentIn(World)?.GameObject;
+        anyOtherObj ??= Transform.Parent?.GameObject.GetComponentInChildren<EndCutSceneManager>(includeInactive: true)?.GameObject;
         InitializeProps();
     }
 
