@@ -155,7 +155,7 @@ public class MenuGarageTests
     [Fact]
     public void Left_and_right_browse_the_cars_and_the_keyboard_reaches_play_and_the_level_strip()
     {
-        using var g = Start();
+        using var g = Start(p => p.SetInt("M1UnlockedLevel", 2));
         Press(g, Key.Right);
         Assert.Equal(1, Garage.CurrentVehicle);
         g.World.Input.SetPadButton(PadButton.DpadLeft, true);
@@ -170,10 +170,18 @@ public class MenuGarageTests
         Press(g, Key.Enter);
         Assert.True(Levels.GameObject.ActiveSelf);
         g.Frame();
-        // The new level's card takes the focus; Enter starts it, Backspace would have gone back.
-        Assert.Equal("CloneLevel0", nav.Focused?.GameObject.Name);
+        g.Frame();
+        // The new level's card takes the focus; Backspace goes back, and there Enter on it starts it.
+        Assert.Equal("CloneLevel2", nav.Focused?.GameObject.Name);
         Press(g, Key.Backspace);
         Assert.True(Find("GARAGE").ActiveSelf);
         Assert.False(Levels.GameObject.ActiveSelf);
+        g.Frame(); g.Frame();
+        Assert.Equal("PlayButton", nav.Focused?.GameObject.Name);
+        Press(g, Key.Enter);
+        g.Frame(); g.Frame();
+        Press(g, Key.Enter);
+        Assert.Equal(2, DataManager.Instance!.Mode1_Current_Level);
+        Assert.True(Levels.Loading!.ActiveSelf);
     }
 }

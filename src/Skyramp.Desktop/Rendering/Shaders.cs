@@ -73,7 +73,7 @@ internal static class Shaders
                     vec3 h = normalize(l + v);
                     float spec = pow(max(dot(n, h), 0.0), shininess) * (shininess + 8.0) * 0.03 * specular;
                     float fres = pow(1.0 - max(dot(n, v), 0.0), 5.0);
-                    c += sunColor * spec * sh * step(0.001, ndl) + mix(groundAmbient, skyAmbient * 1.6, n.y * 0.5 + 0.5) * fres * specular * 0.55;
+                    c += sunColor * spec * sh * step(0.001, ndl) + mix(groundAmbient, skyAmbient * 1.3, n.y * 0.5 + 0.5) * fres * specular * 0.3;
                 }
                 if (headColor.r + headColor.g + headColor.b > 0.0) {
                     vec3 toL = headPos - fragPos;

@@ -38,6 +38,7 @@ public sealed class UiNavigation
     private float holdX, holdY;
     private float pressFlash;
     private Selectable? flashed;
+    private bool followPending;
 
     /// <summary>Seconds a direction is held before it repeats, and between repeats.</summary>
     public const float RepeatDelay = 0.4f, RepeatInterval = 0.12f;
@@ -103,10 +104,16 @@ public sealed class UiNavigation
 
         if (!(MoveX != 0 || MoveY != 0 || tab || submit || cancel))
         {
-            // The ring follows a panel switch: when its control goes, the new panel's first control takes it.
-            if (FocusVisible && !IsReachable(Focused)) { Collect(); SetFocused(Default()); }
+            // The ring follows a panel switch: when its control goes, the new panel's first control takes it,
+            // a frame later (the new panel's components start and name their first control in between).
+            if (!FocusVisible || IsReachable(Focused)) { followPending = false; return; }
+            if (!followPending) { followPending = true; return; }
+            followPending = false;
+            Collect();
+            SetFocused(Default());
             return;
         }
+        followPending = false;
         Collect();
         if (Focused != null && !seen.Contains(Focused)) SetFocused(null);
         if (cancel) { PressCancel(); return; }
@@ -276,6 +283,9 @@ public sealed class UiNavigation
             // Controls that overlap the focused one across the direction count as in line.
             float overlap = dir.X != 0 ? MathF.Min(from.Bottom, r.Bottom) - MathF.Max(from.Y, r.Y) : MathF.Min(from.Right, r.Right) - MathF.Max(from.X, r.X);
             if (overlap > 0) across *= 0.25f;
+            // Only what lies within 45 degrees of the direction (or in line): the last card of a row does not
+            // jump to a button far off to the side.
+            else if (across > along) continue;
             float score = along + across * 2.5f;
             if (score < bestScore) { bestScore = score; pick = i; }
         }

@@ -32,7 +32,7 @@ public static class GameplayScene
         StoredPaint.ApplyAll(ctx.VehicleCards);
         var cars = new GameObject("Cars");
         var all = new GameObject[ctx.VehicleCards.Length];
-        for (int i = 0; i < all.Length; i++) all[i] = StuntCarBuilder.Build(ctx.VehicleCards[i], i, cars.Transform);
+        for (int i = 0; i < all.Length; i++) all[i] = CarBuilder.Build(ctx.VehicleCards[i], CarBuilder.Keep, CarBuilder.Keep, cars.Transform, CarPurpose.Play, "Car" + i);
         manager.allCars = all;
 
         var rig = FollowCamera.Create("CarCamera", null);

@@ -114,7 +114,7 @@ public static class LevelSelectScreen
             var hiImg = hi.AddComponent<Image>();
             hiImg.Color = Rgba.Clear;
             hiImg.BorderWidth = 3;
-            hiImg.BorderColor = Theme.Gold;
+            hiImg.BorderColor = Rgba.White.WithAlpha(0.85f);
             hiImg.CornerRadius = 20;
             hiImg.RaycastTarget = false;
             hovers[m - 1] = hi;
@@ -206,6 +206,7 @@ public static class LevelSelectScreen
             card.Rect().Place(UiKit.Left, new Vector2(20 + i * CardPitch + CardWidth / 2, 0), new Vector2(CardWidth, CardHeight), UiKit.Center);
             var img = card.AddComponent<Image>();
             img.Sprite = lm.mode1Data.lockedSprite;
+            img.CornerRadius = 22; // the plates' corners: the focus ring follows them
             var b = card.AddComponent<Button>();
             b.TargetGraphic = img;
             b.DisabledTint = Rgba.White;

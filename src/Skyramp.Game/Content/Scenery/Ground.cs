@@ -37,6 +37,22 @@ public sealed class Ground
     }
 
     /// <summary>The lowest track point within a cell or so of (x, z), or +inf where no track passes.</summary>
+    /// <summary>The ground under a built track (the same for every caller: the pillars stand on what the scenery draws).</summary>
+    public static Ground ForTrack(BuiltTrack track)
+    {
+        var points = track.GuidePoints.Select(g => g.Position).ToList();
+        if (points.Count == 0) points.Add(track.SpawnPoint.Transform.Position);
+        return new Ground(EnvironmentLooks.Of(track.Level.Sky).Biome, SeedOf(track.Level.Name), MathF.Min(0f, track.BoundsMin.Y - 75f), points);
+    }
+
+    /// <summary>A seed from a level's name that is the same in every run.</summary>
+    public static int SeedOf(string name)
+    {
+        int h = 17;
+        foreach (char c in name) h = h * 31 + c;
+        return h & 0x7FFFFFF;
+    }
+
     public float TrackAbove(float x, float z)
     {
         int cx = (int)MathF.Floor(x / TrackCell), cz = (int)MathF.Floor(z / TrackCell);

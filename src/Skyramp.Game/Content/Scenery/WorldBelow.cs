@@ -28,8 +28,8 @@ public static class WorldBelow
         var look = EnvironmentLooks.Of(track.Level.Sky);
         var points = track.GuidePoints.Select(g => g.Position).ToList();
         if (points.Count == 0) points.Add(track.SpawnPoint.Transform.Position);
-        int seed = StableSeed(track.Level.Name);
-        var ground = new Ground(look.Biome, seed, MathF.Min(0f, track.BoundsMin.Y - 75f), points);
+        int seed = Ground.SeedOf(track.Level.Name);
+        var ground = Ground.ForTrack(track);
         var root = new GameObject("WorldBelow", parent);
         var result = new Result { Root = root, Ground = ground };
 
@@ -47,13 +47,6 @@ public static class WorldBelow
         }
         scatter.Emit(root.Transform, look, result);
         return result;
-    }
-
-    private static int StableSeed(string name)
-    {
-        int h = 17;
-        foreach (char c in name) h = h * 31 + c;
-        return h & 0x7FFFFFF;
     }
 
     // ---- the ground ----
