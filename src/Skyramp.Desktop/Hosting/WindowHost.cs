@@ -125,6 +125,7 @@ public sealed class WindowHost : GameHost, IDisposable, IDisplay
         input.MouseWheel = Rl.GetMouseWheelMove();
         ReadPad(input);
         frame++;
+        if (Options.FixedWindowStep) return Options.FrameTime;
         return frame == 1 ? 1f / 60f : Rl.GetFrameTime();
     }
 
