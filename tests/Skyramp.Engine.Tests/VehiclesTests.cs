@@ -20,14 +20,14 @@ public class VehiclesTests
         public bool NitrousActive => false;
     }
 
-    private static (PhysicsTestWorld w, VehicleController car, Script script) Flat(float length = 6000f)
+    private static (TestWorld w, VehicleController car, Script script) Flat(float length = 6000f)
     {
-        var w = new PhysicsTestWorld();
-        PhysicsTestWorld.Ground(new Vector3(400, 2, length), new Vector3(0, -1, length / 2 - 100));
+        var w = new TestWorld();
+        Bodies.Ground(new Vector3(400, 2, length), new Vector3(0, -1, length / 2 - 100));
         var car = StandardCar.Create("car", new Vector3(0, 0.6f, 0), Quaternion.Identity);
         var script = new Script();
         car.InputSource = script;
-        w.Advance(1f); // settle on the springs
+        w.AdvanceFixed(1f); // settle on the springs
         return (w, car, script);
     }
 
@@ -47,7 +47,7 @@ public class VehiclesTests
         }
         Assert.InRange(t100, 3f, 9f);
         float min = float.MaxValue, max = 0;
-        w.Advance(5f, () => { min = MathF.Min(min, car.Speed); max = MathF.Max(max, car.Speed); });
+        w.AdvanceFixed(5f, () => { min = MathF.Min(min, car.Speed); max = MathF.Max(max, car.Speed); });
         Assert.InRange(min, 212f, 218f);
         Assert.InRange(max, 212f, 218f);
         Assert.Equal(6, car.CurrentGear);
@@ -126,27 +126,27 @@ public class VehiclesTests
     [Fact]
     public void SteeringIsIgnoredWhileTheHelperHoldsIt()
     {
-        var w = new PhysicsTestWorld();
+        var w = new TestWorld();
         using var _ = w;
-        PhysicsTestWorld.Ground(new Vector3(400, 2, 400), new Vector3(0, -1, 0));
+        Bodies.Ground(new Vector3(400, 2, 400), new Vector3(0, -1, 0));
         var car = StandardCar.Create("car", new Vector3(0, 0.6f, 0), Quaternion.Identity);
         var helper = car.GameObject.AddComponent<Helper>();
         var script = new Script { Drive = _ => new DrivingInputFrame { Steer = 1 } };
         car.InputSource = script;
-        w.Advance(0.1f);
+        w.AdvanceFixed(0.1f);
         Assert.Same(helper, car.Assist);
         Assert.Equal(1f, car.SteerInput);
         helper.Holds = true;
         script.Drive = _ => new DrivingInputFrame { Steer = -1 };
-        w.Advance(0.5f);
+        w.AdvanceFixed(0.5f);
         Assert.Equal(1f, car.SteerInput);
         helper.Holds = false;
-        w.Advance(0.1f);
+        w.AdvanceFixed(0.1f);
         Assert.Equal(-1f, car.SteerInput);
         // With control off nothing is read; code-set inputs stay.
         car.ControlEnabled = false;
         car.SteerInput = 0.25f;
-        w.Advance(0.1f);
+        w.AdvanceFixed(0.1f);
         Assert.Equal(0.25f, car.SteerInput);
     }
 
@@ -157,7 +157,7 @@ public class VehiclesTests
         using var _ = w;
         var rig = FollowCamera.Create("rig", car.Transform, 6.9f, 0.9f);
         script.Drive = _ => new DrivingInputFrame { Throttle = 1, Steer = 0.3f };
-        w.Advance(6f);
+        w.AdvanceFixed(6f);
         Vector3 flat(Vector3 v) => new(v.X, 0, v.Z);
         // The rig follows the pose the car is drawn at (interpolated between physics steps).
         car.Body!.GetRenderPose(out var drawn, out Quaternion _drawnRot);
@@ -170,17 +170,17 @@ public class VehiclesTests
         Assert.Equal(Quaternion.Identity, cam.LocalRotation);
         rig.LookBack = true;
         rig.LookBackAngle = 23f;
-        w.Advance(0.1f);
+        w.AdvanceFixed(0.1f);
         Assert.Equal(23f, MathUtil.Angle(rig.Transform.Forward, cam.Forward), 1);
         Assert.True(cam.Forward.Y < rig.Transform.Forward.Y, "tilted down about its own horizontal axis");
         rig.LookBack = false;
         rig.Distance = 10f;
-        w.Advance(0.1f);
+        w.AdvanceFixed(0.1f);
         Assert.Equal(Quaternion.Identity, cam.LocalRotation);
         Assert.Equal(6.9f, rig.InitialDistance);
         rig.StopFollowing();
         var stayed = rig.Transform.Position;
-        w.Advance(1f);
+        w.AdvanceFixed(1f);
         Assert.Equal(stayed, rig.Transform.Position);
     }
 
@@ -252,16 +252,16 @@ public class VehiclesTests
     [Fact]
     public void ButtonsReportFullThrottleWhileNitrousRunsAndModesSteer()
     {
-        var w = new PhysicsTestWorld();
+        var w = new TestWorld();
         using var _ = w;
         var set = Controls();
-        w.Advance(0.02f);
+        w.AdvanceFixed(0.02f);
         Assert.Same(set, DrivingButtons.Active);
         Assert.Equal(0f, set.Throttle);
         var car = StandardCar.Create("car", new Vector3(0, 0.6f, 0), Quaternion.Identity);
         var nos = car.GameObject.AddComponent<NitrousCar>();
         set.Car = car;
-        w.Advance(0.02f);
+        w.AdvanceFixed(0.02f);
         nos.On = true;
         Assert.Equal(1f, set.Throttle);
         nos.On = false;
@@ -271,7 +271,7 @@ public class VehiclesTests
         var input = w.World.Input;
         input.SetMousePosition(set.SteerRight!.ScreenPosition);
         input.SetMouseButton(0, true);
-        w.Advance(0.02f);
+        w.AdvanceFixed(0.02f);
         Assert.True(set.SteerRight.Pressed, $"at {set.SteerRight.ScreenPosition} {input.MousePosition} hit {w.World.GetSystem<Skyramp.Engine.Ui.UiSystem>()?.HitTest(input.MousePosition)?.GameObject.Name}");
         var f = new DrivingInputFrame();
         VehicleInput.Read(w.World, car, ref f);
@@ -281,7 +281,7 @@ public class VehiclesTests
         VehicleInput.Read(w.World, car, ref f);
         Assert.NotEqual(1f, f.Steer);
         input.SetMouseButton(0, false);
-        w.Advance(0.02f);
+        w.AdvanceFixed(0.02f);
         Assert.False(set.SteerRight.Pressed);
         // Keyboard works beside the on-screen controls.
         input.SetKey(Key.A, true);
@@ -315,7 +315,7 @@ public class VehiclesTests
             }
             var pilot = car.GameObject.AddComponent<Autopilot>();
             pilot.GuidePoints = guides;
-            w.Advance(4f);
+            w.AdvanceFixed(4f);
             float dt = w.World.Time.FixedDeltaTime;
             long bytes = Skyramp.Engine.Diagnostics.AllocationMeter.Measure(w.World, (int)MathF.Round(12f / dt), () => w.World.Step(dt)).Bytes;
             Assert.True(car.Speed > 120f, $"driving at {car.Speed}");

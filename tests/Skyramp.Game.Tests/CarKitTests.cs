@@ -66,7 +66,7 @@ public class CarKitTests
         for (int i = 0; i < cards.Length; i++)
         {
             var card = cards[i];
-            var car = StuntCarBuilder.Build(card, i, null);
+            var car = CarBuilder.Build(card, CarBuilder.Keep, CarBuilder.Keep, null, CarPurpose.Play, "Car" + i);
             car.SetActive(true);
             var helper = car.GetComponent<Stunts.StuntCarHelper>()!;
             var controller = car.GetComponent<VehicleController>()!;

@@ -35,6 +35,21 @@ public class MenuChromeTests
     }
 
     [Fact]
+    public void Play_back_from_the_levels_and_the_exit_dialog_count_their_advert_placements()
+    {
+        using var w = new ServicesTestWorld();
+        w.Frame();
+        var rv = RemoteValues.Instance!;
+        (rv.garageIteration, rv.levelSelectionBackIteration, rv.GameExitButtonIteration, rv.levelSelectionIteration) = (9, 9, 9, 9);
+        var ui = Engine.Ui.UiSystem.Ensure(w.World);
+        void Click(string name) { ui.FindControl(name)!.Click(); w.Frame(); }
+        Click("PlayButton");
+        Click("BackButton");
+        Click("BackButton");
+        Assert.Equal((2, 2, 2, 1), (rv.garage, rv.levelSelectionBack, rv.GameExitButton, rv.levelSelection));
+    }
+
+    [Fact]
     public void The_quit_button_quits_at_once()
     {
         using var g = Start();
@@ -216,8 +231,6 @@ public class MenuAllocationTests
     {
         using var g = Start();
         g.Advance(2f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        g.Advance(2f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Skyramp.Engine.Diagnostics.AllocationMeter.Measure(g.World, 120, () => g.Frame()).Bytes);
     }
 }

@@ -41,6 +41,28 @@ public class MenuLevelSelectionTests
     }
 
     [Fact]
+    public void The_tabs_come_in_then_the_first_is_selected_and_after_4_s_the_cards_take_their_entrance_delays()
+    {
+        using var g = Start();
+        OpenLevels(g);
+        var lm = Levels;
+        Assert.False(lm.modeLayoutGroup!.Enabled);
+        g.Advance(1f);
+        Assert.True(lm.modeLayoutGroup.Enabled);
+        Assert.Equal(1.24f, lm.mode1!.Transform.LocalScale.X, 3);
+        Assert.True(lm.mode1.Transform.Find("Frame/Hovers0")!.GameObject.ActiveSelf);
+        Assert.Same(lm.modeGreenTitle, lm.mode1.Transform.Find("Title")!.GetComponent<Engine.Ui.Image>()!.Sprite);
+        g.Advance(3.1f);
+        for (int k = 0; k < 10; k++) Assert.Equal(0.2f + 0.1f * k, Button(k).GetComponent<Engine.Ui.TweenAnimation>()!.Delay, 4);
+
+        g.Click("mode2");
+        g.Advance(0.2f);
+        Assert.Equal((1f, 1.24f), (lm.mode1.Transform.LocalScale.X, lm.mode2!.Transform.LocalScale.X));
+        Assert.Same(lm.mode2BG, lm.bg!.Sprite);
+        Assert.Same(lm.mode2Data.newSprite, Button(0).GetComponent<Engine.Ui.Image>()!.Sprite);
+    }
+
+    [Fact]
     public void One_video_after_level_19_completes_all_twenty_and_advances_the_car_progress()
     {
         using var g = Start(p => p.SetInt("M1UnlockedLevel", 19));

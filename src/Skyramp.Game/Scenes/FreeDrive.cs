@@ -75,6 +75,14 @@ public sealed class FreeDrive : Behaviour
     /// <paramref name="fromCheckpoint"/> (from 1) the car starts on that check point, which is also where it
     /// is put back.
     /// </summary>
+    /// <summary>The car of free drive: the first vehicle card of the game (read from the content folder when the world has none).</summary>
+    private static VehicleScriptable FreeDriveCard()
+    {
+        var cards = World.Current?.GetService<Core.GameContext>()?.VehicleCards;
+        if (cards is { Length: > 0 }) return cards[0];
+        return VehicleCatalogue.Load(Path.Combine(AppContext.BaseDirectory, "content", "vehicles.json")).Cards[0];
+    }
+
     public static FreeDrive Build(string levelPath, bool autopilot, float screenWidth = 1280, float screenHeight = 720, int fromCheckpoint = 0)
         => Build(LevelFileLoader.Load(levelPath), levelPath, autopilot, screenWidth, screenHeight, fromCheckpoint);
 
@@ -97,7 +105,9 @@ public sealed class FreeDrive : Behaviour
             spawn = cp.Transform;
         }
         fd.respawn = spawn;
-        fd.Car = CarFactory.Create("PlayerCar", spawn.Position + (fromCheckpoint > 0 ? Vector3.UnitY : Vector3.Zero), spawn.Rotation, new Rgba32(230, 60, 40));
+        fd.Car = CarBuilder.Build(FreeDriveCard(), 0, 0, null, CarPurpose.Drive, "PlayerCar").GetComponent<VehicleController>()!;
+        fd.Car.Transform.Position = spawn.Position + (fromCheckpoint > 0 ? Vector3.UnitY : Vector3.Zero);
+        fd.Car.Transform.Rotation = spawn.Rotation;
         fd.Rig = FollowCamera.Create("CarCamera", fd.Car.Transform, 6.9f, 0.9f);
         var cam = fd.Rig.CameraObject!.GetComponent<Camera>()!;
         cam.FieldOfView = 62f;
@@ -174,7 +184,7 @@ public sealed class FreeDrive : Behaviour
     protected override void Start() => startTime = World.RequireCurrent().Time.Time;
 
     private float stuckTime;
-    private ParticleSystem? flame;
+    private GameObject? nitrous;
     private Skyramp.Engine.Ui.Text? speedText, gearText;
     private int shownSpeed = -1, shownGear = int.MinValue;
     private static readonly string[] Numbers = BuildNumbers();
@@ -204,11 +214,10 @@ public sealed class FreeDrive : Behaviour
         WatchFile();
         var car = Car;
         if (car == null) return;
-        flame ??= car.GetComponentInChildren<ParticleSystem>();
-        if (flame == null) return;
+        nitrous ??= car.Transform.Find("Body/Shell/NosEmissions")?.GameObject;
+        if (nitrous == null) return;
         bool on = car.NitrousPressed && car.Enabled;
-        if (on && !flame.IsPlaying) flame.Play();
-        else if (!on && flame.IsPlaying) flame.Stop();
+        if (on != nitrous.ActiveSelf) nitrous.SetActive(on);
     }
 
     /// <summary>A car on its roof or stuck against a barrier for 3 s goes back to the last check point.</summary>

@@ -34,7 +34,7 @@ public static class MainMenuScene
         // The cars wear what was kept for them before the garage re-applies it.
         StoredPaint.ApplyAll(ctx.VehicleCards);
         var models = new GameObject[ctx.VehicleCards.Length];
-        for (int i = 0; i < models.Length; i++) models[i] = DisplayCar(ctx.VehicleCards[i], i, set.VehicleRoot);
+        for (int i = 0; i < models.Length; i++) models[i] = CarBuilder.Build(ctx.VehicleCards[i], CarBuilder.Keep, CarBuilder.Keep, set.VehicleRoot, CarPurpose.Garage, "Vehicles" + i);
 
         var camGo = new GameObject("MainCamera") { Tag = "MainCamera" };
         var cam = camGo.AddComponent<Camera>();
@@ -123,17 +123,6 @@ public static class MainMenuScene
         header.Shop.OnClick.AddListener(() => shop.GameObject.SetActive(true));
         header.Settings.OnClick.AddListener(() => SettingsScreens.Open(canvas));
         header.Quit.OnClick.AddListener(() => GameController.Instance?.SimpleQuit());
-    }
-
-    /// <summary>A car on show: the car kit's model of the card, standing on the turntable, without physics.</summary>
-    private static GameObject DisplayCar(VehicleScriptable card, int index, Transform parent)
-    {
-        var car = new GameObject("Vehicles" + index, parent, active: false);
-        var layout = CarKit.StandardLayout;
-        CarKit.Build(card, car.Transform, layout);
-        // The model stands on the road at GroundY below the car's frame: lift the frame so it stands on the deck.
-        car.Transform.LocalPosition = new Vector3(0, -layout.GroundY, 0);
-        return car;
     }
 
     private sealed class HeaderParts

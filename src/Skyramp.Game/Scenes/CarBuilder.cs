@@ -5,7 +5,6 @@ using Skyramp.Engine.Rendering;
 using Skyramp.Engine.Splines;
 using Skyramp.Engine.Vehicles;
 using Skyramp.Game.Content.Cars;
-using Skyramp.Game.Core;
 using Skyramp.Game.Play;
 using Skyramp.Game.Stunts;
 using Skyramp.Game.Content;
@@ -13,21 +12,41 @@ using Skyramp.Game.Content;
 namespace Skyramp.Game.Scenes;
 
 /// <summary>
-/// Makes the drivable cars from the vehicle cards: the physical car, a body model in the card's colour and
-/// shape, real and stand-in wheels, nitrous flame, spline follower, the stunt component and the car's intro
-/// animation with its camera mounts and events.
+/// The one way to make a car from a vehicle card, for every scene: the gameplay scenes' stunt cars, free
+/// drive, the garage's turntable and cut-scenes. The visible car is the car kit's model of the card.
 /// </summary>
-public static class StuntCarBuilder
+/// <remarks>
+/// <c>Build(card, colourIndex, decalIndex, parent, purpose, name)</c>:
+/// <list type="bullet">
+/// <item><paramref name="colourIndex"/> and <paramref name="decalIndex"/> paint the card (colour 0 is the
+///   card's own, k the shared palette's entry k; decal 0 is none, k the card's decal k) or, with
+///   <see cref="Keep"/>, leave it as it is. The paint and decal belong to the card, not to one model: every
+///   model of the card shows the last ones applied (the garage's customisation recolours them all at once).</item>
+/// <item><paramref name="purpose"/> decides what else the car carries (<see cref="CarPurpose"/>): physics tuned
+///   from the card and the stunt component for play, the standard car's physics for free drive, nothing but
+///   the model on show.</item>
+/// <item>The returned object is the car's root: it carries the <see cref="VehicleController"/> and the
+///   <see cref="StuntCarHelper"/> when the purpose has them; the model hangs under it ("Body", "Wheels").
+///   A model on show stands on the ground at the root's origin.</item>
+/// </list>
+/// </remarks>
+public static class CarBuilder
 {
-    public static GameObject Build(VehicleScriptable card, int index, Transform? parent)
+    /// <summary>Leaves the card's paint or decal as it is.</summary>
+    public const int Keep = -1;
+
+    public static GameObject Build(VehicleScriptable card, int colourIndex, int decalIndex, Transform? parent, CarPurpose purpose, string name = "Car")
     {
-        var controller = StandardCar.Create("Car" + index, Vector3.Zero, Quaternion.Identity, parent);
+        if (colourIndex != Keep) CarKit.ApplyColour(card, colourIndex);
+        if (decalIndex != Keep) CarKit.ApplyDecal(card, decalIndex);
+        if (purpose is CarPurpose.Garage or CarPurpose.CutScene) return OnShow(card, parent, name, active: purpose == CarPurpose.CutScene);
+
+        var controller = StandardCar.Create(name, Vector3.Zero, Quaternion.Identity, parent);
         var car = controller.GameObject;
-        Tune(controller, card);
+        if (purpose == CarPurpose.Play) Tune(controller, card);
 
         // The visible car comes from the car kit: body of the card's kind, wheels, lamps, nitrous flames.
         var model = CarKit.Build(card, car.Transform, CarKit.LayoutOf(controller, StandardCar.Mass));
-        var body = model.Body;
         for (int i = 0; i < 4; i++)
         {
             controller.WheelVisuals[i] = model.Wheels[i];
@@ -35,22 +54,18 @@ public static class StuntCarBuilder
         }
         controller.VisualWheelRadius = model.WheelRadius;
         model.Lights.Controller = controller;
-        var realWheels = model.RealWheels;
-        var fakeWheels = model.FakeWheels;
-        var renderers = model.WheelRenderers.Select(r => (MeshRenderer?)r).ToArray();
-        var wheelColliders = new GameObject("WheelColliders", car.Transform);
-        var nos = model.Nitrous;
 
         var follower = car.AddComponent<SplineFollower>();
         follower.UpdateMode = SplineUpdateMode.PerFixedStep;
+        if (purpose == CarPurpose.Drive) return car;
 
         var helper = car.AddComponent<StuntCarHelper>();
-        helper.carBody = body;
-        helper.realWheels = realWheels;
-        helper.fakeWheels = fakeWheels;
-        helper.allWheels = renderers;
-        helper.wheelColliders = wheelColliders;
-        helper.NosEmissions = nos;
+        helper.carBody = model.Body;
+        helper.realWheels = model.RealWheels;
+        helper.fakeWheels = model.FakeWheels;
+        helper.allWheels = model.WheelRenderers.Select(r => (MeshRenderer?)r).ToArray();
+        helper.wheelColliders = new GameObject("WheelColliders", car.Transform);
+        helper.NosEmissions = model.Nitrous;
         helper.s_Controller = follower;
         IntroAnimation(car.Transform);
         CarFxRig.Attach(car, controller, helper);
@@ -62,6 +77,19 @@ public static class StuntCarBuilder
 
         car.SetActive(false);
         return car;
+    }
+
+    /// <summary>The kit's model without physics, standing on the ground at the root's origin.</summary>
+    private static GameObject OnShow(VehicleScriptable card, Transform? parent, string name, bool active)
+    {
+        var root = new GameObject(name, parent, active: false);
+        var model = new GameObject("Model", root.Transform);
+        var layout = CarKit.StandardLayout;
+        CarKit.Build(card, model.Transform, layout);
+        // The kit's model stands on the road GroundY below its frame: lift the frame so it stands at the origin.
+        model.Transform.LocalPosition = new Vector3(0, -layout.GroundY, 0);
+        if (active) root.SetActive(true);
+        return root;
     }
 
     /// <summary>Card stats (0..100) to handling: acceleration to power, brakes to brake torque, grip to tyre grip.</summary>
