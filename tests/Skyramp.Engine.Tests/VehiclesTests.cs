@@ -162,8 +162,9 @@ public class VehiclesTests
         // The rig follows the pose the car is drawn at (interpolated between physics steps).
         car.Body!.GetRenderPose(out var drawn, out Quaternion _drawnRot);
         float d = Vector3.Distance(flat(rig.Transform.Position), flat(drawn));
-        Assert.Equal(6.9f, d, 1);
-        Assert.Equal(drawn.Y + rig.PivotHeight + 0.9f, rig.Transform.Position.Y, 2);
+        // Still speeding up round a bend, the camera trails a little off its distance (its lag).
+        Assert.InRange(d, 6.3f, 7.5f);
+        Assert.Equal(drawn.Y + rig.PivotHeight + 0.9f, rig.Transform.Position.Y, 1);
         Assert.True(Vector3.Distance(drawn, car.Transform.Position) < car.Speed / 3.6f * 0.021f, "drawn at most one step behind");
         var cam = rig.CameraObject!.Transform;
         Assert.Equal(Quaternion.Identity, cam.LocalRotation);
@@ -181,6 +182,71 @@ public class VehiclesTests
         var stayed = rig.Transform.Position;
         w.AdvanceFixed(1f);
         Assert.Equal(stayed, rig.Transform.Position);
+    }
+
+    [Theory]
+    [InlineData(10f, true)]
+    [InlineData(0f, false)]
+    public void A_car_driven_into_a_wall_at_speed_stays_on_its_wheels_with_roll_stability(float stability, bool upright)
+    {
+        var (w, car, script) = Flat();
+        using var _ = w;
+        car.RollStability = stability;
+        // A wall along the road to the car's right; at 200 km/h the car is steered hard into it.
+        var wall = new GameObject("wall");
+        wall.Transform.Position = new Vector3(-6f, 1.3f, 1500f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 2.6f, 3200f);
+        script.Drive = c => new DrivingInputFrame { Throttle = 1, Steer = c.Speed > 200f ? 1f : 0f };
+        float minUp = 1f;
+        w.Advance(14f, () => minUp = MathF.Min(minUp, Upright(car)));
+        Assert.True(car.Transform.Position.X < -3.5f, "never reached the wall");
+        if (upright) Assert.True(minUp > 0.6f, $"tipped: up.y fell to {minUp}");
+        else Assert.True(minUp < 0.5f, "without the assist this crash should tip the car, or the test shows nothing");
+    }
+
+    [Fact]
+    public void ChaseCameraLagsOnSpeedChangesWidensWithSpeedKeepsInFrontOfWallsAndShakesUnlessMotionIsReduced()
+    {
+        var (w, car, script) = Flat();
+        using var _ = w;
+        var rig = FollowCamera.Create("rig", car.Transform, 6.9f, 0.9f);
+        var cam = rig.Camera!;
+        float Behind() { car.Body!.GetRenderPose(out var p, out Quaternion _r); return p.Z - rig.Transform.Position.Z; }
+        // Hard on the throttle the camera falls back; at a steady speed it settles at its distance.
+        script.Drive = _ => new DrivingInputFrame { Throttle = 1 };
+        w.Advance(2f);
+        Assert.True(Behind() > 6.95f, $"no lag while speeding up: {Behind()}");
+        Assert.True(cam.Widening > 0f, "the view widens with speed");
+        float wideAtSpeed = cam.Widening;
+        while (car.Speed < 150f) w.World.Step(0.02f);
+        Assert.True(cam.Widening > wideAtSpeed);
+        script.Drive = c => new DrivingInputFrame { Throttle = c.Speed < 150f ? 0.7f : 0.25f };
+        w.Advance(4f);
+        Assert.InRange(Behind(), 6.75f, 7.05f);
+        // Braking, it closes in.
+        script.Drive = _ => new DrivingInputFrame { Brake = 1 };
+        w.Advance(0.5f);
+        Assert.True(Behind() < 6.8f, $"no lag while braking: {Behind()}");
+        script.Drive = c => new DrivingInputFrame { Throttle = c.Speed < 150f ? 0.7f : 0.25f };
+        w.Advance(4f);
+        // A hard landing jolts the view, unless the player reduced motion.
+        rig.Shake(1f);
+        w.Advance(0.05f);
+        Assert.NotEqual(Quaternion.Identity, rig.CameraObject!.Transform.LocalRotation);
+        w.Advance(1f);
+        Assert.Equal(Quaternion.Identity, rig.CameraObject!.Transform.LocalRotation);
+        rig.ReduceMotion = true;
+        rig.Shake(1f);
+        w.Advance(0.05f);
+        Assert.Equal(Quaternion.Identity, rig.CameraObject!.Transform.LocalRotation);
+        // A wall between the car and where the camera would stand pulls it in front of the wall.
+        var wall = new GameObject("wall");
+        car.Body!.GetRenderPose(out var at, out Quaternion _q);
+        wall.Transform.Position = at - new Vector3(0, 0, 3f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(30, 20, 0.5f);
+        w.World.Step(0.02f);
+        Assert.True(rig.PulledIn < 0.6f, $"not pulled in: {rig.PulledIn}");
+        Assert.True(rig.Transform.Position.Z > wall.Transform.Position.Z, "the camera went behind the wall");
     }
 
     [Fact]
