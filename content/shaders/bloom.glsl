@@ -28,7 +28,8 @@ vec3 prefilter(vec3 c) {
 }
 
 #pass BoxDownPrefilter
-void main() { finalColor = vec4(prefilter(sampleBox(fragTexCoord, 1.0)), 1.0); }
+// Clamped first, so a pile of added particles cannot flood the pyramid.
+void main() { finalColor = vec4(prefilter(min(sampleBox(fragTexCoord, 1.0), vec3(6.0))), 1.0); }
 
 #pass BoxDown
 void main() { finalColor = vec4(sampleBox(fragTexCoord, 1.0), 1.0); }

@@ -9,6 +9,8 @@ public sealed class CommandLine
     public string? DataDir { get; private set; }
     public bool Headless { get; private set; }
     public float FrameTime { get; private set; } = 1f / 60f;
+    /// <summary>--frame-time was given: the window steps by it too.</summary>
+    public bool FrameTimeGiven { get; private set; }
     public int Scene { get; private set; }
     public string? ScriptPath { get; private set; }
     public string? DumpUiPath { get; private set; }
@@ -58,7 +60,8 @@ public sealed class CommandLine
         usage: Skyramp [options]
           --data-dir DIR          where preferences and logs live (default: $XDG_DATA_HOME/skyramp or ~/.local/share/skyramp)
           --headless              run without a window, with a fixed frame time
-          --frame-time S          the headless frame time in seconds (default 1/60)
+          --frame-time S          the headless frame time in seconds (default 1/60); given with the window, the window
+                                  steps the game by S every frame too (recordings play out as headless runs do)
           --scene N               start in build index N (0 start-up, 1 main menu, 2 and 3 gameplay)
           --scene free            drive any level file (with --level-file PATH)
           --level-file PATH       the level file of the free-drive scene
@@ -121,7 +124,7 @@ public sealed class CommandLine
             {
                 case "--data-dir": c.DataDir = PathValue(); break;
                 case "--headless": c.Headless = true; break;
-                case "--frame-time": c.FrameTime = Seconds(allowZero: false); if (c.FrameTime > 1f) throw new ArgumentException("--frame-time: at most 1 second"); break;
+                case "--frame-time": c.FrameTime = Seconds(allowZero: false); c.FrameTimeGiven = true; if (c.FrameTime > 1f) throw new ArgumentException("--frame-time: at most 1 second"); break;
                 case "--scene":
                     if (i + 1 < args.Length && args[i + 1] == "free") { c.FreeScene = true; i++; }
                     else c.Scene = Whole(0);

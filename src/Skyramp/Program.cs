@@ -125,6 +125,7 @@ namespace Skyramp
                 Display = display,
                 IconPath = Path.Combine(ContentDirectory, "icon.png"),
                 FrameTime = cl.FrameTime,
+                FixedWindowStep = cl.FrameTimeGiven && !cl.Headless,
                 Script = script,
                 DumpUiPath = cl.DumpUiPath,
                 ScreenshotPath = cl.ScreenshotPath,

@@ -96,6 +96,7 @@ public class ContentLevelFileTests
     public void BuilderExposesVolumesSplinesGuidePointsAndSpawn()
     {
         using var world = new Skyramp.Engine.World(new Skyramp.Engine.WorldOptions());
+        world.SetService<ITrackDressing>(new Skyramp.Game.Scenes.PropBuilder());
         BuiltTrack? track = null;
         var seen = new List<string>();
         world.Scenes.Register(new SceneDefinition(0, "t", _ =>

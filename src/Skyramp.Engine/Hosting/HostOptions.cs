@@ -5,6 +5,8 @@ public sealed class HostOptions
 {
     /// <summary>Seconds per frame of the headless host.</summary>
     public float FrameTime { get; init; } = 1f / 60f;
+    /// <summary>The window steps the game by <see cref="FrameTime"/> every frame, however long the frame took (recordings play out as headless runs do).</summary>
+    public bool FixedWindowStep { get; init; }
     public Script? Script { get; init; }
     public string? DumpUiPath { get; init; }
     public string? ScreenshotPath { get; init; }

@@ -65,7 +65,19 @@ public sealed class BuiltTrack
     public List<Transform> GuidePoints { get; } = new();
     public List<TrackVolume> Volumes { get; } = new();
     public List<SplineRide> Rides { get; } = new();
+    /// <summary>The centre line's sections, in driving order (what props are placed along).</summary>
+    public IReadOnlyList<TrackSection> Sections { get; set; } = [];
+    /// <summary>Every prop object ("Prop:KIND"); those in neither list below are culled beyond 150 m of the car and the finish.</summary>
     public List<GameObject> Props { get; } = new();
+    /// <summary>Tall scenery props (culled beyond 180 m).</summary>
+    public List<GameObject> Buildings { get; } = new();
+    /// <summary>The big scripted sets: aeroplane, container, boulder (culled beyond 200 m).</summary>
+    public List<GameObject> ExtraProps { get; } = new();
+
+    /// <summary>The props culled at the near distance: all but the buildings and the big sets.</summary>
+    public IEnumerable<GameObject> NearProps => Props.Where(p => !Buildings.Contains(p) && !ExtraProps.Contains(p));
+    /// <summary>The decorative balloons that bob up and down with the level (not the rising bunches, which move themselves).</summary>
+    public List<Transform> DecorativeBalloons { get; } = new();
     public TrackVolume? Finish { get; set; }
     public TrackVolume? CrashZone { get; set; }
     public List<TrackVolume> CheckPoints { get; } = new();

@@ -30,8 +30,31 @@ public sealed class TrackPiece
     public List<string> Volumes { get; } = new();
 }
 
-/// <summary>A prop placed relative to a piece: at fraction <see cref="Along"/> of it, <see cref="Side"/> metres to the right, <see cref="Up"/> metres up.</summary>
-public sealed record PropPlacement(string Type, int Piece, float Along, float Side, float Up, int Line);
+/// <summary>
+/// A prop placed relative to a piece: at fraction <see cref="Along"/> of it, <see cref="Side"/> metres to the
+/// right, <see cref="Up"/> metres up; the fields after those are the kind's own (content/levels/README.md).
+/// </summary>
+public sealed record PropPlacement(string Type, int Piece, float Along, float Side, float Up, int Line)
+{
+    /// <summary>Degrees the prop is turned about the vertical from the road's direction.</summary>
+    public float Turn { get; init; }
+    /// <summary>Copies laid out across the road, <see cref="Spacing"/> metres apart, centred on <see cref="Side"/> (balloons: in the bunch).</summary>
+    public int Count { get; init; } = 1;
+    public float Spacing { get; init; } = 2.5f;
+    /// <summary>A second place on the track: the boulder's end, the container's stop, the football drop.</summary>
+    public PropSpot? End { get; init; }
+    /// <summary>Where the aeroplane's or the container's start volume is.</summary>
+    public PropSpot? Start { get; init; }
+    /// <summary>Boulder: metres the chase point keeps behind the car. Football drop: metres above the road the balls wait.</summary>
+    public float Distance { get; init; }
+    /// <summary>Boulder radius, puzzle cube blocks per side, windmill degrees per second, drum set's plain barrels.</summary>
+    public float Size { get; init; }
+    /// <summary>Aeroplane circuit: way points as (side, up, ahead) metres from the prop's place in the piece's frame.</summary>
+    public System.Numerics.Vector3[] Circuit { get; init; } = [];
+}
+
+/// <summary>A place on the track named by a prop: fraction <see cref="Along"/> of piece <see cref="Piece"/>.</summary>
+public sealed record PropSpot(int Piece, float Along, int Line);
 
 /// <summary>A cut-scene volume placed at the start of a piece.</summary>
 public sealed record CutScenePlacement(string Type, int Piece, int Line);

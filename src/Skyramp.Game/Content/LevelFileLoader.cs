@@ -14,7 +14,8 @@ public static class LevelFileLoader
         "drop_car", "camera_far", "camera_change", "set_rotation", "coin", "helper_on", "helper_off",
     };
 
-    public static readonly string[] PropTypes = { "cone", "barrel", "crate", "balloon", "tower", "ring", "drum", "football" };
+    /// <summary>The prop kinds (their fields: <see cref="PropFormat"/>).</summary>
+    public static string[] PropTypes => PropFormat.Kinds;
 
     /// <summary>The values of a piece's "barriers": which edges keep a barrier.</summary>
     public static readonly string[] BarrierChoices = { "both", "left", "right", "none" };
@@ -119,17 +120,7 @@ public static class LevelFileLoader
             r.Expect(props, JsonKind.Array, "\"props\"");
             if (props.Items.Count > MaxProps)
                 throw new LevelFileException(file, props.Items[MaxProps].Line, $"the level has {props.Items.Count} props; a level may have at most {MaxProps}");
-            foreach (var p in props.Items)
-            {
-                r.Expect(p, JsonKind.Object, "a prop");
-                level.Props.Add(new PropPlacement(
-                    r.Choice(p, "type", "", PropTypes, required: true),
-                    PieceIndex(r, p, level),
-                    r.Number(p, "along", 0.5f, min: 0f, max: 1f),
-                    r.Number(p, "side", 0f, min: -200f, max: 200f),
-                    r.Number(p, "up", 0f, min: -100f, max: 300f),
-                    p.Line));
-            }
+            foreach (var p in props.Items) level.Props.Add(PropFormat.Read(r, p, level));
         }
         if (root["cutscenes"] is { } cuts)
         {
@@ -145,7 +136,7 @@ public static class LevelFileLoader
         return level;
     }
 
-    private static int PieceIndex(Reader r, ContentNode n, LevelFile level)
+    internal static int PieceIndex(Reader r, ContentNode n, LevelFile level)
     {
         int i = (int)r.Number(n, "piece", 0, required: true, min: 0);
         if (i >= level.Pieces.Count) throw new LevelFileException(r.File, n["piece"]!.Line, $"\"piece\" {i} does not exist: the track has {level.Pieces.Count} pieces");
@@ -222,7 +213,7 @@ public static class LevelFileLoader
         return piece;
     }
 
-    private sealed class Reader(string file)
+    internal sealed class Reader(string file)
     {
         public string File => file;
 

@@ -119,7 +119,8 @@ public static class TrackBuilder
         foreach (var c in level.CutScenes)
         {
             var sec = FirstSection(secs, c.Piece);
-            var v = MakeVolume(volumes.Transform, VolumeKind.CutScenePrefix + c.Type, c.Piece, sec.Position + sec.Up * 3, sec.Forward, sec.Up,
+            // On the road, reaching 5.5 m up over the car (the volume lifts itself by half its height).
+            var v = MakeVolume(volumes.Transform, VolumeKind.CutScenePrefix + c.Type, c.Piece, sec.Position, sec.Forward, sec.Up,
                 new Vector3(w + 2, 6, 3), "", "", null, null, NearestGuide(built.GuidePoints, sec.Position));
             built.Volumes.Add(v);
             onVolume?.Invoke(v);
@@ -132,7 +133,9 @@ public static class TrackBuilder
         built.Volumes.Add(crash);
         onVolume?.Invoke(crash);
 
-        BuildProps(built, level, secs, root.Transform);
+        built.Sections = secs;
+        // The props and their behaviour are the game's (a world service), built last on the finished track.
+        root.World.GetService<ITrackDressing>()?.Dress(built);
         ApplyEnvironment(level, root.Transform);
         return built;
     }
@@ -200,78 +203,6 @@ public static class TrackBuilder
             // turned back rather than climbing onto its top.
             Vector3 ca = a.Up * WallHeight, cb = b.Up * WallHeight;
             ColQuad(cv, ci, ia, ib, ib + cb, ia + ca, -(ra + rb));
-        }
-    }
-
-    // ---- props ----
-
-    private static (Mesh, Material, Vector3) PropLook(string type)
-    {
-        var mesh = new Mesh { Name = "prop-" + type };
-        var mat = new Material("prop-" + type);
-        Vector3 size;
-        switch (type)
-        {
-            case "cone":
-                mesh.AddBox(new Vector3(0, 0.05f, 0), new Vector3(0.9f, 0.1f, 0.9f), new Rgba32(30, 30, 30));
-                for (int i = 0; i < 5; i++)
-                    mesh.AddBox(new Vector3(0, 0.15f + i * 0.16f, 0), new Vector3(0.6f - i * 0.1f, 0.16f, 0.6f - i * 0.1f), i == 2 ? KerbWhite : new Rgba32(255, 110, 20));
-                size = new Vector3(0.9f, 0.95f, 0.9f); break;
-            case "barrel":
-            case "drum":
-                mesh.AddCylinder(new Vector3(0, 0.6f, 0), 0.45f, 1.2f, 14, type == "drum" ? new Rgba32(200, 30, 30) : new Rgba32(40, 110, 200), 1, new Rgba32(60, 60, 60));
-                size = new Vector3(0.9f, 1.2f, 0.9f); break;
-            case "balloon":
-                mesh.AddCylinder(new Vector3(0, 2.2f, 0), 1.3f, 2.4f, 16, new Rgba32(230, 60, 120), 1, new Rgba32(250, 120, 170));
-                mesh.AddBox(new Vector3(0, 0.5f, 0), new Vector3(0.05f, 1.0f, 0.05f), KerbWhite);
-                size = new Vector3(2.6f, 3.4f, 2.6f); break;
-            case "tower":
-                mesh.AddBox(new Vector3(0, 15f, 0), new Vector3(6f, 30f, 6f), new Rgba32(170, 180, 200));
-                mesh.AddBox(new Vector3(0, 30.5f, 0), new Vector3(6.6f, 1f, 6.6f), new Rgba32(250, 200, 30));
-                size = new Vector3(6f, 31f, 6f); break;
-            case "ring":
-                for (int i = 0; i < 16; i++)
-                {
-                    float a0 = i * MathF.Tau / 16;
-                    var c = new Vector3(MathF.Cos(a0) * 6f, 6f + MathF.Sin(a0) * 6f, 0);
-                    mesh.AddBox(c, new Vector3(1.2f, 1.2f, 0.8f), new Rgba32(255, 170, 30));
-                }
-                size = Vector3.Zero; break;
-            case "football":
-                mesh.AddCylinder(new Vector3(0, 0.6f, 0), 0.6f, 1.2f, 12, KerbWhite, 2, new Rgba32(20, 20, 20));
-                size = new Vector3(1.2f, 1.2f, 1.2f); break;
-            default:
-                mesh.AddBox(new Vector3(0, 0.75f, 0), new Vector3(1.5f, 1.5f, 1.5f), new Rgba32(170, 120, 60));
-                size = new Vector3(1.5f, 1.5f, 1.5f); break;
-        }
-        return (mesh, mat, size);
-    }
-
-    private static void BuildProps(BuiltTrack built, LevelFile level, List<TrackSection> secs, Transform root)
-    {
-        var props = new GameObject("Props", root);
-        // One mesh and material per prop type, shared by its copies.
-        var looks = new Dictionary<string, (Mesh, Material, Vector3)>(StringComparer.Ordinal);
-        for (int i = 0; i < level.Props.Count; i++)
-        {
-            var p = level.Props[i];
-            int first = -1, last = -1;
-            for (int k = 0; k < secs.Count; k++) if (secs[k].Piece == p.Piece) { if (first < 0) first = k; last = k; }
-            if (first < 0) continue;
-            var s = secs[first + (int)MathF.Round((last - first) * p.Along)];
-            if (!looks.TryGetValue(p.Type, out var look)) looks[p.Type] = look = PropLook(p.Type);
-            var (mesh, mat, size) = look;
-            var go = new GameObject($"Prop:{p.Type}", props.Transform);
-            go.Transform.Position = s.Position + s.Right * p.Side + Vector3.UnitY * p.Up;
-            go.Transform.Rotation = MathUtil.LookRotation(Flat(s.Forward), Vector3.UnitY);
-            MeshRenderer.Add(go, mesh, mat);
-            if (size != Vector3.Zero)
-            {
-                var box = go.AddComponent<BoxCollider>();
-                box.Center = new Vector3(0, size.Y * 0.5f, 0);
-                box.Size = size;
-            }
-            built.Props.Add(go);
         }
     }
 

@@ -12,6 +12,7 @@ public static class GameSetup
         options ??= new GameOptions();
         world.SetService(ctx);
         world.SetService(ctx.Settings);
+        world.SetService<Content.ITrackDressing>(new PropBuilder());
         ServiceSetup.Register(world, ctx);
         world.Platform.DocumentRoot = ctx.ContentDirectory;
 

@@ -16,8 +16,10 @@ public static class ImageEffectStack
         var bloom = camera.AddComponent<BloomEffect>();
         bloom.bloomShader = lib.Get(world, "bloom");
         bloom.Veil = veil;
-        // The sky and sunlit white paint sit just under 1: the glow is kept for what is brighter still.
+        // The sky and sunlit white paint sit around 1: the glow is kept for what is brighter still, with a
+        // short knee so the sky does not haze over under a boost flash.
         bloom.threshold = 1.2f;
+        bloom.softThreshold = 0.2f;
         MotionBlurEffect? blur = null;
         if (withBlur)
         {
