@@ -171,7 +171,13 @@ public sealed class VehicleController : Behaviour
 
     protected internal override void Start() => Assist ??= GetComponent<IVehicleAssist>();
 
-    protected internal override void OnEnable() => World.Local<Latest>().Car = this;
+    /// <summary>False for a car that only acts in a cut-scene: it never becomes <see cref="Current"/>. Set before the car is first enabled.</summary>
+    public bool PlayerCar { get; set; } = true;
+
+    protected internal override void OnEnable()
+    {
+        if (PlayerCar) World.Local<Latest>().Car = this;
+    }
 
     protected internal override void OnDisable()
     {

@@ -57,7 +57,9 @@ public static class GameplayScene
 
         var files = ctx.Levels(FileModeOf(buildIndex));
         var levels = new LevelData[files.Count];
-        for (int i = 0; i < files.Count; i++) levels[i] = BuildLevel(files[i], i);
+        // One rival car acts in every level's intro (the level played puts it on its road).
+        var actor = LevelIntroRide.MakeActor(ctx, null);
+        for (int i = 0; i < files.Count; i++) levels[i] = BuildLevel(files[i], i, actor);
         manager.AllLevels = levels;
 
         var canvas = UiKit.Canvas("Canvas").Transform;
@@ -100,7 +102,7 @@ public static class GameplayScene
         ui.pauseSettings.ShopPanel = pauseShop.GameObject;
     }
 
-    private static LevelData BuildLevel(LevelFile file, int index)
+    private static LevelData BuildLevel(LevelFile file, int index, CutSceneCar? actor)
     {
         var root = new GameObject("Level" + (index + 1), active: false);
         var ld = root.AddComponent<LevelData>();
@@ -130,7 +132,7 @@ public static class GameplayScene
         ld.particles = celebration;
 
         ld.EndAnimation = EndScene(root.Transform, finish);
-        ld.startCutScene = IntroRide(root.Transform, built);
+        ld.startCutScene = LevelIntroRide.Build(root.Transform, built, actor);
 
         var culling = new GameObject("PropManager", root.Transform).AddComponent<PropManager>();
         culling.allProps = built.NearProps.ToArray();
@@ -288,45 +290,6 @@ public static class GameplayScene
         controller.AddParameter("Victory", AnimatorParameterType.Int);
         go.AddComponent<Animator>().Controller = controller;
         return go;
-    }
-
-    /// <summary>
-    /// The level's intro ride, generated from the track: three camera mounts fly over the course (the finish,
-    /// the middle, the start) one after another; events switch the camera between them and finally hand it
-    /// to the car's own intro.
-    /// </summary>
-    private static StartAnimationCutScene IntroRide(Transform level, BuiltTrack built)
-    {
-        var go = new GameObject("StartCutScene", level);
-        var intro = go.AddComponent<StartAnimationCutScene>();
-        var guides = built.GuidePoints;
-        var clip = new AnimationClip("level-intro");
-        int n = guides.Count;
-        (int from, int to)[] legs = n < 4 ? [(0, 0), (0, 0), (0, 0)] : [(n - 1, n * 2 / 3), (n * 2 / 3, n / 3), (n / 3, 0)];
-        for (int k = 0; k < 3; k++)
-        {
-            var carrier = new GameObject("Leg" + k, go.Transform);
-            new GameObject("Mount", carrier.Transform);
-            float t0 = k * 2.2f, t1 = t0 + 2.3f;
-            const int steps = 6;
-            int leg = k;
-            clip.AddLookPath($"Leg{k}/Mount", Enumerable.Range(0, steps + 1).Select(i =>
-            {
-                float u = i / (float)steps;
-                int gi = n == 0 ? 0 : Math.Clamp((int)MathF.Round(legs[leg].from + (legs[leg].to - legs[leg].from) * u), 0, n - 1);
-                var target = n == 0 ? built.SpawnPoint.Transform.Position : guides[gi].Position;
-                var side = n == 0 ? Vector3.UnitX : guides[gi].Right;
-                var back = n == 0 ? Vector3.Zero : guides[gi].Forward * 12f;
-                return (t0 + (t1 - t0) * u, target + side * (18f - 10f * leg) + Vector3.UnitY * (22f - 6f * leg) - back, target);
-            }));
-        }
-        clip.AddEvent(2.2f, nameof(StartAnimationCutScene.Step1));
-        clip.AddEvent(4.4f, nameof(StartAnimationCutScene.Step2));
-        clip.AddEvent(6.6f, nameof(StartAnimationCutScene.ShiftAnimation));
-        var animator = go.AddComponent<Animator>();
-        animator.Controller = AnimatorController.Single(clip);
-        animator.Enabled = false; // the level data starts it when it mounts the camera
-        return intro;
     }
 
     private static CanvasGroup BlurFrame(Transform parent)
