@@ -198,7 +198,7 @@ public class VehiclesTests
         wall.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 2.6f, 3200f);
         script.Drive = c => new DrivingInputFrame { Throttle = 1, Steer = c.Speed > 200f ? 1f : 0f };
         float minUp = 1f;
-        w.Advance(14f, () => minUp = MathF.Min(minUp, Upright(car)));
+        w.AdvanceFixed(14f, () => minUp = MathF.Min(minUp, Upright(car)));
         Assert.True(car.Transform.Position.X < -3.5f, "never reached the wall");
         if (upright) Assert.True(minUp > 0.6f, $"tipped: up.y fell to {minUp}");
         else Assert.True(minUp < 0.5f, "without the assist this crash should tip the car, or the test shows nothing");
@@ -214,30 +214,30 @@ public class VehiclesTests
         float Behind() { car.Body!.GetRenderPose(out var p, out Quaternion _r); return p.Z - rig.Transform.Position.Z; }
         // Hard on the throttle the camera falls back; at a steady speed it settles at its distance.
         script.Drive = _ => new DrivingInputFrame { Throttle = 1 };
-        w.Advance(2f);
+        w.AdvanceFixed(2f);
         Assert.True(Behind() > 6.95f, $"no lag while speeding up: {Behind()}");
         Assert.True(cam.Widening > 0f, "the view widens with speed");
         float wideAtSpeed = cam.Widening;
         while (car.Speed < 150f) w.World.Step(0.02f);
         Assert.True(cam.Widening > wideAtSpeed);
         script.Drive = c => new DrivingInputFrame { Throttle = c.Speed < 150f ? 0.7f : 0.25f };
-        w.Advance(4f);
+        w.AdvanceFixed(4f);
         Assert.InRange(Behind(), 6.75f, 7.05f);
         // Braking, it closes in.
         script.Drive = _ => new DrivingInputFrame { Brake = 1 };
-        w.Advance(0.5f);
+        w.AdvanceFixed(0.5f);
         Assert.True(Behind() < 6.8f, $"no lag while braking: {Behind()}");
         script.Drive = c => new DrivingInputFrame { Throttle = c.Speed < 150f ? 0.7f : 0.25f };
-        w.Advance(4f);
+        w.AdvanceFixed(4f);
         // A hard landing jolts the view, unless the player reduced motion.
         rig.Shake(1f);
-        w.Advance(0.05f);
+        w.AdvanceFixed(0.05f);
         Assert.NotEqual(Quaternion.Identity, rig.CameraObject!.Transform.LocalRotation);
-        w.Advance(1f);
+        w.AdvanceFixed(1f);
         Assert.Equal(Quaternion.Identity, rig.CameraObject!.Transform.LocalRotation);
         rig.ReduceMotion = true;
         rig.Shake(1f);
-        w.Advance(0.05f);
+        w.AdvanceFixed(0.05f);
         Assert.Equal(Quaternion.Identity, rig.CameraObject!.Transform.LocalRotation);
         // A wall between the car and where the camera would stand pulls it in front of the wall.
         var wall = new GameObject("wall");
