@@ -33,6 +33,7 @@ public sealed class World : IDisposable
     public World(WorldOptions options)
     {
         Options = options;
+        Clock = options.Clock ?? TimeProvider.System;
         Log = options.Log ?? new Log(null, verbose: false);
         Time = new TimeState();
         Lifecycle = new Lifecycle(this);
@@ -82,6 +83,12 @@ public sealed class World : IDisposable
     }
 
     public WorldOptions Options { get; }
+
+    /// <summary>
+    /// The one wall clock of the world: every read of the real time goes through it (log and file time
+    /// stamps, timeouts, benchmark timings). Game logic never reads it: it runs on <see cref="Time"/>.
+    /// </summary>
+    public TimeProvider Clock { get; }
     public Log Log { get; }
     public TimeState Time { get; }
     public Lifecycle Lifecycle { get; }
@@ -158,6 +165,19 @@ public sealed class World : IDisposable
     public void Step(float unscaledDelta)
     {
         current.Value = this;
+        // The step's time by section: input and the physics parts are timed where they run, the rest is update.
+        var profile = Diagnostics.FrameProfile.Of(this);
+        long start = profile.Start();
+        long before = TimedApart(profile);
+        StepFrame(unscaledDelta, profile, start);
+        profile.AddTicks(Diagnostics.FrameSection.Update, profile.Start() - start - (TimedApart(profile) - before));
+    }
+
+    private static long TimedApart(Diagnostics.FrameProfile p) =>
+        p.Ticks(Diagnostics.FrameSection.Input) + p.Ticks(Diagnostics.FrameSection.Physics) + p.Ticks(Diagnostics.FrameSection.Triggers);
+
+    private void StepFrame(float unscaledDelta, Diagnostics.FrameProfile profile, long start)
+    {
         Time.BeginFrame(unscaledDelta, Suspended);
         if (Suspended)
         {
@@ -168,6 +188,7 @@ public sealed class World : IDisposable
             return;
         }
         foreach (var s in systems) s.PreUpdate();
+        profile.End(Diagnostics.FrameSection.Input, start);
         Lifecycle.RunStarts();
         int steps = 0;
         double fixedDt = Time.FixedDeltaTime;

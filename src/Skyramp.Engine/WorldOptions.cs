@@ -6,6 +6,9 @@ public sealed class WorldOptions
 {
     public Log? Log { get; init; }
     public PrefsStore? Prefs { get; init; }
+
+    /// <summary>The wall clock the world reads (time stamps, timeouts, time measured for benchmarks): the system's unless a test gives its own.</summary>
+    public TimeProvider? Clock { get; init; }
     public IPlatform? Platform { get; init; }
 
     /// <summary>Save the preferences when the world ends normally (a normal quit saves).</summary>

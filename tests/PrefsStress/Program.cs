@@ -1,7 +1,7 @@
 using Skyramp.Engine;
 using Skyramp.Engine.Storage;
 
-// Writes ever-changing preferences and saves after each change until killed.
+// Writes ever-changing preferences and saves after each change until killed; says so every 20 saves.
 var store = new PrefsStore(args[0], new Log(null, verbose: false));
 Console.WriteLine("ready");
 for (int i = 0; ; i++)
@@ -10,4 +10,5 @@ for (int i = 0; ; i++)
     store.SetString("text", new string((char)('a' + i % 26), 1 + i % 400));
     store.SetFloat("f" + (i % 50), i * 0.5f);
     store.Save();
+    if (i % 20 == 19) Console.WriteLine($"saved {i + 1}");
 }

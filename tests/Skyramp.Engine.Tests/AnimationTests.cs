@@ -38,7 +38,7 @@ public class AnimationTests
     [Fact]
     public void AnimatorPlaysStatesOnUiTransformsFiresEventsAndFollowsTriggers()
     {
-        using var w = new PhysicsTestWorld();
+        using var w = new TestWorld();
         var root = new GameObject("fade");
         var child = new GameObject("Image", root.Transform);
         var receiver = root.AddComponent<Receiver>();
@@ -59,26 +59,26 @@ public class AnimationTests
         ctrl.AddTransition("Play", "Idle").HasExitTime = true;
         var anim = root.AddComponent<Animator>();
         anim.Controller = ctrl;
-        w.Advance(0.2f);
+        w.AdvanceFixed(0.2f);
         Assert.Equal("Idle", anim.CurrentStateName);
         anim.SetTrigger("Play");
-        w.Advance(0.5f);
+        w.AdvanceFixed(0.5f);
         Assert.Equal("Play", anim.CurrentStateName);
         Assert.False(anim.GetTrigger("Play"), "the transition consumed the trigger");
         Assert.InRange(child.Transform.LocalPosition.X, 90f, 110f);
         Assert.InRange(child.Transform.LocalEulerAngles.Z, 40f, 50f);
         Assert.InRange(opacity, 0.45f, 0.55f);
         Assert.Equal(new[] { "ThreeOn" }, receiver.Calls);
-        w.Advance(0.4f);
+        w.AdvanceFixed(0.4f);
         Assert.False(child.ActiveSelf, "switched off by its active curve");
-        w.Advance(0.2f);
+        w.AdvanceFixed(0.2f);
         Assert.Equal(new[] { "ThreeOn", "Shifting" }, receiver.Calls);
-        w.Advance(0.1f);
+        w.AdvanceFixed(0.1f);
         Assert.Equal("Idle", anim.CurrentStateName); // exit time reached
         // Disabled: nothing moves; enabling starts the default state again.
         anim.Enabled = false;
         anim.SetTrigger("Play");
-        w.Advance(0.3f);
+        w.AdvanceFixed(0.3f);
         anim.Enabled = true;
         Assert.Equal("Idle", anim.CurrentStateName);
     }
@@ -86,21 +86,21 @@ public class AnimationTests
     [Fact]
     public void ParticlesPlayBurstAgeAndStop()
     {
-        using var w = new PhysicsTestWorld();
+        using var w = new TestWorld();
         var boom = ParticleSystem.Explosion(null);
         var flame = ParticleSystem.NitrousFlame(null);
-        w.Advance(0.1f);
+        w.AdvanceFixed(0.1f);
         Assert.Equal(0, boom.ParticleCount);
         boom.Play();
         flame.Play();
         Assert.Equal(160, boom.ParticleCount);
-        w.Advance(0.5f);
+        w.AdvanceFixed(0.5f);
         Assert.True(flame.ParticleCount > 20);
-        w.Advance(1.5f);
+        w.AdvanceFixed(1.5f);
         Assert.Equal(0, boom.ParticleCount);
         Assert.False(boom.IsPlaying);
         flame.Stop();
-        w.Advance(0.5f);
+        w.AdvanceFixed(0.5f);
         Assert.Equal(0, flame.ParticleCount);
     }
 }

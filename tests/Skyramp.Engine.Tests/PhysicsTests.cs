@@ -16,12 +16,12 @@ public class PhysicsTests
     [Fact]
     public void BodyFallsAndRestsOnBox()
     {
-        using var w = new PhysicsTestWorld();
-        PhysicsTestWorld.Ground(new Vector3(20, 1, 20), new Vector3(0, -0.5f, 0));
-        var box = PhysicsTestWorld.Box("box", new Vector3(0, 5, 0), 10);
-        w.Advance(0.5f);
+        using var w = new TestWorld();
+        Bodies.Ground(new Vector3(20, 1, 20), new Vector3(0, -0.5f, 0));
+        var box = Bodies.Box("box", new Vector3(0, 5, 0), 10);
+        w.AdvanceFixed(0.5f);
         Assert.True(box.Transform.Position.Y < 4.5f, "it falls");
-        w.Advance(3f);
+        w.AdvanceFixed(3f);
         Assert.InRange(box.Transform.Position.Y, 0.45f, 0.55f);
         Assert.True(box.Velocity.Length() < 0.05f);
     }
@@ -29,14 +29,14 @@ public class PhysicsTests
     [Fact]
     public void RayCastsHitWhatTheyShouldAndSkipTheCaster()
     {
-        using var w = new PhysicsTestWorld();
-        var ground = PhysicsTestWorld.Ground(new Vector3(20, 1, 20), new Vector3(0, -0.5f, 0));
-        var box = PhysicsTestWorld.Box("box", new Vector3(0, 2, 0), 1);
+        using var w = new TestWorld();
+        var ground = Bodies.Ground(new Vector3(20, 1, 20), new Vector3(0, -0.5f, 0));
+        var box = Bodies.Box("box", new Vector3(0, 2, 0), 1);
         box.UseGravity = false;
         var trigger = new GameObject("volume");
         trigger.Transform.Position = new Vector3(0, 4, 0);
         var tc = trigger.AddComponent<BoxCollider>(); tc.IsTrigger = true; tc.Size = new Vector3(4, 1, 4);
-        w.Advance(0.02f);
+        w.AdvanceFixed(0.02f);
         var sim = PhysicsSystem.Of(w.World);
 
         // From above: skips the trigger, hits the box top at y = 2.5.
@@ -57,11 +57,11 @@ public class PhysicsTests
     [Fact]
     public void TriggersFireOncePerEntryAndNotWhenDisabledOrInactive()
     {
-        using var w = new PhysicsTestWorld();
+        using var w = new TestWorld();
         var vol = new GameObject("volume");
         var col = vol.AddComponent<BoxCollider>(); col.IsTrigger = true; col.Size = new Vector3(4, 4, 4);
         var volLog = vol.AddComponent<TriggerLog>();
-        var mover = PhysicsTestWorld.Box("car", new Vector3(-10, 0, 0), 100);
+        var mover = Bodies.Box("car", new Vector3(-10, 0, 0), 100);
         mover.UseGravity = false;
         var carLog = mover.GameObject.AddComponent<TriggerLog>();
 
@@ -69,7 +69,7 @@ public class PhysicsTests
         {
             mover.Teleport(new Vector3(-10, 0, 0), Quaternion.Identity);
             mover.Velocity = new Vector3(10, 0, 0);
-            w.Advance(2f);
+            w.AdvanceFixed(2f);
         }
 
         Pass();
@@ -94,10 +94,10 @@ public class PhysicsTests
     [InlineData(ForceMode.VelocityChange, 10f, 5f, 10f)]
     public void ImmediateForceModes(ForceMode mode, float amount, float mass, float expectedDv)
     {
-        using var w = new PhysicsTestWorld();
-        var rb = PhysicsTestWorld.Box("b", Vector3.Zero, mass);
+        using var w = new TestWorld();
+        var rb = Bodies.Box("b", Vector3.Zero, mass);
         rb.UseGravity = false;
-        w.Advance(0.02f);
+        w.AdvanceFixed(0.02f);
         rb.AddForce(new Vector3(0, 0, amount), mode);
         Assert.Equal(expectedDv, rb.Velocity.Z, 1);
     }
@@ -105,16 +105,16 @@ public class PhysicsTests
     [Fact]
     public void AccelerationModeIgnoresMassAndForceModeDoesNot()
     {
-        using var w = new PhysicsTestWorld();
-        var light = PhysicsTestWorld.Box("light", new Vector3(0, 0, 0), 1);
-        var heavy = PhysicsTestWorld.Box("heavy", new Vector3(10, 0, 0), 100);
-        var pushedL = PhysicsTestWorld.Box("pl", new Vector3(20, 0, 0), 1);
-        var pushedH = PhysicsTestWorld.Box("ph", new Vector3(30, 0, 0), 100);
+        using var w = new TestWorld();
+        var light = Bodies.Box("light", new Vector3(0, 0, 0), 1);
+        var heavy = Bodies.Box("heavy", new Vector3(10, 0, 0), 100);
+        var pushedL = Bodies.Box("pl", new Vector3(20, 0, 0), 1);
+        var pushedH = Bodies.Box("ph", new Vector3(30, 0, 0), 100);
         foreach (var b in new[] { light, heavy, pushedL, pushedH }) b.UseGravity = false;
         w.World.GetSystem<PhysicsSystem>(); // created by the bodies
         var pusher = new GameObject("pusher").AddComponent<Pusher>();
         pusher.Bodies = new[] { (light, ForceMode.Acceleration), (heavy, ForceMode.Acceleration), (pushedL, ForceMode.Force), (pushedH, ForceMode.Force) };
-        w.Advance(1f);
+        w.AdvanceFixed(1f);
         Assert.Equal(5f, light.Velocity.Z, 1);
         Assert.Equal(5f, heavy.Velocity.Z, 1);
         Assert.Equal(5f, pushedL.Velocity.Z, 1);
@@ -133,21 +133,21 @@ public class PhysicsTests
     [Fact]
     public void ExplosionPushesNearBodiesMoreThanFarOnesAndNoneBeyondItsRadius()
     {
-        using var w = new PhysicsTestWorld();
-        var near = PhysicsTestWorld.Box("near", new Vector3(3, 0, 0), 10);
-        var far = PhysicsTestWorld.Box("far", new Vector3(0, 0, 12), 10);
-        var beyond = PhysicsTestWorld.Box("beyond", new Vector3(-30, 0, 0), 10);
+        using var w = new TestWorld();
+        var near = Bodies.Box("near", new Vector3(3, 0, 0), 10);
+        var far = Bodies.Box("far", new Vector3(0, 0, 12), 10);
+        var beyond = Bodies.Box("beyond", new Vector3(-30, 0, 0), 10);
         foreach (var b in new[] { near, far, beyond }) b.UseGravity = false;
-        w.Advance(0.02f);
+        w.AdvanceFixed(0.02f);
         foreach (var b in new[] { near, far, beyond }) b.AddExplosionForce(5000, Vector3.Zero, 20, 0, ForceMode.Impulse);
         Assert.True(near.Velocity.Length() > far.Velocity.Length() * 2);
         Assert.True(far.Velocity.Length() > 0.5f);
         Assert.True(near.Velocity.X > 0 && far.Velocity.Z > 0, "pushed away from the centre");
         Assert.Equal(Vector3.Zero, beyond.Velocity);
         // An upward modifier lifts as it pushes.
-        var lifted = PhysicsTestWorld.Box("lifted", new Vector3(40, 0, 0), 10);
+        var lifted = Bodies.Box("lifted", new Vector3(40, 0, 0), 10);
         lifted.UseGravity = false;
-        w.Advance(0.02f);
+        w.AdvanceFixed(0.02f);
         lifted.AddExplosionForce(5000, new Vector3(35, 0, 0), 20, 3, ForceMode.Impulse);
         Assert.True(lifted.Velocity.Y > 0.5f);
     }
@@ -157,12 +157,12 @@ public class PhysicsTests
     {
         float Fallen(float scale)
         {
-            using var w = new PhysicsTestWorld();
-            var rb = PhysicsTestWorld.Box("b", new Vector3(0, 100, 0), 1);
+            using var w = new TestWorld();
+            var rb = Bodies.Box("b", new Vector3(0, 100, 0), 1);
             w.World.Time.TimeScale = scale;
-            w.Advance(0.2f);
+            w.AdvanceFixed(0.2f);
             float y0 = rb.Transform.Position.Y, v0 = rb.Velocity.Y;
-            w.Advance(1f);
+            w.AdvanceFixed(1f);
             // Speed gained in one real second: g × scaled seconds; the distance fallen shrinks with it too.
             Assert.True(y0 - rb.Transform.Position.Y > 0);
             return v0 - rb.Velocity.Y;
@@ -175,11 +175,11 @@ public class PhysicsTests
     [Fact]
     public void SphereOverlapFindsCollidersInside()
     {
-        using var w = new PhysicsTestWorld();
-        PhysicsTestWorld.Ground(new Vector3(20, 1, 20), new Vector3(0, -0.5f, 0));
-        var a = PhysicsTestWorld.Box("a", new Vector3(0, 3, 0), 1); a.UseGravity = false;
-        var b = PhysicsTestWorld.Box("b", new Vector3(0, 3, 9), 1); b.UseGravity = false;
-        w.Advance(0.02f);
+        using var w = new TestWorld();
+        Bodies.Ground(new Vector3(20, 1, 20), new Vector3(0, -0.5f, 0));
+        var a = Bodies.Box("a", new Vector3(0, 3, 0), 1); a.UseGravity = false;
+        var b = Bodies.Box("b", new Vector3(0, 3, 9), 1); b.UseGravity = false;
+        w.AdvanceFixed(0.02f);
         var found = PhysicsQuery.OverlapSphere(new Vector3(0, 3, 0), 2f);
         Assert.Single(found);
         Assert.Same(a, found[0].AttachedRigidbody);
@@ -189,29 +189,29 @@ public class PhysicsTests
     [Fact]
     public void KinematicBodyFollowsItsTransformAndIgnoresForces()
     {
-        using var w = new PhysicsTestWorld();
-        var rb = PhysicsTestWorld.Box("k", new Vector3(0, 5, 0), 1);
+        using var w = new TestWorld();
+        var rb = Bodies.Box("k", new Vector3(0, 5, 0), 1);
         rb.IsKinematic = true;
-        w.Advance(1f);
+        w.AdvanceFixed(1f);
         Assert.Equal(5f, rb.Transform.Position.Y, 3);
         rb.AddForce(Vector3.UnitY * 100, ForceMode.Impulse);
         rb.Transform.Position = new Vector3(3, 5, 0);
-        w.Advance(0.1f);
+        w.AdvanceFixed(0.1f);
         Assert.Equal(new Vector3(3, 5, 0), rb.Position);
         rb.IsKinematic = false;
-        w.Advance(0.5f);
+        w.AdvanceFixed(0.5f);
         Assert.True(rb.Transform.Position.Y < 4.5f);
     }
 
     [Fact]
     public void AStaticPropBecomesLooseWhenItGetsABodyAndAConvexMesh()
     {
-        using var w = new PhysicsTestWorld();
-        PhysicsTestWorld.Ground(new Vector3(20, 1, 20), new Vector3(0, -0.5f, 0));
+        using var w = new TestWorld();
+        Bodies.Ground(new Vector3(20, 1, 20), new Vector3(0, -0.5f, 0));
         var bottle = new GameObject("bottle");
         bottle.Transform.Position = new Vector3(0, 3, 0);
         var box = bottle.AddComponent<BoxCollider>();
-        w.Advance(0.5f);
+        w.AdvanceFixed(0.5f);
         Assert.Equal(3f, bottle.Transform.Position.Y, 3); // static: stays in the air
         box.Enabled = false;
         var rb = bottle.AddComponent<Rigidbody>();
@@ -221,12 +221,12 @@ public class PhysicsTests
         cube.AddBox(Vector3.Zero, new Vector3(0.4f, 1f, 0.4f), Skyramp.Engine.Rendering.Rgba32.White);
         mc.SetMesh(cube);
         mc.Convex = true;
-        w.Advance(2f);
+        w.AdvanceFixed(2f);
         Assert.Same(rb, mc.AttachedRigidbody);
         Assert.InRange(bottle.Transform.Position.Y, 0.4f, 0.6f); // fell and rests on its hull
         var empty = new GameObject("empty");
         empty.AddComponent<Rigidbody>();
         empty.AddComponent<MeshCollider>().Convex = true; // no points: a small stand-in, no crash
-        w.Advance(0.1f);
+        w.AdvanceFixed(0.1f);
     }
 }

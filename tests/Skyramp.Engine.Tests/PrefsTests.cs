@@ -116,9 +116,8 @@ public sealed class PrefsTests : IDisposable
             psi.ArgumentList.Add(File());
             using var p = Process.Start(psi)!;
             Assert.Equal("ready", p.StandardOutput.ReadLine());
-            // Let it save a few hundred times, then kill it at a random moment.
-            var until = Stopwatch.StartNew();
-            while (until.ElapsedMilliseconds < 150 + rng.Next(150)) Thread.SpinWait(1000);
+            // Let it save a random few hundred times (it reports every 20), then kill it while it goes on saving.
+            for (int reports = 5 + rng.Next(10); reports > 0; reports--) Assert.StartsWith("saved", p.StandardOutput.ReadLine());
             p.Kill();
             p.WaitForExit();
             var log = new Log(null, false);

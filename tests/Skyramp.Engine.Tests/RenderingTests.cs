@@ -21,7 +21,7 @@ public class RenderingTests
         }
         Assert.Equal((new Vector3(-1, -0.5f, -1), new Vector3(5.5f, 2, 1)), m.Bounds);
 
-        using var w = new PhysicsTestWorld();
+        using var w = new TestWorld();
         var go = new GameObject("thing");
         var mat = new Material();
         var r = MeshRenderer.Add(go, m, mat);

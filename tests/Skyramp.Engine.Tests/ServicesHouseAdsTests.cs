@@ -6,24 +6,19 @@ namespace Skyramp.Engine.Tests;
 [Collection("Services")]
 public sealed class ServicesHouseAdsTests
 {
-    private sealed class Rig : IDisposable
+    private sealed class Rig : TestWorld
     {
-        public readonly World World = new(new WorldOptions { Log = new Log(null, false) });
         public readonly HouseAdServer Server;
         public readonly HouseDirectAdNetwork Direct;
         public readonly HouseMediationAdNetwork Mediation;
 
-        public Rig(HouseAdSettings settings)
+        public Rig(HouseAdSettings settings) : base(new WorldOptions { Log = new Log(null, false), SaveOnExit = false })
         {
             Server = new HouseAdServer(World, settings);
             World.AddSystem(Server);
             Direct = new HouseDirectAdNetwork(World, Server);
             Mediation = new HouseMediationAdNetwork(Server);
         }
-
-        public void Advance(float seconds, float dt = 1f / 60f) { for (float t = 0; t < seconds - 1e-5f; t += dt) World.Step(dt); }
-
-        public void Dispose() => World.Dispose();
     }
 
     [Fact]

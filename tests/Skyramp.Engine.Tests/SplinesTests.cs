@@ -20,7 +20,7 @@ public class SplinesTests
     [Fact]
     public void SplinePassesThroughItsPointsWithLengthTangentAndUp()
     {
-        using var w = new PhysicsTestWorld();
+        using var w = new TestWorld();
         var s = Make(new Vector3(0, 10, 0), new(0, 0, 0), new(0, 0, 50), new(0, 0, 100));
         Assert.Equal(100f, s.Length, 1);
         Assert.Equal(new Vector3(0, 10, 0), s.GetPoint(0));
@@ -50,16 +50,16 @@ public class SplinesTests
     [Fact]
     public void FollowerApproachesRidesAndStopsWhereTold()
     {
-        using var w = new PhysicsTestWorld();
-        PhysicsTestWorld.Ground(new Vector3(100, 2, 400), new Vector3(0, -1, 100));
+        using var w = new TestWorld();
+        Bodies.Ground(new Vector3(100, 2, 400), new Vector3(0, -1, 100));
         var car = StandardCar.Create("car", new Vector3(3, 0.6f, -5), Quaternion.Identity);
         var follower = car.GameObject.AddComponent<SplineFollower>();
         follower.Speed = 40f;
         var ramp = Make(new Vector3(0, 1, 0), new(0, 0, 0), new(0, 8, 40), new(0, 12, 80), new(0, 4, 130));
-        w.Advance(0.5f);
+        w.AdvanceFixed(0.5f);
         Assert.False(follower.IsStarted);
         var before = car.Transform.Position;
-        w.Advance(0.1f);
+        w.AdvanceFixed(0.1f);
         Assert.True(Vector3.Distance(before, car.Transform.Position) < 0.01f); // not started: does nothing
 
         car.Body!.UseGravity = false;
@@ -73,11 +73,11 @@ public class SplinesTests
         Assert.True(Vector3.Distance(car.Transform.Position, ramp.FirstPoint) < 0.2f);
 
         float maxY = 0;
-        w.Advance(2f, () => maxY = MathF.Max(maxY, car.Transform.Position.Y));
+        w.AdvanceFixed(2f, () => maxY = MathF.Max(maxY, car.Transform.Position.Y));
         Assert.InRange(follower.Distance, 78f, 82f);
         Assert.True(maxY > 10f);
         Assert.True(car.Transform.Forward.Z > 0.5f, "turned along the path");
-        w.Advance(3f);
+        w.AdvanceFixed(3f);
         Assert.True(follower.ReachedEnd);
         Assert.Equal(ramp.Length, follower.Distance, 1);
         Assert.True(Vector3.Distance(car.Transform.Position, ramp.GetPoint(1)) < 0.3f, "stays at the end");
@@ -86,7 +86,7 @@ public class SplinesTests
         Assert.False(follower.IsStarted);
         Assert.Equal(0f, follower.Distance);
         var stopped = car.Transform.Position;
-        w.Advance(0.2f);
+        w.AdvanceFixed(0.2f);
         Assert.True(Vector3.Distance(stopped, car.Transform.Position) < 0.05f);
     }
 }

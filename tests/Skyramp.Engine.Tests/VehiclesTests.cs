@@ -20,14 +20,14 @@ public class VehiclesTests
         public bool NitrousActive => false;
     }
 
-    private static (PhysicsTestWorld w, VehicleController car, Script script) Flat(float length = 6000f)
+    private static (TestWorld w, VehicleController car, Script script) Flat(float length = 6000f)
     {
-        var w = new PhysicsTestWorld();
-        PhysicsTestWorld.Ground(new Vector3(400, 2, length), new Vector3(0, -1, length / 2 - 100));
+        var w = new TestWorld();
+        Bodies.Ground(new Vector3(400, 2, length), new Vector3(0, -1, length / 2 - 100));
         var car = StandardCar.Create("car", new Vector3(0, 0.6f, 0), Quaternion.Identity);
         var script = new Script();
         car.InputSource = script;
-        w.Advance(1f); // settle on the springs
+        w.AdvanceFixed(1f); // settle on the springs
         return (w, car, script);
     }
 
@@ -47,7 +47,7 @@ public class VehiclesTests
         }
         Assert.InRange(t100, 3f, 9f);
         float min = float.MaxValue, max = 0;
-        w.Advance(5f, () => { min = MathF.Min(min, car.Speed); max = MathF.Max(max, car.Speed); });
+        w.AdvanceFixed(5f, () => { min = MathF.Min(min, car.Speed); max = MathF.Max(max, car.Speed); });
         Assert.InRange(min, 212f, 218f);
         Assert.InRange(max, 212f, 218f);
         Assert.Equal(6, car.CurrentGear);
@@ -126,27 +126,27 @@ public class VehiclesTests
     [Fact]
     public void SteeringIsIgnoredWhileTheHelperHoldsIt()
     {
-        var w = new PhysicsTestWorld();
+        var w = new TestWorld();
         using var _ = w;
-        PhysicsTestWorld.Ground(new Vector3(400, 2, 400), new Vector3(0, -1, 0));
+        Bodies.Ground(new Vector3(400, 2, 400), new Vector3(0, -1, 0));
         var car = StandardCar.Create("car", new Vector3(0, 0.6f, 0), Quaternion.Identity);
         var helper = car.GameObject.AddComponent<Helper>();
         var script = new Script { Drive = _ => new DrivingInputFrame { Steer = 1 } };
         car.InputSource = script;
-        w.Advance(0.1f);
+        w.AdvanceFixed(0.1f);
         Assert.Same(helper, car.Assist);
         Assert.Equal(1f, car.SteerInput);
         helper.Holds = true;
         script.Drive = _ => new DrivingInputFrame { Steer = -1 };
-        w.Advance(0.5f);
+        w.AdvanceFixed(0.5f);
         Assert.Equal(1f, car.SteerInput);
         helper.Holds = false;
-        w.Advance(0.1f);
+        w.AdvanceFixed(0.1f);
         Assert.Equal(-1f, car.SteerInput);
         // With control off nothing is read; code-set inputs stay.
         car.ControlEnabled = false;
         car.SteerInput = 0.25f;
-        w.Advance(0.1f);
+        w.AdvanceFixed(0.1f);
         Assert.Equal(0.25f, car.SteerInput);
     }
 
@@ -157,45 +157,111 @@ public class VehiclesTests
         using var _ = w;
         var rig = FollowCamera.Create("rig", car.Transform, 6.9f, 0.9f);
         script.Drive = _ => new DrivingInputFrame { Throttle = 1, Steer = 0.3f };
-        w.Advance(6f);
+        w.AdvanceFixed(6f);
         Vector3 flat(Vector3 v) => new(v.X, 0, v.Z);
         // The rig follows the pose the car is drawn at (interpolated between physics steps).
         car.Body!.GetRenderPose(out var drawn, out Quaternion _drawnRot);
         float d = Vector3.Distance(flat(rig.Transform.Position), flat(drawn));
-        Assert.Equal(6.9f, d, 1);
-        Assert.Equal(drawn.Y + rig.PivotHeight + 0.9f, rig.Transform.Position.Y, 2);
+        // Still speeding up round a bend, the camera trails a little off its distance (its lag).
+        Assert.InRange(d, 6.3f, 7.5f);
+        Assert.Equal(drawn.Y + rig.PivotHeight + 0.9f, rig.Transform.Position.Y, 1);
         Assert.True(Vector3.Distance(drawn, car.Transform.Position) < car.Speed / 3.6f * 0.021f, "drawn at most one step behind");
         var cam = rig.CameraObject!.Transform;
         Assert.Equal(Quaternion.Identity, cam.LocalRotation);
         rig.LookBack = true;
         rig.LookBackAngle = 23f;
-        w.Advance(0.1f);
+        w.AdvanceFixed(0.1f);
         Assert.Equal(23f, MathUtil.Angle(rig.Transform.Forward, cam.Forward), 1);
         Assert.True(cam.Forward.Y < rig.Transform.Forward.Y, "tilted down about its own horizontal axis");
         rig.LookBack = false;
         rig.Distance = 10f;
-        w.Advance(0.1f);
+        w.AdvanceFixed(0.1f);
         Assert.Equal(Quaternion.Identity, cam.LocalRotation);
         Assert.Equal(6.9f, rig.InitialDistance);
         rig.StopFollowing();
         var stayed = rig.Transform.Position;
-        w.Advance(1f);
+        w.AdvanceFixed(1f);
         Assert.Equal(stayed, rig.Transform.Position);
+    }
+
+    [Theory]
+    [InlineData(10f, true)]
+    [InlineData(0f, false)]
+    public void A_car_driven_into_a_wall_at_speed_stays_on_its_wheels_with_roll_stability(float stability, bool upright)
+    {
+        var (w, car, script) = Flat();
+        using var _ = w;
+        car.RollStability = stability;
+        // A wall along the road to the car's right; at 200 km/h the car is steered hard into it.
+        var wall = new GameObject("wall");
+        wall.Transform.Position = new Vector3(-6f, 1.3f, 1500f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 2.6f, 3200f);
+        script.Drive = c => new DrivingInputFrame { Throttle = 1, Steer = c.Speed > 200f ? 1f : 0f };
+        float minUp = 1f;
+        w.AdvanceFixed(14f, () => minUp = MathF.Min(minUp, Upright(car)));
+        Assert.True(car.Transform.Position.X < -3.5f, "never reached the wall");
+        if (upright) Assert.True(minUp > 0.6f, $"tipped: up.y fell to {minUp}");
+        else Assert.True(minUp < 0.5f, "without the assist this crash should tip the car, or the test shows nothing");
+    }
+
+    [Fact]
+    public void ChaseCameraLagsOnSpeedChangesWidensWithSpeedKeepsInFrontOfWallsAndShakesUnlessMotionIsReduced()
+    {
+        var (w, car, script) = Flat();
+        using var _ = w;
+        var rig = FollowCamera.Create("rig", car.Transform, 6.9f, 0.9f);
+        var cam = rig.Camera!;
+        float Behind() { car.Body!.GetRenderPose(out var p, out Quaternion _r); return p.Z - rig.Transform.Position.Z; }
+        // Hard on the throttle the camera falls back; at a steady speed it settles at its distance.
+        script.Drive = _ => new DrivingInputFrame { Throttle = 1 };
+        w.AdvanceFixed(2f);
+        Assert.True(Behind() > 6.95f, $"no lag while speeding up: {Behind()}");
+        Assert.True(cam.Widening > 0f, "the view widens with speed");
+        float wideAtSpeed = cam.Widening;
+        while (car.Speed < 150f) w.World.Step(0.02f);
+        Assert.True(cam.Widening > wideAtSpeed);
+        script.Drive = c => new DrivingInputFrame { Throttle = c.Speed < 150f ? 0.7f : 0.25f };
+        w.AdvanceFixed(4f);
+        Assert.InRange(Behind(), 6.75f, 7.05f);
+        // Braking, it closes in.
+        script.Drive = _ => new DrivingInputFrame { Brake = 1 };
+        w.AdvanceFixed(0.5f);
+        Assert.True(Behind() < 6.8f, $"no lag while braking: {Behind()}");
+        script.Drive = c => new DrivingInputFrame { Throttle = c.Speed < 150f ? 0.7f : 0.25f };
+        w.AdvanceFixed(4f);
+        // A hard landing jolts the view, unless the player reduced motion.
+        rig.Shake(1f);
+        w.AdvanceFixed(0.05f);
+        Assert.NotEqual(Quaternion.Identity, rig.CameraObject!.Transform.LocalRotation);
+        w.AdvanceFixed(1f);
+        Assert.Equal(Quaternion.Identity, rig.CameraObject!.Transform.LocalRotation);
+        rig.ReduceMotion = true;
+        rig.Shake(1f);
+        w.AdvanceFixed(0.05f);
+        Assert.Equal(Quaternion.Identity, rig.CameraObject!.Transform.LocalRotation);
+        // A wall between the car and where the camera would stand pulls it in front of the wall.
+        var wall = new GameObject("wall");
+        car.Body!.GetRenderPose(out var at, out Quaternion _q);
+        wall.Transform.Position = at - new Vector3(0, 0, 3f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(30, 20, 0.5f);
+        w.World.Step(0.02f);
+        Assert.True(rig.PulledIn < 0.6f, $"not pulled in: {rig.PulledIn}");
+        Assert.True(rig.Transform.Position.Z > wall.Transform.Position.Z, "the camera went behind the wall");
     }
 
     [Fact]
     public void ButtonsReportFullThrottleWhileNitrousRunsAndModesSteer()
     {
-        var w = new PhysicsTestWorld();
+        var w = new TestWorld();
         using var _ = w;
         var set = Controls();
-        w.Advance(0.02f);
+        w.AdvanceFixed(0.02f);
         Assert.Same(set, DrivingButtons.Active);
         Assert.Equal(0f, set.Throttle);
         var car = StandardCar.Create("car", new Vector3(0, 0.6f, 0), Quaternion.Identity);
         var nos = car.GameObject.AddComponent<NitrousCar>();
         set.Car = car;
-        w.Advance(0.02f);
+        w.AdvanceFixed(0.02f);
         nos.On = true;
         Assert.Equal(1f, set.Throttle);
         nos.On = false;
@@ -205,7 +271,7 @@ public class VehiclesTests
         var input = w.World.Input;
         input.SetMousePosition(set.SteerRight!.ScreenPosition);
         input.SetMouseButton(0, true);
-        w.Advance(0.02f);
+        w.AdvanceFixed(0.02f);
         Assert.True(set.SteerRight.Pressed, $"at {set.SteerRight.ScreenPosition} {input.MousePosition} hit {w.World.GetSystem<Skyramp.Engine.Ui.UiSystem>()?.HitTest(input.MousePosition)?.GameObject.Name}");
         var f = new DrivingInputFrame();
         VehicleInput.Read(w.World, car, ref f);
@@ -215,7 +281,7 @@ public class VehiclesTests
         VehicleInput.Read(w.World, car, ref f);
         Assert.NotEqual(1f, f.Steer);
         input.SetMouseButton(0, false);
-        w.Advance(0.02f);
+        w.AdvanceFixed(0.02f);
         Assert.False(set.SteerRight.Pressed);
         // Keyboard works beside the on-screen controls.
         input.SetKey(Key.A, true);
@@ -249,7 +315,7 @@ public class VehiclesTests
             }
             var pilot = car.GameObject.AddComponent<Autopilot>();
             pilot.GuidePoints = guides;
-            w.Advance(4f);
+            w.AdvanceFixed(4f);
             float dt = w.World.Time.FixedDeltaTime;
             long bytes = Skyramp.Engine.Diagnostics.AllocationMeter.Measure(w.World, (int)MathF.Round(12f / dt), () => w.World.Step(dt)).Bytes;
             Assert.True(car.Speed > 120f, $"driving at {car.Speed}");

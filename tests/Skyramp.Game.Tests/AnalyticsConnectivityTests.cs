@@ -64,7 +64,8 @@ public sealed class AnalyticsConnectivityTests
     [Fact]
     public void The_desktop_network_answers_an_empty_target_at_once_and_pings_loopback()
     {
-        var net = new DesktopNetwork(new Log(null, false));
+        using var t = new TestWorld();
+        var net = new DesktopNetwork(new Log(null, false), "local", MainThreadQueue.Ensure(t.World));
         var none = net.Ping("");
         Assert.True(none.IsDone);
         Assert.Equal(-1, none.Time);
@@ -72,8 +73,7 @@ public sealed class AnalyticsConnectivityTests
         Assert.True(name.IsDone);
         Assert.Equal(-1, name.Time);
         var local = net.Ping("127.0.0.1");
-        var until = DateTime.UtcNow.AddSeconds(5);
-        while (!local.IsDone && DateTime.UtcNow < until) Thread.Sleep(5);
+        Assert.True(t.WaitForHandovers(TimeSpan.FromSeconds(5)));
         Assert.True(local.IsDone);
         Assert.Equal(NetworkReachability.NotReachable, new DesktopNetwork(new Log(null, false), "none").Reachability);
     }

@@ -90,9 +90,8 @@ public sealed class AnalyticsEventTests
         var log = new Log(null, false);
         var writer = new JsonLinesWriter(file, server.Url, log) { BatchInterval = TimeSpan.FromMilliseconds(50) };
         for (int i = 0; i < 250; i++) writer.Append($"{{\"n\":{i}}}");
-        var until = DateTime.UtcNow.AddSeconds(10);
         List<string> Received() { lock (server.Paths) return server.Posted.SelectMany(b => b.Split('\n', StringSplitOptions.RemoveEmptyEntries)).ToList(); }
-        while (DateTime.UtcNow < until && Received().Count < 250) Thread.Sleep(20);
+        server.WaitUntil(() => Received().Count >= 250, TimeSpan.FromSeconds(10));
         writer.Dispose();
         Assert.Equal(Enumerable.Range(0, 250).Select(i => $"{{\"n\":{i}}}"), Received());
 

@@ -107,6 +107,7 @@ public sealed class AudioTests
     public void Clips_are_audible_below_full_scale_and_the_music_joins_itself()
     {
         var bank = SoundBank.Get();
+        var loops = new[] { bank.MenuMusic, bank.GameplayMusic, bank.EngineLow, bank.EngineHigh, bank.Skid, bank.Wind };
         foreach (var c in bank.All)
         {
             var s = c.Samples;
@@ -114,9 +115,9 @@ public sealed class AudioTests
             Assert.InRange(peak, 0.3f, 0.95f);
             double rms = Math.Sqrt(s.Average(x => (double)x * x));
             Assert.True(rms > 0.01, c.Name + " is nearly silent");
-            if (c != bank.MenuMusic && c != bank.GameplayMusic) Assert.True(MathF.Abs(s[^1]) < 1e-3f, c.Name + " stops with a click");
+            if (!loops.Contains(c)) Assert.True(MathF.Abs(s[^1]) < 1e-3f, c.Name + " stops with a click");
         }
-        foreach (var music in new[] { bank.MenuMusic, bank.GameplayMusic })
+        foreach (var music in loops)
         {
             var s = music.Samples;
             // The step across the seam is no bigger than the steps inside the loop.
@@ -124,7 +125,8 @@ public sealed class AudioTests
             float typical = 0;
             for (int i = 1; i < s.Length; i++) typical = MathF.Max(typical, MathF.Abs(s[i] - s[i - 1]));
             Assert.True(seam <= typical, $"{music.Name}: seam {seam} > largest step {typical}");
-            Assert.InRange(music.Length, 15f, 25f);
+            // The music is long enough not to be heard going round (the car's loops are short on purpose).
+            if (music == bank.MenuMusic || music == bank.GameplayMusic) Assert.InRange(music.Length, 45f, 90f);
         }
     }
 }

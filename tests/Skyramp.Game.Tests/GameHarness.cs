@@ -7,13 +7,15 @@ using Skyramp.Game.Core;
 
 namespace Skyramp.Game.Tests;
 
-/// <summary>The real game in a headless world with its own data folder, stepped by hand.</summary>
-public sealed class GameHarness : IDisposable
+/// <summary>
+/// The real game in a headless world with its own data folder, stepped by hand. Its remote settings (the
+/// shipped file, read on a worker thread) are in before the first frame, so every run starts alike.
+/// </summary>
+public sealed class GameHarness : TestWorld
 {
     public static string ContentDir => Path.Combine(AppContext.BaseDirectory, "content");
 
     public string DataDir { get; }
-    public World World { get; private set; } = null!;
     public Log Log { get; private set; } = null!;
     public JsonLinesAnalytics Analytics { get; private set; } = null!;
     private readonly bool ownsDir;
@@ -32,20 +34,13 @@ public sealed class GameHarness : IDisposable
         var prefs = new PrefsStore(Path.Combine(DataDir, "prefs.json"), Log);
         seed?.Invoke(prefs);
         var ctx = new GameContext(DeploymentSettings.Load(ContentDir, null), DataDir);
-        World = new World(new WorldOptions { Log = Log, Prefs = prefs, Platform = new HeadlessPlatform(Log, ctx.Settings.PackageIdentifier) });
+        Attach(new World(new WorldOptions { Log = Log, Prefs = prefs, Platform = new HeadlessPlatform(Log, ctx.Settings.PackageIdentifier) }));
         Analytics = new JsonLinesAnalytics(Path.Combine(DataDir, "analytics.jsonl"), Log);
         World.SetService<IGameAnalytics>(Analytics);
         GameSetup.Configure(World, ctx, options);
         World.Scenes.LoadNow(scene);
+        WaitForHandovers();
         return this;
-    }
-
-    public void Frame(float dt = 1f / 60f) => World.Step(dt);
-
-    public void Advance(float seconds, float dt = 1f / 60f)
-    {
-        int n = (int)Math.Round(seconds / dt);
-        for (int i = 0; i < n && !World.QuitRequested; i++) World.Step(dt);
     }
 
     public UiSystem Ui => World.GetSystem<UiSystem>()!;
@@ -79,15 +74,11 @@ public sealed class GameHarness : IDisposable
     public int ActiveScene => World.Scenes.Active!.BuildIndex;
 
     /// <summary>Ends the run as a normal quit does (the store is saved).</summary>
-    public void Stop()
-    {
-        World?.Dispose();
-        World = null!;
-    }
+    public void Stop() => Detach();
 
-    public void Dispose()
+    public override void Dispose()
     {
-        World?.Dispose();
+        Detach();
         if (ownsDir) try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }
     }
 }

@@ -259,6 +259,27 @@ public class LevelPlayTests
     }
 
     [Fact]
+    public void Reverse_is_capped_near_30_kmh()
+    {
+        using var g = Run();
+        // A hundred metres down the road, from a standstill, the brake backs the car up: held for six
+        // seconds it holds about 30 km/h (it used to gather speed for as long as it was held).
+        var guide = GameTempManager.Instance!.currentLevelData!.carHelperPoints!.allPoints[10].Transform;
+        Car.rb!.Teleport(guide.Position, guide.Rotation);
+        Car.rb.Velocity = Vector3.Zero;
+        g.Advance(0.5f);
+        g.World.Input.SetKey(Key.S, true);
+        float top = 0;
+        for (int i = 0; i < 360; i++)
+        {
+            g.Frame();
+            top = MathF.Max(top, -Car.carController!.ForwardSpeed * 3.6f);
+        }
+        g.World.Input.SetKey(Key.S, false);
+        Assert.InRange(top, 22f, 33f);
+    }
+
+    [Fact]
     public void The_speed_readout_truncates()
     {
         using var g = Run();

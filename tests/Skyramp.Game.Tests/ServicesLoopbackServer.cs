@@ -51,6 +51,7 @@ public sealed class ServicesLoopbackServer : IDisposable
                         {
                             Paths.Add(ctx.Request.RawUrl ?? "");
                             if (posted.Length > 0) Posted.Add(posted);
+                            Monitor.PulseAll(Paths);
                         }
                     }
                     if (Gate != null) await Gate.WaitAsync(TimeSpan.FromSeconds(20));
@@ -61,6 +62,20 @@ public sealed class ServicesLoopbackServer : IDisposable
                 catch (Exception) { }
             });
         }
+    }
+
+    /// <summary>Waits (no sleeping: woken by each request) until <paramref name="done"/> holds for what was received; false after <paramref name="timeout"/>.</summary>
+    public bool WaitUntil(Func<bool> done, TimeSpan timeout)
+    {
+        var end = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
+        lock (Paths)
+            while (!done())
+            {
+                long left = end - Environment.TickCount64;
+                if (left <= 0) return false;
+                Monitor.Wait(Paths, (int)left);
+            }
+        return true;
     }
 
     public static int FreePort()

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 using Skyramp.Engine;
 using Skyramp.Game.Ads;
@@ -68,11 +67,12 @@ public sealed class ServicesRemoteConfigTests
     {
         var dir = Directory.CreateTempSubdirectory("skyramp-rc-bad").FullName;
         using var server = new ServicesLoopbackServer("/config") { Status = status, Body = body, Gate = new SemaphoreSlim(0) };
-        using var w = Game(dir, server.Url, timeout: silent ? 0.5f : 5f);
-        // The server holds every answer back: frames go on meanwhile, without an answer.
-        var sw = Stopwatch.StartNew();
+        using var w = Game(dir, server.Url, timeout: silent ? 2f : 5f);
+        // The server holds every answer back: frames go on meanwhile, without an answer (a frame that waited
+        // for it would have seen the fetch end, by its time limit at the latest).
+        var rc = (RemoteConfigService)w.World.RequireService<IRemoteConfig>();
         for (int i = 0; i < 20; i++) w.Frame();
-        Assert.True(sw.Elapsed < TimeSpan.FromSeconds(3), "frames waited on the network");
+        Assert.False(rc.PendingFetch!.IsCompleted, "frames waited on the network");
         Assert.Null(RemoteValues.Instance!.AppliedOrigin);
         if (!silent) server.Gate!.Release(10);
         NoAnswer(w);

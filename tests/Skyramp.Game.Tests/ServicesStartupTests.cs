@@ -35,7 +35,8 @@ public sealed class ServicesStartupTests
         var output = new StringWriter();
         Assert.Equal(0, Launcher.Run(["--export-sounds", dir], output, output));
         var names = Directory.GetFiles(dir, "*.wav").Select(f => Path.GetFileNameWithoutExtension(f)!).Order().ToArray();
-        Assert.Equal(["blast", "check-point", "click", "coin", "gameplay-music", "menu-music", "nos-end", "nos-start"], names);
+        Assert.Equal(["blast", "check-point", "click", "coin", "countdown-go", "countdown-one", "countdown-three", "countdown-two", "engine-high", "engine-low",
+            "gameplay-music", "impact", "landing-thump", "menu-music", "nos-end", "nos-start", "tyre-skid", "wind"], names);
         foreach (var f in Directory.GetFiles(dir, "*.wav"))
         {
             var bytes = File.ReadAllBytes(f);

@@ -9,9 +9,8 @@ namespace Skyramp.Game.Tests;
 /// A headless game world with the outside services replaced by scripted doubles (unless the test asks for
 /// the desktop ones), started in a scene of the game. The consent gate is passed beforehand.
 /// </summary>
-public sealed class ServicesTestWorld : IDisposable
+public sealed class ServicesTestWorld : TestWorld
 {
-    public World World { get; }
     public Log Log { get; }
     public HeadlessPlatform Platform { get; }
     public ScriptedRemoteConfig Remote { get; } = new();
@@ -26,7 +25,7 @@ public sealed class ServicesTestWorld : IDisposable
         Log = new Log(null, verbose: false);
         Platform = new HeadlessPlatform(Log);
         var prefs = new Engine.Storage.PrefsStore(dataDir == null ? null : Path.Combine(dataDir, "prefs.json"), Log);
-        World = new World(new WorldOptions { Log = Log, Prefs = prefs, Platform = Platform, SaveOnExit = dataDir != null });
+        Attach(new World(new WorldOptions { Log = Log, Prefs = prefs, Platform = Platform, SaveOnExit = dataDir != null }));
         string? overridePath = null;
         if (settingsJson != null)
         {
@@ -50,8 +49,6 @@ public sealed class ServicesTestWorld : IDisposable
         World.Scenes.LoadNow(scene);
     }
 
-    public void Frame(float dt = 1f / 60f) => World.Step(dt);
-
     /// <summary>Hides the main menu's screens (the garage takes free coins first), so a test's screen doubles are the ones present.</summary>
     public ServicesTestWorld WithoutMenuScreens()
     {
@@ -60,26 +57,6 @@ public sealed class ServicesTestWorld : IDisposable
         return this;
     }
 
-    public void Advance(float seconds, float dt = 1f / 60f)
-    {
-        for (float t = 0; t < seconds - 1e-5f; t += dt) World.Step(dt);
-    }
-
-    /// <summary>Steps frames until <paramref name="done"/> holds or the wall-clock limit passes (for answers from other threads).</summary>
-    public bool StepUntil(Func<bool> done, double seconds = 10)
-    {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        while (!done())
-        {
-            if (DateTime.UtcNow > until) return false;
-            World.Step(1f / 60f);
-            Thread.Sleep(1);
-        }
-        return true;
-    }
-
     /// <summary>The design event ids written so far, in order.</summary>
     public List<string> DesignEvents() => Analytics.Events.Where(e => e.Contains("\"kind\":\"design\"")).Select(e => System.Text.Json.JsonDocument.Parse(e).RootElement.GetProperty("eventId").GetString()!).ToList();
-
-    public void Dispose() => World.Dispose();
 }

@@ -13,9 +13,8 @@ namespace Skyramp.Game.Tests;
 /// <summary>The settings screens in a world of their own: the pause settings card over the HUD's driving controls.</summary>
 public sealed class SettingsScreensTests
 {
-    private sealed class SettingsWorld : IDisposable
+    private sealed class SettingsWorld : TestWorld
     {
-        public World World { get; }
         public PauseSettings Pause = null!;
         public DrivingControlsRig? Rig;
         public Transform Canvas = null!;
@@ -25,7 +24,7 @@ public sealed class SettingsScreensTests
             var log = new Log(null, verbose: false);
             var prefs = new PrefsStore(null, log);
             seed?.Invoke(prefs);
-            World = new World(new WorldOptions { Log = log, Prefs = prefs, SaveOnExit = false });
+            Attach(new World(new WorldOptions { Log = log, Prefs = prefs, SaveOnExit = false }));
             World.Scenes.Register(new SceneDefinition(0, "settings", _ =>
             {
                 Canvas = UiKit.Canvas("Canvas").Transform;
@@ -33,12 +32,8 @@ public sealed class SettingsScreensTests
                 Pause = PauseSettingsPanel.Build(UiKit.Fill(Canvas, "Slot").Transform, Canvas, Rig);
             }));
             World.Scenes.LoadNow(0);
-            World.Step(1f / 60f);
+            Frame();
         }
-
-        public void Frame() => World.Step(1f / 60f);
-
-        public void Dispose() => World.Dispose();
     }
 
     private static bool Shown(GameObject? g) => g != null && g.ActiveSelf;

@@ -98,6 +98,13 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         else if (sounds.TryGetValue(clip, out var set) && set.Valid) Rl.StopSound(Pick(set, index));
     }
 
+    public void SetPitch(AudioClip clip, bool loop, int index, float pitch)
+    {
+        if (index < 0) return;
+        if (loop) { if (streams.TryGetValue(clip, out var st) && st.Valid) Rl.SetMusicPitch(st.Music, pitch); }
+        else if (sounds.TryGetValue(clip, out var set) && set.Valid) Rl.SetSoundPitch(Pick(set, index), pitch);
+    }
+
     private static Sound Pick(SoundSet set, int index) => index == 0 || index > set.Aliases.Length ? set.Main : set.Aliases[index - 1];
 
     private SoundSet SoundOf(AudioClip clip)

@@ -3,6 +3,7 @@ using Raylib_cs;
 using Skyramp.Desktop.Rendering;
 using Skyramp.Desktop.Ui;
 using Skyramp.Engine.Hosting;
+using Skyramp.Engine.Diagnostics;
 using Skyramp.Engine.Rendering;
 using Skyramp.Engine.Ui;
 using Rl = Raylib_cs.Raylib;
@@ -158,9 +159,16 @@ public sealed class WindowHost : GameHost, IDisposable, IDisplay
 
     protected override void Render(World world)
     {
+        var profile = FrameProfile.Of(world);
         Rl.BeginDrawing();
         // The 3D scene (at the render scale, through the post passes), then the UI at the window's resolution.
         renderer.Render(world, Rl.GetScreenWidth(), Rl.GetScreenHeight());
+        var passes = renderer.Timings;
+        profile.AddMilliseconds(FrameSection.Sky, passes.Sky);
+        profile.AddMilliseconds(FrameSection.Shadow, passes.Shadow);
+        profile.AddMilliseconds(FrameSection.MainPass, passes.Upload + passes.Opaque + passes.Transparent + passes.Post);
+        profile.AddMilliseconds(FrameSection.Particles, passes.ParticleMs);
+        long t = profile.Start();
         var ui = world.GetSystem<UiSystem>();
         if (ui != null && painter != null)
         {
@@ -174,7 +182,9 @@ public sealed class WindowHost : GameHost, IDisposable, IDisplay
             Rlgl.EnableBackfaceCulling();
             Rlgl.EnableDepthMask();
         }
+        t = profile.End(FrameSection.Ui, t);
         Rl.EndDrawing();
+        profile.End(FrameSection.Present, t);
     }
 
     protected override void WriteScreenshot(string path)

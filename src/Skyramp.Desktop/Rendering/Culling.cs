@@ -27,7 +27,7 @@ internal sealed class Culling
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (r.Mesh == null || r.Material == null || r.DetailLevel > worldDetail) continue;
+            if (r.Mesh == null || r.Material == null || r.DetailLevel > Math.Max(0, worldDetail) || (worldDetail < 0 && r.Scenery)) continue;
             WorldSphere(r, out var centre, out float radius);
             float d = Vector3.Distance(centre, eye);
             if (d - radius > farCull || !Inside(centre, radius)) continue;

@@ -33,6 +33,9 @@ public sealed class SceneRenderer : IDisposable
 
     private bool ready;
     private static readonly bool DebugShadow = Environment.GetEnvironmentVariable("SKYRAMP_DEBUG_SHADOW") == "1";
+    // For measuring what each pass costs: SKYRAMP_RENDER_SKIP=shadow,sky,fxaa,effects,scenery,transparent,particles
+    private static readonly string Skip = "," + (Environment.GetEnvironmentVariable("SKYRAMP_RENDER_SKIP") ?? "") + ",";
+    private static bool Skipped(string pass) => Skip.Contains("," + pass + ",", StringComparison.Ordinal);
     private Shader lit, depth;
     private int locSunDir, locSunColor, locSkyAmb, locGroundAmb, locViewPos, locFogColor, locFogSun, locFogDensity, locEmission, locUnlit,
         locSpecular, locShininess, locShadowMap, locShadowMode, locShadowTexel, locLightVP, locNormalOffset, locHeadPos, locHeadDir, locHeadColor;
@@ -83,15 +86,16 @@ public sealed class SceneRenderer : IDisposable
 
         // The scene goes into the scene target for the render scale or the anti-aliasing, and inside it into the
         // effects' offscreen frame when the top camera has image effects; each hands its picture outward.
-        bool aa = quality.Preset.Antialiasing == Antialiasing.Fxaa;
+        bool aa = quality.Preset.Antialiasing == Antialiasing.Fxaa && !Skipped("fxaa");
         target.Begin(width, height, quality.RenderScale, aa);
-        postActive = post.Begin(world, cameras[^1], target.Width, target.Height);
+        postActive = !Skipped("effects") && post.Begin(world, cameras[^1], target.Width, target.Height);
         for (int i = 0; i < cameras.Count; i++) DrawCamera(world, cameras[i], target.Width, target.Height, i == 0);
         long tp = Stopwatch.GetTimestamp();
-        post.End();
+        if (postActive) post.End();
         target.End();
         if (target.Bound) fxaa.Present(target.Texture.Texture, width, height, aa);
         Timings.Post = Ms(tp);
+        Accumulate();
         if (DebugShadow && shadow.Size > 0)
         {
             var tex = new Texture2D { Id = shadow.DepthTexture, Width = shadow.Size, Height = shadow.Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -104,7 +108,7 @@ public sealed class SceneRenderer : IDisposable
         var t = cam.Transform;
         var pos = t.Position;
         var fwd = t.Forward;
-        var c3 = new Camera3D(pos, pos + fwd, t.Up, cam.FieldOfView, CameraProjection.Perspective);
+        var c3 = new Camera3D(pos, pos + fwd, t.Up, cam.DrawnFieldOfView, CameraProjection.Perspective);
 
         var sun = Light.SunOf(world);
         Vector3 lightDir = sun != null ? Vector3.Normalize(sun.Direction) : Vector3.Normalize(new Vector3(-0.3f, -1f, 0.4f));
@@ -114,9 +118,9 @@ public sealed class SceneRenderer : IDisposable
 
         long ts = Stopwatch.GetTimestamp();
         int shadowMode = 0;
-        if (sun != null && sun.Shadows != LightShadows.None && quality.ShadowsEnabled && quality.ShadowMapSize > 0)
+        if (sun != null && sun.Shadows != LightShadows.None && quality.ShadowsEnabled && quality.ShadowMapSize > 0 && !Skipped("shadow"))
         {
-            shadowMode = quality.Preset.SoftShadows && sun.Shadows == LightShadows.Soft ? 2 : 1;
+            shadowMode = Skipped("shadow") ? 0 : quality.Preset.SoftShadows && sun.Shadows == LightShadows.Soft ? 2 : 1;
             shadow.Render(renderers, gpu, pos, fwd, lightDir, quality.ShadowMapSize, MathF.Max(10f, quality.Preset.ShadowDistance));
             // The shadow map's pass leaves the window bound: the frame goes on where it was being drawn.
             if (postActive) post.Rebind(); else target.Rebind();
@@ -159,16 +163,16 @@ public sealed class SceneRenderer : IDisposable
         float aspect = width / (float)Math.Max(1, height);
         float farCull = look.Fog && look.FogDensity > 0 ? MathF.Min(cam.FarClip, 2.6f / look.FogDensity) : cam.FarClip;
         farCull = MathF.Min(farCull, quality.Preset.DrawDistance);
-        culling.Collect(renderers, cam.ViewProjection(aspect), pos, farCull, quality.Preset.WorldDetail);
+        culling.Collect(renderers, cam.ViewProjection(aspect), pos, farCull, Skipped("scenery") ? -1 : quality.Preset.WorldDetail);
         for (int i = 0; i < culling.Opaque; i++) Draw(culling.OpaqueAt(i));
         Timings.Opaque = Ms(to);
 
         long tk = Stopwatch.GetTimestamp();
-        if (first || cam.ClearToSky) sky.Draw(look, cam, aspect, lightDir, sunCol, world.Time.Time, 7);
+        if ((first || cam.ClearToSky) && !Skipped("sky")) sky.Draw(look, cam, aspect, lightDir, sunCol, world.Time.Time, 7);
         Timings.Sky = Ms(tk);
 
         long tt = Stopwatch.GetTimestamp();
-        if (culling.Transparent > 0)
+        if (culling.Transparent > 0 && !Skipped("transparent"))
         {
             Rlgl.DisableDepthMask();
             for (int i = 0; i < culling.Transparent; i++)
@@ -182,7 +186,7 @@ public sealed class SceneRenderer : IDisposable
         }
         Timings.Transparent = Ms(tt);
         long tq = Stopwatch.GetTimestamp();
-        Timings.Particles = particles.Draw(world, c3);
+        Timings.Particles = Skipped("particles") ? 0 : particles.Draw(world, c3);
         Timings.ParticleMs = Ms(tq);
         Raylib.EndMode3D();
     }
@@ -233,8 +237,27 @@ public sealed class SceneRenderer : IDisposable
 
     private static double Ms(long since) => Stopwatch.GetElapsedTime(since).TotalMilliseconds;
 
+    private readonly RenderTimings sum = new();
+    private int summed;
+
+    private void Accumulate()
+    {
+        sum.Upload += Timings.Upload; sum.Shadow += Timings.Shadow; sum.Opaque += Timings.Opaque; sum.Sky += Timings.Sky;
+        sum.Transparent += Timings.Transparent; sum.ParticleMs += Timings.ParticleMs; sum.Post += Timings.Post;
+        summed++;
+    }
+
+    /// <summary>The passes' mean cost over the frames drawn so far, milliseconds (for the benchmark's report).</summary>
+    public string MeanTimings()
+    {
+        double n = Math.Max(1, summed);
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"upload {sum.Upload / n:F2}, shadow {sum.Shadow / n:F2}, opaque {sum.Opaque / n:F2}, sky {sum.Sky / n:F2}, transparent {sum.Transparent / n:F2}, particles {sum.ParticleMs / n:F2}, post {sum.Post / n:F2} ms");
+    }
+
     public void Dispose()
     {
+        if (Environment.GetEnvironmentVariable("SKYRAMP_RENDER_TIMINGS") == "1") Console.Error.WriteLine("render: " + MeanTimings());
         shadow.Dispose();
         post.Dispose();
         target.Dispose();

@@ -70,7 +70,7 @@ internal sealed class SkyPass
     public void Draw(RenderSettings.Values look, Camera cam, float aspect, Vector3 sunDir, Rgba32 sunColor, float time, int seed)
     {
         var t = cam.Transform;
-        float tan = MathF.Tan(cam.FieldOfView * 0.5f * MathF.PI / 180f);
+        float tan = MathF.Tan(cam.DrawnFieldOfView * 0.5f * MathF.PI / 180f);
         Set(lR, t.Right);
         Set(lU, t.Up);
         Set(lF, t.Forward);

@@ -27,6 +27,12 @@ public sealed class AudioSource : Behaviour
 
     public float Volume { get => volume; set => volume = Math.Clamp(float.IsFinite(value) ? value : 0f, 0f, 1f); }
 
+    /// <summary>Playback rate of the main clip: 1 as recorded, 2 an octave up (0.25..4).</summary>
+    public float Pitch { get => pitch; set => pitch = Math.Clamp(float.IsFinite(value) ? value : 1f, 0.25f, 4f); }
+
+    private float pitch = 1f;
+    internal float PitchSent = 1f;
+
     /// <summary>True while the main clip or any one-shot is sounding.</summary>
     public bool IsPlaying
     {

@@ -120,6 +120,8 @@ public sealed class AudioSystem : IWorldSystem
                 if (native == null) continue;
                 if (v.Native == IAudioBackend.Pending && v.Clip.IsReady) v.Native = native.Start(v.Clip, v.Loop, gain, v.Position);
                 native.Tick(v.Clip, v.Loop, v.Native, gain);
+                // The main voice plays at the source's pitch (an engine following its revs).
+                if (i == 0 && (s.Pitch != 1f || s.PitchSent != 1f)) { native.SetPitch(v.Clip, v.Loop, v.Native, s.Pitch); s.PitchSent = s.Pitch; }
             }
             if (!any) { s.Registered = false; active.RemoveAt(k); }
         }

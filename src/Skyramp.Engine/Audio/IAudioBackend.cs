@@ -22,4 +22,7 @@ public interface IAudioBackend : IDisposable
     void Pause(AudioClip clip, bool loop, int voice, bool pause);
 
     void Stop(AudioClip clip, bool loop, int voice);
+
+    /// <summary>Sets a playing voice's playback rate (1 as recorded). A backend that cannot leaves it.</summary>
+    void SetPitch(AudioClip clip, bool loop, int voice, float pitch) { }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Skyramp.Engine.Ui;
 
 namespace Skyramp.Engine.Hosting;
@@ -35,12 +34,16 @@ public abstract class GameHost
         var frameTimes = benchFrames > 0 ? new double[benchFrames] : null;
         int warmup = Math.Min(120, benchFrames / 5);
         var allocations = new Diagnostics.AllocationMeter(world);
-        var sw = new Stopwatch();
+        var profile = Diagnostics.FrameProfile.Of(world);
+        var sections = new double[Diagnostics.FrameProfile.SectionCount];
+        var clock = world.Clock;
+        long measureStart = 0;
         int frame = 0;
         int exit;
         while (true)
         {
-            long t0 = Stopwatch.GetTimestamp();
+            profile.Clear();
+            long t0 = clock.GetTimestamp();
             float dt = BeginFrame(world);
             hostTime += dt;
             if (runner != null)
@@ -51,13 +54,16 @@ public abstract class GameHost
                 if (st == ScriptStatus.Done) { output.WriteLine("script done"); exit = 0; break; }
             }
             Options.BeforeFrame?.Invoke(world);
+            profile.End(Diagnostics.FrameSection.Input, t0);
             bool measuring = frameTimes != null && frame >= warmup;
-            if (frameTimes != null && frame == warmup) sw.Start();
+            if (frameTimes != null && frame == warmup) measureStart = t0;
             if (measuring) allocations.BeginFrame();
             world.Step(dt);
             Render(world);
             if (measuring) allocations.EndFrame();
-            if (frameTimes != null) frameTimes[frame] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            if (frameTimes != null) frameTimes[frame] = clock.GetElapsedTime(t0).TotalMilliseconds;
+            if (measuring)
+                for (int s = 0; s < sections.Length; s++) sections[s] += profile.Milliseconds((Diagnostics.FrameSection)s);
             frame++;
             if (runner?.PendingScreenshot is string shot) { WriteScreenshot(shot); runner.PendingScreenshot = null; }
             if (world.QuitRequested) { output.WriteLine("application quit"); exit = world.ExitCode; break; }
@@ -73,14 +79,15 @@ public abstract class GameHost
             if (Options.QuitAfter is float qa && hostTime + 1e-6 >= qa) { exit = 0; break; }
             if (frameTimes != null && frame >= benchFrames)
             {
-                sw.Stop();
+                var elapsed = clock.GetElapsedTime(measureStart);
                 int measured = benchFrames - warmup;
                 var sorted = frameTimes.Skip(warmup).OrderBy(x => x).ToArray();
                 double mean = sorted.Average();
                 double p99 = sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(sorted.Length * 0.99) - 1)];
-                double fps = measured / Math.Max(sw.Elapsed.TotalSeconds, 1e-9);
+                double fps = measured / Math.Max(elapsed.TotalSeconds, 1e-9);
                 output.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
                     $"bench: {benchFrames} frames ({measured} measured), {fps:F1} fps, mean {mean:F3} ms, p99 {p99:F3} ms, {allocations.BytesPerFrame} bytes allocated per frame"));
+                output.WriteLine(Breakdown(sections, measured));
                 exit = 0;
                 break;
             }
@@ -91,5 +98,16 @@ public abstract class GameHost
             if (exit == 0) exit = 2;
         }
         return exit;
+    }
+
+    private static readonly string[] SectionNames = ["input", "physics", "triggers", "update", "sky", "shadow", "main pass", "particles", "ui", "present"];
+
+    /// <summary>The benchmark's second line: mean milliseconds per frame of each section.</summary>
+    internal static string Breakdown(double[] sectionMs, int frames)
+    {
+        var sb = new System.Text.StringBuilder("breakdown (ms per frame):");
+        for (int s = 0; s < sectionMs.Length; s++)
+            sb.Append(System.Globalization.CultureInfo.InvariantCulture, $"{(s == 0 ? " " : ", ")}{SectionNames[s]} {sectionMs[s] / Math.Max(1, frames):F3}");
+        return sb.ToString();
     }
 }

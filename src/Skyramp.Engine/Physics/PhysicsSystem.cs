@@ -202,6 +202,8 @@ public sealed class PhysicsSystem : IWorldSystem
     public void Step(float dt)
     {
         if (disposed || dt <= 0) return;
+        var profile = Diagnostics.FrameProfile.Of(world);
+        long start = profile.Start();
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
@@ -238,7 +240,9 @@ public sealed class PhysicsSystem : IWorldSystem
             rb.SyncedVersion = t.Version;
             rb.CurPos = t.Position; rb.CurRot = t.Rotation;
         }
+        start = profile.End(Diagnostics.FrameSection.Physics, start);
         UpdateTriggers();
+        profile.End(Diagnostics.FrameSection.Triggers, start);
     }
 
     private void UpdateTriggers()

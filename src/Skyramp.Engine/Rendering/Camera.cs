@@ -15,6 +15,12 @@ public sealed class Camera : Behaviour
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
+
+    /// <summary>Degrees added to <see cref="FieldOfView"/> when the view is drawn (a chase camera widening with speed).</summary>
+    public float Widening { get; set; }
+
+    /// <summary>The field of view the picture is drawn with, degrees.</summary>
+    public float DrawnFieldOfView => Math.Clamp(FieldOfView + Widening, 5f, 150f);
     public float NearClip { get; set; } = 0.1f;
     public float FarClip { get; set; } = 3000f;
     public int Depth { get; set; }
@@ -57,7 +63,7 @@ public sealed class Camera : Behaviour
         var t = Transform;
         var pos = t.Position;
         var view = Matrix4x4.CreateLookAt(pos, pos + t.Forward, t.Up);
-        var proj = Matrix4x4.CreatePerspectiveFieldOfView(FieldOfView * MathUtil.Deg2Rad, MathF.Max(0.01f, aspect), NearClip, FarClip);
+        var proj = Matrix4x4.CreatePerspectiveFieldOfView(DrawnFieldOfView * MathUtil.Deg2Rad, MathF.Max(0.01f, aspect), NearClip, FarClip);
         return view * proj;
     }
 }

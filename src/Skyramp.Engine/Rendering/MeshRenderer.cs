@@ -23,6 +23,9 @@ public sealed class MeshRenderer : Behaviour
     /// </summary>
     public int DetailLevel { get; set; }
 
+    /// <summary>Part of the world around the track rather than the track or its cars (for measuring what it costs).</summary>
+    public bool Scenery { get; set; }
+
     /// <summary>The current world's renderers that are drawn.</summary>
     public static IReadOnlyList<MeshRenderer> Live => LiveIn(World.RequireCurrent());
 

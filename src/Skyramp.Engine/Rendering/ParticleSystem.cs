@@ -63,6 +63,15 @@ public sealed class ParticleSystem : Behaviour
     private Vector3 lastEmitterPos;
     private bool hasLast;
 
+    /// <summary>Emits <paramref name="count"/> particles at once from where the object is now (a burst on demand).</summary>
+    public void Emit(int count)
+    {
+        Ensure();
+        int n = (int)MathF.Ceiling(count * QualitySettings.Of(World).Preset.Particles);
+        for (int i = 0; i < n; i++) Emit(Transform.Position, Vector3.Zero);
+        ParticleSystemManager.Of(World).Register(this);
+    }
+
     public void Play()
     {
         Ensure();

@@ -12,10 +12,13 @@ namespace Skyramp.Engine.Services;
 public sealed class DesktopNetwork : INetwork
 {
     private readonly Log log;
+    private readonly MainThreadQueue? workers;
 
-    public DesktopNetwork(Log log, string mode = "local")
+    /// <param name="workers">Where its pings and requests are noted as work on other threads (tests wait for them).</param>
+    public DesktopNetwork(Log log, string mode = "local", MainThreadQueue? workers = null)
     {
         this.log = log;
+        this.workers = workers;
         Mode = mode is "system" or "none" ? mode : "local";
     }
 
@@ -41,7 +44,7 @@ public sealed class DesktopNetwork : INetwork
             request.Finish(-1);
             return request;
         }
-        _ = Task.Run(async () =>
+        var work = Task.Run(async () =>
         {
             try
             {
@@ -59,6 +62,7 @@ public sealed class DesktopNetwork : INetwork
                 request.Finish(-1);
             }
         });
+        workers?.Track(work);
         return request;
     }
 
@@ -68,7 +72,12 @@ public sealed class DesktopNetwork : INetwork
         return inner == null ? e.Message : $"{e.Message}: {inner.Message}";
     }
 
-    public Task<HttpResult> GetAsync(string url, TimeSpan timeout) => HttpFetcher.GetAsync(url, timeout);
+    public Task<HttpResult> GetAsync(string url, TimeSpan timeout)
+    {
+        var request = HttpFetcher.GetAsync(url, timeout);
+        workers?.Track(request);
+        return request;
+    }
 }
 
 /// <summary>A ping whose end is set once, from any thread.</summary>

@@ -27,6 +27,28 @@ public sealed class MainThreadQueue : IWorldSystem
     /// <summary>Safe from any thread.</summary>
     public void Post(Action call) => queue.Enqueue(call);
 
+    private readonly List<Task> workers = new();
+
+    /// <summary>Notes work started on another thread whose answer comes back through this queue (tests wait for it).</summary>
+    public void Track(Task work)
+    {
+        lock (workers)
+        {
+            workers.RemoveAll(static t => t.IsCompleted);
+            workers.Add(work);
+        }
+    }
+
+    /// <summary>Waits until the tracked work on other threads has finished (its answers are then queued); false after <paramref name="timeout"/>.</summary>
+    public bool WaitForWorkers(TimeSpan timeout)
+    {
+        Task[] pending;
+        lock (workers) pending = workers.Where(static t => !t.IsCompleted).ToArray();
+        if (pending.Length == 0) return true;
+        try { return Task.WaitAll(pending, timeout); }
+        catch (AggregateException) { return true; } // a failed worker has finished too
+    }
+
     public int Pending => queue.Count;
 
     /// <summary>Calls run so far (benchmarks leave out the frames that ran handed-over work).</summary>

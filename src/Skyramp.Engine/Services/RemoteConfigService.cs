@@ -46,6 +46,7 @@ public sealed class RemoteConfigService : IRemoteConfig, IWorldSystem
     {
         if (address.Length == 0) return;
         PendingFetch = Task.Run(FetchOffThread);
+        queue.Track(PendingFetch);
     }
 
     private async Task FetchOffThread()

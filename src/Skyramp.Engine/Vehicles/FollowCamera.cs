@@ -9,11 +9,30 @@ namespace Skyramp.Engine.Vehicles;
 /// itself is a child object (<see cref="CameraObject"/>), so look-back can tilt it about its own
 /// horizontal axis by <see cref="LookBackAngle"/> degrees while <see cref="LookBack"/> is on.
 /// </summary>
+/// <remarks>
+/// Beyond that: the camera trails the car a little when it speeds up or slows down (it follows where the
+/// car will be, through a short spring, so at a steady speed it sits at its distance); the view widens with
+/// speed (<see cref="Camera.Widening"/>); <see cref="Shake"/> jolts it briefly (a hard landing) unless
+/// <see cref="ReduceMotion"/> is on; while <see cref="RideFrame"/> is on (a loop or a wall ride) it follows
+/// the car's own up, so it stays on the road's side of the loop; and it is pulled in front of anything
+/// between the car and itself (a wall, a prop, or whatever <see cref="Blockers"/> report, such as a loop's
+/// deck, which has no collider).
+/// </remarks>
 public sealed class FollowCamera : Behaviour
 {
+    /// <summary>
+    /// Something the camera must not be behind that the physics does not know about: given the point the
+    /// camera looks from (the car's pivot) and where it would stand, returns the nearest fraction 0..1 of
+    /// that line that stays in front of it (1: nothing in the way).
+    /// </summary>
+    public delegate float Blocker(Vector3 from, Vector3 to);
+
     private Vector3 heading = Vector3.UnitZ;
     private bool placed;
     private Physics.Rigidbody? targetBody;
+    private float lastForwardSpeed, accel, pivotY, pivotVy;
+    private float rideWeight, shake, shakeTime, pulledIn = 1f;
+    private Vector3 rideUp = Vector3.UnitY;
 
     public Transform? Target { get; set; }
 
@@ -44,9 +63,37 @@ public sealed class FollowCamera : Behaviour
 
     public Camera? Camera => CameraObject?.GetComponent<Camera>();
 
+    /// <summary>How much the camera trails when the car's speed changes, seconds of lag (0: none).</summary>
+    public float Lag { get; set; } = 0.12f;
+
+    /// <summary>Degrees the view widens by at <see cref="WideningSpeed"/> km/h and above.</summary>
+    public float SpeedWidening { get; set; } = 9f;
+    public float WideningSpeed { get; set; } = 220f;
+
+    /// <summary>No shaking (the player's "reduce motion" setting).</summary>
+    public bool ReduceMotion { get; set; }
+
+    /// <summary>Follow the car's own up (loops, wall rides) instead of the world's.</summary>
+    public bool RideFrame { get; set; }
+
+    public List<Blocker> Blockers { get; } = new();
+
+    /// <summary>How far the camera was pulled in toward the car by something in the way (1: not at all).</summary>
+    public float PulledIn => pulledIn;
+
+    /// <summary>How strongly the camera is shaking now (0 when still).</summary>
+    public float ShakeAmount => shake;
+
     public void StopFollowing() => Following = false;
 
     public void StartFollowing() { Following = true; placed = false; }
+
+    /// <summary>Jolts the camera: <paramref name="strength"/> 1 is a hard landing (about a degree), fading in a third of a second.</summary>
+    public void Shake(float strength)
+    {
+        if (ReduceMotion || strength <= 0) return;
+        shake = MathF.Min(1.5f, MathF.Max(shake, strength));
+    }
 
     protected internal override void Awake()
     {
@@ -79,32 +126,99 @@ public sealed class FollowCamera : Behaviour
     /// <summary>Moves the rig for a frame of <paramref name="dt"/> seconds (LateUpdate calls it).</summary>
     public void Follow(float dt)
     {
-        if (CameraObject != null)
-            CameraObject.Transform.LocalRotation = LookBack ? MathUtil.FromEuler(LookBackAngle, 0, 0) : Quaternion.Identity;
+        dt = MathF.Max(0f, dt);
+        var tilt = LookBack ? MathUtil.FromEuler(LookBackAngle, 0, 0) : Quaternion.Identity;
+        if (shake > 0.001f)
+        {
+            // A short, decaying jolt: a few degrees of pitch and roll noise.
+            shakeTime += dt;
+            float a = shake * 1.1f;
+            tilt *= MathUtil.FromEuler(MathF.Sin(shakeTime * 53f) * a, MathF.Sin(shakeTime * 37f + 1.3f) * a * 0.4f, MathF.Sin(shakeTime * 61f + 0.7f) * a * 0.6f);
+            shake *= MathF.Exp(-dt * 9f);
+            if (ReduceMotion) shake = 0;
+        }
+        else shake = 0;
+        if (CameraObject != null) CameraObject.Transform.LocalRotation = tilt;
         if (!Following || Target == null) return;
         var tpos = Target.Position;
-        var fwd = Target.Forward;
+        var q = Target.Rotation;
+        var velocity = Vector3.Zero;
         // Follow the pose the car is drawn at, so the camera and the car move together.
         if (targetBody == null || targetBody.Transform != Target) targetBody = Target.GameObject.GetComponent<Physics.Rigidbody>();
-        if (targetBody is { Interpolate: true })
+        if (targetBody != null)
         {
-            targetBody.GetRenderPose(out tpos, out var q);
-            fwd = Vector3.Transform(Vector3.UnitZ, q);
+            velocity = targetBody.Velocity;
+            if (targetBody.Interpolate) targetBody.GetRenderPose(out tpos, out q);
         }
-        fwd.Y = 0;
-        if (fwd.LengthSquared() < 1e-4f) fwd = heading;
-        fwd = Vector3.Normalize(fwd);
-        if (!placed) { heading = fwd; placed = true; }
+        var fwd = Vector3.Transform(Vector3.UnitZ, q);
+        var carUp = Vector3.Transform(Vector3.UnitY, q);
+        var flat = new Vector3(fwd.X, 0, fwd.Z);
+        if (flat.LengthSquared() < 1e-4f) flat = heading;
+        flat = Vector3.Normalize(flat);
+
+        // The camera falls back as the car speeds up and closes in as it brakes (its forward acceleration,
+        // smoothed), and rides over bumps a little softer than the car: at a steady speed it sits exactly
+        // at its distance and height.
+        float vFwd = Vector3.Dot(velocity, flat);
+        if (!placed || dt <= 0f) { lastForwardSpeed = vFwd; accel = 0; pivotY = tpos.Y; pivotVy = velocity.Y; }
         else
         {
-            float k = 1f - MathF.Exp(-RotationDamping * MathF.Max(0f, dt));
-            var h = Vector3.Lerp(heading, fwd, k);
-            heading = h.LengthSquared() < 1e-6f ? fwd : Vector3.Normalize(h);
+            float a = (vFwd - lastForwardSpeed) / dt;
+            lastForwardSpeed = vFwd;
+            accel += (Math.Clamp(a, -60f, 60f) - accel) * (1f - MathF.Exp(-dt / 0.25f));
+            pivotY = SmoothDamp(pivotY, tpos.Y, ref pivotVy, 0.06f, dt);
+            if (MathF.Abs(pivotY - tpos.Y) > 3f) { pivotY = tpos.Y; pivotVy = velocity.Y; } // a reset: no swoop
         }
-        var pivot = tpos + new Vector3(0, PivotHeight, 0);
-        var camPos = pivot - heading * Distance + new Vector3(0, Height, 0);
+        float trail = Lag <= 0f ? 0f : Math.Clamp(accel * Lag * 0.55f, -0.9f, 1.4f);
+        var pivotSmooth = new Vector3(tpos.X, pivotY, tpos.Z);
+
+        if (!placed) { heading = flat; placed = true; rideWeight = RideFrame ? 1 : 0; rideUp = carUp; }
+        else
+        {
+            float k = 1f - MathF.Exp(-RotationDamping * dt);
+            var h = Vector3.Lerp(heading, flat, k);
+            heading = h.LengthSquared() < 1e-6f ? flat : Vector3.Normalize(h);
+        }
+        rideWeight = MathUtil.MoveTowards(rideWeight, RideFrame ? 1f : 0f, dt * 2.5f);
+        rideUp = Vector3.Normalize(Vector3.Lerp(rideUp, carUp, 1f - MathF.Exp(-8f * dt)));
+
+        // The world's frame (normal driving) and the car's own (loops), blended.
+        var up = Vector3.Normalize(Vector3.Lerp(Vector3.UnitY, rideUp, rideWeight));
+        var back = Vector3.Normalize(Vector3.Lerp(heading, MathUtil.SafeNormalize(fwd - rideUp * Vector3.Dot(fwd, rideUp)) is var f && f != Vector3.Zero ? f : heading, rideWeight));
+        var pivot = pivotSmooth + up * PivotHeight;
+        var camPos = pivot - back * (Distance + trail) + up * Height;
+
+        // Never behind a wall, a prop or a loop's deck: pulled in to just in front of it.
+        float t = 1f;
+        var toCam = camPos - pivot;
+        float len = toCam.Length();
+        if (len > 0.01f && Physics.PhysicsQuery.Raycast(pivot, toCam / len, out var hit, len, targetBody))
+            t = MathF.Max(0.15f, (hit.Distance - 0.35f) / len);
+        for (int i = 0; i < Blockers.Count; i++) t = MathF.Min(t, MathF.Max(0.15f, Blockers[i](pivot, camPos)));
+        // Pulled in at once, let back out gently.
+        pulledIn = t < pulledIn ? t : MathUtil.MoveTowards(pulledIn, t, dt * 1.5f);
+        camPos = pivot + toCam * pulledIn;
         Transform.Position = camPos;
-        var look = pivot + heading * 2f - camPos;
-        Transform.Rotation = MathUtil.LookRotation(look, Vector3.UnitY);
+        var look = pivot + back * 2f - camPos;
+        Transform.Rotation = MathUtil.LookRotation(look, up);
+
+        var cam = Camera;
+        if (cam != null)
+        {
+            float speed = velocity.Length() * 3.6f;
+            cam.Widening = SpeedWidening * Math.Clamp((speed - 70f) / MathF.Max(1f, WideningSpeed - 70f), 0f, 1f);
+        }
+    }
+
+    /// <summary>A critically damped spring from <paramref name="current"/> toward <paramref name="target"/> over about <paramref name="time"/> seconds.</summary>
+    private static float SmoothDamp(float current, float target, ref float velocity, float time, float dt)
+    {
+        float omega = 2f / time;
+        float x = omega * dt;
+        float e = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        float change = current - target;
+        float temp = (velocity + omega * change) * dt;
+        velocity = (velocity - omega * temp) * e;
+        return target + (change + temp) * e;
     }
 }

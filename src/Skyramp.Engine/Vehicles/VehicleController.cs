@@ -40,6 +40,8 @@ public sealed class VehicleController : Behaviour
     private readonly Vector3[] forces = new Vector3[WheelCount];
     private readonly Vector3[] forcePoints = new Vector3[WheelCount];
     private readonly float[] wheelSpin = new float[WheelCount];
+    private readonly float[] sideSlip = new float[WheelCount];
+    private readonly Vector3[] contactPoint = new Vector3[WheelCount];
     private float steerAngle;
     private DrivingInputFrame frame;
     private bool reversing;
@@ -80,7 +82,7 @@ public sealed class VehicleController : Behaviour
     public float RollingResistance { get; set; } = 0.012f;
     /// <summary>Brake torque per wheel at full brake input, N m.</summary>
     public float BrakeTorque { get; set; } = 2600f;
-    public float ReverseMaxSpeed { get; set; } = 40f;
+    public float ReverseMaxSpeed { get; set; } = 30f;
     /// <summary>Steering lock at low speed, and the least lock at any speed, degrees.</summary>
     public float MaxSteerAngle { get; set; } = 34f;
     public float HighSpeedSteerAngle { get; set; } = 3.5f;
@@ -93,6 +95,12 @@ public sealed class VehicleController : Behaviour
     public float AirAngularDamping { get; set; } = 1.2f;
     /// <summary>How quickly yaw beyond what the tyres can hold is taken out, per second (0 = off).</summary>
     public float StabilityAssist { get; set; } = 6f;
+    /// <summary>
+    /// On the ground, how strongly a roll beyond <see cref="RollLimit"/> degrees is taken back, per second: a car
+    /// pressed into a wall at speed leans but does not climb it onto its side (0 = off).
+    /// </summary>
+    public float RollStability { get; set; } = 10f;
+    public float RollLimit { get; set; } = 8f;
     /// <summary>Yaw rate (rad/s) allowed above the grip limit before the assist acts: room for a slide.</summary>
     public float YawSlack { get; set; } = 0.25f;
 
@@ -136,6 +144,22 @@ public sealed class VehicleController : Behaviour
     public int GroundedWheelCount { get; private set; }
 
     public bool IsWheelGrounded(int i) => grounded[i];
+
+    /// <summary>How fast wheel <paramref name="i"/> slides sideways over the road, m/s (0 in the air).</summary>
+    public float WheelSideSlip(int i) => grounded[i] ? sideSlip[i] : 0f;
+
+    /// <summary>Where wheel <paramref name="i"/> last touched the road, world space.</summary>
+    public Vector3 WheelContact(int i) => contactPoint[i];
+
+    /// <summary>A wheel's spring is at its bump stop: the body is about to touch the road.</summary>
+    public bool BottomedOut
+    {
+        get
+        {
+            for (int i = 0; i < WheelCount; i++) if (grounded[i] && compression[i] > SuspensionLength * 0.9f) return true;
+            return false;
+        }
+    }
 
     /// <summary>Drives the car instead of the player's devices while set (the autopilot).</summary>
     public IDrivingInputSource? InputSource { get; set; }
@@ -314,6 +338,8 @@ public sealed class VehicleController : Behaviour
             Vector3 ws = MathUtil.SafeNormalize(Vector3.Cross(n, wf));
             float vLong = Vector3.Dot(pv, wf);
             float vLat = Vector3.Dot(pv, ws);
+            sideSlip[i] = MathF.Abs(vLat);
+            contactPoint[i] = mount - up * contactDistance[i];
 
             float load = fs;
             float mu = Grip * (front ? 1f : RearGripFactor);
@@ -364,6 +390,8 @@ public sealed class VehicleController : Behaviour
             if (excess != 0f) rb.AngularVelocity = w - up * (excess * MathF.Min(1f, StabilityAssist * dt));
         }
 
+        if (RollStability > 0f) StabiliseRoll(rb, pos, q, fwd, up, dt);
+
         if (!IsGrounded)
         {
             // In the air: calm the tumbling so jumps land on the wheels.
@@ -373,6 +401,39 @@ public sealed class VehicleController : Behaviour
             rb.AngularVelocity = w - (w - yaw) * k;
         }
     }
+
+    /// <summary>
+    /// Roll stability: on the road (a wheel down, or the body just above it) the roll measured against the
+    /// road's normal is taken back past <see cref="RollLimit"/>, and the roll rate is capped, so a wall pushing
+    /// on the body's side at speed leans the car without turning it over. Yaw and pitch are left alone.
+    /// </summary>
+    private void StabiliseRoll(Rigidbody rb, Vector3 pos, Quaternion q, Vector3 fwd, Vector3 up, float dt)
+    {
+        var ground = Vector3.Zero;
+        for (int i = 0; i < WheelCount; i++) if (grounded[i]) ground += contactNormal[i];
+        if (ground == Vector3.Zero)
+        {
+            // No wheel down: near the road (a car tipping on its side), lean against what is below.
+            if (!PhysicsQuery.Raycast(pos + Vector3.UnitY * 0.5f, -Vector3.UnitY, out var below, 2.2f, rb)) return;
+            ground = below.Normal;
+        }
+        ground = MathUtil.SafeNormalize(ground);
+        if (ground == Vector3.Zero || Vector3.Dot(up, ground) < 0.1f) return;
+        var side = Vector3.Transform(Vector3.UnitX, q);
+        float roll = MathF.Asin(Math.Clamp(Vector3.Dot(side, ground), -1f, 1f)) * MathUtil.Rad2Deg;
+        var w = rb.AngularVelocity;
+        float rate = Vector3.Dot(w, fwd);
+        float over = MathF.Abs(roll) - RollLimit;
+        float want = over > 0f ? -MathF.Sign(roll) * over * MathUtil.Deg2Rad * RollStability : rate;
+        // The roll rate never runs away while the car is on the road.
+        want = Math.Clamp(want, -MaxRollRate, MaxRollRate);
+        if (want == rate) return;
+        float k = MathF.Min(1f, RollStability * dt);
+        rb.AngularVelocity = w + fwd * ((want - rate) * k);
+    }
+
+    /// <summary>The fastest the car may roll while on the road, radians per second.</summary>
+    public float MaxRollRate { get; set; } = 1.2f;
 
     protected internal override void LateUpdate()
     {

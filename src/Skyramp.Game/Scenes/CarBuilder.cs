@@ -68,6 +68,12 @@ public static class CarBuilder
         helper.NosEmissions = model.Nitrous;
         helper.s_Controller = follower;
         IntroAnimation(car.Transform);
+        CarFxRig.Attach(car, controller, helper);
+        // The headlights light the road at dusk and at night.
+        var head = new GameObject("Headlights", model.Body.Transform);
+        head.Transform.LocalPosition = new Vector3(0, 0.35f, 2.2f);
+        head.Transform.LocalRotation = MathUtil.FromEuler(7f, 0, 0);
+        head.AddComponent<SpotLight>();
 
         car.SetActive(false);
         return car;

@@ -20,6 +20,8 @@ public static class GameplayHud
     {
         var p = new Parts();
         var root = UiKit.Fill(canvas, "HUD");
+        // Flashes and speed lines over the picture, under everything else of the HUD.
+        ScreenFx.Build(root.Transform);
         var ui = root.AddComponent<UIManager>();
         p.Ui = ui;
         ui.GameTempMangerObj = manager;
@@ -34,6 +36,7 @@ public static class GameplayHud
         // The in-run HUD.
         var play = UiKit.Fill(root.Transform, "GamePlayPanel");
         ui.GamePlayPanel = play;
+        StuntPopup.Build(root.Transform);
         play.AddComponent<FocusGroup>().Navigable = false;
         UiKit.Button(play.Transform, "PauseButton", "II", new Vector2(84, 84), UiKit.TopLeft, new Vector2(24, 24), Theme.GreyDark, fontSize: 34, onClick: ui.PauseButton);
 

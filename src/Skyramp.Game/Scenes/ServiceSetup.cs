@@ -21,7 +21,7 @@ public static class ServiceSetup
         var queue = MainThreadQueue.Ensure(world);
 
         if (world.GetService<INetwork>() == null)
-            world.SetService<INetwork>(new DesktopNetwork(log, settings.GetString("networkReachability", "local")));
+            world.SetService<INetwork>(new DesktopNetwork(log, settings.GetString("networkReachability", "local"), queue));
 
         if (world.GetService<IRemoteConfig>() == null)
         {

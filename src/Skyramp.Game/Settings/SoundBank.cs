@@ -15,9 +15,12 @@ public static class SoundBank
 
     private static readonly Lazy<Clips> Cache = new(Make, LazyThreadSafetyMode.ExecutionAndPublication);
 
-    public sealed record Clips(AudioClip Click, AudioClip NosStart, AudioClip NosEnd, AudioClip Blast, AudioClip Coin, AudioClip CheckPoint, AudioClip MenuMusic, AudioClip GameplayMusic)
+    public sealed record Clips(AudioClip Click, AudioClip NosStart, AudioClip NosEnd, AudioClip Blast, AudioClip Coin, AudioClip CheckPoint, AudioClip MenuMusic, AudioClip GameplayMusic,
+        AudioClip EngineLow, AudioClip EngineHigh, AudioClip Skid, AudioClip Wind, AudioClip Thump, AudioClip Impact, AudioClip[] CountDown)
     {
-        public IEnumerable<AudioClip> All => [Click, NosStart, NosEnd, Blast, Coin, CheckPoint, MenuMusic, GameplayMusic];
+        /// <summary>Every sound the game plays, the count-down's beeps included.</summary>
+        public IEnumerable<AudioClip> All => new[] { Click, NosStart, NosEnd, Blast, Coin, CheckPoint, MenuMusic, GameplayMusic, EngineLow, EngineHigh, Skid, Wind, Thump, Impact }
+            .Concat(CountDown);
     }
 
     public static Clips Get() => Cache.Value;
@@ -39,9 +42,37 @@ public static class SoundBank
     private static Clips Make() => new(
         Clip("click", Click()), Clip("nos-start", Whoosh(0.9f, up: true)), Clip("nos-end", Whoosh(0.55f, up: false)),
         Clip("blast", Blast()), Clip("coin", Coin()), Clip("check-point", CheckPoint()),
-        Music("menu-music", N(60f / MenuBpm * 4 * 8), MenuMusic), Music("gameplay-music", N(60f / GameplayBpm * 4 * 8), GameplayMusic));
+        Music("menu-music", N(60f / MenuBpm * 4 * MenuBars), MenuMusic), Music("gameplay-music", N(60f / GameplayBpm * 4 * GameplayBars), GameplayMusic),
+        Loop("engine-low", EngineNote(1800f, rasp: 0.25f)), Loop("engine-high", EngineNote(4800f, rasp: 0.7f)), Loop("tyre-skid", Skid()), Loop("wind", Wind()),
+        Clip("landing-thump", Thump()), Clip("impact", Impact()),
+        [Beep("countdown-three", 660, 0.18f), Beep("countdown-two", 660, 0.18f), Beep("countdown-one", 660, 0.18f), Beep("countdown-go", 990, 0.5f)]);
+
+    /// <summary>A count-down beep: a short tone with its octave, fading out.</summary>
+    private static AudioClip Beep(string name, float freq, float seconds)
+    {
+        int n = N(seconds);
+        var s = new float[n];
+        for (int i = 0; i < n; i++)
+        {
+            float t = i / (float)Rate;
+            float env = MathF.Min(1f, t * 200f) * MathF.Max(0f, 1f - t / seconds);
+            s[i] = 0.5f * env * (MathF.Sin(2 * MathF.PI * freq * t) + 0.3f * MathF.Sin(4 * MathF.PI * freq * t));
+        }
+        return new AudioClip(name, s, Rate);
+    }
+
+    /// <summary>The rev each engine layer is recorded at: the engine plays it at a pitch of revs over this.</summary>
+    public const float EngineLowRpm = 1800f, EngineHighRpm = 4800f;
+
+    /// <summary>A loop that joins itself: normalised, no fade (its last sample runs into its first).</summary>
+    private static AudioClip Loop(string name, float[] s, float peak = 0.7f)
+    {
+        Normalise(s, peak);
+        return new AudioClip(name, s, Rate);
+    }
 
     private const float MenuBpm = 96f, GameplayBpm = 124f;
+    private const int MenuBars = 24, GameplayBars = 32;
 
     /// <summary>Music renders on a worker thread, so start-up does not wait for it.</summary>
     private static AudioClip Music(string name, int samples, Func<float[]> render) => new(name, Rate, samples, () =>
@@ -155,24 +186,32 @@ public static class SoundBank
     private static float[] MenuMusic()
     {
         float beat = 60f / MenuBpm;
-        var s = new float[N(beat * 4 * 8)];
-        // I – V – vi – IV in C, two bars each.
-        int[][] chords = [[60, 64, 67], [59, 62, 67], [57, 60, 64], [57, 60, 65]];
-        int[] roots = [48, 43, 45, 41];
-        for (int bar = 0; bar < 8; bar++)
+        var s = new float[N(beat * 4 * MenuBars)];
+        // Three eight-bar sections: I – V – vi – IV, then vi – IV – I – V with a melody, then the first
+        // again with the arpeggio an octave up; kick on one and three throughout.
+        int[][] chordsA = [[60, 64, 67], [59, 62, 67], [57, 60, 64], [57, 60, 65]];
+        int[] rootsA = [48, 43, 45, 41];
+        int[][] chordsB = [[57, 60, 64], [57, 60, 65], [60, 64, 67], [59, 62, 67]];
+        int[] rootsB = [45, 41, 48, 43];
+        int[] melody = [72, 74, 76, 74, 72, 69, 67, 69];
+        for (int bar = 0; bar < MenuBars; bar++)
         {
-            int c = bar / 2;
+            int section = bar / 8;
+            bool b = section == 1;
+            int c = (bar % 8) / 2;
+            var chord = b ? chordsB[c] : chordsA[c];
+            int root = b ? rootsB[c] : rootsA[c];
             int start = N(beat * 4 * bar);
-            foreach (var n in chords[c]) Tone(s, start, Hz(n), N(beat * 4), 0.35f, 0.9f, 0.16f, [1f, 0.35f, 0.12f, 0.05f], wrap: true);
-            Tone(s, start, Hz(roots[c]), N(beat * 2), 0.02f, 0.6f, 0.45f, [1f, 0.2f, 0.05f], wrap: true);
-            Tone(s, start + N(beat * 2), Hz(roots[c] + 7), N(beat * 2), 0.02f, 0.6f, 0.35f, [1f, 0.2f, 0.05f], wrap: true);
-            // A gentle arpeggio of eighths over the chord.
+            foreach (var n in chord) Tone(s, start, Hz(n), N(beat * 4), 0.35f, 0.9f, 0.16f, [1f, 0.35f, 0.12f, 0.05f], wrap: true);
+            Tone(s, start, Hz(root), N(beat * 2), 0.02f, 0.6f, 0.45f, [1f, 0.2f, 0.05f], wrap: true);
+            Tone(s, start + N(beat * 2), Hz(root + 7), N(beat * 2), 0.02f, 0.6f, 0.35f, [1f, 0.2f, 0.05f], wrap: true);
             for (int e = 0; e < 8; e++)
             {
-                int note = chords[c][e % 3] + 12 + (e >= 6 ? 12 : 0) * (bar % 2);
-                Tone(s, start + N(beat * 0.5f * e), Hz(note), N(beat * 0.9f), 0.005f, 0.7f, 0.12f, [1f, 0.3f, 0.1f], wrap: true);
+                int note = chord[e % 3] + 12 + (section == 2 ? 12 : 0) + (e >= 6 ? 12 : 0) * (bar % 2);
+                Tone(s, start + N(beat * 0.5f * e), Hz(note), N(beat * 0.9f), 0.005f, 0.7f, 0.11f, [1f, 0.3f, 0.1f], wrap: true);
             }
-            for (int b = 0; b < 4; b++) if (b % 2 == 0) Kick(s, start + N(beat * b), 0.35f);
+            if (b) Tone(s, start, Hz(melody[bar % 8]), N(beat * 3.5f), 0.06f, 0.8f, 0.15f, [1f, 0.5f, 0.2f, 0.08f], wrap: true);
+            for (int k = 0; k < 4; k++) if (k % 2 == 0) Kick(s, start + N(beat * k), 0.35f);
         }
         return s;
     }
@@ -180,33 +219,151 @@ public static class SoundBank
     private static float[] GameplayMusic()
     {
         float beat = 60f / GameplayBpm;
-        var s = new float[N(beat * 4 * 8)];
-        // vi – IV – I – V in C, one bar each, twice.
+        var s = new float[N(beat * 4 * GameplayBars)];
+        // Thirty-two bars: four of pads and hats to come in, eight of the full groove (vi – IV – I – V),
+        // eight with the lead's long melody over a lifted progression, four of a drum break, eight of the
+        // groove again with the lead's answer; then it loops.
         int[][] chords = [[57, 60, 64], [53, 57, 60], [55, 60, 64], [55, 59, 62]];
         int[] roots = [45, 41, 48, 43];
+        int[][] lift = [[53, 57, 60], [55, 59, 62], [57, 60, 64], [52, 55, 59]];
+        int[] liftRoots = [41, 43, 45, 40];
+        int[] motif = [76, 79, 81, 79];
+        int[] longMelody = [81, 79, 76, 74, 76, 79, 84, 83];
         var rnd = new Random(5);
-        for (int bar = 0; bar < 8; bar++)
+        for (int bar = 0; bar < GameplayBars; bar++)
         {
+            string part = bar < 4 ? "intro" : bar < 12 ? "groove" : bar < 20 ? "lift" : bar < 24 ? "break" : "answer";
+            bool lifted = part == "lift";
             int c = bar % 4;
+            var chord = lifted ? lift[c] : chords[c];
+            int root = lifted ? liftRoots[c] : roots[c];
             int start = N(beat * 4 * bar);
-            foreach (var n in chords[c]) Tone(s, start, Hz(n), N(beat * 4), 0.08f, 0.5f, 0.1f, [1f, 0.5f, 0.25f, 0.12f], wrap: true);
-            for (int e = 0; e < 8; e++)
+            foreach (var n in chord) Tone(s, start, Hz(n), N(beat * 4), 0.08f, 0.5f, part == "break" ? 0.14f : 0.1f, [1f, 0.5f, 0.25f, 0.12f], wrap: true);
+            if (part != "intro" && part != "break")
+                for (int e = 0; e < 8; e++)
+                {
+                    int r = root + (e % 2 == 1 ? 12 : 0);
+                    Tone(s, start + N(beat * 0.5f * e), Hz(r), N(beat * 0.45f), 0.004f, 0.12f, 0.4f, [1f, 0.45f, 0.2f], wrap: true);
+                }
+            for (int k = 0; k < 4; k++)
             {
-                int root = roots[c] + (e % 2 == 1 ? 12 : 0);
-                Tone(s, start + N(beat * 0.5f * e), Hz(root), N(beat * 0.45f), 0.004f, 0.12f, 0.4f, [1f, 0.45f, 0.2f], wrap: true);
+                if (part != "intro") Kick(s, start + N(beat * k), part == "break" ? 0.5f : 0.7f);
+                Hat(s, start + N(beat * (k + 0.5f)), 0.12f, rnd);
+                if (part == "break") Hat(s, start + N(beat * (k + 0.25f)), 0.07f, rnd);
             }
-            for (int b = 0; b < 4; b++)
-            {
-                Kick(s, start + N(beat * b), 0.7f);
-                Hat(s, start + N(beat * (b + 0.5f)), 0.12f, rnd);
-            }
-            // A short lead motif every second bar.
-            if (bar % 2 == 1)
-            {
-                int[] motif = [76, 79, 81, 79];
+            if (part is "groove" or "answer" && bar % 2 == 1)
                 for (int m = 0; m < motif.Length; m++)
-                    Tone(s, start + N(beat * (2 + 0.5f * m)), Hz(motif[m] - (c == 3 ? 2 : 0)), N(beat * 0.6f), 0.01f, 0.3f, 0.14f, [1f, 0.5f, 0.2f, 0.1f], wrap: true);
-            }
+                {
+                    int note = motif[m] - (c == 3 ? 2 : 0) + (part == "answer" && m == 3 ? 5 : 0);
+                    Tone(s, start + N(beat * (2 + 0.5f * m)), Hz(note), N(beat * 0.6f), 0.01f, 0.3f, 0.14f, [1f, 0.5f, 0.2f, 0.1f], wrap: true);
+                }
+            if (lifted) Tone(s, start, Hz(longMelody[bar - 12]), N(beat * 3.8f), 0.03f, 0.6f, 0.15f, [1f, 0.6f, 0.3f, 0.15f], wrap: true);
+            if (part == "break" && bar == 23)
+                for (int r = 0; r < 8; r++) Kick(s, start + N(beat * (2 + r * 0.25f)), 0.25f + r * 0.05f);
+        }
+        return s;
+    }
+
+    // ---- the car ----
+
+    /// <summary>
+    /// One second of a four-cylinder engine at <paramref name="rpm"/>: firing pulses at twice the crank
+    /// rate rich in harmonics, a little rasp of noise on each pulse. A whole number of pulses fits the second,
+    /// so the loop joins itself.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static float[] EngineNote(float rpm, float rasp)
+    {
+        int n = Rate;
+        var s = new float[n];
+        float firing = MathF.Round(rpm / 60f * 2f);
+        var rnd = new Random((int)rpm);
+        float noise = 0;
+        for (int i = 0; i < n; i++)
+        {
+            float t = i / (float)Rate;
+            float ph = firing * t;
+            float frac = ph - MathF.Floor(ph);
+            // A pulse per firing, decaying through the cycle, with a hint of its half-order rumble.
+            float pulse = MathF.Exp(-frac * 7f) - 0.25f;
+            float body = 0.6f * MathF.Sin(2 * MathF.PI * firing * t) + 0.3f * MathF.Sin(4 * MathF.PI * firing * t + 0.7f)
+                + 0.18f * MathF.Sin(6 * MathF.PI * firing * t + 1.9f) + 0.22f * MathF.Sin(MathF.PI * firing * t);
+            noise = noise * 0.6f + ((float)rnd.NextDouble() * 2f - 1f) * 0.4f;
+            float v = body + pulse * 0.8f + noise * rasp * MathF.Exp(-frac * 4f);
+            s[i] = MathF.Tanh(v * (1.2f + rasp));
+        }
+        return s;
+    }
+
+    /// <summary>Noise that loops: the last fifth is faded into the first, so the join has no step.</summary>
+    private static float[] LoopedNoise(float seconds, Func<float, float> filter, int seed)
+    {
+        int n = N(seconds), fade = n / 5;
+        var raw = new float[n + fade];
+        var rnd = new Random(seed);
+        for (int i = 0; i < raw.Length; i++) raw[i] = filter((float)rnd.NextDouble() * 2f - 1f);
+        var s = new float[n];
+        for (int i = 0; i < n; i++) s[i] = raw[i];
+        for (int i = 0; i < fade; i++)
+        {
+            float k = i / (float)fade;
+            s[i] = raw[i] * k + raw[n + i] * (1f - k);
+        }
+        return s;
+    }
+
+    private static float[] Skid()
+    {
+        // Hiss with a wavering squeal on top.
+        float lp = 0, hp = 0, prev = 0;
+        var s = LoopedNoise(1.5f, x => { lp += (x - lp) * 0.35f; hp = lp - prev; prev = lp; return hp; }, 11);
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)Rate;
+            float f = 1150f + 60f * MathF.Sin(2 * MathF.PI * (4f / 1.5f) * t);
+            s[i] = s[i] * 0.7f + 0.35f * MathF.Sin(2 * MathF.PI * f * t) * (0.7f + 0.3f * MathF.Sin(2 * MathF.PI * (6f / 1.5f) * t));
+        }
+        return s;
+    }
+
+    private static float[] Wind()
+    {
+        // Low rumbling air: noise through two low-pass stages, gently swelling.
+        float a = 0, b = 0;
+        var s = LoopedNoise(3f, x => { a += (x - a) * 0.04f; b += (a - b) * 0.08f; return b; }, 23);
+        for (int i = 0; i < s.Length; i++) s[i] *= 0.8f + 0.2f * MathF.Sin(2 * MathF.PI * i / (float)s.Length);
+        return s;
+    }
+
+    private static float[] Thump()
+    {
+        int n = N(0.45f);
+        var s = new float[n];
+        var rnd = new Random(3);
+        float phase = 0, lp = 0;
+        for (int i = 0; i < n; i++)
+        {
+            float t = i / (float)Rate;
+            phase += 2 * MathF.PI * (38f + 70f * MathF.Exp(-t * 18f)) / Rate;
+            lp += (((float)rnd.NextDouble() * 2 - 1) - lp) * 0.2f;
+            s[i] = (MathF.Sin(phase) * MathF.Exp(-t * 9f) + lp * 0.6f * MathF.Exp(-t * 30f)) * MathF.Min(1f, t * 1500f);
+        }
+        return s;
+    }
+
+    private static float[] Impact()
+    {
+        // A crunch: a burst of noise and a few clanging partials, fading fast.
+        int n = N(0.5f);
+        var s = new float[n];
+        var rnd = new Random(9);
+        float[] partials = [310f, 523f, 747f, 1130f, 1660f];
+        for (int i = 0; i < n; i++)
+        {
+            float t = i / (float)Rate;
+            float v = ((float)rnd.NextDouble() * 2 - 1) * MathF.Exp(-t * 22f);
+            for (int p = 0; p < partials.Length; p++) v += 0.3f * MathF.Sin(2 * MathF.PI * partials[p] * t) * MathF.Exp(-t * (9f + p * 4f));
+            s[i] = v * MathF.Min(1f, t * 3000f);
         }
         return s;
     }

@@ -67,6 +67,9 @@ public sealed class StuntCarHelper : Behaviour, IVehicleAssist
     public float currentDownForce = 50f;
     public float backForce = 10f;
 
+    /// <summary>Reverse's top speed, km/h: the brake push stops at it.</summary>
+    public const float ReverseSpeedCap = 30f;
+
     // Spline rides.
     public Spline? m_Spline;
     public SplineFollower? s_Controller;
@@ -167,7 +170,9 @@ public sealed class StuntCarHelper : Behaviour, IVehicleAssist
         bool gasPressed = buttons?.Gas?.Pressed ?? false;
         var fwd = Transform.Forward;
         if (!brakePressed && carController.ThrottleInput > 0.5f && carController.Speed < 50f) rb.AddForce(fwd * 25000f, ForceMode.Force);
-        if (brakePressed) rb.AddForce(fwd * -backForce, ForceMode.Acceleration);
+        // The brake push: while rolling backwards it stops pushing near reverse's top speed, so reverse holds
+        // about 30 km/h instead of gathering speed for as long as the brake is held.
+        if (brakePressed && !(carController.DrivingDirection == -1 && carController.Speed >= ReverseSpeedCap)) rb.AddForce(fwd * -backForce, ForceMode.Acceleration);
         if (gasPressed && carController.DrivingDirection == -1) rb.AddForce(fwd * (2f * backForce), ForceMode.Acceleration);
 
         var mainCam = manager?.mainCam;
@@ -435,6 +440,8 @@ public sealed class StuntCarHelper : Behaviour, IVehicleAssist
 
     public void StartSplineMotion()
     {
+        // The chase camera rides in the car's own frame through a loop or along a wall.
+        if (Cam != null) Cam.RideFrame = true;
         if (rb != null) rb.UseGravity = false;
         if (carController != null) carController.ControlEnabled = false;
         isSplineStarted = true;
@@ -448,6 +455,7 @@ public sealed class StuntCarHelper : Behaviour, IVehicleAssist
 
     public void StopSplineMotion()
     {
+        if (Cam != null) Cam.RideFrame = false;
         if (rb != null) rb.UseGravity = true;
         isSplineStarted = false;
         s_Controller?.StopMotion();

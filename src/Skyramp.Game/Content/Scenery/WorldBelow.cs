@@ -82,7 +82,7 @@ public static class WorldBelow
                         m.AddTriangle(v, v + 3, v + 2);
                     }
                 var go = new GameObject("GroundChunk", root.Transform);
-                MeshRenderer.Add(go, m, mat, castShadows: false);
+                MeshRenderer.Add(go, m, mat, castShadows: false).Scenery = true;
                 result.Triangles += m.TriangleCount;
             }
     }
@@ -148,7 +148,7 @@ public static class WorldBelow
                 m.AddTriangle(v, v + 3, v + 2);
             }
         var mat = new Material("water") { Color = look.Water, Specular = 1f, Shininess = 220f };
-        MeshRenderer.Add(new GameObject("Water", result.Root.Transform), m, mat, castShadows: false);
+        MeshRenderer.Add(new GameObject("Water", result.Root.Transform), m, mat, castShadows: false).Scenery = true;
         result.Triangles += m.TriangleCount;
     }
 
@@ -185,6 +185,7 @@ public static class WorldBelow
                     if (m.VertexCount == 0) continue;
                     var r = MeshRenderer.Add(new GameObject(name, root), m, mat, castShadows: false);
                     r.DetailLevel = 1;
+                    r.Scenery = true;
                     result.Triangles += m.TriangleCount;
                 }
             }

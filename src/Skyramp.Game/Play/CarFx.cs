@@ -1,0 +1,225 @@
+using System.Numerics;
+using Skyramp.Engine.Audio;
+using Skyramp.Engine.Physics;
+using Skyramp.Engine.Rendering;
+using Skyramp.Engine.Vehicles;
+using Skyramp.Game.Settings;
+using Skyramp.Game.Stunts;
+
+namespace Skyramp.Game.Play;
+
+/// <summary>
+/// What the driving looks and sounds like around the car: the engine note following the revs and the gear,
+/// tyre smoke and a skid when the rear slides or the handbrake is on, wind rising with speed, sparks where
+/// the body scrapes a barrier or the road, dust, a thump and a camera jolt on a hard landing, a crunch on an
+/// impact, a burst when a boost fires, a flash at a check point, and the stunt's pop-up as it lands. The
+/// player's "reduce motion" setting turns off the jolts and the speed lines.
+/// </summary>
+public sealed class CarFx : Behaviour
+{
+    /// <summary>The preference that turns the camera's jolts and the speed lines off (1) or on (0).</summary>
+    public const string ReduceMotionKey = "ReduceMotion";
+
+    public VehicleController? Controller;
+    public StuntCarHelper? Helper;
+    public ParticleSystem? SmokeLeft, SmokeRight, Sparks, Dust, Burst, Sparkle;
+    public AudioSource? Engine, EngineHigh, Skid, WindNoise, Hits;
+
+    private Rigidbody? rb;
+    private float airTime, fallSpeed, lastSpeed, scrapeCooldown, impactCooldown;
+    private bool wasStunt, wasBoost;
+    private GameObject? lastSpawn;
+    private StuntKind stuntKind;
+    private float stuntAngle, stuntAir;
+
+    /// <summary>Hard landings so far (for tests and the autopilot's report).</summary>
+    public int HardLandings { get; private set; }
+
+    /// <summary>The last stunt's pop-up: its name and score.</summary>
+    public string LastStunt { get; private set; } = "";
+    public int LastStuntScore { get; private set; }
+
+    public bool ReduceMotion { get; private set; }
+
+    protected override void Start()
+    {
+        rb = GetComponent<Rigidbody>();
+        ReduceMotion = Prefs.GetInt(ReduceMotionKey, 0) == 1;
+        var clips = SoundBank.Get();
+        Loop(Engine, clips.EngineLow);
+        Loop(EngineHigh, clips.EngineHigh);
+        Loop(Skid, clips.Skid);
+        Loop(WindNoise, clips.Wind);
+        lastSpawn = Helper?.spawnPoint;
+    }
+
+    private static void Loop(AudioSource? src, AudioClip clip)
+    {
+        if (src == null) return;
+        src.Clip = clip;
+        src.Loop = true;
+        src.Volume = 0;
+        src.Play();
+    }
+
+    protected override void Update()
+    {
+        var c = Controller;
+        var h = Helper;
+        if (c == null || h == null) return;
+        var mgr = h.manager;
+        var cam = mgr?.carCam;
+        if (cam != null) cam.ReduceMotion = ReduceMotion;
+        if (ReduceMotion && h.SpeedBlast is { } lines && lines.GameObject.ActiveSelf) lines.GameObject.SetActive(false);
+        float dt = Time.deltaTime;
+        scrapeCooldown -= dt;
+        impactCooldown -= dt;
+        bool racing = h.isIntialized && !h.isLevelCompleted;
+        float speed = c.Speed;
+
+        Sound(c, h, speed, racing);
+        if (!racing) return;
+
+        // In the air and back on the ground: a hard landing throws up dust, thumps and jolts the camera.
+        if (!c.IsGrounded && !h.isSplineStarted)
+        {
+            airTime += dt;
+            if (rb != null) fallSpeed = MathF.Max(fallSpeed, -rb.Velocity.Y);
+        }
+        else
+        {
+            if (airTime > 0.35f && fallSpeed > 6f)
+            {
+                float strength = Math.Clamp((fallSpeed - 4f) / 16f, 0.25f, 1.5f);
+                HardLandings++;
+                cam?.Shake(strength);
+                At(Dust, Between(c, 2, 3), (int)(18 * strength) + 6);
+                Hits?.PlayOneShot(SoundBank.Get().Thump);
+                if (c.BottomedOut || fallSpeed > 14f) At(Sparks, Between(c, 0, 3), 24);
+            }
+            airTime = 0;
+            fallSpeed = 0;
+        }
+
+        // The rear sliding, or the handbrake at speed: smoke from the rear tyres.
+        float slide = MathF.Max(c.WheelSideSlip(2), c.WheelSideSlip(3));
+        bool smoking = c.IsGrounded && speed > 12f && (slide > 4.5f || (c.HandbrakeInput > 0.5f && speed > 20f));
+        Emit(SmokeLeft, smoking && c.IsWheelGrounded(2), c.WheelContact(2), 28f * Math.Clamp(slide / 10f, 0.4f, 1f));
+        Emit(SmokeRight, smoking && c.IsWheelGrounded(3), c.WheelContact(3), 28f * Math.Clamp(slide / 10f, 0.4f, 1f));
+
+        // Scraping a barrier: sparks where the body's side meets it.
+        if (speed > 35f && scrapeCooldown <= 0f && !h.isSplineStarted)
+        {
+            var t = Transform;
+            for (int side = -1; side <= 1; side += 2)
+            {
+                var dir = t.Right * side;
+                var from = t.Position + t.Up * 0.5f;
+                if (PhysicsQuery.Raycast(from, dir, out var hit, 1.25f, rb))
+                {
+                    At(Sparks, hit.Point, 14);
+                    scrapeCooldown = 0.08f;
+                }
+            }
+            if (c.BottomedOut && c.IsGrounded) { At(Sparks, Between(c, 0, 3), 10); scrapeCooldown = 0.1f; }
+        }
+
+        // A sudden loss of speed is an impact.
+        if (lastSpeed - speed > 28f && impactCooldown <= 0f && !h.isSplineStarted)
+        {
+            Hits?.PlayOneShot(SoundBank.Get().Impact);
+            cam?.Shake(0.6f);
+            impactCooldown = 0.5f;
+        }
+        lastSpeed = speed;
+
+        Stunts(h, cam);
+
+        // A boost fires: a burst round the car and speed lines at the screen's edges.
+        if (h.giveBoostForSeconds && !wasBoost)
+        {
+            At(Burst, Transform.Position + Transform.Up * 0.6f, 60);
+            if (!ReduceMotion) ScreenFx.Instance?.SpeedLines(2f);
+        }
+        wasBoost = h.giveBoostForSeconds;
+
+        // A check point passed: a flash and sparkles at the gate.
+        if (h.spawnPoint != lastSpawn)
+        {
+            if (lastSpawn != null && h.spawnPoint != null)
+            {
+                At(Sparkle, h.spawnPoint.Transform.Position + Vector3.UnitY * 4f, 80);
+                ScreenFx.Instance?.Flash(new Rgba(0.5f, 1f, 0.55f, 0.35f));
+            }
+            lastSpawn = h.spawnPoint;
+        }
+    }
+
+    private enum StuntKind { Flip, Spin, Roll }
+
+    private void Stunts(StuntCarHelper h, FollowCamera? cam)
+    {
+        if (h.isStuntStarted && !wasStunt)
+        {
+            stuntKind = h.stuntX ? StuntKind.Flip : h.stuntY ? StuntKind.Spin : StuntKind.Roll;
+            stuntAngle = 0;
+            if (h.curveHolder != null)
+                for (int i = 0; i <= 20; i++) stuntAngle = MathF.Max(stuntAngle, MathF.Abs(h.curveHolder.Evaluate(i * 5f)));
+            stuntAir = 0;
+        }
+        if (h.isStuntStarted) stuntAir += Time.unscaledDeltaTime;
+        if (!h.isStuntStarted && wasStunt)
+        {
+            int turns = Math.Max(1, (int)MathF.Round(stuntAngle / 360f));
+            string name = stuntKind switch
+            {
+                StuntKind.Flip => turns > 1 ? "DOUBLE FLIP" : "FLIP",
+                StuntKind.Spin => turns > 1 ? "720" : "360",
+                _ => turns > 1 ? "DOUBLE BARREL ROLL" : "BARREL ROLL",
+            };
+            int basePoints = stuntKind switch { StuntKind.Flip => 500, StuntKind.Spin => 400, _ => 600 };
+            LastStunt = name;
+            LastStuntScore = (int)(basePoints * turns * (1f + MathF.Min(2f, stuntAir * 0.4f))) / 10 * 10;
+            StuntPopup.Instance?.Show(name, LastStuntScore);
+            At(Burst, Transform.Position + Transform.Up * 0.5f, 70);
+            cam?.Shake(0.35f);
+        }
+        wasStunt = h.isStuntStarted;
+    }
+
+    private void Sound(VehicleController c, StuntCarHelper h, float speed, bool racing)
+    {
+        // The engine: two layers recorded at a low and a high rev, played at the revs' pitch and crossfaded.
+        float rpm = c.EngineRpm;
+        float high = Math.Clamp((rpm - 2600f) / 2600f, 0f, 1f);
+        float load = 0.55f + 0.45f * Math.Clamp(c.ThrottleInput, 0f, 1f);
+        if (Engine != null) { Engine.Pitch = rpm / SoundBank.EngineLowRpm; Engine.Volume = 0.42f * load * (1f - high * 0.8f); }
+        if (EngineHigh != null) { EngineHigh.Pitch = rpm / SoundBank.EngineHighRpm; EngineHigh.Volume = 0.36f * load * high; }
+        float slide = MathF.Max(c.WheelSideSlip(2), c.WheelSideSlip(3));
+        bool skid = racing && c.IsGrounded && speed > 12f && (slide > 4f || c.HandbrakeInput > 0.5f);
+        if (Skid != null) Skid.Volume = MathUtil.MoveTowards(Skid.Volume, skid ? Math.Clamp(slide / 9f, 0.35f, 0.8f) : 0f, Time.deltaTime * 6f);
+        if (WindNoise != null)
+        {
+            float w = Math.Clamp((speed - 40f) / 190f, 0f, 1f);
+            WindNoise.Volume = 0.55f * w * w;
+            WindNoise.Pitch = 0.8f + 0.6f * w;
+        }
+    }
+
+    private static Vector3 Between(VehicleController c, int a, int b) => (c.WheelContact(a) + c.WheelContact(b)) * 0.5f;
+
+    private static void At(ParticleSystem? ps, Vector3 where, int count)
+    {
+        if (ps == null) return;
+        ps.Transform.Position = where;
+        ps.Emit(count);
+    }
+
+    private static void Emit(ParticleSystem? ps, bool on, Vector3 where, float rate)
+    {
+        if (ps == null) return;
+        ps.Transform.Position = where + Vector3.UnitY * 0.1f;
+        ps.EmissionRate = on ? rate : 0f;
+        if (on && !ps.IsPlaying) ps.Play();
+    }
+}
