@@ -89,6 +89,21 @@ public class PlayResultsScreenTests
     }
 
     [Fact]
+    public void A_multiplier_video_closed_before_its_end_leaves_nothing_pending_once_collected()
+    {
+        using var g = Run();
+        Complete(g);
+        g.Click("WatchVideoButton");
+        g.Advance(1f);
+        g.Click("AdClose"); // given up: no reward
+        g.Frame();
+        Assert.Equal(0, D.Currency);
+        g.Click("CollectButton");
+        // A multiplier still pending (it is stored) would pay the next level's result with any later video.
+        Assert.Equal((Screen.counterNetEarning, 0), (D.Currency, D.DoubleReward));
+    }
+
+    [Fact]
     public void A_failed_run_shows_and_pays_the_pass_earning_and_has_no_next()
     {
         using var g = Run();
@@ -143,6 +158,17 @@ public class PlayResultsScreenTests
     }
 
     [Fact]
+    public void A_collect_before_the_unlock_panel_opens_is_the_only_payment()
+    {
+        using var g = Run(1, 1, p => p.SetInt("repeatcom", 3));
+        Complete(g);
+        g.Click("CollectButton");
+        g.Advance(1.1f);
+        Assert.True(Screen.CarUnlockPanel!.ActiveSelf);
+        Assert.Equal(Screen.counterNetEarning, D.Currency);
+    }
+
+    [Fact]
     public void A_failed_level_replays_the_progress_without_moving_it()
     {
         using var g = Run(1, 1, p => p.SetInt("repeatcom", 2));
@@ -169,7 +195,7 @@ public class PlayResultsScreenTests
         Assert.Equal(1, g.ActiveScene);
     }
 
-    private static GameHarness Trial(int coins, int car = 3, int before = 1) => Run(1, 1, p =>
+    private static GameHarness Trial(int coins, int car = 3, int before = 1, bool complete = true) => Run(1, 1, p =>
     {
         p.SetInt("TotalEarning", coins);
         p.SetInt("Vehicle" + before, 1);
@@ -177,7 +203,7 @@ public class PlayResultsScreenTests
     }).Also(g =>
     {
         VehicleTrial.Begin(D, car);
-        Complete(g);
+        if (complete) Complete(g);
     });
 
     [Fact]
@@ -220,20 +246,38 @@ public class PlayResultsScreenTests
     [InlineData("TryCarNoThanksButton")]
     [InlineData("NextButton")]
     [InlineData("HomeButton")]
+    [InlineData("DoubleRewardNextButton")]
+    [InlineData("PauseButtons/HomeButton")]
     public void Going_on_without_buying_puts_the_player_back_in_the_car_chosen_before(string button)
     {
-        using var g = Trial(0, car: 4, before: 1);
+        using var g = Trial(0, car: 4, before: 1, complete: button != "PauseButtons/HomeButton");
         Assert.Equal(4, D.Current_Vehicle);
-        if (button == "TryCarNoThanksButton") g.Click(button);
-        else
+        switch (button)
         {
-            // Abandoned: the offer is left open behind, the player collects and goes on.
-            Screen.tryCarUnlockPanel!.SetActive(false);
-            g.Click("CollectButton");
-            g.Click("nextBtns/" + button);
+            case "TryCarNoThanksButton": g.Click(button); break;
+            case "PauseButtons/HomeButton": g.Click("PauseButton"); g.Click(button); break;
+            default:
+                // Abandoned: the offer is left open behind, the player takes the pay and goes on.
+                Screen.tryCarUnlockPanel!.SetActive(false);
+                if (button == "DoubleRewardNextButton") { g.Click("WatchVideoButton"); WatchVideo(g); g.Click(button); }
+                else { g.Click("CollectButton"); g.Click("nextBtns/" + button); }
+                break;
         }
         Assert.Equal((1, false, false), (D.Current_Vehicle, D.isTryingNewCar, D.carUnlockWithVideo));
         Assert.False(D.Get_Vehicle_Status(4));
+    }
+
+    [Fact]
+    public void A_trial_cut_short_by_quitting_is_undone_at_the_next_level_start()
+    {
+        using var g = Run(1, 1, p =>
+        {
+            p.SetInt("Vehicle1", 1);
+            p.SetInt("CurrentVehicle", 4);
+            p.SetInt(VehicleTrial.ReturnVehicleKey, 1);
+        });
+        Assert.Equal(1, D.Current_Vehicle);
+        Assert.Same(GameTempManager.Instance!.allCars[1], GameTempManager.Instance.currentStuntCarHelper!.GameObject);
     }
 }
 

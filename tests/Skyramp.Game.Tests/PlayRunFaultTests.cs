@@ -80,6 +80,7 @@ public class PlayRunFaultTests
         new GameObject("Finish").AddComponent<LevelCompleteTrigger>().DoAction(Car);
         g.Advance(7f);
         Assert.False(ui.LevelCompletePanel!.ActiveSelf);
+        Assert.False(ui.LevelPassLogo!.ActiveSelf, "no finish banner over the failed results");
         Assert.DoesNotContain(g.Analytics.Events, e => e.Contains("Complete_Level", StringComparison.Ordinal));
     }
 
@@ -106,9 +107,21 @@ public class PlayRunFaultTests
         cp.Transform.Position = Car.Transform.Position + Car.Transform.Forward * 30f;
         cp.DoAction(Car);
         Car.rb!.Teleport(Car.Transform.Position + new Vector3(4, 0, 10), Car.Transform.Rotation);
+        var away = Car.rb.Position;
+        // Paused, the key does nothing.
+        g.Click("PauseButton");
+        g.PressKey(Key.R);
+        Assert.Equal(away, Car.rb.Position);
+        g.Click("ResumeButton");
         g.PressKey(Key.R);
         Assert.True(Vector3.Distance(cp.Transform.Position + Vector3.UnitY, Car.rb.Position) < 0.05f);
         Assert.Equal(3, ui.retryNumber);
+        // The pad's Y does what R does.
+        Car.rb.Teleport(away, Car.Transform.Rotation);
+        g.World.Input.SetPadButton(PadButton.Y, true);
+        g.Frame();
+        g.World.Input.SetPadButton(PadButton.Y, false);
+        Assert.True(Vector3.Distance(cp.Transform.Position + Vector3.UnitY, Car.rb.Position) < 0.05f);
 
         // On its roof, standing still.
         Car.rb.Teleport(cp.Transform.Position + new Vector3(0, 1.2f, 0), Car.Transform.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI));

@@ -303,6 +303,11 @@ public static class ResultsScreen
     {
         var next = Node(root, "nextBtns", new Vector2(0, 240), new Vector2(900, 120), active: false);
         gos.nextBtns = next;
+        // Centred as a row, so a failed run (no next button) keeps Home and Restart in the middle.
+        var row = next.AddComponent<HorizontalLayoutGroup>();
+        row.ChildAlignment = TextAnchor.MiddleCenter;
+        row.ControlChildHeight = false;
+        row.Spacing = 30;
         var n = next.Transform;
         UiKit.Button(n, "HomeButton", "HOME", new Vector2(200, 84), UiKit.Center, new Vector2(-290, 0), Theme.GreyDark, onClick: gpm.Game_Over_Home_Button);
         UiKit.Button(n, "RestartButton", "RESTART", new Vector2(220, 84), UiKit.Center, new Vector2(-50, 0), Theme.Sky, Theme.SkyDark, onClick: gpm.Game_Over_Restart_Button);
@@ -319,7 +324,7 @@ public static class ResultsScreen
     {
         Animator Pop(string name, string text, Rgba colour)
         {
-            var go = Node(root, name, new Vector2(230, -172), new Vector2(220, 56), active: false);
+            var go = Node(root, name, new Vector2(330, -160), new Vector2(220, 56), active: false);
             var img = go.AddComponent<Image>();
             img.Color = colour; img.GradientBottom = colour.Shade(-0.25f); img.CornerRadius = 28; img.ShadowOffset = 5;
             img.BorderWidth = 3; img.BorderColor = Rgba.White.WithAlpha(0.8f);
@@ -338,7 +343,7 @@ public static class ResultsScreen
         }
         gos.one = Pop("one", "NICE! +25%", Theme.Sky);
         gos.two = Pop("two", "HALFWAY!", Theme.Accent);
-        gos.emoji = Pop("emoji", "ALMOST THERE!", Rgba.Hex("#B07CFF"));
+        gos.emoji = Pop("emoji", "KEEP GOING!", Rgba.Hex("#B07CFF"));
     }
 
     private static void CoinFly(Transform root, GameOverScreen gos)
@@ -403,10 +408,10 @@ public static class ResultsScreen
         ri.BorderWidth = 3; ri.BorderColor = Rgba.White.WithAlpha(0.35f);
         var t = UiKit.FillLabel(ribbon.Transform, "Title", title, 42, bold: true);
         t.ShrinkToFit = true; t.Rect.Stretch(20, 0, 20, 0);
-        carName = Label(card, "CarName", "", 34, new Vector2(-200, -150), new Vector2(400, 48), colour: Theme.Gold);
-        var glow = UiKit.Circle(card, "Glow", 260, UiKit.Center, new Vector2(-200, -10), colour.WithAlpha(0.16f));
+        carName = Label(card, "CarName", "", 34, new Vector2(-200, -176), new Vector2(400, 48), colour: Theme.Gold);
+        var glow = UiKit.Circle(card, "Glow", 260, UiKit.Center, new Vector2(-200, -34), colour.WithAlpha(0.16f));
         glow.BorderWidth = 3; glow.BorderColor = colour.WithAlpha(0.4f);
-        picture = Node(card, "Picture", new Vector2(-200, -10), new Vector2(380, 190)).AddComponent<Image>();
+        picture = Node(card, "Picture", new Vector2(-200, -34), new Vector2(380, 190)).AddComponent<Image>();
         picture.PreserveAspect = true;
         picture.RaycastTarget = false;
         var slot = UiKit.Node(card, "StatsSlot");
@@ -439,20 +444,21 @@ public static class ResultsScreen
         gos.tryCarRenderImager = picture;
         gos.tryCarUnlockPanel = card.Parent!.GameObject;
         UiKit.Label(card, "Message", "You drove it for a level. Make it yours!", 22, UiKit.Center, new Vector2(200, 40), new Vector2(460, 34), color: Theme.TextDim);
-        var buy = UiKit.Button(card, "TryCarBuyButton", "", new Vector2(300, 84), UiKit.Bottom, new Vector2(-200, -96), Theme.Good, Theme.GoodDark, onClick: gos.OnClickBuyCar);
+        var buy = UiKit.Button(card, "TryCarBuyButton", "", new Vector2(300, 84), UiKit.Bottom, new Vector2(-200, -78), Theme.Good, Theme.GoodDark, onClick: gos.OnClickBuyCar);
         UiKit.Label(buy.Transform, "Caption", "BUY", 28, UiKit.Left, new Vector2(22, 0), new Vector2(80, 50), bold: true, align: TextAnchor.MiddleLeft);
         Coin(buy.Transform, "Coin", new Vector2(-20, 0), 34);
         gos.tryCarPriceText = UiKit.Label(buy.Transform, "tryCarPriceText", "0", 30, UiKit.Left, new Vector2(150, 0), new Vector2(140, 50), bold: true, align: TextAnchor.MiddleLeft);
-        var video = UiKit.Button(card, "TryCarVideoButton", "", new Vector2(300, 84), UiKit.Bottom, new Vector2(200, -96), Theme.Accent, Theme.AccentDark, onClick: gos.WatchVideoForTryCar);
+        var video = UiKit.Button(card, "TryCarVideoButton", "", new Vector2(300, 84), UiKit.Bottom, new Vector2(200, -78), Theme.Accent, Theme.AccentDark, onClick: gos.WatchVideoForTryCar);
         UiKit.Label(video.Transform, "Caption", "▶  WATCH", 26, UiKit.Left, new Vector2(22, 0), new Vector2(150, 50), bold: true, align: TextAnchor.MiddleLeft);
         var count = UiKit.Circle(video.Transform, "Count", 52, UiKit.Right, new Vector2(-84, 0), Rgba.White);
         gos.tryCarVideoNumber = UiKit.FillLabel(count.Transform, "tryCarVideoNumber", "2", 28, bold: true, color: Theme.AccentDark);
         gos.tryCarVideoNumber.Shadow = null;
         UiKit.Label(video.Transform, "Unit", "LEFT", 18, UiKit.Right, new Vector2(-18, 0), new Vector2(60, 40), bold: true, align: TextAnchor.MiddleLeft);
-        var no = UiKit.Button(card, "TryCarNoThanksButton", "No thanks", new Vector2(220, 50), UiKit.Bottom, new Vector2(0, -24), Theme.GreyDark, fontSize: 22);
+        var no = UiKit.Button(card, "TryCarNoThanksButton", "No thanks", new Vector2(220, 46), UiKit.Bottom, new Vector2(0, -14), Theme.GreyDark, fontSize: 22);
         no.OnClick.AddListener(gos.OnClickTryCarNoThanks);
         no.OnClick.AddListener(gos.CarBuyNoThanksAd);
-        var notice = UiKit.Card(card, "notEnoughCoins", new Vector2(420, 64), UiKit.Center, new Vector2(0, -228), active: false);
+        // Over the message line for its 3 s, beside the price it answers (not over the title).
+        var notice = UiKit.Card(card, "notEnoughCoins", new Vector2(420, 64), UiKit.Center, new Vector2(200, 40), active: false);
         notice.Color = Fail.WithAlpha(0.95f);
         UiKit.FillLabel(notice.Transform, "Text", "Not enough coins!", 28, bold: true);
         gos.notEnoughCoins = notice.GameObject;
