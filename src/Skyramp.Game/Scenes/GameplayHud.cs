@@ -38,7 +38,8 @@ public static class GameplayHud
         ui.GamePlayPanel = play;
         StuntPopup.Build(root.Transform);
         play.AddComponent<FocusGroup>().Navigable = false;
-        UiKit.Button(play.Transform, "PauseButton", "II", new Vector2(84, 84), UiKit.TopLeft, new Vector2(24, 24), Theme.GreyDark, fontSize: 34, onClick: ui.PauseButton);
+        // Beside the speed readout: the top left belongs to the run's banner.
+        UiKit.Button(play.Transform, "PauseButton", "II", new Vector2(84, 84), UiKit.TopRight, new Vector2(-270, 24), Theme.GreyDark, fontSize: 34, onClick: ui.PauseButton);
 
         var dial = UiKit.Card(play.Transform, "Speedometer", new Vector2(230, 120), UiKit.TopRight, new Vector2(-24, 24));
         dial.Rect.Pivot = new Vector2(1, 0);
