@@ -99,6 +99,8 @@ public static class GameplayScene
         ui.rewardPanalManager = RewardPanels.Build(canvas);
         // The coin shop over the pause menu.
         var pauseShop = ShopScreen.Build(pause.ShopSlot, ui.rewardPanalManager);
+        // Closing it over a run brings the run's banner back, not the menu's.
+        pauseShop.bannerAfterClose = Engine.Services.Ads.AdPosition.TopLeft;
         pause.ShopButton.GameObject.SetActive(true);
         pause.ShopButton.OnClick.AddListener(() => pauseShop.GameObject.SetActive(true));
         ui.pauseSettings.ShopPanel = pauseShop.GameObject;
