@@ -20,6 +20,7 @@ public sealed class CommandLine
     public int? BenchFrames { get; private set; }
     public string? SettingsPath { get; private set; }
     public string? ExportSoundsDir { get; private set; }
+    public string? TracePath { get; private set; }
     public bool Verbose { get; private set; }
     /// <summary>--windowed / --fullscreen: the window mode of this start (and the next ones).</summary>
     public WindowMode? WindowModeSwitch { get; private set; }
@@ -75,7 +76,11 @@ public sealed class CommandLine
           --screenshot FILE       (window) take a screenshot after --after seconds and quit
           --after S               seconds before the screenshot (default 3)
           --quit-after S          quit after S seconds of frames
-          --bench-frames N        run N frames (at most 1000000), then print frame rate, frame times and allocations
+          --bench-frames N        run N frames (at most 1000000), then print frame rate, frame times and allocations,
+                                  and a second line with the frame's time by part (input, physics, triggers, update,
+                                  sky, shadow, main pass, particles, ui, present)
+          --trace FILE            every 60 frames write one line to FILE: the frame, the scene's build index, the
+                                  player car's position, rotation and speed (two runs alike give the same file)
           --settings FILE         merge FILE over content/settings.json
           --export-sounds DIR     write every sound of the game as a WAV file into DIR and exit
           --verbose               copy the debug log to standard error
@@ -90,6 +95,11 @@ public sealed class CommandLine
           --jobs N                with --all-levels: run N levels at once in separate processes (default: cores, at most 8)
           --from-checkpoint K     with --scene 2|3 --mode M --level N, or --scene free: start on check point K (from 1)
           --help                  this text
+
+        exit codes: 0 the game quit or the script ended ("application quit", "script done"), or the autopilot
+          finished; 1 the game could not start (a bad content file, with its line; no display for the window);
+          2 a bad switch, script line or level file; 3 a failed expectation of a script; 4 the autopilot did not
+          finish (the level failed or its time ran out)
         """;
 
     public static CommandLine Parse(string[] args)
@@ -142,6 +152,7 @@ public sealed class CommandLine
                 case "--bench-frames": c.BenchFrames = Whole(1, MaxBenchFrames); break;
                 case "--settings": c.SettingsPath = PathValue(); break;
                 case "--export-sounds": c.ExportSoundsDir = PathValue(); break;
+                case "--trace": c.TracePath = PathValue(); break;
                 case "--verbose": c.Verbose = true; break;
                 case "--windowed": c.WindowModeSwitch = WindowMode.Windowed; break;
                 case "--fullscreen": c.WindowModeSwitch = WindowMode.Fullscreen; break;

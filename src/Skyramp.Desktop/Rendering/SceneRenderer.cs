@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Skyramp.Engine.Rendering;
@@ -64,6 +63,9 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Draw calls issued in the last frame (meshes, not sprites).</summary>
     public int LastDrawCalls { get; private set; }
 
+    // The drawn world's wall clock, for the passes' timings.
+    private TimeProvider clock = TimeProvider.System;
+
     /// <summary>What the last frame's passes cost, milliseconds.</summary>
     public RenderTimings Timings { get; } = new();
 
@@ -73,7 +75,8 @@ public sealed class SceneRenderer : IDisposable
         if (!Raylib.IsWindowReady()) return;
         EnsureResources();
         instanced.Init(post.Device, world.Log);
-        long t0 = Stopwatch.GetTimestamp();
+        clock = world.Clock;
+        long t0 = clock.GetTimestamp();
         look = RenderSettings.Of(world);
         quality = QualitySettings.Of(world);
         renderers = MeshRenderer.LiveIn(world);
@@ -96,7 +99,7 @@ public sealed class SceneRenderer : IDisposable
         target.Begin(width, height, quality.RenderScale, aa);
         postActive = !Skipped("effects") && post.Begin(world, cameras[^1], target.Width, target.Height);
         for (int i = 0; i < cameras.Count; i++) DrawCamera(world, cameras[i], target.Width, target.Height, i == 0);
-        long tp = Stopwatch.GetTimestamp();
+        long tp = clock.GetTimestamp();
         if (postActive) post.End();
         target.End();
         if (target.Bound) fxaa.Present(target.Texture.Texture, width, height, aa);
@@ -122,7 +125,7 @@ public sealed class SceneRenderer : IDisposable
         var sunCol = sun?.Color ?? new Rgba32(255, 244, 225);
         var lc = sunCol.ToVector4();
 
-        long ts = Stopwatch.GetTimestamp();
+        long ts = clock.GetTimestamp();
         int shadowMode = 0;
         if (sun != null && sun.Shadows != LightShadows.None && quality.ShadowsEnabled && quality.ShadowMapSize > 0 && !Skipped("shadow"))
         {
@@ -133,7 +136,7 @@ public sealed class SceneRenderer : IDisposable
         }
         Timings.Shadow = Ms(ts);
 
-        long to = Stopwatch.GetTimestamp();
+        long to = clock.GetTimestamp();
         if (first || cam.ClearToSky) Raylib.ClearBackground(GpuCache.Rl(look.FogColor));
         SetVec3(locSunDir, lightDir);
         SetVec3(locSunColor, new Vector3(lc.X, lc.Y, lc.Z) * intensity);
@@ -175,11 +178,11 @@ public sealed class SceneRenderer : IDisposable
             Col(look.FogColor), look.Fog && quality.Preset.Fog && !post.FogInPost ? look.FogDensity : 0f);
         Timings.Opaque = Ms(to);
 
-        long tk = Stopwatch.GetTimestamp();
+        long tk = clock.GetTimestamp();
         if ((first || cam.ClearToSky) && !Skipped("sky")) sky.Draw(look, cam, aspect, lightDir, sunCol, world.Time.Time, 7);
         Timings.Sky = Ms(tk);
 
-        long tt = Stopwatch.GetTimestamp();
+        long tt = clock.GetTimestamp();
         if (culling.Transparent > 0 && !Skipped("transparent"))
         {
             Rlgl.DisableDepthMask();
@@ -193,7 +196,7 @@ public sealed class SceneRenderer : IDisposable
             Rlgl.EnableDepthMask();
         }
         Timings.Transparent = Ms(tt);
-        long tq = Stopwatch.GetTimestamp();
+        long tq = clock.GetTimestamp();
         Timings.Particles = Skipped("particles") ? 0 : particles.Draw(world, c3);
         Timings.ParticleMs = Ms(tq);
         Raylib.EndMode3D();
@@ -244,7 +247,7 @@ public sealed class SceneRenderer : IDisposable
 
     private static Vector3 Col(Rgba32 c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
 
-    private static double Ms(long since) => Stopwatch.GetElapsedTime(since).TotalMilliseconds;
+    private double Ms(long since) => clock.GetElapsedTime(since).TotalMilliseconds;
 
     private readonly RenderTimings sum = new();
     private int summed;

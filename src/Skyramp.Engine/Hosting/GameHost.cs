@@ -43,6 +43,17 @@ public abstract class GameHost
         long measureStart = 0;
         int frame = 0;
         int exit;
+        FrameTrace? trace = null;
+        if (Options.TracePath != null)
+        {
+            try { trace = FrameTrace.ToFile(Options.TracePath); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                output.WriteLine($"--trace: cannot write {Options.TracePath}: {e.Message}");
+                return 2;
+            }
+        }
+        using var traceScope = trace;
         while (true)
         {
             profile.Clear();
@@ -64,6 +75,7 @@ public abstract class GameHost
             world.Step(dt);
             Render(world);
             if (measuring) allocations.EndFrame();
+            trace?.AfterFrame(world);
             if (frameTimes != null) frameTimes[frame] = clock.GetElapsedTime(t0).TotalMilliseconds;
             if (measuring)
                 for (int s = 0; s < sections.Length; s++) sections[s] += profile.Milliseconds((Diagnostics.FrameSection)s);

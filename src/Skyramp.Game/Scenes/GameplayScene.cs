@@ -75,10 +75,12 @@ public static class GameplayScene
         veil.RaycastTarget = false;
         veil.Enabled = false;
         (manager.bloomEffect, manager.blur) = ImageEffectStack.Add(rig.CameraObject!, withBlur: true, veil, BlurFrame(fx.Transform));
+        // The set-up's fade image: the loading screen's colour clearing as the scene opens (no black hold).
         var black = UiKit.Fill(canvas, "blackImg");
         var bi = black.AddComponent<Image>();
-        bi.Color = Rgba.Black;
+        bi.Color = Theme.Night;
         bi.RaycastTarget = false;
+        black.AddComponent<FadeOut>().Seconds = 0.7f;
         manager.blackImg = black;
 
         CountDown(hud.CountDown.Transform, manager);
@@ -97,6 +99,8 @@ public static class GameplayScene
         ui.rewardPanalManager = RewardPanels.Build(canvas);
         // The coin shop over the pause menu.
         var pauseShop = ShopScreen.Build(pause.ShopSlot, ui.rewardPanalManager);
+        // Closing it over a run brings the run's banner back, not the menu's.
+        pauseShop.bannerAfterClose = Engine.Services.Ads.AdPosition.TopLeft;
         pause.ShopButton.GameObject.SetActive(true);
         pause.ShopButton.OnClick.AddListener(() => pauseShop.GameObject.SetActive(true));
         ui.pauseSettings.ShopPanel = pauseShop.GameObject;

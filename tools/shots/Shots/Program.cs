@@ -43,7 +43,7 @@ prefs.Save();
 var world = new World(new WorldOptions { Log = log, Prefs = prefs, Platform = new HeadlessPlatform(log, ctx.Settings.PackageIdentifier) });
 var watcher = new Watcher(wanted, outDir, prefix, double.Parse(opts.GetValueOrDefault("intro-at", "3"), CultureInfo.InvariantCulture));
 var options = new HostOptions { BeforeFrame = watcher.Frame, FontDirectory = Path.Combine(content, "fonts"), Output = TextWriter.Null };
-SkyrampGame.Configure(world, ctx, new GameOptions { Autopilot = !wanted.Contains("cars") && !wanted.Contains("around"), MaxSeconds = 600, Output = TextWriter.Null, QuitWhenDone = false });
+Skyramp.Game.Scenes.GameSetup.Configure(world, ctx, new GameOptions { Autopilot = !wanted.Contains("cars") && !wanted.Contains("around"), MaxSeconds = 600, Output = TextWriter.Null, QuitWhenDone = false });
 using var host = new WindowHost(options, log);
 host.Open();
 host.Run(world, mode == 2 ? SkyrampGame.Gameplay2Scene : SkyrampGame.GameplayScene);
@@ -92,6 +92,7 @@ internal sealed class Watcher(List<string> wanted, string outDir, string prefix,
         if (helper.isStuntStarted) { wasStunt = true; stuntSeen = t; }
         Want("landing", () => wasStunt && !helper.isStuntStarted && cc.GroundedWheelCount >= 2, t, 0.05);
         Want("loop", () => helper.isSplineStarted, t, 0.9);
+        Want("popup", () => StuntPopup.Instance is { Showing: true }, t, 0.35);
         Want("boost", () => helper.giveBoostForSeconds, t, 0.25);
         Want("checkpoint", () => helper.spawnPoint != null && levelSpawn != null && helper.spawnPoint != levelSpawn, t, 0.05);
         Want("finish", () => helper.isLevelCompleted, t, 1.6);
