@@ -147,6 +147,7 @@ namespace Skyramp
                 {
                     startScene = FreeDrive.Register(world, cl.LevelFile!, cl.Autopilot, cl.FreeMaxSeconds, stdout, cl.FromCheckpoint);
                 }
+                else if (cl.InstancingScene) startScene = Skyramp.Game.Scenes.InstancingScene.Register(world);
                 else if (!world.Scenes.Exists(cl.Scene))
                 {
                     stderr.WriteLine($"skyramp: --scene {cl.Scene}: there is no scene with that build index (0 to {world.Scenes.SceneCount - 1})");
