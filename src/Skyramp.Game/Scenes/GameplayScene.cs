@@ -28,12 +28,16 @@ public static class GameplayScene
         SharedObjects.Add(ctx);
         var manager = new GameObject("GameTempManager").AddComponent<GameTempManager>();
 
+        // Only the car and the level played are built now; another one is made if the run asks for it.
+        var data = EngineObject.FindFirstObjectByType<DataManager>(includeInactive: true);
+        var choice = data != null ? GameTempManager.Choice(data) : null;
+
         // The cars wear the colour and decal kept for them in the garage.
         StoredPaint.ApplyAll(ctx.VehicleCards);
         var cars = new GameObject("Cars");
-        var all = new GameObject[ctx.VehicleCards.Length];
-        for (int i = 0; i < all.Length; i++) all[i] = CarBuilder.Build(ctx.VehicleCards[i], CarBuilder.Keep, CarBuilder.Keep, cars.Transform, CarPurpose.Play, "Car" + i);
-        manager.allCars = all;
+        manager.CarMaker = i => CarBuilder.Build(ctx.VehicleCards[i], CarBuilder.Keep, CarBuilder.Keep, cars.Transform, CarPurpose.Play, "Car" + i);
+        manager.allCars = new GameObject[ctx.VehicleCards.Length];
+        if (choice is var (car, _) && (uint)car < (uint)manager.allCars.Length) manager.allCars[car] = manager.CarMaker(car);
 
         var rig = FollowCamera.Create("CarCamera", null);
         rig.GameObject.SetActive(true);
@@ -56,11 +60,11 @@ public static class GameplayScene
         manager.cutSceneCamera = cutCam;
 
         var files = ctx.Levels(FileModeOf(buildIndex));
-        var levels = new LevelData[files.Count];
         // One rival car acts in every level's intro (the level played puts it on its road).
         var actor = LevelIntroRide.MakeActor(ctx, null);
-        for (int i = 0; i < files.Count; i++) levels[i] = BuildLevel(files[i], i, actor);
-        manager.AllLevels = levels;
+        manager.LevelMaker = i => BuildLevel(files[i], i, actor);
+        manager.AllLevels = new LevelData[files.Count];
+        if (choice is var (_, level) && (uint)level < (uint)files.Count) manager.AllLevels[level] = manager.LevelMaker(level);
 
         var canvas = UiKit.Canvas("Canvas").Transform;
         var hud = GameplayHud.Build(canvas, manager, FileModeOf(buildIndex));
@@ -111,7 +115,7 @@ public static class GameplayScene
         var root = new GameObject("Level" + (index + 1), active: false);
         var ld = root.AddComponent<LevelData>();
         root.AddComponent<LevelEnvironment>().Level = file;
-        var built = TrackBuilder.Build(file, root.Transform, v => AttachTrigger(v));
+        var built = TrackBuilder.Build(file, root.Transform, v => AttachTrigger(v), GameContext.CheckedLayout(file));
         root.AddComponent<SceneryOnShow>().Track = built;
         root.AddComponent<LoopDeckGuard>().Build(built);
         root.AddComponent<LevelTrack>().Track = built;
