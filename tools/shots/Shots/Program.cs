@@ -43,7 +43,7 @@ prefs.Save();
 var world = new World(new WorldOptions { Log = log, Prefs = prefs, Platform = new HeadlessPlatform(log, ctx.Settings.PackageIdentifier) });
 var watcher = new Watcher(wanted, outDir, prefix, double.Parse(opts.GetValueOrDefault("intro-at", "3"), CultureInfo.InvariantCulture));
 var options = new HostOptions { BeforeFrame = watcher.Frame, FontDirectory = Path.Combine(content, "fonts"), Output = TextWriter.Null };
-SkyrampGame.Configure(world, ctx, new GameOptions { Autopilot = !wanted.Contains("cars") && !wanted.Contains("around"), MaxSeconds = 600, Output = TextWriter.Null, QuitWhenDone = false });
+Skyramp.Game.Scenes.GameSetup.Configure(world, ctx, new GameOptions { Autopilot = !wanted.Contains("cars") && !wanted.Contains("around"), MaxSeconds = 600, Output = TextWriter.Null, QuitWhenDone = false });
 using var host = new WindowHost(options, log);
 host.Open();
 host.Run(world, mode == 2 ? SkyrampGame.Gameplay2Scene : SkyrampGame.GameplayScene);
