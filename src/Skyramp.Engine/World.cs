@@ -34,6 +34,7 @@ public sealed class World : IDisposable
     {
         Options = options;
         Clock = options.Clock ?? TimeProvider.System;
+        Random = new Random(options.Seed);
         Log = options.Log ?? new Log(null, verbose: false);
         Time = new TimeState();
         Lifecycle = new Lifecycle(this);
@@ -83,6 +84,17 @@ public sealed class World : IDisposable
     }
 
     public WorldOptions Options { get; }
+
+    private int lastInstanceId;
+
+    internal int NextInstanceId() => ++lastInstanceId;
+
+    /// <summary>
+    /// The world's random numbers, seeded from <see cref="WorldOptions.Seed"/>: every random choice of the game
+    /// comes from here, so a run with the same inputs (a headless run at a fixed frame time) repeats exactly.
+    /// Main thread only.
+    /// </summary>
+    public Random Random { get; }
 
     /// <summary>
     /// The one wall clock of the world: every read of the real time goes through it (log and file time

@@ -7,6 +7,9 @@ public sealed class WorldOptions
     public Log? Log { get; init; }
     public PrefsStore? Prefs { get; init; }
 
+    /// <summary>Seed of the world's random numbers (<see cref="World.Random"/>): the same seed and inputs give the same run.</summary>
+    public int Seed { get; init; } = 1;
+
     /// <summary>The wall clock the world reads (time stamps, timeouts, time measured for benchmarks): the system's unless a test gives its own.</summary>
     public TimeProvider? Clock { get; init; }
     public IPlatform? Platform { get; init; }

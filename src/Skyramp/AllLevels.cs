@@ -66,7 +66,7 @@ public static class AllLevels
         var plan = Plan(ctx);
         int jobs = cl.Jobs > 0 ? cl.Jobs : Math.Min(8, Environment.ProcessorCount);
         jobs = Math.Clamp(jobs, 1, Math.Max(1, plan.Count));
-        var clock = Stopwatch.StartNew();
+        long started = log.Clock.GetTimestamp();
         var results = new (bool Done, string Line)?[plan.Count];
         if (jobs == 1)
         {
@@ -103,7 +103,7 @@ public static class AllLevels
         }
         int finished = results.Count(r => r?.Done == true);
         stderr.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"all levels: {finished} of {plan.Count} runs finished, {clock.Elapsed.TotalSeconds:0.0} s wall time with {jobs} job{(jobs == 1 ? "" : "s")}"));
+            $"all levels: {finished} of {plan.Count} runs finished, {log.Clock.GetElapsedTime(started).TotalSeconds:0.0} s wall time with {jobs} job{(jobs == 1 ? "" : "s")}"));
         return finished == plan.Count ? 0 : 4;
     }
 
@@ -189,7 +189,7 @@ public static class AllLevels
         prefs.SetInt("PrivacyPanel", 1);
         SkyrampGame.StoreLevelChoice(prefs, r.Mode, r.Level);
         if (r.Mode1Index is int index) { prefs.SetInt("M1CurrentLevel", index); prefs.Save(); }
-        var world = new World(new WorldOptions { Log = log, Prefs = prefs, Platform = new HeadlessPlatform(log, ctx.Settings.PackageIdentifier), SaveOnExit = true });
+        var world = new World(new WorldOptions { Log = log, Clock = log.Clock, Prefs = prefs, Platform = new HeadlessPlatform(log, ctx.Settings.PackageIdentifier), SaveOnExit = true });
         var quiet = TextWriter.Null;
         try
         {

@@ -20,6 +20,7 @@ public sealed class CommandLine
     public int? BenchFrames { get; private set; }
     public string? SettingsPath { get; private set; }
     public string? ExportSoundsDir { get; private set; }
+    public string? TracePath { get; private set; }
     public bool Verbose { get; private set; }
     /// <summary>--windowed / --fullscreen: the window mode of this start (and the next ones).</summary>
     public WindowMode? WindowModeSwitch { get; private set; }
@@ -51,6 +52,8 @@ public sealed class CommandLine
     public float MaxSeconds { get; private set; } = 600f;
     /// <summary>--scene free: the free-drive scene on <see cref="LevelFile"/>.</summary>
     public bool FreeScene { get; private set; }
+    /// <summary>--scene instancing: the instancing test.</summary>
+    public bool InstancingScene { get; private set; }
     public string? LevelFile { get; private set; }
     private bool maxSecondsGiven;
     /// <summary>The free-drive scene gives up after 300 simulated seconds unless --max-seconds says otherwise.</summary>
@@ -64,6 +67,7 @@ public sealed class CommandLine
                                   steps the game by S every frame too (recordings play out as headless runs do)
           --scene N               start in build index N (0 start-up, 1 main menu, 2 and 3 gameplay)
           --scene free            drive any level file (with --level-file PATH)
+          --scene instancing      the instancing test: 5000 coloured copies drawn instanced (with --bench-frames: its figures)
           --level-file PATH       the level file of the free-drive scene
           --scene free --autopilot  prints "finish reached in S s" at the finish volume (exit 0), or exits 4 after
                                   --max-seconds (default 300 here); a bad level file prints "level file error: FILE:LINE: fault" (exit 2)
@@ -72,7 +76,11 @@ public sealed class CommandLine
           --screenshot FILE       (window) take a screenshot after --after seconds and quit
           --after S               seconds before the screenshot (default 3)
           --quit-after S          quit after S seconds of frames
-          --bench-frames N        run N frames (at most 1000000), then print frame rate, frame times and allocations
+          --bench-frames N        run N frames (at most 1000000), then print frame rate, frame times and allocations,
+                                  and a second line with the frame's time by part (input, physics, triggers, update,
+                                  sky, shadow, main pass, particles, ui, present)
+          --trace FILE            every 60 frames write one line to FILE: the frame, the scene's build index, the
+                                  player car's position, rotation and speed (two runs alike give the same file)
           --settings FILE         merge FILE over content/settings.json
           --export-sounds DIR     write every sound of the game as a WAV file into DIR and exit
           --verbose               copy the debug log to standard error
@@ -87,6 +95,11 @@ public sealed class CommandLine
           --jobs N                with --all-levels: run N levels at once in separate processes (default: cores, at most 8)
           --from-checkpoint K     with --scene 2|3 --mode M --level N, or --scene free: start on check point K (from 1)
           --help                  this text
+
+        exit codes: 0 the game quit or the script ended ("application quit", "script done"), or the autopilot
+          finished; 1 the game could not start (a bad content file, with its line; no display for the window);
+          2 a bad switch, script line or level file; 3 a failed expectation of a script; 4 the autopilot did not
+          finish (the level failed or its time ran out)
         """;
 
     public static CommandLine Parse(string[] args)
@@ -127,6 +140,7 @@ public sealed class CommandLine
                 case "--frame-time": c.FrameTime = Seconds(allowZero: false); c.FrameTimeGiven = true; if (c.FrameTime > 1f) throw new ArgumentException("--frame-time: at most 1 second"); break;
                 case "--scene":
                     if (i + 1 < args.Length && args[i + 1] == "free") { c.FreeScene = true; i++; }
+                    else if (i + 1 < args.Length && args[i + 1] == "instancing") { c.InstancingScene = true; i++; }
                     else c.Scene = Whole(0);
                     break;
                 case "--level-file": c.LevelFile = PathValue(); break;
@@ -138,6 +152,7 @@ public sealed class CommandLine
                 case "--bench-frames": c.BenchFrames = Whole(1, MaxBenchFrames); break;
                 case "--settings": c.SettingsPath = PathValue(); break;
                 case "--export-sounds": c.ExportSoundsDir = PathValue(); break;
+                case "--trace": c.TracePath = PathValue(); break;
                 case "--verbose": c.Verbose = true; break;
                 case "--windowed": c.WindowModeSwitch = WindowMode.Windowed; break;
                 case "--fullscreen": c.WindowModeSwitch = WindowMode.Fullscreen; break;

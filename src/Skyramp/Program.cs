@@ -49,7 +49,7 @@ namespace Skyramp
                 stderr.WriteLine($"skyramp: the data folder {dataDir} cannot be created: {e.Message}");
                 return 1;
             }
-            using var log = new Log(Path.Combine(dataDir, "log.txt"), cl.Verbose, stderr);
+            using var log = new Log(Path.Combine(dataDir, "log.txt"), cl.Verbose, stderr, TimeProvider.System);
             log.Info($"start: {string.Join(' ', args)}");
 
             Script? script = null;
@@ -114,6 +114,7 @@ namespace Skyramp
             if (cl.Mode is int mode && cl.Level is int level) SkyrampGame.StoreLevelChoice(prefs, mode, level);
             var world = new World(new WorldOptions
             {
+                Clock = log.Clock,
                 Log = log, Prefs = prefs, Platform = platform,
                 AudioBackend = cl.Headless ? null : RaylibAudioBackend.TryOpen,
             });
@@ -132,6 +133,7 @@ namespace Skyramp
                 ScreenshotAfter = cl.After ?? 3f,
                 QuitAfter = cl.QuitAfter,
                 BenchFrames = cl.BenchFrames,
+                TracePath = cl.TracePath,
                 Output = stdout,
                 FontDirectory = Path.Combine(ContentDirectory, "fonts"),
             };
@@ -145,6 +147,7 @@ namespace Skyramp
                 {
                     startScene = FreeDrive.Register(world, cl.LevelFile!, cl.Autopilot, cl.FreeMaxSeconds, stdout, cl.FromCheckpoint);
                 }
+                else if (cl.InstancingScene) startScene = Skyramp.Game.Scenes.InstancingScene.Register(world);
                 else if (!world.Scenes.Exists(cl.Scene))
                 {
                     stderr.WriteLine($"skyramp: --scene {cl.Scene}: there is no scene with that build index (0 to {world.Scenes.SceneCount - 1})");

@@ -18,6 +18,10 @@ public class ScriptTests
     [InlineData("axis LeftX 2 1", 1, "from -1 to 1")]
     [InlineData("axis Wheel 0.5 1", 1, "unknown pad axis")]
     [InlineData("axis LeftX 0.5", 1, "NAME VALUE SECONDS")]
+    [InlineData("press", 1, "KEY")]
+    [InlineData("release W S", 1, "KEY")]
+    [InlineData("wait-for", 1, "NAME [SECONDS]")]
+    [InlineData("wait-for Panel soon", 1, "not a number of seconds")]
     public void Bad_lines_are_refused_with_their_number(string text, int line, string message)
     {
         var e = Assert.Throws<ScriptException>(() => Script.Parse(text));
@@ -69,5 +73,52 @@ public class ScriptTests
         Assert.Equal((false, -0.5f), seen[1]);
         Assert.Equal(-0.5f, seen[3].x);
         Assert.Equal(0f, seen[^1].x);
+    }
+
+    /// <summary>Runs a script headless against a scene that shows "Later" after 1 s; records W and D each frame.</summary>
+    private static (int Code, string Output, List<(bool W, bool D)> Keys) Play(string script)
+    {
+        var w = new World(new WorldOptions { SaveOnExit = false });
+        w.Scenes.Register(new SceneDefinition(0, "s", _ => new GameObject("Timer").AddComponent<ShowsAfter>().Target = new GameObject("Later", active: false)));
+        var output = new StringWriter();
+        var keys = new List<(bool, bool)>();
+        var host = new HeadlessHost(new HostOptions
+        {
+            Script = Script.Parse(script),
+            Output = output,
+            BeforeFrame = world => keys.Add((world.Input.GetKey(Key.W), world.Input.GetKey(Key.D))),
+        });
+        int code = host.Run(w, 0);
+        w.Dispose();
+        return (code, output.ToString(), keys);
+    }
+
+    /// <summary>Switches its target on 1 s after the scene starts.</summary>
+    private sealed class ShowsAfter : Behaviour
+    {
+        public GameObject? Target;
+        protected internal override void Start() => Invoke(Show, 1f);
+        public void Show() => Target?.SetActive(true);
+    }
+
+    [Fact]
+    public void Press_and_release_hold_keys_together_until_released()
+    {
+        var (code, _, keys) = Play("press W\npress D\nwait 0.1\nrelease W\nwait 0.1\nrelease D\nwait 0.05");
+        Assert.Equal(0, code);
+        // 0.1 s is six frames at 60 per second: both held, then D alone, then neither.
+        Assert.Equal(Enumerable.Repeat((true, true), 6).Concat(Enumerable.Repeat((false, true), 6)).Concat(Enumerable.Repeat((false, false), 3)), keys.Take(15));
+    }
+
+    [Theory]
+    [InlineData("wait-for Later\nexpect-active Later", 0, "script done")]
+    [InlineData("wait-for Later 2\nexpect-active Later", 0, "script done")]
+    [InlineData("wait-for Later 0.5\nquit", 3, "expectation failed: wait-for Later 0.5")]
+    [InlineData("wait-for Nothing 0.2", 3, "expectation failed: wait-for Nothing 0.2")]
+    public void Wait_for_goes_on_once_the_object_is_active_or_fails_after_its_time(string script, int code, string last)
+    {
+        var r = Play(script);
+        Assert.Equal((code, last), (r.Code, r.Output.Trim()));
+        if (code == 0) Assert.InRange(r.Keys.Count, 60, 63); // it went on in the frame the object showed, not later
     }
 }

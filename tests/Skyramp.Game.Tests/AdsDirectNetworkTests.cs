@@ -58,7 +58,7 @@ public sealed class AdsDirectNetworkTests
         using var w = Start();
         var admob = AdMobAds.instance!;
         Assert.NotNull(admob.ad);
-        admob.loadTime = Clock.UtcNow.AddMinutes(-minutesAgo);
+        admob.loadTime = w.World.Clock.GetUtcNow().UtcDateTime.AddMinutes(-minutesAgo);
         w.Direct.RaiseAppState(AppState.Background);
         w.Direct.RaiseAppState(AppState.Foreground);
         Assert.True(w.Log.Contains("App State is Foreground"));

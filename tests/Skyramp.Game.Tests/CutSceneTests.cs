@@ -76,4 +76,78 @@ public class CutSceneTests
         Assert.Equal(3, picks.Count);
         Assert.All(picks.Values, n => Assert.InRange(n, 60, 140));
     }
+
+    [Fact]
+    public void The_end_scene_puts_car_and_driver_on_their_marks_and_picks_a_pose_and_a_camera_move_once()
+    {
+        using var g = new GameHarness().Start(2, p => { p.SetInt("PrivacyPanel", 1); SkyrampGame.StoreLevelChoice(p, 1, 1); });
+        g.Advance(0.5f);
+        Play.GameTempManager.Instance!.SkipCounting();
+        var ld = Play.GameTempManager.Instance.currentLevelData!;
+        var end = ld.EndAnimation!;
+        var car = Play.GameTempManager.Instance.currentStuntCarHelper!.GameObject;
+        car.GetComponent<Engine.Physics.Rigidbody>()!.IsKinematic = true; // as the finish leaves it
+        end.car = car;
+        end.GameObject.SetActive(true);
+        g.Advance(0.3f);
+        Assert.Equal(end.CarPos!.Position, car.Transform.Position);
+        Assert.Equal(end.DriverPos!.Position, end.Driver!.Transform.Position);
+        Assert.True(end.Driver.ActiveSelf);
+        int pose = end.driverAnimator!.GetInteger("Victory"), move = end.cameraAnimator!.GetInteger("victory");
+        Assert.InRange(pose, 1, 4);
+        Assert.InRange(move, 1, 4);
+        Assert.Equal("Victory" + pose, end.driverAnimator.CurrentStateName);
+        Assert.Equal("Move" + move, end.cameraAnimator.CurrentStateName);
+        // The figure is made of joints the poses move: head, torso, arms, legs.
+        foreach (var joint in new[] { "Hips/Torso/Head", "Hips/Torso/ArmL/ForearmL", "Hips/Torso/ArmR/ForearmR", "Hips/LegL/ShinL", "Hips/LegR/ShinR" })
+            Assert.NotNull(end.Driver.Transform.Find(joint));
+        g.Advance(0.6f);
+        Assert.True(end.Driver.Transform.Find("Trophy")!.GameObject.ActiveSelf);
+        // A second activation places the actors again and keeps the first picks.
+        end.GameObject.SetActive(false);
+        car.Transform.Position += new Vector3(0, 0, 50);
+        end.GameObject.SetActive(true);
+        g.Frame();
+        Assert.Equal(end.CarPos.Position, car.Transform.Position);
+        Assert.Equal((pose, move), (end.driverAnimator.GetInteger("Victory"), end.cameraAnimator.GetInteger("victory")));
+    }
+
+    [Theory]
+    [InlineData(1)] // arms up
+    [InlineData(2)] // jump
+    [InlineData(3)] // fist pump
+    [InlineData(4)] // wave
+    public void Each_victory_pose_reads_at_a_glance(int pose)
+    {
+        using var w = new World(new WorldOptions { SaveOnExit = false });
+        w.Scenes.Register(new SceneDefinition(0, "t", _ => { }));
+        w.Scenes.LoadNow(0);
+        var end = Scenes.EndSceneBuilder.Build(new GameObject("Level").Transform, new GameObject("Finish").Transform);
+        var driver = end.Driver!;
+        driver.SetActive(true);
+        end.GameObject.SetActive(true);
+        var anim = driver.GetComponent<Engine.Animation.Animator>()!;
+        w.Step(1f / 60f); // the scene's own random pick
+        anim.Play("Idle");
+        anim.SetInteger("Victory", pose);
+        float Roll(string arm) => MathF.Abs(MathUtil.WrapAngle(driver.Transform.Find("Hips/Torso/" + arm)!.LocalEulerAngles.Z));
+        float leftUp = 0, rightUp = 0, hipsTop = 0, foreMin = 999, foreMax = -999;
+        for (int i = 0; i < 72; i++)
+        {
+            w.Step(1f / 60f);
+            leftUp = MathF.Max(leftUp, Roll("ArmL"));
+            rightUp = MathF.Max(rightUp, Roll("ArmR"));
+            hipsTop = MathF.Max(hipsTop, driver.Transform.Find("Hips")!.LocalPosition.Y);
+            float f = MathUtil.WrapAngle(driver.Transform.Find("Hips/Torso/ArmR/ForearmR")!.LocalEulerAngles.Z);
+            foreMin = MathF.Min(foreMin, f); foreMax = MathF.Max(foreMax, f);
+        }
+        Assert.Equal("Victory" + pose, anim.CurrentStateName);
+        switch (pose)
+        {
+            case 1: Assert.True(leftUp > 150 && rightUp > 150); break;
+            case 2: Assert.True(hipsTop > 1.4f && leftUp > 120 && rightUp > 120); break;
+            case 3: Assert.True(rightUp > 140 && leftUp < 60 && foreMax - foreMin > 60); break;
+            case 4: Assert.True(rightUp > 130 && leftUp < 30 && foreMax - foreMin > 50); break;
+        }
+    }
 }

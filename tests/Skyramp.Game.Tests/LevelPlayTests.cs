@@ -259,6 +259,26 @@ public class LevelPlayTests
     }
 
     [Fact]
+    public void A_stunt_lands_with_its_name_and_score_popped_up()
+    {
+        using var g = Run();
+        Speed(g, 180f);
+        var end = new GameObject("end");
+        end.Transform.Position = Car.Transform.Position + Car.Transform.Forward * 80f;
+        // The second kind always rolls.
+        Car.StartStunt2Action(Stunts.StuntCurves.Get("flip"), end.Transform, false);
+        g.Advance(0.6f);
+        Car.EndStunt();
+        g.Advance(0.2f);
+        var popup = StuntPopup.Instance!;
+        Assert.True(popup.Showing);
+        Assert.StartsWith("BARREL ROLL", popup.Title!.Value.Replace("DOUBLE ", ""));
+        Assert.Matches(@"^\+\d[\d,]*0$", popup.Score!.Value);
+        g.Advance(StuntPopup.Duration + 0.2f);
+        Assert.False(popup.Showing);
+    }
+
+    [Fact]
     public void Reverse_is_capped_near_30_kmh()
     {
         using var g = Run();

@@ -102,6 +102,13 @@ public sealed class WindowHost : GameHost, IDisposable, IDisplay
 
     protected override bool CanScreenshot => true;
 
+    protected override string? BenchFigures()
+    {
+        var (batches, instances) = renderer.LastInstancing;
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"draw: {renderer.LastDrawCalls} draw calls in the last frame ({batches} instanced, {instances} instances), {renderer.LastPostPasses} full-screen effect passes");
+    }
+
     protected override bool CloseRequested => Rl.WindowShouldClose();
 
     protected override float BeginFrame(World world)

@@ -182,6 +182,9 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         }
     }
 
+    /// <summary>The compiled program of a pass of a shader that <see cref="Compile"/> accepted.</summary>
+    public RlShader NativeProgram(EffectShader shader, int pass) => ((Program?[])shader.Handle!)[pass]!.Native;
+
     /// <summary>Compiles every pass of a shader once; false (and one log line) when one does not compile.</summary>
     public unsafe bool Compile(EffectShader shader)
     {

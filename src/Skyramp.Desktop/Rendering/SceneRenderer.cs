@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Skyramp.Engine.Rendering;
@@ -30,6 +29,11 @@ public sealed class SceneRenderer : IDisposable
     // Image effects of the top camera (the post-processing hook): the world is drawn offscreen for them.
     private readonly PostProcessor post = new();
     private bool postActive;
+    // Renderers of instanced materials, drawn in batches at the end of the opaque pass.
+    private readonly InstancedBatches instanced = new();
+
+    /// <summary>Instanced draw calls and copies of the last frame.</summary>
+    public (int Batches, int Instances) LastInstancing => (instanced.LastBatches, instanced.LastInstances);
 
     private bool ready;
     private static readonly bool DebugShadow = Environment.GetEnvironmentVariable("SKYRAMP_DEBUG_SHADOW") == "1";
@@ -59,6 +63,9 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Draw calls issued in the last frame (meshes, not sprites).</summary>
     public int LastDrawCalls { get; private set; }
 
+    // The drawn world's wall clock, for the passes' timings.
+    private TimeProvider clock = TimeProvider.System;
+
     /// <summary>What the last frame's passes cost, milliseconds.</summary>
     public RenderTimings Timings { get; } = new();
 
@@ -67,7 +74,9 @@ public sealed class SceneRenderer : IDisposable
     {
         if (!Raylib.IsWindowReady()) return;
         EnsureResources();
-        long t0 = Stopwatch.GetTimestamp();
+        instanced.Init(post.Device, world.Log);
+        clock = world.Clock;
+        long t0 = clock.GetTimestamp();
         look = RenderSettings.Of(world);
         quality = QualitySettings.Of(world);
         renderers = MeshRenderer.LiveIn(world);
@@ -90,7 +99,7 @@ public sealed class SceneRenderer : IDisposable
         target.Begin(width, height, quality.RenderScale, aa);
         postActive = !Skipped("effects") && post.Begin(world, cameras[^1], target.Width, target.Height);
         for (int i = 0; i < cameras.Count; i++) DrawCamera(world, cameras[i], target.Width, target.Height, i == 0);
-        long tp = Stopwatch.GetTimestamp();
+        long tp = clock.GetTimestamp();
         if (postActive) post.End();
         target.End();
         if (target.Bound) fxaa.Present(target.Texture.Texture, width, height, aa);
@@ -116,7 +125,7 @@ public sealed class SceneRenderer : IDisposable
         var sunCol = sun?.Color ?? new Rgba32(255, 244, 225);
         var lc = sunCol.ToVector4();
 
-        long ts = Stopwatch.GetTimestamp();
+        long ts = clock.GetTimestamp();
         int shadowMode = 0;
         if (sun != null && sun.Shadows != LightShadows.None && quality.ShadowsEnabled && quality.ShadowMapSize > 0 && !Skipped("shadow"))
         {
@@ -127,7 +136,7 @@ public sealed class SceneRenderer : IDisposable
         }
         Timings.Shadow = Ms(ts);
 
-        long to = Stopwatch.GetTimestamp();
+        long to = clock.GetTimestamp();
         if (first || cam.ClearToSky) Raylib.ClearBackground(GpuCache.Rl(look.FogColor));
         SetVec3(locSunDir, lightDir);
         SetVec3(locSunColor, new Vector3(lc.X, lc.Y, lc.Z) * intensity);
@@ -165,13 +174,15 @@ public sealed class SceneRenderer : IDisposable
         farCull = MathF.Min(farCull, quality.Preset.DrawDistance);
         culling.Collect(renderers, cam.ViewProjection(aspect), pos, farCull, Skipped("scenery") ? -1 : quality.Preset.WorldDetail);
         for (int i = 0; i < culling.Opaque; i++) Draw(culling.OpaqueAt(i));
+        LastDrawCalls += instanced.Flush(gpu, pos, lightDir, new Vector3(lc.X, lc.Y, lc.Z) * intensity, Col(look.AmbientColor), Col(look.AmbientGround),
+            Col(look.FogColor), look.Fog && quality.Preset.Fog && !post.FogInPost ? look.FogDensity : 0f);
         Timings.Opaque = Ms(to);
 
-        long tk = Stopwatch.GetTimestamp();
+        long tk = clock.GetTimestamp();
         if ((first || cam.ClearToSky) && !Skipped("sky")) sky.Draw(look, cam, aspect, lightDir, sunCol, world.Time.Time, 7);
         Timings.Sky = Ms(tk);
 
-        long tt = Stopwatch.GetTimestamp();
+        long tt = clock.GetTimestamp();
         if (culling.Transparent > 0 && !Skipped("transparent"))
         {
             Rlgl.DisableDepthMask();
@@ -185,7 +196,7 @@ public sealed class SceneRenderer : IDisposable
             Rlgl.EnableDepthMask();
         }
         Timings.Transparent = Ms(tt);
-        long tq = Stopwatch.GetTimestamp();
+        long tq = clock.GetTimestamp();
         Timings.Particles = Skipped("particles") ? 0 : particles.Draw(world, c3);
         Timings.ParticleMs = Ms(tq);
         Raylib.EndMode3D();
@@ -193,6 +204,7 @@ public sealed class SceneRenderer : IDisposable
 
     private void Draw(MeshRenderer r)
     {
+        if (instanced.Add(r)) return;
         var gm = gpu.Mesh(r.Mesh!);
         var m = r.Material!;
         var mat = gpu.Material(m);
@@ -235,7 +247,7 @@ public sealed class SceneRenderer : IDisposable
 
     private static Vector3 Col(Rgba32 c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
 
-    private static double Ms(long since) => Stopwatch.GetElapsedTime(since).TotalMilliseconds;
+    private double Ms(long since) => clock.GetElapsedTime(since).TotalMilliseconds;
 
     private readonly RenderTimings sum = new();
     private int summed;

@@ -23,6 +23,9 @@ public abstract class GameHost
 
     protected abstract bool CloseRequested { get; }
 
+    /// <summary>A further line for the benchmark's report (the window's draw calls), or null.</summary>
+    protected virtual string? BenchFigures() => null;
+
     public int Run(World world, int startScene)
     {
         var output = Options.Output;
@@ -40,6 +43,17 @@ public abstract class GameHost
         long measureStart = 0;
         int frame = 0;
         int exit;
+        FrameTrace? trace = null;
+        if (Options.TracePath != null)
+        {
+            try { trace = FrameTrace.ToFile(Options.TracePath); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                output.WriteLine($"--trace: cannot write {Options.TracePath}: {e.Message}");
+                return 2;
+            }
+        }
+        using var traceScope = trace;
         while (true)
         {
             profile.Clear();
@@ -61,6 +75,7 @@ public abstract class GameHost
             world.Step(dt);
             Render(world);
             if (measuring) allocations.EndFrame();
+            trace?.AfterFrame(world);
             if (frameTimes != null) frameTimes[frame] = clock.GetElapsedTime(t0).TotalMilliseconds;
             if (measuring)
                 for (int s = 0; s < sections.Length; s++) sections[s] += profile.Milliseconds((Diagnostics.FrameSection)s);
@@ -88,6 +103,7 @@ public abstract class GameHost
                 output.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
                     $"bench: {benchFrames} frames ({measured} measured), {fps:F1} fps, mean {mean:F3} ms, p99 {p99:F3} ms, {allocations.BytesPerFrame} bytes allocated per frame"));
                 output.WriteLine(Breakdown(sections, measured));
+                if (BenchFigures() is string figures) output.WriteLine(figures);
                 exit = 0;
                 break;
             }

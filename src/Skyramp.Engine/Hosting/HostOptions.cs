@@ -14,6 +14,8 @@ public sealed class HostOptions
     /// <summary>Quit after this much host time (seconds of frames, whatever the time scale).</summary>
     public float? QuitAfter { get; init; }
     public int? BenchFrames { get; init; }
+    /// <summary>Every <see cref="FrameTrace.Every"/> frames a line of the player car's state goes to this file.</summary>
+    public string? TracePath { get; init; }
     public TextWriter Output { get; init; } = Console.Out;
     public string Title { get; init; } = "Skyramp";
     public string FontDirectory { get; init; } = "content/fonts";

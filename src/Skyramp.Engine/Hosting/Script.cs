@@ -19,8 +19,8 @@ public sealed class ScriptException(int line, string message) : Exception($"scri
 }
 
 /// <summary>
-/// An input script: one step per line, '#' starts a comment. Steps: wait S, click NAME, toggle NAME,
-/// key KEY, hold KEY S, pad BUTTON, axis NAME VALUE S, expect-scene N, expect-active NAME, expect-text NAME TEXT, expect-look NAME LOOK, dump-ui FILE,
+/// An input script: one step per line, '#' starts a comment. Steps: wait S, wait-for NAME [S], click NAME,
+/// toggle NAME, key KEY, hold KEY S, press KEY, release KEY, pad BUTTON, axis NAME VALUE S, expect-scene N, expect-active NAME, expect-text NAME TEXT, expect-look NAME LOOK, dump-ui FILE,
 /// screenshot FILE, quit.
 /// </summary>
 public sealed class Script
@@ -70,7 +70,11 @@ public sealed class Script
                     if (rest.Length == 0) throw new ScriptException(n, $"'{verb}' needs a name");
                     arg = rest;
                     break;
-                case "key": Need(1, "KEY"); key = KeyOf(arg); break;
+                case "key": case "press": case "release": Need(1, "KEY"); key = KeyOf(arg); break;
+                case "wait-for":
+                    if (words.Length is < 1 or > 2) throw new ScriptException(n, "'wait-for' takes NAME [SECONDS]");
+                    seconds = words.Length == 2 ? Seconds(words[1]) : WaitForSeconds;
+                    break;
                 case "pad":
                     Need(1, "BUTTON");
                     if (!TryParsePad(arg, out pad)) throw new ScriptException(n, $"unknown pad button '{arg}' (A, B, X, Y, Back, Start, LeftShoulder, RightShoulder, DpadUp, DpadDown, DpadLeft, DpadRight, LeftStick, RightStick)");
@@ -99,6 +103,9 @@ public sealed class Script
         }
         return new Script(steps);
     }
+
+    /// <summary>How long a <c>wait-for</c> without a time waits, host seconds.</summary>
+    public const float WaitForSeconds = 10f;
 
     private static bool TryParsePad(string name, out PadButton button)
         => Enum.TryParse(name.Replace("_", "", StringComparison.Ordinal), ignoreCase: true, out button) && Enum.IsDefined(button) && !int.TryParse(name, out _);

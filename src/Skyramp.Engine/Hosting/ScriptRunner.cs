@@ -20,6 +20,8 @@ public sealed class ScriptRunner
     private Key holding = Key.Null;
     private PadButton? padReleaseNextFrame;
     private PadAxis? axisHeld;
+    private ScriptStep? waitingFor;
+    private float waitForLeft;
 
     public ScriptRunner(Script script, World world, TextWriter output)
     {
@@ -43,6 +45,19 @@ public sealed class ScriptRunner
         if (Status != ScriptStatus.Running) return Status;
         if (releaseNextFrame != Key.Null) { world.Input.SetScriptKey(releaseNextFrame, false); releaseNextFrame = Key.Null; }
         if (padReleaseNextFrame is PadButton pb) { world.Input.SetScriptPadButton(pb, false); padReleaseNextFrame = null; }
+        if (waitingFor is { } w)
+        {
+            if (!IsActive(w.Arg))
+            {
+                waitForLeft -= dt;
+                if (waitForLeft > 1e-6f) return Status;
+                Status = ScriptStatus.Failed;
+                FailedStep = w;
+                output.WriteLine($"expectation failed: {w.Text}");
+                return Status;
+            }
+            waitingFor = null;
+        }
         if (waitLeft > 0)
         {
             waitLeft -= dt;
@@ -55,7 +70,7 @@ public sealed class ScriptRunner
         {
             var s = script.Steps[next++];
             if (!Run(s)) { Status = ScriptStatus.Failed; FailedStep = s; output.WriteLine($"expectation failed: {s.Text}"); return Status; }
-            if (waitLeft > 0 || releaseNextFrame != Key.Null || padReleaseNextFrame != null || PendingScreenshot != null) return Status;
+            if (waitLeft > 0 || waitingFor != null || releaseNextFrame != Key.Null || padReleaseNextFrame != null || PendingScreenshot != null) return Status;
             if (Status != ScriptStatus.Running) return Status;
         }
         Status = ScriptStatus.Done;
@@ -78,6 +93,9 @@ public sealed class ScriptRunner
         }
     }
 
+    /// <summary>An object of that name (or path) is active: a UI element first, else any scene object.</summary>
+    private bool IsActive(string name) => (world.GetSystem<UiSystem>()?.FindObject(name, activeOnly: true) ?? world.Scenes.Find(name)) != null;
+
     private bool Run(ScriptStep s)
     {
         var ui = world.GetSystem<UiSystem>();
@@ -86,6 +104,14 @@ public sealed class ScriptRunner
             case "wait": waitLeft = s.Seconds; return true;
             case "key": world.Input.SetScriptKey(s.Key, true); releaseNextFrame = s.Key; return true;
             case "hold": world.Input.SetScriptKey(s.Key, true); holding = s.Key; waitLeft = s.Seconds; return true;
+            case "press": world.Input.SetScriptKey(s.Key, true); return true;
+            case "release": world.Input.SetScriptKey(s.Key, false); return true;
+            case "wait-for":
+                // Already there: the script goes straight on; else it waits frame by frame (see BeforeFrame).
+                if (IsActive(s.Arg)) return true;
+                waitingFor = s;
+                waitForLeft = s.Seconds;
+                return true;
             case "pad": world.Input.SetScriptPadButton(s.Pad, true); padReleaseNextFrame = s.Pad; return true;
             case "axis": world.Input.SetScriptPadAxis(s.Axis, s.Value); axisHeld = s.Axis; waitLeft = s.Seconds; return true;
             case "click":
@@ -102,8 +128,7 @@ public sealed class ScriptRunner
                 return true;
             }
             case "expect-scene": return world.Scenes.Active?.BuildIndex == s.Number;
-            case "expect-active":
-                return (ui?.FindObject(s.Arg, activeOnly: true) ?? world.Scenes.Find(s.Arg)) != null;
+            case "expect-active": return IsActive(s.Arg);
             case "expect-text":
             {
                 var go = ui?.FindObject(s.Arg, activeOnly: false);

@@ -17,7 +17,11 @@ public abstract class Component : EngineObject
 
     public override string Name { get => gameObject?.Name ?? ""; set { if (gameObject != null) gameObject.Name = value; } }
 
-    internal void Attach(GameObject go) => gameObject = go;
+    internal void Attach(GameObject go)
+    {
+        gameObject = go;
+        InstanceId = go.World.NextInstanceId();
+    }
 
     internal bool IsAttached => gameObject != null;
 

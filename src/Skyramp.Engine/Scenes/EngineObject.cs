@@ -7,9 +7,11 @@ namespace Skyramp.Engine.Scenes;
 /// </summary>
 public abstract class EngineObject
 {
-    private static int nextId;
-
-    public int InstanceId { get; } = Interlocked.Increment(ref nextId);
+    /// <summary>
+    /// A number unique in the object's world, given in the order objects join it (a game object when it is
+    /// made, a component when it is added): the same run makes the same numbers. 0 before it joins.
+    /// </summary>
+    public int InstanceId { get; internal set; }
 
     public virtual string Name { get; set; } = "";
 

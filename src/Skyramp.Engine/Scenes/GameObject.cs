@@ -32,9 +32,10 @@ public sealed class GameObject : EngineObject
     public GameObject(string name = "GameObject", Transform? parent = null, bool active = true)
     {
         Name = name;
+        World = parent?.GameObject.World ?? World.RequireCurrent();
+        InstanceId = World.NextInstanceId();
         Transform = new Transform(this);
         activeSelf = active;
-        World = parent?.GameObject.World ?? World.RequireCurrent();
         World.Scenes.Adopt(this, parent);
         activeInHierarchy = active && (parent == null || parent.GameObject.activeInHierarchy);
     }

@@ -25,6 +25,9 @@ public sealed class JsonLinesWriter : IDisposable
     private readonly string? collector;
     private readonly string? outboxPath;
     private readonly Log log;
+
+    /// <summary>Now on the log's wall clock (batching and flush time limits).</summary>
+    private DateTime Now => log.Clock.GetUtcNow().UtcDateTime;
     private readonly ConcurrentQueue<string> incoming = new();
     private readonly SemaphoreSlim fileSignal = new(0);
     private readonly SemaphoreSlim sendSignal = new(0);
@@ -97,12 +100,12 @@ public sealed class JsonLinesWriter : IDisposable
     public bool Flush(TimeSpan timeout)
     {
         Start();
-        var until = DateTime.UtcNow + timeout;
+        var until = Now + timeout;
         lock (gate)
         {
             while (Interlocked.Read(ref written) < Interlocked.Read(ref appended))
             {
-                var left = until - DateTime.UtcNow;
+                var left = until - Now;
                 if (left <= TimeSpan.Zero) return false;
                 Monitor.Wait(gate, left);
             }
@@ -182,14 +185,14 @@ public sealed class JsonLinesWriter : IDisposable
         var retry = BatchInterval;
         // Lines an earlier run left behind go first, at once.
         DateTime nextPost;
-        lock (gate) nextPost = unsent.Count > 0 ? DateTime.UtcNow : DateTime.UtcNow + BatchInterval;
+        lock (gate) nextPost = unsent.Count > 0 ? Now : Now + BatchInterval;
         bool reported = false;
         while (!stopSend.IsCancellationRequested)
         {
             int waiting;
             lock (gate) waiting = unsent.Count;
             if (waiting == 0 && draining) { drained.TrySetResult(); }
-            var wait = waiting == 0 ? Timeout.InfiniteTimeSpan : draining ? TimeSpan.Zero : nextPost - DateTime.UtcNow;
+            var wait = waiting == 0 ? Timeout.InfiniteTimeSpan : draining ? TimeSpan.Zero : nextPost - Now;
             if (wait > TimeSpan.Zero || wait == Timeout.InfiniteTimeSpan)
             {
                 try { await sendSignal.WaitAsync(wait, stopSend.Token).ConfigureAwait(false); }
@@ -225,7 +228,7 @@ public sealed class JsonLinesWriter : IDisposable
                 if (fromOutbox > 0) SaveOutbox(onlyEarlierRun: true);
                 if (reported) { log.Info("analytics collector reached again"); reported = false; }
                 retry = BatchInterval;
-                nextPost = waiting > 0 ? DateTime.UtcNow : DateTime.UtcNow + BatchInterval;
+                nextPost = waiting > 0 ? Now : Now + BatchInterval;
             }
             else
             {
@@ -234,7 +237,7 @@ public sealed class JsonLinesWriter : IDisposable
                 // At the quit one failed attempt is enough: what is left goes to the outbox.
                 if (draining) { drained.TrySetResult(); await WaitForStop().ConfigureAwait(false); return; }
                 retry = TimeSpan.FromTicks(Math.Min(TimeSpan.FromMinutes(1).Ticks, retry.Ticks * 2));
-                nextPost = DateTime.UtcNow + retry;
+                nextPost = Now + retry;
             }
         }
     }

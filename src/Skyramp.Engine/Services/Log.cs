@@ -26,8 +26,10 @@ public sealed class Log : IDisposable
     public const int RecentCapacity = 500;
 
     /// <param name="errors">Where the log's own troubles are reported (standard error when null).</param>
-    public Log(string? path, bool verbose, TextWriter? errors = null)
+    /// <param name="clock">The wall clock of the time stamps (the system's when null).</param>
+    public Log(string? path, bool verbose, TextWriter? errors = null, TimeProvider? clock = null)
     {
+        Clock = clock ?? TimeProvider.System;
         this.verbose = verbose;
         this.path = path;
         this.errors = errors ?? Console.Error;
@@ -49,6 +51,15 @@ public sealed class Log : IDisposable
         try { errors.WriteLine(text); } catch (Exception e) when (e is IOException or ObjectDisposedException) { }
     }
 
+    /// <summary>The wall clock of this log's time stamps; what is written with the log (stores, outboxes) stamps its files on it too.</summary>
+    public TimeProvider Clock { get; }
+
+    /// <summary>The current UTC time as the log writes it, e.g. 2026-12-24T05:28:53.655Z.</summary>
+    public string Stamp() => Clock.GetUtcNow().UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+
+    /// <summary>A UTC time stamp safe for file names, e.g. 20261223T024114Z.</summary>
+    public string FileStamp() => Clock.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+
     public void Info(string message) => Write("INFO", message);
     public void Warn(string message) => Write("WARN", message);
     public void Error(string message) => Write("ERROR", message);
@@ -60,7 +71,7 @@ public sealed class Log : IDisposable
 
     private void Write(string level, string message)
     {
-        string line = $"{Clock.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture)} {level} {message}";
+        string line = $"{Stamp()} {level} {message}";
         lock (gate)
         {
             recent.Enqueue(line);
@@ -77,7 +88,7 @@ public sealed class Log : IDisposable
         {
             if (dropped > 0)
             {
-                Append($"{Clock.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture)} WARN log: {dropped} lines were lost while {path} could not be written");
+                Append($"{Stamp()} WARN log: {dropped} lines were lost while {path} could not be written");
                 dropped = 0;
             }
             Append(line);

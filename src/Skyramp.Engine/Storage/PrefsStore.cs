@@ -154,8 +154,8 @@ public sealed class PrefsStore
         }
         if (fault == null) return;
         ints.Clear(); floats.Clear(); strings.Clear();
-        string aside = $"{path}.damaged-{Clock.FileStamp()}";
-        for (int n = 2; File.Exists(aside); n++) aside = $"{path}.damaged-{Clock.FileStamp()}-{n}";
+        string aside = $"{path}.damaged-{log.FileStamp()}";
+        for (int n = 2; File.Exists(aside); n++) aside = $"{path}.damaged-{log.FileStamp()}-{n}";
         try
         {
             File.Move(path!, aside);

@@ -32,6 +32,10 @@ public sealed class Image : Graphic
     /// <summary>For radial fills: the width of the ring as a fraction of the radius (1: a full pie).</summary>
     public float RingThickness { get; set; } = 1f;
 
+    /// <summary>A radial fill's start (degrees clockwise from the top) and the arc a full fill covers.</summary>
+    public float RadialStart { get; set; }
+    public float RadialSpan { get; set; } = 360f;
+
     public bool PreserveAspect { get; set; }
 
     /// <summary>Degrees clockwise a sprite is turned about its centre (a steering wheel); plain shapes are not turned.</summary>
@@ -57,7 +61,7 @@ public sealed class Image : Graphic
             if (fillAmount <= 0f) return;
             float outer = MathF.Min(r.W, r.H) / 2f;
             float inner = outer * (1f - Math.Clamp(RingThickness, 0.01f, 1f));
-            p.FillRing(r.Center, inner, outer, 0f, 360f * fillAmount, color);
+            p.FillRing(r.Center, inner, outer, RadialStart, RadialStart + RadialSpan * fillAmount, color);
             return;
         }
         var dest = r;

@@ -368,7 +368,7 @@ public sealed class AdMobAds : Behaviour
 
     // ---- app-open ad ----
 
-    public bool IsAdAvailable => ad != null && (Clock.UtcNow - loadTime).TotalHours < AppOpenLifetime.TotalHours;
+    public bool IsAdAvailable => ad != null && (World.Clock.GetUtcNow().UtcDateTime - loadTime).TotalHours < AppOpenLifetime.TotalHours;
 
     public void LoadOpenAd()
     {
@@ -383,7 +383,7 @@ public sealed class AdMobAds : Behaviour
             }
             Debug.Log("Open ad Loading");
             ad = loaded;
-            loadTime = Clock.UtcNow;
+            loadTime = World.Clock.GetUtcNow().UtcDateTime;
         });
     }
 

@@ -152,7 +152,7 @@ public sealed class JsonLinesAnalytics : IGameAnalytics, IFirebaseAnalytics, IWo
         using (var w = new Utf8JsonWriter(buffer))
         {
             w.WriteStartObject();
-            w.WriteString("time", Clock.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
+            w.WriteString("time", log.Stamp());
             w.WriteString("service", service);
             w.WriteString("kind", kind);
             fields(w);

@@ -80,7 +80,6 @@ public sealed class GameOverScreen : Behaviour, IGameOverScreenRewards
     public const float CountUpSeconds = 3f, CoinDelay = 0.9f, NotEnoughCoinsSeconds = 3f, GoToMenuDelay = 2f;
 
     private static readonly Rgba Picked = Rgba.Hex("#FFD23F"), Plain = Rgba.White;
-    private readonly Random random = new();
     private Tweener? countUp, countUpFail;
     private int shownCount = -1, shownCountFail = -1;
 
@@ -613,5 +612,5 @@ public sealed class GameOverScreen : Behaviour, IGameOverScreenRewards
             if (coin.GetComponent<Image>() is { } img) UiTweens.Fade(img, 0f, RandomSeconds());
     }
 
-    private float RandomSeconds() => 0.5f + (float)random.NextDouble() * 0.4f;
+    private float RandomSeconds() => 0.5f + (float)World.Random.NextDouble() * 0.4f;
 }

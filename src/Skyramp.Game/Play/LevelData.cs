@@ -28,7 +28,6 @@ public sealed class LevelData : Behaviour
     public GameObject? CutSceneCamera;
 
 
-    private readonly Random random = new();
 
     protected override void Start() => Invoke(StartWithDelay, 0.1f);
 
@@ -36,7 +35,7 @@ public sealed class LevelData : Behaviour
     {
         float top = Transform.Position.Y + 15f;
         foreach (var b in allBaloons)
-            Tween.MoveY(b, top, random.Next(10, 15)).SetLoops(25, LoopType.Yoyo);
+            Tween.MoveY(b, top, World.Random.Next(10, 15)).SetLoops(25, LoopType.Yoyo);
         var mgr = GameTempManager.Instance;
         if (mgr == null) return;
         mgr.carCam?.GameObject.SetActive(false);

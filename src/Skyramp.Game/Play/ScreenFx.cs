@@ -88,8 +88,8 @@ public sealed class ScreenFx : Behaviour
             var go = UiKit.Node(root.Transform, "SpeedLine" + i);
             go.Rect().Place(UiKit.TopLeft, Vector2.Zero, new Vector2(40, 3), UiKit.Center);
             var img = go.AddComponent<Image>();
+            img.Sprite = Icons.White;
             img.RaycastTarget = false;
-            img.CornerRadius = 1.5f;
             img.Enabled = false;
             fx.Lines[i] = img;
         }

@@ -36,16 +36,11 @@ public static class GameplayHud
         // The in-run HUD.
         var play = UiKit.Fill(root.Transform, "GamePlayPanel");
         ui.GamePlayPanel = play;
-        StuntPopup.Build(root.Transform);
         play.AddComponent<FocusGroup>().Navigable = false;
-        UiKit.Button(play.Transform, "PauseButton", "II", new Vector2(84, 84), UiKit.TopLeft, new Vector2(24, 24), Theme.GreyDark, fontSize: 34, onClick: ui.PauseButton);
-
-        var dial = UiKit.Card(play.Transform, "Speedometer", new Vector2(230, 120), UiKit.TopRight, new Vector2(-24, 24));
-        dial.Rect.Pivot = new Vector2(1, 0);
-        ui.SpeedText = UiKit.Label(dial.Transform, "SpeedText", "0", 58, UiKit.Left, new Vector2(16, -6), new Vector2(130, 70), bold: true, align: TextAnchor.MiddleRight);
-        UiKit.Label(dial.Transform, "SpeedUnit", "km/h", 22, UiKit.Left, new Vector2(152, 6), new Vector2(70, 30), color: Theme.TextDim, align: TextAnchor.MiddleLeft);
-        UiKit.Label(dial.Transform, "GearLabel", "GEAR", 18, UiKit.BottomLeft, new Vector2(20, -12), new Vector2(70, 26), color: Theme.TextDim, align: TextAnchor.MiddleLeft);
-        ui.GearText = UiKit.Label(dial.Transform, "GearText", "1", 24, UiKit.BottomLeft, new Vector2(82, -12), new Vector2(40, 26), bold: true, color: Theme.Gold, align: TextAnchor.MiddleLeft);
+        // Beside the speed readout: the top left belongs to the run's banner.
+        var pause = UiKit.Button(play.Transform, "PauseButton", "", new Vector2(84, 84), UiKit.TopRight, new Vector2(-300, 24), Theme.GreyDark, fontSize: TypeScale.Heading, onClick: ui.PauseButton);
+        Icon(pause.Transform, "PauseIcon", Icons.Pause, 54, Theme.Text);
+        HudStyle.Gauges(play.Transform, ui);
 
         var nos = UiKit.Button(play.Transform, "nosBtn", "NOS", new Vector2(120, 120), UiKit.BottomRight, new Vector2(-60, -250), Theme.Sky, fontSize: 30);
         nos.GetComponent<Image>()!.CornerRadius = 60;
@@ -84,7 +79,20 @@ public static class GameplayHud
         p.CountDown = UiKit.Fill(root.Transform, "CountDown", active: false);
         manager.startAnimation = p.CountDown;
 
+        // The stunt's pop-up over everything of the run's HUD.
+        StuntPopup.Build(root.Transform);
         return p;
+    }
+
+    private static Image Icon(Transform parent, string name, Sprite sprite, float size, Rgba colour)
+    {
+        var go = UiKit.Node(parent, name);
+        go.Rect().Place(UiKit.Center, Vector2.Zero, new Vector2(size, size), UiKit.Center);
+        var img = go.AddComponent<Image>();
+        img.Sprite = sprite;
+        img.Color = colour;
+        img.RaycastTarget = false;
+        return img;
     }
 
     private static GameObject Banner(Transform parent, string name, string text, Rgba colour, float size)

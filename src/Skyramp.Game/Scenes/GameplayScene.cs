@@ -75,10 +75,12 @@ public static class GameplayScene
         veil.RaycastTarget = false;
         veil.Enabled = false;
         (manager.bloomEffect, manager.blur) = ImageEffectStack.Add(rig.CameraObject!, withBlur: true, veil, BlurFrame(fx.Transform));
+        // The set-up's fade image: the loading screen's colour clearing as the scene opens (no black hold).
         var black = UiKit.Fill(canvas, "blackImg");
         var bi = black.AddComponent<Image>();
-        bi.Color = Rgba.Black;
+        bi.Color = Theme.Night;
         bi.RaycastTarget = false;
+        black.AddComponent<FadeOut>().Seconds = 0.7f;
         manager.blackImg = black;
 
         CountDown(hud.CountDown.Transform, manager);
@@ -97,6 +99,8 @@ public static class GameplayScene
         ui.rewardPanalManager = RewardPanels.Build(canvas);
         // The coin shop over the pause menu.
         var pauseShop = ShopScreen.Build(pause.ShopSlot, ui.rewardPanalManager);
+        // Closing it over a run brings the run's banner back, not the menu's.
+        pauseShop.bannerAfterClose = Engine.Services.Ads.AdPosition.TopLeft;
         pause.ShopButton.GameObject.SetActive(true);
         pause.ShopButton.OnClick.AddListener(() => pauseShop.GameObject.SetActive(true));
         ui.pauseSettings.ShopPanel = pauseShop.GameObject;
@@ -132,7 +136,7 @@ public static class GameplayScene
         confetti.PlayOnEnable = true;
         ld.particles = celebration;
 
-        ld.EndAnimation = EndScene(root.Transform, finish);
+        ld.EndAnimation = EndSceneBuilder.Build(root.Transform, finish);
         ld.startCutScene = LevelIntroRide.Build(root.Transform, built, actor);
 
         var culling = new GameObject("PropManager", root.Transform).AddComponent<PropManager>();
@@ -237,60 +241,6 @@ public static class GameplayScene
         data.cutSceneCamera = cam;
         data.cutSceneData = objects;
         return data;
-    }
-
-    /// <summary>The end scene at the finish: marks for the car and the driver, and a slow camera turn.</summary>
-    private static EndCutSceneManager EndScene(Transform level, Transform? finish)
-    {
-        var go = new GameObject("EndAnimation", level, active: false);
-        var end = go.AddComponent<EndCutSceneManager>();
-        if (finish == null) return end;
-        // The end scene stands at the finish: the prop culling keeps what is near it.
-        go.Transform.Position = finish.Position;
-        var carPos = new GameObject("CarPos", go.Transform);
-        carPos.Transform.Position = finish.Position + finish.Forward * 28f + Vector3.UnitY * 0.6f;
-        carPos.Transform.Rotation = finish.Rotation * MathUtil.FromEuler(0, 25, 0);
-        end.CarPos = carPos.Transform;
-        var driverPos = new GameObject("DriverPos", go.Transform);
-        driverPos.Transform.Position = carPos.Transform.Position + finish.Right * 2.6f;
-        driverPos.Transform.Rotation = finish.Rotation * MathUtil.FromEuler(0, 200, 0);
-        end.DriverPos = driverPos.Transform;
-        end.Driver = Driver(go.Transform);
-        var camGo = new GameObject("AnimCamera", go.Transform);
-        var cam = new GameObject("EndCamera", camGo.Transform);
-        var c = cam.AddComponent<Camera>();
-        c.Depth = 15;
-        c.FieldOfView = 50f;
-        var centre = carPos.Transform.Position + finish.Right * 1.3f + Vector3.UnitY * 1f;
-        var clip = new AnimationClip("end-camera") { Loop = true };
-        clip.AddLookPath("EndCamera", Enumerable.Range(0, 9).Select(i =>
-        {
-            float a = (i * 15f + 120f) * MathUtil.Deg2Rad;
-            return (i * 1.5f, centre + new Vector3(MathF.Sin(a) * 8f, 2.2f, MathF.Cos(a) * 8f), centre);
-        }));
-        camGo.AddComponent<Animator>().Controller = AnimatorController.Single(clip);
-        return end;
-    }
-
-    /// <summary>The driver: a simple figure that jumps for joy.</summary>
-    private static GameObject Driver(Transform parent)
-    {
-        var go = new GameObject("Driver", parent, active: false);
-        var figure = new GameObject("Figure", go.Transform);
-        var mesh = new Mesh { Name = "driver" };
-        var suit = new Rgba32(230, 80, 30);
-        mesh.AddBox(new Vector3(0, 0.45f, 0), new Vector3(0.42f, 0.9f, 0.3f), new Rgba32(40, 44, 60));
-        mesh.AddBox(new Vector3(0, 1.2f, 0), new Vector3(0.55f, 0.65f, 0.32f), suit);
-        mesh.AddBox(new Vector3(0.38f, 1.55f, 0), new Vector3(0.14f, 0.6f, 0.14f), suit);
-        mesh.AddBox(new Vector3(-0.38f, 1.55f, 0), new Vector3(0.14f, 0.6f, 0.14f), suit);
-        mesh.AddBox(new Vector3(0, 1.75f, 0), new Vector3(0.36f, 0.36f, 0.36f), new Rgba32(245, 245, 250));
-        MeshRenderer.Add(figure, mesh, new Material("driver"));
-        var clip = new AnimationClip("victory") { Loop = true };
-        clip.Add("Figure", AnimatedProperty.LocalPositionY, AnimationCurve.Smooth((0, 0), (0.3f, 0.45f), (0.6f, 0)));
-        var controller = AnimatorController.Single(clip);
-        controller.AddParameter("Victory", AnimatorParameterType.Int);
-        go.AddComponent<Animator>().Controller = controller;
-        return go;
     }
 
     private static CanvasGroup BlurFrame(Transform parent)

@@ -16,6 +16,9 @@ public static class LoadingScreen
         bg.Color = Theme.NightTop;
         bg.GradientBottom = Theme.Night;
         var lm = root.AddComponent<LoadingManager>();
+        // Shown, the loading screen fades in over the screen that asked for it.
+        root.AddComponent<CanvasGroup>();
+        root.AddComponent<FadeIn>();
 
         TitleArt.Build(root.Transform, new Vector2(0, -110), 1.1f);
 

@@ -23,5 +23,6 @@ public static class SharedObjects
         new GameObject("ResolutionScale").AddComponent<Settings.ResolutionScale>();
         new GameObject("DesktopSettings").AddComponent<Settings.DesktopSettings>();
         ServiceObjects.Add(ctx);
+        Ui.SceneDissolve.Add();
     }
 }

@@ -13,7 +13,6 @@ public sealed class LightFlicker : Behaviour
     public float baseIntensity;
     public Light? lightComp;
 
-    private readonly Random random = new();
 
     protected override void Awake()
     {
@@ -24,7 +23,7 @@ public sealed class LightFlicker : Behaviour
     protected override void Update()
     {
         if (!flicker || lightComp == null) return;
-        float n = Noise.Perlin((float)(random.NextDouble() * 1000.0), Time.time);
+        float n = Noise.Perlin((float)(World.Random.NextDouble() * 1000.0), Time.time);
         lightComp.Intensity = baseIntensity - flickerIntensity + n * flickerIntensity;
     }
 }

@@ -15,11 +15,10 @@ public sealed class AirPlaneMover : Behaviour
     public float speed = 15f;
     public bool isStartTrigger = true;
 
-    private readonly Random random = new();
 
     protected override void Start()
     {
-        speed = random.Next(10, 20);
+        speed = World.Random.Next(10, 20);
         currentIndex = 0;
     }
 

@@ -15,7 +15,6 @@ public sealed class EndCutSceneManager : Behaviour
     /// <summary>The car the finish hands over (the player's).</summary>
     public GameObject? car { get => Car; set => Car = value; }
 
-    private readonly Random random = new();
 
     protected override void OnEnable()
     {
@@ -27,7 +26,7 @@ public sealed class EndCutSceneManager : Behaviour
     {
         driverAnimator = Driver?.GetComponent<Animator>();
         cameraAnimator = Transform.Find("AnimCamera")?.GameObject.GetComponent<Animator>();
-        driverAnimator?.SetInteger("Victory", random.Next(1, 5));
-        cameraAnimator?.SetInteger("victory", random.Next(1, 5));
+        driverAnimator?.SetInteger("Victory", World.Random.Next(1, 5));
+        cameraAnimator?.SetInteger("victory", World.Random.Next(1, 5));
     }
 }

@@ -5,8 +5,7 @@ public sealed class StartCamManager : Behaviour
 {
     public GameObject[] AllCams = [];
 
-    private readonly Random random = new();
 
     /// <summary>One entry of <see cref="AllCams"/>, each as likely; null when there are none.</summary>
-    public GameObject? GetCam() => AllCams.Length == 0 ? null : AllCams[random.Next(AllCams.Length)];
+    public GameObject? GetCam() => AllCams.Length == 0 ? null : AllCams[World.Random.Next(AllCams.Length)];
 }

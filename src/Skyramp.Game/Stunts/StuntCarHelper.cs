@@ -81,7 +81,6 @@ public sealed class StuntCarHelper : Behaviour, IVehicleAssist
     /// <summary>Counters for the autopilot's report.</summary>
     public int StuntsStarted, SplineRides;
 
-    private readonly Random random = new();
 
     bool IVehicleAssist.HoldsSteering => HelperIsStarted;
     bool IVehicleAssist.NitrousActive => NosIsStarted;
@@ -335,7 +334,7 @@ public sealed class StuntCarHelper : Behaviour, IVehicleAssist
         ShowBloomBlast();
     }
 
-    public void StartStunt1Action(AnimationCurve curve, Transform end) => StartStunt(curve, end, random.Next(3));
+    public void StartStunt1Action(AnimationCurve curve, Transform end) => StartStunt(curve, end, World.Random.Next(3));
 
     public void StartStunt2Action(AnimationCurve curve, Transform end, bool lookAt)
     {
@@ -368,7 +367,7 @@ public sealed class StuntCarHelper : Behaviour, IVehicleAssist
     {
         var cam = Cam;
         if (cam == null) return;
-        float target = random.Next(4) switch { 0 => 15f, 1 => 19f, 2 => 23f, _ => 27f };
+        float target = World.Random.Next(4) switch { 0 => 15f, 1 => 19f, 2 => 23f, _ => 27f };
         Tween.To(() => cam.LookBackAngle, v => cam.LookBackAngle = v, target, 0.5f, cam.GameObject);
         Tween.To(() => cam.Distance, v => cam.Distance = v, 10f, 0.5f, cam.GameObject);
     }

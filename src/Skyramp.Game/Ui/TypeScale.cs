@@ -19,6 +19,23 @@ public static class TypeScale
     public const float Title = 44f;
     /// <summary>Read-outs that must read at a glance (the speed).</summary>
     public const float Display = 64f;
-    /// <summary>Banners over the picture (the count-down, stunt names, FINISH).</summary>
+    /// <summary>Banners over the picture (stunt names, FINISH).</summary>
     public const float Hero = 96f;
+    /// <summary>The count-down's numbers.</summary>
+    public const float Giant = 150f;
+
+    private static readonly float[] Steps = [14f, Caption, Body, Label, 28f, Heading, 38f, Title, 54f, Display, 80f, Hero, 120f, Giant, 220f];
+
+    /// <summary>The step of the scale nearest a size (by ratio): every text the UI kit makes is drawn at one.</summary>
+    public static float Snap(float size)
+    {
+        if (!(size > 0f)) return Body;
+        float best = Steps[0], err = float.MaxValue;
+        foreach (var s in Steps)
+        {
+            float e = MathF.Abs(MathF.Log(size / s));
+            if (e < err) { err = e; best = s; }
+        }
+        return best;
+    }
 }

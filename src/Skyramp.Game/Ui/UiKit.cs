@@ -65,7 +65,7 @@ public static class UiKit
         go.Rect().Place(anchor, position, box, anchor);
         var t = go.AddComponent<Text>();
         t.Value = text;
-        t.FontSize = size;
+        t.FontSize = TypeScale.Snap(size);
         t.Bold = bold;
         t.Color = color ?? Theme.Text;
         t.Alignment = align;
@@ -77,7 +77,7 @@ public static class UiKit
     {
         var go = Fill(parent, name);
         var t = go.AddComponent<Text>();
-        t.Value = text; t.FontSize = size; t.Bold = bold; t.Color = color ?? Theme.Text; t.Alignment = align;
+        t.Value = text; t.FontSize = TypeScale.Snap(size); t.Bold = bold; t.Color = color ?? Theme.Text; t.Alignment = align;
         return t;
     }
 

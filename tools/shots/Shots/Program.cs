@@ -92,6 +92,7 @@ internal sealed class Watcher(List<string> wanted, string outDir, string prefix,
         if (helper.isStuntStarted) { wasStunt = true; stuntSeen = t; }
         Want("landing", () => wasStunt && !helper.isStuntStarted && cc.GroundedWheelCount >= 2, t, 0.05);
         Want("loop", () => helper.isSplineStarted, t, 0.9);
+        Want("popup", () => StuntPopup.Instance is { Showing: true }, t, 0.35);
         Want("boost", () => helper.giveBoostForSeconds, t, 0.25);
         Want("checkpoint", () => helper.spawnPoint != null && levelSpawn != null && helper.spawnPoint != levelSpawn, t, 0.05);
         Want("finish", () => helper.isLevelCompleted, t, 1.6);
