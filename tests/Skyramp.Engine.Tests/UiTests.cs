@@ -179,4 +179,50 @@ public class UiTests
         Assert.Contains("\"path\": \"Canvas/A/ok\"", json);
         Assert.Contains("\"interactable\": false", json);
     }
+
+    /// <summary>A painter that records what is measured and drawn.</summary>
+    private sealed class CountingPainter : IUiPainter
+    {
+        public int Measures;
+        public readonly List<(string Text, Vector2 At)> Drawn = new();
+        public Vector2 MeasureText(string text, float size, bool bold) { Measures++; return new(text.Length * size * 0.5f, size); }
+        public void DrawText(string text, Vector2 position, float size, bool bold, Rgba color) => Drawn.Add((text, position));
+        public void FillRect(UiRect r, float radius, Rgba color) { }
+        public void FillGradient(UiRect r, float radius, Rgba top, Rgba bottom) { }
+        public void StrokeRect(UiRect r, float radius, float thickness, Rgba color) { }
+        public void DrawSprite(Sprite sprite, UiRect dest, UiRect uv, Rgba tint) { }
+        public void FillRing(Vector2 center, float innerRadius, float outerRadius, float startDeg, float endDeg, Rgba color) { }
+        public void SetClip(UiRect? r) { }
+    }
+
+    [Theory]
+    [InlineData("Speed", false)]
+    [InlineData("a text long enough to wrap over a few lines of its box", false)]
+    [InlineData("a readout too wide for its box", true)]
+    public void A_text_that_does_not_change_is_not_measured_again(string value, bool shrink)
+    {
+        using var t = new TestWorld();
+        var text = new GameObject("t").AddComponent<Text>();
+        text.Value = value;
+        text.FontSize = 20;
+        text.ShrinkToFit = shrink;
+        text.Shadow = null;
+        var box = new UiRect(0, 0, 200, 120);
+        var p = new CountingPainter();
+        text.Paint(p, box, 1f, new Rgba(1, 1, 1, 1));
+        int first = p.Measures;
+        var drawnFirst = p.Drawn.ToList();
+        Assert.True(first > 0);
+        for (int i = 0; i < 5; i++) text.Paint(p, box, 1f, new Rgba(1, 1, 1, 1));
+        Assert.Equal(first, p.Measures);
+        // Drawn the same way every time, each line where it was.
+        Assert.Equal(Enumerable.Range(0, 6).SelectMany(_ => drawnFirst), p.Drawn);
+        // A new value, or a new width, is measured again.
+        text.Value = value + "!";
+        text.Paint(p, box, 1f, new Rgba(1, 1, 1, 1));
+        Assert.True(p.Measures > first);
+        int second = p.Measures;
+        text.Paint(p, box with { W = 150 }, 1f, new Rgba(1, 1, 1, 1));
+        Assert.True(p.Measures > second);
+    }
 }
