@@ -173,25 +173,25 @@ public static class GameplayScene
             case VolumeKind.CheckPoint: go.AddComponent<CheckPointTrigger>().helperIndex = v.GuidePointIndex; break;
             case VolumeKind.Finish: go.AddComponent<LevelCompleteTrigger>(); break;
             case VolumeKind.CrashZone: go.AddComponent<GameoverTrigger>(); break;
-            case "speed_maintain": go.AddComponent<SpeedMaintainTrigger>(); break;
-            case "speed_maintain_extra_down_force": go.AddComponent<SpeedMaintainWithExtraDownForce>(); break;
-            case "speed_custom": go.AddComponent<SpeedMaintainTriggerCustom>().maxSpeed = 120f; break;
-            case "reset_speed": go.AddComponent<ResetCarSpeed>(); break;
-            case "extra_down_force": go.AddComponent<GiveExtraDownForce>(); break;
-            case "drop_car": go.AddComponent<DropCarDown>(); break;
-            case "camera_far": go.AddComponent<IncreaseCameraFarTrigger>(); break;
-            case "camera_change": go.AddComponent<CameraChangeTrigger>(); break;
-            case "helper_on": go.AddComponent<EnableCarHelper>(); break;
-            case "helper_off": go.AddComponent<DisableCarHelper>(); break;
-            case "coin": go.AddComponent<CoinPickUp>(); break;
-            case "set_rotation":
+            case VolumeKind.SpeedMaintain: go.AddComponent<SpeedMaintainTrigger>(); break;
+            case VolumeKind.SpeedMaintainExtraDownForce: go.AddComponent<SpeedMaintainWithExtraDownForce>(); break;
+            case VolumeKind.SpeedCustom: go.AddComponent<SpeedMaintainTriggerCustom>().maxSpeed = 120f; break;
+            case VolumeKind.ResetSpeed: go.AddComponent<ResetCarSpeed>(); break;
+            case VolumeKind.ExtraDownForce: go.AddComponent<GiveExtraDownForce>(); break;
+            case VolumeKind.DropCar: go.AddComponent<DropCarDown>(); break;
+            case VolumeKind.CameraFar: go.AddComponent<IncreaseCameraFarTrigger>(); break;
+            case VolumeKind.CameraChange: go.AddComponent<CameraChangeTrigger>(); break;
+            case VolumeKind.HelperOn: go.AddComponent<EnableCarHelper>(); break;
+            case VolumeKind.HelperOff: go.AddComponent<DisableCarHelper>(); break;
+            case VolumeKind.Coin: go.AddComponent<CoinPickUp>(); break;
+            case VolumeKind.SetRotation:
                 var sr = go.AddComponent<SetCarRotation>();
                 sr.rotationRefrence = go;
                 break;
-            case VolumeKind.CutScenePrefix + "side_camera":
+            case VolumeKind.SideCamera:
                 go.AddComponent<SideCameraCutsceneTrrigger>().cutSceneData = SideView(go);
                 break;
-            case VolumeKind.CutScenePrefix + "boulder":
+            case VolumeKind.Boulder:
                 go.AddComponent<BoulderCutScene>().cutSceneData = BoulderScene(go);
                 break;
         }
