@@ -56,28 +56,35 @@ public class UiTests
         Assert.Equal(1280f - 540f, panel.ScreenRect.X, 2);
     }
 
-    [Fact]
-    public void A_press_and_release_over_a_button_clicks_it_and_blocked_or_disabled_buttons_do_not()
+    /// <summary>A canvas with one 200 x 80 button at (100, 100) that counts its clicks, laid out.</summary>
+    private static (Transform Root, Button Button, Func<int> Clicks) OneButton(TestWorld t)
     {
-        using var t = new TestWorld();
         Canvas(out var root);
         int clicks = 0;
         var b = MakeButton(root, "b", new Vector2(100, 100), new Vector2(200, 80));
         b.OnClick.AddListener(() => clicks++);
         t.Frame();
+        return (root, b, () => clicks);
+    }
+
+    [Fact]
+    public void A_press_and_release_over_a_button_clicks_it_and_blocked_or_disabled_buttons_do_not()
+    {
+        using var t = new TestWorld();
+        var (root, b, clicks) = OneButton(t);
         Click(t, new Vector2(150, 120));
-        Assert.Equal(1, clicks);
+        Assert.Equal(1, clicks());
 
         Click(t, new Vector2(10, 10)); // outside
         b.Interactable = false;
         Click(t, new Vector2(150, 120));
-        Assert.Equal(1, clicks);
+        Assert.Equal(1, clicks());
         b.Interactable = true;
 
         var group = b.GameObject.AddComponent<CanvasGroup>();
         group.Interactable = false;
         Click(t, new Vector2(150, 120));
-        Assert.Equal(1, clicks);
+        Assert.Equal(1, clicks());
         group.Interactable = true;
 
         // A panel drawn over the button catches the pointer.
@@ -86,22 +93,18 @@ public class UiTests
         cover.AddComponent<Image>();
         t.Frame();
         Click(t, new Vector2(150, 120));
-        Assert.Equal(1, clicks);
+        Assert.Equal(1, clicks());
         cover.GetComponent<Image>()!.RaycastTarget = false;
         t.Frame();
         Click(t, new Vector2(150, 120));
-        Assert.Equal(2, clicks);
+        Assert.Equal(2, clicks());
     }
 
     [Fact]
     public void Pressing_then_sliding_off_does_not_click()
     {
         using var t = new TestWorld();
-        Canvas(out var root);
-        int clicks = 0;
-        var b = MakeButton(root, "b", new Vector2(100, 100), new Vector2(200, 80));
-        b.OnClick.AddListener(() => clicks++);
-        t.Frame();
+        var (_, b, clicks) = OneButton(t);
         t.World.Input.SetMousePosition(new Vector2(150, 120));
         t.World.Input.SetMouseButton(0, true);
         t.Frame();
@@ -110,7 +113,7 @@ public class UiTests
         t.Frame();
         t.World.Input.SetMouseButton(0, false);
         t.Frame();
-        Assert.Equal(0, clicks);
+        Assert.Equal(0, clicks());
         Assert.False(b.IsPressed);
     }
 
