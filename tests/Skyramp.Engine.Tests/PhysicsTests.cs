@@ -87,6 +87,40 @@ public class PhysicsTests
         Assert.Equal(4, carLog.Events.Count);
     }
 
+    [Fact]
+    public void Triggers_follow_a_moved_volume_keep_a_sleeping_body_in_and_reach_across_a_huge_one()
+    {
+        using var w = new TestWorld();
+        Bodies.Ground(new Vector3(4000, 1, 40), new Vector3(0, -0.5f, 0));
+        TriggerLog Volume(string name, Vector3 at, Vector3 size)
+        {
+            var go = new GameObject(name);
+            go.Transform.Position = at;
+            var c = go.AddComponent<BoxCollider>(); c.IsTrigger = true; c.Size = size;
+            return go.AddComponent<TriggerLog>();
+        }
+        var resting = Bodies.Box("crate", new Vector3(300, 0.5f, 0), 10);
+        var moved = Volume("moved", new Vector3(-300, 1, 0), new Vector3(4, 4, 4));
+        var huge = Volume("huge", new Vector3(0, 1, 0), new Vector3(2000, 4, 20)); // 2 km: filed apart from the grid
+        w.AdvanceFixed(4f); // the crate settles and sleeps
+        Assert.Equal(new[] { "enter crate" }, huge.Events);
+        Assert.Empty(moved.Events);
+
+        // Moved by code onto the sleeping crate: the volume is filed again where it now is.
+        moved.Transform.Position = new Vector3(300, 1, 0);
+        w.AdvanceFixed(0.1f);
+        Assert.Equal(new[] { "enter crate" }, moved.Events);
+        // Asleep inside both, the crate stays in: no exit while nothing moves.
+        w.AdvanceFixed(2f);
+        Assert.Equal(new[] { "enter crate" }, moved.Events);
+        Assert.Equal(new[] { "enter crate" }, huge.Events);
+        // Knocked along the road, it leaves the small one and stays in the huge one.
+        resting.Velocity = new Vector3(30, 0, 0);
+        w.AdvanceFixed(1f);
+        Assert.Equal(new[] { "enter crate", "exit crate" }, moved.Events);
+        Assert.Equal(new[] { "enter crate" }, huge.Events);
+    }
+
     [Theory]
     [InlineData(ForceMode.Impulse, 75000f, 1350f, 55.56f)]
     [InlineData(ForceMode.Impulse, 75000f, 2700f, 27.78f)]

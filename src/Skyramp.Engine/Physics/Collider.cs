@@ -1,6 +1,8 @@
 using System.Numerics;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Skyramp.Engine.Physics;
 
@@ -21,6 +23,16 @@ public abstract class Collider : Component
     internal RigidBody? OwnBody;       // the static body of a collider without a rigid body
     internal RigidBodyShape? Shape;
     internal int StaticVersion = -1;
+
+    // A trigger's place in the trigger broad phase: its world box (as of its transform's version), the grid
+    // cells it is filed under, and the stamp of the last shape tested against it (one test per shape).
+    internal JBoundingBox TriggerBox;
+    internal int TriggerVersion = -1;
+    internal int CellMinX, CellMinZ, CellMaxX, CellMaxZ;
+    internal bool TriggerFiled, TriggerLarge;
+    internal int TriggerStamp;
+    // The trigger pairs a solid shape was in after the last step (kept while its body sleeps).
+    internal List<long>? TriggerContacts;
 
     public bool IsTrigger
     {

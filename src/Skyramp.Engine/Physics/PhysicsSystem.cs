@@ -103,7 +103,7 @@ public sealed class PhysicsSystem : IWorldSystem
     internal void AddCollider(Collider c)
     {
         c.Registered = true;
-        if (c.IsTrigger) { triggers.Add(c); return; }
+        if (c.IsTrigger) { triggers.Add(c); triggerTransforms.Add(c.Transform); return; }
         var rb = c.StaticOnly ? null : c.GetComponentInParent<Rigidbody>();
         if (rb != null && rb.Body == null) rb = null;
         if (rb != null)
@@ -155,7 +155,14 @@ public sealed class PhysicsSystem : IWorldSystem
     {
         if (!c.Registered) return;
         c.Registered = false;
-        if (c.IsTrigger) { triggers.Remove(c); DropPairs(c); return; }
+        if (c.IsTrigger)
+        {
+            int at = triggers.IndexOf(c);
+            if (at >= 0) { triggers.RemoveAt(at); triggerTransforms.RemoveAt(at); }
+            triggerGrid.Remove(c);
+            DropPairs(c);
+            return;
+        }
         DropPairs(c);
         if (c.Body != null)
         {
@@ -245,54 +252,76 @@ public sealed class PhysicsSystem : IWorldSystem
         profile.End(Diagnostics.FrameSection.Triggers, start);
     }
 
+    private readonly TriggerGrid triggerGrid = new();
+    // The triggers' transforms side by side with the triggers: the per-step check that one moved reads only these.
+    private readonly List<Transform> triggerTransforms = new();
+    // Triggers filed this step (new, or moved): the only ones a sleeping body can newly be inside.
+    private readonly List<Collider> refiled = new();
+    private readonly List<Collider> triggerHits = new(16);
+    private int queryStamp;
+
+    /// <summary>Files each trigger whose transform moved (or that is new) under its current box.</summary>
+    private void RefileTriggers()
+    {
+        for (int i = 0; i < triggers.Count; i++)
+        {
+            var tt = triggerTransforms[i];
+            var trig = triggers[i];
+            if (tt.Version == trig.TriggerVersion && trig.TriggerFiled) continue;
+            Vector3 centre = tt.TransformPoint(trig.Center);
+            Vector3 half = Vector3.Abs(trig.LocalHalfExtents * tt.LossyScale);
+            JQuaternion jq = tt.Rotation;
+            var box = JBoundingBox.CreateTransformed(new JBoundingBox(-(JVector)half, half), JMatrix.CreateFromQuaternion(jq));
+            JVector jc = centre;
+            triggerGrid.File(trig, new JBoundingBox(box.Min + jc, box.Max + jc));
+            trig.TriggerVersion = tt.Version;
+            refiled.Add(trig);
+        }
+    }
+
+    /// <summary>
+    /// Trigger tests: every shape of a moving body against the triggers its box reaches in the trigger grid
+    /// (static track geometry never takes part), then the exact overlap test of each pair.
+    /// </summary>
     private void UpdateTriggers()
     {
         (previous, contacts) = (contacts, previous);
         contacts.Clear();
-        for (int i = 0; i < triggers.Count; i++)
+        refiled.Clear();
+        RefileTriggers();
+        for (int b = 0; b < bodies.Count; b++)
         {
-            var trig = triggers[i];
-            if (!trig.Registered) continue;
-            var tt = trig.Transform;
-            Vector3 centre = tt.TransformPoint(trig.Center);
-            Quaternion rot = tt.Rotation;
-            Vector3 half = Vector3.Abs(trig.LocalHalfExtents * tt.LossyScale);
-            JVector jc = centre;
-            JQuaternion jq = rot;
-            var box = JBoundingBox.CreateTransformed(new JBoundingBox(-(JVector)half, half), JMatrix.CreateFromQuaternion(jq));
-            box = new JBoundingBox(box.Min + jc, box.Max + jc);
-            candidates.Clear();
-            sim.DynamicTree.Query(candidates, in box);
-            var ownRb = trig.AttachedRigidbody;
-            for (int k = 0; k < candidates.Count; k++)
+            var rb = bodies[b];
+            var body = rb.Body;
+            if (body == null || body.MotionType == MotionType.Static) continue;
+            for (int s = 0; s < rb.Colliders.Count; s++)
             {
-                if (candidates[k] is not RigidBodyShape shape) continue;
-                var body = shape.RigidBody;
-                if (body == null || body.MotionType == MotionType.Static) continue;
-                if (!shapeOwner.TryGetValue(shape, out var other) || !other.Enabled) continue;
-                if (ownRb != null && other.Body == ownRb) continue;
-                JQuaternion bq = body.Orientation;
-                JVector bp = body.Position;
-                bool hit;
-                if (trig.TriggerKind == 1)
+                var other = rb.Colliders[s];
+                if (other.Shape is not RigidBodyShape shape || !other.Enabled) continue;
+                var held = other.TriggerContacts ??= new List<long>(4);
+                if (!body.IsActive)
                 {
-                    var sphere = SupportPrimitives.CreateSphere(half.X);
-                    hit = NarrowPhase.Overlap(in sphere, in shape, in jq, in bq, in jc, in bp);
+                    // A sleeping body has not moved: it stays in the triggers it was in (props along the track
+                    // sleep until the car reaches them, so the tests follow what moves, not the track's length).
+                    for (int k = 0; k < held.Count; k++)
+                        if (previous.Contains(held[k]) && pairInfo.TryGetValue(held[k], out var pair) && pair.trigger.Registered && pair.trigger.Enabled)
+                            contacts.Add(held[k]);
+                    // A trigger moved onto it (or made on it) this step finds it all the same.
+                    for (int k = 0; k < refiled.Count; k++)
+                        if (TriggerGrid.Overlap(refiled[k].TriggerBox, shape.WorldBoundingBox)) TestPair(refiled[k], other, shape, body, held);
+                    continue;
                 }
-                else
-                {
-                    var sbox = SupportPrimitives.CreateBox(half);
-                    hit = NarrowPhase.Overlap(in sbox, in shape, in jq, in bq, in jc, in bp);
-                }
-                if (!hit) continue;
-                long key = ((long)trig.InstanceId << 32) | (uint)other.InstanceId;
-                if (!contacts.Add(key)) continue;
-                pairInfo[key] = (trig, other);
+                held.Clear();
+                triggerHits.Clear();
+                triggerGrid.Query(shape.WorldBoundingBox, ++queryStamp, triggerHits);
+                for (int k = 0; k < triggerHits.Count; k++) TestPair(triggerHits[k], other, shape, body, held);
             }
         }
         // Entries first, then exits: callbacks may switch colliders off, which drops their pairs.
         scratchKeys.Clear();
         foreach (var k in contacts) if (!previous.Contains(k)) scratchKeys.Add(k);
+        // In the order the triggers joined the world, whichever shape found them first.
+        scratchKeys.Sort();
         for (int i = 0; i < scratchKeys.Count; i++)
             if (pairInfo.TryGetValue(scratchKeys[i], out var p)) Dispatch(p.trigger, p.other, enter: true);
         scratchKeys.Clear();
@@ -303,6 +332,34 @@ public sealed class PhysicsSystem : IWorldSystem
             pairInfo.Remove(scratchKeys[i]);
             Dispatch(p.trigger, p.other, enter: false);
         }
+    }
+
+    private void TestPair(Collider trig, Collider other, RigidBodyShape shape, RigidBody body, List<long> held)
+    {
+        if (!trig.Registered || !trig.Enabled) return;
+        if (trig.AttachedRigidbody is { } ownRb && other.Body == ownRb) return;
+        var tt = trig.Transform;
+        JVector jc = tt.TransformPoint(trig.Center);
+        JQuaternion jq = tt.Rotation;
+        Vector3 half = Vector3.Abs(trig.LocalHalfExtents * tt.LossyScale);
+        JQuaternion bq = body.Orientation;
+        JVector bp = body.Position;
+        bool hit;
+        if (trig.TriggerKind == 1)
+        {
+            var sphere = SupportPrimitives.CreateSphere(half.X);
+            hit = NarrowPhase.Overlap(in sphere, in shape, in jq, in bq, in jc, in bp);
+        }
+        else
+        {
+            var sbox = SupportPrimitives.CreateBox(half);
+            hit = NarrowPhase.Overlap(in sbox, in shape, in jq, in bq, in jc, in bp);
+        }
+        if (!hit) return;
+        long key = ((long)trig.InstanceId << 32) | (uint)other.InstanceId;
+        if (!contacts.Add(key)) return;
+        held.Add(key);
+        pairInfo[key] = (trig, other);
     }
 
     private readonly List<Behaviour> dispatchList = new();

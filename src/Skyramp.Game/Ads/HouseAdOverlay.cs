@@ -236,19 +236,8 @@ public sealed class HouseAdOverlay : Behaviour, IHouseAdPresenter
         bannerCopy!.Value = c.Copy;
         bannerCta!.Color = c.Accent;
         bannerCtaText!.Value = c.CallToAction;
-        var size = new Vector2(320, 50) * BannerScale;
-        var rt = banner!.Rect();
-        switch (b.Position)
-        {
-            case AdPosition.Top: rt.Place(UiKit.Top, Vector2.Zero, size); break;
-            case AdPosition.TopLeft: rt.Place(UiKit.TopLeft, Vector2.Zero, size); break;
-            case AdPosition.TopRight: rt.Place(UiKit.TopRight, Vector2.Zero, size); break;
-            case AdPosition.BottomLeft: rt.Place(UiKit.BottomLeft, Vector2.Zero, size); break;
-            case AdPosition.BottomRight: rt.Place(UiKit.BottomRight, Vector2.Zero, size); break;
-            case AdPosition.Center: rt.Place(UiKit.Center, Vector2.Zero, size); break;
-            case AdPosition.Custom: rt.Place(UiKit.TopLeft, new Vector2(b.X, b.Y) * BannerScale, size, UiKit.TopLeft); break;
-            default: rt.Place(UiKit.Bottom, Vector2.Zero, size); break;
-        }
+        var (anchor, offset) = BannerSpace.StripPlace(b.Position, new Vector2(b.X, b.Y));
+        banner!.Rect().Place(anchor, offset, BannerSpace.StripSize, anchor);
         banner!.SetActive(true);
     }
 
@@ -313,7 +302,6 @@ public sealed class HouseAdOverlay : Behaviour, IHouseAdPresenter
     private void PlaceMrec()
     {
         if (mrec == null || mrecState == null) return;
-        var size = new Vector2(300, 250);
         var rt = mrec.Rect();
         var slot = anchor != null && anchor.IsActiveAndEnabled ? anchor.Rect : null;
         float k = canvas != null && canvas.ScaleFactor > 0 ? canvas.ScaleFactor : 1f;
@@ -322,7 +310,11 @@ public sealed class HouseAdOverlay : Behaviour, IHouseAdPresenter
             var r = slot.ScreenRect;
             rt.Place(UiKit.TopLeft, new Vector2(r.X / k, r.Y / k), new Vector2(r.W / k, r.H / k), UiKit.TopLeft);
         }
-        else rt.Place(UiKit.TopLeft, new Vector2(mrecState.X, mrecState.Y) * BannerScale, size, UiKit.TopLeft);
+        else
+        {
+            var r = BannerSpace.Square(mrecState.X, mrecState.Y);
+            rt.Place(UiKit.TopLeft, new Vector2(r.X, r.Y), new Vector2(r.W, r.H), UiKit.TopLeft);
+        }
     }
 
     protected override void LateUpdate()

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Skyramp.Engine.Services.Ads;
 using Skyramp.Engine.Tweening;
 using Skyramp.Engine.Ui;
 using Skyramp.Game.Ads;
@@ -23,31 +24,30 @@ public sealed class ShopPanal : Behaviour, IShopPanalRewards
     public Text? HeaderCoins;
     public RewardPanalManager? rewardPanalManager;
 
+    /// <summary>Where the banner hidden while the shop is open comes back: the menu's bottom strip, or a run's top-left one.</summary>
+    public AdPosition bannerAfterClose = AdPosition.Bottom;
+
     protected override void OnEnable()
     {
         RemoteValues.Instance?.HideBanner();
         if (HeaderCoins != null && DataManager.Instance is { } data) HeaderCoins.Value = Decimal(data.Currency);
     }
 
-    protected override void OnDisable() => RemoteValues.Instance?.ShowBannerBottom();
+    protected override void OnDisable()
+    {
+        if (bannerAfterClose == AdPosition.TopLeft) RemoteValues.Instance?.ShowBannerTopLeft();
+        else RemoteValues.Instance?.ShowBannerBottom();
+    }
 
     private static string Decimal(int v) => v.ToString(CultureInfo.InvariantCulture);
 
     private static bool Paused => Time.timeScale == 0f;
 
-    public void Get500Coins()
-    {
-        if (!Network.IsReachable || DataManager.Instance is not { } data) return;
-        data.getFreeCoins = true;
-        RemoteValues.Instance?.ShowRewardedAd();
-    }
+    public void Get500Coins() => FreeCoins.Ask();
 
     public void Give500Coins()
     {
-        var data = DataManager.Instance;
-        if (data == null || !data.getFreeCoins) return;
-        data.getFreeCoins = false;
-        data.Currency += 500;
+        if (!FreeCoins.Grant()) return;
         ShowFreeCashAnimation();
         var panels = rewardPanalManager ?? RewardPanalManager.Instance;
         if (panels == null) return;

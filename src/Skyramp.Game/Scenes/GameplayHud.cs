@@ -37,7 +37,8 @@ public static class GameplayHud
         var play = UiKit.Fill(root.Transform, "GamePlayPanel");
         ui.GamePlayPanel = play;
         play.AddComponent<FocusGroup>().Navigable = false;
-        var pause = UiKit.Button(play.Transform, "PauseButton", "", new Vector2(84, 84), UiKit.TopLeft, new Vector2(24, 24), Theme.GreyDark, fontSize: TypeScale.Heading, onClick: ui.PauseButton);
+        // Beside the speed readout: the top left belongs to the run's banner.
+        var pause = UiKit.Button(play.Transform, "PauseButton", "", new Vector2(84, 84), UiKit.TopRight, new Vector2(-300, 24), Theme.GreyDark, fontSize: TypeScale.Heading, onClick: ui.PauseButton);
         Icon(pause.Transform, "PauseIcon", Icons.Pause, 54, Theme.Text);
         HudStyle.Gauges(play.Transform, ui);
 

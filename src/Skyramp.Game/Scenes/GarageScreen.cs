@@ -43,9 +43,10 @@ public static class GarageScreen
         }
         vm.BrowseButton = next;
 
-        // Actions: an owned car plays or is customised; a locked one is bought or tried.
+        // Actions: an owned car plays or is customised; a locked one is bought or tried. They stack at the
+        // bottom right, leaving the bottom centre to the banner.
         var play = MenuKit.Pill(ui.Transform, "PlayButton", "PLAY", "play", new Vector2(250, 84), UiKit.BottomRight, new Vector2(-32, -30), Theme.Accent, 38, vm.OnNextClick);
-        var custom = MenuKit.Pill(ui.Transform, "customizationBtn", "CUSTOMIZE", "brush", new Vector2(250, 70), UiKit.BottomRight, new Vector2(-300, -37), Rgba.Hex("#3D4D6B"), 24);
+        var custom = MenuKit.Pill(ui.Transform, "customizationBtn", "CUSTOMIZE", "brush", new Vector2(250, 70), UiKit.BottomRight, new Vector2(-32, -128), Rgba.Hex("#3D4D6B"), 24);
         var buy = MenuKit.Pill(ui.Transform, "BuyButton", "BUY", null, new Vector2(250, 84), UiKit.BottomRight, new Vector2(-32, -30), Theme.Good, 34, vm.BuyVehicle);
         var buyText = buy.Transform.Find("Text")!.GetComponent<Text>()!;
         buyText.Alignment = TextAnchor.MiddleLeft;
@@ -53,7 +54,7 @@ public static class GarageScreen
         MenuKit.Icon(buy.Transform, "Coin", MenuArt.Coin(48), 30, UiKit.Right, new Vector2(-112, 0));
         var price = UiKit.Label(buy.Transform, "PriceText", "0", 30, UiKit.Right, new Vector2(-18, 0), new Vector2(94, 50), bold: true, align: TextAnchor.MiddleRight);
         price.ShrinkToFit = true;
-        var tryCar = MenuKit.Pill(ui.Transform, "TryCarButton", "TRY 1 LEVEL", "video", new Vector2(250, 70), UiKit.BottomRight, new Vector2(-300, -37), Theme.Sky, 24, vm.TryCar);
+        var tryCar = MenuKit.Pill(ui.Transform, "TryCarButton", "TRY 1 LEVEL", "video", new Vector2(250, 70), UiKit.BottomRight, new Vector2(-32, -128), Theme.Sky, 24, vm.TryCar);
         vm.PlayButton = play.GameObject;
         vm.customizationBtn = custom;
         vm.BuyButton = buy.GameObject;

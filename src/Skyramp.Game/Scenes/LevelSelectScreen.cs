@@ -317,8 +317,9 @@ public static class LevelSelectScreen
         UiKit.Label(soon.Transform, "Body", "New stunt tracks for this mode are on their way.\nPlay Classic and Extreme meanwhile!", 20, UiKit.Top, new Vector2(0, 156), new Vector2(500, 60), color: Theme.TextDim);
         lm.comingSoonPanal = soon.GameObject;
 
-        // Shown unless the screen's start hides it (all twenty levels open).
-        var unlock = MenuKit.Pill(panel, "unlockLevelWithVideoBtn", "SKIP LEVEL", "video", new Vector2(330, 70), UiKit.Bottom, new Vector2(150, -34), Theme.Sky, 26, lm.UnlockLevelWithVideo);
+        // Shown unless the screen's start hides it (all twenty levels open). Above the bottom banner.
+        var offerAt = new Vector2(150, -BannerSpace.StripClearance);
+        var unlock = MenuKit.Pill(panel, "unlockLevelWithVideoBtn", "SKIP LEVEL", "video", new Vector2(330, 70), UiKit.Bottom, offerAt, Theme.Sky, 26, lm.UnlockLevelWithVideo);
         var caption = unlock.Transform.Find("Text")!.GetComponent<Text>()!;
         caption.Rect.Stretch(78, 0, 86, 0);
         var badge = UiKit.Circle(unlock.Transform, "Badge", 50, UiKit.Right, new Vector2(-14, 0), Rgba.White);
@@ -327,7 +328,7 @@ public static class LevelSelectScreen
         lm.unlockLevelWithVideoBtn = unlock.GameObject;
         lm.unlockMissionText = mission;
 
-        var mode = MenuKit.Pill(panel, "unlockModeWithVideoBtn", "OPEN MODE 2", "video", new Vector2(420, 70), UiKit.Bottom, new Vector2(150, -34), Rgba.Hex("#D8466E"), 26, lm.UnlockModeWithVideo);
+        var mode = MenuKit.Pill(panel, "unlockModeWithVideoBtn", "OPEN MODE 2", "video", new Vector2(420, 70), UiKit.Bottom, offerAt, Rgba.Hex("#D8466E"), 26, lm.UnlockModeWithVideo);
         mode.GameObject.SetActive(false);
         var mc = mode.Transform.Find("Text")!.GetComponent<Text>()!;
         mc.Rect.Stretch(78, 0, 170, 0);

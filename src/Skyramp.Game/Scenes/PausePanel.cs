@@ -51,12 +51,13 @@ public static class PausePanel
         UiKit.Button(b, "RestartButton", "RESTART", new Vector2(360, 76), UiKit.Top, new Vector2(0, 164), Theme.Sky, Theme.SkyDark, onClick: gpm.Pause_Restart_Button);
         UiKit.Button(b, "HomeButton", "HOME", new Vector2(360, 76), UiKit.Top, new Vector2(0, 264), Theme.GreyDark, onClick: gpm.Pause_Home_Button);
 
-        var shop = UiKit.Button(card, "ShopButton", "COINS", new Vector2(160, 52), UiKit.TopRight, new Vector2(-20, 20), Theme.Gold, Rgba.Hex("#F2B600"), fontSize: 22);
+        // Under Home, clear of the ribbon.
+        var shop = UiKit.Button(card, "ShopButton", "COINS", new Vector2(360, 56), UiKit.Top, new Vector2(0, 430), Theme.Gold, Rgba.Hex("#F2B600"), fontSize: 24);
         shop.GameObject.SetActive(false);
         p.ShopButton = shop;
 
         var settings = UiKit.Node(pause.Transform, "SettingsSlot");
-        settings.Rect().Place(UiKit.Center, new Vector2(270, 0), new Vector2(520, 460));
+        settings.Rect().Place(UiKit.Center, new Vector2(270, PauseLayout.Down), new Vector2(520, 460));
         p.SettingsSlot = settings.Transform;
         var layout = pause.AddComponent<PauseLayout>();
         layout.Card = card;

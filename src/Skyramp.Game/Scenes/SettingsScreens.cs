@@ -61,9 +61,10 @@ public static class SettingsScreens
         DisplayPage.Build(pages[3]);
         GamePage(pages[4], ctx, shade.Transform);
 
-        var cancel = UiKit.Button(card, "CancelSettingsButton", "CANCEL", new Vector2(220, 64), UiKit.BottomLeft, new Vector2(36, -24), Theme.GreyDark, fontSize: 26);
+        // Narrow enough to stand either side of the menu's bottom banner.
+        var cancel = UiKit.Button(card, "CancelSettingsButton", "CANCEL", new Vector2(190, 64), UiKit.BottomLeft, new Vector2(36, -24), Theme.GreyDark, fontSize: 26);
         cancel.OnClick.AddListener(() => { SettingsWidgets.UiClick(); gsm.CancelSettings(); Toast.Show("Changes cancelled", 1.5f); });
-        var save = UiKit.Button(card, "SaveSettingsButton", "SAVE", new Vector2(220, 64), UiKit.BottomRight, new Vector2(-36, -24), Theme.Good, Theme.GoodDark, fontSize: 26);
+        var save = UiKit.Button(card, "SaveSettingsButton", "SAVE", new Vector2(190, 64), UiKit.BottomRight, new Vector2(-36, -24), Theme.Good, Theme.GoodDark, fontSize: 26);
         save.OnClick.AddListener(() => { SettingsWidgets.UiClick(); gsm.SaveSettings(); Toast.Show("Settings saved", 1.5f); });
         return shade;
     }
