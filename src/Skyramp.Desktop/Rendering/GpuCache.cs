@@ -54,8 +54,6 @@ internal sealed class GpuCache
         if (version != seenLive) { seenLive = version; Sweep(all); }
         else if (frame % 60 == 0) Sweep(live);
         if (frame % 300 == 0) ReleaseCollected();
-        if (frame == 200) foreach (var gname in uploaded.GroupBy(u => u.Owner!.TryGetTarget(out var mm) ? mm.Name : "?").OrderByDescending(x => x.Count()).Take(15)) Console.WriteLine($"render: mesh {gname.Key} x{gname.Count()}");
-        if (frame == 200) Console.WriteLine($"render: all {all.Count} live {live.Count}");
     }
 
     private void Sweep(IReadOnlyList<MeshRenderer> renderers)
@@ -78,7 +76,7 @@ internal sealed class GpuCache
         }
         g = new GpuMesh { Version = mesh.Version, Owner = new WeakReference<Mesh>(mesh) };
         uploaded.Add(g);
-        Uploads++; if (frame > 250) Console.WriteLine($"render: late upload {mesh.Name} {mesh.VertexCount} at {frame}");
+        Uploads++;
         var parts = new List<RlMesh>();
         // Split by triangles so no part has more than 65 535 vertices (16-bit indices).
         var remap = new Dictionary<int, int>();

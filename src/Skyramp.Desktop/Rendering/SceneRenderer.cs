@@ -85,9 +85,7 @@ public sealed class SceneRenderer : IDisposable
         renderers = MeshRenderer.LiveIn(world);
         LastDrawCalls = 0;
         LastTriangles = 0;
-        long a0 = GC.GetAllocatedBytesForCurrentThread();
         gpu.UploadLive(MeshRenderer.AllIn(world), renderers, MeshRenderer.LiveVersionIn(world));
-        Probe(0, a0);
         Timings.Upload = Ms(t0);
         cameras.Clear();
         var live = Camera.LiveIn(world);
@@ -104,13 +102,9 @@ public sealed class SceneRenderer : IDisposable
         bool aa = quality.Preset.Antialiasing == Antialiasing.Fxaa && !SkipFxaa;
         target.Begin(width, height, quality.RenderScale, aa);
         postActive = !SkipEffects && post.Begin(world, cameras[^1], target.Width, target.Height);
-        long a1 = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < cameras.Count; i++) DrawCamera(world, cameras[i], target.Width, target.Height, i == 0);
-        Probe(1, a1);
         long tp = clock.GetTimestamp();
-        long a2 = GC.GetAllocatedBytesForCurrentThread();
         if (postActive) post.End();
-        Probe(2, a2);
         target.End();
         if (target.Bound) fxaa.Present(target.Texture.Texture, width, height, aa);
         Timings.Post = Ms(tp);
@@ -131,29 +125,24 @@ public sealed class SceneRenderer : IDisposable
         var fwd = t.Forward;
         var c3 = new Camera3D(pos, pos + fwd, t.Up, cam.DrawnFieldOfView, CameraProjection.Perspective);
 
-        long b0 = GC.GetAllocatedBytesForCurrentThread();
         var sun = Light.SunOf(world);
         Vector3 lightDir = sun != null ? Vector3.Normalize(sun.Direction) : Vector3.Normalize(new Vector3(-0.3f, -1f, 0.4f));
         float intensity = sun?.Intensity ?? 0.9f;
         var sunCol = sun?.Color ?? new Rgba32(255, 244, 225);
         var lc = sunCol.ToVector4();
 
-        Probe(7, b0);
         long ts = clock.GetTimestamp();
         int shadowMode = 0;
         if (sun != null && sun.Shadows != LightShadows.None && quality.ShadowsEnabled && quality.ShadowMapSize > 0 && !SkipShadow)
         {
             shadowMode = quality.Preset.SoftShadows && sun.Shadows == LightShadows.Soft ? 2 : 1;
-            long a3 = GC.GetAllocatedBytesForCurrentThread();
             shadow.Render(renderers, gpu, pos, fwd, lightDir, quality.ShadowMapSize, MathF.Max(10f, quality.Preset.ShadowDistance));
-            Probe(3, a3);
             // The shadow map's pass leaves the window bound: the frame goes on where it was being drawn.
             if (postActive) post.Rebind(); else target.Rebind();
         }
         Timings.Shadow = Ms(ts);
 
         long to = clock.GetTimestamp();
-        long b1 = GC.GetAllocatedBytesForCurrentThread();
         if (first || cam.ClearToSky) Raylib.ClearBackground(GpuCache.Rl(look.FogColor));
         SetVec3(locSunDir, lightDir);
         SetVec3(locSunColor, new Vector3(lc.X, lc.Y, lc.Z) * intensity);
@@ -177,8 +166,6 @@ public sealed class SceneRenderer : IDisposable
         else SetVec3(locHeadColor, Vector3.Zero);
         lastEmission = new Vector3(-1); lastUnlit = -1; lastSpecular = lastShininess = -1;
 
-        Probe(8, b1);
-        long b2 = GC.GetAllocatedBytesForCurrentThread();
         Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
         Raylib.BeginMode3D(c3);
         if (shadowMode > 0)
@@ -188,28 +175,20 @@ public sealed class SceneRenderer : IDisposable
             Raylib.SetShaderValue(lit, locShadowMap, 10, ShaderUniformDataType.Int);
             Rlgl.ActiveTextureSlot(0);
         }
-        Probe(9, b2);
         float aspect = width / (float)Math.Max(1, height);
         float farCull = look.Fog && look.FogDensity > 0 ? MathF.Min(cam.FarClip, 2.6f / look.FogDensity) : cam.FarClip;
         farCull = MathF.Min(farCull, quality.Preset.DrawDistance);
-        long a4 = GC.GetAllocatedBytesForCurrentThread();
         culling.Collect(renderers, cam.ViewProjection(aspect), pos, farCull, SkipScenery ? -1 : quality.Preset.WorldDetail);
-        Probe(4, a4);
-        long b3 = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < culling.Opaque; i++) Draw(culling.OpaqueAt(i));
-        Probe(10, b3);
         LastDrawCalls += instanced.Flush(gpu, pos, lightDir, new Vector3(lc.X, lc.Y, lc.Z) * intensity, Col(look.AmbientColor), Col(look.AmbientGround),
             Col(look.FogColor), look.Fog && quality.Preset.Fog && !post.FogInPost ? look.FogDensity : 0f);
         Timings.Opaque = Ms(to);
 
         long tk = clock.GetTimestamp();
-        long a5 = GC.GetAllocatedBytesForCurrentThread();
         if ((first || cam.ClearToSky) && !SkipSky) sky.Draw(look, cam, aspect, lightDir, sunCol, world.Time.Time, 7);
         Timings.Sky = Ms(tk);
-        Probe(5, a5);
 
         long tt = clock.GetTimestamp();
-        long b4 = GC.GetAllocatedBytesForCurrentThread();
         if (culling.Transparent > 0 && !SkipTransparent)
         {
             Rlgl.DisableDepthMask();
@@ -223,11 +202,8 @@ public sealed class SceneRenderer : IDisposable
             Rlgl.EnableDepthMask();
         }
         Timings.Transparent = Ms(tt);
-        Probe(11, b4);
         long tq = clock.GetTimestamp();
-        long a6 = GC.GetAllocatedBytesForCurrentThread();
         Timings.Particles = SkipParticles ? 0 : particles.Draw(world, c3);
-        Probe(6, a6);
         Timings.ParticleMs = Ms(tq);
         Raylib.EndMode3D();
     }
@@ -253,8 +229,6 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Triangles drawn in the last frame's main pass.</summary>
     public int LastTriangles { get; private set; }
     private long sumDraws, sumTris, sumBytes;
-    private readonly long[] probes = new long[12];
-    private void Probe(int i, long since) { if (summed > 120) probes[i] += GC.GetAllocatedBytesForCurrentThread() - since; }
 
     // ---- resources ----
 
@@ -302,7 +276,7 @@ public sealed class SceneRenderer : IDisposable
     {
         double n = Math.Max(1, summed);
         return string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"upload {sum.Upload / n:F2}, shadow {sum.Shadow / n:F2}, opaque {sum.Opaque / n:F2}, sky {sum.Sky / n:F2}, transparent {sum.Transparent / n:F2}, particles {sum.ParticleMs / n:F2}, post {sum.Post / n:F2} ms; {sumDraws / n:F0} draws, {gpu.Uploads} uploads, {sumTris / n:F0} triangles, {sumBytes / Math.Max(1.0, n - 120):F0} bytes allocated per frame by the renderer (upload {probes[0] / Math.Max(1.0, n - 120):F0}, cameras {probes[1] / Math.Max(1.0, n - 120):F0}, effects {probes[2] / Math.Max(1.0, n - 120):F0}, shadow {probes[3] / Math.Max(1.0, n - 120):F0}, culling {probes[4] / Math.Max(1.0, n - 120):F0}, sky {probes[5] / Math.Max(1.0, n - 120):F0}, particles {probes[6] / Math.Max(1.0, n - 120):F0}, sun {probes[7] / Math.Max(1.0, n - 120):F0}, uniforms {probes[8] / Math.Max(1.0, n - 120):F0}, begin {probes[9] / Math.Max(1.0, n - 120):F0}, draws {probes[10] / Math.Max(1.0, n - 120):F0}, transp {probes[11] / Math.Max(1.0, n - 120):F0})");
+            $"upload {sum.Upload / n:F2}, shadow {sum.Shadow / n:F2}, opaque {sum.Opaque / n:F2}, sky {sum.Sky / n:F2}, transparent {sum.Transparent / n:F2}, particles {sum.ParticleMs / n:F2}, post {sum.Post / n:F2} ms; {sumDraws / n:F0} draws, {gpu.Uploads} uploads, {sumTris / n:F0} triangles, {sumBytes / Math.Max(1.0, n - 120):F0} bytes allocated per frame by the renderer");
     }
 
     public void Dispose()
