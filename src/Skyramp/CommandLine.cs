@@ -52,6 +52,8 @@ public sealed class CommandLine
     public float MaxSeconds { get; private set; } = 600f;
     /// <summary>--scene free: the free-drive scene on <see cref="LevelFile"/>.</summary>
     public bool FreeScene { get; private set; }
+    /// <summary>--scene instancing: the instancing test.</summary>
+    public bool InstancingScene { get; private set; }
     public string? LevelFile { get; private set; }
     private bool maxSecondsGiven;
     /// <summary>The free-drive scene gives up after 300 simulated seconds unless --max-seconds says otherwise.</summary>
@@ -65,6 +67,7 @@ public sealed class CommandLine
                                   steps the game by S every frame too (recordings play out as headless runs do)
           --scene N               start in build index N (0 start-up, 1 main menu, 2 and 3 gameplay)
           --scene free            drive any level file (with --level-file PATH)
+          --scene instancing      the instancing test: 5000 coloured copies drawn instanced (with --bench-frames: its figures)
           --level-file PATH       the level file of the free-drive scene
           --scene free --autopilot  prints "finish reached in S s" at the finish volume (exit 0), or exits 4 after
                                   --max-seconds (default 300 here); a bad level file prints "level file error: FILE:LINE: fault" (exit 2)
@@ -137,6 +140,7 @@ public sealed class CommandLine
                 case "--frame-time": c.FrameTime = Seconds(allowZero: false); c.FrameTimeGiven = true; if (c.FrameTime > 1f) throw new ArgumentException("--frame-time: at most 1 second"); break;
                 case "--scene":
                     if (i + 1 < args.Length && args[i + 1] == "free") { c.FreeScene = true; i++; }
+                    else if (i + 1 < args.Length && args[i + 1] == "instancing") { c.InstancingScene = true; i++; }
                     else c.Scene = Whole(0);
                     break;
                 case "--level-file": c.LevelFile = PathValue(); break;

@@ -61,10 +61,12 @@ namespace Skyramp
             }
 
             GameContext ctx;
+            long reading = log.Clock.GetTimestamp();
             try
             {
                 var settings = DeploymentSettings.Load(ContentDirectory, cl.SettingsPath);
                 ctx = new GameContext(settings, dataDir);
+                log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"content read and checked in {log.Clock.GetElapsedTime(reading).TotalMilliseconds:0} ms"));
             }
             catch (ContentException e)
             {
@@ -147,6 +149,7 @@ namespace Skyramp
                 {
                     startScene = FreeDrive.Register(world, cl.LevelFile!, cl.Autopilot, cl.FreeMaxSeconds, stdout, cl.FromCheckpoint);
                 }
+                else if (cl.InstancingScene) startScene = Skyramp.Game.Scenes.InstancingScene.Register(world);
                 else if (!world.Scenes.Exists(cl.Scene))
                 {
                     stderr.WriteLine($"skyramp: --scene {cl.Scene}: there is no scene with that build index (0 to {world.Scenes.SceneCount - 1})");

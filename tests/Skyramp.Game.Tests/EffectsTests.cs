@@ -167,4 +167,110 @@ public class EffectsTests
             g.Advance(2f);
         }
     }
+
+    [Fact]
+    public void The_instancing_test_scatters_5000_coloured_copies_in_50_m_that_draw_in_five_instanced_calls()
+    {
+        var (world, _) = Bare();
+        using (world)
+        {
+            var test = Scenes.InstancingScene.Build();
+            world.Step(1f / 60f);
+            var copies = test.GameObject.GetComponentsInChildren<MeshRenderer>();
+            Assert.Equal(5000, copies.Length);
+            Assert.All(copies, r => Assert.Same(test.Transform, r.Transform.Parent));
+            Assert.All(copies, r => Assert.True(r.Transform.Position.Length() <= 50f + 1e-3f));
+            Assert.Single(copies.Select(r => r.Material).Distinct());
+            Assert.All(copies, r => Assert.Equal(1f, r.PropertyColor!.Value.W));
+            Assert.True(copies.Select(r => r.PropertyColor).Distinct().Count() > 4900, "each copy its own colour");
+            Assert.Null(test.template!.GameObject.GetComponent<MeshRenderer>()!.PropertyColor);
+            var batcher = new InstanceBatcher();
+            foreach (var r in copies) Assert.True(batcher.Add(r));
+            Assert.Equal(5, batcher.Batches); // 1024 a batch
+            var plain = new GameObject("Plain");
+            Assert.False(batcher.Add(MeshRenderer.Add(plain, copies[0].Mesh!, new Material("plain"))));
+        }
+    }
+
+    [Fact]
+    public void The_instancing_scene_opens_from_the_command_line()
+    {
+        var dir = Directory.CreateTempSubdirectory("skyramp-instancing").FullName;
+        var output = new StringWriter();
+        Assert.Equal(0, Launcher.Run(["--headless", "--data-dir", dir, "--scene", "instancing", "--bench-frames", "30"], output, output));
+        Assert.Contains("bench: 30 frames", output.ToString());
+    }
+
+    [Theory]
+    [InlineData(0.0f, 128)]  // sin 0: half way
+    [InlineData(0.5f, 0)]    // sin π/2: black
+    [InlineData(1.5f, 255)]  // sin 3π/2: white
+    [InlineData(2.5f, 0)]    // a full pulse every 2 s
+    public void The_emissive_pulse_swings_white_to_black_every_two_seconds_on_the_renderer_s_own_material(float at, int grey)
+    {
+        var (world, _) = Bare();
+        using (world)
+        {
+            var shared = new Material("shared");
+            var go = new GameObject("Beacon");
+            MeshRenderer.Add(go, new Mesh(), shared);
+            var pulse = go.AddComponent<EmissiveOscillator>();
+            world.Step(1f / 600f);
+            for (int i = 0; i < (int)MathF.Round(at * 600f); i++) world.Step(1f / 600f);
+            Assert.NotSame(shared, pulse.emissiveMaterial);
+            Assert.Equal(Rgba32.Black, shared.EmissionColor);
+            Assert.InRange(pulse.emissiveMaterial!.EmissionColor.R, grey - 3, grey + 3);
+            Assert.True(pulse.emissiveMaterial.IsKeywordEnabled(Material.EmissionKeyword));
+        }
+    }
+
+    [Fact]
+    public void The_colour_sweep_goes_there_and_back_and_with_no_time_turns_round_every_frame_without_a_colour()
+    {
+        var (world, _) = Bare();
+        using (world)
+        {
+            var go = new GameObject("Sign");
+            MeshRenderer.Add(go, new Mesh(), new Material("sign") { Color = new Rgba32(1, 2, 3) });
+            var sweep = go.AddComponent<GenericTest>();
+            sweep.StartColor = new Rgba32(0, 0, 0);
+            sweep.EndColor = new Rgba32(200, 100, 0);
+            sweep.time = 1f;
+            for (int i = 0; i < 31; i++) world.Step(1f / 60f);
+            Assert.InRange(sweep.myMaterial!.Color.R, 90, 110);
+            for (int i = 0; i < 33; i++) world.Step(1f / 60f);
+            Assert.False(sweep.goingForward);
+            for (int i = 0; i < 60; i++) world.Step(1f / 60f);
+            Assert.InRange((int)sweep.myMaterial.Color.R, 0, 8);
+
+            var still = new GameObject("Still");
+            MeshRenderer.Add(still, new Mesh(), new Material("still") { Color = new Rgba32(9, 9, 9) });
+            var zero = still.AddComponent<GenericTest>();
+            zero.time = 0f;
+            var seen = new List<bool>();
+            for (int i = 0; i < 6; i++) { world.Step(1f / 60f); seen.Add(zero.goingForward); }
+            Assert.Equal(new Rgba32(9, 9, 9), zero.myMaterial!.Color);
+            Assert.Contains(true, seen);
+            Assert.Contains(false, seen);
+        }
+    }
+
+    [Fact]
+    public void A_flickering_light_stays_between_its_base_less_the_flicker_and_its_base()
+    {
+        var (world, _) = Bare();
+        using (world)
+        {
+            var go = new GameObject("Lamp");
+            var light = go.AddComponent<Light>();
+            light.Type = LightType.Point;
+            light.Intensity = 1.5f;
+            go.AddComponent<LightFlicker>();
+            var seen = new List<float>();
+            for (int i = 0; i < 120; i++) { world.Step(1f / 60f); seen.Add(light.Intensity); }
+            Assert.All(seen, v => Assert.InRange(v, 1.0f - 1e-4f, 1.5f + 1e-4f));
+            Assert.True(seen.Max() - seen.Min() > 0.1f, "it flickers");
+            Assert.Null(Light.SunOf(world)); // a lamp is not the sun
+        }
+    }
 }

@@ -427,4 +427,25 @@ public class PropTests
                 foreach (var p in Skyramp.Game.Content.LevelFileLoader.Load(f).Props) used.Add(p.Type);
         Assert.Empty(Skyramp.Game.Content.PropFormat.Kinds.Except(used));
     }
+
+    [Fact]
+    public void A_kicked_prop_gets_its_impulse_of_1000_along_its_facing_on_its_first_frame_and_a_spinner_turns_at_its_speed()
+    {
+        using var w = Bare();
+        var go = new GameObject("Prop:tyre");
+        go.Transform.Rotation = MathUtil.FromEuler(0, 90, 0);
+        var rb = go.AddComponent<Rigidbody>();
+        rb.Mass = 50f;
+        rb.UseGravity = false;
+        go.AddComponent<SphereCollider>().Radius = 1f;
+        go.AddComponent<AddForceOnStart>();
+        w.Step(1f / 60f);
+        Assert.True(Vector3.Distance(rb.Velocity, go.Transform.Forward * 20f) < 0.05f, $"{rb.Velocity}");
+
+        var spinner = new GameObject("Blades").AddComponent<ObjectRotation>();
+        spinner.speed = 90f;
+        spinner.z = true;
+        Steps(w, 60);
+        Assert.Equal(90f, MathUtil.Wrap360(spinner.Transform.LocalEulerAngles.Z), 0);
+    }
 }

@@ -38,8 +38,7 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         }
     }
 
-    private readonly List<RenderTexture> free = new();
-    private readonly List<RenderTexture> made = new();
+    private readonly RenderTexturePool pool = new();
     /// <summary>Where compile faults are reported (the world being drawn).</summary>
     public Log? Log { get; set; }
 
@@ -58,28 +57,9 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 
     public void ResetCounters() => Passes = 0;
 
-    public RenderTexture GetTemporary(int width, int height, int depthBits, RenderTextureFormat format)
-    {
-        width = Math.Max(1, width); height = Math.Max(1, height);
-        for (int i = 0; i < free.Count; i++)
-        {
-            var t = free[i];
-            if (t.Width != width || t.Height != height || t.DepthBits != depthBits || t.Format != format) continue;
-            free.RemoveAt(i);
-            t.IsTemporary = true;
-            return t;
-        }
-        var rt = new RenderTexture(width, height, depthBits, format) { IsTemporary = true };
-        made.Add(rt);
-        return rt;
-    }
+    public RenderTexture GetTemporary(int width, int height, int depthBits, RenderTextureFormat format) => pool.Get(width, height, depthBits, format);
 
-    public void ReleaseTemporary(RenderTexture texture)
-    {
-        if (!texture.IsTemporary) throw new InvalidOperationException($"{texture} is not a temporary texture, or was released twice");
-        texture.IsTemporary = false;
-        free.Add(texture);
-    }
+    public void ReleaseTemporary(RenderTexture texture) => pool.Release(texture);
 
     public void Release(RenderTexture texture)
     {
@@ -182,6 +162,9 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         }
     }
 
+    /// <summary>The compiled program of a pass of a shader that <see cref="Compile"/> accepted.</summary>
+    public RlShader NativeProgram(EffectShader shader, int pass) => ((Program?[])shader.Handle!)[pass]!.Native;
+
     /// <summary>Compiles every pass of a shader once; false (and one log line) when one does not compile.</summary>
     public unsafe bool Compile(EffectShader shader)
     {
@@ -232,9 +215,8 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 
     public void Dispose()
     {
-        foreach (var t in made) Release(t);
-        made.Clear();
-        free.Clear();
+        foreach (var t in pool.Made) Release(t);
+        pool.Clear();
     }
 
     /// <summary>A zero-terminated UTF-8 copy of a text for the native compiler.</summary>

@@ -29,6 +29,11 @@ public sealed class SceneRenderer : IDisposable
     // Image effects of the top camera (the post-processing hook): the world is drawn offscreen for them.
     private readonly PostProcessor post = new();
     private bool postActive;
+    // Renderers of instanced materials, drawn in batches at the end of the opaque pass.
+    private readonly InstancedBatches instanced = new();
+
+    /// <summary>Instanced draw calls and copies of the last frame.</summary>
+    public (int Batches, int Instances) LastInstancing => (instanced.LastBatches, instanced.LastInstances);
 
     private bool ready;
     private static readonly bool DebugShadow = Environment.GetEnvironmentVariable("SKYRAMP_DEBUG_SHADOW") == "1";
@@ -69,6 +74,7 @@ public sealed class SceneRenderer : IDisposable
     {
         if (!Raylib.IsWindowReady()) return;
         EnsureResources();
+        instanced.Init(post.Device, world.Log);
         clock = world.Clock;
         long t0 = clock.GetTimestamp();
         look = RenderSettings.Of(world);
@@ -168,6 +174,8 @@ public sealed class SceneRenderer : IDisposable
         farCull = MathF.Min(farCull, quality.Preset.DrawDistance);
         culling.Collect(renderers, cam.ViewProjection(aspect), pos, farCull, Skipped("scenery") ? -1 : quality.Preset.WorldDetail);
         for (int i = 0; i < culling.Opaque; i++) Draw(culling.OpaqueAt(i));
+        LastDrawCalls += instanced.Flush(gpu, pos, lightDir, new Vector3(lc.X, lc.Y, lc.Z) * intensity, Col(look.AmbientColor), Col(look.AmbientGround),
+            Col(look.FogColor), look.Fog && quality.Preset.Fog && !post.FogInPost ? look.FogDensity : 0f);
         Timings.Opaque = Ms(to);
 
         long tk = clock.GetTimestamp();
@@ -196,6 +204,7 @@ public sealed class SceneRenderer : IDisposable
 
     private void Draw(MeshRenderer r)
     {
+        if (instanced.Add(r)) return;
         var gm = gpu.Mesh(r.Mesh!);
         var m = r.Material!;
         var mat = gpu.Material(m);

@@ -23,6 +23,9 @@ public abstract class GameHost
 
     protected abstract bool CloseRequested { get; }
 
+    /// <summary>A further line for the benchmark's report (the window's draw calls), or null.</summary>
+    protected virtual string? BenchFigures() => null;
+
     public int Run(World world, int startScene)
     {
         var output = Options.Output;
@@ -100,6 +103,7 @@ public abstract class GameHost
                 output.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
                     $"bench: {benchFrames} frames ({measured} measured), {fps:F1} fps, mean {mean:F3} ms, p99 {p99:F3} ms, {allocations.BytesPerFrame} bytes allocated per frame"));
                 output.WriteLine(Breakdown(sections, measured));
+                if (BenchFigures() is string figures) output.WriteLine(figures);
                 exit = 0;
                 break;
             }

@@ -26,6 +26,8 @@ public sealed class Material
     public float Specular { get; set; } = 0.12f;
     /// <summary>Tightness of the highlight: 8 broad and dull, 128 a small sharp spot.</summary>
     public float Shininess { get; set; } = 16f;
+    /// <summary>Renderers sharing this material and a mesh are drawn in batches, one draw call per batch, each copy in its property block's colour.</summary>
+    public bool EnableInstancing { get; set; }
 
     internal object? GpuHandle;
 
@@ -41,7 +43,7 @@ public sealed class Material
         var m = new Material(name ?? Name)
         {
             Color = Color, EmissionColor = EmissionColor, Texture = Texture, Unlit = Unlit, Transparent = Transparent,
-            Additive = Additive, Specular = Specular, Shininess = Shininess,
+            Additive = Additive, Specular = Specular, Shininess = Shininess, EnableInstancing = EnableInstancing,
         };
         foreach (var k in keywords) m.keywords.Add(k);
         return m;

@@ -17,6 +17,20 @@ public sealed class MeshRenderer : Behaviour
     public Material? Material { get; set; }
     public bool CastShadows { get; set; } = true;
 
+    /// <summary>The "_Color" of this renderer's property block (a tint over the material's colour), when it has one.</summary>
+    public System.Numerics.Vector4? PropertyColor { get; private set; }
+
+    /// <summary>Takes a copy of the block's values for this renderer (null clears them).</summary>
+    public void SetPropertyBlock(MaterialPropertyBlock? block) =>
+        PropertyColor = block != null && block.TryGetColor(MaterialPropertyBlock.ColorName, out var c) ? c : null;
+
+    /// <summary>Fills <paramref name="block"/> with this renderer's values.</summary>
+    public void GetPropertyBlock(MaterialPropertyBlock block)
+    {
+        block.Clear();
+        if (PropertyColor is { } c) block.SetColor(MaterialPropertyBlock.ColorName, c);
+    }
+
     /// <summary>
     /// The least world detail of the quality preset that draws this renderer: 0 always (the track, the car),
     /// 1 from the medium preset, 2 on high only (scenery).
