@@ -251,6 +251,8 @@ public sealed class HouseAdOverlay : Behaviour, IHouseAdPresenter
         button.TargetGraphic = bg;
         button.PressedScale = 1f;
         button.OnClick.AddListener(() => bannerState?.Click());
+        // A banner is for the pointer: the keys and the pad never land on it (Enter would open the ad).
+        go.AddComponent<FocusGroup>().Navigable = false;
         banner = go;
         var t = go.Transform;
         var art = UiKit.Node(t, "AdBannerArt");
@@ -331,6 +333,7 @@ public sealed class HouseAdOverlay : Behaviour, IHouseAdPresenter
         button.TargetGraphic = bg;
         button.PressedScale = 1f;
         button.OnClick.AddListener(() => mrecState?.Click());
+        go.AddComponent<FocusGroup>().Navigable = false;
         mrec = go;
         var t = go.Transform;
         var artPanel = UiKit.Node(t, "AdSquareArtPanel");

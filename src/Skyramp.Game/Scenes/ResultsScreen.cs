@@ -192,8 +192,8 @@ public static class ResultsScreen
         var lockMark = UiKit.Circle(large.Transform, "Lock", 46, UiKit.Center, new Vector2(-104, -46), Theme.GreyDark);
         lockMark.BorderWidth = 2; lockMark.BorderColor = Rgba.White.WithAlpha(0.5f);
         UiKit.FillLabel(lockMark.Transform, "Text", "?", 28, bold: true);
-        // Child 2: the percentage beside the picture.
-        var chip = Node(large.Transform, "Percent", new Vector2(150, -44), new Vector2(120, 54));
+        // Child 2: the percentage beside the picture (under the step's label at the card's top right).
+        var chip = Node(large.Transform, "Percent", new Vector2(150, -30), new Vector2(120, 54));
         var ci = chip.AddComponent<Image>();
         ci.Color = Theme.Accent; ci.GradientBottom = Theme.AccentDark; ci.CornerRadius = 27; ci.ShadowOffset = 4;
         var pct = UiKit.FillLabel(chip.Transform, completed ? "CarUnfillText" : "unlockPercentageFail", "0%", 30, bold: true);
@@ -324,7 +324,7 @@ public static class ResultsScreen
     {
         Animator Pop(string name, string text, Rgba colour)
         {
-            var go = Node(root, name, new Vector2(330, -160), new Vector2(220, 56), active: false);
+            var go = Node(root, name, new Vector2(330, -175), new Vector2(220, 56), active: false);
             var img = go.AddComponent<Image>();
             img.Color = colour; img.GradientBottom = colour.Shade(-0.25f); img.CornerRadius = 28; img.ShadowOffset = 5;
             img.BorderWidth = 3; img.BorderColor = Rgba.White.WithAlpha(0.8f);
