@@ -2,15 +2,16 @@ using Skyramp.Engine;
 using Skyramp.Engine.Ui;
 using Skyramp.Game.Core;
 using Skyramp.Game.Play;
+using Skyramp.Game.Scenes;
 using static Skyramp.Game.Tests.PlayNavigationTests;
 
 namespace Skyramp.Game.Tests;
 
-/// <summary>The run's cards read cleanly: no two texts of a card stand on each other.</summary>
-public class PlayScreensLayoutTests
+/// <summary>The screens read cleanly: no two texts of a card or a panel stand on each other.</summary>
+public class ScreenLayoutTests
 {
     /// <summary>Every pair of shown texts under <paramref name="root"/>, neither inside the other's object, whose boxes overlap.</summary>
-    private static List<string> Overlaps(GameHarness g, GameObject root)
+    internal static List<string> Overlaps(GameHarness g, GameObject root)
     {
         g.Frame();
         var texts = new List<(GameObject Go, UiRect R)>();
@@ -55,7 +56,7 @@ public class PlayScreensLayoutTests
         return false;
     }
 
-    private static void AssertClean(GameHarness g, GameObject root, string what)
+    internal static void AssertClean(GameHarness g, GameObject root, string what)
     {
         var o = Overlaps(g, root);
         Assert.True(o.Count == 0, what + ": " + string.Join("; ", o));
@@ -98,5 +99,47 @@ public class PlayScreensLayoutTests
         new GameObject("Crash").AddComponent<GameoverTrigger>().DoAction(GameTempManager.Instance!.currentStuntCarHelper!);
         p.Advance(1.5f);
         AssertClean(p, UIManager.Instance.RevivePanal!, "revive offer");
+    }
+
+    [Fact]
+    public void The_menus_screens_have_no_texts_on_each_other()
+    {
+        using var g = MenuHarness.Start(p => p.SetInt("TotalEarning", 5000));
+        GameObject Shown(string name) => g.Ui.FindObject(name, activeOnly: true) ?? throw new InvalidOperationException("not shown: " + name);
+        g.Advance(1f);
+        AssertClean(g, Shown("Menu"), "garage");
+        g.Click("NextVehicleButton");
+        g.Advance(0.5f);
+        AssertClean(g, Shown("Menu"), "garage, a car for sale");
+        g.Click("PreviousVehicleButton");
+        g.Click("customizationBtn");
+        g.Advance(0.6f);
+        AssertClean(g, Shown("Menu"), "customisation");
+        g.Click("DecalsTab");
+        g.Advance(0.3f);
+        AssertClean(g, Shown("Menu"), "customisation, decals");
+        g.Click("CustomizationBackButton");
+        g.Click("ShopButton");
+        g.Advance(0.6f);
+        AssertClean(g, Shown(ShopScreen.PanelName), "shop");
+        g.Click("ShopCloseButton");
+        g.Click("SettingsButton");
+        foreach (var tab in new[] { "ShowGraphicsButton", "ShowSoundButton", "ShowControlsButton", "ShowDisplayButton", "ShowGameButton" })
+        {
+            g.Click("SettingsScreens/SettingsCard/Tabs/" + tab);
+            AssertClean(g, Shown("SettingsScreens"), "settings " + tab);
+        }
+        g.Click("CloseSettingsButton");
+        MenuHarness.OpenLevels(g);
+        g.Advance(0.6f);
+        AssertClean(g, Shown("Menu"), "level strip");
+        g.Click("mode3");
+        g.Advance(0.6f);
+        AssertClean(g, Shown("comingSoonPanal"), "level strip, coming soon");
+        g.Click("mode1");
+        g.Click("BackButton");
+        g.Click("BackButton");
+        g.Advance(0.5f);
+        AssertClean(g, Shown("exitPanal"), "exit dialog");
     }
 }
