@@ -149,7 +149,9 @@ public sealed class UiNavigation
             return;
         }
         if (tab) { Step(back ? -1 : 1); return; }
-        if (panelKeepsX) { if (MoveY != 0) Step(MoveY); return; }
+        // Up and down in a panel that keeps left and right: to the control above or below when there is one,
+        // else along reading order (so every control stays reachable without left and right).
+        if (panelKeepsX) { if (MoveY != 0 && !MoveTowards(new Vector2(0, MoveY))) Step(MoveY); return; }
         MoveTowards(MoveX != 0 ? new Vector2(MoveX, 0) : new Vector2(0, MoveY));
     }
 
@@ -294,9 +296,9 @@ public sealed class UiNavigation
     }
 
     /// <summary>The nearest control whose middle lies in the direction, favouring ones in line with the focus.</summary>
-    private void MoveTowards(Vector2 dir)
+    private bool MoveTowards(Vector2 dir)
     {
-        if (dir == Vector2.Zero || Focused == null) return;
+        if (dir == Vector2.Zero || Focused == null) return false;
         int cur = candidates.IndexOf(Focused);
         var from = candidateRects[cur];
         int pick = -1;
@@ -321,6 +323,7 @@ public sealed class UiNavigation
             if (score < bestScore) { bestScore = score; pick = i; }
         }
         if (pick >= 0) SetFocused(candidates[pick]);
+        return pick >= 0;
     }
 
     private void PressCancel()
