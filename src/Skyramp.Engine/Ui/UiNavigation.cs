@@ -149,9 +149,9 @@ public sealed class UiNavigation
             return;
         }
         if (tab) { Step(back ? -1 : 1); return; }
-        // Up and down in a panel that keeps left and right: to the control above or below when there is one,
-        // else along reading order (so every control stays reachable without left and right).
-        if (panelKeepsX) { if (MoveY != 0 && !MoveTowards(new Vector2(0, MoveY))) Step(MoveY); return; }
+        // Up and down in a panel that keeps left and right: to the control straight above or below when there
+        // is one, else along reading order (so every control stays reachable without left and right).
+        if (panelKeepsX) { if (MoveY != 0 && !MoveTowards(new Vector2(0, MoveY), inLineOnly: true)) Step(MoveY); return; }
         MoveTowards(MoveX != 0 ? new Vector2(MoveX, 0) : new Vector2(0, MoveY));
     }
 
@@ -296,7 +296,7 @@ public sealed class UiNavigation
     }
 
     /// <summary>The nearest control whose middle lies in the direction, favouring ones in line with the focus.</summary>
-    private bool MoveTowards(Vector2 dir)
+    private bool MoveTowards(Vector2 dir, bool inLineOnly = false)
     {
         if (dir == Vector2.Zero || Focused == null) return false;
         int cur = candidates.IndexOf(Focused);
@@ -316,6 +316,7 @@ public sealed class UiNavigation
             // Controls that overlap the focused one across the direction count as in line.
             float overlap = dir.X != 0 ? MathF.Min(from.Bottom, r.Bottom) - MathF.Max(from.Y, r.Y) : MathF.Min(from.Right, r.Right) - MathF.Max(from.X, r.X);
             if (overlap > 0) across *= 0.25f;
+            else if (inLineOnly) continue;
             // Only what lies within 45 degrees of the direction (or in line): the last card of a row does not
             // jump to a button far off to the side.
             else if (across > along) continue;
