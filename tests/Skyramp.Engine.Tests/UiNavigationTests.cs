@@ -175,20 +175,17 @@ public class UiNavigationTests
         t.World.Input.SetKey(Key.Right, false);
         t.Frame();
         Assert.Equal("Shop", FocusName(t));
-        // Up and down go to the control above or below when there is one, else walk reading order, wrapping
-        // round; the HUD's button is never reached.
+        // Up and down walk reading order, wrapping round; the HUD's button is never reached.
         var order = new List<string?>();
         for (int i = 0; i < 4; i++) { Press(t, Key.Down); order.Add(FocusName(t)); }
         Assert.Equal(["Buy", "Play", "Shop", "Buy"], order);
         Assert.False(nav.IsReachable(pause));
-        Button(panel.Transform, "Customize", 500, 420);
+        // A control whose middle is not level with a row's (here 20 units lower) reads after that row.
+        Button(panel.Transform, "Link", 100, 520);
         t.Frame();
-        Press(t, Key.Down);
-        Assert.Equal("Play", FocusName(t));
-        Press(t, Key.Up);
-        Assert.Equal("Customize", FocusName(t));
-        Press(t, Key.Down);
-        Assert.Equal("Play", FocusName(t));
+        order.Clear();
+        for (int i = 0; i < 4; i++) { Press(t, Key.Down); order.Add(FocusName(t)); }
+        Assert.Equal(["Play", "Link", "Shop", "Buy"], order);
     }
 
     [Fact]

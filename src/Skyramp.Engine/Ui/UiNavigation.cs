@@ -149,9 +149,7 @@ public sealed class UiNavigation
             return;
         }
         if (tab) { Step(back ? -1 : 1); return; }
-        // Up and down in a panel that keeps left and right: to the control straight above or below when there
-        // is one, else along reading order (so every control stays reachable without left and right).
-        if (panelKeepsX) { if (MoveY != 0 && !MoveTowards(new Vector2(0, MoveY), inLineOnly: true)) Step(MoveY); return; }
+        if (panelKeepsX) { if (MoveY != 0) Step(MoveY); return; }
         MoveTowards(MoveX != 0 ? new Vector2(MoveX, 0) : new Vector2(0, MoveY));
     }
 
@@ -266,10 +264,15 @@ public sealed class UiNavigation
         return candidates[best];
     }
 
+    /// <summary>
+    /// Left to right along a row, rows top to bottom. Two controls share a row when their middles are level
+    /// (within a quarter of the smaller one's height), wherever they stand on the screen.
+    /// </summary>
     private static int ReadingOrder(UiRect a, UiRect b)
     {
-        int ra = (int)MathF.Floor(a.Center.Y / 48f), rb = (int)MathF.Floor(b.Center.Y / 48f);
-        return ra != rb ? ra.CompareTo(rb) : a.Center.X.CompareTo(b.Center.X);
+        float dy = a.Center.Y - b.Center.Y;
+        if (MathF.Abs(dy) > MathF.Min(a.H, b.H) / 4f) return dy.CompareTo(0f);
+        return a.Center.X.CompareTo(b.Center.X);
     }
 
     /// <summary>The next or previous control in reading order, wrapping round.</summary>
@@ -296,9 +299,9 @@ public sealed class UiNavigation
     }
 
     /// <summary>The nearest control whose middle lies in the direction, favouring ones in line with the focus.</summary>
-    private bool MoveTowards(Vector2 dir, bool inLineOnly = false)
+    private void MoveTowards(Vector2 dir)
     {
-        if (dir == Vector2.Zero || Focused == null) return false;
+        if (dir == Vector2.Zero || Focused == null) return;
         int cur = candidates.IndexOf(Focused);
         var from = candidateRects[cur];
         int pick = -1;
@@ -316,7 +319,6 @@ public sealed class UiNavigation
             // Controls that overlap the focused one across the direction count as in line.
             float overlap = dir.X != 0 ? MathF.Min(from.Bottom, r.Bottom) - MathF.Max(from.Y, r.Y) : MathF.Min(from.Right, r.Right) - MathF.Max(from.X, r.X);
             if (overlap > 0) across *= 0.25f;
-            else if (inLineOnly) continue;
             // Only what lies within 45 degrees of the direction (or in line): the last card of a row does not
             // jump to a button far off to the side.
             else if (across > along) continue;
@@ -324,7 +326,6 @@ public sealed class UiNavigation
             if (score < bestScore) { bestScore = score; pick = i; }
         }
         if (pick >= 0) SetFocused(candidates[pick]);
-        return pick >= 0;
     }
 
     private void PressCancel()
