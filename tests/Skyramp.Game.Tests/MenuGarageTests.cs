@@ -206,4 +206,18 @@ public class MenuGarageTests
                 Assert.True(seen.Contains(name), $"{key}: {name} never takes the focus ({string.Join(", ", seen)})");
         }
     }
+
+    [Fact]
+    public void Backspace_closes_a_watched_video_and_the_reward_is_paid()
+    {
+        using var g = Start();
+        g.Advance(1.5f); // the adverts load
+        g.Click("FreeCoinsButton");
+        g.Advance(5.3f);
+        Assert.NotNull(UiSystem.Ensure(g.World).FindObject("AdFullScreen", activeOnly: true));
+        Press(g, Key.Backspace);
+        g.Frame();
+        Assert.Null(UiSystem.Ensure(g.World).FindObject("AdFullScreen", activeOnly: true));
+        Assert.Equal(500, DataManager.Instance!.Currency);
+    }
 }
