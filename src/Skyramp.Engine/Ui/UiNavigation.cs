@@ -120,7 +120,7 @@ public sealed class UiNavigation
         followPending = false;
         Collect();
         if (Focused != null && !seen.Contains(Focused)) SetFocused(InPlaceOfLost());
-        if (cancel) { PressCancel(); return; }
+        if (cancel) { Cancel(); return; }
 
         // Left and right that a panel keeps for itself are not focus moves (a focused slider still takes them).
         bool panelKeepsX = HorizontalClaimed && Focused is not Slider;
@@ -328,8 +328,10 @@ public sealed class UiNavigation
         if (pick >= 0) SetFocused(candidates[pick]);
     }
 
-    private void PressCancel()
+    /// <summary>Presses the cancel button of the focused control's nearest group that has one (else the topmost panel's), as Backspace does.</summary>
+    public void Cancel()
     {
+        Collect();
         var from = Focused != null && seen.Contains(Focused) ? Focused : candidates.Count > 0 ? candidates[^1] : null;
         if (from == null) return;
         for (var t = from.Transform; t != null; t = t.Parent)
