@@ -68,6 +68,11 @@ public sealed class GameOverScreen : Behaviour, IGameOverScreenRewards
     /// <summary>Scene data: the next buttons' Next and its form after a multiplied reward (one of them shows).</summary>
     public GameObject? nextButton, doubleRewardNextButton;
 
+    /// <summary>The next buttons' focus group: the keys start on the way on (Next, or Restart after a failure).</summary>
+    public FocusGroup? nextFocus;
+
+    public Button? restartButton;
+
     /// <summary>Scene data: the vehicle stats block, moved into whichever vehicle panel opens.</summary>
     public GameObject? vehicleStats;
 
@@ -240,6 +245,8 @@ public sealed class GameOverScreen : Behaviour, IGameOverScreenRewards
         bool completed = (Data?.Level_Status ?? 0) == 1;
         nextButton?.SetActive(!multiplied && completed);
         doubleRewardNextButton?.SetActive(multiplied && completed);
+        if (nextFocus != null)
+            nextFocus.FirstSelected = !completed ? restartButton : (multiplied ? doubleRewardNextButton : nextButton)?.GetComponent<Button>();
     }
 
     public void DoubleRewardNextClick() => GamePlayManager.instance?.DoubleRewardNextLevel();

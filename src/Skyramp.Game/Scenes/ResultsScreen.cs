@@ -310,7 +310,8 @@ public static class ResultsScreen
         row.Spacing = 30;
         var n = next.Transform;
         UiKit.Button(n, "HomeButton", "HOME", new Vector2(200, 84), UiKit.Center, new Vector2(-290, 0), Theme.GreyDark, onClick: gpm.Game_Over_Home_Button);
-        UiKit.Button(n, "RestartButton", "RESTART", new Vector2(220, 84), UiKit.Center, new Vector2(-50, 0), Theme.Sky, Theme.SkyDark, onClick: gpm.Game_Over_Restart_Button);
+        gos.restartButton = UiKit.Button(n, "RestartButton", "RESTART", new Vector2(220, 84), UiKit.Center, new Vector2(-50, 0), Theme.Sky, Theme.SkyDark, onClick: gpm.Game_Over_Restart_Button);
+        gos.nextFocus = next.AddComponent<FocusGroup>();
         var nextButton = UiKit.Button(n, "NextButton", "NEXT  →", new Vector2(280, 96), UiKit.Center, new Vector2(220, 0), Theme.Good, Theme.GoodDark, fontSize: 36, onClick: gpm.Game_Over_Next_Button);
         var doubleNext = UiKit.Button(n, "DoubleRewardNextButton", "NEXT  →", new Vector2(280, 96), UiKit.Center, new Vector2(220, 0), Theme.Good, Theme.GoodDark, fontSize: 36, onClick: gos.DoubleRewardNextClick);
         doubleNext.GameObject.SetActive(false);
