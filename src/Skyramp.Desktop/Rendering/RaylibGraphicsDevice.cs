@@ -143,8 +143,10 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         if (p.LocTexel >= 0) Raylib.SetShaderValue(s, p.LocTexel, new Vector4(1f / source.Width, 1f / source.Height, source.Width, source.Height), ShaderUniformDataType.Vec4);
         if (p.LocDepth >= 0 && FrameDepth != 0) Raylib.SetShaderValueTexture(s, p.LocDepth, new Texture2D { Id = FrameDepth, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR32 });
         if (p.LocClip >= 0) Raylib.SetShaderValue(s, p.LocClip, ClipPlanes, ShaderUniformDataType.Vec2);
-        foreach (var kv in material.Values)
+        // The dictionary's own enumerator: walking Values through its interface boxes one every pass.
+        for (var e = material.GetValueEnumerator(); e.MoveNext();)
         {
+            var kv = e.Current;
             int loc = p.Loc(kv.Key);
             if (loc < 0) continue;
             var v = kv.Value;

@@ -370,8 +370,16 @@ public sealed class GameOverScreen : Behaviour, IGameOverScreenRewards
 
     private static void SetText(Text? t, string v) { if (t != null) t.Value = v; }
 
+    /// <summary>Draws a vehicle's picture for an empty entry of <see cref="allCarsRender"/>, when first asked for.</summary>
+    public Func<VehicleScriptable, Sprite>? PictureOf;
+
     /// <summary>The picture of vehicle <paramref name="n"/> (from 1): entry n − 1 of the pictures.</summary>
-    private Sprite? Picture(int n) => n >= 1 && n - 1 < allCarsRender.Length ? allCarsRender[n - 1] : null;
+    private Sprite? Picture(int n)
+    {
+        if (n < 1 || n - 1 >= allCarsRender.Length) return null;
+        if (allCarsRender[n - 1] == null && PictureOf != null && Card(n) is { } card) allCarsRender[n - 1] = PictureOf(card);
+        return allCarsRender[n - 1];
+    }
 
     private VehicleScriptable? Card(int n) => n >= 0 && n < VehiclesCard.Length ? VehiclesCard[n] : null;
 

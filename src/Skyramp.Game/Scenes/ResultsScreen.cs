@@ -29,7 +29,9 @@ public static class ResultsScreen
         ui.GameOverPanel = over;
         ui.gameOverScreen = gos;
         gos.VehiclesCard = cards;
-        gos.allCarsRender = ResultsArt.CarPictures(cards);
+        // A car's picture is drawn the first time the screen shows it (drawing all eleven would slow the load).
+        gos.allCarsRender = new Sprite?[Math.Max(0, cards.Length - 1)];
+        gos.PictureOf = ResultsArt.CarPicture;
         gos.carsParent = carsParent;
         var root = over.Transform;
 
