@@ -21,9 +21,11 @@ namespace Skyramp;
 /// finished, else 4.
 /// </summary>
 /// <remarks>
-/// The game's singletons are process-wide, so runs in parallel need processes: the parent starts
-/// worker copies of this executable (<c>--all-levels-worker</c>), hands each the number of the next run
-/// on its standard input and reads back one result line, so the long levels do not leave cores idle.
+/// Runs in parallel need processes, and each run gets a fresh one: a run made after others in the same
+/// process can end a few tenths of a second differently (state outlives a world), and a line should mean
+/// the same as the single command that repeats it. The parent keeps up to <c>--jobs</c> copies of this
+/// executable (<c>--all-levels-worker</c>) going, hands each the number of its run on standard input and
+/// reads back one result line; the longest levels go first so the short ones fill the gaps.
 /// </remarks>
 public static class AllLevels
 {
@@ -105,43 +107,40 @@ public static class AllLevels
         return finished == plan.Count ? 0 : 4;
     }
 
+    /// <summary>
+    /// Takes runs off the queue and gives each one a process of its own: a run's outcome then depends on
+    /// nothing but the run (the same as its single command line), not on which runs a process made before it.
+    /// </summary>
     private static void Worker(CommandLine cl, string dataDir, Queue<int> queue, List<RunSpec> plan, Action<int, bool, string> report, TextWriter stderr)
     {
-        Process? p = null;
-        try
+        while (true)
         {
-            p = Process.Start(WorkerStart(cl, dataDir));
-            if (p == null) throw new InvalidOperationException("the worker process did not start");
-            while (true)
+            int index;
+            lock (queue) { if (queue.Count == 0) return; index = queue.Dequeue(); }
+            try
             {
-                int index;
-                lock (queue) { if (queue.Count == 0) break; index = queue.Dequeue(); }
+                using var p = Process.Start(WorkerStart(cl, dataDir)) ?? throw new InvalidOperationException("the worker process did not start");
                 p.StandardInput.WriteLine(index.ToString(CultureInfo.InvariantCulture));
-                p.StandardInput.Flush();
-                string? answer;
-                // Anything the game itself prints before the result is passed over.
-                do answer = p.StandardOutput.ReadLine();
-                while (answer != null && !answer.StartsWith("result ", StringComparison.Ordinal));
-                if (answer == null)
+                p.StandardInput.Close();
+                string? answer, line;
+                answer = null;
+                // Anything the game itself prints besides the result is passed over.
+                while ((line = p.StandardOutput.ReadLine()) != null)
+                    if (line.StartsWith("result ", StringComparison.Ordinal)) answer = line;
+                p.WaitForExit();
+                if (answer == null) report(index, false, $"{Describe(plan[index])}: NOT FINISHED (the worker process stopped with exit code {p.ExitCode})");
+                else
                 {
-                    p.WaitForExit();
-                    report(index, false, $"{Describe(plan[index])}: NOT FINISHED (the worker process stopped with exit code {p.ExitCode})");
-                    // Carry on with a fresh worker for the rest of the queue.
-                    p.Dispose();
-                    p = Process.Start(WorkerStart(cl, dataDir))!;
-                    continue;
+                    var parts = answer.Split(' ', 4);
+                    report(index, parts[2] == "1", parts[3]);
                 }
-                var parts = answer.Split(' ', 4);
-                report(index, parts[2] == "1", parts[3]);
             }
-            p.StandardInput.Close();
-            p.WaitForExit();
+            catch (Exception e) when (e is IOException or InvalidOperationException or System.ComponentModel.Win32Exception)
+            {
+                lock (stderr) stderr.WriteLine($"skyramp: --all-levels: a worker failed: {e.Message}");
+                report(index, false, $"{Describe(plan[index])}: NOT FINISHED (its process could not run: {e.Message})");
+            }
         }
-        catch (Exception e) when (e is IOException or InvalidOperationException or System.ComponentModel.Win32Exception)
-        {
-            lock (stderr) stderr.WriteLine($"skyramp: --all-levels: a worker failed: {e.Message}");
-        }
-        finally { p?.Dispose(); }
     }
 
     private static ProcessStartInfo WorkerStart(CommandLine cl, string dataDir)

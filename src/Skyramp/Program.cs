@@ -61,10 +61,12 @@ namespace Skyramp
             }
 
             GameContext ctx;
+            long reading = log.Clock.GetTimestamp();
             try
             {
                 var settings = DeploymentSettings.Load(ContentDirectory, cl.SettingsPath);
                 ctx = new GameContext(settings, dataDir);
+                log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"content read and checked in {log.Clock.GetElapsedTime(reading).TotalMilliseconds:0} ms"));
             }
             catch (ContentException e)
             {

@@ -28,6 +28,21 @@ public class RenderingTests
         Assert.Contains(r, MeshRenderer.Live);
         go.SetActive(false);
         Assert.DoesNotContain(r, MeshRenderer.Live);
+
+        // The renderer uploads every renderer's mesh when a level builds, hidden ones too (a prop that shows
+        // mid-run must not upload then): a world lists them all until they are destroyed, and the set's
+        // version moves so the upload sweep runs.
+        var hidden = new GameObject("later", null, active: false);
+        int version = MeshRenderer.LiveVersionIn(w.World);
+        var h = MeshRenderer.Add(hidden, m, mat);
+        Assert.NotEqual(version, MeshRenderer.LiveVersionIn(w.World));
+        Assert.Contains(h, MeshRenderer.AllIn(w.World));
+        Assert.Contains(r, MeshRenderer.AllIn(w.World));
+        Assert.DoesNotContain(h, MeshRenderer.Live);
+        EngineObject.Destroy(go);
+        w.Frame();
+        Assert.DoesNotContain(r, MeshRenderer.AllIn(w.World));
+        Assert.Contains(h, MeshRenderer.AllIn(w.World));
     }
 
     [Fact]

@@ -68,10 +68,11 @@ public class ScriptTests
         });
         Assert.Equal(0, host.Run(w, 0));
         w.Dispose();
-        // Frame 1: A down; frame 2: A up and the axis held for 0.05 s (3 frames); then back to rest.
+        // Frame 1: A down; frame 2: A up; then the axis held for 0.05 s (3 frames); then back to rest.
         Assert.Equal((true, 0f), seen[0]);
-        Assert.Equal((false, -0.5f), seen[1]);
-        Assert.Equal(-0.5f, seen[3].x);
+        Assert.Equal((false, 0f), seen[1]);
+        Assert.Equal((false, -0.5f), seen[2]);
+        Assert.Equal(-0.5f, seen[4].x);
         Assert.Equal(0f, seen[^1].x);
     }
 
@@ -99,6 +100,14 @@ public class ScriptTests
         public GameObject? Target;
         protected internal override void Start() => Invoke(Show, 1f);
         public void Show() => Target?.SetActive(true);
+    }
+
+    [Fact]
+    public void The_same_key_twice_in_a_row_is_two_presses()
+    {
+        var (code, _, keys) = Play("key W\nkey W\nwait 0.05");
+        Assert.Equal(0, code);
+        Assert.Equal([true, false, true, false], keys.Take(4).Select(k => k.W));
     }
 
     [Fact]

@@ -122,6 +122,35 @@ public class UiNavigationTests
     }
 
     [Fact]
+    public void A_control_shown_in_the_place_of_the_focused_one_takes_the_focus_over()
+    {
+        using var t = new TestWorld();
+        var root = Canvas();
+        Button(root, "Back", 20, 20);
+        var actions = new GameObject("Actions", root);
+        actions.AddComponent<RectTransform>().Stretch();
+        var play = Button(actions.Transform, "Play", 900, 600, w: 250, h: 84);
+        var buy = Button(actions.Transform, "Buy", 900, 600, w: 250, h: 84);
+        buy.GameObject.SetActive(false);
+        root.GameObject.AddComponent<FocusGroup>().FirstSelected = play;
+        t.Frame();
+        Press(t, Key.Down);
+        Assert.Equal("Play", FocusName(t));
+
+        // Browsing to a car for sale: Buy stands where Play was.
+        play.GameObject.SetActive(false);
+        buy.GameObject.SetActive(true);
+        t.Frame();
+        t.Frame();
+        Assert.Equal("Buy", FocusName(t));
+        play.GameObject.SetActive(true);
+        buy.GameObject.SetActive(false);
+        t.Frame();
+        t.Frame();
+        Assert.Equal("Play", FocusName(t));
+    }
+
+    [Fact]
     public void A_group_can_keep_left_and_right_for_its_panel_or_leave_the_focus_altogether()
     {
         using var t = new TestWorld();
@@ -151,6 +180,12 @@ public class UiNavigationTests
         for (int i = 0; i < 4; i++) { Press(t, Key.Down); order.Add(FocusName(t)); }
         Assert.Equal(["Buy", "Play", "Shop", "Buy"], order);
         Assert.False(nav.IsReachable(pause));
+        // A control whose middle is not level with a row's (here 20 units lower) reads after that row.
+        Button(panel.Transform, "Link", 100, 520);
+        t.Frame();
+        order.Clear();
+        for (int i = 0; i < 4; i++) { Press(t, Key.Down); order.Add(FocusName(t)); }
+        Assert.Equal(["Play", "Link", "Shop", "Buy"], order);
     }
 
     [Fact]

@@ -56,28 +56,35 @@ public class UiTests
         Assert.Equal(1280f - 540f, panel.ScreenRect.X, 2);
     }
 
-    [Fact]
-    public void A_press_and_release_over_a_button_clicks_it_and_blocked_or_disabled_buttons_do_not()
+    /// <summary>A canvas with one 200 x 80 button at (100, 100) that counts its clicks, laid out.</summary>
+    private static (Transform Root, Button Button, Func<int> Clicks) OneButton(TestWorld t)
     {
-        using var t = new TestWorld();
         Canvas(out var root);
         int clicks = 0;
         var b = MakeButton(root, "b", new Vector2(100, 100), new Vector2(200, 80));
         b.OnClick.AddListener(() => clicks++);
         t.Frame();
+        return (root, b, () => clicks);
+    }
+
+    [Fact]
+    public void A_press_and_release_over_a_button_clicks_it_and_blocked_or_disabled_buttons_do_not()
+    {
+        using var t = new TestWorld();
+        var (root, b, clicks) = OneButton(t);
         Click(t, new Vector2(150, 120));
-        Assert.Equal(1, clicks);
+        Assert.Equal(1, clicks());
 
         Click(t, new Vector2(10, 10)); // outside
         b.Interactable = false;
         Click(t, new Vector2(150, 120));
-        Assert.Equal(1, clicks);
+        Assert.Equal(1, clicks());
         b.Interactable = true;
 
         var group = b.GameObject.AddComponent<CanvasGroup>();
         group.Interactable = false;
         Click(t, new Vector2(150, 120));
-        Assert.Equal(1, clicks);
+        Assert.Equal(1, clicks());
         group.Interactable = true;
 
         // A panel drawn over the button catches the pointer.
@@ -86,22 +93,18 @@ public class UiTests
         cover.AddComponent<Image>();
         t.Frame();
         Click(t, new Vector2(150, 120));
-        Assert.Equal(1, clicks);
+        Assert.Equal(1, clicks());
         cover.GetComponent<Image>()!.RaycastTarget = false;
         t.Frame();
         Click(t, new Vector2(150, 120));
-        Assert.Equal(2, clicks);
+        Assert.Equal(2, clicks());
     }
 
     [Fact]
     public void Pressing_then_sliding_off_does_not_click()
     {
         using var t = new TestWorld();
-        Canvas(out var root);
-        int clicks = 0;
-        var b = MakeButton(root, "b", new Vector2(100, 100), new Vector2(200, 80));
-        b.OnClick.AddListener(() => clicks++);
-        t.Frame();
+        var (_, b, clicks) = OneButton(t);
         t.World.Input.SetMousePosition(new Vector2(150, 120));
         t.World.Input.SetMouseButton(0, true);
         t.Frame();
@@ -110,7 +113,7 @@ public class UiTests
         t.Frame();
         t.World.Input.SetMouseButton(0, false);
         t.Frame();
-        Assert.Equal(0, clicks);
+        Assert.Equal(0, clicks());
         Assert.False(b.IsPressed);
     }
 
@@ -178,5 +181,51 @@ public class UiTests
         var json = ui.DumpJson();
         Assert.Contains("\"path\": \"Canvas/A/ok\"", json);
         Assert.Contains("\"interactable\": false", json);
+    }
+
+    /// <summary>A painter that records what is measured and drawn.</summary>
+    private sealed class CountingPainter : IUiPainter
+    {
+        public int Measures;
+        public readonly List<(string Text, Vector2 At)> Drawn = new();
+        public Vector2 MeasureText(string text, float size, bool bold) { Measures++; return new(text.Length * size * 0.5f, size); }
+        public void DrawText(string text, Vector2 position, float size, bool bold, Rgba color) => Drawn.Add((text, position));
+        public void FillRect(UiRect r, float radius, Rgba color) { }
+        public void FillGradient(UiRect r, float radius, Rgba top, Rgba bottom) { }
+        public void StrokeRect(UiRect r, float radius, float thickness, Rgba color) { }
+        public void DrawSprite(Sprite sprite, UiRect dest, UiRect uv, Rgba tint) { }
+        public void FillRing(Vector2 center, float innerRadius, float outerRadius, float startDeg, float endDeg, Rgba color) { }
+        public void SetClip(UiRect? r) { }
+    }
+
+    [Theory]
+    [InlineData("Speed", false)]
+    [InlineData("a text long enough to wrap over a few lines of its box", false)]
+    [InlineData("a readout too wide for its box", true)]
+    public void A_text_that_does_not_change_is_not_measured_again(string value, bool shrink)
+    {
+        using var t = new TestWorld();
+        var text = new GameObject("t").AddComponent<Text>();
+        text.Value = value;
+        text.FontSize = 20;
+        text.ShrinkToFit = shrink;
+        text.Shadow = null;
+        var box = new UiRect(0, 0, 200, 120);
+        var p = new CountingPainter();
+        text.Paint(p, box, 1f, new Rgba(1, 1, 1, 1));
+        int first = p.Measures;
+        var drawnFirst = p.Drawn.ToList();
+        Assert.True(first > 0);
+        for (int i = 0; i < 5; i++) text.Paint(p, box, 1f, new Rgba(1, 1, 1, 1));
+        Assert.Equal(first, p.Measures);
+        // Drawn the same way every time, each line where it was.
+        Assert.Equal(Enumerable.Range(0, 6).SelectMany(_ => drawnFirst), p.Drawn);
+        // A new value, or a new width, is measured again.
+        text.Value = value + "!";
+        text.Paint(p, box, 1f, new Rgba(1, 1, 1, 1));
+        Assert.True(p.Measures > first);
+        int second = p.Measures;
+        text.Paint(p, box with { W = 150 }, 1f, new Rgba(1, 1, 1, 1));
+        Assert.True(p.Measures > second);
     }
 }

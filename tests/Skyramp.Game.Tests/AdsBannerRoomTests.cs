@@ -77,6 +77,51 @@ public class AdsBannerRoomTests
         AssertClear(g, "pause menu", AdPosition.TopLeft, "PauseCard/Ribbon", "PauseCard/Ribbon/Title");
     }
 
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void The_loading_screens_square_banner_covers_neither_the_title_nor_the_progress(int width, int height)
+    {
+        using var g = MenuHarness.Start();
+        g.World.Input.ScreenSize = new Vector2(width, height);
+        g.Advance(1.5f);
+        var rv = RemoteValues.Instance!;
+        rv.SquareBanner = true;
+        rv.ShowLoadingAd();
+        Core.LoadingManager.Instance!.GameObject.SetActive(true);
+        g.Frame();
+        g.Frame();
+        var ui = g.Ui;
+        var banner = ui.FindObject("AdSquareBanner", activeOnly: true) ?? throw new InvalidOperationException("no square banner up");
+        var b = banner.GetComponent<RectTransform>()!.ScreenRect;
+        var covered = new List<string>();
+        // The ramp stripe is the logo's widest part (the letters stand within it).
+        foreach (var name in new[] { "Logo/Ramp", "Loadingbar", "LoadingRing", "LoadingDots" })
+        {
+            var r = ui.FindObject(name, activeOnly: true)!.GetComponent<RectTransform>()!.ScreenRect;
+            var hit = r.Intersect(b);
+            if (hit.W > 0.5f && hit.H > 0.5f) covered.Add($"{name} at {r}");
+        }
+        Assert.True(covered.Count == 0, $"loading screen at {width}x{height}: under the square banner at {b}: {string.Join("; ", covered)}");
+    }
+
+    [Fact]
+    public void The_keys_never_land_on_a_banner()
+    {
+        using var g = MenuHarness.Start();
+        g.Advance(1.5f);
+        var rv = RemoteValues.Instance!;
+        rv.ShowBannerBottom();
+        rv.SquareBanner = true;
+        rv.ShowLoadingAd();
+        g.Frame();
+        var nav = g.Ui.Navigation;
+        foreach (var name in new[] { "AdBanner", "AdSquareBanner" })
+        {
+            var banner = g.Ui.FindObject(name, activeOnly: true) ?? throw new InvalidOperationException("no " + name);
+            Assert.False(nav.IsReachable(banner.GetComponent<Button>()), name + " takes the keyboard focus");
+        }
+    }
+
     [Fact]
     public void The_pause_menus_coin_shop_gives_the_run_its_top_left_banner_back()
     {

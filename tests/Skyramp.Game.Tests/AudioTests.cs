@@ -76,7 +76,8 @@ public sealed class AudioTests
         w.Frame();
         w.Frame();
         Assert.Same(first, AudioManager.instance);
-        Assert.Single(EngineObject.FindFirstObjectByType<AudioManager>() is { } a ? [a] : Array.Empty<AudioManager>());
+        // Every audio manager left in the world's scenes, hidden ones too: the copy is gone, not just idle.
+        Assert.Equal([first], w.World.Scenes.AllRoots().SelectMany(r => r.GetComponentsInChildren<AudioManager>(includeInactive: true)));
         Assert.True(first.MusicSRC.Time > position);
     }
 

@@ -299,14 +299,23 @@ public class LevelPlayTests
         Assert.InRange(top, 22f, 33f);
     }
 
-    [Fact]
-    public void The_speed_readout_truncates()
+    /// <summary>The car is held at an exact speed (a kinematic body keeps its velocity), so the readout is
+    /// checked against the spec's figure, not against the code's own conversion; the speeds cross the
+    /// ends of the readout's cached number texts.</summary>
+    [Theory]
+    [InlineData(57.9f, "57")]
+    [InlineData(0.6f, "0")]
+    [InlineData(1.2f, "1")]
+    [InlineData(1000.7f, "1000")]
+    [InlineData(1234.5f, "1234")]
+    public void The_speed_readout_truncates(float kmh, string shown)
     {
         using var g = Run();
-        Speed(g, 57.9f);
+        Car.rb!.IsKinematic = true;
+        Car.rb.Velocity = Car.Transform.Forward * (kmh / 3.6f);
         g.Frame();
-        Assert.Equal(((int)Car.carController!.Speed).ToString(), UIManager.Instance!.SpeedText!.Value);
-        Assert.DoesNotContain(".", UIManager.Instance.SpeedText.Value);
+        g.Frame();
+        Assert.Equal(shown, UIManager.Instance!.SpeedText!.Value);
     }
 
     [Theory]

@@ -22,7 +22,8 @@ public class PlayerDataTests
         Assert.True(Prefs.HasKey("Car10Color3"));
         Assert.False(Prefs.HasKey("Car10Color03"));
         Assert.Equal(1, d.Current_Mode);
-        Assert.Equal(0, d.Current_Vehicle + d.Mode1_Current_Level + d.Currency + d.Mode1_Unlocked_Level + d.Total_Vehicles);
+        // One by one: a sum of zero would also pass with a -1 and a 1.
+        Assert.Equal((0, 0, 0, 0, 0), (d.Current_Vehicle, d.Mode1_Current_Level, d.Currency, d.Mode1_Unlocked_Level, d.Total_Vehicles));
         Assert.Equal(1f, d.Sound_Volume);
         Assert.Equal(1f, d.Music_Volume);
         Assert.Equal(1f, d.SFX_Volume);

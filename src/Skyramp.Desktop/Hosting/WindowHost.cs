@@ -175,12 +175,14 @@ public sealed class WindowHost : GameHost, IDisposable, IDisplay
         profile.AddMilliseconds(FrameSection.Shadow, passes.Shadow);
         profile.AddMilliseconds(FrameSection.MainPass, passes.Upload + passes.Opaque + passes.Transparent + passes.Post);
         profile.AddMilliseconds(FrameSection.Particles, passes.ParticleMs);
+        // What the 3D passes left in the batch is drawn now, on their account (main pass).
         long t = profile.Start();
+        Rlgl.DrawRenderBatchActive();
+        t = profile.End(FrameSection.MainPass, t);
         var ui = world.GetSystem<UiSystem>();
         if (ui != null && painter != null)
         {
             // The UI is flat: whatever depth and face state the 3D pass left must not reject its shapes.
-            Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthTest();
             Rlgl.DisableDepthMask();
             Rlgl.DisableBackfaceCulling();

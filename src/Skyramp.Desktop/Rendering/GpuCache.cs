@@ -12,8 +12,9 @@ namespace Skyramp.Desktop.Rendering;
 /// <summary>
 /// The graphics card's copies of meshes, materials and textures. Every live renderer's mesh is uploaded the
 /// frame it goes live (a level's whole track when the level is shown), not when it first comes into view,
-/// so steady driving uploads and allocates nothing. A mesh is uploaded again after its CPU data changes;
-/// meshes no live renderer uses any more are freed every few seconds.
+/// so steady driving uploads and allocates nothing. A mesh is uploaded again after its CPU data changes.
+/// A copy is freed once its CPU mesh, material or texture is gone (collected), not when it is merely out of
+/// use: the nitrous flames, hidden for a whole run, are not uploaded again the moment they show.
 /// </summary>
 internal sealed class GpuCache
 {
@@ -21,13 +22,14 @@ internal sealed class GpuCache
     {
         public RlMesh[] Parts = Array.Empty<RlMesh>();
         public int Version;
-        public Mesh? Owner;
+        public WeakReference<Mesh>? Owner;
     }
 
     private sealed class GpuMaterial { public RlMaterial Native; public TextureData? Texture; }
 
     private readonly List<GpuMesh> uploaded = new();
-    private readonly HashSet<Mesh> inUse = new();
+    private readonly List<(WeakReference<Material> Owner, RlMaterial Native)> materials = new();
+    private readonly List<(WeakReference<TextureData> Owner, Texture2D Native)> textures = new();
     private int frame, seenLive = -1;
     private Shader shader;
     private Texture2D white;
@@ -42,23 +44,26 @@ internal sealed class GpuCache
     }
 
     /// <summary>
-    /// Uploads the mesh of every live renderer that has none yet (or an old one). Cheap when nothing is new:
-    /// the sweep runs when the set of live renderers changed, and otherwise once a second.
+    /// Uploads the mesh and texture of every renderer of the world, drawn or not yet (the props that show
+    /// later), that has none yet or an old one. Cheap when nothing is new: the sweep of all renderers runs when
+    /// the set of renderers changed, and the live ones are looked at once a second (a mesh swapped in place).
     /// </summary>
-    public void UploadLive(IReadOnlyList<MeshRenderer> live, int liveVersion)
+    public void UploadLive(IReadOnlyList<MeshRenderer> all, IReadOnlyList<MeshRenderer> live, int version)
     {
         frame++;
-        if (liveVersion != seenLive || frame % 60 == 0)
+        if (version != seenLive) { seenLive = version; Sweep(all); }
+        else if (frame % 60 == 0) Sweep(live);
+        if (frame % 300 == 0) ReleaseCollected();
+    }
+
+    private void Sweep(IReadOnlyList<MeshRenderer> renderers)
+    {
+        for (int i = 0; i < renderers.Count; i++)
         {
-            seenLive = liveVersion;
-            for (int i = 0; i < live.Count; i++)
-            {
-                var r = live[i];
-                if (r.Mesh != null) Mesh(r.Mesh);
-                if (r.Material?.Texture is { } t) Texture(t);
-            }
+            var r = renderers[i];
+            if (r.Mesh != null) Mesh(r.Mesh);
+            if (r.Material?.Texture is { } t) Texture(t);
         }
-        if (frame % 300 == 0) ReleaseUnused(live);
     }
 
     public unsafe GpuMesh Mesh(Mesh mesh)
@@ -69,7 +74,7 @@ internal sealed class GpuCache
             foreach (var p in old.Parts) Raylib.UnloadMesh(p);
             uploaded.Remove(old);
         }
-        g = new GpuMesh { Version = mesh.Version, Owner = mesh };
+        g = new GpuMesh { Version = mesh.Version, Owner = new WeakReference<Mesh>(mesh) };
         uploaded.Add(g);
         Uploads++;
         var parts = new List<RlMesh>();
@@ -111,20 +116,28 @@ internal sealed class GpuCache
         return g;
     }
 
-    /// <summary>Frees the meshes no live renderer uses any more (a level that was unloaded); they upload again if they come back.</summary>
-    private void ReleaseUnused(IReadOnlyList<MeshRenderer> live)
+    /// <summary>Frees the copies whose CPU mesh, material or texture was collected (a level or scene left behind).</summary>
+    private unsafe void ReleaseCollected()
     {
-        inUse.Clear();
-        for (int i = 0; i < live.Count; i++) if (live[i].Mesh != null) inUse.Add(live[i].Mesh!);
         for (int i = uploaded.Count - 1; i >= 0; i--)
         {
-            var g = uploaded[i];
-            if (g.Owner != null && inUse.Contains(g.Owner)) continue;
-            foreach (var p in g.Parts) Raylib.UnloadMesh(p);
-            if (g.Owner != null && ReferenceEquals(g.Owner.GpuHandle, g)) g.Owner.GpuHandle = null;
+            if (uploaded[i].Owner!.TryGetTarget(out _)) continue;
+            foreach (var p in uploaded[i].Parts) Raylib.UnloadMesh(p);
             uploaded.RemoveAt(i);
         }
-        inUse.Clear();
+        for (int i = materials.Count - 1; i >= 0; i--)
+        {
+            if (materials[i].Owner.TryGetTarget(out _)) continue;
+            // The maps' textures belong to the texture list (or are the shared white one): only the maps go.
+            Raylib.MemFree(materials[i].Native.Maps);
+            materials.RemoveAt(i);
+        }
+        for (int i = textures.Count - 1; i >= 0; i--)
+        {
+            if (textures[i].Owner.TryGetTarget(out _)) continue;
+            Raylib.UnloadTexture(textures[i].Native);
+            textures.RemoveAt(i);
+        }
     }
 
     public unsafe RlMaterial Material(Material m)
@@ -136,6 +149,7 @@ internal sealed class GpuCache
             m.GpuHandle = gm;
             gm.Texture = null;
             gm.Native.Maps[(int)MaterialMapIndex.Albedo].Texture = white;
+            materials.Add((new WeakReference<Material>(m), gm.Native));
         }
         if (!ReferenceEquals(gm.Texture, m.Texture))
         {
@@ -160,6 +174,7 @@ internal sealed class GpuCache
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(tex, t.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         t.GpuHandle = tex;
+        textures.Add((new WeakReference<TextureData>(t), tex));
         return tex;
     }
 

@@ -38,8 +38,7 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         }
     }
 
-    private readonly List<RenderTexture> free = new();
-    private readonly List<RenderTexture> made = new();
+    private readonly RenderTexturePool pool = new();
     /// <summary>Where compile faults are reported (the world being drawn).</summary>
     public Log? Log { get; set; }
 
@@ -58,28 +57,9 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 
     public void ResetCounters() => Passes = 0;
 
-    public RenderTexture GetTemporary(int width, int height, int depthBits, RenderTextureFormat format)
-    {
-        width = Math.Max(1, width); height = Math.Max(1, height);
-        for (int i = 0; i < free.Count; i++)
-        {
-            var t = free[i];
-            if (t.Width != width || t.Height != height || t.DepthBits != depthBits || t.Format != format) continue;
-            free.RemoveAt(i);
-            t.IsTemporary = true;
-            return t;
-        }
-        var rt = new RenderTexture(width, height, depthBits, format) { IsTemporary = true };
-        made.Add(rt);
-        return rt;
-    }
+    public RenderTexture GetTemporary(int width, int height, int depthBits, RenderTextureFormat format) => pool.Get(width, height, depthBits, format);
 
-    public void ReleaseTemporary(RenderTexture texture)
-    {
-        if (!texture.IsTemporary) throw new InvalidOperationException($"{texture} is not a temporary texture, or was released twice");
-        texture.IsTemporary = false;
-        free.Add(texture);
-    }
+    public void ReleaseTemporary(RenderTexture texture) => pool.Release(texture);
 
     public void Release(RenderTexture texture)
     {
@@ -163,8 +143,10 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         if (p.LocTexel >= 0) Raylib.SetShaderValue(s, p.LocTexel, new Vector4(1f / source.Width, 1f / source.Height, source.Width, source.Height), ShaderUniformDataType.Vec4);
         if (p.LocDepth >= 0 && FrameDepth != 0) Raylib.SetShaderValueTexture(s, p.LocDepth, new Texture2D { Id = FrameDepth, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR32 });
         if (p.LocClip >= 0) Raylib.SetShaderValue(s, p.LocClip, ClipPlanes, ShaderUniformDataType.Vec2);
-        foreach (var kv in material.Values)
+        // The dictionary's own enumerator: walking Values through its interface boxes one every pass.
+        for (var e = material.GetValueEnumerator(); e.MoveNext();)
         {
+            var kv = e.Current;
             int loc = p.Loc(kv.Key);
             if (loc < 0) continue;
             var v = kv.Value;
@@ -235,9 +217,8 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 
     public void Dispose()
     {
-        foreach (var t in made) Release(t);
-        made.Clear();
-        free.Clear();
+        foreach (var t in pool.Made) Release(t);
+        pool.Clear();
     }
 
     /// <summary>A zero-terminated UTF-8 copy of a text for the native compiler.</summary>

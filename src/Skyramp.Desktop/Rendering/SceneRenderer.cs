@@ -39,7 +39,9 @@ public sealed class SceneRenderer : IDisposable
     private static readonly bool DebugShadow = Environment.GetEnvironmentVariable("SKYRAMP_DEBUG_SHADOW") == "1";
     // For measuring what each pass costs: SKYRAMP_RENDER_SKIP=shadow,sky,fxaa,effects,scenery,transparent,particles
     private static readonly string Skip = "," + (Environment.GetEnvironmentVariable("SKYRAMP_RENDER_SKIP") ?? "") + ",";
-    private static bool Skipped(string pass) => Skip.Contains("," + pass + ",", StringComparison.Ordinal);
+    private static bool SkipSet(string pass) => Skip.Contains("," + pass + ",", StringComparison.Ordinal);
+    private static readonly bool SkipShadow = SkipSet("shadow"), SkipSky = SkipSet("sky"), SkipFxaa = SkipSet("fxaa"), SkipEffects = SkipSet("effects"),
+        SkipScenery = SkipSet("scenery"), SkipTransparent = SkipSet("transparent"), SkipParticles = SkipSet("particles");
     private Shader lit, depth;
     private int locSunDir, locSunColor, locSkyAmb, locGroundAmb, locViewPos, locFogColor, locFogSun, locFogDensity, locEmission, locUnlit,
         locSpecular, locShininess, locShadowMap, locShadowMode, locShadowTexel, locLightVP, locNormalOffset, locHeadPos, locHeadDir, locHeadColor;
@@ -77,11 +79,13 @@ public sealed class SceneRenderer : IDisposable
         instanced.Init(post.Device, world.Log);
         clock = world.Clock;
         long t0 = clock.GetTimestamp();
+        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
         look = RenderSettings.Of(world);
         quality = QualitySettings.Of(world);
         renderers = MeshRenderer.LiveIn(world);
         LastDrawCalls = 0;
-        gpu.UploadLive(renderers, MeshRenderer.LiveVersionIn(world));
+        LastTriangles = 0;
+        gpu.UploadLive(MeshRenderer.AllIn(world), renderers, MeshRenderer.LiveVersionIn(world));
         Timings.Upload = Ms(t0);
         cameras.Clear();
         var live = Camera.LiveIn(world);
@@ -95,15 +99,17 @@ public sealed class SceneRenderer : IDisposable
 
         // The scene goes into the scene target for the render scale or the anti-aliasing, and inside it into the
         // effects' offscreen frame when the top camera has image effects; each hands its picture outward.
-        bool aa = quality.Preset.Antialiasing == Antialiasing.Fxaa && !Skipped("fxaa");
+        bool aa = quality.Preset.Antialiasing == Antialiasing.Fxaa && !SkipFxaa;
         target.Begin(width, height, quality.RenderScale, aa);
-        postActive = !Skipped("effects") && post.Begin(world, cameras[^1], target.Width, target.Height);
+        postActive = !SkipEffects && post.Begin(world, cameras[^1], target.Width, target.Height);
         for (int i = 0; i < cameras.Count; i++) DrawCamera(world, cameras[i], target.Width, target.Height, i == 0);
         long tp = clock.GetTimestamp();
         if (postActive) post.End();
         target.End();
         if (target.Bound) fxaa.Present(target.Texture.Texture, width, height, aa);
         Timings.Post = Ms(tp);
+        // Past the first frames (a level's meshes and textures uploading), the renderer allocates nothing.
+        if (summed > 120) sumBytes += GC.GetAllocatedBytesForCurrentThread() - bytes0;
         Accumulate();
         if (DebugShadow && shadow.Size > 0)
         {
@@ -127,9 +133,9 @@ public sealed class SceneRenderer : IDisposable
 
         long ts = clock.GetTimestamp();
         int shadowMode = 0;
-        if (sun != null && sun.Shadows != LightShadows.None && quality.ShadowsEnabled && quality.ShadowMapSize > 0 && !Skipped("shadow"))
+        if (sun != null && sun.Shadows != LightShadows.None && quality.ShadowsEnabled && quality.ShadowMapSize > 0 && !SkipShadow)
         {
-            shadowMode = Skipped("shadow") ? 0 : quality.Preset.SoftShadows && sun.Shadows == LightShadows.Soft ? 2 : 1;
+            shadowMode = quality.Preset.SoftShadows && sun.Shadows == LightShadows.Soft ? 2 : 1;
             shadow.Render(renderers, gpu, pos, fwd, lightDir, quality.ShadowMapSize, MathF.Max(10f, quality.Preset.ShadowDistance));
             // The shadow map's pass leaves the window bound: the frame goes on where it was being drawn.
             if (postActive) post.Rebind(); else target.Rebind();
@@ -172,18 +178,18 @@ public sealed class SceneRenderer : IDisposable
         float aspect = width / (float)Math.Max(1, height);
         float farCull = look.Fog && look.FogDensity > 0 ? MathF.Min(cam.FarClip, 2.6f / look.FogDensity) : cam.FarClip;
         farCull = MathF.Min(farCull, quality.Preset.DrawDistance);
-        culling.Collect(renderers, cam.ViewProjection(aspect), pos, farCull, Skipped("scenery") ? -1 : quality.Preset.WorldDetail);
+        culling.Collect(renderers, cam.ViewProjection(aspect), pos, farCull, SkipScenery ? -1 : quality.Preset.WorldDetail);
         for (int i = 0; i < culling.Opaque; i++) Draw(culling.OpaqueAt(i));
         LastDrawCalls += instanced.Flush(gpu, pos, lightDir, new Vector3(lc.X, lc.Y, lc.Z) * intensity, Col(look.AmbientColor), Col(look.AmbientGround),
             Col(look.FogColor), look.Fog && quality.Preset.Fog && !post.FogInPost ? look.FogDensity : 0f);
         Timings.Opaque = Ms(to);
 
         long tk = clock.GetTimestamp();
-        if ((first || cam.ClearToSky) && !Skipped("sky")) sky.Draw(look, cam, aspect, lightDir, sunCol, world.Time.Time, 7);
+        if ((first || cam.ClearToSky) && !SkipSky) sky.Draw(look, cam, aspect, lightDir, sunCol, world.Time.Time, 7);
         Timings.Sky = Ms(tk);
 
         long tt = clock.GetTimestamp();
-        if (culling.Transparent > 0 && !Skipped("transparent"))
+        if (culling.Transparent > 0 && !SkipTransparent)
         {
             Rlgl.DisableDepthMask();
             for (int i = 0; i < culling.Transparent; i++)
@@ -197,7 +203,7 @@ public sealed class SceneRenderer : IDisposable
         }
         Timings.Transparent = Ms(tt);
         long tq = clock.GetTimestamp();
-        Timings.Particles = Skipped("particles") ? 0 : particles.Draw(world, c3);
+        Timings.Particles = SkipParticles ? 0 : particles.Draw(world, c3);
         Timings.ParticleMs = Ms(tq);
         Raylib.EndMode3D();
     }
@@ -217,7 +223,12 @@ public sealed class SceneRenderer : IDisposable
         if (m.Shininess != lastShininess) { Raylib.SetShaderValue(lit, locShininess, MathF.Max(1f, m.Shininess), ShaderUniformDataType.Float); lastShininess = m.Shininess; }
         var mx = Matrix4x4.Transpose(r.RenderMatrix);
         for (int p = 0; p < gm.Parts.Length; p++) { Raylib.DrawMesh(gm.Parts[p], mat, mx); LastDrawCalls++; }
+        LastTriangles += r.Mesh!.TriangleCount;
     }
+
+    /// <summary>Triangles drawn in the last frame's main pass.</summary>
+    public int LastTriangles { get; private set; }
+    private long sumDraws, sumTris, sumBytes;
 
     // ---- resources ----
 
@@ -256,6 +267,7 @@ public sealed class SceneRenderer : IDisposable
     {
         sum.Upload += Timings.Upload; sum.Shadow += Timings.Shadow; sum.Opaque += Timings.Opaque; sum.Sky += Timings.Sky;
         sum.Transparent += Timings.Transparent; sum.ParticleMs += Timings.ParticleMs; sum.Post += Timings.Post;
+        sumDraws += LastDrawCalls; sumTris += LastTriangles;
         summed++;
     }
 
@@ -264,7 +276,7 @@ public sealed class SceneRenderer : IDisposable
     {
         double n = Math.Max(1, summed);
         return string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"upload {sum.Upload / n:F2}, shadow {sum.Shadow / n:F2}, opaque {sum.Opaque / n:F2}, sky {sum.Sky / n:F2}, transparent {sum.Transparent / n:F2}, particles {sum.ParticleMs / n:F2}, post {sum.Post / n:F2} ms");
+            $"upload {sum.Upload / n:F2}, shadow {sum.Shadow / n:F2}, opaque {sum.Opaque / n:F2}, sky {sum.Sky / n:F2}, transparent {sum.Transparent / n:F2}, particles {sum.ParticleMs / n:F2}, post {sum.Post / n:F2} ms; {sumDraws / n:F0} draws, {gpu.Uploads} uploads, {sumTris / n:F0} triangles, {sumBytes / Math.Max(1.0, n - 120):F0} bytes allocated per frame by the renderer");
     }
 
     public void Dispose()

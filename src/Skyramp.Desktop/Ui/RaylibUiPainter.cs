@@ -13,6 +13,49 @@ internal sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
     private readonly bool haveFonts;
     private readonly Dictionary<Sprite, Texture2D> textures = new();
 
+    // A white disc, smooth at its edge: rounded corners are quarters of it, and the rest of a rounded
+    // rectangle is cut from its solid middle, so a panel is seven quads of one texture (no arcs worked out).
+    private const int DiscSize = 128;
+    private readonly Texture2D disc;
+
+    private static Texture2D MakeDisc()
+    {
+        var px = new byte[DiscSize * DiscSize * 4];
+        float c = DiscSize / 2f;
+        for (int y = 0; y < DiscSize; y++)
+            for (int x = 0; x < DiscSize; x++)
+            {
+                // Coverage of the pixel by the circle of radius c, over a one-pixel edge.
+                float d = MathF.Sqrt((x + 0.5f - c) * (x + 0.5f - c) + (y + 0.5f - c) * (y + 0.5f - c));
+                float a = Math.Clamp(c - d + 0.5f, 0f, 1f);
+                int i = (y * DiscSize + x) * 4;
+                px[i] = px[i + 1] = px[i + 2] = 255;
+                px[i + 3] = (byte)(a * 255);
+            }
+        fixed (byte* p = px)
+        {
+            var img = new Raylib_cs.Image { Data = p, Width = DiscSize, Height = DiscSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var t = Rl.LoadTextureFromImage(img);
+            Rl.SetTextureFilter(t, TextureFilter.Bilinear);
+            return t;
+        }
+    }
+
+    /// <summary>A rounded rectangle from the disc texture: four corner quarters and three strips of its middle.</summary>
+    private void RoundedFill(UiRect r, float rad, Color c)
+    {
+        rad = MathF.Min(rad, MathF.Min(r.W, r.H) / 2f);
+        const float h = DiscSize / 2f;
+        var solid = new Rectangle(h - 1, h - 1, 2, 2);
+        Rl.DrawTexturePro(disc, solid, new Rectangle(r.X + rad, r.Y, r.W - 2 * rad, r.H), Vector2.Zero, 0, c);
+        Rl.DrawTexturePro(disc, solid, new Rectangle(r.X, r.Y + rad, rad, r.H - 2 * rad), Vector2.Zero, 0, c);
+        Rl.DrawTexturePro(disc, solid, new Rectangle(r.Right - rad, r.Y + rad, rad, r.H - 2 * rad), Vector2.Zero, 0, c);
+        Rl.DrawTexturePro(disc, new Rectangle(0, 0, h, h), new Rectangle(r.X, r.Y, rad, rad), Vector2.Zero, 0, c);
+        Rl.DrawTexturePro(disc, new Rectangle(h, 0, h, h), new Rectangle(r.Right - rad, r.Y, rad, rad), Vector2.Zero, 0, c);
+        Rl.DrawTexturePro(disc, new Rectangle(0, h, h, h), new Rectangle(r.X, r.Bottom - rad, rad, rad), Vector2.Zero, 0, c);
+        Rl.DrawTexturePro(disc, new Rectangle(h, h, h, h), new Rectangle(r.Right - rad, r.Bottom - rad, rad, rad), Vector2.Zero, 0, c);
+    }
+
     public RaylibUiPainter(string fontDir, Log log)
     {
         int[] cps = Enumerable.Range(32, 95).Concat(new[] { 0xB0, 0xD7, 0x2013, 0x2014, 0x2019, 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x2194, 0x25B2, 0x25B6, 0x25BC, 0x25C0, 0x2605, 0x2713, 0x2715 }).ToArray();
@@ -24,6 +67,7 @@ internal sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
             Rl.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
             return f;
         }
+        disc = MakeDisc();
         regular = Load("DejaVuSans.ttf", 72);
         bold = Load("DejaVuSans-Bold.ttf", 72);
         regularSmall = Load("DejaVuSans.ttf", 30);
@@ -47,7 +91,7 @@ internal sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
     {
         if (r.W <= 0 || r.H <= 0) return;
         if (radius < 0.75f) Rl.DrawRectangleRec(R(r), C(color));
-        else Rl.DrawRectangleRounded(R(r), Roundness(r, radius), 10, C(color));
+        else RoundedFill(r, radius, C(color));
     }
 
     public void FillGradient(UiRect r, float radius, Rgba top, Rgba bottom)
@@ -153,6 +197,7 @@ internal sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
     {
         foreach (var t in textures.Values) Rl.UnloadTexture(t);
         textures.Clear();
+        Rl.UnloadTexture(disc);
         foreach (var f in new[] { regular, bold, regularSmall, boldSmall })
             if (f.Texture.Id != Rl.GetFontDefault().Texture.Id) Rl.UnloadFont(f);
     }

@@ -43,8 +43,12 @@ public sealed class ScriptRunner
     public ScriptStatus BeforeFrame(float dt)
     {
         if (Status != ScriptStatus.Running) return Status;
-        if (releaseNextFrame != Key.Null) { world.Input.SetScriptKey(releaseNextFrame, false); releaseNextFrame = Key.Null; }
-        if (padReleaseNextFrame is PadButton pb) { world.Input.SetScriptPadButton(pb, false); padReleaseNextFrame = null; }
+        // A pressed key or button is seen released for a whole frame before the next step, so the same key
+        // twice in a row counts twice (held keys repeat by time, and would not see a release and press in one frame).
+        bool released = false;
+        if (releaseNextFrame != Key.Null) { world.Input.SetScriptKey(releaseNextFrame, false); releaseNextFrame = Key.Null; released = true; }
+        if (padReleaseNextFrame is PadButton pb) { world.Input.SetScriptPadButton(pb, false); padReleaseNextFrame = null; released = true; }
+        if (released) return Status;
         if (waitingFor is { } w)
         {
             if (!IsActive(w.Arg))

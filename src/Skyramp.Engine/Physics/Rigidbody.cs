@@ -130,6 +130,22 @@ public sealed class Rigidbody : Component
         ResetInterpolation();
     }
 
+    /// <summary>
+    /// Carries the body to a pose from a fixed step (a ride along a path): unlike <see cref="Teleport"/> or a
+    /// write to the transform, the move is drawn blended over the step as simulated motion is, so a carried
+    /// body moves smoothly at any frame rate instead of jumping once a step.
+    /// </summary>
+    public void MoveTo(Vector3 position, Quaternion rotation)
+    {
+        Transform.Position = position;
+        Transform.Rotation = rotation;
+        if (Body == null) return;
+        Body.Position = position;
+        Body.Orientation = rotation;
+        Body.SetActivationState(true);
+        SyncedVersion = Transform.Version;
+    }
+
     /// <summary>World velocity of a point fixed to the body.</summary>
     public Vector3 GetPointVelocity(Vector3 worldPoint)
     {

@@ -6,11 +6,14 @@ public sealed class MeshRenderer : Behaviour
     private sealed class Registry
     {
         public readonly List<MeshRenderer> Live = new();
-        /// <summary>Bumped whenever a renderer goes live or stops being drawn.</summary>
+        /// <summary>Every renderer of the world, drawn or not (the renderer uploads their meshes when a level builds).</summary>
+        public readonly List<MeshRenderer> All = new();
+        /// <summary>Bumped whenever a renderer goes live or stops being drawn, or is added or removed.</summary>
         public int Version;
     }
 
     internal int LiveSlot = -1;
+    private int allSlot = -1;
     internal Physics.Rigidbody? InterpolationRoot;
 
     public Mesh? Mesh { get; set; }
@@ -46,8 +49,32 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>A world's renderers that are drawn.</summary>
     public static IReadOnlyList<MeshRenderer> LiveIn(World world) => world.Local<Registry>().Live;
 
-    /// <summary>Changes whenever the set of a world's live renderers changes (the renderer uploads new meshes then).</summary>
+    /// <summary>Every renderer of a world, including those of inactive objects (the props that show later).</summary>
+    public static IReadOnlyList<MeshRenderer> AllIn(World world) => world.Local<Registry>().All;
+
+    /// <summary>Changes whenever the set of a world's renderers, or of its live ones, changes (the renderer uploads new meshes then).</summary>
     public static int LiveVersionIn(World world) => world.Local<Registry>().Version;
+
+    protected internal override void OnAttached()
+    {
+        var reg = World.Local<Registry>();
+        reg.Version++;
+        allSlot = reg.All.Count;
+        reg.All.Add(this);
+    }
+
+    internal override void OnRemoved()
+    {
+        if (allSlot < 0) return;
+        var reg = World.Local<Registry>();
+        reg.Version++;
+        var all = reg.All;
+        var moved = all[^1];
+        all[allSlot] = moved;
+        moved.allSlot = allSlot;
+        all.RemoveAt(all.Count - 1);
+        allSlot = -1;
+    }
 
     protected internal override void OnEnable()
     {

@@ -6,40 +6,19 @@ namespace Skyramp.Engine.Rendering;
 /// </summary>
 public sealed class RecordingGraphicsDevice : IGraphicsDevice
 {
-    private readonly List<RenderTexture> free = new();
+    private readonly RenderTexturePool pool = new();
 
     public List<BlitRecord> Blits { get; } = new();
 
     /// <summary>Temporary textures lent out and not yet returned.</summary>
-    public int TemporariesOut { get; private set; }
+    public int TemporariesOut => pool.Out;
 
     /// <summary>Temporary textures made so far (the pool reuses returned ones of the same size and format).</summary>
-    public int TemporariesMade { get; private set; }
+    public int TemporariesMade => pool.Made.Count;
 
-    public RenderTexture GetTemporary(int width, int height, int depthBits, RenderTextureFormat format)
-    {
-        width = Math.Max(1, width); height = Math.Max(1, height);
-        for (int i = 0; i < free.Count; i++)
-        {
-            var t = free[i];
-            if (t.Width != width || t.Height != height || t.DepthBits != depthBits || t.Format != format) continue;
-            free.RemoveAt(i);
-            t.IsTemporary = true;
-            TemporariesOut++;
-            return t;
-        }
-        TemporariesMade++;
-        TemporariesOut++;
-        return new RenderTexture(width, height, depthBits, format) { IsTemporary = true };
-    }
+    public RenderTexture GetTemporary(int width, int height, int depthBits, RenderTextureFormat format) => pool.Get(width, height, depthBits, format);
 
-    public void ReleaseTemporary(RenderTexture texture)
-    {
-        if (!texture.IsTemporary) throw new InvalidOperationException($"{texture} is not a temporary texture, or was released twice");
-        texture.IsTemporary = false;
-        TemporariesOut--;
-        free.Add(texture);
-    }
+    public void ReleaseTemporary(RenderTexture texture) => pool.Release(texture);
 
     public void Release(RenderTexture texture) { }
 

@@ -29,6 +29,9 @@ public sealed class ShaderMaterial
 
     public IReadOnlyDictionary<string, Value> Values => values;
 
+    /// <summary>The values for walking without an allocation (a device sets them every pass of every frame).</summary>
+    public Dictionary<string, Value>.Enumerator GetValueEnumerator() => values.GetEnumerator();
+
     public void SetFloat(string name, float v) => values[name] = new Value { Kind = ValueKind.Float, Float = v };
 
     public void SetVector(string name, Vector4 v) => values[name] = new Value { Kind = ValueKind.Vector, Vector = v };

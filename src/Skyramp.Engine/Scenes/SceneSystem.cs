@@ -38,6 +38,9 @@ public sealed class SceneSystem
 
     public bool LoadPending => pendingLoad.HasValue;
 
+    /// <summary>Wall milliseconds the last load took: the old scene removed, the new one built and its objects woken.</summary>
+    public double LastLoadMilliseconds { get; private set; }
+
     public void RequestLoad(int buildIndex)
     {
         if (!byIndex.ContainsKey(buildIndex))
@@ -65,6 +68,7 @@ public sealed class SceneSystem
     {
         var def = byIndex[buildIndex];
         world.MakeCurrent();
+        long started = world.Clock.GetTimestamp();
         if (Active != null)
         {
             var old = Active;
@@ -74,7 +78,6 @@ public sealed class SceneSystem
         }
         var scene = new Scene(def.BuildIndex, def.Name);
         Active = scene;
-        world.Log.Info($"load scene {def.BuildIndex} ({def.Name})");
         world.BeginBuild();
         building = scene;
         try { def.Build(scene); }
@@ -83,6 +86,8 @@ public sealed class SceneSystem
             building = null;
             world.EndBuild();
         }
+        LastLoadMilliseconds = world.Clock.GetElapsedTime(started).TotalMilliseconds;
+        world.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"load scene {def.BuildIndex} ({def.Name}) in {LastLoadMilliseconds:0} ms"));
         SceneLoaded?.Invoke(scene);
     }
 

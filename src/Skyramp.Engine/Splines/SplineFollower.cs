@@ -17,7 +17,8 @@ public enum SplineEndMode { Stop, Loop }
 /// on the spline at distance 0 without advancing, and plays from there. While not started it does nothing.
 /// <see cref="StopMotion"/> ends the ride and resets the position on the spline to the beginning.
 /// A rigid body on the object is held still while carried (gravity is the caller's business), so it does
-/// not drift away from the path.
+/// not drift away from the path, and is carried with <see cref="Rigidbody.MoveTo"/>, so the ride is drawn
+/// smoothly between physics steps.
 /// </remarks>
 public sealed class SplineFollower : Behaviour
 {
@@ -76,8 +77,7 @@ public sealed class SplineFollower : Behaviour
         if (IsApproaching)
         {
             var t = Transform;
-            t.Position = Vector3.Lerp(t.Position, startPoint, MathUtil.Clamp01(60f * dt));
-            Hold();
+            Move(Vector3.Lerp(t.Position, startPoint, MathUtil.Clamp01(60f * dt)), t.Rotation);
             if (Vector3.Distance(t.Position, startPoint) < 0.2f)
             {
                 IsApproaching = false;
@@ -118,16 +118,20 @@ public sealed class SplineFollower : Behaviour
     private void Apply()
     {
         if (Spline == null) return;
-        var t = Transform;
-        t.Position = Spline.PositionAtDistance(Distance);
-        if (Orient) t.Rotation = Spline.RotationAtDistance(Distance);
-        Hold();
+        Move(Spline.PositionAtDistance(Distance), Orient ? Spline.RotationAtDistance(Distance) : Transform.Rotation);
     }
 
-    private void Hold()
+    /// <summary>Puts the object at a pose; a simulated body is carried (drawn blended between steps) and held still.</summary>
+    private void Move(Vector3 position, Quaternion rotation)
     {
         body ??= GetComponent<Rigidbody>();
-        if (body == null || !body.IsSimulated || body.IsKinematic) return;
+        if (body == null || !body.IsSimulated || body.IsKinematic)
+        {
+            Transform.Position = position;
+            Transform.Rotation = rotation;
+            return;
+        }
+        body.MoveTo(position, rotation);
         body.Velocity = Vector3.Zero;
         body.AngularVelocity = Vector3.Zero;
     }

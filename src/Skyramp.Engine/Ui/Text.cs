@@ -3,12 +3,20 @@ using System.Numerics;
 namespace Skyramp.Engine.Ui;
 
 /// <summary>A text in the bundled font, aligned in its rectangle, wrapped at word boundaries when it does not fit.</summary>
+/// <remarks>
+/// The text is measured and broken into lines only when its value, width or size changes: a text that
+/// stays the same is drawn from its kept lines and widths, frame after frame, without measuring.
+/// </remarks>
 public sealed class Text : Graphic
 {
     private string value = "";
     private readonly List<string> lines = new();
+    private readonly List<float> lineWidths = new();
     private string linesFor = "\0";
     private float linesWidth = -1, linesSize = -1;
+    // The shrunk size of a ShrinkToFit text, for the value, width and size it was worked out for.
+    private string shrunkFor = "\0";
+    private float shrunkWidth = -1, shrunkBase = -1, shrunkSize;
 
     public Text() { RaycastTarget = false; }
 
@@ -35,19 +43,16 @@ public sealed class Text : Graphic
         var color = Color * tint;
         if (color.A <= 0.001f) return;
         float size = FontSize * scale;
-        if (ShrinkToFit)
-        {
-            float w = p.MeasureText(value, size, Bold).X;
-            if (w > r.W && w > 0) size *= r.W / w;
-        }
+        if (ShrinkToFit) size = Shrunk(p, r.W, size);
         Layout(p, r.W, size);
         float lineH = size * 1.18f;
         float total = lines.Count * lineH;
         int col = (int)Alignment % 3, row = (int)Alignment / 3;
         float y = row switch { 0 => r.Y, 1 => r.Y + (r.H - total) / 2, _ => r.Bottom - total };
-        foreach (var line in lines)
+        for (int i = 0; i < lines.Count; i++)
         {
-            float w = p.MeasureText(line, size, Bold).X;
+            var line = lines[i];
+            float w = lineWidths[i];
             float x = col switch { 0 => r.X, 1 => r.X + (r.W - w) / 2, _ => r.Right - w };
             if (Shadow is Rgba sh) p.DrawText(line, new Vector2(x + size * 0.05f, y + size * 0.07f), size, Bold, sh * new Rgba(1, 1, 1, color.A));
             p.DrawText(line, new Vector2(x, y), size, Bold, color);
@@ -55,10 +60,26 @@ public sealed class Text : Graphic
         }
     }
 
+    private float Shrunk(ITextMeasurer m, float width, float size)
+    {
+        if (ReferenceEquals(shrunkFor, value) && shrunkWidth == width && shrunkBase == size) return shrunkSize;
+        shrunkFor = value; shrunkWidth = width; shrunkBase = size;
+        float w = m.MeasureText(value, size, Bold).X;
+        shrunkSize = w > width && w > 0 ? size * width / w : size;
+        return shrunkSize;
+    }
+
     private void Layout(ITextMeasurer m, float width, float size)
     {
         if (ReferenceEquals(linesFor, value) && linesWidth == width && linesSize == size) return;
         linesFor = value; linesWidth = width; linesSize = size;
+        Break(m, width, size);
+        lineWidths.Clear();
+        for (int i = 0; i < lines.Count; i++) lineWidths.Add(m.MeasureText(lines[i], size, Bold).X);
+    }
+
+    private void Break(ITextMeasurer m, float width, float size)
+    {
         lines.Clear();
         // The common case (one line that fits, like a changing readout) allocates nothing.
         if (value.IndexOf('\n') < 0 && (!Wrap || m.MeasureText(value, size, Bold).X <= width)) { lines.Add(value); return; }

@@ -40,6 +40,10 @@ public sealed class UiNavigation
     private Selectable? flashed;
     private bool followPending;
 
+    // Where the focused control was last seen, so a control swapped in at its place can take the focus over.
+    private Transform? lastParent;
+    private UiRect lastRect;
+
     /// <summary>Seconds a direction is held before it repeats, and between repeats.</summary>
     public const float RepeatDelay = 0.4f, RepeatInterval = 0.12f;
 
@@ -106,17 +110,17 @@ public sealed class UiNavigation
         {
             // The ring follows a panel switch: when its control goes, the new panel's first control takes it,
             // a frame later (the new panel's components start and name their first control in between).
-            if (!FocusVisible || IsReachable(Focused)) { followPending = false; return; }
+            if (!FocusVisible || Remember(Focused)) { followPending = false; return; }
             if (!followPending) { followPending = true; return; }
             followPending = false;
             Collect();
-            SetFocused(Default());
+            SetFocused(InPlaceOfLost() ?? Default());
             return;
         }
         followPending = false;
         Collect();
-        if (Focused != null && !seen.Contains(Focused)) SetFocused(null);
-        if (cancel) { PressCancel(); return; }
+        if (Focused != null && !seen.Contains(Focused)) SetFocused(InPlaceOfLost());
+        if (cancel) { Cancel(); return; }
 
         // Left and right that a panel keeps for itself are not focus moves (a focused slider still takes them).
         bool panelKeepsX = HorizontalClaimed && Focused is not Slider;
@@ -222,6 +226,33 @@ public sealed class UiNavigation
     }
 
     /// <summary>The chosen first control of the topmost group that names one and can take the focus, else the first in reading order.</summary>
+    /// <summary>Whether the focused control can still take the focus; if so, notes where it stands.</summary>
+    private bool Remember(Selectable? s)
+    {
+        if (s == null || !ReachableRect(s, out var r)) return false;
+        lastParent = s.Transform.Parent;
+        lastRect = r;
+        return true;
+    }
+
+    /// <summary>
+    /// The control that took the lost one's place: a sibling covering where it stood (a Buy button shown
+    /// instead of Play). A panel switch has none, and its first control takes the focus.
+    /// </summary>
+    private Selectable? InPlaceOfLost()
+    {
+        if (lastParent == null) return null;
+        int best = -1;
+        float bestArea = 0;
+        for (int i = 0; i < candidates.Count; i++)
+        {
+            if (candidates[i].Transform.Parent != lastParent) continue;
+            var o = candidateRects[i].Intersect(lastRect);
+            if (o.W * o.H > bestArea) { bestArea = o.W * o.H; best = i; }
+        }
+        return best < 0 ? null : candidates[best];
+    }
+
     private Selectable? Default()
     {
         if (candidates.Count == 0) return null;
@@ -233,10 +264,15 @@ public sealed class UiNavigation
         return candidates[best];
     }
 
+    /// <summary>
+    /// Left to right along a row, rows top to bottom. Two controls share a row when their middles are level
+    /// (within a quarter of the smaller one's height), wherever they stand on the screen.
+    /// </summary>
     private static int ReadingOrder(UiRect a, UiRect b)
     {
-        int ra = (int)MathF.Floor(a.Center.Y / 48f), rb = (int)MathF.Floor(b.Center.Y / 48f);
-        return ra != rb ? ra.CompareTo(rb) : a.Center.X.CompareTo(b.Center.X);
+        float dy = a.Center.Y - b.Center.Y;
+        if (MathF.Abs(dy) > MathF.Min(a.H, b.H) / 4f) return dy.CompareTo(0f);
+        return a.Center.X.CompareTo(b.Center.X);
     }
 
     /// <summary>The next or previous control in reading order, wrapping round.</summary>
@@ -292,8 +328,10 @@ public sealed class UiNavigation
         if (pick >= 0) SetFocused(candidates[pick]);
     }
 
-    private void PressCancel()
+    /// <summary>Presses the cancel button of the focused control's nearest group that has one (else the topmost panel's), as Backspace does.</summary>
+    public void Cancel()
     {
+        Collect();
         var from = Focused != null && seen.Contains(Focused) ? Focused : candidates.Count > 0 ? candidates[^1] : null;
         if (from == null) return;
         for (var t = from.Transform; t != null; t = t.Parent)

@@ -200,6 +200,8 @@ public sealed class HouseAdOverlay : Behaviour, IHouseAdPresenter
 
         var close = UiKit.Button(t, "AdClose", "×", new Vector2(64, 64), UiKit.TopRight, new Vector2(-28, 22), Theme.GreyDark, fontSize: 30, onClick: CloseClicked);
         close.GetComponent<Image>()!.CornerRadius = 32;
+        // Backspace and the pad's B close the card like its ×, once it may be closed.
+        root.AddComponent<FocusGroup>().CancelButton = close;
         closeButton = close.GameObject;
         closeButton.SetActive(false);
 
@@ -251,6 +253,8 @@ public sealed class HouseAdOverlay : Behaviour, IHouseAdPresenter
         button.TargetGraphic = bg;
         button.PressedScale = 1f;
         button.OnClick.AddListener(() => bannerState?.Click());
+        // A banner is for the pointer: the keys and the pad never land on it (Enter would open the ad).
+        go.AddComponent<FocusGroup>().Navigable = false;
         banner = go;
         var t = go.Transform;
         var art = UiKit.Node(t, "AdBannerArt");
@@ -331,6 +335,7 @@ public sealed class HouseAdOverlay : Behaviour, IHouseAdPresenter
         button.TargetGraphic = bg;
         button.PressedScale = 1f;
         button.OnClick.AddListener(() => mrecState?.Click());
+        go.AddComponent<FocusGroup>().Navigable = false;
         mrec = go;
         var t = go.Transform;
         var artPanel = UiKit.Node(t, "AdSquareArtPanel");

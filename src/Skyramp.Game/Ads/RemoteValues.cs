@@ -114,139 +114,90 @@ public sealed class RemoteValues : Behaviour
 
     private void ApplyDefaults()
     {
-        mainMenuIteration = pauseIteration = pauseHomeIteration = gameOverScreenIteration = gameOverHomeIteration = garageIteration =
-            modeSelectionIteration = levelSelectionIteration = environmentSelectionIteration = characterSelectionIteration =
-            levelSelectionBackIteration = modeSelectionBackIteration = characterSelectionBackIteration = garageBackIteration =
-            GameExitButtonIteration = gameOverNextIteration = environmentSelectionBackIteration = gameOverToMenuIteration =
-            gameCompleteRestartIteration = gameFailRestartIteration = pauseRestartIteration = 1;
+        foreach (var p in AdPlacement.All)
+        {
+            p.Interval(this) = 1;
+            p.DirectFirst(this) = true;
+        }
         Banner = true;
         SquareBanner = false;
         gameoverCp = gamePauseCp = gameSettingsCp = carSelectionCp = levelSelectionCp = false;
-        mainMenuIPriority = pausePriority = pauseHomePriority = gameOverScreenPriority = gameOverHomePriority = garagePriority =
-            modeSelectionPriority = levelSelectionPriority = environmentSelectionPriority = characterSelectionPriority =
-            levelSelectionBackPriority = modeSelectionBackPriority = characterSelectionBackPriority = garageBackPriority =
-            GameExitButtonPriority = gameOverNextPriority = environmentSelectionBackIPriority = gameOverToMenuPriority =
-            gameCompleteRestartPriority = gameFailRestartPriority = pauseRestartPriority = true;
         freeCashPriority = true;
         GameOverNextCheck = false;
     }
 
-    /// <summary>Reads all 54 remote keys, each with its value when missing (or of the wrong type).</summary>
+    /// <summary>The remote keys other than the placements', each with what it sets and its value when missing.</summary>
+    private static readonly (string Key, Action<RemoteValues, IRemoteConfig> Read)[] OtherKeys =
+    [
+        ("isPrivacyPolicy", (r, c) => r.PPolicy = c.GetInt("isPrivacyPolicy", 1)),
+        ("isDailyReward", (r, c) => r.DailyReward = c.GetInt("isDailyReward", 1)),
+        ("bannerAds", (r, c) => r.Banner = c.GetBool("bannerAds", true)),
+        ("squareBannerAds", (r, c) => r.SquareBanner = c.GetBool("squareBannerAds", false)),
+        ("gameoverCP", (r, c) => r.gameoverCp = c.GetBool("gameoverCP", false)),
+        ("gamepauseCP", (r, c) => r.gamePauseCp = c.GetBool("gamepauseCP", false)),
+        ("gameSettingsCP", (r, c) => r.gameSettingsCp = c.GetBool("gameSettingsCP", false)),
+        ("gamecarSelectionCP", (r, c) => r.carSelectionCp = c.GetBool("gamecarSelectionCP", false)),
+        ("gameLevelSelectionCP", (r, c) => r.levelSelectionCp = c.GetBool("gameLevelSelectionCP", false)),
+        ("showingRewardedInterstitial", (r, c) => r.showingRewardedInterstitial = c.GetBool("showingRewardedInterstitial", false)),
+        ("freeCashPriority", (r, c) => r.freeCashPriority = c.GetBool("freeCashPriority", true)),
+        ("gameOverNextGarageCheck", (r, c) => r.GameOverNextCheck = c.GetBool("gameOverNextGarageCheck", true)),
+    ];
+
+    /// <summary>Reads all 54 remote keys, each with its value when missing (or of the wrong type): a placement's interval 1, its network-first flag true.</summary>
     public void GetServerPlacementInfoResponse()
     {
         var c = World.Current?.GetService<IRemoteConfig>();
         if (c == null) return;
-        int I(string key) => c.GetInt(key, 1);
-        bool B(string key) => c.GetBool(key, true);
-
-        mainMenuIteration = I("mainMenuAds");
-        pauseIteration = I("pauseMenuAds");
-        pauseHomeIteration = I("pauseHomeAds");
-        gameOverScreenIteration = I("gameOverScreenAds");
-        gameOverHomeIteration = I("gameOverHomeAds");
-        garageIteration = I("garageScreenAds");
-        modeSelectionIteration = I("modeSelectionScreenAds");
-        levelSelectionIteration = I("levelSelectionScreenAds");
-        environmentSelectionIteration = I("environmentSelectionScreenAds");
-        characterSelectionIteration = I("characterSelectionScreenAds");
-        levelSelectionBackIteration = I("LevelBackButtonAds");
-        modeSelectionBackIteration = I("modeBackButtonAds");
-        characterSelectionBackIteration = I("characterSelectionBackAds");
-        garageBackIteration = I("garageSelectionBackAds");
-        GameExitButtonIteration = I("gameExitButtonAds");
-        gameOverNextIteration = I("gameOverNextAds");
-        environmentSelectionBackIteration = I("environmentSelectionBackAds");
-        gameOverToMenuIteration = I("gameOverToMenuAds");
-        gameCompleteRestartIteration = I("gameOverRestartAds");
-        gameFailRestartIteration = I("gameFailRestartAds");
-        pauseRestartIteration = I("pauseRestartAds");
-
-        mainMenuIPriority = B("mainMenuIPriority");
-        pausePriority = B("pausePriority");
-        pauseHomePriority = B("pauseHomePriority");
-        gameOverScreenPriority = B("gameOverScreenPriority");
-        gameOverHomePriority = B("gameOverHomePriority");
-        garagePriority = B("garagePriority");
-        modeSelectionPriority = B("modeSelectionPriority");
-        levelSelectionPriority = B("levelSelectionPriority");
-        environmentSelectionPriority = B("environmentSelectionPriority");
-        characterSelectionPriority = B("characterSelectionPriority");
-        levelSelectionBackPriority = B("levelSelectionBackPriority");
-        modeSelectionBackPriority = B("modeSelectionBackPriority");
-        characterSelectionBackPriority = B("characterSelectionBackPriority");
-        garageBackPriority = B("garageBackPriority");
-        GameExitButtonPriority = B("GameExitButtonPriority");
-        gameOverNextPriority = B("gameOverNextPriority");
-        environmentSelectionBackIPriority = B("environmentSelectionBackIPriority");
-        gameOverToMenuPriority = B("gameOverToMenuPriority");
-        gameCompleteRestartPriority = B("gameCompleteRestartPriority");
-        gameFailRestartPriority = B("gameFailRestartPriority");
-        pauseRestartPriority = B("pauseRestartPriority");
-
-        PPolicy = c.GetInt("isPrivacyPolicy", 1);
-        DailyReward = c.GetInt("isDailyReward", 1);
-        Banner = c.GetBool("bannerAds", true);
-        SquareBanner = c.GetBool("squareBannerAds", false);
-        gameoverCp = c.GetBool("gameoverCP", false);
-        gamePauseCp = c.GetBool("gamepauseCP", false);
-        gameSettingsCp = c.GetBool("gameSettingsCP", false);
-        carSelectionCp = c.GetBool("gamecarSelectionCP", false);
-        levelSelectionCp = c.GetBool("gameLevelSelectionCP", false);
-        showingRewardedInterstitial = c.GetBool("showingRewardedInterstitial", false);
-        freeCashPriority = c.GetBool("freeCashPriority", true);
-        GameOverNextCheck = c.GetBool("gameOverNextGarageCheck", true);
+        foreach (var p in AdPlacement.All)
+        {
+            p.Interval(this) = c.GetInt(p.IntervalKey, 1);
+            p.DirectFirst(this) = c.GetBool(p.PriorityKey, true);
+        }
+        foreach (var (_, read) in OtherKeys) read(this, c);
     }
 
-    /// <summary>Every remote key this object reads, in the order above (interval keys, network-order keys, others).</summary>
+    /// <summary>Every remote key this object reads: the placements' interval keys, their network-order keys, the others.</summary>
     public static readonly string[] RemoteKeys =
-    [
-        "mainMenuAds", "pauseMenuAds", "pauseHomeAds", "gameOverScreenAds", "gameOverHomeAds", "garageScreenAds", "modeSelectionScreenAds",
-        "levelSelectionScreenAds", "environmentSelectionScreenAds", "characterSelectionScreenAds", "LevelBackButtonAds", "modeBackButtonAds",
-        "characterSelectionBackAds", "garageSelectionBackAds", "gameExitButtonAds", "gameOverNextAds", "environmentSelectionBackAds",
-        "gameOverToMenuAds", "gameOverRestartAds", "gameFailRestartAds", "pauseRestartAds",
-        "mainMenuIPriority", "pausePriority", "pauseHomePriority", "gameOverScreenPriority", "gameOverHomePriority", "garagePriority",
-        "modeSelectionPriority", "levelSelectionPriority", "environmentSelectionPriority", "characterSelectionPriority",
-        "levelSelectionBackPriority", "modeSelectionBackPriority", "characterSelectionBackPriority", "garageBackPriority",
-        "GameExitButtonPriority", "gameOverNextPriority", "environmentSelectionBackIPriority", "gameOverToMenuPriority",
-        "gameCompleteRestartPriority", "gameFailRestartPriority", "pauseRestartPriority",
-        "isPrivacyPolicy", "isDailyReward", "bannerAds", "squareBannerAds", "gameoverCP", "gamepauseCP", "gameSettingsCP",
-        "gamecarSelectionCP", "gameLevelSelectionCP", "showingRewardedInterstitial", "freeCashPriority", "gameOverNextGarageCheck",
-    ];
+        [.. AdPlacement.All.Select(p => p.IntervalKey), .. AdPlacement.All.Select(p => p.PriorityKey), .. OtherKeys.Select(k => k.Key)];
 
     // ---- placements ----
 
-    private void Placement(ref int counter, int interval, bool admobPriority)
+    /// <summary>Counts a call of the placement and shows an interstitial on every N-th (N its remote interval; 0 is off).</summary>
+    private void Placement(string operation)
     {
+        var p = AdPlacement.Of(operation);
+        int interval = p.Interval(this);
         if (interval == 0) return;
+        ref int counter = ref p.Counter(this);
         if (counter == interval)
         {
-            ShowInterstitialAd(admobPriority);
+            ShowInterstitialAd(p.DirectFirst(this));
             counter = 1;
         }
         else counter += 1;
     }
 
-    public void mainMenuAds() => Placement(ref mainMenu, mainMenuIteration, mainMenuIPriority);
-    public void pauseMenuAds() => Placement(ref pause, pauseIteration, pausePriority);
-    public void pauseHomeAds() => Placement(ref pauseHome, pauseHomeIteration, pauseHomePriority);
-    public void gameOverScreenAds() => Placement(ref gameOverScreen, gameOverScreenIteration, gameOverScreenPriority);
-    public void gameOverHomeAds() => Placement(ref gameOverHome, gameOverHomeIteration, gameOverHomePriority);
-    public void garageSelectionAds() => Placement(ref garage, garageIteration, garagePriority);
-    public void modeSelectionAds() => Placement(ref modeSelection, modeSelectionIteration, modeSelectionPriority);
-    public void levelSelectionAds() => Placement(ref levelSelection, levelSelectionIteration, levelSelectionPriority);
-    public void environmentSelectionAds() => Placement(ref environmentSelection, environmentSelectionIteration, environmentSelectionPriority);
-    public void characterSelectionAds() => Placement(ref characterSelection, characterSelectionIteration, characterSelectionPriority);
-    public void levelSelectionBackAds() => Placement(ref levelSelectionBack, levelSelectionBackIteration, levelSelectionBackPriority);
-    public void modeSelectionBackAds() => Placement(ref modeSelectionBack, modeSelectionBackIteration, modeSelectionBackPriority);
-    public void characterSelectionBackAds() => Placement(ref characterSelectionBack, characterSelectionBackIteration, characterSelectionBackPriority);
-    public void garageBackAds() => Placement(ref garageBack, garageBackIteration, garageBackPriority);
-    public void gameExitAds() => Placement(ref GameExitButton, GameExitButtonIteration, GameExitButtonPriority);
-    public void gameOverNextAds() => Placement(ref gameOverNext, gameOverNextIteration, gameOverNextPriority);
-    public void environmentSelectionBackAds() => Placement(ref environmentSelectionBack, environmentSelectionBackIteration, environmentSelectionBackIPriority);
-    public void gameoverToMainMenuAds() => Placement(ref gameOverToMenu, gameOverToMenuIteration, gameOverToMenuPriority);
-    public void gameCompleteRestartAds() => Placement(ref gameCompleteRestart, gameCompleteRestartIteration, gameCompleteRestartPriority);
-    public void gameFailRestartAds() => Placement(ref gameFailRestart, gameFailRestartIteration, gameFailRestartPriority);
-    public void pauseRestartAds() => Placement(ref pauseRestart, pauseRestartIteration, pauseRestartPriority);
+    public void mainMenuAds() => Placement(nameof(mainMenuAds));
+    public void pauseMenuAds() => Placement(nameof(pauseMenuAds));
+    public void pauseHomeAds() => Placement(nameof(pauseHomeAds));
+    public void gameOverScreenAds() => Placement(nameof(gameOverScreenAds));
+    public void gameOverHomeAds() => Placement(nameof(gameOverHomeAds));
+    public void garageSelectionAds() => Placement(nameof(garageSelectionAds));
+    public void modeSelectionAds() => Placement(nameof(modeSelectionAds));
+    public void levelSelectionAds() => Placement(nameof(levelSelectionAds));
+    public void environmentSelectionAds() => Placement(nameof(environmentSelectionAds));
+    public void characterSelectionAds() => Placement(nameof(characterSelectionAds));
+    public void levelSelectionBackAds() => Placement(nameof(levelSelectionBackAds));
+    public void modeSelectionBackAds() => Placement(nameof(modeSelectionBackAds));
+    public void characterSelectionBackAds() => Placement(nameof(characterSelectionBackAds));
+    public void garageBackAds() => Placement(nameof(garageBackAds));
+    public void gameExitAds() => Placement(nameof(gameExitAds));
+    public void gameOverNextAds() => Placement(nameof(gameOverNextAds));
+    public void environmentSelectionBackAds() => Placement(nameof(environmentSelectionBackAds));
+    public void gameoverToMainMenuAds() => Placement(nameof(gameoverToMainMenuAds));
+    public void gameCompleteRestartAds() => Placement(nameof(gameCompleteRestartAds));
+    public void gameFailRestartAds() => Placement(nameof(gameFailRestartAds));
+    public void pauseRestartAds() => Placement(nameof(pauseRestartAds));
 
     // ---- full-screen ads ----
 

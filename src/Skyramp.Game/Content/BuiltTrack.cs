@@ -5,21 +5,6 @@ using Skyramp.Engine.Splines;
 
 namespace Skyramp.Game.Content;
 
-/// <summary>The kinds of trigger volume the track builder places.</summary>
-public static class VolumeKind
-{
-    public const string StuntStart = "stunt_start";
-    public const string StuntEnd = "stunt_end";
-    public const string SplineStart = "spline_start";
-    public const string SplineEnd = "spline_end";
-    public const string Boost = "boost";
-    public const string CheckPoint = "check_point";
-    public const string Finish = "finish";
-    public const string CrashZone = "crash_zone";
-    /// <summary>Prefix of cut-scene volumes: "cutscene:side_camera", "cutscene:boulder".</summary>
-    public const string CutScenePrefix = "cutscene:";
-}
-
 /// <summary>
 /// One trigger volume of a built track: its kind (see <see cref="VolumeKind"/> and the level file's extra
 /// volume names), its object (named "Volume:KIND") with a trigger box, and what it refers to.

@@ -27,8 +27,9 @@ public static class LevelEnvironments
             new Rgba32(118, 126, 145), new Vector3(48, -35, 0), new Rgba32(255, 246, 230), 1.0f, false),
         [Sunset] = new(new Rgba32(48, 66, 140), new Rgba32(255, 170, 110), new Rgba32(130, 90, 110), new Rgba32(240, 160, 120),
             new Rgba32(125, 105, 115), new Vector3(24, 60, 0), new Rgba32(255, 196, 150), 1.05f, false),
-        [Dusk] = new(new Rgba32(16, 22, 50), new Rgba32(80, 70, 120), new Rgba32(32, 32, 55), new Rgba32(70, 62, 105),
-            new Rgba32(80, 80, 112), new Vector3(40, 130, 0), new Rgba32(185, 185, 255), 0.75f, false),
+        // Dusk: the sun on the horizon, a deep blue sky over a rose and violet glow, the town's lights coming on.
+        [Dusk] = new(new Rgba32(26, 34, 84), new Rgba32(214, 122, 124), new Rgba32(60, 48, 78), new Rgba32(168, 100, 122),
+            new Rgba32(92, 84, 122), new Vector3(8, 130, 0), new Rgba32(255, 158, 112), 0.62f, false),
         // A moonlit night: the road is found by its lit edges more than by the moon.
         [Night] = new(new Rgba32(4, 7, 20), new Rgba32(22, 30, 58), new Rgba32(8, 10, 22), new Rgba32(16, 22, 44),
             new Rgba32(52, 58, 84), new Vector3(55, 160, 0), new Rgba32(150, 170, 230), 0.45f, true),

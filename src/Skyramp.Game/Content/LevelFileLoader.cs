@@ -8,11 +8,8 @@ namespace Skyramp.Game.Content;
 /// </summary>
 public static class LevelFileLoader
 {
-    public static readonly string[] VolumeKinds =
-    {
-        "speed_maintain", "speed_maintain_extra_down_force", "speed_custom", "reset_speed", "extra_down_force",
-        "drop_car", "camera_far", "camera_change", "set_rotation", "coin", "helper_on", "helper_off",
-    };
+    /// <summary>The names a piece's "volumes" may list (the table: <see cref="VolumeKind"/>).</summary>
+    public static string[] VolumeKinds => VolumeKind.ExtraNames;
 
     /// <summary>The prop kinds (their fields: <see cref="PropFormat"/>).</summary>
     public static string[] PropTypes => PropFormat.Kinds;
@@ -20,7 +17,7 @@ public static class LevelFileLoader
     /// <summary>The values of a piece's "barriers": which edges keep a barrier.</summary>
     public static readonly string[] BarrierChoices = { "both", "left", "right", "none" };
 
-    public static readonly string[] CutSceneTypes = { "side_camera", "boulder" };
+    public static string[] CutSceneTypes => VolumeKind.CutSceneTypes;
 
     // Limits of a level file (content/levels/README.md). They keep the start check and the scene build of
     // any file, however hostile, short: everything the check does is near-linear in these counts.

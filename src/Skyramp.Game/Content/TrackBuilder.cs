@@ -29,9 +29,10 @@ public static class TrackBuilder
         return layout;
     }
 
-    public static BuiltTrack Build(LevelFile level, Transform? parent = null, Action<TrackVolume>? onVolume = null)
+    /// <param name="checkedLayout">The level's layout when it was already checked (the game checks every level once, at start); null lays it out and checks it here.</param>
+    public static BuiltTrack Build(LevelFile level, Transform? parent = null, Action<TrackVolume>? onVolume = null, TrackLayout? checkedLayout = null)
     {
-        var layout = CheckLayout(level);
+        var layout = checkedLayout ?? CheckLayout(level);
         var root = new GameObject("Track", parent);
         float w = level.Width, hw = w * 0.5f;
 

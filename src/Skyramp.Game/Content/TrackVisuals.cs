@@ -26,7 +26,7 @@ public static class TrackVisuals
     /// <summary>One 200 m square's meshes, by material.</summary>
     private sealed class Chunk
     {
-        public readonly Mesh Road = new() { Name = "track-road" }, Body = new() { Name = "track-body" }, Glow = new() { Name = "track-glow" },
+        public readonly Mesh Road = new() { Name = "track-road" }, Body = new() { Name = "track-body" }, Structure = new() { Name = "track-structure" }, Glow = new() { Name = "track-glow" },
             Pools = new() { Name = "track-light-pools" }, Lamps = new() { Name = "track-lamps" };
     }
 
@@ -85,7 +85,7 @@ public static class TrackVisuals
             if (sincePillar > 34f && a.Style != 1)
             {
                 sincePillar = 0;
-                Pillar(chunks.At(s.Position).Body, s, hw, ground.Height(s.Position.X, s.Position.Z));
+                Pillar(chunks.At(s.Position).Structure, s, hw, ground.Height(s.Position.X, s.Position.Z));
             }
             if (look.TrackLights)
             {
@@ -142,6 +142,8 @@ public static class TrackVisuals
             }
             Add(c.Road, roadMat, true);
             Add(c.Body, bodyMat, true);
+            // The slab's underside and the pillars cast no shadow: the sun's map covers the road around the car.
+            Add(c.Structure, bodyMat, false);
             Add(c.Glow, glowMat, false);
             Add(c.Lamps, lampMat, false);
             Add(c.Pools, poolMat, false);
@@ -180,7 +182,7 @@ public static class TrackVisuals
         float va = a.Distance / TrackTextures.RoadTileLength, vb = b.Distance / TrackTextures.RoadTileLength;
         Quad(c.Road, aL, aR, bR, bL, up, Rgba32.White, new Vector2(0, va), new Vector2(1, va), new Vector2(1, vb), new Vector2(0, vb));
         Vector3 dA = -a.Up * Thick, dB = -b.Up * Thick;
-        Slab(c.Body, aL + dA, aR + dA, bR + dB, bL + dB, -up, Underside);
+        Slab(c.Structure, aL + dA, aR + dA, bR + dB, bL + dB, -up, Underside);
         const float lift = 0.02f;
         for (int side = -1; side <= 1; side += 2)
         {

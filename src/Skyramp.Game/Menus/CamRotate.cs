@@ -29,7 +29,6 @@ public sealed class CamRotate : Behaviour
 
     protected override void Awake() => cam = GetComponent<Camera>();
 
-    private static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);
 
     protected override void Update()
     {
@@ -46,18 +45,18 @@ public sealed class CamRotate : Behaviour
             var touch = Input.GetTouch(0);
             if (touch.Phase == TouchPhase.Moved)
             {
-                x = Lerp(x, Math.Clamp(touch.DeltaPosition.X, -2f, 2f) * cameraRotateSpeed, 3f * dt);
+                x = MathUtil.Lerp(x, Math.Clamp(touch.DeltaPosition.X, -2f, 2f) * cameraRotateSpeed, 3f * dt);
                 if (cam != null)
                 {
                     cam.FieldOfView = Math.Clamp(cam.FieldOfView, 50f, 60f);
-                    cam.FieldOfView = Lerp(cam.FieldOfView, 50f, dt);
+                    cam.FieldOfView = MathUtil.Lerp(cam.FieldOfView, 50f, dt);
                 }
             }
         }
         else
         {
-            x = Lerp(x, cameraRotateSpeed * 0.02f, 3f * dt);
-            if (cam != null) cam.FieldOfView = Lerp(cam.FieldOfView, 60f, dt);
+            x = MathUtil.Lerp(x, cameraRotateSpeed * 0.02f, 3f * dt);
+            if (cam != null) cam.FieldOfView = MathUtil.Lerp(cam.FieldOfView, 60f, dt);
         }
         if (vehicleRoot != null) Transform.RotateAround(vehicleRoot.Position, Vector3.UnitY, x * dt * 60f);
     }

@@ -43,19 +43,11 @@ public sealed class ShopPanal : Behaviour, IShopPanalRewards
 
     private static bool Paused => Time.timeScale == 0f;
 
-    public void Get500Coins()
-    {
-        if (!Network.IsReachable || DataManager.Instance is not { } data) return;
-        data.getFreeCoins = true;
-        RemoteValues.Instance?.ShowRewardedAd();
-    }
+    public void Get500Coins() => FreeCoins.Ask();
 
     public void Give500Coins()
     {
-        var data = DataManager.Instance;
-        if (data == null || !data.getFreeCoins) return;
-        data.getFreeCoins = false;
-        data.Currency += 500;
+        if (!FreeCoins.Grant()) return;
         ShowFreeCashAnimation();
         var panels = rewardPanalManager ?? RewardPanalManager.Instance;
         if (panels == null) return;

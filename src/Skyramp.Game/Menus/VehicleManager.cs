@@ -244,19 +244,11 @@ public sealed class VehicleManager : Behaviour, IVehicleManagerRewards
         panels?.ShowPanal(panels.carUnlockedPanal, GameObject, true);
     }
 
-    public void GetFreeCoin()
-    {
-        if (!Network.IsReachable || DataManager.Instance is not { } data) return;
-        data.getFreeCoins = true;
-        RemoteValues.Instance?.ShowRewardedAd();
-    }
+    public void GetFreeCoin() => FreeCoins.Ask();
 
     public void Give500Coins()
     {
-        var data = DataManager.Instance;
-        if (data == null || !data.getFreeCoins) return;
-        data.getFreeCoins = false;
-        data.Currency += 500;
+        if (!FreeCoins.Grant()) return;
         ShowFreeCashAnimation();
         var panels = rewardPanalManager ?? RewardPanalManager.Instance;
         panels?.ShowPanal(panels.coinRecievedPanal, GameObject, true);

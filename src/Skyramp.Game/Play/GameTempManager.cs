@@ -59,14 +59,39 @@ public sealed class GameTempManager : Behaviour, IStuntCarManager
     protected override void Start()
     {
         var d = DataManager.Instance;
-        if (d == null) return;
-        switch (d.Current_Mode)
+        if (d == null || Choice(d) is not var (car, level)) return;
+        InitializeGame(car, level);
+    }
+
+    /// <summary>The car and level the player chose (by the current mode), or null for a mode without levels.</summary>
+    public static (int Car, int Level)? Choice(DataManager d) => d.Current_Mode switch
+    {
+        1 => (d.Current_Vehicle, d.Mode1_Current_Level),
+        2 => (d.Current_Vehicle, d.Mode2_Current_Level),
+        3 => (d.Current_Vehicle, d.Mode3_Current_Level),
+        4 => (d.Current_Vehicle, d.Mode4_Current_Level),
+        _ => null,
+    };
+
+    /// <summary>
+    /// Scene data: makes car i or level i when the run asks for one the scene did not build (a gameplay scene
+    /// builds only the car and level played); entries of <see cref="allCars"/> and <see cref="AllLevels"/>
+    /// are null until made.
+    /// </summary>
+    public Func<int, GameObject>? CarMaker;
+    public Func<int, LevelData>? LevelMaker;
+
+    private void MakeMissing(int carIndex, int levelIndex)
+    {
+        if (allCars[carIndex] != null && AllLevels[levelIndex] != null) return;
+        // Made as a scene builder makes objects: every field set before any of them wakes.
+        World.BeginBuild();
+        try
         {
-            case 1: InitializeGame(d.Current_Vehicle, d.Mode1_Current_Level); break;
-            case 2: InitializeGame(d.Current_Vehicle, d.Mode2_Current_Level); break;
-            case 3: InitializeGame(d.Current_Vehicle, d.Mode3_Current_Level); break;
-            case 4: InitializeGame(d.Current_Vehicle, d.Mode4_Current_Level); break;
+            if (allCars[carIndex] == null && CarMaker != null) allCars[carIndex] = CarMaker(carIndex);
+            if (AllLevels[levelIndex] == null && LevelMaker != null) AllLevels[levelIndex] = LevelMaker(levelIndex);
         }
+        finally { World.EndBuild(); }
     }
 
     public void InitializeGame(int carIndex, int levelIndex)
@@ -78,6 +103,7 @@ public sealed class GameTempManager : Behaviour, IStuntCarManager
             GamePlayManager.instance?.NoLevelForIndex();
             return;
         }
+        MakeMissing(carIndex, levelIndex);
         var car = allCars[carIndex];
         car.SetActive(true);
         currentCarController = car.GetComponent<VehicleController>();

@@ -28,12 +28,16 @@ public static class GameplayScene
         SharedObjects.Add(ctx);
         var manager = new GameObject("GameTempManager").AddComponent<GameTempManager>();
 
+        // Only the car and the level played are built now; another one is made if the run asks for it.
+        var data = EngineObject.FindFirstObjectByType<DataManager>(includeInactive: true);
+        var choice = data != null ? GameTempManager.Choice(data) : null;
+
         // The cars wear the colour and decal kept for them in the garage.
         StoredPaint.ApplyAll(ctx.VehicleCards);
         var cars = new GameObject("Cars");
-        var all = new GameObject[ctx.VehicleCards.Length];
-        for (int i = 0; i < all.Length; i++) all[i] = CarBuilder.Build(ctx.VehicleCards[i], CarBuilder.Keep, CarBuilder.Keep, cars.Transform, CarPurpose.Play, "Car" + i);
-        manager.allCars = all;
+        manager.CarMaker = i => CarBuilder.Build(ctx.VehicleCards[i], CarBuilder.Keep, CarBuilder.Keep, cars.Transform, CarPurpose.Play, "Car" + i);
+        manager.allCars = new GameObject[ctx.VehicleCards.Length];
+        if (choice is var (car, _) && (uint)car < (uint)manager.allCars.Length) manager.allCars[car] = manager.CarMaker(car);
 
         var rig = FollowCamera.Create("CarCamera", null);
         rig.GameObject.SetActive(true);
@@ -56,11 +60,11 @@ public static class GameplayScene
         manager.cutSceneCamera = cutCam;
 
         var files = ctx.Levels(FileModeOf(buildIndex));
-        var levels = new LevelData[files.Count];
         // One rival car acts in every level's intro (the level played puts it on its road).
         var actor = LevelIntroRide.MakeActor(ctx, null);
-        for (int i = 0; i < files.Count; i++) levels[i] = BuildLevel(files[i], i, actor);
-        manager.AllLevels = levels;
+        manager.LevelMaker = i => BuildLevel(files[i], i, actor);
+        manager.AllLevels = new LevelData[files.Count];
+        if (choice is var (_, level) && (uint)level < (uint)files.Count) manager.AllLevels[level] = manager.LevelMaker(level);
 
         var canvas = UiKit.Canvas("Canvas").Transform;
         var hud = GameplayHud.Build(canvas, manager, FileModeOf(buildIndex));
@@ -111,7 +115,7 @@ public static class GameplayScene
         var root = new GameObject("Level" + (index + 1), active: false);
         var ld = root.AddComponent<LevelData>();
         root.AddComponent<LevelEnvironment>().Level = file;
-        var built = TrackBuilder.Build(file, root.Transform, v => AttachTrigger(v));
+        var built = TrackBuilder.Build(file, root.Transform, v => AttachTrigger(v), GameContext.CheckedLayout(file));
         root.AddComponent<SceneryOnShow>().Track = built;
         root.AddComponent<LoopDeckGuard>().Build(built);
         root.AddComponent<LevelTrack>().Track = built;
@@ -169,25 +173,25 @@ public static class GameplayScene
             case VolumeKind.CheckPoint: go.AddComponent<CheckPointTrigger>().helperIndex = v.GuidePointIndex; break;
             case VolumeKind.Finish: go.AddComponent<LevelCompleteTrigger>(); break;
             case VolumeKind.CrashZone: go.AddComponent<GameoverTrigger>(); break;
-            case "speed_maintain": go.AddComponent<SpeedMaintainTrigger>(); break;
-            case "speed_maintain_extra_down_force": go.AddComponent<SpeedMaintainWithExtraDownForce>(); break;
-            case "speed_custom": go.AddComponent<SpeedMaintainTriggerCustom>().maxSpeed = 120f; break;
-            case "reset_speed": go.AddComponent<ResetCarSpeed>(); break;
-            case "extra_down_force": go.AddComponent<GiveExtraDownForce>(); break;
-            case "drop_car": go.AddComponent<DropCarDown>(); break;
-            case "camera_far": go.AddComponent<IncreaseCameraFarTrigger>(); break;
-            case "camera_change": go.AddComponent<CameraChangeTrigger>(); break;
-            case "helper_on": go.AddComponent<EnableCarHelper>(); break;
-            case "helper_off": go.AddComponent<DisableCarHelper>(); break;
-            case "coin": go.AddComponent<CoinPickUp>(); break;
-            case "set_rotation":
+            case VolumeKind.SpeedMaintain: go.AddComponent<SpeedMaintainTrigger>(); break;
+            case VolumeKind.SpeedMaintainExtraDownForce: go.AddComponent<SpeedMaintainWithExtraDownForce>(); break;
+            case VolumeKind.SpeedCustom: go.AddComponent<SpeedMaintainTriggerCustom>().maxSpeed = 120f; break;
+            case VolumeKind.ResetSpeed: go.AddComponent<ResetCarSpeed>(); break;
+            case VolumeKind.ExtraDownForce: go.AddComponent<GiveExtraDownForce>(); break;
+            case VolumeKind.DropCar: go.AddComponent<DropCarDown>(); break;
+            case VolumeKind.CameraFar: go.AddComponent<IncreaseCameraFarTrigger>(); break;
+            case VolumeKind.CameraChange: go.AddComponent<CameraChangeTrigger>(); break;
+            case VolumeKind.HelperOn: go.AddComponent<EnableCarHelper>(); break;
+            case VolumeKind.HelperOff: go.AddComponent<DisableCarHelper>(); break;
+            case VolumeKind.Coin: go.AddComponent<CoinPickUp>(); break;
+            case VolumeKind.SetRotation:
                 var sr = go.AddComponent<SetCarRotation>();
                 sr.rotationRefrence = go;
                 break;
-            case VolumeKind.CutScenePrefix + "side_camera":
+            case VolumeKind.SideCamera:
                 go.AddComponent<SideCameraCutsceneTrrigger>().cutSceneData = SideView(go);
                 break;
-            case VolumeKind.CutScenePrefix + "boulder":
+            case VolumeKind.Boulder:
                 go.AddComponent<BoulderCutScene>().cutSceneData = BoulderScene(go);
                 break;
         }

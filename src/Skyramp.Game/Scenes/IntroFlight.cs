@@ -21,7 +21,7 @@ public static class IntroFlight
         var levels = ctx.Levels(1);
         if (levels.Count == 0) return null;
         var set = new GameObject("IntroSet");
-        var built = TrackBuilder.Build(levels[0], set.Transform);
+        var built = TrackBuilder.Build(levels[0], set.Transform, checkedLayout: GameContext.CheckedLayout(levels[0]));
 
         var spawn = built.SpawnPoint.Transform;
         var fwd = spawn.Forward; var right = spawn.Right; var up = Vector3.UnitY;

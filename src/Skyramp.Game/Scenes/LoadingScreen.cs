@@ -20,7 +20,8 @@ public static class LoadingScreen
         root.AddComponent<CanvasGroup>();
         root.AddComponent<FadeIn>();
 
-        TitleArt.Build(root.Transform, new Vector2(0, -110), 1.1f);
+        // Sized to leave the square banner's slot (right) clear.
+        TitleArt.Build(root.Transform, new Vector2(0, -110), 0.9f);
 
         var tip = UiKit.Label(root.Transform, "Tip", "Tip: hold nitrous on long straights to reach ramps fast.", 22, UiKit.Bottom, new Vector2(0, -230), new Vector2(900, 40), color: Theme.TextDim);
         tip.Alignment = TextAnchor.MiddleCenter;
@@ -53,7 +54,7 @@ public static class LoadingScreen
 
         // The square banner ad sits here when the ad services place one.
         var slot = UiKit.Node(root.Transform, "SquareBannerSlot");
-        slot.Rect().Place(UiKit.Right, new Vector2(-60, -40), new Vector2(300, 250), UiKit.Right);
+        slot.Rect().Place(UiKit.Right, new Vector2(-40, -40), Ads.BannerSpace.SquareSize, UiKit.Right);
         slot.AddComponent<Ads.SquareBannerAnchor>();
         tip.GameObject.Transform.SetAsLastSibling();
         return lm;

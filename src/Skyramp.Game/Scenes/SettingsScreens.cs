@@ -105,6 +105,7 @@ public static class SettingsScreens
         gsm.ShadowOffObj = SettingsWidgets.Pill(shadows, "ShadowOffObj", "ON", 16, 130, Theme.Good, () => { SettingsWidgets.UiClick(); gsm.ShadowOff(); }).GameObject;
         var scale = UiKit.Label(page, "RenderScaleText", "", 18, UiKit.Top, new Vector2(0, 248), new Vector2(640, 30), color: Theme.TextDim);
         page.GameObject.AddComponent<RenderScaleCaption>().Label = scale;
+        MotionRow.Build(page, 290);
     }
 
     private static void SoundPage(Transform page, GameSettingsManager gsm, SettingManager sm)

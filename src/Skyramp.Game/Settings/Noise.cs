@@ -22,15 +22,14 @@ public static class Noise
         float xf = x - MathF.Floor(x), yf = y - MathF.Floor(y);
         float u = Fade(xf), v = Fade(yf);
         int aa = Perm[Perm[xi] + yi], ab = Perm[Perm[xi] + yi + 1], ba = Perm[Perm[xi + 1] + yi], bb = Perm[Perm[xi + 1] + yi + 1];
-        float x1 = Lerp(Grad(aa, xf, yf), Grad(ba, xf - 1, yf), u);
-        float x2 = Lerp(Grad(ab, xf, yf - 1), Grad(bb, xf - 1, yf - 1), u);
+        float x1 = float.Lerp(Grad(aa, xf, yf), Grad(ba, xf - 1, yf), u);
+        float x2 = float.Lerp(Grad(ab, xf, yf - 1), Grad(bb, xf - 1, yf - 1), u);
         // The raw value lies within about ±0.71: scaled into 0..1.
-        return Math.Clamp(Lerp(x1, x2, v) * 0.7071f + 0.5f, 0f, 1f);
+        return Math.Clamp(float.Lerp(x1, x2, v) * 0.7071f + 0.5f, 0f, 1f);
     }
 
     private static float Fade(float t) => t * t * t * (t * (t * 6 - 15) + 10);
 
-    private static float Lerp(float a, float b, float t) => a + (b - a) * t;
 
     private static float Grad(int hash, float x, float y) => (hash & 3) switch
     {

@@ -1,14 +1,6 @@
-using Skyramp.Engine;
-using Skyramp.Engine.Animation;
-using Skyramp.Engine.Physics;
-
 namespace Skyramp.Game.Stunts;
 
 /// <summary>Near the landing: ends a running stunt.</summary>
-public sealed class Stunt1EndAction : Behaviour, DoStuntAction
+public sealed class Stunt1EndAction : StuntLandingTrigger
 {
-    public void DoAction(StuntCarHelper car)
-    {
-        if (car.isStuntStarted) car.EndStunt();
-    }
 }

@@ -1,14 +1,6 @@
-using Skyramp.Engine;
-using Skyramp.Engine.Animation;
-using Skyramp.Engine.Physics;
-
 namespace Skyramp.Game.Stunts;
 
 /// <summary>Near the landing of a roll: ends a running stunt.</summary>
-public sealed class Stunt2ActionEnd : Behaviour, DoStuntAction
+public sealed class Stunt2ActionEnd : StuntLandingTrigger
 {
-    public void DoAction(StuntCarHelper car)
-    {
-        if (car.isStuntStarted) car.EndStunt();
-    }
 }

@@ -292,7 +292,7 @@ public static class WorldBelow
                 for (int bj = -5; bj <= 5; bj++)
                 {
                     int ix = (int)MathF.Floor(p.X / block) + bi, iz = (int)MathF.Floor(p.Z / block) + bj;
-                    if (!seen.Add((ix, iz)) || s.Buildings > 1400) continue;
+                    if (!seen.Add((ix, iz)) || s.Buildings > 800) continue;
                     float bx = ix * block, bz = iz * block;
                     float y = g.Height(bx + block * 0.5f, bz + block * 0.5f);
                     if (y < g.WaterY + 1f) continue;
