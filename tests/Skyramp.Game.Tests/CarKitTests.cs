@@ -193,4 +193,48 @@ public class CarKitTests
         Assert.Equal(CarLights.ReverseOn, model.Lights.Reverse!.EmissionColor);
         Assert.Equal(CarLights.TailDim, tail.EmissionColor);
     }
+
+    [Fact]
+    public void Each_cards_picture_is_its_own_kit_car_in_its_paint_and_leaves_nothing_in_the_world()
+    {
+        using var world = EmptyWorld();
+        var cards = Cards();
+        var masks = new List<bool[]>();
+        foreach (var card in cards)
+        {
+            var pic = CarPicture.Of(card);
+            Assert.Same(pic, CarPicture.Of(card));
+            Assert.Equal((CarPicture.Width, CarPicture.Height), (pic.Width, pic.Height));
+            var mask = new bool[pic.Width * pic.Height];
+            int covered = 0, painted = 0;
+            var paint = card.mainBodymat!.Color;
+            for (int y = 0; y < pic.Height; y++)
+                for (int x = 0; x < pic.Width; x++)
+                {
+                    var c = pic.GetPixel(x, y);
+                    if (c.A < 0.9f) continue;
+                    mask[y * pic.Width + x] = true;
+                    covered++;
+                    // Lit paint: the hue of the card's colour, brighter or darker.
+                    var p = new Vector3(paint.R, paint.G, paint.B) / 255f;
+                    var q = new Vector3(c.R, c.G, c.B);
+                    if (p.Length() > 0.05f && q.Length() > 0.05f && Vector3.Dot(Vector3.Normalize(p), Vector3.Normalize(q)) > 0.985f) painted++;
+                }
+            Assert.True(covered > pic.Width * pic.Height / 6, $"{card.Name}: the car covers {covered} pixels");
+            Assert.True(painted > covered / 8, $"{card.Name}: {painted} of {covered} pixels show its paint");
+            masks.Add(mask);
+        }
+        // Eleven different cars: no two outlines the same.
+        for (int a = 0; a < masks.Count; a++)
+            for (int b = a + 1; b < masks.Count; b++)
+            {
+                int differ = 0;
+                for (int i = 0; i < masks[a].Length; i++) if (masks[a][i] != masks[b][i]) differ++;
+                Assert.True(differ > masks[a].Length / 50, $"{cards[a].Name} and {cards[b].Name} have the same outline ({differ} pixels differ)");
+            }
+        // The models behind the pictures were never drawn and are gone after the frame.
+        Assert.Empty(MeshRenderer.LiveIn(world));
+        world.Step(1 / 60f);
+        Assert.Empty(MeshRenderer.AllIn(world));
+    }
 }

@@ -61,16 +61,8 @@ public static class ResultsArt
     }
 
     /// <summary>
-    /// The picture of a vehicle, drawn from its card: a side view in the card's main colour with the shape of
-    /// its body style.
+    /// The picture of a vehicle: the car kit's model of its card (body kind, size, paint, decal) in a
+    /// three-quarter view (<see cref="Content.Cars.CarPicture"/>).
     /// </summary>
-    public static Sprite CarPicture(VehicleScriptable card) => Ads.HouseCreatives.Car(card.MainColor, card.Body);
-
-    /// <summary>The pictures of vehicles 1 and up, in the order the results screen keeps them (vehicle n at n − 1).</summary>
-    public static Sprite?[] CarPictures(VehicleScriptable[] cards)
-    {
-        var pictures = new Sprite?[Math.Max(0, cards.Length - 1)];
-        for (int n = 1; n < cards.Length; n++) pictures[n - 1] = CarPicture(cards[n]);
-        return pictures;
-    }
+    public static Sprite CarPicture(VehicleScriptable card) => Content.Cars.CarPicture.Of(card);
 }
