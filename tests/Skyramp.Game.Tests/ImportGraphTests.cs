@@ -3,8 +3,8 @@ using System.Text.RegularExpressions;
 namespace Skyramp.Game.Tests;
 
 /// <summary>
-/// The game's folders import one way: a folder uses only folders of a lower rank (the table is the one in
-/// the README's "where things are"). A file's imports are its using directives and qualified names.
+/// The game's folders import one way: a folder uses only folders of a lower rank (the README's Layout shows
+/// the same table). A file's imports are its using directives and qualified names.
 /// </summary>
 public class ImportGraphTests
 {
@@ -74,6 +74,16 @@ public class ImportGraphTests
         Assert.True(unranked.Count == 0, "folders without a rank: " + string.Join(", ", unranked));
         var upward = Imports(gameDir).Where(i => Ranks[i.To] <= Ranks[i.From]).Select(i => $"{i.File}: {i.From} imports {i.To}").ToList();
         Assert.True(upward.Count == 0, "imports against the ranks:\n" + string.Join("\n", upward));
+    }
+
+    [Fact]
+    public void The_readme_shows_the_ranks_of_this_table()
+    {
+        // Rows of the form "| 1 | `Play`, `Menus` | ..."; the root folder is the row "| 9 | the root | ...".
+        var rows = Regex.Matches(File.ReadAllText(Path.Combine(RepoRoot, "README.md")), @"^\| (\d+) \| (`\w+`(?:, `\w+`)*|the root) \|", RegexOptions.Multiline);
+        var shown = rows.SelectMany(m => m.Groups[2].Value == "the root" ? [("", int.Parse(m.Groups[1].Value))]
+            : Regex.Matches(m.Groups[2].Value, @"`(\w+)`").Select(f => (f.Groups[1].Value, int.Parse(m.Groups[1].Value)))).ToList();
+        Assert.Equal(Ranks.OrderBy(r => r.Value).ThenBy(r => r.Key).Select(r => (r.Key, r.Value)), shown.OrderBy(r => r.Item2).ThenBy(r => r.Item1));
     }
 
     [Fact]
