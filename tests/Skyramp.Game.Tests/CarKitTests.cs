@@ -207,7 +207,10 @@ public class CarKitTests
             Assert.Equal((CarPicture.Width, CarPicture.Height), (pic.Width, pic.Height));
             var mask = new bool[pic.Width * pic.Height];
             int covered = 0, painted = 0;
-            var paint = card.mainBodymat!.Color;
+            // The card's paint (not its material: a picture another test already drew comes from the cache
+            // without building this card's model, so the material may not exist yet).
+            var colour = CarKit.ColourOf(card, card.currentColorIndex);
+            var paint = Rgba32.FromFloats(colour.R, colour.G, colour.B);
             for (int y = 0; y < pic.Height; y++)
                 for (int x = 0; x < pic.Width; x++)
                 {
