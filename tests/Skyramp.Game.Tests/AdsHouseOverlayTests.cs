@@ -25,6 +25,7 @@ public sealed class AdsHouseOverlayTests
             shown = server.Banners.Any(b => b.Visible);
         }
         Assert.True(shown, "no banner within 4 s");
-        Assert.True(worst < 200_000, $"a frame allocated {worst:N0} bytes");
+        // One picture is a 205 KB pixel buffer: the frame may draw the one it shows if the worker has not yet.
+        Assert.True(worst < 400_000, $"a frame allocated {worst:N0} bytes");
     }
 }
