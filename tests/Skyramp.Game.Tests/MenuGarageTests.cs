@@ -214,6 +214,11 @@ public class MenuGarageTests
         g.Advance(1.5f); // the adverts load
         var nav = UiSystem.Ensure(g.World).Navigation;
         Press(g, Key.Down);
+        // Browsing there and back swaps Play for Buy and back under the focus first.
+        Press(g, Key.Right);
+        Press(g, Key.Left);
+        g.Frame(); g.Frame();
+        Assert.Equal("PlayButton", nav.Focused?.GameObject.Name);
         for (int i = 0; i < 4; i++) Press(g, Key.Up);
         Assert.Equal("FreeCoinsButton", nav.Focused?.GameObject.Name);
         Press(g, Key.Enter);

@@ -120,8 +120,9 @@ public sealed class UiNavigation
             Collect();
             var lost = Focused;
             SetFocused(Returning() ?? InPlaceOfLost() ?? Default());
-            // Covered or hidden but still there: the screen it belongs to may come back.
-            if (lost != null && !lost.IsDestroyed && lost != Focused && (returnTo == null || !Alive(returnTo))) returnTo = lost;
+            // Covered by a panel over it (still shown, no longer reachable): the focus comes back to it when the
+            // panel goes. A control hidden with its screen, or swapped for another, is not waited for.
+            if (lost != null && lost != Focused && Alive(lost) && lost.GameObject.ActiveInHierarchy) returnTo = lost;
             return;
         }
         followPending = false;
