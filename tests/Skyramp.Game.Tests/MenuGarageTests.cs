@@ -232,4 +232,19 @@ public class MenuGarageTests
         g.Advance(3f);
         Assert.Equal("FreeCoinsButton", nav.Focused?.GameObject.Name);
     }
+
+    [Fact]
+    public void A_car_bought_with_the_keys_plays_its_cut_scene()
+    {
+        using var g = Start(p => p.SetInt("TotalEarning", 1500));
+        var nav = UiSystem.Ensure(g.World).Navigation;
+        Press(g, Key.Down);
+        Press(g, Key.Right);
+        g.Frame(); g.Frame();
+        Assert.Equal("BuyButton", nav.Focused?.GameObject.Name);
+        Press(g, Key.Enter);
+        g.Advance(1f);
+        Assert.True(DataManager.Instance!.Get_Vehicle_Status(1));
+        Assert.Equal(0, DataManager.Instance.Currency);
+    }
 }
