@@ -180,6 +180,12 @@ public class UiNavigationTests
         for (int i = 0; i < 4; i++) { Press(t, Key.Down); order.Add(FocusName(t)); }
         Assert.Equal(["Buy", "Play", "Shop", "Buy"], order);
         Assert.False(nav.IsReachable(pause));
+        // A control whose middle is not level with a row's (here 20 units lower) reads after that row.
+        Button(panel.Transform, "Link", 100, 520);
+        t.Frame();
+        order.Clear();
+        for (int i = 0; i < 4; i++) { Press(t, Key.Down); order.Add(FocusName(t)); }
+        Assert.Equal(["Play", "Link", "Shop", "Buy"], order);
     }
 
     [Fact]

@@ -184,4 +184,40 @@ public class MenuGarageTests
         Assert.Equal(2, DataManager.Instance!.Mode1_Current_Level);
         Assert.True(Levels.Loading!.ActiveSelf);
     }
+
+    [Fact]
+    public void Up_and_down_climb_the_action_column_and_reach_every_control_of_the_garage()
+    {
+        using var g = Start();
+        g.Advance(0.5f);
+        var nav = UiSystem.Ensure(g.World).Navigation;
+        Press(g, Key.Down);
+        Assert.Equal("PlayButton", nav.Focused?.GameObject.Name);
+        Press(g, Key.Up);
+        Assert.Equal("customizationBtn", nav.Focused?.GameObject.Name);
+        Press(g, Key.Down);
+        Assert.Equal("PlayButton", nav.Focused?.GameObject.Name);
+        // Going on up (and on down), every control of the screen comes round.
+        foreach (var key in new[] { Key.Up, Key.Down })
+        {
+            var seen = new HashSet<string>();
+            for (int i = 0; i < 40; i++) { Press(g, key); seen.Add(nav.Focused!.GameObject.Name); }
+            foreach (var name in new[] { "BackButton", "ShopButton", "SettingsButton", "QuitButton", "FreeCoinsButton", "PreviousVehicleButton", "NextVehicleButton", "customizationBtn", "PlayButton", "RateButton", "MoreGamesButton", "PrivacyButton" })
+                Assert.True(seen.Contains(name), $"{key}: {name} never takes the focus ({string.Join(", ", seen)})");
+        }
+    }
+
+    [Fact]
+    public void Backspace_closes_a_watched_video_and_the_reward_is_paid()
+    {
+        using var g = Start();
+        g.Advance(1.5f); // the adverts load
+        g.Click("FreeCoinsButton");
+        g.Advance(5.3f);
+        Assert.NotNull(UiSystem.Ensure(g.World).FindObject("AdFullScreen", activeOnly: true));
+        Press(g, Key.Backspace);
+        g.Frame();
+        Assert.Null(UiSystem.Ensure(g.World).FindObject("AdFullScreen", activeOnly: true));
+        Assert.Equal(500, DataManager.Instance!.Currency);
+    }
 }

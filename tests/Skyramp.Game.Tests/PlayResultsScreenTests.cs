@@ -103,6 +103,25 @@ public class PlayResultsScreenTests
         Assert.Equal((Screen.counterNetEarning, 0), (D.Currency, D.DoubleReward));
     }
 
+    [Theory]
+    [InlineData(false, "NextButton")]
+    [InlineData(true, "RestartButton")]
+    public void Collected_with_the_keys_the_focus_goes_on_to_the_way_on(bool failed, string expected)
+    {
+        using var g = Run();
+        if (failed) UIManager.Instance!.LevelFailed(GameTempManager.Instance!.currentLevelData);
+        else Complete(g);
+        g.Advance(3.2f);
+        var nav = Engine.Ui.UiSystem.Ensure(g.World).Navigation;
+        g.PressKey(Key.Down); g.Frame();
+        Assert.Equal("WatchVideoButton", nav.Focused?.GameObject.Name);
+        g.PressKey(Key.Down); g.Frame();
+        Assert.Equal("CollectButton", nav.Focused?.GameObject.Name);
+        g.PressKey(Key.Enter); g.Frame();
+        g.Frame(); g.Frame();
+        Assert.Equal(expected, nav.Focused?.GameObject.Name);
+    }
+
     [Fact]
     public void A_failed_run_shows_and_pays_the_pass_earning_and_has_no_next()
     {

@@ -162,4 +162,30 @@ public sealed class SettingsDesktopTests : IDisposable
         Assert.True(UIManager.Instance!.LevelPausePanel!.ActiveSelf);
         Assert.Equal(0f, Time.timeScale);
     }
+
+    [Fact]
+    public void Escape_pauses_a_run_and_resumes_it_and_never_quits_the_game_mid_run()
+    {
+        using var h = Driving();
+        var ui = UIManager.Instance!;
+        var nav = Engine.Ui.UiSystem.Ensure(h.World).Navigation;
+        h.PressKey(Key.Escape);
+        h.Frame();
+        Assert.Equal((true, 0f), (ui.LevelPausePanel!.ActiveSelf, Time.timeScale));
+        // The keys start on Resume.
+        h.PressKey(Key.Down);
+        h.Frame();
+        Assert.Equal("ResumeButton", nav.Focused?.GameObject.Name);
+        h.PressKey(Key.Escape);
+        h.Frame();
+        Assert.Equal((false, 1f), (ui.LevelPausePanel.ActiveSelf, Time.timeScale));
+        // Again, at once, and Backspace resumes too.
+        h.PressKey(Key.Escape);
+        h.Frame();
+        Assert.True(ui.LevelPausePanel.ActiveSelf);
+        h.PressKey(Key.Backspace);
+        h.Frame();
+        Assert.False(ui.LevelPausePanel.ActiveSelf);
+        Assert.False(h.World.QuitRequested);
+    }
 }

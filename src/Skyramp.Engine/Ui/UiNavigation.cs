@@ -120,7 +120,7 @@ public sealed class UiNavigation
         followPending = false;
         Collect();
         if (Focused != null && !seen.Contains(Focused)) SetFocused(InPlaceOfLost());
-        if (cancel) { PressCancel(); return; }
+        if (cancel) { Cancel(); return; }
 
         // Left and right that a panel keeps for itself are not focus moves (a focused slider still takes them).
         bool panelKeepsX = HorizontalClaimed && Focused is not Slider;
@@ -264,10 +264,15 @@ public sealed class UiNavigation
         return candidates[best];
     }
 
+    /// <summary>
+    /// Left to right along a row, rows top to bottom. Two controls share a row when their middles are level
+    /// (within a quarter of the smaller one's height), wherever they stand on the screen.
+    /// </summary>
     private static int ReadingOrder(UiRect a, UiRect b)
     {
-        int ra = (int)MathF.Floor(a.Center.Y / 48f), rb = (int)MathF.Floor(b.Center.Y / 48f);
-        return ra != rb ? ra.CompareTo(rb) : a.Center.X.CompareTo(b.Center.X);
+        float dy = a.Center.Y - b.Center.Y;
+        if (MathF.Abs(dy) > MathF.Min(a.H, b.H) / 4f) return dy.CompareTo(0f);
+        return a.Center.X.CompareTo(b.Center.X);
     }
 
     /// <summary>The next or previous control in reading order, wrapping round.</summary>
@@ -323,8 +328,10 @@ public sealed class UiNavigation
         if (pick >= 0) SetFocused(candidates[pick]);
     }
 
-    private void PressCancel()
+    /// <summary>Presses the cancel button of the focused control's nearest group that has one (else the topmost panel's), as Backspace does.</summary>
+    public void Cancel()
     {
+        Collect();
         var from = Focused != null && seen.Contains(Focused) ? Focused : candidates.Count > 0 ? candidates[^1] : null;
         if (from == null) return;
         for (var t = from.Transform; t != null; t = t.Parent)

@@ -52,6 +52,12 @@ public sealed class HouseAdOverlay : Behaviour, IHouseAdPresenter
         if (server != null) server.Presenter = this;
     }
 
+    protected override void Start()
+    {
+        creatives = HouseCreatives.Build(Cards);
+        HouseCreatives.DrawAhead(creatives);
+    }
+
     protected override void OnDestroy()
     {
         if (server != null && server.Presenter == this) server.Presenter = null;
@@ -200,6 +206,8 @@ public sealed class HouseAdOverlay : Behaviour, IHouseAdPresenter
 
         var close = UiKit.Button(t, "AdClose", "×", new Vector2(64, 64), UiKit.TopRight, new Vector2(-28, 22), Theme.GreyDark, fontSize: 30, onClick: CloseClicked);
         close.GetComponent<Image>()!.CornerRadius = 32;
+        // Backspace and the pad's B close the card like its ×, once it may be closed.
+        root.AddComponent<FocusGroup>().CancelButton = close;
         closeButton = close.GameObject;
         closeButton.SetActive(false);
 

@@ -57,6 +57,9 @@ public sealed class GameOverScreen : Behaviour, IGameOverScreenRewards
     public int currentCarVideoIndex = 2;
     public GameObject? rewardBtns, nextBtns;
     public GameObject? notEnoughCoins;
+
+    /// <summary>The trial offer's message line; the low-cash notice stands in its place while it shows.</summary>
+    public GameObject? tryCarMessage;
     public GameObject? fillerObjComplete, carRenderparentComplete, fillerObjFail, carRenderparentFail;
 
     /// <summary>Scene data: the parent of the scene's cars, hidden when the screen opens.</summary>
@@ -64,6 +67,11 @@ public sealed class GameOverScreen : Behaviour, IGameOverScreenRewards
 
     /// <summary>Scene data: the next buttons' Next and its form after a multiplied reward (one of them shows).</summary>
     public GameObject? nextButton, doubleRewardNextButton;
+
+    /// <summary>The next buttons' focus group: the keys start on the way on (Next, or Restart after a failure).</summary>
+    public FocusGroup? nextFocus;
+
+    public Button? restartButton;
 
     /// <summary>Scene data: the vehicle stats block, moved into whichever vehicle panel opens.</summary>
     public GameObject? vehicleStats;
@@ -237,6 +245,8 @@ public sealed class GameOverScreen : Behaviour, IGameOverScreenRewards
         bool completed = (Data?.Level_Status ?? 0) == 1;
         nextButton?.SetActive(!multiplied && completed);
         doubleRewardNextButton?.SetActive(multiplied && completed);
+        if (nextFocus != null)
+            nextFocus.FirstSelected = !completed ? restartButton : (multiplied ? doubleRewardNextButton : nextButton)?.GetComponent<Button>();
     }
 
     public void DoubleRewardNextClick() => GamePlayManager.instance?.DoubleRewardNextLevel();
@@ -508,6 +518,7 @@ public sealed class GameOverScreen : Behaviour, IGameOverScreenRewards
         {
             Debug.Log("Low Cash");
             notEnoughCoins?.SetActive(true);
+            tryCarMessage?.SetActive(false);
             Invoke(DisableNotEnoughCoins, NotEnoughCoinsSeconds);
             return;
         }
@@ -517,7 +528,11 @@ public sealed class GameOverScreen : Behaviour, IGameOverScreenRewards
         d.isTryingNewCar = false;
     }
 
-    public void DisableNotEnoughCoins() => notEnoughCoins?.SetActive(false);
+    public void DisableNotEnoughCoins()
+    {
+        notEnoughCoins?.SetActive(false);
+        tryCarMessage?.SetActive(true);
+    }
 
     public void WatchVideoForTryCar()
     {
@@ -572,6 +587,11 @@ public sealed class GameOverScreen : Behaviour, IGameOverScreenRewards
             for (int i = 0; i < allCoins.Length; i++) coinHomes[i] = allCoins[i].Transform.LocalPosition;
         }
         coinCounter?.SetActive(true);
+        // The counter holds both outcomes' texts in one place: only this result's shows, or two numbers stand on each other.
+        var ui = UIManager.Instance;
+        bool completed = (Data?.Level_Status ?? 0) == 1;
+        ui?.levelCompleteCoinsText?.GameObject.SetActive(completed);
+        ui?.levelFailCoinsText?.GameObject.SetActive(!completed);
         for (int i = 0; i < allCoins.Length; i++)
         {
             var coin = allCoins[i];

@@ -47,7 +47,11 @@ public static class PausePanel
         var buttons = UiKit.Node(card, "PauseButtons");
         buttons.Rect().Stretch(0, 70, 0, 0);
         var b = buttons.Transform;
-        UiKit.Button(b, "ResumeButton", "RESUME", new Vector2(360, 90), UiKit.Top, new Vector2(0, 50), Theme.Good, Theme.GoodDark, fontSize: 36, onClick: gpm.Pause_Resume_Button);
+        var resume = UiKit.Button(b, "ResumeButton", "RESUME", new Vector2(360, 90), UiKit.Top, new Vector2(0, 50), Theme.Good, Theme.GoodDark, fontSize: 36, onClick: gpm.Pause_Resume_Button);
+        // The keys start on Resume, and Backspace (or Escape, or the pad's B) resumes.
+        var focus = pause.AddComponent<FocusGroup>();
+        focus.FirstSelected = resume;
+        focus.CancelButton = resume;
         UiKit.Button(b, "RestartButton", "RESTART", new Vector2(360, 76), UiKit.Top, new Vector2(0, 164), Theme.Sky, Theme.SkyDark, onClick: gpm.Pause_Restart_Button);
         UiKit.Button(b, "HomeButton", "HOME", new Vector2(360, 76), UiKit.Top, new Vector2(0, 264), Theme.GreyDark, onClick: gpm.Pause_Home_Button);
 

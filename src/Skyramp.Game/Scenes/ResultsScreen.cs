@@ -312,7 +312,8 @@ public static class ResultsScreen
         row.Spacing = 30;
         var n = next.Transform;
         UiKit.Button(n, "HomeButton", "HOME", new Vector2(200, 84), UiKit.Center, new Vector2(-290, 0), Theme.GreyDark, onClick: gpm.Game_Over_Home_Button);
-        UiKit.Button(n, "RestartButton", "RESTART", new Vector2(220, 84), UiKit.Center, new Vector2(-50, 0), Theme.Sky, Theme.SkyDark, onClick: gpm.Game_Over_Restart_Button);
+        gos.restartButton = UiKit.Button(n, "RestartButton", "RESTART", new Vector2(220, 84), UiKit.Center, new Vector2(-50, 0), Theme.Sky, Theme.SkyDark, onClick: gpm.Game_Over_Restart_Button);
+        gos.nextFocus = next.AddComponent<FocusGroup>();
         var nextButton = UiKit.Button(n, "NextButton", "NEXT  →", new Vector2(280, 96), UiKit.Center, new Vector2(220, 0), Theme.Good, Theme.GoodDark, fontSize: 36, onClick: gpm.Game_Over_Next_Button);
         var doubleNext = UiKit.Button(n, "DoubleRewardNextButton", "NEXT  →", new Vector2(280, 96), UiKit.Center, new Vector2(220, 0), Theme.Good, Theme.GoodDark, fontSize: 36, onClick: gos.DoubleRewardNextClick);
         doubleNext.GameObject.SetActive(false);
@@ -445,7 +446,7 @@ public static class ResultsScreen
         var card = VehicleCard(root, "tryCarUnlockPanel", "KEEP THIS CAR?", Theme.Sky, out gos.tryCarName, out var picture);
         gos.tryCarRenderImager = picture;
         gos.tryCarUnlockPanel = card.Parent!.GameObject;
-        UiKit.Label(card, "Message", "You drove it for a level. Make it yours!", 22, UiKit.Center, new Vector2(200, 40), new Vector2(460, 34), color: Theme.TextDim);
+        gos.tryCarMessage = UiKit.Label(card, "Message", "You drove it for a level. Make it yours!", 22, UiKit.Center, new Vector2(200, 40), new Vector2(460, 34), color: Theme.TextDim).GameObject;
         var buy = UiKit.Button(card, "TryCarBuyButton", "", new Vector2(300, 84), UiKit.Bottom, new Vector2(-200, -78), Theme.Good, Theme.GoodDark, onClick: gos.OnClickBuyCar);
         UiKit.Label(buy.Transform, "Caption", "BUY", 28, UiKit.Left, new Vector2(22, 0), new Vector2(80, 50), bold: true, align: TextAnchor.MiddleLeft);
         Coin(buy.Transform, "Coin", new Vector2(-20, 0), 34);
@@ -459,7 +460,7 @@ public static class ResultsScreen
         var no = UiKit.Button(card, "TryCarNoThanksButton", "No thanks", new Vector2(220, 46), UiKit.Bottom, new Vector2(0, -14), Theme.GreyDark, fontSize: 22);
         no.OnClick.AddListener(gos.OnClickTryCarNoThanks);
         no.OnClick.AddListener(gos.CarBuyNoThanksAd);
-        // Over the message line for its 3 s, beside the price it answers (not over the title).
+        // In the message line's place for its 3 s, beside the price it answers (not over the title).
         var notice = UiKit.Card(card, "notEnoughCoins", new Vector2(420, 64), UiKit.Center, new Vector2(200, 40), active: false);
         notice.Color = Fail.WithAlpha(0.95f);
         UiKit.FillLabel(notice.Transform, "Text", "Not enough coins!", 28, bold: true);

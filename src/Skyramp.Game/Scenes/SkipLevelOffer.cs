@@ -30,13 +30,19 @@ public static class SkipLevelOffer
         var ri = ribbon.AddComponent<Image>();
         ri.Color = Theme.Sky; ri.GradientBottom = Theme.SkyDark; ri.CornerRadius = 16; ri.ShadowOffset = 6;
         UiKit.FillLabel(ribbon.Transform, "Title", "LEVEL SKIPPED", 40, bold: true);
-        UiKit.Label(card, "Caption", "LEVEL", 26, UiKit.Top, new Vector2(-60, 80), new Vector2(120, 80), bold: true, color: Theme.TextDim, align: TextAnchor.MiddleRight);
-        gpm.levelSkippedPanal1Text1 = UiKit.Label(card, "levelSkippedPanal1Text1", "1", 72, UiKit.Top, new Vector2(40, 80), new Vector2(160, 80), bold: true, color: Theme.Gold, align: TextAnchor.MiddleLeft);
+        // "LEVEL" ends just left of the centre line and the number starts just right of it (a box is placed by its top centre).
+        UiKit.Label(card, "Caption", "LEVEL", 26, UiKit.Top, new Vector2(-68, 80), new Vector2(120, 80), bold: true, color: Theme.TextDim, align: TextAnchor.MiddleRight);
+        gpm.levelSkippedPanal1Text1 = UiKit.Label(card, "levelSkippedPanal1Text1", "1", 72, UiKit.Top, new Vector2(88, 80), new Vector2(160, 80), bold: true, color: Theme.Gold, align: TextAnchor.MiddleLeft);
+        // One line: "Level N is done: ...", each piece in a box wide enough for it.
         var line = UiKit.Node(card, "Line");
-        line.Rect().Place(UiKit.Top, new Vector2(0, 176), new Vector2(480, 40), UiKit.Top);
-        UiKit.Label(line.Transform, "Before", "Level", 24, UiKit.Left, new Vector2(40, 0), new Vector2(70, 40), color: Theme.TextDim, align: TextAnchor.MiddleRight);
-        gpm.levelSkippedPanal1Text2 = UiKit.Label(line.Transform, "levelSkippedPanal1Text2", "1", 24, UiKit.Left, new Vector2(116, 0), new Vector2(50, 40), bold: true, align: TextAnchor.MiddleLeft);
-        UiKit.Label(line.Transform, "After", "is done: your reward is on its way.", 24, UiKit.Left, new Vector2(160, 0), new Vector2(320, 40), color: Theme.TextDim, align: TextAnchor.MiddleLeft);
+        line.Rect().Place(UiKit.Top, new Vector2(0, 176), new Vector2(454, 40), UiKit.Top);
+        UiKit.Label(line.Transform, "Before", "Level", 24, UiKit.Left, new Vector2(0, 0), new Vector2(56, 40), color: Theme.TextDim, align: TextAnchor.MiddleRight);
+        var number = UiKit.Label(line.Transform, "levelSkippedPanal1Text2", "1", 24, UiKit.Left, new Vector2(60, 0), new Vector2(30, 40), bold: true, align: TextAnchor.MiddleCenter);
+        number.Wrap = false;
+        gpm.levelSkippedPanal1Text2 = number;
+        var after = UiKit.Label(line.Transform, "After", "is done: your reward is on its way.", 24, UiKit.Left, new Vector2(94, 0), new Vector2(360, 40), color: Theme.TextDim, align: TextAnchor.MiddleLeft);
+        after.Wrap = false;
+        after.ShrinkToFit = true;
         UiKit.Button(card, "GoAfterSkipedLevelButton", "CONTINUE", new Vector2(280, 70), UiKit.Bottom, new Vector2(0, -30), Theme.Good, Theme.GoodDark, onClick: gpm.GoAfterSkipedLevel);
         gpm.levelSkippedPanal = notice;
     }
