@@ -28,8 +28,9 @@ vec3 prefilter(vec3 c) {
 }
 
 #pass BoxDownPrefilter
-// Clamped first, so a pile of added particles cannot flood the pyramid.
-void main() { finalColor = vec4(prefilter(min(sampleBox(fragTexCoord, 1.0), vec3(6.0))), 1.0); }
+// From the full-size frame one bilinear tap between four texels is their box average: a quarter of the reads
+// of the wider box the smaller levels use. Clamped first, so a pile of added particles cannot flood the pyramid.
+void main() { finalColor = vec4(prefilter(min(sampleColor(fragTexCoord), vec3(6.0))), 1.0); }
 
 #pass BoxDown
 void main() { finalColor = vec4(sampleBox(fragTexCoord, 1.0), 1.0); }
@@ -37,12 +38,14 @@ void main() { finalColor = vec4(sampleBox(fragTexCoord, 1.0), 1.0); }
 #pass BoxUp blend=add
 void main() { finalColor = vec4(sampleBox(fragTexCoord, 0.5), 1.0); }
 
+// The last two are drawn at full size: one bilinear tap of the half-size level is as smooth as four there,
+// and a quarter of the reads.
 #pass ApplyBloom
 void main() {
     vec4 c = texture(_SourceTex, fragTexCoord);
-    c.rgb += _Intensity * sampleBox(fragTexCoord, 0.5);
+    c.rgb += _Intensity * sampleColor(fragTexCoord);
     finalColor = vec4(c.rgb, 1.0);
 }
 
 #pass DebugBloom
-void main() { finalColor = vec4(_Intensity * sampleBox(fragTexCoord, 0.5), 1.0); }
+void main() { finalColor = vec4(_Intensity * sampleColor(fragTexCoord), 1.0); }

@@ -20,7 +20,8 @@ public readonly record struct Rgba(float R, float G, float B, float A = 1f)
     {
         color = White;
         if (hex == null) return false;
-        var h = hex.StartsWith('#') ? hex[1..] : hex;
+        var h = hex.AsSpan();
+        if (h.StartsWith('#')) h = h[1..];
         if (h.Length != 6 && h.Length != 8) return false;
         if (!uint.TryParse(h, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var v)) return false;
         if (h.Length == 6) v = (v << 8) | 0xFF;

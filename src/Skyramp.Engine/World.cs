@@ -206,7 +206,13 @@ public sealed class World : IDisposable
         }
         foreach (var s in stepping) s.PreUpdate();
         profile.End(Diagnostics.FrameSection.Input, start);
-        Lifecycle.RunStarts();
+        if (Scenes.FirstStartsPending)
+        {
+            long t = Clock.GetTimestamp();
+            Lifecycle.RunStarts();
+            Scenes.FirstStartsDone(Clock.GetElapsedTime(t).TotalMilliseconds);
+        }
+        else Lifecycle.RunStarts();
         int steps = 0;
         double fixedDt = Time.FixedDeltaTime;
         while (Time.Accumulator + 1e-9 >= fixedDt && steps < MaxFixedStepsPerFrame)

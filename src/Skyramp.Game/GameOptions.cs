@@ -15,5 +15,8 @@ public sealed class GameOptions
     /// <summary>The gameplay scenes start the run on this check point (from 1); 0 starts at the start.</summary>
     public int FromCheckpoint { get; init; }
 
+    /// <summary>The gameplay scenes hide distant props (false keeps every prop shown: for measuring what the culling saves).</summary>
+    public bool PropCulling { get; init; } = true;
+
     public TextWriter Output { get; init; } = Console.Out;
 }

@@ -45,6 +45,8 @@ public sealed class CommandLine
     public bool AllLevels { get; private set; }
     /// <summary>--from-checkpoint K: the run starts on check point K (from 1); 0 is the start.</summary>
     public int FromCheckpoint { get; private set; }
+    /// <summary>--no-prop-culling: every prop stays shown (for measuring the culling).</summary>
+    public bool NoPropCulling { get; private set; }
     /// <summary>--jobs N: how many processes --all-levels runs at once (0: one per core, at most 8).</summary>
     public int Jobs { get; private set; }
     /// <summary>Internal: a worker process of --all-levels, reading run numbers on its standard input.</summary>
@@ -94,6 +96,7 @@ public sealed class CommandLine
                                   from each check point (mode 2 also with the mode-1 level index at 8), one line per run
           --jobs N                with --all-levels: run N levels at once in separate processes (default: cores, at most 8)
           --from-checkpoint K     with --scene 2|3 --mode M --level N, or --scene free: start on check point K (from 1)
+          --no-prop-culling       keep every prop of a level shown (to measure what hiding distant props saves)
           --help                  this text
 
         exit codes: 0 the game quit or the script ended ("application quit", "script done"), or the autopilot
@@ -171,6 +174,7 @@ public sealed class CommandLine
                 case "--all-levels-worker": c.AllLevelsWorker = true; break;
                 case "--jobs": c.Jobs = Whole(1); break;
                 case "--from-checkpoint": c.FromCheckpoint = Whole(1); break;
+                case "--no-prop-culling": c.NoPropCulling = true; break;
                 case "--max-seconds": c.MaxSeconds = Seconds(allowZero: false); c.maxSecondsGiven = true; break;
                 default: throw new ArgumentException($"unknown option '{a}'");
             }

@@ -143,7 +143,7 @@ namespace Skyramp
             try
             {
                 // In free drive the free-drive scene runs the autopilot itself; the gameplay scenes' run does not.
-                GameSetup.Configure(world, ctx, new GameOptions { Autopilot = cl.Autopilot && !cl.FreeScene, MaxSeconds = cl.MaxSeconds, Output = stdout, QuitWhenDone = script == null, FromCheckpoint = cl.FreeScene ? 0 : cl.FromCheckpoint });
+                GameSetup.Configure(world, ctx, new GameOptions { Autopilot = cl.Autopilot && !cl.FreeScene, MaxSeconds = cl.MaxSeconds, Output = stdout, QuitWhenDone = script == null, FromCheckpoint = cl.FreeScene ? 0 : cl.FromCheckpoint, PropCulling = !cl.NoPropCulling });
                 int startScene = cl.Scene;
                 if (cl.FreeScene)
                 {

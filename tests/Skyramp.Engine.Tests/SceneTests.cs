@@ -125,6 +125,36 @@ public class SceneTests
         Assert.Equal(seen.Length, seen.Select(h => h.Keeper).Distinct().Count());
     }
 
+    /// <summary>A clock that moves only when told.</summary>
+    private sealed class StepClock : TimeProvider
+    {
+        public long Ticks;
+        public override long GetTimestamp() => Ticks;
+        public override long TimestampFrequency => 1000;
+    }
+
+    /// <summary>A Start that takes 30 ms on the world's clock.</summary>
+    private sealed class SlowStart : Behaviour
+    {
+        protected internal override void Start() => ((StepClock)World.Clock).Ticks += 30;
+    }
+
+    [Fact]
+    public void A_scene_swap_counts_its_load_and_the_first_starts_of_the_next_frame()
+    {
+        var clock = new StepClock();
+        void Build(Scene s) { clock.Ticks += 12; new GameObject("slow").AddComponent<SlowStart>(); }
+        using var t = new TestWorld(new WorldOptions { SaveOnExit = false, Clock = clock }, Build, new SceneDefinition(1, "one", Build));
+        t.Frame();
+        SceneManager.LoadScene("one");
+        t.Frame();
+        Assert.Equal(12, t.World.Scenes.LastLoadMilliseconds);
+        t.Frame();
+        Assert.Equal(42, t.World.Scenes.LastSwapMilliseconds);
+        t.Frame(); // later frames' starts are not the swap's
+        Assert.Equal(42, t.World.Scenes.LastSwapMilliseconds);
+    }
+
     [Fact]
     public void Find_first_skips_inactive_unless_asked()
     {

@@ -122,8 +122,10 @@ public class PropTests
         Assert.False(ctl.isStopped);
         Assert.Equal((22f, 11f), (cam.Distance, cam.Height));
         g.Advance(1.5f);
-        // It rolls behind the car, on its chase point 14 m back along the car's heading.
-        var behind = Car.Transform.Position - Vector3.Normalize(Car.Transform.Forward with { Y = 0 }) * 14f;
+        // It rolls behind the car, on its chase point the level's distance back along the car's heading.
+        float back = ctl.boulderPos!.GetComponent<ChasePoint>()!.Behind;
+        Assert.Equal(7f, back);
+        var behind = Car.Transform.Position - Vector3.Normalize(Car.Transform.Forward with { Y = 0 }) * back;
         Assert.True(Vector3.Distance(boulder.Transform.Position with { Y = 0 }, behind with { Y = 0 }) < 2f);
         end.DoAction(Car);
         Assert.False(boulder.ActiveSelf);

@@ -132,8 +132,8 @@ public sealed class PhysicsSystem : IWorldSystem
             // Triangles are baked in world space: a track does not move.
             var shapes = mesh.CreateTriangleShapes(c.Transform.LocalToWorld);
             mesh.TriangleShapes = shapes;
+            // The triangles' collider is their body's tag (no map entry for each of thousands).
             if (shapes.Count > 0) body.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
-            foreach (var s in shapes) shapeOwner[s] = c;
         }
         else
         {
@@ -180,11 +180,7 @@ public sealed class PhysicsSystem : IWorldSystem
         }
         if (c.OwnBody != null)
         {
-            if (c is MeshCollider m && m.TriangleShapes != null)
-            {
-                foreach (var s in m.TriangleShapes) shapeOwner.Remove(s);
-                m.TriangleShapes = null;
-            }
+            if (c is MeshCollider m) m.TriangleShapes = null;
             if (c.Shape != null) shapeOwner.Remove(c.Shape);
             movableStatics.Remove(c);
             sim.Remove(c.OwnBody);
@@ -413,13 +409,17 @@ public sealed class PhysicsSystem : IWorldSystem
         hit.Distance = lambda;
         hit.Point = (Vector3)(JVector)origin + (Vector3)d * lambda;
         hit.Normal = normal;
-        if (proxy is RigidBodyShape rs && shapeOwner.TryGetValue(rs, out var col))
+        if (proxy is RigidBodyShape rs && OwnerOf(rs) is { } col)
         {
             hit.Collider = col;
             hit.Rigidbody = col.Body;
         }
         return true;
     }
+
+    /// <summary>The collider a shape belongs to: a static collider's body carries it as its tag.</summary>
+    private Collider? OwnerOf(RigidBodyShape s) =>
+        s.RigidBody?.Tag as Collider ?? (shapeOwner.TryGetValue(s, out var c) ? c : null);
 
     /// <summary>Adds to <paramref name="results"/> every solid collider that overlaps the sphere; returns how many were added.</summary>
     public int OverlapSphere(Vector3 center, float radius, List<Collider> results)
@@ -434,7 +434,7 @@ public sealed class PhysicsSystem : IWorldSystem
         for (int i = 0; i < candidates.Count; i++)
         {
             if (candidates[i] is not RigidBodyShape s || s.RigidBody == null) continue;
-            if (!shapeOwner.TryGetValue(s, out var col) || results.Contains(col)) continue;
+            if (OwnerOf(s) is not { } col || results.Contains(col)) continue;
             JQuaternion q = s.RigidBody.Orientation;
             JVector p = s.RigidBody.Position;
             if (NarrowPhase.Overlap(in sphere, in s, in id, in q, in c, in p)) results.Add(col);

@@ -41,6 +41,26 @@ public sealed class SceneSystem
     /// <summary>Wall milliseconds the last load took: the old scene removed, the new one built and its objects woken.</summary>
     public double LastLoadMilliseconds { get; private set; }
 
+    /// <summary>
+    /// Wall milliseconds of the whole swap: the load and the new scene's first starts (what its Start
+    /// methods switch on: a level shown, a car put on the line), which run in the next frame.
+    /// </summary>
+    public double LastSwapMilliseconds { get; private set; }
+
+    private SceneDefinition? startsPending;
+
+    /// <summary>The world's step hands over the time of the first starts after a load.</summary>
+    internal bool FirstStartsPending => startsPending != null;
+
+    internal void FirstStartsDone(double milliseconds)
+    {
+        var def = startsPending!;
+        startsPending = null;
+        LastSwapMilliseconds = LastLoadMilliseconds + milliseconds;
+        world.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"scene {def.BuildIndex} ({def.Name}) ready in {LastSwapMilliseconds:0} ms (load {LastLoadMilliseconds:0}, first starts {milliseconds:0})"));
+    }
+
     public void RequestLoad(int buildIndex)
     {
         if (!byIndex.ContainsKey(buildIndex))
@@ -88,6 +108,7 @@ public sealed class SceneSystem
         }
         LastLoadMilliseconds = world.Clock.GetElapsedTime(started).TotalMilliseconds;
         world.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"load scene {def.BuildIndex} ({def.Name}) in {LastLoadMilliseconds:0} ms"));
+        startsPending = def;
         SceneLoaded?.Invoke(scene);
     }
 

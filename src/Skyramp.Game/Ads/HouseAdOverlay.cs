@@ -52,6 +52,12 @@ public sealed class HouseAdOverlay : Behaviour, IHouseAdPresenter
         if (server != null) server.Presenter = this;
     }
 
+    protected override void Start()
+    {
+        creatives = HouseCreatives.Build(Cards);
+        HouseCreatives.DrawAhead(creatives);
+    }
+
     protected override void OnDestroy()
     {
         if (server != null && server.Presenter == this) server.Presenter = null;

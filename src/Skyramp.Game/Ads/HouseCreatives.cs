@@ -11,8 +11,22 @@ namespace Skyramp.Game.Ads;
 /// </summary>
 public static class HouseCreatives
 {
-    /// <summary>One advert; <paramref name="Vehicle"/> is the card it sells (-1: none).</summary>
-    public sealed record Creative(string Tag, string Headline, string Copy, string CallToAction, Rgba Accent, Rgba CarColor, Sprite Picture, int Vehicle = -1);
+    /// <summary>
+    /// A house advert; <paramref name="Vehicle"/> is the card it sells (-1: none). Its picture is drawn the first
+    /// time it is shown (a few ms each), not with the list.
+    /// </summary>
+    public sealed record Creative(string Tag, string Headline, string Copy, string CallToAction, Rgba Accent, Rgba CarColor, Lazy<Sprite> Art, int Vehicle = -1)
+    {
+        public Sprite Picture => Art.Value;
+    }
+
+    private static Lazy<Sprite> Later(Rgba body, string style) => new(() => Car(body, style));
+
+    /// <summary>
+    /// Draws the pictures of <paramref name="list"/> on a worker thread, so the first advert shown does not
+    /// stall its frame (pictures are pure pixels, kept once per process by colour and style).
+    /// </summary>
+    public static void DrawAhead(IReadOnlyList<Creative> list) => Task.Run(() => { foreach (var c in list) _ = c.Picture; });
 
     /// <summary>
     /// The advert the server's number <paramref name="n"/> stands for, passing over one that sells a car the
@@ -35,16 +49,16 @@ public static class HouseCreatives
     {
         var list = new List<Creative>();
         var modeCar = cards.Length > 0 ? cards[0].MainColor : Rgba.Hex("#E53935");
-        list.Add(new Creative("NEW MODE", "Sky Loops", "Ride giant loops and long jumps in Mode 2.", "PLAY NOW", Rgba.Hex("#3BA7FF"), Rgba.Hex("#1E88E5"), Car(Rgba.Hex("#1E88E5"), "sport")));
+        list.Add(new Creative("NEW MODE", "Sky Loops", "Ride giant loops and long jumps in Mode 2.", "PLAY NOW", Rgba.Hex("#3BA7FF"), Rgba.Hex("#1E88E5"), Later(Rgba.Hex("#1E88E5"), "sport")));
         for (int i = 1; i < cards.Length; i++)
         {
             var c = cards[i];
             string stats = $"Speed {c.Speed:0} • Grip {c.Grip:0} • Brakes {c.Brakes:0}";
             list.Add(new Creative("NEW CAR", c.Name.ToUpperInvariant(), stats + ". Yours in the garage for " + c.Price.ToString("N0", System.Globalization.CultureInfo.InvariantCulture) + " coins.",
-                "GET IT", Rgba.Hex("#FF8A1F"), c.MainColor, Car(c.MainColor, c.Body), i));
+                "GET IT", Rgba.Hex("#FF8A1F"), c.MainColor, Later(c.MainColor, c.Body), i));
         }
-        list.Add(new Creative("STUNT MODE", "Flip. Spin. Land it.", "Launch off ramps into slow-motion stunts and bank the coins.", "DRIVE", Rgba.Hex("#35C46A"), modeCar, Car(modeCar, "muscle")));
-        list.Add(new Creative("FREE COINS", "500 coins waiting", "Watch a video in the garage and paint your car any colour.", "COLLECT", Rgba.Hex("#FFD23F"), Rgba.Hex("#FFB300"), Car(Rgba.Hex("#FFB300"), "buggy")));
+        list.Add(new Creative("STUNT MODE", "Flip. Spin. Land it.", "Launch off ramps into slow-motion stunts and bank the coins.", "DRIVE", Rgba.Hex("#35C46A"), modeCar, Later(modeCar, "muscle")));
+        list.Add(new Creative("FREE COINS", "500 coins waiting", "Watch a video in the garage and paint your car any colour.", "COLLECT", Rgba.Hex("#FFD23F"), Rgba.Hex("#FFB300"), Later(Rgba.Hex("#FFB300"), "buggy")));
         return list;
     }
 
@@ -73,6 +87,7 @@ public static class HouseCreatives
         var glass = Rgba.Hex("#BFE6FF");
         var tyre = Rgba.Hex("#1B1F27");
         var rim = Rgba.Hex("#C9D2DE");
+        var lampColor = Rgba.Hex("#FFF3B0");
         for (int y = 0; y < H; y++)
         {
             for (int x = 0; x < W; x++)
@@ -98,7 +113,7 @@ public static class HouseCreatives
                 float stripe = RoundBox(px, py, 160, sh.BodyY - 4, 128, 3, 2);
                 c = Over(c, Rgba.White.WithAlpha(0.85f), Cover(stripe));
                 float lamp = RoundBox(px, py, 291, sh.BodyY - sh.BodyHalfH + 10, 7, 5, 4);
-                c = Over(c, Rgba.Hex("#FFF3B0"), Cover(lamp));
+                c = Over(c, lampColor, Cover(lamp));
                 // Wheels.
                 foreach (float wx in sh.WheelX)
                 {

@@ -25,6 +25,9 @@ public static class GameSetup
     private static void BuildGameplay(GameContext ctx, int buildIndex, GameOptions options)
     {
         GameplayScene.Build(ctx, buildIndex);
+        if (!options.PropCulling && EngineObject.FindFirstObjectByType<GameTempManager>(includeInactive: true) is { } mgr)
+            foreach (var level in mgr.AllLevels)
+                if (level.GetComponentInChildren<Stunts.PropManager>(includeInactive: true) is { } pm) pm.Enabled = false;
         if (options.FromCheckpoint > 0) new GameObject("CheckPointStart").AddComponent<CheckPointStart>().CheckPoint = options.FromCheckpoint;
         if (!options.Autopilot) return;
         var run = new GameObject("AutopilotRun").AddComponent<AutopilotRun>();

@@ -22,7 +22,10 @@ public static class InstancingScene
 
     public static GPUInstancingTest Build()
     {
-        var look = RenderSettings.Of(World.RequireCurrent());
+        var world = World.RequireCurrent();
+        // The stored graphics level, as a level's start applies it (High when none is stored).
+        QualitySettings.Of(world).Level = world.Prefs.GetInt("Graphics", QualitySettings.Of(world).Level);
+        var look = RenderSettings.Of(world);
         look.FogDensity = 0.0035f;
         var sun = new GameObject("Sun");
         sun.Transform.Rotation = MathUtil.FromEuler(48, -35, 0);

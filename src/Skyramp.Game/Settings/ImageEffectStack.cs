@@ -18,8 +18,8 @@ public static class ImageEffectStack
         bloom.Veil = veil;
         // The sky and sunlit white paint sit around 1: the glow is kept for what is brighter still, with a
         // short knee so the sky does not haze over under a boost flash.
-        bloom.threshold = 1.2f;
-        bloom.softThreshold = 0.2f;
+        bloom.threshold = 1.0f;
+        bloom.softThreshold = 0.25f;
         MotionBlurEffect? blur = null;
         if (withBlur)
         {
