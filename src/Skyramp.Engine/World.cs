@@ -28,6 +28,10 @@ public sealed class World : IDisposable
     private object?[] locals = new object?[64];
     private int buildDepth;
     private readonly List<IWorldSystem> systems = new();
+
+    // The systems as the frame's passes walk them: a system added during a pass (an animator system made by
+    // the first animator a button press creates) joins from the next pass on, and the walk is not disturbed.
+    private IWorldSystem[] stepping = [];
     private readonly Dictionary<Type, object> services = new();
 
     public World(WorldOptions options)
@@ -154,6 +158,7 @@ public sealed class World : IDisposable
     {
         systems.Add(system);
         systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        stepping = systems.ToArray();
     }
 
     public T? GetSystem<T>() where T : class
@@ -194,12 +199,12 @@ public sealed class World : IDisposable
         if (Suspended)
         {
             // The game behind a full-screen ad stands still; only the overlay systems run.
-            foreach (var s in systems) s.SuspendedUpdate(Time.UnscaledDeltaTime);
+            foreach (var s in stepping) s.SuspendedUpdate(Time.UnscaledDeltaTime);
             Time.Accumulator = 0;
             EndFrame();
             return;
         }
-        foreach (var s in systems) s.PreUpdate();
+        foreach (var s in stepping) s.PreUpdate();
         profile.End(Diagnostics.FrameSection.Input, start);
         if (Scenes.FirstStartsPending)
         {
@@ -215,7 +220,7 @@ public sealed class World : IDisposable
             Time.Accumulator -= fixedDt;
             Time.InFixedStep = true;
             Lifecycle.RunFixedUpdate();
-            foreach (var s in systems) s.FixedStep((float)fixedDt);
+            foreach (var s in stepping) s.FixedStep((float)fixedDt);
             Time.FixedTime += fixedDt;
             Time.InFixedStep = false;
             steps++;
@@ -225,10 +230,10 @@ public sealed class World : IDisposable
         Lifecycle.RunUpdate();
         Scheduler.Tick();
         Coroutines.Tick();
-        foreach (var s in systems) s.Update(Time.FrameDelta);
+        foreach (var s in stepping) s.Update(Time.FrameDelta);
         Lifecycle.RunLateUpdate();
         Tweens.Tick();
-        foreach (var s in systems) s.LateUpdate();
+        foreach (var s in stepping) s.LateUpdate();
         EndFrame();
     }
 
@@ -243,8 +248,9 @@ public sealed class World : IDisposable
 
     public void Dispose()
     {
-        foreach (var s in systems) s.Dispose();
+        foreach (var s in stepping) s.Dispose();
         systems.Clear();
+        stepping = [];
         if (Options.SaveOnExit) Prefs.Save();
         if (current.Value == this) current.Value = null;
     }

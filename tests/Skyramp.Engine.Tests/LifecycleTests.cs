@@ -22,6 +22,25 @@ public class LifecycleTests
         public void Ping() => Calls.Add("ping");
     }
 
+    private sealed class CountingSystem : IWorldSystem
+    {
+        public int LateUpdates;
+        public Action? OnLate;
+        public void LateUpdate() { LateUpdates++; OnLate?.Invoke(); OnLate = null; }
+    }
+
+    [Fact]
+    public void A_system_added_during_a_pass_joins_from_the_next_pass()
+    {
+        using var t = new TestWorld();
+        var late = new CountingSystem();
+        var first = new CountingSystem { OnLate = () => t.World.AddSystem(late) };
+        t.World.AddSystem(first);
+        t.Frame(); // a button pressed in the UI's late update makes the first animator, and with it its system
+        t.Frame();
+        Assert.Equal((2, 1), (first.LateUpdates, late.LateUpdates));
+    }
+
     [Fact]
     public void Callbacks_run_in_the_documented_order_through_a_whole_life()
     {

@@ -141,4 +141,18 @@ public sealed class AdsHouseFlowTests
         Assert.Equal(0, meter.Bytes);
         Assert.True(w.World.Suspended);
     }
+
+    [Fact]
+    public void A_house_advert_never_offers_a_car_the_player_owns()
+    {
+        var cards = Content.VehicleCatalogue.Load(Path.Combine(GameHarness.ContentDir, "vehicles.json")).Cards;
+        var list = HouseCreatives.Build(cards);
+        int comet = list.Select((c, i) => (c, i)).First(p => p.c.Vehicle == 1).i;
+        Assert.Equal(cards[1].Name.ToUpperInvariant(), HouseCreatives.Pick(list, comet, _ => false).Headline);
+        var shown = HouseCreatives.Pick(list, comet, v => v == 1);
+        Assert.NotEqual(1, shown.Vehicle);
+        Assert.Same(list[comet + 1], shown);
+        // Owning every car leaves the other adverts.
+        Assert.Equal(-1, HouseCreatives.Pick(list, comet, _ => true).Vehicle);
+    }
 }

@@ -207,10 +207,7 @@ public class CarKitTests
             Assert.Equal((CarPicture.Width, CarPicture.Height), (pic.Width, pic.Height));
             var mask = new bool[pic.Width * pic.Height];
             int covered = 0, painted = 0;
-            // The card's paint (not its material: a picture another test already drew comes from the cache
-            // without building this card's model, so the material may not exist yet).
-            var colour = CarKit.ColourOf(card, card.currentColorIndex);
-            var paint = Rgba32.FromFloats(colour.R, colour.G, colour.B);
+            var paint = CarKit.ColourOf(card, card.currentColorIndex);
             for (int y = 0; y < pic.Height; y++)
                 for (int x = 0; x < pic.Width; x++)
                 {
@@ -219,7 +216,7 @@ public class CarKitTests
                     mask[y * pic.Width + x] = true;
                     covered++;
                     // Lit paint: the hue of the card's colour, brighter or darker.
-                    var p = new Vector3(paint.R, paint.G, paint.B) / 255f;
+                    var p = new Vector3(paint.R, paint.G, paint.B);
                     var q = new Vector3(c.R, c.G, c.B);
                     if (p.Length() > 0.05f && q.Length() > 0.05f && Vector3.Dot(Vector3.Normalize(p), Vector3.Normalize(q)) > 0.985f) painted++;
                 }

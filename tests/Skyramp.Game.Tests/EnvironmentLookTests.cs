@@ -78,5 +78,27 @@ public class EnvironmentLookTests
         }
     }
 
+    [Fact]
+    public void A_restart_builds_the_world_below_from_the_meshes_made_the_first_time()
+    {
+        using var world = new World(new WorldOptions { SaveOnExit = false });
+        world.Scenes.Register(new SceneDefinition(0, "t", _ => { }));
+        world.Scenes.LoadNow(0);
+        static Mesh[] Meshes(WorldBelow.Result r) => r.Root.GetComponentsInChildren<MeshRenderer>().Select(m => m.Mesh!).ToArray();
+        var night = LevelIn("night");
+        var first = WorldBelow.Build(TrackBuilder.Build(night), null);
+        var again = WorldBelow.Build(TrackBuilder.Build(night), null);
+        var other = WorldBelow.Build(TrackBuilder.Build(LevelIn("day")), null);
+
+        // New objects each time, the same meshes for the same level (no mesh built or uploaded again) ...
+        Assert.NotSame(first.Root, again.Root);
+        Assert.Equal(Meshes(first), Meshes(again));
+        Assert.Equal((first.Triangles, first.Buildings), (again.Triangles, again.Buildings));
+        Assert.Equal(first.Root.GetComponentsInChildren<MeshRenderer>().Select(r => (r.GameObject.Name, r.DetailLevel, r.Scenery, r.CastShadows)),
+            again.Root.GetComponentsInChildren<MeshRenderer>().Select(r => (r.GameObject.Name, r.DetailLevel, r.Scenery, r.CastShadows)));
+        // ... and another level's own.
+        Assert.Empty(Meshes(other).Intersect(Meshes(first)));
+    }
+
     private static float Vector(System.Numerics.Vector3 v) => MathF.Max(v.X, v.Z);
 }

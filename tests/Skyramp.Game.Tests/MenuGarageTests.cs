@@ -208,16 +208,43 @@ public class MenuGarageTests
     }
 
     [Fact]
-    public void Backspace_closes_a_watched_video_and_the_reward_is_paid()
+    public void Backspace_closes_a_watched_video_and_the_reward_is_paid_and_the_keys_are_back_on_the_free_coins()
     {
         using var g = Start();
         g.Advance(1.5f); // the adverts load
-        g.Click("FreeCoinsButton");
+        var nav = UiSystem.Ensure(g.World).Navigation;
+        Press(g, Key.Down);
+        // Browsing there and back swaps Play for Buy and back under the focus first.
+        Press(g, Key.Right);
+        Press(g, Key.Left);
+        g.Frame(); g.Frame();
+        Assert.Equal("PlayButton", nav.Focused?.GameObject.Name);
+        for (int i = 0; i < 4; i++) Press(g, Key.Up);
+        Assert.Equal("FreeCoinsButton", nav.Focused?.GameObject.Name);
+        Press(g, Key.Enter);
         g.Advance(5.3f);
         Assert.NotNull(UiSystem.Ensure(g.World).FindObject("AdFullScreen", activeOnly: true));
         Press(g, Key.Backspace);
         g.Frame();
         Assert.Null(UiSystem.Ensure(g.World).FindObject("AdFullScreen", activeOnly: true));
         Assert.Equal(500, DataManager.Instance!.Currency);
+        // After the reward panel, the focus is back where the video was asked for: Enter asks for another.
+        g.Advance(3f);
+        Assert.Equal("FreeCoinsButton", nav.Focused?.GameObject.Name);
+    }
+
+    [Fact]
+    public void A_car_bought_with_the_keys_plays_its_cut_scene()
+    {
+        using var g = Start(p => p.SetInt("TotalEarning", 1500));
+        var nav = UiSystem.Ensure(g.World).Navigation;
+        Press(g, Key.Down);
+        Press(g, Key.Right);
+        g.Frame(); g.Frame();
+        Assert.Equal("BuyButton", nav.Focused?.GameObject.Name);
+        Press(g, Key.Enter);
+        g.Advance(1f);
+        Assert.True(DataManager.Instance!.Get_Vehicle_Status(1));
+        Assert.Equal(0, DataManager.Instance.Currency);
     }
 }

@@ -31,21 +31,23 @@ run() {
   timeout 400 xvfb-run -a -s "-screen 0 1280x720x24" "$shots" --mode "$1" --level "$2" --out "$dir" --prefix "$prefix" --shots "$list"
 }
 
-run run "1 1" intro,countdown,speed,flip,landing,boost,checkpoint,finish
+run run "$(find_level '"boost_pad"')" intro,countdown,speed,flip,landing,boost,checkpoint,finish
 run loop "$(find_level '"type": *"loop"')" loop
 for sky in day sunset dusk night; do
-  # Day: the second day level, so it is not the run above again.
-  nth=1; [ "$sky" = day ] && nth=2
+  # Day: the third day level, so it is not the run above again.
+  nth=1; [ "$sky" = day ] && nth=3
   where=$(find_level "\"sky\": *\"$sky\"" $nth)
   # The crash is staged in the sunset run once its picture at speed is taken.
   extra=""; [ "$sky" = sunset ] && extra=",crash"
   run "env-$sky" "$where" "speed$extra"
 done
 run cars "1 1" cars
+"$shots" --car-pictures "$dir/car-pictures.png"
 
 xvfb-run -a -s "-screen 0 1280x720x24" "$shots" --sheet "out/shots/$name-sheet.png" \
   "intro=$dir/run-intro.png" "count-down=$dir/run-countdown.png" "driving at speed=$dir/run-speed.png" \
   "flip in slow motion=$dir/run-flip.png" "landing=$dir/run-landing.png" "loop=$dir/loop-loop.png" \
   "boost=$dir/run-boost.png" "check point=$dir/run-checkpoint.png" "crash=$dir/env-sunset-crash.png" \
   "finish=$dir/run-finish.png" "day=$dir/env-day-speed.png" "sunset=$dir/env-sunset-speed.png" \
-  "dusk=$dir/env-dusk-speed.png" "night=$dir/env-night-speed.png" "the eleven cars=$dir/cars-cars.png"
+  "dusk=$dir/env-dusk-speed.png" "night=$dir/env-night-speed.png" "the eleven cars=$dir/cars-cars.png" \
+  "results car pictures=$dir/car-pictures.png"

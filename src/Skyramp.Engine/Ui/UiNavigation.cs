@@ -44,6 +44,10 @@ public sealed class UiNavigation
     private Transform? lastParent;
     private UiRect lastRect;
 
+    // A control that lost the focus to a panel over it (a video, a dialog): the focus goes back to it when it
+    // can be reached again, as long as it still exists.
+    private Selectable? returnTo;
+
     /// <summary>Seconds a direction is held before it repeats, and between repeats.</summary>
     public const float RepeatDelay = 0.4f, RepeatInterval = 0.12f;
 
@@ -114,7 +118,11 @@ public sealed class UiNavigation
             if (!followPending) { followPending = true; return; }
             followPending = false;
             Collect();
-            SetFocused(InPlaceOfLost() ?? Default());
+            var lost = Focused;
+            SetFocused(Returning() ?? InPlaceOfLost() ?? Default());
+            // Covered by a panel over it (still shown, no longer reachable): the focus comes back to it when the
+            // panel goes. A control hidden with its screen, or swapped for another, is not waited for.
+            if (lost != null && lost != Focused && Alive(lost) && lost.GameObject.ActiveInHierarchy) returnTo = lost;
             return;
         }
         followPending = false;
@@ -226,6 +234,19 @@ public sealed class UiNavigation
     }
 
     /// <summary>The chosen first control of the topmost group that names one and can take the focus, else the first in reading order.</summary>
+    private static bool Alive(Selectable s) => !s.IsDestroyed && !s.GameObject.IsDestroyed;
+
+    /// <summary>The control the focus was taken from by a panel that has gone again, once it can be reached.</summary>
+    private Selectable? Returning()
+    {
+        if (returnTo == null) return null;
+        if (!Alive(returnTo)) { returnTo = null; return null; }
+        if (!seen.Contains(returnTo)) return null;
+        var r = returnTo;
+        returnTo = null;
+        return r;
+    }
+
     /// <summary>Whether the focused control can still take the focus; if so, notes where it stands.</summary>
     private bool Remember(Selectable? s)
     {

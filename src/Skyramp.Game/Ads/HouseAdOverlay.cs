@@ -67,7 +67,8 @@ public sealed class HouseAdOverlay : Behaviour, IHouseAdPresenter
     private HouseCreatives.Creative CreativeFor(int n)
     {
         creatives ??= HouseCreatives.Build(Cards);
-        return creatives[((n % creatives.Count) + creatives.Count) % creatives.Count];
+        var data = DataManager.Instance;
+        return HouseCreatives.Pick(creatives, n, v => data != null && data.Get_Vehicle_Status(v));
     }
 
     // ---- full-screen cards ----

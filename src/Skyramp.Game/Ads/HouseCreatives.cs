@@ -11,8 +11,11 @@ namespace Skyramp.Game.Ads;
 /// </summary>
 public static class HouseCreatives
 {
-    /// <summary>A house advert. Its picture is drawn the first time it is shown (a few ms each), not with the list.</summary>
-    public sealed record Creative(string Tag, string Headline, string Copy, string CallToAction, Rgba Accent, Rgba CarColor, Lazy<Sprite> Art)
+    /// <summary>
+    /// A house advert; <paramref name="Vehicle"/> is the card it sells (-1: none). Its picture is drawn the first
+    /// time it is shown (a few ms each), not with the list.
+    /// </summary>
+    public sealed record Creative(string Tag, string Headline, string Copy, string CallToAction, Rgba Accent, Rgba CarColor, Lazy<Sprite> Art, int Vehicle = -1)
     {
         public Sprite Picture => Art.Value;
     }
@@ -24,6 +27,21 @@ public static class HouseCreatives
     /// stall its frame (pictures are pure pixels, kept once per process by colour and style).
     /// </summary>
     public static void DrawAhead(IReadOnlyList<Creative> list) => Task.Run(() => { foreach (var c in list) _ = c.Picture; });
+
+    /// <summary>
+    /// The advert the server's number <paramref name="n"/> stands for, passing over one that sells a car the
+    /// player owns already (it would offer that car for coins); the next one in the list shows instead.
+    /// </summary>
+    public static Creative Pick(IReadOnlyList<Creative> list, int n, Func<int, bool> owned)
+    {
+        int start = ((n % list.Count) + list.Count) % list.Count;
+        for (int k = 0; k < list.Count; k++)
+        {
+            var c = list[(start + k) % list.Count];
+            if (c.Vehicle < 0 || !owned(c.Vehicle)) return c;
+        }
+        return list[start];
+    }
 
     private static readonly Dictionary<string, Sprite> CarCache = new();
 
@@ -37,7 +55,7 @@ public static class HouseCreatives
             var c = cards[i];
             string stats = $"Speed {c.Speed:0} • Grip {c.Grip:0} • Brakes {c.Brakes:0}";
             list.Add(new Creative("NEW CAR", c.Name.ToUpperInvariant(), stats + ". Yours in the garage for " + c.Price.ToString("N0", System.Globalization.CultureInfo.InvariantCulture) + " coins.",
-                "GET IT", Rgba.Hex("#FF8A1F"), c.MainColor, Later(c.MainColor, c.Body)));
+                "GET IT", Rgba.Hex("#FF8A1F"), c.MainColor, Later(c.MainColor, c.Body), i));
         }
         list.Add(new Creative("STUNT MODE", "Flip. Spin. Land it.", "Launch off ramps into slow-motion stunts and bank the coins.", "DRIVE", Rgba.Hex("#35C46A"), modeCar, Later(modeCar, "muscle")));
         list.Add(new Creative("FREE COINS", "500 coins waiting", "Watch a video in the garage and paint your car any colour.", "COLLECT", Rgba.Hex("#FFD23F"), Rgba.Hex("#FFB300"), Later(Rgba.Hex("#FFB300"), "buggy")));

@@ -15,8 +15,10 @@ using Skyramp.Game.Play;
 //   Shots --mode M --level L --out DIR --prefix NAME --shots intro,countdown,speed,flip,...
 // Exit 0 when every shot was taken, 4 when the level ended (or 200 s passed) with some missing.
 //   Shots --sheet OUT.png LABEL=FILE.png ...   lays pictures out four across with their labels.
+//   Shots --car-pictures OUT.png                 every card's picture of the results screen, three across.
 
 if (args.Length > 1 && args[0] == "--sheet") return Sheet.Make(args[1], args.Skip(2).ToArray());
+if (args.Length > 1 && args[0] == "--car-pictures") return Sheet.CarPictures(args[1]);
 
 var opts = new Dictionary<string, string>();
 for (int i = 0; i + 1 < args.Length; i += 2) opts[args[i].TrimStart('-')] = args[i + 1];
@@ -177,12 +179,14 @@ internal sealed class Watcher(List<string> wanted, string outDir, string prefix,
         var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, fwd));
         var origin = spawn.Position + fwd * 30f;
         var cars = mgr.allCars;
+        // The scene builds only the car played: the others are made for the picture.
+        for (int i = 0; i < cars.Length; i++) if (cars[i] == null && mgr.CarMaker != null) cars[i] = mgr.CarMaker(i);
         for (int i = 0; i < cars.Length; i++)
         {
             int row = i / 4, col = i % 4;
             int inRow = Math.Min(4, cars.Length - row * 4);
-            float x = (col - (inRow - 1) / 2f) * 3.3f;
-            var pos = origin + right * x - fwd * (row * 7f) + Vector3.UnitY * 0.3f;
+            float x = (col - (inRow - 1) / 2f) * 3.6f;
+            var pos = origin + right * x - fwd * (row * 8f) + Vector3.UnitY * 0.3f;
             // Each car turned a little toward the camera so its nose and one flank show.
             var face = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(fwd.X, fwd.Z) + 0.5f);
             cars[i].SetActive(true);
@@ -203,6 +207,36 @@ internal sealed class Watcher(List<string> wanted, string outDir, string prefix,
 /// <summary>A contact sheet: the pictures scaled to a third, four across, each with its label.</summary>
 internal static class Sheet
 {
+    /// <summary>The car kit's picture of every card (what the results screen shows), three across on grey.</summary>
+    public static int CarPictures(string output)
+    {
+        var content = Path.Combine(AppContext.BaseDirectory, "content");
+        var cards = Skyramp.Game.Content.VehicleCatalogue.Load(Path.Combine(content, "vehicles.json")).Cards;
+        using var world = new World(new WorldOptions { SaveOnExit = false });
+        world.Scenes.Register(new Skyramp.Engine.Scenes.SceneDefinition(0, "pictures", _ => { }));
+        world.Scenes.LoadNow(0);
+        const int w = Skyramp.Game.Content.Cars.CarPicture.Width, h = Skyramp.Game.Content.Cars.CarPicture.Height, across = 3;
+        int rows = (cards.Length + across - 1) / across;
+        var sheet = Raylib.GenImageColor(across * w, rows * h, new Color(90, 92, 98, 255));
+        for (int i = 0; i < cards.Length; i++)
+        {
+            var pic = Skyramp.Game.Content.Cars.CarPicture.Of(cards[i]);
+            for (int y = 0; y < h; y++)
+                for (int x = 0; x < w; x++)
+                {
+                    var c = pic.GetPixel(x, y);
+                    if (c.A <= 0) continue;
+                    var under = Raylib.GetImageColor(sheet, (i % across) * w + x, (i / across) * h + y);
+                    byte Mix(float a, byte b) => (byte)Math.Clamp(a * 255f * c.A + b * (1f - c.A), 0, 255);
+                    Raylib.ImageDrawPixel(ref sheet, (i % across) * w + x, (i / across) * h + y, new Color(Mix(c.R, under.R), Mix(c.G, under.G), Mix(c.B, under.B), (byte)255));
+                }
+        }
+        Raylib.ExportImage(sheet, output);
+        Raylib.UnloadImage(sheet);
+        Console.WriteLine(output);
+        return 0;
+    }
+
     public static int Make(string output, string[] entries)
     {
         const int w = 426, h = 240, pad = 8, label = 26, across = 4;

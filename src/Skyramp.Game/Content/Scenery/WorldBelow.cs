@@ -18,25 +18,84 @@ public static class WorldBelow
     {
         public required GameObject Root { get; init; }
         public required Ground Ground { get; init; }
-        public int Triangles { get; set; }
-        public int Trees { get; set; }
-        public int Buildings { get; set; }
+        public int Triangles { get; init; }
+        public int Trees { get; init; }
+        public int Buildings { get; init; }
     }
 
     public static Result Build(BuiltTrack track, Transform? parent)
+    {
+        var plan = PlanFor(track);
+        var root = new GameObject("WorldBelow", parent);
+        GameObject? groundRoot = null;
+        foreach (var p in plan.Parts)
+        {
+            var at = p.Group == null ? root.Transform : (groundRoot ??= new GameObject(p.Group, root.Transform)).Transform;
+            var r = MeshRenderer.Add(new GameObject(p.Name, at), p.Mesh, p.Material, castShadows: false);
+            r.DetailLevel = p.Detail;
+            r.Scenery = true;
+        }
+        return new Result { Root = root, Ground = plan.Ground, Triangles = plan.Triangles, Trees = plan.Trees, Buildings = plan.Buildings };
+    }
+
+    /// <summary>What a level's world below is made of: its meshes and materials, built once and shared.</summary>
+    private sealed class Plan
+    {
+        public required Ground Ground { get; init; }
+        public readonly List<Part> Parts = new();
+        public int Triangles, Trees, Buildings;
+    }
+
+    private readonly record struct Part(string? Group, string Name, Mesh Mesh, Material Material, int Detail);
+
+    // The last few levels' plans: a restart, or going back to a level, builds only the objects again (and the
+    // meshes keep their copies on the graphics card).
+    private const int PlansKept = 3;
+    private static readonly List<(string Key, Plan Plan)> Plans = new();
+
+    /// <summary>How many times a plan was made rather than reused (for tests).</summary>
+    public static int PlansMade { get; private set; }
+
+    private static Plan PlanFor(BuiltTrack track)
+    {
+        var hash = new HashCode();
+        foreach (var g in track.GuidePoints) hash.Add(g.Position);
+        hash.Add(track.SpawnPoint.Transform.Position);
+        string key = $"{track.Level.Name}|{track.Level.Sky}|{track.BoundsMin}|{track.BoundsMax}|{track.GuidePoints.Count}|{hash.ToHashCode()}";
+        lock (Plans)
+        {
+            int i = Plans.FindIndex(p => p.Key == key);
+            if (i >= 0)
+            {
+                var hit = Plans[i];
+                Plans.RemoveAt(i);
+                Plans.Insert(0, hit);
+                return hit.Plan;
+            }
+        }
+        var plan = MakePlan(track);
+        lock (Plans)
+        {
+            PlansMade++;
+            Plans.Insert(0, (key, plan));
+            if (Plans.Count > PlansKept) Plans.RemoveAt(Plans.Count - 1);
+        }
+        return plan;
+    }
+
+    private static Plan MakePlan(BuiltTrack track)
     {
         var look = EnvironmentLooks.Of(track.Level.Sky);
         var points = track.GuidePoints.Select(g => g.Position).ToList();
         if (points.Count == 0) points.Add(track.SpawnPoint.Transform.Position);
         int seed = Ground.SeedOf(track.Level.Name);
         var ground = Ground.ForTrack(track);
-        var root = new GameObject("WorldBelow", parent);
-        var result = new Result { Root = root, Ground = ground };
+        var plan = new Plan { Ground = ground };
 
         float x0 = track.BoundsMin.X - Margin, x1 = track.BoundsMax.X + Margin;
         float z0 = track.BoundsMin.Z - Margin, z1 = track.BoundsMax.Z + Margin;
-        Terrain(result, look, ground, x0, z0, x1, z1, seed);
-        Water(result, look, ground, x0, z0, x1, z1);
+        Terrain(plan, look, ground, x0, z0, x1, z1, seed);
+        Water(plan, look, ground, x0, z0, x1, z1);
         var scatter = new Scatter();
         switch (look.Biome)
         {
@@ -45,13 +104,13 @@ public static class WorldBelow
             case Biome.Canyon: Rocks(scatter, look, ground, x0, z0, x1, z1, seed); break;
             default: Town(scatter, look, ground, points, seed, 40, 170f, tall: false); Woods(scatter, look, ground, x0, z0, x1, z1, seed, 1f); break;
         }
-        scatter.Emit(root.Transform, look, result);
-        return result;
+        scatter.Emit(look, plan);
+        return plan;
     }
 
     // ---- the ground ----
 
-    private static void Terrain(Result result, EnvironmentLook look, Ground g, float x0, float z0, float x1, float z1, int seed)
+    private static void Terrain(Plan plan, EnvironmentLook look, Ground g, float x0, float z0, float x1, float z1, int seed)
     {
         int nx = Math.Max(2, (int)MathF.Ceiling((x1 - x0) / Cell)), nz = Math.Max(2, (int)MathF.Ceiling((z1 - z0) / Cell));
         var h = new float[nx + 1, nz + 1];
@@ -59,7 +118,6 @@ public static class WorldBelow
             for (int j = 0; j <= nz; j++) h[i, j] = g.Height(x0 + i * Cell, z0 + j * Cell);
         var grain = TextureData.Noise(128, new Rgba32(255, 255, 255), 22, (uint)seed | 1);
         var mat = new Material("ground") { Texture = grain, Specular = 0.04f, Shininess = 8f };
-        var root = new GameObject("Ground", result.Root.Transform);
         for (int ci = 0; ci < nx; ci += (int)ChunkCells)
             for (int cj = 0; cj < nz; cj += (int)ChunkCells)
             {
@@ -81,9 +139,8 @@ public static class WorldBelow
                         m.AddTriangle(v, v + 2, v + 1);
                         m.AddTriangle(v, v + 3, v + 2);
                     }
-                var go = new GameObject("GroundChunk", root.Transform);
-                MeshRenderer.Add(go, m, mat, castShadows: false).Scenery = true;
-                result.Triangles += m.TriangleCount;
+                plan.Parts.Add(new Part("Ground", "GroundChunk", m, mat, 0));
+                plan.Triangles += m.TriangleCount;
             }
     }
 
@@ -130,7 +187,7 @@ public static class WorldBelow
         return Rgba32.Lerp(c, j > 0 ? new Rgba32(255, 255, 255) : new Rgba32(0, 0, 0), MathF.Abs(j));
     }
 
-    private static void Water(Result result, EnvironmentLook look, Ground g, float x0, float z0, float x1, float z1)
+    private static void Water(Plan plan, EnvironmentLook look, Ground g, float x0, float z0, float x1, float z1)
     {
         var m = new Mesh { Name = "water" };
         var n = Vector3.UnitY;
@@ -148,8 +205,8 @@ public static class WorldBelow
                 m.AddTriangle(v, v + 3, v + 2);
             }
         var mat = new Material("water") { Color = look.Water, Specular = 1f, Shininess = 220f };
-        MeshRenderer.Add(new GameObject("Water", result.Root.Transform), m, mat, castShadows: false).Scenery = true;
-        result.Triangles += m.TriangleCount;
+        plan.Parts.Add(new Part(null, "Water", m, mat, 0));
+        plan.Triangles += m.TriangleCount;
     }
 
     // ---- things standing on the ground ----
@@ -167,7 +224,7 @@ public static class WorldBelow
             return m;
         }
 
-        public void Emit(Transform root, EnvironmentLook look, Result result)
+        public void Emit(EnvironmentLook look, Plan plan)
         {
             var plantMat = new Material("plants") { Specular = 0.05f, Shininess = 8f };
             var wallMat = new Material("buildings") { Texture = look.Night > 0.5f ? Facades.Night : Facades.Day, Specular = 0.25f, Shininess = 30f };
@@ -183,17 +240,15 @@ public static class WorldBelow
                 foreach (var m in set.Values)
                 {
                     if (m.VertexCount == 0) continue;
-                    var r = MeshRenderer.Add(new GameObject(name, root), m, mat, castShadows: false);
-                    r.DetailLevel = 1;
-                    r.Scenery = true;
-                    result.Triangles += m.TriangleCount;
+                    plan.Parts.Add(new Part(null, name, m, mat, 1));
+                    plan.Triangles += m.TriangleCount;
                 }
             }
             Add(Plants, plantMat, "Trees");
             Add(Walls, wallMat, "Buildings");
             Add(Lamps, lampMat, "Lamps");
-            result.Trees = Trees;
-            result.Buildings = Buildings;
+            plan.Trees = Trees;
+            plan.Buildings = Buildings;
         }
     }
 
