@@ -120,14 +120,8 @@ public sealed class Rigidbody : Component
     /// <summary>Moves the body at once to a pose (and its transform with it).</summary>
     public void Teleport(Vector3 position, Quaternion rotation)
     {
-        Transform.Position = position;
-        Transform.Rotation = rotation;
-        if (Body == null) return;
-        Body.Position = position;
-        Body.Orientation = rotation;
-        Body.SetActivationState(true);
-        SyncedVersion = Transform.Version;
-        ResetInterpolation();
+        MoveTo(position, rotation);
+        if (Body != null) ResetInterpolation();
     }
 
     /// <summary>
