@@ -9,7 +9,9 @@ namespace Skyramp.Game.Tests;
 
 /// <summary>
 /// The real game in a headless world with its own data folder, stepped by hand. Its remote settings (the
-/// shipped file, read on a worker thread) are in before the first frame, so every run starts alike.
+/// shipped file, read on a worker thread) are in before the first frame, and each frame waits for the work
+/// on other threads as the headless host does (the connectivity ping's answer decides when the mediation
+/// network starts loading), so every run goes alike.
 /// </summary>
 public sealed class GameHarness : TestWorld
 {
@@ -22,6 +24,7 @@ public sealed class GameHarness : TestWorld
 
     public GameHarness(string? dataDir = null)
     {
+        AwaitWorkersEachFrame = true;
         ownsDir = dataDir == null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "skyramp-game-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);

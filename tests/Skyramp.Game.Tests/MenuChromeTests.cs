@@ -230,7 +230,9 @@ public class MenuAllocationTests
     public void The_garage_s_frames_allocate_nothing_once_warm()
     {
         using var g = Start();
-        g.Advance(2f);
+        // Warm: the connectivity ping is answered at the first whole second and the mediation network's first
+        // loads a second after that; the measured frames start a second later still.
+        g.Advance(3f);
         Assert.Equal(0, Skyramp.Engine.Diagnostics.AllocationMeter.Measure(g.World, 120, () => g.Frame()).Bytes);
     }
 }

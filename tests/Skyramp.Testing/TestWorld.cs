@@ -31,6 +31,13 @@ public class TestWorld : IDisposable
 
     public World World => world ?? throw new InvalidOperationException("the test world is not started");
 
+    /// <summary>
+    /// When set, every frame first waits for the world's work on other threads, as the headless host does: an
+    /// answer (a ping, a settings file) then lands in the frame after its request however busy the machine is.
+    /// Left off by fixtures whose tests hold an answer back on purpose (a slow server, a timeout).
+    /// </summary>
+    protected bool AwaitWorkersEachFrame { get; init; }
+
     protected void Attach(World w) => world = w;
 
     /// <summary>Ends the world as a normal quit does (its preferences are saved when its options say so).</summary>
@@ -41,7 +48,11 @@ public class TestWorld : IDisposable
     }
 
     /// <summary>One frame of <paramref name="dt"/> host seconds.</summary>
-    public void Frame(float dt = FrameTime) => World.Step(dt);
+    public void Frame(float dt = FrameTime)
+    {
+        if (AwaitWorkersEachFrame) WaitForHandovers();
+        World.Step(dt);
+    }
 
     /// <summary>
     /// Frames of <paramref name="dt"/> until <paramref name="seconds"/> of host time passed (fewer when the game
@@ -53,7 +64,7 @@ public class TestWorld : IDisposable
         for (int i = 0; i < n && !World.QuitRequested; i++)
         {
             eachFrame?.Invoke();
-            World.Step(dt);
+            Frame(dt);
         }
     }
 

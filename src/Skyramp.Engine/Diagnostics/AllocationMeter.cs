@@ -2,17 +2,23 @@ namespace Skyramp.Engine.Diagnostics;
 
 /// <summary>
 /// Counts the bytes the calling thread allocates frame by frame (benchmarks and allocation guards), in
-/// steady frames only. Two kinds of frame are left out: one during which a garbage collection ran (a
-/// collection retires the thread's allocation buffer and the runtime then counts its unused rest as
+/// steady frames only. Two kinds of frame are left out: one during which the collector paused the
+/// threads (a pause retires the thread's allocation buffer and the runtime then counts its unused rest as
 /// allocated, kilobytes no code asked for), and one that ran work handed over from another thread (a
 /// network or file answer arriving, once, at a moment that depends on the machine). Garbage made every
 /// frame still shows in every other frame.
 /// </summary>
+/// <remarks>
+/// A pause is seen in the total pause time, not in the count of generation 0 collections: a background
+/// collection of generation 2 (another thread's garbage, when the process is busy) pauses the threads
+/// and retires their buffers without adding to that count, the second of its pauses not to any count.
+/// </remarks>
 public sealed class AllocationMeter
 {
     private readonly MainThreadQueue? handovers;
     private long start, handoversAtStart;
     private int collections;
+    private TimeSpan paused;
 
     /// <param name="world">The world whose handed-over work marks a frame as not steady (null: none).</param>
     public AllocationMeter(World? world = null) { handovers = world?.GetSystem<MainThreadQueue>(); }
@@ -23,7 +29,7 @@ public sealed class AllocationMeter
     /// <summary>Frames counted.</summary>
     public int Frames { get; private set; }
 
-    /// <summary>Frames left out (a collection, or handed-over work).</summary>
+    /// <summary>Frames left out (a collector's pause, or handed-over work).</summary>
     public int Skipped { get; private set; }
 
     public long BytesPerFrame => Frames == 0 ? 0 : Bytes / Frames;
@@ -31,6 +37,7 @@ public sealed class AllocationMeter
     public void BeginFrame()
     {
         collections = GC.CollectionCount(0);
+        paused = GC.GetTotalPauseDuration();
         handoversAtStart = handovers?.Executed ?? 0;
         start = GC.GetAllocatedBytesForCurrentThread();
     }
@@ -38,7 +45,8 @@ public sealed class AllocationMeter
     public void EndFrame()
     {
         long bytes = GC.GetAllocatedBytesForCurrentThread() - start;
-        if (GC.CollectionCount(0) != collections || (handovers?.Executed ?? 0) != handoversAtStart) { Skipped++; return; }
+        bool collected = GC.CollectionCount(0) != collections || GC.GetTotalPauseDuration() != paused;
+        if (collected || (handovers?.Executed ?? 0) != handoversAtStart) { Skipped++; return; }
         Bytes += bytes;
         Frames++;
     }

@@ -40,7 +40,6 @@ public sealed class JsonLinesWriter : IDisposable
     private int started;
     private volatile bool draining;
     private readonly TaskCompletionSource drained = new(TaskCreationOptions.RunContinuationsAsynchronously);
-    private long appended, written;
     private bool fileFailed, disposed;
 
     public JsonLinesWriter(string? path, string? collectorUrl, Log log, string? outboxPath = null)
@@ -91,43 +90,45 @@ public sealed class JsonLinesWriter : IDisposable
     public void Append(string line)
     {
         Start();
-        Interlocked.Increment(ref appended);
         incoming.Enqueue(line);
         fileSignal.Release();
     }
 
-    /// <summary>Waits until every queued line is in the file (tests and shutdown).</summary>
+    /// <summary>
+    /// Puts every line queued so far into the file before it returns (tests and shutdown). The caller writes
+    /// them itself rather than waiting for the background loop, which may not get a thread in time on a busy
+    /// machine; false only when the loop's own write has not ended within <paramref name="timeout"/>.
+    /// </summary>
     public bool Flush(TimeSpan timeout)
     {
         Start();
-        var until = Now + timeout;
-        lock (gate)
-        {
-            while (Interlocked.Read(ref written) < Interlocked.Read(ref appended))
-            {
-                var left = until - Now;
-                if (left <= TimeSpan.Zero) return false;
-                Monitor.Wait(gate, left);
-            }
-        }
+        if (!Monitor.TryEnter(fileLock, timeout)) return false;
+        try { WriteIncoming(); }
+        finally { Monitor.Exit(fileLock); }
         return true;
     }
 
     // ---- the file ----
 
+    // Held while lines are taken from the queue and written, so that the lines reach the file in their order
+    // whichever thread writes them (the loop, or a flush).
+    private readonly object fileLock = new();
+    private readonly StringBuilder fileBatch = new();
+
     private async Task FileLoop()
     {
-        var batch = new StringBuilder();
         while (true)
         {
             try { await fileSignal.WaitAsync(stopFile.Token).ConfigureAwait(false); }
-            catch (OperationCanceledException) { WriteIncoming(batch); return; }
-            WriteIncoming(batch);
+            catch (OperationCanceledException) { lock (fileLock) WriteIncoming(); return; }
+            lock (fileLock) WriteIncoming();
         }
     }
 
-    private void WriteIncoming(StringBuilder batch)
+    /// <summary>Takes every queued line and appends it to the file. Caller holds <see cref="fileLock"/>.</summary>
+    private void WriteIncoming()
     {
+        var batch = fileBatch;
         batch.Clear();
         int n = 0;
         var lines = collector != null ? new List<string>() : null;
@@ -151,17 +152,13 @@ public sealed class JsonLinesWriter : IDisposable
                 log.Warn($"analytics file cannot be written: {e.Message}");
             }
         }
+        if (lines == null) return;
         lock (gate)
         {
-            if (lines != null)
-            {
-                foreach (var l in lines) unsent.AddLast((l, false));
-                DropBeyondCapacity();
-            }
-            Interlocked.Add(ref written, n);
-            Monitor.PulseAll(gate);
+            foreach (var l in lines) unsent.AddLast((l, false));
+            DropBeyondCapacity();
         }
-        if (lines != null) sendSignal.Release();
+        sendSignal.Release();
     }
 
     /// <summary>Keeps the newest <see cref="CollectorCapacity"/> lines. Caller holds the gate.</summary>

@@ -43,8 +43,14 @@ public sealed class MainThreadQueue : IWorldSystem
     public bool WaitForWorkers(TimeSpan timeout)
     {
         Task[] pending;
-        lock (workers) pending = workers.Where(static t => !t.IsCompleted).ToArray();
-        if (pending.Length == 0) return true;
+        lock (workers)
+        {
+            // Nothing in flight is the common case of a frame: answered without allocating.
+            int running = 0;
+            foreach (var t in workers) if (!t.IsCompleted) running++;
+            if (running == 0) return true;
+            pending = workers.Where(static t => !t.IsCompleted).ToArray();
+        }
         try { return Task.WaitAll(pending, timeout); }
         catch (AggregateException) { return true; } // a failed worker has finished too
     }
