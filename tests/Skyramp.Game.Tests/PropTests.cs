@@ -20,6 +20,21 @@ public class PropTests
         return g;
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_no_culling_switch_keeps_every_prop_of_a_level_made_on_demand_shown(bool culling)
+    {
+        using var g = new GameHarness().Start(2, p => { p.SetInt("PrivacyPanel", 1); SkyrampGame.StoreLevelChoice(p, 1, 1); },
+            new GameOptions { PropCulling = culling, QuitWhenDone = false, Output = TextWriter.Null });
+        g.Advance(0.5f);
+        GameTempManager.Instance!.SkipCounting();
+        g.Advance(4f);
+        var pm = Find<PropManager>();
+        Assert.Equal(culling, pm.Enabled);
+        Assert.Equal(culling, pm.CulledCount > 0);
+    }
+
     private static StuntCarHelper Car => GameTempManager.Instance!.currentStuntCarHelper!;
 
     /// <summary>The first <typeparamref name="T"/> of the level being played (the scene holds every level of its mode).</summary>

@@ -26,8 +26,16 @@ public static class GameSetup
     {
         GameplayScene.Build(ctx, buildIndex);
         if (!options.PropCulling && EngineObject.FindFirstObjectByType<GameTempManager>(includeInactive: true) is { } mgr)
-            foreach (var level in mgr.AllLevels)
+        {
+            // Levels are made when first played: the culling is switched off in each as it is made.
+            static LevelData NoCulling(LevelData level)
+            {
                 if (level.GetComponentInChildren<Stunts.PropManager>(includeInactive: true) is { } pm) pm.Enabled = false;
+                return level;
+            }
+            foreach (var level in mgr.AllLevels) if (level != null) NoCulling(level);
+            if (mgr.LevelMaker is { } make) mgr.LevelMaker = i => NoCulling(make(i));
+        }
         if (options.FromCheckpoint > 0) new GameObject("CheckPointStart").AddComponent<CheckPointStart>().CheckPoint = options.FromCheckpoint;
         if (!options.Autopilot) return;
         var run = new GameObject("AutopilotRun").AddComponent<AutopilotRun>();
