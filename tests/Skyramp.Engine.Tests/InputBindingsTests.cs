@@ -40,7 +40,7 @@ public class InputBindingsTests
         var prefs = new PrefsStore(null, log);
         var b = new ControlBindings();
         b.TryBindKey(ControlAction.Gas, Key.G, out _);
-        b.TryBindPad(ControlAction.Nitrous, PadButton.Y, out _);
+        b.TryBindPad(ControlAction.Nitrous, PadButton.X, out _);
         b.Store(prefs);
         prefs.SetString("Binding_Brake_Keys", "S,Banana");     // not a key
         prefs.SetString("Binding_SteerLeft_Keys", "G");        // already the gas key
@@ -50,7 +50,7 @@ public class InputBindingsTests
         var loaded = new ControlBindings();
         loaded.Load(prefs, log);
         Assert.Equal([Key.G], loaded.KeysOf(ControlAction.Gas));
-        Assert.Equal(PadButton.Y, loaded.PadOf(ControlAction.Nitrous));
+        Assert.Equal(PadButton.X, loaded.PadOf(ControlAction.Nitrous));
         Assert.Equal([Key.S, Key.Down], loaded.KeysOf(ControlAction.Brake));
         Assert.Equal([Key.A, Key.Left], loaded.KeysOf(ControlAction.SteerLeft));
         Assert.Equal(PadButton.LeftShoulder, loaded.PadOf(ControlAction.Handbrake));

@@ -122,6 +122,17 @@ public class PlayRunFaultTests
         g.Frame();
         g.World.Input.SetPadButton(PadButton.Y, false);
         Assert.True(Vector3.Distance(cp.Transform.Position + Vector3.UnitY, Car.rb.Position) < 0.05f);
+        // It is an action of the bindings table: rebound to T, R no longer resets and T does; W stays the gas's.
+        var bindings = g.World.Input.Bindings;
+        Assert.Equal(BindResult.Conflict, bindings.TryBindKey(ControlAction.Reset, Key.W, out var owner));
+        Assert.Equal(ControlAction.Gas, owner);
+        Assert.Equal(BindResult.Bound, bindings.TryBindKey(ControlAction.Reset, Key.T, out _));
+        Car.rb.Teleport(away, Car.Transform.Rotation);
+        g.PressKey(Key.R);
+        Assert.True(Vector3.Distance(cp.Transform.Position + Vector3.UnitY, Car.rb.Position) > 5f);
+        g.PressKey(Key.T);
+        Assert.True(Vector3.Distance(cp.Transform.Position + Vector3.UnitY, Car.rb.Position) < 0.05f);
+        bindings.ResetToDefaults();
 
         // On its roof, standing still.
         Car.rb.Teleport(cp.Transform.Position + new Vector3(0, 1.2f, 0), Car.Transform.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI));

@@ -164,28 +164,24 @@ public sealed class SettingsDesktopTests : IDisposable
     }
 
     [Fact]
-    public void Escape_pauses_a_run_and_resumes_it_and_never_quits_the_game_mid_run()
+    public void Escape_stays_the_back_key_in_a_run_and_the_pause_menu_starts_on_Resume()
     {
         using var h = Driving();
         var ui = UIManager.Instance!;
         var nav = Engine.Ui.UiSystem.Ensure(h.World).Navigation;
+        // The back key in a run is the same two-press quit as everywhere: the first press only warns.
         h.PressKey(Key.Escape);
-        h.Frame();
-        Assert.Equal((true, 0f), (ui.LevelPausePanel!.ActiveSelf, Time.timeScale));
-        // The keys start on Resume.
+        Assert.Equal(("Press again to Quit", false, false), (h.Ui.ToastText, ui.LevelPausePanel!.ActiveSelf, h.World.QuitRequested));
+        h.Advance(2.2f);
+        // Pausing is the pause action; the pause menu's keys start on Resume and Backspace resumes.
+        h.PressKey(Key.P);
         h.PressKey(Key.Down);
-        h.Frame();
         Assert.Equal("ResumeButton", nav.Focused?.GameObject.Name);
-        h.PressKey(Key.Escape);
-        h.Frame();
-        Assert.Equal((false, 1f), (ui.LevelPausePanel.ActiveSelf, Time.timeScale));
-        // Again, at once, and Backspace resumes too.
-        h.PressKey(Key.Escape);
-        h.Frame();
-        Assert.True(ui.LevelPausePanel.ActiveSelf);
         h.PressKey(Key.Backspace);
+        Assert.Equal((false, 1f), (ui.LevelPausePanel.ActiveSelf, Time.timeScale));
+        h.PressKey(Key.Escape);
         h.Frame();
-        Assert.False(ui.LevelPausePanel.ActiveSelf);
-        Assert.False(h.World.QuitRequested);
+        h.PressKey(Key.Escape);
+        Assert.True(h.World.QuitRequested);
     }
 }

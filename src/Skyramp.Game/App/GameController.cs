@@ -3,7 +3,6 @@ using Skyramp.Engine;
 using Skyramp.Engine.Ui;
 using Skyramp.Game.Ads;
 using Skyramp.Game.Core;
-using Skyramp.Game.Settings;
 
 namespace Skyramp.Game.App;
 
@@ -48,8 +47,6 @@ public sealed class GameController : Behaviour
     protected override void Update()
     {
         if (!Input.BackKeyDown) return;
-        // In a gameplay scene the back key belongs to the run (it pauses it), so a quick second press cannot quit mid-run.
-        if (IDrivingHud.Current != null) return;
         clickCount += 1;
         StartCoroutine(ClickTime());
         if (clickCount > 1) Application.Quit();

@@ -211,15 +211,10 @@ public sealed class GameTempManager : Behaviour, IStuntCarManager
     /// <summary>Seconds the car has been stuck so far.</summary>
     public float stuckTime;
 
-    private bool padResetHeld;
-
     protected override void Update()
     {
-        // The reset key (R, or the pad's Y) puts a stuck car back on its last check point.
-        bool pad = Input.GetPadButton(PadButton.Y);
-        bool pressed = Input.GetKeyDown(Key.R) || (pad && !padResetHeld);
-        padResetHeld = pad;
-        if (pressed && CanReset()) ResetCar();
+        // The reset action (R, or the pad's Y, unless rebound) puts a stuck car back on its last check point.
+        if (World.Input.GetActionDown(ControlAction.Reset) && CanReset()) ResetCar();
     }
 
     private bool CanReset()

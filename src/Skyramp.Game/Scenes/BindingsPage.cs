@@ -29,21 +29,21 @@ public static class BindingsPage
         UiKit.Label(card, "PadHeader", "GAMEPAD", 18, UiKit.TopLeft, new Vector2(560, 60), new Vector2(160, 28), bold: true, color: Theme.TextDim, align: TextAnchor.MiddleLeft);
 
         var entries = new List<BindingsPanel.Entry>();
-        float y = 94;
+        float y = 92;
         foreach (var row in ControlActions.All)
         {
             var action = row.Action;
-            var b = UiKit.Button(card, "Binding_" + row.Name, "", new Vector2(680, 46), UiKit.Top, new Vector2(0, y), panel.Normal, fontSize: 20);
+            var b = UiKit.Button(card, "Binding_" + row.Name, "", new Vector2(680, 42), UiKit.Top, new Vector2(0, y), panel.Normal, fontSize: 20);
             var face = b.GetComponent<Image>()!;
             face.GradientBottom = null;
             face.CornerRadius = 12;
             face.ShadowOffset = 0;
             b.OnClick.AddListener(() => { SettingsWidgets.UiClick(); panel.BeginRebind(action); });
-            UiKit.Label(b.Transform, "ActionLabel", row.Label, 21, UiKit.Left, new Vector2(16, 0), new Vector2(260, 44), bold: true, align: TextAnchor.MiddleLeft);
-            var keys = UiKit.Label(b.Transform, "KeysText", "", 21, UiKit.Left, new Vector2(290, 0), new Vector2(220, 44), color: Theme.Gold, align: TextAnchor.MiddleLeft);
-            var pad = UiKit.Label(b.Transform, "PadText", "", 21, UiKit.Left, new Vector2(520, 0), new Vector2(150, 44), color: Theme.Gold, align: TextAnchor.MiddleLeft);
+            UiKit.Label(b.Transform, "ActionLabel", row.Label, 21, UiKit.Left, new Vector2(16, 0), new Vector2(260, 40), bold: true, align: TextAnchor.MiddleLeft);
+            var keys = UiKit.Label(b.Transform, "KeysText", "", 21, UiKit.Left, new Vector2(290, 0), new Vector2(220, 40), color: Theme.Gold, align: TextAnchor.MiddleLeft);
+            var pad = UiKit.Label(b.Transform, "PadText", "", 21, UiKit.Left, new Vector2(520, 0), new Vector2(150, 40), color: Theme.Gold, align: TextAnchor.MiddleLeft);
             entries.Add(new BindingsPanel.Entry { Action = action, Button = b, Keys = keys, Pad = pad, Face = face });
-            y += 50;
+            y += 46;
         }
         panel.Entries = entries.ToArray();
         panel.Message = UiKit.Label(card, "BindingsMessage", "Click an action, then press its new key or pad button.", 19, UiKit.Bottom, new Vector2(0, -100), new Vector2(680, 30), color: Theme.TextDim);

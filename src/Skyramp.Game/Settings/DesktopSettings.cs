@@ -70,13 +70,6 @@ public sealed class DesktopSettings : Behaviour
             if (!pad) PauseRun();
         }
         if (input.GetActionDown(ControlAction.Pause) && RunInProgress(out var ui)) ui.PauseButton();
-        // The back key (Escape) pauses a run as desktop games do, and in the pause menu answers like its
-        // cancel (Resume, or the page open over it), never the two-press quit of the menus.
-        else if (input.BackKeyDown && IDrivingHud.Current is { } hud)
-        {
-            if (RunInProgress(out ui)) ui.PauseButton();
-            else if (hud.LevelPausePanel is { ActiveInHierarchy: true }) UiSystem.Ensure(World).Navigation.Cancel();
-        }
     }
 
     /// <summary>True while a run is being driven: the HUD runs it, it is not paused, and no outcome is showing.</summary>
