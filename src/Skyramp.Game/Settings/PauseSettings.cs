@@ -147,19 +147,14 @@ public sealed class PauseSettings : Behaviour
         Prefs.SetInt("Controls", index);
     }
 
-    public void SetRightControls()
-    {
-        Click();
-        controlsValue = ControlSchemes.StepRight(controlsValue);
-        ControlSchemes.Apply(controlsButtons, controlsValue);
-        controlsFinal_Values = controlsValue;
-        SetLeftRightButtonsOfControl(controlsValue, 0, 2);
-    }
+    public void SetRightControls() => StepControls(ControlSchemes.StepRight(controlsValue));
 
-    public void SetLeftControls()
+    public void SetLeftControls() => StepControls(ControlSchemes.StepLeft(controlsValue));
+
+    private void StepControls(int scheme)
     {
         Click();
-        controlsValue = ControlSchemes.StepLeft(controlsValue);
+        controlsValue = scheme;
         ControlSchemes.Apply(controlsButtons, controlsValue);
         controlsFinal_Values = controlsValue;
         SetLeftRightButtonsOfControl(controlsValue, 0, 2);
