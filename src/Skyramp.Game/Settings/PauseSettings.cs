@@ -279,21 +279,20 @@ public sealed class PauseSettings : Behaviour
 
     public void OnClickSave()
     {
-        Prefs.SetInt("Controls", controlsValue);
-        Prefs.SetInt("Graphics", tempValueofGraphics);
-        Prefs.SetInt("Audio", audioFinalValue);
-        Prefs.SetInt("ControlDirection", flipTempValue);
-        ApplyQuality(tempValueofGraphics);
+        Store(controlsValue, tempValueofGraphics, audioFinalValue, flipTempValue);
         TotalCheckSettings();
     }
 
-    public void OnClickCancel()
+    public void OnClickCancel() => Store(controlsFinal_Values, gfxValue, audioTempValue, flipFinalValue);
+
+    /// <summary>Keeps the panel's four choices (the edited ones on save, the ones it opened with on cancel) and applies the quality.</summary>
+    private static void Store(int controls, int graphics, int audio, int direction)
     {
-        Prefs.SetInt("Controls", controlsFinal_Values);
-        Prefs.SetInt("Graphics", gfxValue);
-        Prefs.SetInt("Audio", audioTempValue);
-        Prefs.SetInt("ControlDirection", flipFinalValue);
-        ApplyQuality(gfxValue);
+        Prefs.SetInt("Controls", controls);
+        Prefs.SetInt("Graphics", graphics);
+        Prefs.SetInt("Audio", audio);
+        Prefs.SetInt("ControlDirection", direction);
+        ApplyQuality(graphics);
     }
 
     // ---- shop and links ----
