@@ -124,14 +124,26 @@ public sealed class PhysicsSystem : IWorldSystem
             shapeOwner[placed] = c;
             return;
         }
+        if (c is MeshCollider { Convex: false } kept && TakeParked(kept, c.Transform.LocalToWorld) is { } again)
+        {
+            again.Body.Tag = c;
+            c.OwnBody = again.Body;
+            kept.TriangleShapes = again.Shapes;
+            kept.BakedPose = again.Pose;
+            again.Body.Friction = c.Friction;
+            again.Body.Restitution = c.Restitution;
+            return;
+        }
         var body = sim.CreateRigidBody();
         body.Tag = c;
         c.OwnBody = body;
         if (c is MeshCollider { Convex: false } mesh)
         {
             // Triangles are baked in world space: a track does not move.
-            var shapes = mesh.CreateTriangleShapes(c.Transform.LocalToWorld);
+            var pose = c.Transform.LocalToWorld;
+            var shapes = mesh.CreateTriangleShapes(pose);
             mesh.TriangleShapes = shapes;
+            mesh.BakedPose = pose;
             // The triangles' collider is their body's tag (no map entry for each of thousands).
             if (shapes.Count > 0) body.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
         }
@@ -180,6 +192,11 @@ public sealed class PhysicsSystem : IWorldSystem
         }
         if (c.OwnBody != null)
         {
+            if (c is MeshCollider { Convex: false, TriangleShapes.Count: > 0 } track && !disposed)
+            {
+                Park(track);
+                return;
+            }
             if (c is MeshCollider m) m.TriangleShapes = null;
             if (c.Shape != null) shapeOwner.Remove(c.Shape);
             movableStatics.Remove(c);
@@ -188,6 +205,59 @@ public sealed class PhysicsSystem : IWorldSystem
             c.Shape = null;
         }
     }
+
+    // ---- static triangle meshes kept across a scene swap ----
+
+    /// <summary>A static triangle mesh whose collider went away, still filed in the simulation.</summary>
+    private sealed record ParkedMesh(Vector3[] Vertices, int[] Indices, Matrix4x4 Pose, RigidBody Body, List<RigidBodyShape> Shapes);
+
+    private readonly List<ParkedMesh> parked = new();
+
+    /// <summary>
+    /// Keeps the body of a static triangle mesh whose collider went away, with its triangles filed in the
+    /// tree, until the next physics step or the end of the next scene's first starts: a collider with the
+    /// same triangles at the same place registered before then takes it back whole (a restart builds the
+    /// same track again, and filing thousands of triangles again is most of its cost). Meanwhile the body
+    /// has no tag: queries skip it, and no step runs with it.
+    /// </summary>
+    private void Park(MeshCollider m)
+    {
+        var body = m.OwnBody!;
+        body.Tag = null;
+        parked.Add(new ParkedMesh(m.VerticesArray, m.IndicesArray, m.BakedPose, body, m.TriangleShapes!));
+        m.TriangleShapes = null;
+        m.OwnBody = null;
+        m.Shape = null;
+    }
+
+    private ParkedMesh? TakeParked(MeshCollider m, Matrix4x4 pose)
+    {
+        for (int i = 0; i < parked.Count; i++)
+        {
+            var p = parked[i];
+            if (!SameBits(p.Pose, pose) || !SameBits(p.Vertices, m.VerticesArray) || !SameBits(p.Indices, m.IndicesArray)) continue;
+            parked.RemoveAt(i);
+            return p;
+        }
+        return null;
+    }
+
+    private static bool SameBits<T>(T[] a, T[] b) where T : unmanaged =>
+        ReferenceEquals(a, b) || System.Runtime.InteropServices.MemoryMarshal.AsBytes(a.AsSpan()).SequenceEqual(System.Runtime.InteropServices.MemoryMarshal.AsBytes(b.AsSpan()));
+
+    private static bool SameBits(Matrix4x4 a, Matrix4x4 b) =>
+        System.Runtime.InteropServices.MemoryMarshal.AsBytes(new ReadOnlySpan<Matrix4x4>(in a)).SequenceEqual(System.Runtime.InteropServices.MemoryMarshal.AsBytes(new ReadOnlySpan<Matrix4x4>(in b)));
+
+    /// <summary>Removes the parked meshes nobody took back (before a step, and when a new scene's first starts are done).</summary>
+    internal void ReleaseParked()
+    {
+        if (parked.Count == 0) return;
+        foreach (var p in parked) sim.Remove(p.Body);
+        parked.Clear();
+    }
+
+    /// <summary>Static triangle meshes waiting to be taken back (for tests).</summary>
+    internal int ParkedCount => parked.Count;
 
     private void DropPairs(Collider c)
     {
@@ -205,6 +275,7 @@ public sealed class PhysicsSystem : IWorldSystem
     public void Step(float dt)
     {
         if (disposed || dt <= 0) return;
+        if (parked.Count > 0) ReleaseParked();
         var profile = Diagnostics.FrameProfile.Of(world);
         long start = profile.Start();
         for (int i = 0; i < bodies.Count; i++)
@@ -389,7 +460,8 @@ public sealed class PhysicsSystem : IWorldSystem
 
     // ---- queries ----
 
-    private bool RayPreFilter(IDynamicTreeProxy proxy) => !(proxy is RigidBodyShape s && (s.RigidBody == rayIgnore));
+    // A body without a tag is a parked mesh: not there for queries.
+    private bool RayPreFilter(IDynamicTreeProxy proxy) => !(proxy is RigidBodyShape s && (s.RigidBody == rayIgnore || s.RigidBody is { Tag: null }));
 
     /// <summary>
     /// Casts a ray from <paramref name="origin"/> along <paramref name="direction"/> up to

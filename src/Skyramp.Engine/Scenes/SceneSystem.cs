@@ -56,6 +56,8 @@ public sealed class SceneSystem
     {
         var def = startsPending!;
         startsPending = null;
+        // A track of the old scene that the new one did not take back goes now.
+        world.GetSystem<Physics.PhysicsSystem>()?.ReleaseParked();
         LastSwapMilliseconds = LastLoadMilliseconds + milliseconds;
         world.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"scene {def.BuildIndex} ({def.Name}) ready in {LastSwapMilliseconds:0} ms (load {LastLoadMilliseconds:0}, first starts {milliseconds:0})"));
