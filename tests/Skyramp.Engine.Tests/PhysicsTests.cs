@@ -294,10 +294,13 @@ public class PhysicsTests
         Assert.InRange(box!.Transform.Position.Y, 0.45f, 0.55f);
         var sim = PhysicsSystem.Of(w.World);
         var body = floor!.OwnBody;
+        var boxShape = box.GetComponent<BoxCollider>()!.Shape;
 
-        // The same triangles at the same place: the filed body is taken back, and the box lands on it again.
+        // The same triangles at the same place: the filed body is taken back, the new box gets the old box's
+        // shape (its age orders its contacts), and it lands on the floor again.
         w.World.Scenes.LoadNow(0);
         Assert.Same(body, floor.OwnBody);
+        Assert.Same(boxShape, box.GetComponent<BoxCollider>()!.Shape);
         Assert.Equal(0, sim.ParkedCount);
         w.AdvanceFixed(1.5f);
         Assert.InRange(box.Transform.Position.Y, 0.45f, 0.55f);

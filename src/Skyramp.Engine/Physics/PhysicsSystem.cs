@@ -114,6 +114,7 @@ public sealed class PhysicsSystem : IWorldSystem
             RigidBodyShape placed = rel == Quaternion.Identity && center == Vector3.Zero
                 ? shape
                 : new TransformedShape(shape, center, JMatrix.CreateFromQuaternion(rel));
+            placed = TakeSpare(placed);
             c.Shape = placed;
             c.Body = rb;
             rb.Colliders.Add(c);
@@ -149,7 +150,7 @@ public sealed class PhysicsSystem : IWorldSystem
         }
         else
         {
-            var shape = c.CreateShape(c.Transform.LossyScale);
+            var shape = TakeSpare(c.CreateShape(c.Transform.LossyScale));
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             body.Position = c.Transform.TransformPoint(c.Center);
             body.Orientation = c.Transform.Rotation;
@@ -183,6 +184,7 @@ public sealed class PhysicsSystem : IWorldSystem
             {
                 rb.Body.RemoveShape(c.Shape, MassInertiaUpdateMode.Update);
                 rb.ApplyMass();
+                if (keeping) spares.Add(c.Shape);
             }
             if (c.Shape != null) shapeOwner.Remove(c.Shape);
             rb.Colliders.Remove(c);
@@ -192,7 +194,7 @@ public sealed class PhysicsSystem : IWorldSystem
         }
         if (c.OwnBody != null)
         {
-            if (c is MeshCollider { Convex: false, TriangleShapes.Count: > 0 } track && !disposed)
+            if (c is MeshCollider { Convex: false, TriangleShapes.Count: > 0 } track && keeping)
             {
                 Park(track);
                 return;
@@ -201,25 +203,36 @@ public sealed class PhysicsSystem : IWorldSystem
             if (c.Shape != null) shapeOwner.Remove(c.Shape);
             movableStatics.Remove(c);
             sim.Remove(c.OwnBody);
+            if (keeping && c.Shape != null) spares.Add(c.Shape);
             c.OwnBody = null;
             c.Shape = null;
         }
     }
 
-    // ---- static triangle meshes kept across a scene swap ----
+    // ---- what a scene swap takes down, kept for the scene built next ----
+    //
+    // A restart builds the same level again. Filing its track's thousands of triangles in the simulation's
+    // tree again was most of a restart's cost, so from the moment a scene is taken down until the next
+    // physics step, or the end of the next scene's first starts, a static triangle mesh whose collider goes
+    // away keeps its body with the triangles filed (parked), and the shapes of other colliders that go away
+    // are kept as spares. Meanwhile a collider with the same triangles at the same place takes the parked
+    // body back whole, and a collider whose new shape has the same geometry as a spare takes the oldest
+    // such spare instead. The simulation orders contacts by the age of their shapes, so a scene built again
+    // the same way gets every shape of the first build back, in the same order, and runs exactly as it
+    // did. What is not taken back is removed then; a parked body has no tag meanwhile, so queries skip it,
+    // and no step runs with it.
+
+    private bool keeping;
+
+    /// <summary>The scene system takes a scene down: keep what the next one may take back.</summary>
+    internal void BeginSceneSwap() => keeping = true;
 
     /// <summary>A static triangle mesh whose collider went away, still filed in the simulation.</summary>
     private sealed record ParkedMesh(Vector3[] Vertices, int[] Indices, Matrix4x4 Pose, RigidBody Body, List<RigidBodyShape> Shapes);
 
     private readonly List<ParkedMesh> parked = new();
+    private readonly List<RigidBodyShape> spares = new();
 
-    /// <summary>
-    /// Keeps the body of a static triangle mesh whose collider went away, with its triangles filed in the
-    /// tree, until the next physics step or the end of the next scene's first starts: a collider with the
-    /// same triangles at the same place registered before then takes it back whole (a restart builds the
-    /// same track again, and filing thousands of triangles again is most of its cost). Meanwhile the body
-    /// has no tag: queries skip it, and no step runs with it.
-    /// </summary>
     private void Park(MeshCollider m)
     {
         var body = m.OwnBody!;
@@ -245,12 +258,35 @@ public sealed class PhysicsSystem : IWorldSystem
     private static bool SameBits<T>(T[] a, T[] b) where T : unmanaged =>
         ReferenceEquals(a, b) || System.Runtime.InteropServices.MemoryMarshal.AsBytes(a.AsSpan()).SequenceEqual(System.Runtime.InteropServices.MemoryMarshal.AsBytes(b.AsSpan()));
 
-    private static bool SameBits(Matrix4x4 a, Matrix4x4 b) =>
-        System.Runtime.InteropServices.MemoryMarshal.AsBytes(new ReadOnlySpan<Matrix4x4>(in a)).SequenceEqual(System.Runtime.InteropServices.MemoryMarshal.AsBytes(new ReadOnlySpan<Matrix4x4>(in b)));
+    /// <summary>The oldest spare with the geometry of <paramref name="fresh"/>, or <paramref name="fresh"/> itself.</summary>
+    private RigidBodyShape TakeSpare(RigidBodyShape fresh)
+    {
+        int best = -1;
+        for (int i = 0; i < spares.Count; i++)
+            if ((best < 0 || spares[i].ShapeId < spares[best].ShapeId) && SameGeometry(spares[i], fresh)) best = i;
+        if (best < 0) return fresh;
+        var spare = spares[best];
+        spares.RemoveAt(best);
+        return spare;
+    }
 
-    /// <summary>Removes the parked meshes nobody took back (before a step, and when a new scene's first starts are done).</summary>
+    private static bool SameGeometry(RigidBodyShape a, RigidBodyShape b) => (a, b) switch
+    {
+        (TransformedShape x, TransformedShape y) => SameBits(x.Translation, y.Translation) && SameBits(x.Transformation, y.Transformation) && SameGeometry(x.OriginalShape, y.OriginalShape),
+        (BoxShape x, BoxShape y) => SameBits(x.Size, y.Size),
+        (SphereShape x, SphereShape y) => SameBits(x.Radius, y.Radius),
+        (CapsuleShape x, CapsuleShape y) => SameBits(x.Radius, y.Radius) && SameBits(x.Length, y.Length),
+        _ => false,
+    };
+
+    private static bool SameBits<T>(T a, T b) where T : unmanaged =>
+        System.Runtime.InteropServices.MemoryMarshal.AsBytes(new ReadOnlySpan<T>(in a)).SequenceEqual(System.Runtime.InteropServices.MemoryMarshal.AsBytes(new ReadOnlySpan<T>(in b)));
+
+    /// <summary>Removes the parked meshes and drops the spare shapes nobody took back (before a step, and when a new scene's first starts are done).</summary>
     internal void ReleaseParked()
     {
+        keeping = false;
+        spares.Clear();
         if (parked.Count == 0) return;
         foreach (var p in parked) sim.Remove(p.Body);
         parked.Clear();
@@ -275,7 +311,7 @@ public sealed class PhysicsSystem : IWorldSystem
     public void Step(float dt)
     {
         if (disposed || dt <= 0) return;
-        if (parked.Count > 0) ReleaseParked();
+        if (keeping) ReleaseParked();
         var profile = Diagnostics.FrameProfile.Of(world);
         long start = profile.Start();
         for (int i = 0; i < bodies.Count; i++)

@@ -105,16 +105,13 @@ public sealed class GameTempManager : Behaviour, IStuntCarManager
         }
         MakeMissing(carIndex, levelIndex);
         var car = allCars[carIndex];
-        // The level first: its track's triangles are then older than the car's shapes, as they are when a
-        // restart takes the same track back whole from the physics (contacts are ordered by the age of
-        // their shapes, so a restarted run drives as the first one did).
-        currentLevelData = AllLevels[levelIndex];
-        currentLevelData.GameObject.SetActive(true);
         car.SetActive(true);
         currentCarController = car.GetComponent<VehicleController>();
         if (carCam != null) carCam.Target = car.Transform;
         currentStuntCarHelper = car.GetComponent<StuntCarHelper>();
         if (mobileBtns != null) mobileBtns.Car = currentCarController;
+        currentLevelData = AllLevels[levelIndex];
+        currentLevelData.GameObject.SetActive(true);
         // The car waits on the level's start line.
         if (currentLevelData.spawnPoint != null)
         {
