@@ -165,6 +165,43 @@ public class UiTests
         Assert.Equal(0f, content.AnchoredPosition.Y);
     }
 
+    [Theory]
+    [InlineData(false, 75f, 30f, 60f, 60f)]
+    [InlineData(true, 20f, 140f, 20f, 140f)]
+    public void A_row_and_a_column_stack_alike_with_padding_spacing_and_alignment(bool fill, float y1, float h1, float y2, float h2)
+    {
+        // A row in 400x200, and the same layout turned a quarter (a column in 200x400): the column's rects are
+        // the row's with x and y swapped.
+        using var t = new TestWorld();
+        Canvas(out var root);
+        RectTransform[] Lay(bool horizontal)
+        {
+            Vector2 Turn(float a, float b) => horizontal ? new Vector2(a, b) : new Vector2(b, a);
+            var go = new GameObject(horizontal ? "row" : "column", root);
+            go.AddComponent<RectTransform>().Place(Vector2.Zero, Vector2.Zero, Turn(400, 200), Vector2.Zero);
+            LayoutGroup g;
+            if (horizontal) { var h = go.AddComponent<HorizontalLayoutGroup>(); h.ControlChildHeight = fill; g = h; }
+            else { var v = go.AddComponent<VerticalLayoutGroup>(); v.ControlChildWidth = fill; g = v; }
+            g.Padding = horizontal ? new Padding(10, 20, 30, 40) : new Padding(20, 10, 40, 30);
+            g.Spacing = 5;
+            g.ChildAlignment = TextAnchor.MiddleCenter;
+            var a = new GameObject("a", go.Transform).AddComponent<RectTransform>();
+            a.SizeDelta = Turn(50, 30);
+            var b = new GameObject("b", go.Transform).AddComponent<RectTransform>();
+            b.SizeDelta = Turn(70, 60);
+            return [a, b];
+        }
+        var row = Lay(horizontal: true);
+        var column = Lay(horizontal: false);
+        t.Frame();
+        // 10 + 50 + 5 + 70 + 30 = 165 of 400 along: centred, the row starts at 10 + 235 / 2.
+        Assert.Equal((new Vector2(127.5f, y1), new Vector2(50, h1)), (row[0].AnchoredPosition, row[0].SizeDelta));
+        Assert.Equal((new Vector2(182.5f, y2), new Vector2(70, h2)), (row[1].AnchoredPosition, row[1].SizeDelta));
+        static Vector2 Swap(Vector2 v) => new(v.Y, v.X);
+        for (int i = 0; i < 2; i++)
+            Assert.Equal((Swap(row[i].AnchoredPosition), Swap(row[i].SizeDelta)), (column[i].AnchoredPosition, column[i].SizeDelta));
+    }
+
     [Fact]
     public void Controls_are_found_by_name_or_parent_path_and_the_dump_lists_them()
     {

@@ -49,14 +49,7 @@ public sealed class PhysicsSystem : IWorldSystem
     }
 
     /// <summary>The world's physics, created on first use.</summary>
-    public static PhysicsSystem Of(World world)
-    {
-        var s = world.GetSystem<PhysicsSystem>();
-        if (s != null) return s;
-        s = new PhysicsSystem(world);
-        world.AddSystem(s);
-        return s;
-    }
+    public static PhysicsSystem Of(World world) => world.GetOrAddSystem(static w => new PhysicsSystem(w));
 
     public Vector3 Gravity { get => sim.Gravity; set => sim.Gravity = value; }
 
