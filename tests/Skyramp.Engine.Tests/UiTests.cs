@@ -266,3 +266,57 @@ public class UiTests
         Assert.True(p.Measures > second);
     }
 }
+
+public class PaintedSpriteTests
+{
+    [Fact]
+    public void A_painted_sprite_paints_once_when_first_read_and_a_second_reader_waits_for_it()
+    {
+        int runs = 0;
+        using var release = new ManualResetEventSlim();
+        var s = Sprite.Painted("p", 4, 2, sp =>
+        {
+            Interlocked.Increment(ref runs);
+            release.Wait(TimeSpan.FromSeconds(10));
+            for (int y = 0; y < sp.Height; y++)
+                for (int x = 0; x < sp.Width; x++) sp.SetPixel(x, y, new Rgba(x / 3f, y, 0));
+            sp.Apply();
+        });
+        Assert.False(s.IsPainted);
+        Assert.Equal(0, runs);
+        Assert.Equal(0, s.Version);
+
+        // A worker paints ahead; the reader that comes while it paints gets the finished pixels.
+        var worker = new Thread(s.Paint);
+        worker.Start();
+        SpinWait.SpinUntil(() => Volatile.Read(ref runs) == 1, TimeSpan.FromSeconds(10));
+        Rgba read = default;
+        using var readDone = new ManualResetEventSlim();
+        var reader = new Thread(() => { read = s.GetPixel(3, 1); readDone.Set(); });
+        reader.Start();
+        Assert.False(readDone.Wait(50));
+        release.Set();
+        Assert.True(readDone.Wait(TimeSpan.FromSeconds(10)));
+        Assert.Equal(255, read.R8);
+        Assert.Equal(255, read.G8);
+        worker.Join();
+        Assert.True(s.IsPainted);
+        Assert.Equal(1, runs);
+        Assert.Equal(1, s.Version);
+
+        // Written after its paint, a pixel stays written: the paint never runs again.
+        s.SetPixel(0, 0, Rgba.White);
+        Assert.Equal(255, s.Pixels[0]);
+        Assert.Equal(1, runs);
+    }
+
+    [Fact]
+    public void A_pixel_set_before_the_paint_ran_lands_on_the_painted_picture()
+    {
+        var s = Sprite.Painted("q", 2, 2, sp => sp.Fill((_, _) => Rgba.Black));
+        s.SetPixel(1, 1, Rgba.White);
+        Assert.True(s.IsPainted);
+        Assert.Equal(0, s.Pixels[0]);
+        Assert.Equal(255, s.GetPixel(1, 1).G8);
+    }
+}
