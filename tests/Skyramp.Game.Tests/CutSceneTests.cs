@@ -87,6 +87,9 @@ public class CutSceneTests
         var end = ld.EndAnimation!;
         var car = Play.GameTempManager.Instance.currentStuntCarHelper!.GameObject;
         car.GetComponent<Engine.Physics.Rigidbody>()!.IsKinematic = true; // as the finish leaves it
+        var helper = Play.GameTempManager.Instance.currentStuntCarHelper!;
+        helper.NosEmissions!.SetActive(true); // crossing the line on nitrous
+        helper.isLevelCompleted = true;
         end.car = car;
         end.GameObject.SetActive(true);
         g.Advance(0.3f);
@@ -100,6 +103,7 @@ public class CutSceneTests
         Assert.Equal(-Content.Cars.CarKit.StandardLayout.GroundY, car.Transform.Position.Y - road.Point.Y, 2);
         Assert.True(Engine.Physics.PhysicsQuery.Raycast(end.Driver.Transform.Position + Vector3.UnitY * 2f, -Vector3.UnitY, out var underFeet, 20f, body));
         Assert.Equal(0f, end.Driver.Transform.Position.Y - underFeet.Point.Y, 2);
+        Assert.False(helper.NosEmissions.ActiveSelf, "the parked car's nitrous flame is out");
         int pose = end.driverAnimator!.GetInteger("Victory"), move = end.cameraAnimator!.GetInteger("victory");
         Assert.InRange(pose, 1, 4);
         Assert.InRange(move, 1, 4);
