@@ -167,6 +167,16 @@ public sealed class World : IDisposable
         return null;
     }
 
+    /// <summary>The world's system of type <typeparamref name="T"/>; the first call makes it with <paramref name="make"/> and adds it.</summary>
+    public T GetOrAddSystem<T>(Func<World, T> make) where T : class, IWorldSystem
+    {
+        var s = GetSystem<T>();
+        if (s != null) return s;
+        s = make(this);
+        AddSystem(s);
+        return s;
+    }
+
     public IReadOnlyList<IWorldSystem> Systems => systems;
 
     /// <summary>Registers a shared service (ad networks, analytics sinks, settings) by type.</summary>

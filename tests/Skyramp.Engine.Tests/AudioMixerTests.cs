@@ -30,9 +30,7 @@ public sealed class AudioMixerTests
     [Fact]
     public void Without_a_device_channels_keep_time_and_end_their_clips()
     {
-        using var world = new World(new WorldOptions { Log = new Log(null, false) });
-        world.Scenes.Register(new SceneDefinition(0, "s", _ => { }));
-        world.Scenes.LoadNow(0);
+        using var world = new TestWorld(new WorldOptions { Log = new Log(null, false) }).World;
         var src = new GameObject("src").AddComponent<AudioSource>();
         var clip = new AudioClip("beep", new float[8000], 8000);
         src.PlayOneShot(clip);

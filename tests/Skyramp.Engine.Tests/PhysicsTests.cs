@@ -263,4 +263,60 @@ public class PhysicsTests
         empty.AddComponent<MeshCollider>().Convex = true; // no points: a small stand-in, no crash
         w.AdvanceFixed(0.1f);
     }
+
+    /// <summary>A flat static mesh (a grid of quads) standing at <paramref name="x"/>: arrays new each time, as a rebuilt track's are.</summary>
+    private static MeshCollider Floor(float x)
+    {
+        var verts = new List<Vector3>();
+        var idx = new List<int>();
+        for (int i = 0; i < 20; i++)
+            for (int k = 0; k < 20; k++)
+            {
+                int b = verts.Count;
+                verts.AddRange([new(i, 0, k), new(i, 0, k + 1), new(i + 1, 0, k + 1), new(i + 1, 0, k)]);
+                idx.AddRange([b, b + 1, b + 2, b, b + 2, b + 3]);
+            }
+        var go = new GameObject("floor");
+        go.Transform.Position = new Vector3(x, 0, 0);
+        var mc = go.AddComponent<MeshCollider>();
+        mc.SetMesh(verts.ToArray(), idx.ToArray());
+        return mc;
+    }
+
+    [Fact]
+    public void A_scene_built_again_takes_back_the_same_static_mesh_and_another_scene_does_not_meet_the_old_one()
+    {
+        MeshCollider? floor = null;
+        Rigidbody? box = null;
+        using var w = new TestWorld(_ => { floor = Floor(0); box = Bodies.Box("box", new Vector3(10, 2, 10), 1); },
+            new SceneDefinition(1, "elsewhere", _ => floor = Floor(100)));
+        w.AdvanceFixed(1.5f);
+        Assert.InRange(box!.Transform.Position.Y, 0.45f, 0.55f);
+        var sim = PhysicsSystem.Of(w.World);
+        var body = floor!.OwnBody;
+        var boxShape = box.GetComponent<BoxCollider>()!.Shape;
+
+        // The same triangles at the same place: the filed body is taken back, the new box gets the old box's
+        // shape (its age orders its contacts), and it lands on the floor again.
+        w.World.Scenes.LoadNow(0);
+        Assert.Same(body, floor.OwnBody);
+        Assert.Same(boxShape, box.GetComponent<BoxCollider>()!.Shape);
+        Assert.Equal(0, sim.ParkedCount);
+        w.AdvanceFixed(1.5f);
+        Assert.InRange(box.Transform.Position.Y, 0.45f, 0.55f);
+        Assert.True(sim.Raycast(new Vector3(5.3f, 3, 5.6f), -Vector3.UnitY, out var hit, 10f));
+        Assert.Same(floor, hit.Collider);
+
+        // Another scene: until its first frame the old floor waits unseen by queries, then it is gone.
+        w.World.Scenes.LoadNow(1);
+        Assert.Equal(1, sim.ParkedCount);
+        Assert.False(sim.Raycast(new Vector3(5.3f, 3, 5.6f), -Vector3.UnitY, out _, 10f));
+        w.Frame();
+        Assert.Equal(0, sim.ParkedCount);
+        Assert.NotSame(body, floor.OwnBody);
+        Assert.True(sim.Raycast(new Vector3(105.3f, 3, 5.6f), -Vector3.UnitY, out hit, 10f));
+        Assert.Same(floor, hit.Collider);
+        Assert.False(sim.Raycast(new Vector3(5.3f, 3, 5.6f), -Vector3.UnitY, out _, 10f));
+        Assert.DoesNotContain(body!, sim.Simulation.RigidBodies);
+    }
 }

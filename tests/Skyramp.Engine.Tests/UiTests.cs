@@ -165,6 +165,43 @@ public class UiTests
         Assert.Equal(0f, content.AnchoredPosition.Y);
     }
 
+    [Theory]
+    [InlineData(false, 75f, 30f, 60f, 60f)]
+    [InlineData(true, 20f, 140f, 20f, 140f)]
+    public void A_row_and_a_column_stack_alike_with_padding_spacing_and_alignment(bool fill, float y1, float h1, float y2, float h2)
+    {
+        // A row in 400x200, and the same layout turned a quarter (a column in 200x400): the column's rects are
+        // the row's with x and y swapped.
+        using var t = new TestWorld();
+        Canvas(out var root);
+        RectTransform[] Lay(bool horizontal)
+        {
+            Vector2 Turn(float a, float b) => horizontal ? new Vector2(a, b) : new Vector2(b, a);
+            var go = new GameObject(horizontal ? "row" : "column", root);
+            go.AddComponent<RectTransform>().Place(Vector2.Zero, Vector2.Zero, Turn(400, 200), Vector2.Zero);
+            LayoutGroup g;
+            if (horizontal) { var h = go.AddComponent<HorizontalLayoutGroup>(); h.ControlChildHeight = fill; g = h; }
+            else { var v = go.AddComponent<VerticalLayoutGroup>(); v.ControlChildWidth = fill; g = v; }
+            g.Padding = horizontal ? new Padding(10, 20, 30, 40) : new Padding(20, 10, 40, 30);
+            g.Spacing = 5;
+            g.ChildAlignment = TextAnchor.MiddleCenter;
+            var a = new GameObject("a", go.Transform).AddComponent<RectTransform>();
+            a.SizeDelta = Turn(50, 30);
+            var b = new GameObject("b", go.Transform).AddComponent<RectTransform>();
+            b.SizeDelta = Turn(70, 60);
+            return [a, b];
+        }
+        var row = Lay(horizontal: true);
+        var column = Lay(horizontal: false);
+        t.Frame();
+        // 10 + 50 + 5 + 70 + 30 = 165 of 400 along: centred, the row starts at 10 + 235 / 2.
+        Assert.Equal((new Vector2(127.5f, y1), new Vector2(50, h1)), (row[0].AnchoredPosition, row[0].SizeDelta));
+        Assert.Equal((new Vector2(182.5f, y2), new Vector2(70, h2)), (row[1].AnchoredPosition, row[1].SizeDelta));
+        static Vector2 Swap(Vector2 v) => new(v.Y, v.X);
+        for (int i = 0; i < 2; i++)
+            Assert.Equal((Swap(row[i].AnchoredPosition), Swap(row[i].SizeDelta)), (column[i].AnchoredPosition, column[i].SizeDelta));
+    }
+
     [Fact]
     public void Controls_are_found_by_name_or_parent_path_and_the_dump_lists_them()
     {
@@ -227,5 +264,59 @@ public class UiTests
         int second = p.Measures;
         text.Paint(p, box with { W = 150 }, 1f, new Rgba(1, 1, 1, 1));
         Assert.True(p.Measures > second);
+    }
+}
+
+public class PaintedSpriteTests
+{
+    [Fact]
+    public void A_painted_sprite_paints_once_when_first_read_and_a_second_reader_waits_for_it()
+    {
+        int runs = 0;
+        using var release = new ManualResetEventSlim();
+        var s = Sprite.Painted("p", 4, 2, sp =>
+        {
+            Interlocked.Increment(ref runs);
+            release.Wait(TimeSpan.FromSeconds(10));
+            for (int y = 0; y < sp.Height; y++)
+                for (int x = 0; x < sp.Width; x++) sp.SetPixel(x, y, new Rgba(x / 3f, y, 0));
+            sp.Apply();
+        });
+        Assert.False(s.IsPainted);
+        Assert.Equal(0, runs);
+        Assert.Equal(0, s.Version);
+
+        // A worker paints ahead; the reader that comes while it paints gets the finished pixels.
+        var worker = new Thread(s.Paint);
+        worker.Start();
+        SpinWait.SpinUntil(() => Volatile.Read(ref runs) == 1, TimeSpan.FromSeconds(10));
+        Rgba read = default;
+        using var readDone = new ManualResetEventSlim();
+        var reader = new Thread(() => { read = s.GetPixel(3, 1); readDone.Set(); });
+        reader.Start();
+        Assert.False(readDone.Wait(50));
+        release.Set();
+        Assert.True(readDone.Wait(TimeSpan.FromSeconds(10)));
+        Assert.Equal(255, read.R8);
+        Assert.Equal(255, read.G8);
+        worker.Join();
+        Assert.True(s.IsPainted);
+        Assert.Equal(1, runs);
+        Assert.Equal(1, s.Version);
+
+        // Written after its paint, a pixel stays written: the paint never runs again.
+        s.SetPixel(0, 0, Rgba.White);
+        Assert.Equal(255, s.Pixels[0]);
+        Assert.Equal(1, runs);
+    }
+
+    [Fact]
+    public void A_pixel_set_before_the_paint_ran_lands_on_the_painted_picture()
+    {
+        var s = Sprite.Painted("q", 2, 2, sp => sp.Fill((_, _) => Rgba.Black));
+        s.SetPixel(1, 1, Rgba.White);
+        Assert.True(s.IsPainted);
+        Assert.Equal(0, s.Pixels[0]);
+        Assert.Equal(255, s.GetPixel(1, 1).G8);
     }
 }

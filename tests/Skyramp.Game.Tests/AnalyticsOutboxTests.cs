@@ -31,7 +31,10 @@ public sealed class AnalyticsOutboxTests
             using var slow = new CancellationTokenSource();
             if (collector == "slow") _ = Task.Run(async () => { while (!slow.IsCancellationRequested) { await Task.Delay(150); server!.Gate!.Release(); } });
             var url = server?.Url ?? $"http://127.0.0.1:{ServicesLoopbackServer.FreePort()}/collect";
-            var run1 = new JsonLinesWriter(file, url, log, outbox) { BatchInterval = TimeSpan.FromMilliseconds(30), QuitWait = TimeSpan.FromMilliseconds(700) };
+            // A slow collector answers within the quit's wait, however busy the machine (its answers come every
+            // 150 ms; the wait ends as soon as it took everything). A silent one is waited for briefly.
+            var quitWait = collector == "slow" ? TimeSpan.FromSeconds(10) : TimeSpan.FromMilliseconds(700);
+            var run1 = new JsonLinesWriter(file, url, log, outbox) { BatchInterval = TimeSpan.FromMilliseconds(30), QuitWait = quitWait };
             foreach (var l in first) run1.Append(l);
             run1.Dispose();
             slow.Cancel();

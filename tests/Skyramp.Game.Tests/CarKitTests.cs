@@ -12,13 +12,7 @@ namespace Skyramp.Game.Tests;
 
 public class CarKitTests
 {
-    private static World EmptyWorld()
-    {
-        var world = new World(new WorldOptions { SaveOnExit = false });
-        world.Scenes.Register(new SceneDefinition(0, "t", _ => { }));
-        world.Scenes.LoadNow(0);
-        return world;
-    }
+    private static World EmptyWorld() => new TestWorld().World;
 
     private static VehicleScriptable[] Cards() => VehicleCatalogue.Load(Path.Combine(GameHarness.ContentDir, "vehicles.json")).Cards;
 

@@ -92,6 +92,62 @@ public class ContentLevelFileTests
         Assert.Contains("nope.json:0: cannot be read", err);
     }
 
+    /// <summary>
+    /// The grid search finds what comparing every pair of sections finds (the first section that meets an
+    /// earlier piece, and the earliest such piece) on winding generated chains, many of which cross.
+    /// </summary>
+    [Fact]
+    public void TheSelfIntersectionCheckAgreesWithComparingEveryPair()
+    {
+        var rnd = new Random(7);
+        string[] types = ["straight", "curve_left", "curve_left", "curve_right", "ramp_up", "ramp_down", "gap_jump"];
+        int crossing = 0, tried = 0;
+        for (int t = 0; t < 1500; t++)
+        {
+            var pieces = new List<string>();
+            for (int k = rnd.Next(4, 28); k > 0; k--)
+            {
+                var ty = types[rnd.Next(types.Length)];
+                pieces.Add(ty switch
+                {
+                    "curve_left" or "curve_right" => $"{{\"type\":\"{ty}\",\"radius\":{rnd.Next(20, 80)},\"angle\":{rnd.Next(30, 181)}}}",
+                    "ramp_up" or "ramp_down" => $"{{\"type\":\"{ty}\",\"length\":{rnd.Next(20, 80)},\"rise\":{rnd.Next(1, 9)}}}",
+                    "gap_jump" => "{\"type\":\"gap_jump\"}",
+                    _ => $"{{\"type\":\"{ty}\",\"length\":{rnd.Next(10, 120)}}}",
+                });
+            }
+            pieces.Add("{\"type\":\"finish\"}");
+            var text = $"{{\"name\":\"g\",\"width\":{rnd.Next(8, 20)},\"earnings\":{{\"pass\":1,\"fail\":1}},\"pieces\":[{string.Join(",", pieces)}]}}";
+            LevelFile level;
+            try { level = LevelFileLoader.Parse(text, "g.json"); }
+            catch (LevelFileException) { continue; }
+            tried++;
+            var layout = TrackLayout.Build(level);
+            var expected = EveryPair(layout, level);
+            string? found = null;
+            try { layout.CheckIntersections(level); }
+            catch (LevelFileException e) { found = e.Fault; }
+            if (expected != null) crossing++;
+            Assert.True(expected == null ? found == null : found != null && found.Contains(expected), $"{text}: {expected} / {found}");
+        }
+        Assert.True(tried > 200 && crossing > 50, $"{tried} tried, {crossing} crossing");
+    }
+
+    private static string? EveryPair(TrackLayout layout, LevelFile level)
+    {
+        var s = layout.Sections;
+        float w2 = level.Width * level.Width * 1.1f;
+        for (int j = 0; j < s.Count; j++)
+            for (int i = 0; i < j; i++)
+            {
+                if (s[j].Piece - s[i].Piece < 2 || s[j].Distance - s[i].Distance < 30f) continue;
+                float ex = s[i].Position.X - s[j].Position.X, ez = s[i].Position.Z - s[j].Position.Z;
+                if (ex * ex + ez * ez < w2 && MathF.Abs(s[i].Position.Y - s[j].Position.Y) < 8f)
+                    return $"piece {s[j].Piece} ({TrackLayout.Name(level.Pieces[s[j].Piece].Type)}) runs into piece {s[i].Piece} (";
+            }
+        return null;
+    }
+
     [Fact]
     public void BuilderExposesVolumesSplinesGuidePointsAndSpawn()
     {

@@ -66,9 +66,7 @@ public class CutSceneTests
     [Fact]
     public void A_start_camera_set_picks_each_of_its_cameras_and_none_from_an_empty_set()
     {
-        using var w = new World(new WorldOptions { SaveOnExit = false });
-        w.Scenes.Register(new SceneDefinition(0, "t", _ => { }));
-        w.Scenes.LoadNow(0);
+        using var w = new TestWorld().World;
         var set = new GameObject("Cams").AddComponent<StartCamManager>();
         Assert.Null(set.GetCam());
         set.AllCams = [new GameObject("A"), new GameObject("B"), new GameObject("C")];
@@ -130,9 +128,7 @@ public class CutSceneTests
     [InlineData(4)] // wave
     public void Each_victory_pose_reads_at_a_glance(int pose)
     {
-        using var w = new World(new WorldOptions { SaveOnExit = false });
-        w.Scenes.Register(new SceneDefinition(0, "t", _ => { }));
-        w.Scenes.LoadNow(0);
+        using var w = new TestWorld().World;
         var end = Scenes.EndSceneBuilder.Build(new GameObject("Level").Transform, new GameObject("Finish").Transform);
         var driver = end.Driver!;
         driver.SetActive(true);

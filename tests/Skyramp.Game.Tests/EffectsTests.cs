@@ -12,9 +12,7 @@ public class EffectsTests
 
     private static (World World, RecordingGraphicsDevice Device) Bare()
     {
-        var world = new World(new WorldOptions { SaveOnExit = false });
-        world.Scenes.Register(new SceneDefinition(0, "effects", _ => { }));
-        world.Scenes.LoadNow(0);
+        var world = new TestWorld().World;
         return (world, (RecordingGraphicsDevice)Graphics.DeviceOf(world));
     }
 

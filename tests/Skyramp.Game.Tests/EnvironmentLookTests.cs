@@ -26,9 +26,7 @@ public class EnvironmentLookTests
     [InlineData("night", Biome.City, HorizonKind.Skyline, true)]
     public void Every_environment_loads_with_its_own_sky_ground_and_lights(string sky, Biome biome, HorizonKind horizon, bool trackLights)
     {
-        using var world = new World(new WorldOptions { SaveOnExit = false });
-        world.Scenes.Register(new SceneDefinition(0, "t", _ => { }));
-        world.Scenes.LoadNow(0);
+        using var world = new TestWorld().World;
         var level = LevelIn(sky);
         var track = TrackBuilder.Build(level);
         var below = WorldBelow.Build(track, null);
@@ -64,9 +62,7 @@ public class EnvironmentLookTests
     public void Every_piece_of_a_track_is_drawn_in_the_square_it_stands_in()
     {
         // No chunk of the track spans the level: whatever is out of view can be skipped whole.
-        using var world = new World(new WorldOptions { SaveOnExit = false });
-        world.Scenes.Register(new SceneDefinition(0, "t", _ => { }));
-        world.Scenes.LoadNow(0);
+        using var world = new TestWorld().World;
         var track = TrackBuilder.Build(LevelFileLoader.Load(Directory.GetFiles(Path.Combine(GameHarness.ContentDir, "levels", "mode1"), "*.json").Order().Last()));
         float span = Vector(track.BoundsMax - track.BoundsMin);
         Assert.True(span > 1000f, "the test needs a long level");
@@ -81,9 +77,7 @@ public class EnvironmentLookTests
     [Fact]
     public void A_restart_builds_the_world_below_from_the_meshes_made_the_first_time()
     {
-        using var world = new World(new WorldOptions { SaveOnExit = false });
-        world.Scenes.Register(new SceneDefinition(0, "t", _ => { }));
-        world.Scenes.LoadNow(0);
+        using var world = new TestWorld().World;
         static Mesh[] Meshes(WorldBelow.Result r) => r.Root.GetComponentsInChildren<MeshRenderer>().Select(m => m.Mesh!).ToArray();
         var night = LevelIn("night");
         var first = WorldBelow.Build(TrackBuilder.Build(night), null);

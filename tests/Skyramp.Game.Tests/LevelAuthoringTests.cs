@@ -34,13 +34,7 @@ public sealed class LevelAuthoringTests : IDisposable
         return path;
     }
 
-    private static World Scene(Action build)
-    {
-        var world = new World(new WorldOptions { SaveOnExit = false });
-        world.Scenes.Register(new SceneDefinition(0, "t", _ => build()));
-        world.Scenes.LoadNow(0);
-        return world;
-    }
+    private static World Scene(Action build) => new TestWorld(_ => build()).World;
 
     [Fact]
     public void Every_environment_name_loads_and_each_has_its_own_palette()

@@ -12,9 +12,7 @@ public class LevelContentTests
         var kinds = new HashSet<string>();
         var skies = new Dictionary<int, HashSet<string>> { [1] = new(), [2] = new() };
         bool roll = false;
-        using var world = new World(new WorldOptions { SaveOnExit = false });
-        world.Scenes.Register(new SceneDefinition(0, "t", _ => { }));
-        world.Scenes.LoadNow(0);
+        using var world = new TestWorld().World;
         foreach (int mode in new[] { 1, 2 })
         {
             var files = Directory.GetFiles(Path.Combine(GameHarness.ContentDir, "levels", "mode" + mode), "*.json");

@@ -300,7 +300,7 @@ public class LevelPlayTests
     }
 
     /// <summary>The car is held at an exact speed (a kinematic body keeps its velocity), so the readout is
-    /// checked against the spec's figure, not against the code's own conversion; the speeds cross the
+    /// checked against the figures it must show, not against the code's own conversion; the speeds cross the
     /// ends of the readout's cached number texts.</summary>
     [Theory]
     [InlineData(57.9f, "57")]

@@ -246,5 +246,9 @@ public class MenuGarageTests
         g.Advance(1f);
         Assert.True(DataManager.Instance!.Get_Vehicle_Status(1));
         Assert.Equal(0, DataManager.Instance.Currency);
+        // When the cut-scene gives the garage back, the keys are on Play (not on the header, the one control left
+        // in view while it played).
+        g.Advance(8f);
+        Assert.Equal("PlayButton", nav.Focused?.GameObject.Name);
     }
 }

@@ -74,13 +74,7 @@ public class PropTests
     }
 
     /// <summary>A world with one empty scene: small fixtures of single props.</summary>
-    private static World Bare()
-    {
-        var w = new World(new WorldOptions { SaveOnExit = false });
-        w.Scenes.Register(new SceneDefinition(0, "props", _ => { }));
-        w.Scenes.LoadNow(0);
-        return w;
-    }
+    private static World Bare() => new TestWorld().World;
 
     private static void Steps(World w, int n, float dt = 1f / 60f) { for (int i = 0; i < n; i++) w.Step(dt); }
 

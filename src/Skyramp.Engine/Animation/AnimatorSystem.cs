@@ -9,14 +9,7 @@ public sealed class AnimatorSystem : IWorldSystem
 
     private AnimatorSystem(World world) { this.world = world; }
 
-    public static AnimatorSystem Of(World world)
-    {
-        var s = world.GetSystem<AnimatorSystem>();
-        if (s != null) return s;
-        s = new AnimatorSystem(world);
-        world.AddSystem(s);
-        return s;
-    }
+    public static AnimatorSystem Of(World world) => world.GetOrAddSystem(static w => new AnimatorSystem(w));
 
     public int Count => animators.Count - holes;
 

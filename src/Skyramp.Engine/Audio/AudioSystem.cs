@@ -22,14 +22,7 @@ public sealed class AudioSystem : IWorldSystem
         if (native == null) world.Log.Info("audio: no audio device, sound is silent (the mixer still holds its values)");
     }
 
-    public static AudioSystem Ensure(World world)
-    {
-        var s = world.GetSystem<AudioSystem>();
-        if (s != null) return s;
-        s = new AudioSystem(world);
-        world.AddSystem(s);
-        return s;
-    }
+    public static AudioSystem Ensure(World world) => world.GetOrAddSystem(static w => new AudioSystem(w));
 
     public int Order => 200;
 

@@ -17,6 +17,12 @@ public sealed class MeshCollider : Collider
     private Vector3 min, max;
     internal List<RigidBodyShape>? TriangleShapes;
 
+    /// <summary>The local-to-world matrix the triangle shapes were baked with.</summary>
+    internal Matrix4x4 BakedPose;
+
+    internal Vector3[] VerticesArray => vertices;
+    internal int[] IndicesArray => indices;
+
     private bool convex;
 
     public bool Convex { get => convex; set { convex = value; ShapeChanged(); } }

@@ -49,14 +49,7 @@ public sealed class PhysicsSystem : IWorldSystem
     }
 
     /// <summary>The world's physics, created on first use.</summary>
-    public static PhysicsSystem Of(World world)
-    {
-        var s = world.GetSystem<PhysicsSystem>();
-        if (s != null) return s;
-        s = new PhysicsSystem(world);
-        world.AddSystem(s);
-        return s;
-    }
+    public static PhysicsSystem Of(World world) => world.GetOrAddSystem(static w => new PhysicsSystem(w));
 
     public Vector3 Gravity { get => sim.Gravity; set => sim.Gravity = value; }
 
@@ -114,6 +107,7 @@ public sealed class PhysicsSystem : IWorldSystem
             RigidBodyShape placed = rel == Quaternion.Identity && center == Vector3.Zero
                 ? shape
                 : new TransformedShape(shape, center, JMatrix.CreateFromQuaternion(rel));
+            placed = TakeSpare(placed);
             c.Shape = placed;
             c.Body = rb;
             rb.Colliders.Add(c);
@@ -124,20 +118,32 @@ public sealed class PhysicsSystem : IWorldSystem
             shapeOwner[placed] = c;
             return;
         }
+        if (c is MeshCollider { Convex: false } kept && TakeParked(kept, c.Transform.LocalToWorld) is { } again)
+        {
+            again.Body.Tag = c;
+            c.OwnBody = again.Body;
+            kept.TriangleShapes = again.Shapes;
+            kept.BakedPose = again.Pose;
+            again.Body.Friction = c.Friction;
+            again.Body.Restitution = c.Restitution;
+            return;
+        }
         var body = sim.CreateRigidBody();
         body.Tag = c;
         c.OwnBody = body;
         if (c is MeshCollider { Convex: false } mesh)
         {
             // Triangles are baked in world space: a track does not move.
-            var shapes = mesh.CreateTriangleShapes(c.Transform.LocalToWorld);
+            var pose = c.Transform.LocalToWorld;
+            var shapes = mesh.CreateTriangleShapes(pose);
             mesh.TriangleShapes = shapes;
+            mesh.BakedPose = pose;
             // The triangles' collider is their body's tag (no map entry for each of thousands).
             if (shapes.Count > 0) body.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
         }
         else
         {
-            var shape = c.CreateShape(c.Transform.LossyScale);
+            var shape = TakeSpare(c.CreateShape(c.Transform.LossyScale));
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             body.Position = c.Transform.TransformPoint(c.Center);
             body.Orientation = c.Transform.Rotation;
@@ -171,6 +177,7 @@ public sealed class PhysicsSystem : IWorldSystem
             {
                 rb.Body.RemoveShape(c.Shape, MassInertiaUpdateMode.Update);
                 rb.ApplyMass();
+                if (keeping) spares.Add(c.Shape);
             }
             if (c.Shape != null) shapeOwner.Remove(c.Shape);
             rb.Colliders.Remove(c);
@@ -180,14 +187,106 @@ public sealed class PhysicsSystem : IWorldSystem
         }
         if (c.OwnBody != null)
         {
+            if (c is MeshCollider { Convex: false, TriangleShapes.Count: > 0 } track && keeping)
+            {
+                Park(track);
+                return;
+            }
             if (c is MeshCollider m) m.TriangleShapes = null;
             if (c.Shape != null) shapeOwner.Remove(c.Shape);
             movableStatics.Remove(c);
             sim.Remove(c.OwnBody);
+            if (keeping && c.Shape != null) spares.Add(c.Shape);
             c.OwnBody = null;
             c.Shape = null;
         }
     }
+
+    // ---- what a scene swap takes down, kept for the scene built next ----
+    //
+    // A restart builds the same level again. Filing its track's thousands of triangles in the simulation's
+    // tree again was most of a restart's cost, so from the moment a scene is taken down until the next
+    // physics step, or the end of the next scene's first starts, a static triangle mesh whose collider goes
+    // away keeps its body with the triangles filed (parked), and the shapes of other colliders that go away
+    // are kept as spares. Meanwhile a collider with the same triangles at the same place takes the parked
+    // body back whole, and a collider whose new shape has the same geometry as a spare takes the oldest
+    // such spare instead. The simulation orders contacts by the age of their shapes, so a scene built again
+    // the same way gets every shape of the first build back, in the same order, and runs exactly as it
+    // did. What is not taken back is removed then; a parked body has no tag meanwhile, so queries skip it,
+    // and no step runs with it.
+
+    private bool keeping;
+
+    /// <summary>The scene system takes a scene down: keep what the next one may take back.</summary>
+    internal void BeginSceneSwap() => keeping = true;
+
+    /// <summary>A static triangle mesh whose collider went away, still filed in the simulation.</summary>
+    private sealed record ParkedMesh(Vector3[] Vertices, int[] Indices, Matrix4x4 Pose, RigidBody Body, List<RigidBodyShape> Shapes);
+
+    private readonly List<ParkedMesh> parked = new();
+    private readonly List<RigidBodyShape> spares = new();
+
+    private void Park(MeshCollider m)
+    {
+        var body = m.OwnBody!;
+        body.Tag = null;
+        parked.Add(new ParkedMesh(m.VerticesArray, m.IndicesArray, m.BakedPose, body, m.TriangleShapes!));
+        m.TriangleShapes = null;
+        m.OwnBody = null;
+        m.Shape = null;
+    }
+
+    private ParkedMesh? TakeParked(MeshCollider m, Matrix4x4 pose)
+    {
+        for (int i = 0; i < parked.Count; i++)
+        {
+            var p = parked[i];
+            if (!SameBits(p.Pose, pose) || !SameBits(p.Vertices, m.VerticesArray) || !SameBits(p.Indices, m.IndicesArray)) continue;
+            parked.RemoveAt(i);
+            return p;
+        }
+        return null;
+    }
+
+    private static bool SameBits<T>(T[] a, T[] b) where T : unmanaged =>
+        ReferenceEquals(a, b) || System.Runtime.InteropServices.MemoryMarshal.AsBytes(a.AsSpan()).SequenceEqual(System.Runtime.InteropServices.MemoryMarshal.AsBytes(b.AsSpan()));
+
+    /// <summary>The oldest spare with the geometry of <paramref name="fresh"/>, or <paramref name="fresh"/> itself.</summary>
+    private RigidBodyShape TakeSpare(RigidBodyShape fresh)
+    {
+        int best = -1;
+        for (int i = 0; i < spares.Count; i++)
+            if ((best < 0 || spares[i].ShapeId < spares[best].ShapeId) && SameGeometry(spares[i], fresh)) best = i;
+        if (best < 0) return fresh;
+        var spare = spares[best];
+        spares.RemoveAt(best);
+        return spare;
+    }
+
+    private static bool SameGeometry(RigidBodyShape a, RigidBodyShape b) => (a, b) switch
+    {
+        (TransformedShape x, TransformedShape y) => SameBits(x.Translation, y.Translation) && SameBits(x.Transformation, y.Transformation) && SameGeometry(x.OriginalShape, y.OriginalShape),
+        (BoxShape x, BoxShape y) => SameBits(x.Size, y.Size),
+        (SphereShape x, SphereShape y) => SameBits(x.Radius, y.Radius),
+        (CapsuleShape x, CapsuleShape y) => SameBits(x.Radius, y.Radius) && SameBits(x.Length, y.Length),
+        _ => false,
+    };
+
+    private static bool SameBits<T>(T a, T b) where T : unmanaged =>
+        System.Runtime.InteropServices.MemoryMarshal.AsBytes(new ReadOnlySpan<T>(in a)).SequenceEqual(System.Runtime.InteropServices.MemoryMarshal.AsBytes(new ReadOnlySpan<T>(in b)));
+
+    /// <summary>Removes the parked meshes and drops the spare shapes nobody took back (before a step, and when a new scene's first starts are done).</summary>
+    internal void ReleaseParked()
+    {
+        keeping = false;
+        spares.Clear();
+        if (parked.Count == 0) return;
+        foreach (var p in parked) sim.Remove(p.Body);
+        parked.Clear();
+    }
+
+    /// <summary>Static triangle meshes waiting to be taken back (for tests).</summary>
+    internal int ParkedCount => parked.Count;
 
     private void DropPairs(Collider c)
     {
@@ -205,6 +304,7 @@ public sealed class PhysicsSystem : IWorldSystem
     public void Step(float dt)
     {
         if (disposed || dt <= 0) return;
+        if (keeping) ReleaseParked();
         var profile = Diagnostics.FrameProfile.Of(world);
         long start = profile.Start();
         for (int i = 0; i < bodies.Count; i++)
@@ -389,7 +489,8 @@ public sealed class PhysicsSystem : IWorldSystem
 
     // ---- queries ----
 
-    private bool RayPreFilter(IDynamicTreeProxy proxy) => !(proxy is RigidBodyShape s && (s.RigidBody == rayIgnore));
+    // A body without a tag is a parked mesh: not there for queries.
+    private bool RayPreFilter(IDynamicTreeProxy proxy) => !(proxy is RigidBodyShape s && (s.RigidBody == rayIgnore || s.RigidBody is { Tag: null }));
 
     /// <summary>
     /// Casts a ray from <paramref name="origin"/> along <paramref name="direction"/> up to

@@ -5,14 +5,7 @@ public sealed class ParticleSystemManager : IWorldSystem
 {
     private readonly List<ParticleSystem> systems = new();
 
-    public static ParticleSystemManager Of(World world)
-    {
-        var s = world.GetSystem<ParticleSystemManager>();
-        if (s != null) return s;
-        s = new ParticleSystemManager();
-        world.AddSystem(s);
-        return s;
-    }
+    public static ParticleSystemManager Of(World world) => world.GetOrAddSystem(static _ => new ParticleSystemManager());
 
     public IReadOnlyList<ParticleSystem> Systems => systems;
 

@@ -56,6 +56,8 @@ public sealed class SceneSystem
     {
         var def = startsPending!;
         startsPending = null;
+        // What the old scene left to the physics and the new one did not take back goes now.
+        world.GetSystem<Physics.PhysicsSystem>()?.ReleaseParked();
         LastSwapMilliseconds = LastLoadMilliseconds + milliseconds;
         world.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"scene {def.BuildIndex} ({def.Name}) ready in {LastSwapMilliseconds:0} ms (load {LastLoadMilliseconds:0}, first starts {milliseconds:0})"));
@@ -92,6 +94,8 @@ public sealed class SceneSystem
         if (Active != null)
         {
             var old = Active;
+            // The physics keeps what it can hand to the next scene (a restart builds the same track again).
+            world.GetSystem<Physics.PhysicsSystem>()?.BeginSceneSwap();
             for (int i = old.Roots.Count - 1; i >= 0; i--) EngineObject.Destroy(old.Roots[i]);
             world.Lifecycle.FlushDestroys();
             old.IsLoaded = false;

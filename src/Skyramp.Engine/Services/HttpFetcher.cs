@@ -23,48 +23,45 @@ public static class HttpFetcher
     public static bool IsHttpAddress(string? url) =>
         Uri.TryCreate(url, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps) && u.Host.Length > 0;
 
-    public static async Task<HttpResult> GetAsync(string url, TimeSpan timeout, CancellationToken cancel = default)
+    public static Task<HttpResult> GetAsync(string url, TimeSpan timeout, CancellationToken cancel = default) =>
+        ExchangeAsync(url, timeout, cancel, async token =>
+        {
+            using var response = await Client.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            var body = await ReadBodyAsync(response, token).ConfigureAwait(false);
+            if (!response.IsSuccessStatusCode)
+                return new HttpResult(HttpResultKind.ProtocolError, (int)response.StatusCode, body, $"HTTP/1.1 {(int)response.StatusCode} {response.ReasonPhrase}");
+            return new HttpResult(HttpResultKind.Success, (int)response.StatusCode, body, "");
+        });
+
+    /// <summary>Posts a text body; answers whether the server accepted it (2xx).</summary>
+    public static Task<HttpResult> PostAsync(string url, string body, string contentType, TimeSpan timeout, CancellationToken cancel = default) =>
+        ExchangeAsync(url, timeout, cancel, async token =>
+        {
+            using var content = new StringContent(body, Encoding.UTF8, contentType);
+            using var response = await Client.PostAsync(url, content, token).ConfigureAwait(false);
+            return response.IsSuccessStatusCode
+                ? new HttpResult(HttpResultKind.Success, (int)response.StatusCode, "", "")
+                : new HttpResult(HttpResultKind.ProtocolError, (int)response.StatusCode, "", $"HTTP/1.1 {(int)response.StatusCode} {response.ReasonPhrase}");
+        });
+
+    /// <summary>
+    /// One request to an http(s) <paramref name="url"/> within <paramref name="timeout"/>: a timeout or a failed
+    /// connection is a connection error, never an exception (a cancel by the caller still throws).
+    /// </summary>
+    private static async Task<HttpResult> ExchangeAsync(string url, TimeSpan timeout, CancellationToken cancel, Func<CancellationToken, Task<HttpResult>> exchange)
     {
         if (!IsHttpAddress(url)) return new HttpResult(HttpResultKind.ConnectionError, 0, "", "not an http or https address");
         using var cts = CancellationTokenSource.CreateLinkedTokenSource(cancel);
         cts.CancelAfter(timeout);
         try
         {
-            using var response = await Client.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
-            var body = await ReadBodyAsync(response, cts.Token).ConfigureAwait(false);
-            if (!response.IsSuccessStatusCode)
-                return new HttpResult(HttpResultKind.ProtocolError, (int)response.StatusCode, body, $"HTTP/1.1 {(int)response.StatusCode} {response.ReasonPhrase}");
-            return new HttpResult(HttpResultKind.Success, (int)response.StatusCode, body, "");
+            return await exchange(cts.Token).ConfigureAwait(false);
         }
         catch (OperationCanceledException) when (!cancel.IsCancellationRequested)
         {
             return new HttpResult(HttpResultKind.ConnectionError, 0, "", "Request timeout");
         }
         catch (Exception e) when (e is HttpRequestException or IOException or InvalidDataException)
-        {
-            return new HttpResult(HttpResultKind.ConnectionError, 0, "", e.Message);
-        }
-    }
-
-    /// <summary>Posts a text body; answers whether the server accepted it (2xx).</summary>
-    public static async Task<HttpResult> PostAsync(string url, string body, string contentType, TimeSpan timeout, CancellationToken cancel = default)
-    {
-        if (!IsHttpAddress(url)) return new HttpResult(HttpResultKind.ConnectionError, 0, "", "not an http or https address");
-        using var cts = CancellationTokenSource.CreateLinkedTokenSource(cancel);
-        cts.CancelAfter(timeout);
-        try
-        {
-            using var content = new StringContent(body, Encoding.UTF8, contentType);
-            using var response = await Client.PostAsync(url, content, cts.Token).ConfigureAwait(false);
-            return response.IsSuccessStatusCode
-                ? new HttpResult(HttpResultKind.Success, (int)response.StatusCode, "", "")
-                : new HttpResult(HttpResultKind.ProtocolError, (int)response.StatusCode, "", $"HTTP/1.1 {(int)response.StatusCode} {response.ReasonPhrase}");
-        }
-        catch (OperationCanceledException) when (!cancel.IsCancellationRequested)
-        {
-            return new HttpResult(HttpResultKind.ConnectionError, 0, "", "Request timeout");
-        }
-        catch (Exception e) when (e is HttpRequestException or IOException)
         {
             return new HttpResult(HttpResultKind.ConnectionError, 0, "", e.Message);
         }

@@ -15,14 +15,7 @@ public sealed class MainThreadQueue : IWorldSystem
 
     public int Order => -200;
 
-    public static MainThreadQueue Ensure(World world)
-    {
-        var q = world.GetSystem<MainThreadQueue>();
-        if (q != null) return q;
-        q = new MainThreadQueue(world.Log);
-        world.AddSystem(q);
-        return q;
-    }
+    public static MainThreadQueue Ensure(World world) => world.GetOrAddSystem(static w => new MainThreadQueue(w.Log));
 
     /// <summary>Safe from any thread.</summary>
     public void Post(Action call) => queue.Enqueue(call);

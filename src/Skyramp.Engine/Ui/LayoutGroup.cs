@@ -48,6 +48,33 @@ public abstract class LayoutGroup : Component
     /// <summary>Places <see cref="Children"/> inside a rect of <paramref name="size"/>; returns the size they need (0: no opinion).</summary>
     protected abstract Vector2 Arrange(Vector2 size);
 
+    /// <summary>
+    /// Places <see cref="Children"/> one after another along one axis (left to right, or top to bottom), each
+    /// keeping its own length; across it they fill the inner size (<paramref name="fillAcross"/>) or keep theirs,
+    /// aligned by <see cref="ChildAlignment"/>. Answers the length they need along the axis.
+    /// </summary>
+    protected float Stack(Vector2 size, bool horizontal, bool fillAcross)
+    {
+        // "Along" is x for a row and y for a column; "across" is the other axis.
+        float padStart = horizontal ? Padding.Left : Padding.Top, padEnd = horizontal ? Padding.Right : Padding.Bottom;
+        float crossStart = horizontal ? Padding.Top : Padding.Left, crossEnd = horizontal ? Padding.Bottom : Padding.Right;
+        float along = horizontal ? size.X : size.Y, inner = (horizontal ? size.Y : size.X) - crossStart - crossEnd;
+        float total = padStart + padEnd;
+        foreach (var c in Children) total += horizontal ? c.SizeDelta.X : c.SizeDelta.Y;
+        total += Math.Max(0, Children.Count - 1) * Spacing;
+        float at = padStart + AlignOffset(MathF.Max(0, along - total), horizontal);
+        foreach (var c in Children)
+        {
+            float length = horizontal ? c.SizeDelta.X : c.SizeDelta.Y;
+            float width = fillAcross ? inner : horizontal ? c.SizeDelta.Y : c.SizeDelta.X;
+            float cross = crossStart + (fillAcross ? 0 : AlignOffset(inner - width, !horizontal));
+            if (horizontal) PlaceChild(c, at, cross, length, width);
+            else PlaceChild(c, cross, at, width, length);
+            at += length + Spacing;
+        }
+        return total;
+    }
+
     protected static void PlaceChild(RectTransform rt, float x, float y, float w, float h)
     {
         rt.AnchorMin = Vector2.Zero; rt.AnchorMax = Vector2.Zero; rt.Pivot = Vector2.Zero;

@@ -49,14 +49,7 @@ public sealed class UiSystem : IWorldSystem
 
     public int Order => -100;
 
-    public static UiSystem Ensure(World world)
-    {
-        var s = world.GetSystem<UiSystem>();
-        if (s != null) return s;
-        s = new UiSystem(world);
-        world.AddSystem(s);
-        return s;
-    }
+    public static UiSystem Ensure(World world) => world.GetOrAddSystem(static w => new UiSystem(w));
 
     public string? ToastText { get; private set; }
     public float ToastRemaining { get; private set; }

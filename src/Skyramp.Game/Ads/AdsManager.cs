@@ -81,6 +81,15 @@ public sealed class AdsManager : Behaviour
 
     private static void SetShowing(bool v) { if (AdMobAds.instance != null) AdMobAds.instance.isShowingAd = v; }
 
+    /// <summary>A failed load: logged, and <paramref name="load"/> called again after a delay that grows with each failure in a row.</summary>
+    private void LoadAgainLater(ref int attempt, string what, MediationErrorInfo error, string load)
+    {
+        attempt++;
+        float delay = RetryDelay(attempt);
+        Debug.Log(what + " failed to load with error code: " + error.Code);
+        Invoke(load, delay);
+    }
+
     // ---- interstitial ----
 
     public void InitializeInterstitialAds()
@@ -121,13 +130,8 @@ public sealed class AdsManager : Behaviour
         interstitialRetryAttempt = 0;
     }
 
-    private void OnInterstitialFailedEvent(string unit, MediationErrorInfo error)
-    {
-        interstitialRetryAttempt++;
-        float delay = RetryDelay(interstitialRetryAttempt);
-        Debug.Log("Interstitial failed to load with error code: " + error.Code);
-        Invoke(nameof(LoadInterstitial), delay);
-    }
+    private void OnInterstitialFailedEvent(string unit, MediationErrorInfo error) =>
+        LoadAgainLater(ref interstitialRetryAttempt, "Interstitial", error, nameof(LoadInterstitial));
 
     private void InterstitialFailedToDisplayEvent(string unit, MediationErrorInfo error, MediationAdInfo info)
     {
@@ -186,13 +190,8 @@ public sealed class AdsManager : Behaviour
         rewardedRetryAttempt = 0;
     }
 
-    private void OnRewardedAdFailedEvent(string unit, MediationErrorInfo error)
-    {
-        rewardedRetryAttempt++;
-        float delay = RetryDelay(rewardedRetryAttempt);
-        Debug.Log("Rewarded ad failed to load with error code: " + error.Code);
-        Invoke(nameof(LoadRewardedAd), delay);
-    }
+    private void OnRewardedAdFailedEvent(string unit, MediationErrorInfo error) =>
+        LoadAgainLater(ref rewardedRetryAttempt, "Rewarded ad", error, nameof(LoadRewardedAd));
 
     private void OnRewardedAdFailedToDisplayEvent(string unit, MediationErrorInfo error, MediationAdInfo info)
     {
@@ -234,13 +233,7 @@ public sealed class AdsManager : Behaviour
             rewardedInterstitialSubscribed = true;
             var e = network.RewardedInterstitial;
             e.OnAdLoaded += (_, _) => { Debug.Log("Rewarded interstitial ad loaded"); rewardedInterstitialRetryAttempt = 0; };
-            e.OnAdLoadFailed += (_, err) =>
-            {
-                rewardedInterstitialRetryAttempt++;
-                float delay = RetryDelay(rewardedInterstitialRetryAttempt);
-                Debug.Log("Rewarded interstitial ad failed to load with error code: " + err.Code);
-                Invoke(nameof(LoadRewardedInterstitialAd), delay);
-            };
+            e.OnAdLoadFailed += (_, err) => LoadAgainLater(ref rewardedInterstitialRetryAttempt, "Rewarded interstitial ad", err, nameof(LoadRewardedInterstitialAd));
             e.OnAdDisplayFailed += (_, err, _) =>
             {
                 Debug.Log("Rewarded interstitial ad failed to display with error code: " + err.Code);

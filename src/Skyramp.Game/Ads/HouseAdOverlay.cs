@@ -250,18 +250,26 @@ public sealed class HouseAdOverlay : Behaviour, IHouseAdPresenter
         banner!.SetActive(true);
     }
 
+    /// <summary>
+    /// Makes a banner or square clickable on <paramref name="bg"/>. An advert is for the pointer: the keys and the
+    /// pad never land on it (Enter would open the ad).
+    /// </summary>
+    private static void PointerOnly(GameObject go, Image bg, Action click)
+    {
+        var button = go.AddComponent<Button>();
+        button.TargetGraphic = bg;
+        button.PressedScale = 1f;
+        button.OnClick.AddListener(click);
+        go.AddComponent<FocusGroup>().Navigable = false;
+    }
+
     private void BuildBanner()
     {
         var go = UiKit.Node(Transform, "AdBanner", active: false);
         var bg = go.AddComponent<Image>();
         bg.Color = Rgba.Hex("#1C3157"); bg.GradientBottom = Rgba.Hex("#0E1726");
         bg.BorderWidth = 2; bg.BorderColor = Theme.PanelEdge; bg.CornerRadius = 10;
-        var button = go.AddComponent<Button>();
-        button.TargetGraphic = bg;
-        button.PressedScale = 1f;
-        button.OnClick.AddListener(() => bannerState?.Click());
-        // A banner is for the pointer: the keys and the pad never land on it (Enter would open the ad).
-        go.AddComponent<FocusGroup>().Navigable = false;
+        PointerOnly(go, bg, () => bannerState?.Click());
         banner = go;
         var t = go.Transform;
         var art = UiKit.Node(t, "AdBannerArt");
@@ -338,11 +346,7 @@ public sealed class HouseAdOverlay : Behaviour, IHouseAdPresenter
         var go = UiKit.Node(Transform, "AdSquareBanner", active: false);
         var bg = go.AddComponent<Image>();
         bg.Color = Theme.Panel; bg.CornerRadius = 14; bg.BorderWidth = 2; bg.BorderColor = Theme.PanelEdge; bg.ShadowOffset = 6;
-        var button = go.AddComponent<Button>();
-        button.TargetGraphic = bg;
-        button.PressedScale = 1f;
-        button.OnClick.AddListener(() => mrecState?.Click());
-        go.AddComponent<FocusGroup>().Navigable = false;
+        PointerOnly(go, bg, () => mrecState?.Click());
         mrec = go;
         var t = go.Transform;
         var artPanel = UiKit.Node(t, "AdSquareArtPanel");

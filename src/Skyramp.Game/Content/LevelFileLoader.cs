@@ -219,39 +219,32 @@ public static class LevelFileLoader
             if (n.Kind != kind) throw new LevelFileException(file, n.Line, $"{what} must be {ContentNode.KindName(kind)}, not {ContentNode.KindName(n.Kind)}");
         }
 
-        public ContentNode Required(ContentNode obj, string key, JsonKind kind)
+        public ContentNode Required(ContentNode obj, string key, JsonKind kind) => Field(obj, key, kind, required: true)!;
+
+        /// <summary>The field <paramref name="key"/> of <paramref name="kind"/>; null when it is missing and not <paramref name="required"/>.</summary>
+        private ContentNode? Field(ContentNode obj, string key, JsonKind kind, bool required)
         {
-            var n = obj[key] ?? throw new LevelFileException(file, obj.Line, $"missing field \"{key}\"");
+            var n = obj[key];
+            if (n == null)
+            {
+                if (required) throw new LevelFileException(file, obj.Line, $"missing field \"{key}\"");
+                return null;
+            }
             Expect(n, kind, $"\"{key}\"");
             return n;
         }
 
         public float Number(ContentNode obj, string key, float fallback, bool required = false, float min = float.MinValue, float max = float.MaxValue)
         {
-            var n = obj[key];
-            if (n == null)
-            {
-                if (required) throw new LevelFileException(file, obj.Line, $"missing field \"{key}\"");
-                return fallback;
-            }
-            Expect(n, JsonKind.Number, $"\"{key}\"");
+            if (Field(obj, key, JsonKind.Number, required) is not { } n) return fallback;
             float v = (float)n.AsNumber();
             if (!float.IsFinite(v) || v < min || v > max)
                 throw new LevelFileException(file, n.Line, $"\"{key}\" is {n.Literal}; it must be between {min:0.###} and {max:0.###}");
             return v;
         }
 
-        public string Text(ContentNode obj, string key, string fallback, bool required = false)
-        {
-            var n = obj[key];
-            if (n == null)
-            {
-                if (required) throw new LevelFileException(file, obj.Line, $"missing field \"{key}\"");
-                return fallback;
-            }
-            Expect(n, JsonKind.String, $"\"{key}\"");
-            return n.AsString();
-        }
+        public string Text(ContentNode obj, string key, string fallback, bool required = false) =>
+            Field(obj, key, JsonKind.String, required) is { } n ? n.AsString() : fallback;
 
         public string Choice(ContentNode obj, string key, string fallback, string[] allowed, bool required = false)
         {

@@ -17,20 +17,32 @@ public static class LevelThumbnail
 
     private static readonly ConditionalWeakTable<LevelFile, Dictionary<(int, int), Sprite>> Cache = new();
 
-    /// <summary>The thumbnail of a level, drawn on first use and kept with the level (the menu asks for each level every time it builds).</summary>
+    /// <summary>
+    /// The thumbnail of a level, kept with the level (the menu asks for each level every time it builds);
+    /// it is drawn when it is first shown, or ahead of that by a worker that calls <see cref="Sprite.Paint"/>.
+    /// </summary>
     public static Sprite For(LevelFile level, int width = DefaultWidth, int height = DefaultHeight)
     {
         var sizes = Cache.GetOrCreateValue(level);
         lock (sizes)
         {
-            if (!sizes.TryGetValue((width, height), out var sprite)) sizes[(width, height)] = sprite = Draw(level, width, height);
+            if (!sizes.TryGetValue((width, height), out var sprite))
+                sizes[(width, height)] = sprite = Sprite.Painted("thumbnail:" + level.Name, width, height, s => DrawInto(level, s));
             return sprite;
         }
     }
 
-    /// <summary>Draws a new thumbnail of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
+    /// <summary>Draws a new thumbnail of <paramref name="width"/> × <paramref name="height"/> pixels now.</summary>
     public static Sprite Draw(LevelFile level, int width = DefaultWidth, int height = DefaultHeight)
     {
+        var sprite = new Sprite("thumbnail:" + level.Name, width, height);
+        DrawInto(level, sprite);
+        return sprite;
+    }
+
+    private static void DrawInto(LevelFile level, Sprite target)
+    {
+        int width = target.Width, height = target.Height;
         var layout = TrackLayout.Build(level);
         var canvas = new Canvas(width, height);
         var pal = LevelEnvironments.Palette(level.Sky);
@@ -48,7 +60,7 @@ public static class LevelThumbnail
             }
 
         var secs = layout.Sections;
-        if (secs.Count < 2) return canvas.ToSprite(level.Name);
+        if (secs.Count < 2) { canvas.CopyTo(target); return; }
         var map = Fit(layout, width, height, out float scale);
         float road = Math.Clamp(level.Width * scale * 0.5f, 2.3f, 5f);
         float minY = float.MaxValue, maxY = float.MinValue;
@@ -125,7 +137,7 @@ public static class LevelThumbnail
             else if (m.Kind == VolumeKind.Finish) canvas.Flag(map(m.Position), road + 2.2f);
         }
         canvas.Disc(map(secs[0].Position), road + 1.8f, new Rgba(0.3f, 0.85f, 1f), edge);
-        return canvas.ToSprite(level.Name);
+        canvas.CopyTo(target);
     }
 
     /// <summary>
@@ -265,9 +277,8 @@ public static class LevelThumbnail
                 }
         }
 
-        public Sprite ToSprite(string name)
+        public void CopyTo(Sprite s)
         {
-            var s = new Sprite("thumbnail:" + name, width, height);
             for (int y = 0; y < height; y++)
                 for (int x = 0; x < width; x++)
                 {
@@ -275,7 +286,6 @@ public static class LevelThumbnail
                     s.SetPixel(x, y, new Rgba(p.X, p.Y, p.Z, p.W));
                 }
             s.Apply();
-            return s;
         }
     }
 }

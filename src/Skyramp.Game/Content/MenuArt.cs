@@ -6,7 +6,7 @@ namespace Skyramp.Game.Content;
 /// <summary>
 /// The menu's pictures, drawn in code: icons (from signed distances, smoothed at the edges), the level
 /// cards' three looks, the mode backgrounds and button plates. Each picture is made once and shared
-/// (read-only).
+/// (read-only), and painted when it is first drawn (or ahead of that by a worker: <see cref="Unpainted"/>).
 /// </summary>
 public static class MenuArt
 {
@@ -21,24 +21,27 @@ public static class MenuArt
         }
     }
 
+    /// <summary>The pictures made so far that wait for their paint.</summary>
+    public static List<Sprite> Unpainted()
+    {
+        lock (Made) return Made.Values.Where(s => !s.IsPainted).ToList();
+    }
+
     public static readonly string[] IconNames =
         ["coin", "gear", "cart", "power", "back", "lock", "video", "brush", "star", "grid", "shield", "check", "left", "right", "play", "trophy", "speed", "bolt", "stop", "grip", "flag", "gift", "close"];
 
     /// <summary>An icon in one colour on a clear ground; <paramref name="name"/> is one of <see cref="IconNames"/>.</summary>
     public static Sprite Icon(string name, Engine.Rgba color, int size = 64) =>
-        Cached($"icon:{name}:{color}:{size}", () =>
+        Cached($"icon:{name}:{color}:{size}", () => Sprite.Painted("icon-" + name, size, size, s =>
         {
             var shape = IconShape(name);
-            var s = new Sprite("icon-" + name, size, size);
             Paint(s, (u, v) => shape(u, v), color, size);
-            return s;
-        });
+        }));
 
     /// <summary>The coin: a gold disc with a rim and a star.</summary>
     public static Sprite Coin(int size = 64) =>
-        Cached($"coin:{size}", () =>
+        Cached($"coin:{size}", () => Sprite.Painted("coin", size, size, s =>
         {
-            var s = new Sprite("coin", size, size);
             var rim = Engine.Rgba.Hex("#B8860B");
             var face = Engine.Rgba.Hex("#FFD23F");
             var shine = Engine.Rgba.Hex("#FFF3B0");
@@ -56,17 +59,15 @@ public static class MenuArt
                 c = Lerp(c, rim, star * 0.85f);
                 return c with { A = outer };
             });
-            return s;
-        });
+        }));
 
     /// <summary>
     /// A card or button plate: a vertical gradient in a rounded rectangle with an edge, a soft shine at
     /// the top and, for <paramref name="stripes"/>, diagonal hazard stripes (the locked look).
     /// </summary>
     public static Sprite Plate(string key, int w, int h, Engine.Rgba top, Engine.Rgba bottom, Engine.Rgba edge, float radius = 22, float edgeWidth = 3, bool stripes = false, Engine.Rgba? glow = null) =>
-        Cached($"plate:{key}:{w}x{h}", () =>
+        Cached($"plate:{key}:{w}x{h}", () => Sprite.Painted("plate-" + key, w, h, s =>
         {
-            var s = new Sprite("plate-" + key, w, h);
             PaintLayers(s, Math.Min(w, h), (x, y) =>
             {
                 // x, y in pixels here.
@@ -88,12 +89,11 @@ public static class MenuArt
                 c = Lerp(c, edge, e);
                 return c with { A = a * c.A };
             }, pixels: true);
-            return s;
-        });
+        }));
 
     /// <summary>A mode's background: sky gradient, a sun or moon, far hills and a road sweeping into them.</summary>
     public static Sprite Backdrop(int mode) =>
-        Cached($"backdrop:{mode}", () =>
+        Cached($"backdrop:{mode}", () => Sprite.Painted("backdrop" + mode, 480, 270, s =>
         {
             var (top, mid, low, sun, hills, near) = mode switch
             {
@@ -103,7 +103,6 @@ public static class MenuArt
                 _ => (Hex("#1E5FC2"), Hex("#4E9BEA"), Hex("#BFE3FF"), Hex("#FFF6C8"), Hex("#2E6B8F"), Hex("#1B3F5C")),
             };
             const int w = 480, h = 270;
-            var s = new Sprite("backdrop" + mode, w, h);
             PaintLayers(s, h, (x, y) =>
             {
                 float u = x / w, v = y / h;
@@ -117,8 +116,7 @@ public static class MenuArt
                 if (v > ridge2) c = near;
                 return c;
             }, pixels: true);
-            return s;
-        });
+        }));
 
     private static Engine.Rgba Hex(string s) => Engine.Rgba.Hex(s);
 

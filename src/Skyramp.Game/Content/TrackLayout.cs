@@ -273,47 +273,57 @@ public sealed class TrackLayout
     /// section that meets an earlier piece, and the earliest such piece.
     /// </summary>
     /// <remarks>
-    /// Sections go into a grid of cells as wide as the test distance and as high as the height band, so
-    /// each section is compared only with the sections in the 27 cells around it: near-linear in the
-    /// number of sections (a chain passes through a cell only a few times before it runs into itself).
+    /// Sections go into columns of the ground plan as wide as the test distance, so each section is
+    /// compared only with the sections in the 9 columns around it (their heights one by one): near-linear
+    /// in the number of sections (a chain passes over a column only a few times before it runs into
+    /// itself). A column's list holds section indices in rising order, and both the piece index and the
+    /// distance along the line rise with the index, so the first section of a list that is a neighbour
+    /// in the chain ends that list's search. Consecutive sections mostly share a column: its neighbours
+    /// are looked up again only when the column changes.
     /// </remarks>
     public void CheckIntersections(LevelFile level)
     {
         const float Band = 8f, MinApart = 30f;
         float w2 = width * width * 1.1f;
         float cell = MathF.Sqrt(w2);
-        var s = Sections;
-        var grid = new Dictionary<(int, int, int), List<int>>();
-        (int, int, int) CellOf(Vector3 p) => ((int)MathF.Floor(p.X / cell), (int)MathF.Floor(p.Y / Band), (int)MathF.Floor(p.Z / cell));
-        for (int j = 0; j < s.Count; j++)
+        var s = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Sections);
+        var columns = new Dictionary<long, List<int>>();
+        var around = new List<int>?[9];
+        long centre = long.MinValue;
+        static long Key(int x, int z) => ((long)x << 32) ^ (uint)z;
+        for (int j = 0; j < s.Length; j++)
         {
-            var b = s[j].Position;
-            var (cx, cy, cz) = CellOf(b);
+            ref readonly var b = ref s[j];
+            int cx = (int)MathF.Floor(b.Position.X / cell), cz = (int)MathF.Floor(b.Position.Z / cell);
+            long key = Key(cx, cz);
+            if (key != centre)
+            {
+                centre = key;
+                for (int dx = -1, k = 0; dx <= 1; dx++)
+                    for (int dz = -1; dz <= 1; dz++, k++)
+                        around[k] = columns.GetValueOrDefault(Key(cx + dx, cz + dz));
+                if (around[4] == null) columns[key] = around[4] = new List<int>();
+            }
             int hit = -1;
-            for (int dx = -1; dx <= 1; dx++)
-                for (int dy = -1; dy <= 1; dy++)
-                    for (int dz = -1; dz <= 1; dz++)
-                    {
-                        if (!grid.TryGetValue((cx + dx, cy + dy, cz + dz), out var list)) continue;
-                        // Lists hold section indices in rising order: the first match is that cell's earliest.
-                        foreach (int i in list)
-                        {
-                            if (hit >= 0 && i >= hit) break;
-                            if (s[j].Piece - s[i].Piece < 2 || s[j].Distance - s[i].Distance < MinApart) continue;
-                            var a = s[i].Position;
-                            float ex = a.X - b.X, ez = a.Z - b.Z;
-                            if (ex * ex + ez * ez < w2 && MathF.Abs(a.Y - b.Y) < Band) { hit = i; break; }
-                        }
-                    }
+            foreach (var list in around)
+            {
+                if (list == null) continue;
+                foreach (int i in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list))
+                {
+                    if (hit >= 0 && i >= hit) break;
+                    ref readonly var a = ref s[i];
+                    if (b.Piece - a.Piece < 2 || b.Distance - a.Distance < MinApart) break;
+                    float ex = a.Position.X - b.Position.X, ez = a.Position.Z - b.Position.Z;
+                    if (ex * ex + ez * ez < w2 && MathF.Abs(a.Position.Y - b.Position.Y) < Band) { hit = i; break; }
+                }
+            }
             if (hit >= 0)
             {
-                var pj = level.Pieces[s[j].Piece]; var pi = level.Pieces[s[hit].Piece];
+                var pj = level.Pieces[b.Piece]; var pi = level.Pieces[s[hit].Piece];
                 throw new LevelFileException(level.Path, pj.Line,
-                    $"the track intersects itself: piece {s[j].Piece} ({Name(pj.Type)}) runs into piece {s[hit].Piece} ({Name(pi.Type)}, line {pi.Line})");
+                    $"the track intersects itself: piece {b.Piece} ({Name(pj.Type)}) runs into piece {s[hit].Piece} ({Name(pi.Type)}, line {pi.Line})");
             }
-            var key = (cx, cy, cz);
-            if (!grid.TryGetValue(key, out var own)) grid[key] = own = new List<int>();
-            own.Add(j);
+            around[4]!.Add(j);
         }
     }
 

@@ -96,15 +96,25 @@ public sealed class DataManager : Behaviour
     public int ControlsType { get => Get(ControlsTypePrefKey); set => SetSave(ControlsTypePrefKey, value); }
     public int Controls_Flip { get => Get(ControlsFlipPrefKey); set => SetSave(ControlsFlipPrefKey, value); }
 
-    public static string ColorKey(int car, int j) => "Car" + car + "Color" + j;
-    public static string DecalKey(int car, int j) => "Car" + car + "Decal" + j;
+    // A car's paints and decals are stored alike: "Car{car}Color{j}" / "Car{car}Decal{j}" (1: unlocked) for
+    // entries 0 … 10, and "Car{car}CurrentColor" / "Car{car}CurrentDecal" for the one it wears.
+    private const string ColorKind = "Color", DecalKind = "Decal";
+    private const int LastEntry = 10;
+
+    private static string EntryKey(int car, string kind, int j) => "Car" + car + kind + j;
+    private static string CurrentKey(int car, string kind) => "Car" + car + "Current" + kind;
+
+    public static string ColorKey(int car, int j) => EntryKey(car, ColorKind, j);
+    public static string DecalKey(int car, int j) => EntryKey(car, DecalKind, j);
+    public static string CurrentColorKey(int car) => CurrentKey(car, ColorKind);
+    public static string CurrentDecalKey(int car) => CurrentKey(car, DecalKind);
 
     public void Set_Vehicle_Status(int VehicleNumber) => SetSave("Vehicle" + VehicleNumber, 1);
 
     public bool Get_Vehicle_Status(int VehicleNumber) => Get("Vehicle" + VehicleNumber) == 1;
 
-    public void UpdateCurrentColorIndex(int car, int colorIndex) => Prefs.SetInt("Car" + car + "CurrentColor", colorIndex);
-    public void UpdateCurrentDecalIndex(int car, int decalIndex) => Prefs.SetInt("Car" + car + "CurrentDecal", decalIndex);
+    public void UpdateCurrentColorIndex(int car, int colorIndex) => Prefs.SetInt(CurrentColorKey(car), colorIndex);
+    public void UpdateCurrentDecalIndex(int car, int decalIndex) => Prefs.SetInt(CurrentDecalKey(car), decalIndex);
     public void UpdateColorLock(int car, int colorIndex) => Prefs.SetInt(ColorKey(car, colorIndex), 1);
     public void UpdateDecalLock(int car, int DecalIndex) => Prefs.SetInt(DecalKey(car, DecalIndex), 1);
 
@@ -133,46 +143,42 @@ public sealed class DataManager : Behaviour
 
     private void FirstStartInitialisation()
     {
+        FirstStartEntries(ColorKind);
+        FirstStartEntries(DecalKind);
+    }
+
+    /// <summary>Every car's entries of one kind locked but the first car's entry 0, and entry 0 worn.</summary>
+    private void FirstStartEntries(string kind)
+    {
         for (int c = 0; c < vehicalCards.Length; c++)
         {
-            for (int j = 0; j <= 10; j++)
+            for (int j = 0; j <= LastEntry; j++)
             {
-                var key = ColorKey(c, j);
+                var key = EntryKey(c, kind, j);
                 Prefs.SetInt(key, c == 0 && j == 0 ? 1 : 0);
                 Debug.Log(key);
             }
-            Prefs.SetInt("Car" + c + "CurrentColor", 0);
-        }
-        for (int c = 0; c < vehicalCards.Length; c++)
-        {
-            for (int j = 0; j <= 10; j++)
-            {
-                var key = DecalKey(c, j);
-                Prefs.SetInt(key, c == 0 && j == 0 ? 1 : 0);
-                Debug.Log(key);
-            }
-            Prefs.SetInt("Car" + c + "CurrentDecal", 0);
+            Prefs.SetInt(CurrentKey(c, kind), 0);
         }
     }
 
     public void GetColorData()
     {
         for (int c = 0, n = Math.Min(Total_Vehicles, vehicalCards.Length); c < n; c++)
-        {
-            var card = vehicalCards[c];
-            for (int j = 0; j <= 10; j++) card.CarColorLock[j] = Get(ColorKey(c, j));
-            card.currentColorIndex = Get("Car" + c + "CurrentColor");
-        }
+            vehicalCards[c].currentColorIndex = ReadEntries(c, ColorKind, vehicalCards[c].CarColorLock);
     }
 
     public void GetDecalData()
     {
         for (int c = 0, n = Math.Min(Total_Vehicles, vehicalCards.Length); c < n; c++)
-        {
-            var card = vehicalCards[c];
-            for (int j = 0; j <= 10; j++) card.CarDecalsLock[j] = Get(DecalKey(c, j));
-            card.currentDecalIndex = Get("Car" + c + "CurrentDecal");
-        }
+            vehicalCards[c].currentDecalIndex = ReadEntries(c, DecalKind, vehicalCards[c].CarDecalsLock);
+    }
+
+    /// <summary>Fills <paramref name="locks"/> with a car's stored entries of one kind; answers the one it wears.</summary>
+    private int ReadEntries(int car, string kind, int[] locks)
+    {
+        for (int j = 0; j <= LastEntry; j++) locks[j] = Get(EntryKey(car, kind, j));
+        return Get(CurrentKey(car, kind));
     }
 
     public void ClickOnPrivacyLink() => Application.OpenURL(PrivacyPolicyDocument);

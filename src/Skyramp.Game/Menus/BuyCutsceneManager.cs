@@ -1,4 +1,5 @@
 using Skyramp.Engine.Animation;
+using Skyramp.Engine.Ui;
 
 namespace Skyramp.Game.Menus;
 
@@ -32,5 +33,9 @@ public sealed class BuyCutsceneManager : Behaviour
     {
         UiVehicleSelection?.SetActive(true);
         GameObject.SetActive(false);
+        // A keyboard or pad player gets the ring back on the garage's first control (Play), not on the header
+        // button that was the one control left in view while the cut-scene played.
+        var nav = UiSystem.Ensure(World).Navigation;
+        if (nav.FocusVisible && UiVehicleSelection?.GetComponentInParent<FocusGroup>()?.FirstSelected is { } first) nav.SetFocus(first);
     }
 }

@@ -68,8 +68,8 @@ public sealed class CustomizationPanal : Behaviour, ICustomizationPanalRewards
         var card = Card;
         if (card != null) { currentBodyMat = card.mainBodymat; currentDecalMat = card.decalmat; }
         if (cameraRotation != null) cameraRotation.isEnable = false;
-        currentColorIndex = Prefs.GetInt("Car" + SelectedVehical + "CurrentColor", 0);
-        currentDecalIndex = Prefs.GetInt("Car" + SelectedVehical + "CurrentDecal", 0);
+        currentColorIndex = Prefs.GetInt(DataManager.CurrentColorKey(SelectedVehical), 0);
+        currentDecalIndex = Prefs.GetInt(DataManager.CurrentDecalKey(SelectedVehical), 0);
         RemoteValues.Instance?.HideBanner();
         UpdateColorLocks();
         UpdateDecalsLocks();
@@ -182,19 +182,9 @@ public sealed class CustomizationPanal : Behaviour, ICustomizationPanalRewards
         if (isDecalPanalOn) UnlockDecalWithVideo();
     }
 
-    public void UnlockColorWithVideo()
-    {
-        if (!Network.IsReachable || DataManager.Instance is not { } data) return;
-        data.colorUnlockWithVideo = true;
-        RemoteValues.Instance?.ShowRewardedAd();
-    }
+    public void UnlockColorWithVideo() => RewardedOffer.Ask(static d => d.colorUnlockWithVideo = true);
 
-    public void UnlockDecalWithVideo()
-    {
-        if (!Network.IsReachable || DataManager.Instance is not { } data) return;
-        data.decalUnlockWithVideo = true;
-        RemoteValues.Instance?.ShowRewardedAd();
-    }
+    public void UnlockDecalWithVideo() => RewardedOffer.Ask(static d => d.decalUnlockWithVideo = true);
 
     public void UnlockColorAfterVideo()
     {

@@ -380,19 +380,9 @@ public sealed class LevelManager : Behaviour, ILevelManagerRewards
 
     public void LoadSecondMode() => LoadingManager.Instance?.StartLoadingScene(3);
 
-    public void UnlockLevelWithVideo()
-    {
-        if (!Network.IsReachable || DataManager.Instance is not { } data) return;
-        data.unlockNextLevel = true;
-        RemoteValues.Instance?.ShowRewardedAd();
-    }
+    public void UnlockLevelWithVideo() => RewardedOffer.Ask(static d => d.unlockNextLevel = true);
 
-    public void UnlockModeWithVideo()
-    {
-        if (!Network.IsReachable || DataManager.Instance is not { } data) return;
-        data.unlockModeWithVideo = true;
-        RemoteValues.Instance?.ShowRewardedAd();
-    }
+    public void UnlockModeWithVideo() => RewardedOffer.Ask(static d => d.unlockModeWithVideo = true);
 
     public void UnlockLevelAfterVideo()
     {

@@ -224,12 +224,7 @@ public sealed class VehicleManager : Behaviour, IVehicleManagerRewards
         }
     }
 
-    public void TryCar()
-    {
-        if (!Network.IsReachable || DataManager.Instance is not { } data) return;
-        data.isTryingNewCar = true;
-        RemoteValues.Instance?.ShowRewardedAd();
-    }
+    public void TryCar() => RewardedOffer.Ask(static d => d.isTryingNewCar = true);
 
     public void TryCarForOneLevel()
     {

@@ -15,7 +15,7 @@ public sealed class FadeOut : Behaviour
         if (img == null) return;
         img.Color = img.Color with { A = 1f };
         Tween.Kill(this);
-        Tween.To(() => img.Color.A, a => img.Color = img.Color with { A = a }, 0f, Seconds, GameObject)
+        UiTweens.Fade(img, 0f, Seconds)
             .SetEase(Ease.InQuad).SetUpdate(unscaledTime: true).SetId(this).OnComplete(() => GameObject.SetActive(false));
     }
 }

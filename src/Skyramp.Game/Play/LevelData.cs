@@ -59,18 +59,36 @@ public sealed class LevelData : Behaviour
     public void StartLevelCutScene(StuntCarHelper carHelper, CutSceneData? cutSceneDATA)
     {
         if (cutSceneDATA == null) return;
+        carObj = carHelper.GameObject;
+        ShowCutScene(carHelper, cutSceneDATA, carObj, EndCutScene, 5f);
+    }
+
+    /// <summary>
+    /// The driving controls and the chase camera (and <paramref name="car"/> when given) give way to the cut-scene's
+    /// own camera and objects; <paramref name="end"/> runs after <paramref name="seconds"/>.
+    /// </summary>
+    private void ShowCutScene(StuntCarHelper carHelper, CutSceneData cutScene, GameObject? car, Action end, float seconds)
+    {
         var mgr = GameTempManager.Of(carHelper);
         mgr?.SetControlsOpacity(0f);
         carHelper.StopNos();
-        cutSceneDATA.GameObject.SetActive(true);
-        carObj = carHelper.GameObject;
+        cutScene.GameObject.SetActive(true);
         cameraObj = mgr?.carCam?.GameObject;
-        carObj.SetActive(false);
+        car?.SetActive(false);
         cameraObj?.SetActive(false);
-        cutSceneDATA.cutSceneCamera?.SetActive(true);
-        cutSceneDATA.cutSceneData?.SetActive(true);
-        cutsceneDataLocal = cutSceneDATA;
-        Invoke(EndCutScene, 5f);
+        cutScene.cutSceneCamera?.SetActive(true);
+        cutScene.cutSceneData?.SetActive(true);
+        cutsceneDataLocal = cutScene;
+        Invoke(end, seconds);
+    }
+
+    /// <summary>The cut-scene shown last is put away (its camera, its objects, itself).</summary>
+    private void HideCutScene()
+    {
+        if (cutsceneDataLocal == null) return;
+        cutsceneDataLocal.cutSceneCamera?.SetActive(false);
+        cutsceneDataLocal.cutSceneData?.SetActive(false);
+        cutsceneDataLocal.GameObject.SetActive(false);
     }
 
     public void EndCutScene()
@@ -79,12 +97,7 @@ public sealed class LevelData : Behaviour
         Debug.Log("Its Running");
         carObj?.SetActive(true);
         cameraObj?.SetActive(true);
-        if (cutsceneDataLocal != null)
-        {
-            cutsceneDataLocal.cutSceneCamera?.SetActive(false);
-            cutsceneDataLocal.cutSceneData?.SetActive(false);
-            cutsceneDataLocal.GameObject.SetActive(false);
-        }
+        HideCutScene();
         if (carObj != null) carObj.GetComponent<Rigidbody>()?.AddForce(carObj.Transform.Forward * 30000f, ForceMode.Impulse);
         var nos = UIManager.Instance?.nosBtn;
         if (nos != null && nos.Transform.ChildCount > 0) nos.Transform.GetChild(0).GameObject.SetActive(true);
@@ -93,25 +106,13 @@ public sealed class LevelData : Behaviour
     public void StartSideCamera(StuntCarHelper carHelper, CutSceneData? cutSceneDATA)
     {
         if (cutSceneDATA == null) return;
-        var mgr = GameTempManager.Of(carHelper);
-        mgr?.SetControlsOpacity(0f);
-        carHelper.StopNos();
-        cutSceneDATA.GameObject.SetActive(true);
-        cameraObj = mgr?.carCam?.GameObject;
-        cameraObj?.SetActive(false);
-        cutSceneDATA.cutSceneCamera?.SetActive(true);
-        cutSceneDATA.cutSceneData?.SetActive(true);
-        cutsceneDataLocal = cutSceneDATA;
-        Invoke(EndSideCutScene, 2f);
+        ShowCutScene(carHelper, cutSceneDATA, null, EndSideCutScene, 2f);
     }
 
     public void EndSideCutScene()
     {
         GameTempManager.Instance?.SetControlsOpacity(1f);
         cameraObj?.SetActive(true);
-        if (cutsceneDataLocal == null) return;
-        cutsceneDataLocal.cutSceneCamera?.SetActive(false);
-        cutsceneDataLocal.cutSceneData?.SetActive(false);
-        cutsceneDataLocal.GameObject.SetActive(false);
+        HideCutScene();
     }
 }

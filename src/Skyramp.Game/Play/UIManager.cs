@@ -140,11 +140,7 @@ public sealed class UIManager : Behaviour, IDrivingHud
         RemoteValues.Instance?.HideBanner();
         if (levelCompleteCoinsText != null && Data != null) levelCompleteCoinsText.Value = Data.LevelPassEarning.ToString(CultureInfo.InvariantCulture);
         timerIsRunning = false;
-        GameTempMangerObj?.SetControlsOpacity(0f);
-        GamePlayPanel?.SetActive(false);
-        GamePlayUI?.SetActive(false);
-        GameOverPanel?.SetActive(true);
-        LevelCompletePanel?.SetActive(true);
+        ShowResults(LevelCompletePanel);
         var d = DataManager.Instance;
         if (d == null) return;
         int mode = d.Current_Mode;
@@ -195,11 +191,7 @@ public sealed class UIManager : Behaviour, IDrivingHud
         timerIsRunning = false;
         // The failed panel shows what the results screen pays for the run: the level's pass earning.
         if (levelFailCoinsText != null && Data != null) levelFailCoinsText.Value = Data.LevelPassEarning.ToString(CultureInfo.InvariantCulture);
-        GameTempMangerObj?.SetControlsOpacity(0f);
-        GamePlayPanel?.SetActive(false);
-        GamePlayUI?.SetActive(false);
-        GameOverPanel?.SetActive(true);
-        LevelFailedPanel?.SetActive(true);
+        ShowResults(LevelFailedPanel);
         var d = DataManager.Instance;
         if (d != null)
         {
@@ -210,6 +202,16 @@ public sealed class UIManager : Behaviour, IDrivingHud
                 RemoteValues.LogLevelCompleteFailed(d.Current_Mode, CurrentLevel(d, d.Current_Mode) + 1, d.Currency);
         }
         RaiseRunEnded(false, Data);
+    }
+
+    /// <summary>The run's HUD and driving controls give way to the results with <paramref name="outcome"/> (completed or failed).</summary>
+    private void ShowResults(GameObject? outcome)
+    {
+        GameTempMangerObj?.SetControlsOpacity(0f);
+        GamePlayPanel?.SetActive(false);
+        GamePlayUI?.SetActive(false);
+        GameOverPanel?.SetActive(true);
+        outcome?.SetActive(true);
     }
 
     private static int CurrentLevel(DataManager d, int mode) => mode switch

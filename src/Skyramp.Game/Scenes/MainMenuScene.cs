@@ -65,6 +65,7 @@ public static class MainMenuScene
         var rewards = RewardPanels.Build(canvas);
         var loading = LoadingScreen.Build(canvas);
         var levels = LevelSelectScreen.Build(panels.Transform, ctx, headerTexts.Levels, loading.GameObject, rewards, thumbnail: null);
+        new GameObject("MenuArtAhead").AddComponent<MenuArtAhead>().Context = ctx;
         // The level list's panel switch back to the garage is the header's; its own back only counts the placement.
         levels.Modes.Previous_Panel = garage.Panel;
         vm.rewardPanalManager = rewards;

@@ -39,14 +39,9 @@ public static class PauseSettingsPanel
         DisplayPage.Build(pages[3]);
         MorePage(pages[4], ps);
 
-        var cancel = UiKit.Button(card, "SettingsCancelButton", "CANCEL", new Vector2(200, 64), UiKit.BottomLeft, new Vector2(28, -24), Theme.GreyDark, fontSize: 26);
-        cancel.OnClick.AddListener(() => { SettingsWidgets.UiClick(); ps.OnClickCancel(); Toast.Show("Changes cancelled", 1.5f); });
-        var save = UiKit.Button(card, "SettingsSaveButton", "SAVE", new Vector2(200, 64), UiKit.BottomRight, new Vector2(-28, -24), Theme.Good, Theme.GoodDark, fontSize: 26);
-        save.OnClick.AddListener(() => { SettingsWidgets.UiClick(); ps.OnClickSave(); Toast.Show("Settings saved", 1.5f); });
+        SettingsWidgets.CancelAndSave(card, "SettingsCancelButton", "SettingsSaveButton", 200, 28, ps.OnClickCancel, ps.OnClickSave);
         return ps;
     }
-
-    private static readonly string[] LevelNames = ["LOW", "MEDIUM", "HIGH"];
 
     private static void MorePage(Transform page, PauseSettings ps)
     {
@@ -90,7 +85,7 @@ public static class PauseSettingsPanel
         var hi = handle.AddComponent<Image>(); hi.Sprite = Content.ControlArt.Knob; hi.RaycastTarget = false;
         ps.qualitySlider = slider;
         for (int i = 0; i < 3; i++)
-            UiKit.Label(band.Transform, "Level" + i, LevelNames[i], 18, UiKit.Top, new Vector2(-180 + i * 180, 68), new Vector2(120, 26), bold: true, color: Theme.TextDim);
+            UiKit.Label(band.Transform, "Level" + i, SettingsWidgets.LevelNames[i], 18, UiKit.Top, new Vector2(-180 + i * 180, 68), new Vector2(120, 26), bold: true, color: Theme.TextDim);
         var description = UiKit.Label(page, "QualityDescription", Describe(2), 19, UiKit.Top, new Vector2(0, 178), new Vector2(460, 60), color: Theme.Text);
         slider.OnValueChanged.AddListener(_ => ps.OnQualitySliderChange());
         // The description follows the slider, also when the settings load put it somewhere.

@@ -62,14 +62,9 @@ public static class SettingsScreens
         GamePage(pages[4], ctx, shade.Transform);
 
         // Narrow enough to stand either side of the menu's bottom banner.
-        var cancel = UiKit.Button(card, "CancelSettingsButton", "CANCEL", new Vector2(190, 64), UiKit.BottomLeft, new Vector2(36, -24), Theme.GreyDark, fontSize: 26);
-        cancel.OnClick.AddListener(() => { SettingsWidgets.UiClick(); gsm.CancelSettings(); Toast.Show("Changes cancelled", 1.5f); });
-        var save = UiKit.Button(card, "SaveSettingsButton", "SAVE", new Vector2(190, 64), UiKit.BottomRight, new Vector2(-36, -24), Theme.Good, Theme.GoodDark, fontSize: 26);
-        save.OnClick.AddListener(() => { SettingsWidgets.UiClick(); gsm.SaveSettings(); Toast.Show("Settings saved", 1.5f); });
+        SettingsWidgets.CancelAndSave(card, "CancelSettingsButton", "SaveSettingsButton", 190, 36, gsm.CancelSettings, gsm.SaveSettings);
         return shade;
     }
-
-    private static readonly string[] LevelNames = ["LOW", "MEDIUM", "HIGH"];
 
     /// <summary>A gold frame that lights a choice (the screen shows one at a time).</summary>
     private static GameObject Glow(Transform parent)
@@ -90,7 +85,7 @@ public static class SettingsScreens
         for (int i = 0; i < 3; i++)
         {
             int level = i;
-            var b = UiKit.Button(row, "SetGraphicQuality" + i + "Button", LevelNames[i], new Vector2(140, 56), UiKit.Left, new Vector2(266 + i * 152, 0), SettingsWidgets.Off, fontSize: 20);
+            var b = UiKit.Button(row, "SetGraphicQuality" + i + "Button", SettingsWidgets.LevelNames[i], new Vector2(140, 56), UiKit.Left, new Vector2(266 + i * 152, 0), SettingsWidgets.Off, fontSize: 20);
             b.OnClick.AddListener(() => { SettingsWidgets.UiClick(); gsm.SetGraphicQuality(level); });
             glows[i] = Glow(b.Transform);
             glows[i]!.SetActive(false);

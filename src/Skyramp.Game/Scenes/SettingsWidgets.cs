@@ -11,6 +11,9 @@ public static class SettingsWidgets
     public static readonly Rgba RowBack = Rgba.Hex("#0E1828C0");
     public static readonly Rgba Off = Rgba.Hex("#3E4B60");
 
+    /// <summary>The captions of the three quality levels, low to high.</summary>
+    public static readonly string[] LevelNames = ["LOW", "MEDIUM", "HIGH"];
+
     /// <summary>A tab row over pages; returns the tabs component (page 0 shown).</summary>
     public static SettingsTabs Tabs(Transform card, string[] names, string[] captions, float top, float width, out Transform[] pages, float pageTop, float pageBottom)
     {
@@ -37,6 +40,18 @@ public static class SettingsWidgets
         tabs.Lit = Theme.Sky; tabs.LitBottom = Theme.SkyDark;
         tabs.Unlit = Off; tabs.UnlitBottom = Off.Shade(-0.22f);
         return tabs;
+    }
+
+    /// <summary>
+    /// The CANCEL (bottom left) and SAVE (bottom right) buttons of a settings card, <paramref name="inset"/> from
+    /// its sides: each clicks, runs its action and says what it did in a toast.
+    /// </summary>
+    public static void CancelAndSave(Transform card, string cancelName, string saveName, float width, float inset, Action cancel, Action save)
+    {
+        var c = UiKit.Button(card, cancelName, "CANCEL", new Vector2(width, 64), UiKit.BottomLeft, new Vector2(inset, -24), Theme.GreyDark, fontSize: 26);
+        c.OnClick.AddListener(() => { UiClick(); cancel(); Toast.Show("Changes cancelled", 1.5f); });
+        var s = UiKit.Button(card, saveName, "SAVE", new Vector2(width, 64), UiKit.BottomRight, new Vector2(-inset, -24), Theme.Good, Theme.GoodDark, fontSize: 26);
+        s.OnClick.AddListener(() => { UiClick(); save(); Toast.Show("Settings saved", 1.5f); });
     }
 
     /// <summary>The click of a settings button: the HUD's when there is one, else the sound player's.</summary>

@@ -12,8 +12,8 @@ public static class StoredPaint
     {
         for (int i = 0; i < cards.Length; i++)
         {
-            CarKit.ApplyColour(cards[i], Prefs.GetInt("Car" + i + "CurrentColor", 0));
-            CarKit.ApplyDecal(cards[i], Prefs.GetInt("Car" + i + "CurrentDecal", 0));
+            CarKit.ApplyColour(cards[i], Prefs.GetInt(DataManager.CurrentColorKey(i), 0));
+            CarKit.ApplyDecal(cards[i], Prefs.GetInt(DataManager.CurrentDecalKey(i), 0));
         }
     }
 }

@@ -195,17 +195,13 @@ public sealed class GameSettingsManager : Behaviour
         controlsValue = controlsFinal_Values = index;
     }
 
-    public void SetControlRight()
-    {
-        controlsFinal_Values = ControlSchemes.StepRight(controlsFinal_Values);
-        ControlSchemes.Apply(controlsGlow, controlsFinal_Values);
-        controlsValue = controlsFinal_Values;
-        SetLeftRightButtonsOfControl(controlsFinal_Values, 0, 2);
-    }
+    public void SetControlRight() => StepControls(ControlSchemes.StepRight(controlsFinal_Values));
 
-    public void SetControlLeft()
+    public void SetControlLeft() => StepControls(ControlSchemes.StepLeft(controlsFinal_Values));
+
+    private void StepControls(int scheme)
     {
-        controlsFinal_Values = ControlSchemes.StepLeft(controlsFinal_Values);
+        controlsFinal_Values = scheme;
         ControlSchemes.Apply(controlsGlow, controlsFinal_Values);
         controlsValue = controlsFinal_Values;
         SetLeftRightButtonsOfControl(controlsFinal_Values, 0, 2);

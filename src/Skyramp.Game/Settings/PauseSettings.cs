@@ -147,19 +147,14 @@ public sealed class PauseSettings : Behaviour
         Prefs.SetInt("Controls", index);
     }
 
-    public void SetRightControls()
-    {
-        Click();
-        controlsValue = ControlSchemes.StepRight(controlsValue);
-        ControlSchemes.Apply(controlsButtons, controlsValue);
-        controlsFinal_Values = controlsValue;
-        SetLeftRightButtonsOfControl(controlsValue, 0, 2);
-    }
+    public void SetRightControls() => StepControls(ControlSchemes.StepRight(controlsValue));
 
-    public void SetLeftControls()
+    public void SetLeftControls() => StepControls(ControlSchemes.StepLeft(controlsValue));
+
+    private void StepControls(int scheme)
     {
         Click();
-        controlsValue = ControlSchemes.StepLeft(controlsValue);
+        controlsValue = scheme;
         ControlSchemes.Apply(controlsButtons, controlsValue);
         controlsFinal_Values = controlsValue;
         SetLeftRightButtonsOfControl(controlsValue, 0, 2);
@@ -284,21 +279,20 @@ public sealed class PauseSettings : Behaviour
 
     public void OnClickSave()
     {
-        Prefs.SetInt("Controls", controlsValue);
-        Prefs.SetInt("Graphics", tempValueofGraphics);
-        Prefs.SetInt("Audio", audioFinalValue);
-        Prefs.SetInt("ControlDirection", flipTempValue);
-        ApplyQuality(tempValueofGraphics);
+        Store(controlsValue, tempValueofGraphics, audioFinalValue, flipTempValue);
         TotalCheckSettings();
     }
 
-    public void OnClickCancel()
+    public void OnClickCancel() => Store(controlsFinal_Values, gfxValue, audioTempValue, flipFinalValue);
+
+    /// <summary>Keeps the panel's four choices (the edited ones on save, the ones it opened with on cancel) and applies the quality.</summary>
+    private static void Store(int controls, int graphics, int audio, int direction)
     {
-        Prefs.SetInt("Controls", controlsFinal_Values);
-        Prefs.SetInt("Graphics", gfxValue);
-        Prefs.SetInt("Audio", audioTempValue);
-        Prefs.SetInt("ControlDirection", flipFinalValue);
-        ApplyQuality(gfxValue);
+        Prefs.SetInt("Controls", controls);
+        Prefs.SetInt("Graphics", graphics);
+        Prefs.SetInt("Audio", audio);
+        Prefs.SetInt("ControlDirection", direction);
+        ApplyQuality(graphics);
     }
 
     // ---- shop and links ----

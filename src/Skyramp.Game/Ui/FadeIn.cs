@@ -14,6 +14,6 @@ public sealed class FadeIn : Behaviour
         if (group == null) return;
         group.Alpha = 0f;
         Tween.Kill(this);
-        Tween.To(() => group.Alpha, a => group.Alpha = a, 1f, Seconds, GameObject).SetUpdate(unscaledTime: true).SetId(this);
+        UiTweens.Fade(group, 1f, Seconds).SetUpdate(unscaledTime: true).SetId(this);
     }
 }

@@ -15,7 +15,7 @@ public sealed class SceneDissolve : Behaviour
     {
         var img = GetComponent<Image>();
         if (img == null) return;
-        Tween.To(() => img.Color.A, a => img.Color = img.Color with { A = a }, 0f, Seconds, GameObject)
+        UiTweens.Fade(img, 0f, Seconds)
             .SetEase(Ease.InQuad).SetUpdate(unscaledTime: true).OnComplete(() => GameObject.SetActive(false));
     }
 

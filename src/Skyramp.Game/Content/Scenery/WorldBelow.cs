@@ -49,12 +49,18 @@ public static class WorldBelow
     private readonly record struct Part(string? Group, string Name, Mesh Mesh, Material Material, int Detail);
 
     // The last few levels' plans: a restart, or going back to a level, builds only the objects again (and the
-    // meshes keep their copies on the graphics card).
+    // meshes keep their copies on the graphics card). The plans belong to the world, so worlds running side by
+    // side (tests, parallel level runs) never evict each other's.
     private const int PlansKept = 3;
-    private static readonly List<(string Key, Plan Plan)> Plans = new();
 
-    /// <summary>How many times a plan was made rather than reused (for tests).</summary>
-    public static int PlansMade { get; private set; }
+    private sealed class PlanCache
+    {
+        public readonly List<(string Key, Plan Plan)> Plans = new();
+        public int Made;
+    }
+
+    /// <summary>How many times a plan was made rather than reused in <paramref name="world"/> (for tests).</summary>
+    public static int PlansMade(World world) => world.Local<PlanCache>().Made;
 
     private static Plan PlanFor(BuiltTrack track)
     {
@@ -62,23 +68,25 @@ public static class WorldBelow
         foreach (var g in track.GuidePoints) hash.Add(g.Position);
         hash.Add(track.SpawnPoint.Transform.Position);
         string key = $"{track.Level.Name}|{track.Level.Sky}|{track.BoundsMin}|{track.BoundsMax}|{track.GuidePoints.Count}|{hash.ToHashCode()}";
-        lock (Plans)
+        var cache = track.Root.World.Local<PlanCache>();
+        var plans = cache.Plans;
+        lock (plans)
         {
-            int i = Plans.FindIndex(p => p.Key == key);
+            int i = plans.FindIndex(p => p.Key == key);
             if (i >= 0)
             {
-                var hit = Plans[i];
-                Plans.RemoveAt(i);
-                Plans.Insert(0, hit);
+                var hit = plans[i];
+                plans.RemoveAt(i);
+                plans.Insert(0, hit);
                 return hit.Plan;
             }
         }
         var plan = MakePlan(track);
-        lock (Plans)
+        lock (plans)
         {
-            PlansMade++;
-            Plans.Insert(0, (key, plan));
-            if (Plans.Count > PlansKept) Plans.RemoveAt(Plans.Count - 1);
+            cache.Made++;
+            plans.Insert(0, (key, plan));
+            if (plans.Count > PlansKept) plans.RemoveAt(plans.Count - 1);
         }
         return plan;
     }

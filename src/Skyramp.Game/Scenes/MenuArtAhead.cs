@@ -1,0 +1,35 @@
+using Skyramp.Engine.Hosting;
+using Skyramp.Engine.Ui;
+using Skyramp.Game.Content;
+using Skyramp.Game.Core;
+
+namespace Skyramp.Game.Scenes;
+
+/// <summary>
+/// Once the main menu's first frame is up, paints on a worker the menu pictures that are not on screen
+/// yet: the level strip's thumbnails (mode 1 first), then every menu picture still waiting (card plates,
+/// the other modes' backgrounds, icons of closed panels). Opening the level strip then finds them ready
+/// instead of drawing twenty tracks in one frame. A picture the frame needs first is painted there
+/// (each is painted once, whichever thread asks first). Only with a window: a run without one never
+/// draws them, and its pictures are painted when something reads their pixels.
+/// </summary>
+public sealed class MenuArtAhead : Behaviour
+{
+    public GameContext? Context;
+
+    protected override void Start()
+    {
+        if (World.GetService<IDisplay>() is null or HeadlessDisplay) return;
+        var thumbnails = new List<Sprite>();
+        if (Context != null)
+            foreach (int mode in (int[])[1, 2])
+                foreach (var level in Context.Levels(mode)) thumbnails.Add(LevelThumbnail.For(level));
+        var rest = MenuArt.Unpainted();
+        // Pure pixels from captured data: the worker touches nothing of the world.
+        Task.Run(() =>
+        {
+            foreach (var s in thumbnails) s.Paint();
+            foreach (var s in rest) s.Paint();
+        });
+    }
+}
