@@ -85,12 +85,23 @@ public class CutSceneTests
         var end = ld.EndAnimation!;
         var car = Play.GameTempManager.Instance.currentStuntCarHelper!.GameObject;
         car.GetComponent<Engine.Physics.Rigidbody>()!.IsKinematic = true; // as the finish leaves it
+        var helper = Play.GameTempManager.Instance.currentStuntCarHelper!;
+        helper.NosEmissions!.SetActive(true); // crossing the line on nitrous
+        helper.isLevelCompleted = true;
         end.car = car;
         end.GameObject.SetActive(true);
         g.Advance(0.3f);
         Assert.Equal(end.CarPos!.Position, car.Transform.Position);
         Assert.Equal(end.DriverPos!.Position, end.Driver!.Transform.Position);
         Assert.True(end.Driver.ActiveSelf);
+        // Both stand on the road (the finish's volume they are built from reaches far up over it): the car's
+        // frame at the ride height it has on its wheels, the driver's feet on the surface.
+        var body = car.GetComponent<Engine.Physics.Rigidbody>();
+        Assert.True(Engine.Physics.PhysicsQuery.Raycast(car.Transform.Position + Vector3.UnitY * 2f, -Vector3.UnitY, out var road, 20f, body));
+        Assert.Equal(-Content.Cars.CarKit.StandardLayout.GroundY, car.Transform.Position.Y - road.Point.Y, 2);
+        Assert.True(Engine.Physics.PhysicsQuery.Raycast(end.Driver.Transform.Position + Vector3.UnitY * 2f, -Vector3.UnitY, out var underFeet, 20f, body));
+        Assert.Equal(0f, end.Driver.Transform.Position.Y - underFeet.Point.Y, 2);
+        Assert.False(helper.NosEmissions.ActiveSelf, "the parked car's nitrous flame is out");
         int pose = end.driverAnimator!.GetInteger("Victory"), move = end.cameraAnimator!.GetInteger("victory");
         Assert.InRange(pose, 1, 4);
         Assert.InRange(move, 1, 4);

@@ -7,7 +7,7 @@ namespace Skyramp.Desktop.Rendering;
 /// <summary>
 /// Particles as camera-facing soft sprites (stretched along their motion for sparks and streaks), each
 /// system with its own blending, after the sky and the transparent surfaces; they test depth but do not
-/// write it.
+/// write it. A particle fades out as it nears the camera.
 /// </summary>
 internal sealed class ParticlePass
 {
@@ -39,6 +39,14 @@ internal sealed class ParticlePass
             {
                 ps.Look(i, out float size, out var col);
                 ref var p = ref ps.Particles[i];
+                // A puff about to touch the lens fades out instead of filling the screen with one flat colour
+                // (the camera flying through a fireball or a cloud of smoke).
+                float near = (Vector3.Distance(p.Position, c3.Position) - 0.5f * size) / MathF.Max(0.05f, size);
+                if (near < 1f)
+                {
+                    if (near <= 0f) continue;
+                    col = col.WithAlpha((byte)(col.A * near));
+                }
                 if (ps.Stretch && p.Velocity.LengthSquared() > 1e-4f)
                 {
                     float len = MathF.Min(3f, p.Velocity.Length() * 0.04f + size);

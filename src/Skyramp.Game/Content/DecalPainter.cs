@@ -26,9 +26,9 @@ public static class DecalPainter
         }
     }
 
-    private static Sprite PaintNew(string pattern, Rgba color, int number)
+    /// <summary>A decal is painted when its pixels are first read (a car that wears it is built).</summary>
+    private static Sprite PaintNew(string pattern, Rgba color, int number) => Sprite.Painted($"decal-{pattern}", Size, Size, s =>
     {
-        var s = new Sprite($"decal-{pattern}", Size, Size);
         var clear = Rgba.Clear;
         s.Fill((x, y) =>
         {
@@ -49,8 +49,7 @@ public static class DecalPainter
             };
             return on ? color : clear;
         });
-        return s;
-    }
+    });
 
     private static float Dist(float x, float y, float cx, float cy) => MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy));
 

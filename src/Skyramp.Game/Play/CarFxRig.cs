@@ -64,7 +64,9 @@ public static class CarFxRig
         p.GameObject.Name = "BoostBurst";
         p.BurstCount = 0; p.MaxParticles = 140;
         p.LifeMin = 0.25f; p.LifeMax = 0.6f; p.SpeedMin = 6f; p.SpeedMax = 16f; p.StartSize = 0.5f; p.EndSize = 1.4f; p.Damping = 3f; p.Gravity = 0;
-        p.StartColor = new Rgba32(140, 240, 255); p.EndColor = new Rgba32(40, 90, 255, 0);
+        // Half strength: sixty added puffs on top of each other, and the bloom flash of the boost over them,
+        // washed the car out in one white blot.
+        p.StartColor = new Rgba32(140, 240, 255, 110); p.EndColor = new Rgba32(40, 90, 255, 0);
         return p;
     }
 

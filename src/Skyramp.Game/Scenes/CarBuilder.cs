@@ -79,17 +79,32 @@ public static class CarBuilder
         return car;
     }
 
-    /// <summary>The kit's model without physics, standing on the ground at the root's origin.</summary>
+    /// <summary>
+    /// The kit's model without physics, standing on the ground at the root's origin. It is made when the
+    /// root is first switched on (the garage shows one of its eleven cars at a time).
+    /// </summary>
     private static GameObject OnShow(VehicleScriptable card, Transform? parent, string name, bool active)
     {
         var root = new GameObject(name, parent, active: false);
-        var model = new GameObject("Model", root.Transform);
-        var layout = CarKit.StandardLayout;
-        CarKit.Build(card, model.Transform, layout);
-        // The kit's model stands on the road GroundY below its frame: lift the frame so it stands at the origin.
-        model.Transform.LocalPosition = new Vector3(0, -layout.GroundY, 0);
+        root.AddComponent<ModelOnShow>().Card = card;
         if (active) root.SetActive(true);
         return root;
+    }
+
+    /// <summary>Builds the car kit's model of its card under its object when that is first switched on.</summary>
+    private sealed class ModelOnShow : Behaviour
+    {
+        public VehicleScriptable? Card;
+
+        protected override void Awake()
+        {
+            if (Card == null) return;
+            var model = new GameObject("Model", Transform);
+            var layout = CarKit.StandardLayout;
+            CarKit.Build(Card, model.Transform, layout);
+            // The kit's model stands on the road GroundY below its frame: lift the frame so it stands at the origin.
+            model.Transform.LocalPosition = new Vector3(0, -layout.GroundY, 0);
+        }
     }
 
     /// <summary>Card stats (0..100) to handling: acceleration to power, brakes to brake torque, grip to tyre grip.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyramp.Engine.Animation;
 using Skyramp.Engine.Rendering;
+using Skyramp.Game.Content.Cars;
 using Skyramp.Game.Settings;
 using Skyramp.Game.Stunts;
 
@@ -29,12 +30,16 @@ public static class EndSceneBuilder
         go.Transform.Position = root;
         var fwd = Vector3.Normalize(finish.Forward with { Y = 0 });
         var right = finish.Right;
+        // The car's frame stands its ride height over the road; the driver's feet are on the road. The manager
+        // settles the whole scene onto the road under the car's mark when it starts.
+        float ride = -CarKit.StandardLayout.GroundY;
+        end.CarRideHeight = ride;
         var carPos = new GameObject("CarPos", go.Transform);
-        carPos.Transform.Position = finish.Position + fwd * 28f + Vector3.UnitY * 0.6f;
+        carPos.Transform.Position = finish.Position + fwd * 28f + Vector3.UnitY * ride;
         carPos.Transform.Rotation = finish.Rotation * MathUtil.FromEuler(0, 25, 0);
         end.CarPos = carPos.Transform;
         var driverPos = new GameObject("DriverPos", go.Transform);
-        var driverAt = carPos.Transform.Position + right * 2.8f - fwd * 1.2f - Vector3.UnitY * 0.6f;
+        var driverAt = carPos.Transform.Position + right * 2.8f - fwd * 1.2f - Vector3.UnitY * ride;
         driverPos.Transform.Position = driverAt;
         // The driver faces back up the road, toward where the cameras look from.
         driverPos.Transform.Rotation = MathUtil.LookRotation(-fwd + right * 0.35f, Vector3.UnitY);

@@ -4,8 +4,8 @@ using Skyramp.Engine.Rendering;
 namespace Skyramp.Game.Stunts;
 
 /// <summary>
-/// A fireball with sparks and a column of smoke, built in code; its root particle system plays the fireball
-/// and the child systems start with it. <see cref="SpawnCopy"/> makes a fresh one from a template where a
+/// A fireball with sparks, debris and a column of smoke, built in code; its root particle system plays the
+/// smoke and the child systems start with it. <see cref="SpawnCopy"/> makes a fresh one from a template where a
 /// prop blows up (the aeroplane), gone again after a few seconds.
 /// </summary>
 public sealed class ExplosionFx : Behaviour
@@ -14,51 +14,69 @@ public sealed class ExplosionFx : Behaviour
     public float Scale = 1f;
 
     /// <summary>An explosion under <paramref name="parent"/> at <paramref name="position"/> (world), inactive until it is set off.</summary>
+    /// <remarks>
+    /// The root system is the smoke, so it is drawn first and the fire shows in front of it: a billow of
+    /// opaque fire puffs that rises and burns out in under a second, a hot core the bloom catches, sparks and
+    /// dark debris thrown out, and a column of dark smoke that goes on rising for a few seconds after.
+    /// </remarks>
     public static ParticleSystem Build(Transform? parent, Vector3 position, float scale, bool active = false)
     {
         var root = new GameObject("Explosion", parent, active);
         root.Transform.Position = position;
         root.AddComponent<ExplosionFx>().Scale = scale;
-        var fire = root.AddComponent<ParticleSystem>();
-        fire.MaxParticles = 240; fire.EmissionRate = 0; fire.BurstCount = (int)(45 * scale); fire.Loop = false; fire.Duration = 0.1f;
-        fire.LifeMin = 0.45f; fire.LifeMax = 1.2f; fire.SpeedMin = 3f * scale; fire.SpeedMax = 14f * scale; fire.Damping = 2.4f; fire.Gravity = -2f;
-        fire.StartSize = 1.6f * scale; fire.EndSize = 4.5f * scale; fire.SizeJitter = 0.4f;
-        fire.Shape = ParticleShape.Sphere; fire.ShapeRadius = 0.8f * scale;
-        // Blended, not added: a hundred added puffs would sum far past white right in front of the camera.
+        var smoke = root.AddComponent<ParticleSystem>();
+        smoke.MaxParticles = 120; smoke.EmissionRate = 34; smoke.BurstCount = (int)(10 * scale); smoke.Loop = false; smoke.Duration = 1.6f;
+        smoke.LifeMin = 2.2f; smoke.LifeMax = 4f; smoke.SpeedMin = 1f; smoke.SpeedMax = 3f * scale; smoke.Gravity = -2.2f; smoke.Damping = 0.9f;
+        smoke.StartSize = 2f * scale; smoke.EndSize = 7.5f * scale; smoke.SizeJitter = 0.35f;
+        smoke.Shape = ParticleShape.Sphere; smoke.ShapeRadius = 1.2f * scale;
+        smoke.Additive = false;
+        smoke.Palette = [new Rgba32(44, 40, 38, 225), new Rgba32(58, 54, 50, 215), new Rgba32(74, 70, 66, 205)];
+        smoke.EndColor = new Rgba32(96, 94, 92, 0);
+
+        // Opaque puffs of fire in a few hues, each keeping its hue as it fades: blended, not added (a hundred
+        // added puffs would sum far past white right in front of the camera). They billow out, stop and rise.
+        var fire = new GameObject("Fire", root.Transform).AddComponent<ParticleSystem>();
+        fire.PlayOnEnable = true;
+        fire.MaxParticles = 160; fire.EmissionRate = 0; fire.BurstCount = (int)(34 * scale); fire.Loop = false; fire.Duration = 0.1f;
+        fire.LifeMin = 0.45f; fire.LifeMax = 1.0f; fire.SpeedMin = 3f * scale; fire.SpeedMax = 10f * scale; fire.Damping = 3.4f; fire.Gravity = -5f;
+        fire.StartSize = 1.5f * scale; fire.EndSize = 3.4f * scale; fire.SizeJitter = 0.4f;
+        fire.Shape = ParticleShape.Sphere; fire.ShapeRadius = 0.7f * scale;
         fire.Additive = false;
-        fire.StartColor = new Rgba32(255, 214, 120, 240); fire.EndColor = new Rgba32(150, 40, 16, 0);
+        fire.Palette = [new Rgba32(255, 238, 170, 255), new Rgba32(255, 196, 84, 255), new Rgba32(252, 146, 42, 255), new Rgba32(226, 92, 28, 250)];
+        fire.EndColor = new Rgba32(120, 40, 16, 0);
 
         // A few added puffs inside the blended ones: the hot core that the bloom catches.
         var glow = new GameObject("Glow", root.Transform).AddComponent<ParticleSystem>();
         glow.PlayOnEnable = true;
-        glow.MaxParticles = 16; glow.EmissionRate = 0; glow.BurstCount = 10; glow.Loop = false; glow.Duration = 0.05f;
-        glow.LifeMin = 0.35f; glow.LifeMax = 0.6f; glow.SpeedMin = 1f * scale; glow.SpeedMax = 4f * scale; glow.Damping = 3f;
-        glow.StartSize = 2.4f * scale; glow.EndSize = 4f * scale; glow.Shape = ParticleShape.Sphere; glow.ShapeRadius = 0.6f * scale;
-        glow.StartColor = new Rgba32(255, 190, 90, 200); glow.EndColor = new Rgba32(255, 90, 20, 0);
+        glow.MaxParticles = 16; glow.EmissionRate = 0; glow.BurstCount = 8; glow.Loop = false; glow.Duration = 0.05f;
+        glow.LifeMin = 0.3f; glow.LifeMax = 0.55f; glow.SpeedMin = 1f * scale; glow.SpeedMax = 3f * scale; glow.Damping = 3f;
+        glow.StartSize = 2.6f * scale; glow.EndSize = 3.6f * scale; glow.Shape = ParticleShape.Sphere; glow.ShapeRadius = 0.5f * scale;
+        glow.StartColor = new Rgba32(255, 220, 130, 220); glow.EndColor = new Rgba32(255, 110, 30, 0);
 
         var core = new GameObject("Flash", root.Transform).AddComponent<ParticleSystem>();
         core.PlayOnEnable = true;
-        core.MaxParticles = 8; core.EmissionRate = 0; core.BurstCount = 4; core.Loop = false; core.Duration = 0.05f;
-        core.LifeMin = 0.18f; core.LifeMax = 0.28f; core.SpeedMin = 0; core.SpeedMax = 0.5f;
-        core.StartSize = 3.2f * scale; core.EndSize = 5f * scale; core.Shape = ParticleShape.Point;
-        core.StartColor = new Rgba32(255, 230, 170, 170); core.EndColor = new Rgba32(255, 150, 60, 0);
+        core.MaxParticles = 8; core.EmissionRate = 0; core.BurstCount = 3; core.Loop = false; core.Duration = 0.05f;
+        core.LifeMin = 0.14f; core.LifeMax = 0.22f; core.SpeedMin = 0; core.SpeedMax = 0.5f;
+        core.StartSize = 4.5f * scale; core.EndSize = 6.5f * scale; core.Shape = ParticleShape.Point;
+        core.StartColor = new Rgba32(255, 246, 210, 230); core.EndColor = new Rgba32(255, 170, 80, 0);
 
         var sparks = new GameObject("Sparks", root.Transform).AddComponent<ParticleSystem>();
         sparks.PlayOnEnable = true;
-        sparks.MaxParticles = 160; sparks.EmissionRate = 0; sparks.BurstCount = (int)(90 * scale); sparks.Loop = false; sparks.Duration = 0.1f;
+        sparks.MaxParticles = 160; sparks.EmissionRate = 0; sparks.BurstCount = (int)(80 * scale); sparks.Loop = false; sparks.Duration = 0.1f;
         sparks.LifeMin = 0.5f; sparks.LifeMax = 1.3f; sparks.SpeedMin = 8f * scale; sparks.SpeedMax = 24f * scale; sparks.Gravity = 9.81f;
-        sparks.StartSize = 0.14f; sparks.EndSize = 0.05f; sparks.Shape = ParticleShape.Sphere; sparks.Stretch = true;
-        sparks.StartColor = new Rgba32(255, 220, 120); sparks.EndColor = new Rgba32(255, 90, 20, 0);
+        sparks.StartSize = 0.16f; sparks.EndSize = 0.05f; sparks.Shape = ParticleShape.Sphere; sparks.Stretch = true;
+        sparks.StartColor = new Rgba32(255, 226, 130); sparks.EndColor = new Rgba32(255, 90, 20, 0);
 
-        var smoke = new GameObject("Smoke", root.Transform).AddComponent<ParticleSystem>();
-        smoke.PlayOnEnable = true;
-        smoke.MaxParticles = 90; smoke.EmissionRate = 40; smoke.BurstCount = 18; smoke.Loop = false; smoke.Duration = 1.4f;
-        smoke.LifeMin = 1.6f; smoke.LifeMax = 3.2f; smoke.SpeedMin = 1.5f; smoke.SpeedMax = 4f * scale; smoke.Gravity = -1.8f; smoke.Damping = 0.6f;
-        smoke.StartSize = 2.2f * scale; smoke.EndSize = 7f * scale; smoke.ShapeAngle = 40; smoke.ShapeRadius = 1.2f * scale;
-        smoke.Additive = false;
-        smoke.StartColor = new Rgba32(70, 62, 58, 190); smoke.EndColor = new Rgba32(120, 118, 116, 0);
-        smoke.Transform.LocalRotation = MathUtil.FromEuler(-90, 0, 0);
-        return fire;
+        // Dark scraps thrown up and out, falling back: what was blown apart.
+        var debris = new GameObject("Debris", root.Transform).AddComponent<ParticleSystem>();
+        debris.PlayOnEnable = true;
+        debris.MaxParticles = 48; debris.EmissionRate = 0; debris.BurstCount = (int)(18 * scale); debris.Loop = false; debris.Duration = 0.1f;
+        debris.LifeMin = 1.0f; debris.LifeMax = 1.8f; debris.SpeedMin = 6f * scale; debris.SpeedMax = 15f * scale; debris.Gravity = 12f; debris.Damping = 0.3f;
+        debris.StartSize = 0.34f * scale; debris.EndSize = 0.26f * scale; debris.Shape = ParticleShape.Cone; debris.ShapeAngle = 60f; debris.ShapeRadius = 0.4f * scale;
+        debris.Additive = false;
+        debris.StartColor = new Rgba32(34, 30, 28, 255); debris.EndColor = new Rgba32(34, 30, 28, 0);
+        debris.Transform.LocalRotation = MathUtil.FromEuler(-90, 0, 0);
+        return smoke;
     }
 
     /// <summary>Shakes the view when a blast goes off near it: stronger the nearer, nothing beyond 80 m.</summary>
@@ -81,10 +99,13 @@ public sealed class ExplosionFx : Behaviour
     {
         if (template == null) return null;
         float scale = template.GetComponent<ExplosionFx>()?.Scale ?? 1f;
-        var fire = Build(carrier ?? template.Transform.Parent, position, scale, active: true);
-        fire.Transform.Rotation = rotation;
-        fire.Play();
-        Destroy(fire.GameObject, 5f);
-        return fire;
+        // Built inactive and then switched on, so every part starts with it (a part added to an active object
+        // is enabled before it is told to play on enable).
+        var fx = Build(carrier ?? template.Transform.Parent, position, scale);
+        fx.Transform.Rotation = rotation;
+        fx.GameObject.SetActive(true);
+        fx.Play();
+        Destroy(fx.GameObject, 6f);
+        return fx;
     }
 }

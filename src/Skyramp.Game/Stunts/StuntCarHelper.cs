@@ -130,6 +130,8 @@ public sealed class StuntCarHelper : Behaviour, IVehicleAssist
         if (isLevelCompleted)
         {
             if (carController != null) carController.ControlEnabled = false;
+            // The nitrous burning at the finish goes out: the car stands parked in the end scene.
+            NosEmissions?.SetActive(false);
             if (rb != null) rb.Velocity += (Vector3.Zero - rb.Velocity) * Math.Clamp(dt, 0f, 1f);
             return;
         }
