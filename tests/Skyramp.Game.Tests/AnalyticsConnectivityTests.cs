@@ -74,6 +74,10 @@ public sealed class AnalyticsConnectivityTests
         Assert.Equal(-1, name.Time);
         var local = net.Ping("127.0.0.1");
         Assert.True(t.WaitForHandovers(TimeSpan.FromSeconds(5)));
+        // The echo is back, but its answer is the main thread's: it is seen from the next frame on, never in
+        // the frame that asked (else a check right after asking sees it when the worker happens to win).
+        Assert.False(local.IsDone);
+        t.Frame();
         Assert.True(local.IsDone);
         Assert.Equal(NetworkReachability.NotReachable, new DesktopNetwork(new Log(null, false), "none").Reachability);
     }

@@ -14,7 +14,7 @@ public sealed class DesktopNetwork : INetwork
     private readonly Log log;
     private readonly MainThreadQueue? workers;
 
-    /// <param name="workers">Where its pings and requests are noted as work on other threads (tests wait for them).</param>
+    /// <param name="workers">Where its pings and requests are noted as work on other threads (tests wait for them), and where a ping's answer is handed to the main thread.</param>
     public DesktopNetwork(Log log, string mode = "local", MainThreadQueue? workers = null)
     {
         this.log = log;
@@ -44,6 +44,13 @@ public sealed class DesktopNetwork : INetwork
             request.Finish(-1);
             return request;
         }
+        // The answer is handed to the main thread: it is seen from the next frame on, never in the frame that
+        // asked, whichever thread runs first (so a run repeats, and a check right after asking never sees it).
+        void Answer(int ms)
+        {
+            if (workers != null) workers.Post(() => request.Finish(ms));
+            else request.Finish(ms);
+        }
         var work = Task.Run(async () =>
         {
             try
@@ -51,7 +58,7 @@ public sealed class DesktopNetwork : INetwork
                 using var p = new Ping();
                 var reply = await p.SendPingAsync(ip, PingTimeout).ConfigureAwait(false);
                 if (reply.Status != IPStatus.Success) log.Info($"ping to {ip} got no reply ({reply.Status}); the connectivity check answers no");
-                request.Finish(reply.Status == IPStatus.Success ? (int)Math.Min(int.MaxValue, reply.RoundtripTime) : -1);
+                Answer(reply.Status == IPStatus.Success ? (int)Math.Min(int.MaxValue, reply.RoundtripTime) : -1);
             }
             catch (Exception e) when (e is PingException or InvalidOperationException or System.Net.Sockets.SocketException or PlatformNotSupportedException or UnauthorizedAccessException)
             {
@@ -59,7 +66,7 @@ public sealed class DesktopNetwork : INetwork
                 // net.ipv4.ping_group_range) or the system's ping program; without any of them it cannot be sent.
                 log.Warn($"ping to {ip} could not be sent ({Reason(e)}); the connectivity check answers no, so the mediation network stays off. " +
                     "Allow ICMP sockets (sysctl net.ipv4.ping_group_range), give the game CAP_NET_RAW, or install ping");
-                request.Finish(-1);
+                Answer(-1);
             }
         });
         workers?.Track(work);
