@@ -8,9 +8,7 @@ namespace Skyramp.Engine.Tests;
 
 public sealed class PrefsTests : IDisposable
 {
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "skyramp-prefs-" + Guid.NewGuid().ToString("N"));
-
-    public PrefsTests() => Directory.CreateDirectory(dir);
+    private readonly string dir = Directory.CreateTempSubdirectory("skyramp-prefs-").FullName;
 
     public void Dispose() => Directory.Delete(dir, recursive: true);
 

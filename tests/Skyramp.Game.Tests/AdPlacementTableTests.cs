@@ -43,7 +43,7 @@ public sealed class AdPlacementTableTests
     {
         using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(GameHarness.ContentDir, "remote-config.json")));
         Assert.Equal(RemoteValues.RemoteKeys.Order(), doc.RootElement.EnumerateObject().Select(p => p.Name).Order());
-        var readme = File.ReadAllText(Path.Combine(ImportGraphTests.RepoRoot, "README.md"));
+        var readme = File.ReadAllText(Path.Combine(Repo.Root, "README.md"));
         var rows = Regex.Matches(readme, @"^\| `(\w+)` \| `(\w+)` \| `(\w+)` \|$", RegexOptions.Multiline).Select(m => (m.Groups[1].Value, m.Groups[2].Value, m.Groups[3].Value));
         Assert.Equal(AdPlacement.All.Select(p => (p.Operation, p.IntervalKey, p.PriorityKey)), rows);
     }

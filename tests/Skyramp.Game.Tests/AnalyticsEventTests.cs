@@ -109,9 +109,7 @@ public sealed class AnalyticsEventTests
     [Fact]
     public void The_readme_shows_one_line_per_kind_with_the_fields_the_file_holds()
     {
-        var root = new DirectoryInfo(AppContext.BaseDirectory);
-        while (!File.Exists(Path.Combine(root.FullName, "Skyramp.sln"))) root = root.Parent!;
-        var readme = File.ReadAllText(Path.Combine(root.FullName, "README.md"));
+        var readme = File.ReadAllText(Path.Combine(Repo.Root, "README.md"));
         int at = readme.IndexOf("One example per kind:", StringComparison.Ordinal);
         Assert.True(at > 0);
         var block = readme[(readme.IndexOf("```", at, StringComparison.Ordinal) + 3)..];

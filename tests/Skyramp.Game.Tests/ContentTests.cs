@@ -61,8 +61,7 @@ public class ContentTests
     [Fact]
     public void A_bad_card_file_stops_the_start_naming_the_file()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "skyramp-content-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
+        var dir = Directory.CreateTempSubdirectory("skyramp-content-").FullName;
         try
         {
             File.Copy(Path.Combine(GameHarness.ContentDir, "settings.json"), Path.Combine(dir, "settings.json"));
@@ -97,7 +96,7 @@ public class ContentTests
     [Fact]
     public void A_bad_level_file_stops_the_start_naming_the_file_and_line()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "skyramp-levels-" + Guid.NewGuid().ToString("N"));
+        var dir = Directory.CreateTempSubdirectory("skyramp-levels-").FullName;
         Directory.CreateDirectory(Path.Combine(dir, "levels", "mode1"));
         try
         {

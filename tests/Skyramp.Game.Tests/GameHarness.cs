@@ -26,7 +26,7 @@ public sealed class GameHarness : TestWorld
     {
         AwaitWorkersEachFrame = true;
         ownsDir = dataDir == null;
-        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "skyramp-game-" + Guid.NewGuid().ToString("N"));
+        DataDir = dataDir ?? Directory.CreateTempSubdirectory("skyramp-game-").FullName;
         Directory.CreateDirectory(DataDir);
     }
 

@@ -13,12 +13,7 @@ namespace Skyramp.Game.Tests;
 [Collection("Services")]
 public sealed class HostileInputTests
 {
-    private static string Dir(string kind)
-    {
-        var d = new DirectoryInfo(AppContext.BaseDirectory);
-        while (!File.Exists(Path.Combine(d.FullName, "Skyramp.sln"))) d = d.Parent!;
-        return Path.Combine(d.FullName, "tests", "hostile", kind);
-    }
+    private static string Dir(string kind) => Path.Combine(Repo.Root, "tests", "hostile", kind);
 
     public static TheoryData<string, string, string> Cases => new()
     {

@@ -23,16 +23,6 @@ public class ImportGraphTests
         [""] = 9,
     };
 
-    internal static string RepoRoot
-    {
-        get
-        {
-            var d = new DirectoryInfo(AppContext.BaseDirectory);
-            while (d != null && !File.Exists(Path.Combine(d.FullName, "Skyramp.sln"))) d = d.Parent;
-            return d?.FullName ?? throw new DirectoryNotFoundException("Skyramp.sln");
-        }
-    }
-
     private static string FolderOf(string gameDir, string file)
     {
         var rel = Path.GetRelativePath(gameDir, Path.GetDirectoryName(file)!);
@@ -69,7 +59,7 @@ public class ImportGraphTests
     [Fact]
     public void Every_folder_of_the_game_has_a_rank_and_imports_only_lower_ranks()
     {
-        var gameDir = Path.Combine(RepoRoot, "src", "Skyramp.Game");
+        var gameDir = Path.Combine(Repo.Root, "src", "Skyramp.Game");
         var unranked = Directory.GetDirectories(gameDir).Select(Path.GetFileName).Where(n => n is not ("bin" or "obj") && !Ranks.ContainsKey(n!)).ToList();
         Assert.True(unranked.Count == 0, "folders without a rank: " + string.Join(", ", unranked));
         var upward = Imports(gameDir).Where(i => Ranks[i.To] <= Ranks[i.From]).Select(i => $"{i.File}: {i.From} imports {i.To}").ToList();
@@ -80,7 +70,7 @@ public class ImportGraphTests
     public void The_readme_shows_the_ranks_of_this_table()
     {
         // Rows of the form "| 1 | `Play`, `Menus` | ..."; the root folder is the row "| 9 | the root | ...".
-        var rows = Regex.Matches(File.ReadAllText(Path.Combine(RepoRoot, "README.md")), @"^\| (\d+) \| (`\w+`(?:, `\w+`)*|the root) \|", RegexOptions.Multiline);
+        var rows = Regex.Matches(File.ReadAllText(Path.Combine(Repo.Root, "README.md")), @"^\| (\d+) \| (`\w+`(?:, `\w+`)*|the root) \|", RegexOptions.Multiline);
         var shown = rows.SelectMany(m => m.Groups[2].Value == "the root" ? [("", int.Parse(m.Groups[1].Value))]
             : Regex.Matches(m.Groups[2].Value, @"`(\w+)`").Select(f => (f.Groups[1].Value, int.Parse(m.Groups[1].Value)))).ToList();
         Assert.Equal(Ranks.OrderBy(r => r.Value).ThenBy(r => r.Key).Select(r => (r.Key, r.Value)), shown.OrderBy(r => r.Item2).ThenBy(r => r.Item1));

@@ -5,9 +5,7 @@ namespace Skyramp.Game.Tests;
 /// <summary>The executable's command line, driven in-process as a player's script would drive it.</summary>
 public sealed class LauncherTests : IDisposable
 {
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "skyramp-cli-" + Guid.NewGuid().ToString("N"));
-
-    public LauncherTests() => Directory.CreateDirectory(dir);
+    private readonly string dir = Directory.CreateTempSubdirectory("skyramp-cli-").FullName;
 
     public void Dispose() { try { Directory.Delete(dir, true); } catch (IOException) { } }
 

@@ -9,9 +9,7 @@ namespace Skyramp.Game.Tests;
 /// <summary>What a desktop player expects of the settings: rebinding that sticks, window switches, focus and pad pauses.</summary>
 public sealed class SettingsDesktopTests : IDisposable
 {
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "skyramp-settings-" + Guid.NewGuid().ToString("N"));
-
-    public SettingsDesktopTests() => Directory.CreateDirectory(dir);
+    private readonly string dir = Directory.CreateTempSubdirectory("skyramp-settings-").FullName;
 
     public void Dispose() { try { Directory.Delete(dir, true); } catch (IOException) { } }
 

@@ -28,7 +28,7 @@ public sealed class VolumeKindTableTests
     [Fact]
     public void The_level_format_lists_the_tables_extra_volumes_and_cut_scenes()
     {
-        var readme = File.ReadAllText(Path.Combine(ImportGraphTests.RepoRoot, "content", "levels", "README.md"));
+        var readme = File.ReadAllText(Path.Combine(Repo.Root, "content", "levels", "README.md"));
         static List<string> Names(string paragraph) => Regex.Matches(paragraph, "`([a-z_]+)`").Select(m => m.Groups[1].Value).ToList();
         var extra = Regex.Match(readme, @"Every piece may list extra `volumes` placed at its start:([^.]*)\.").Groups[1].Value;
         Assert.Equal(VolumeKind.ExtraNames, Names(extra));

@@ -73,21 +73,32 @@ public sealed class HouseAdOverlay : Behaviour, IHouseAdPresenter
 
     // ---- full-screen cards ----
 
+    /// <summary>A creative's picture, headline, copy and call to action on one ad format's widgets.</summary>
+    private static void ShowCreative(HouseCreatives.Creative c, Image art, Text headline, Text copy, Image cta, Text ctaText)
+    {
+        art.Sprite = c.Picture;
+        headline.Value = c.Headline;
+        copy.Value = c.Copy;
+        cta.Color = c.Accent;
+        ctaText.Value = c.CallToAction;
+    }
+
+    /// <summary>A dusk sky behind the car, lit from the horizon in the creative's colour.</summary>
+    private static void DuskBehind(Image bg, HouseCreatives.Creative c)
+    {
+        bg.Color = Rgba.Hex("#1C3F7A");
+        bg.GradientBottom = Rgba.Lerp(Rgba.Hex("#1C3F7A"), c.Accent, 0.75f);
+    }
+
     public void Open(HouseAdSession session)
     {
         if (fullScreen == null) BuildFullScreen();
         var c = CreativeFor(session.Creative);
-        // A dusk sky behind the car, lit from the horizon in the creative's colour.
-        fullArtBg!.Color = Rgba.Hex("#1C3F7A");
-        fullArtBg.GradientBottom = Rgba.Lerp(Rgba.Hex("#1C3F7A"), c.Accent, 0.75f);
-        fullArt!.Sprite = c.Picture;
+        DuskBehind(fullArtBg!, c);
+        ShowCreative(c, fullArt!, fullHeadline!, fullCopy!, ctaImage!, ctaText!);
         fullTag!.Color = c.Accent;
         fullTagText!.Value = c.Tag;
-        fullHeadline!.Value = c.Headline;
-        fullCopy!.Value = c.Copy;
-        ctaImage!.Color = c.Accent;
-        ctaImage.GradientBottom = c.Accent.Shade(-0.25f);
-        ctaText!.Value = c.CallToAction;
+        ctaImage!.GradientBottom = c.Accent.Shade(-0.25f);
         sponsorText!.Value = session.Kind == HouseAdKind.AppOpen ? "Welcome back • Skyramp" : "Ad • Skyramp Studio";
         progressRow!.SetActive(session.IsRewarded);
         shown = session;
@@ -239,12 +250,7 @@ public sealed class HouseAdOverlay : Behaviour, IHouseAdPresenter
         bool on = b != null && b.OnScreen;
         if (!on) { banner?.SetActive(false); return; }
         if (banner == null) BuildBanner();
-        var c = CreativeFor(b!.Creative);
-        bannerArt!.Sprite = c.Picture;
-        bannerHeadline!.Value = c.Headline;
-        bannerCopy!.Value = c.Copy;
-        bannerCta!.Color = c.Accent;
-        bannerCtaText!.Value = c.CallToAction;
+        ShowCreative(CreativeFor(b!.Creative), bannerArt!, bannerHeadline!, bannerCopy!, bannerCta!, bannerCtaText!);
         var (anchor, offset) = BannerSpace.StripPlace(b.Position, new Vector2(b.X, b.Y));
         banner!.Rect().Place(anchor, offset, BannerSpace.StripSize, anchor);
         banner!.SetActive(true);
@@ -261,6 +267,16 @@ public sealed class HouseAdOverlay : Behaviour, IHouseAdPresenter
         button.PressedScale = 1f;
         button.OnClick.AddListener(click);
         go.AddComponent<FocusGroup>().Navigable = false;
+    }
+
+    /// <summary>The gold "AD" badge in a corner of a banner or square (its text object is NAME + "Text").</summary>
+    private static void AdBadge(Transform parent, string name, Vector2 corner, Vector2 at, Vector2 size, int font)
+    {
+        var tag = UiKit.Node(parent, name);
+        tag.Rect().Place(corner, at, size, corner);
+        var image = tag.AddComponent<Image>();
+        image.Color = Theme.Gold; image.CornerRadius = 4; image.RaycastTarget = false;
+        UiKit.FillLabel(tag.Transform, name + "Text", "AD", font, bold: true, color: Theme.Night).Shadow = null;
     }
 
     private void BuildBanner()
@@ -285,12 +301,7 @@ public sealed class HouseAdOverlay : Behaviour, IHouseAdPresenter
         bannerCta.CornerRadius = 12; bannerCta.RaycastTarget = false;
         bannerCtaText = UiKit.FillLabel(cta.Transform, "AdBannerCtaText", "", 20, bold: true);
         bannerCtaText.ShrinkToFit = true;
-        var tag = UiKit.Node(t, "AdBannerBadge");
-        tag.Rect().Place(UiKit.TopRight, new Vector2(-4, 3), new Vector2(26, 14), UiKit.TopRight);
-        var ti = tag.AddComponent<Image>();
-        ti.Color = Theme.Gold; ti.CornerRadius = 4; ti.RaycastTarget = false;
-        var tt = UiKit.FillLabel(tag.Transform, "AdBannerBadgeText", "AD", 10, bold: true, color: Theme.Night);
-        tt.Shadow = null;
+        AdBadge(t, "AdBannerBadge", UiKit.TopRight, new Vector2(-4, 3), new Vector2(26, 14), 10);
     }
 
     internal void SetAnchor(SquareBannerAnchor a, bool live)
@@ -307,13 +318,8 @@ public sealed class HouseAdOverlay : Behaviour, IHouseAdPresenter
         if (!on) { mrec?.SetActive(false); return; }
         if (mrec == null) BuildMrec();
         var c = CreativeFor(b!.Creative);
-        mrecArt!.Sprite = c.Picture;
-        mrecArtBg!.Color = Rgba.Hex("#1C3F7A");
-        mrecArtBg.GradientBottom = Rgba.Lerp(Rgba.Hex("#1C3F7A"), c.Accent, 0.75f);
-        mrecHeadline!.Value = c.Headline;
-        mrecCopy!.Value = c.Copy;
-        mrecCta!.Color = c.Accent;
-        mrecCtaText!.Value = c.CallToAction;
+        ShowCreative(c, mrecArt!, mrecHeadline!, mrecCopy!, mrecCta!, mrecCtaText!);
+        DuskBehind(mrecArtBg!, c);
         PlaceMrec();
         mrec!.SetActive(true);
     }
@@ -366,11 +372,6 @@ public sealed class HouseAdOverlay : Behaviour, IHouseAdPresenter
         mrecCta.CornerRadius = 10; mrecCta.RaycastTarget = false;
         mrecCtaText = UiKit.FillLabel(cta.Transform, "AdSquareCtaText", "", 16, bold: true);
         mrecCtaText.ShrinkToFit = true;
-        var tag = UiKit.Node(t, "AdSquareBadge");
-        tag.Rect().Place(UiKit.TopLeft, new Vector2(10, 10), new Vector2(30, 16), UiKit.TopLeft);
-        var ti = tag.AddComponent<Image>();
-        ti.Color = Theme.Gold; ti.CornerRadius = 4; ti.RaycastTarget = false;
-        var tt = UiKit.FillLabel(tag.Transform, "AdSquareBadgeText", "AD", 11, bold: true, color: Theme.Night);
-        tt.Shadow = null;
+        AdBadge(t, "AdSquareBadge", UiKit.TopLeft, new Vector2(10, 10), new Vector2(30, 16), 11);
     }
 }
