@@ -27,7 +27,9 @@ public sealed class ExplosionFx : Behaviour
         var smoke = root.AddComponent<ParticleSystem>();
         smoke.MaxParticles = 120; smoke.EmissionRate = 34; smoke.BurstCount = (int)(10 * scale); smoke.Loop = false; smoke.Duration = 1.6f;
         smoke.LifeMin = 2.2f; smoke.LifeMax = 4f; smoke.SpeedMin = 1f; smoke.SpeedMax = 3f * scale; smoke.Gravity = -2.2f; smoke.Damping = 0.9f;
-        smoke.StartSize = 2f * scale; smoke.EndSize = 7.5f * scale; smoke.SizeJitter = 0.35f;
+        // The smoke of a big blast spreads wider, not in proportion: puffs the size of a house hid the road.
+        float spread = MathF.Sqrt(scale);
+        smoke.StartSize = 2f * spread; smoke.EndSize = 7.5f * spread; smoke.SizeJitter = 0.35f;
         smoke.Shape = ParticleShape.Sphere; smoke.ShapeRadius = 1.2f * scale;
         smoke.Additive = false;
         smoke.Palette = [new Rgba32(44, 40, 38, 225), new Rgba32(58, 54, 50, 215), new Rgba32(74, 70, 66, 205)];
