@@ -14,9 +14,7 @@ public sealed class AdsMediationTests
     {
         var w = new ServicesTestWorld().WithoutMenuScreens();
         w.Frame();
-        w.Direct.CompleteInit();
-        AdsManager.Instance!.StartSDK();
-        w.Mediation.CompleteInit();
+        w.StartAdNetworks();
         return w;
     }
 

@@ -70,9 +70,7 @@ public sealed class AdsPlacementTests
         using var _ = w;
         w.Direct.Fills = _ => directLoaded;
         w.Frame();
-        w.Direct.CompleteInit();
-        AdsManager.Instance!.StartSDK();
-        w.Mediation.CompleteInit();
+        w.StartAdNetworks();
         if (mediationReady) w.Mediation.Ready.Add("interstitial");
         w.Direct.Calls.Clear();
         w.Mediation.Calls.Clear();
@@ -98,9 +96,7 @@ public sealed class AdsPlacementTests
         w.Frame();
         var rv = RemoteValues.Instance!;
         rv.showingRewardedInterstitial = true;
-        w.Direct.CompleteInit();
-        AdsManager.Instance!.StartSDK();
-        w.Mediation.CompleteInit();
+        w.StartAdNetworks();
         if (mediationReady) w.Mediation.Ready.Add("rewarded");
         rv.freeCashPriority = false;
         w.Direct.Calls.Clear();

@@ -57,6 +57,14 @@ public sealed class ServicesTestWorld : TestWorld
         return this;
     }
 
+    /// <summary>Both ad networks started as at start-up: the direct one initialised, the connectivity check passed, the mediation SDK up.</summary>
+    public void StartAdNetworks()
+    {
+        Direct.CompleteInit();
+        Game.Ads.AdsManager.Instance!.StartSDK();
+        Mediation.CompleteInit();
+    }
+
     /// <summary>The design event ids written so far, in order.</summary>
     public List<string> DesignEvents() => Analytics.Events.Where(e => e.Contains("\"kind\":\"design\"")).Select(e => System.Text.Json.JsonDocument.Parse(e).RootElement.GetProperty("eventId").GetString()!).ToList();
 }
