@@ -65,17 +65,15 @@ public sealed class ScriptedDirectAdNetwork : IDirectAdNetwork
     public IInterstitialAd CreateInterstitial(string unitId) => new Fake(this, "interstitial", unitId);
     public IRewardedAd CreateRewarded(string unitId) => new Fake(this, "rewarded", unitId);
 
-    public void LoadRewardedInterstitial(string unitId, Action<IRewardedInterstitialAd?, AdError?> completed)
-    {
-        Calls.Add("load rewarded-interstitial " + unitId);
-        if (Fills(unitId)) completed(new Fake(this, "rewarded-interstitial", unitId), null);
-        else completed(null, new AdError(3, "No fill."));
-    }
+    public void LoadRewardedInterstitial(string unitId, Action<IRewardedInterstitialAd?, AdError?> completed) => Load("rewarded-interstitial", unitId, completed);
 
-    public void LoadAppOpen(string unitId, Action<IAppOpenAd?, AdError?> completed)
+    public void LoadAppOpen(string unitId, Action<IAppOpenAd?, AdError?> completed) => Load("app-open", unitId, completed);
+
+    /// <summary>Records the load and answers it at once: an ad when the unit fills, else "No fill".</summary>
+    private void Load<T>(string kind, string unitId, Action<T?, AdError?> completed) where T : class
     {
-        Calls.Add("load app-open " + unitId);
-        if (Fills(unitId)) completed(new Fake(this, "app-open", unitId), null);
+        Calls.Add("load " + kind + " " + unitId);
+        if (Fills(unitId)) completed((T)(object)new Fake(this, kind, unitId), null);
         else completed(null, new AdError(3, "No fill."));
     }
 
