@@ -166,12 +166,12 @@ public class UiTests
     }
 
     [Theory]
-    [InlineData(false, 75f, 30f, 60f, 60f)]
+    [InlineData(false, 130f, 30f, 100f, 60f)]
     [InlineData(true, 20f, 140f, 20f, 140f)]
     public void A_row_and_a_column_stack_alike_with_padding_spacing_and_alignment(bool fill, float y1, float h1, float y2, float h2)
     {
-        // A row in 400x200, and the same layout turned a quarter (a column in 200x400): the column's rects are
-        // the row's with x and y swapped.
+        // A row in 400x200, and the same layout turned a quarter (a column in 200x400, its alignment turned
+        // too): the column's rects are the row's with x and y swapped.
         using var t = new TestWorld();
         Canvas(out var root);
         RectTransform[] Lay(bool horizontal)
@@ -184,7 +184,8 @@ public class UiTests
             else { var v = go.AddComponent<VerticalLayoutGroup>(); v.ControlChildWidth = fill; g = v; }
             g.Padding = horizontal ? new Padding(10, 20, 30, 40) : new Padding(20, 10, 40, 30);
             g.Spacing = 5;
-            g.ChildAlignment = TextAnchor.MiddleCenter;
+            // Centred along, at the end across (the bottom of the row, the right of the column).
+            g.ChildAlignment = horizontal ? TextAnchor.LowerCenter : TextAnchor.MiddleRight;
             var a = new GameObject("a", go.Transform).AddComponent<RectTransform>();
             a.SizeDelta = Turn(50, 30);
             var b = new GameObject("b", go.Transform).AddComponent<RectTransform>();
