@@ -71,9 +71,9 @@ internal static class Shaders
                 c = base * (amb + sunColor * ndl * sh);
                 if (specular > 0.0) {
                     vec3 h = normalize(l + v);
-                    float spec = pow(max(dot(n, h), 0.0), shininess) * (shininess + 8.0) * 0.012 * specular;
+                    float glint = pow(max(dot(n, h), 0.0), shininess) * (shininess + 8.0) * 0.012 * specular;
                     float fres = pow(1.0 - max(dot(n, v), 0.0), 5.0);
-                    c += sunColor * spec * sh * step(0.001, ndl) + mix(groundAmbient, skyAmbient * 1.3, n.y * 0.5 + 0.5) * fres * specular * 0.3;
+                    c += sunColor * glint * sh * step(0.001, ndl) + mix(groundAmbient, skyAmbient * 1.3, n.y * 0.5 + 0.5) * fres * specular * 0.3;
                 }
                 if (headColor.r + headColor.g + headColor.b > 0.0) {
                     vec3 toL = headPos - fragPos;

@@ -154,10 +154,10 @@ public static class CarPicture
                             if (tex != null) baseCol *= Sample(tex, b0 * u0 + b1 * u1 + b2 * u2);
                             float diffuse = MathF.Max(0f, Vector3.Dot(normal, toLight));
                             float sky = 0.5f + 0.5f * normal.Y;
-                            float spec = mat.Specular * 0.5f * MathF.Pow(MathF.Max(0f, Vector3.Dot(normal, half)), MathF.Max(4f, mat.Shininess));
+                            float glint = mat.Specular * 0.5f * MathF.Pow(MathF.Max(0f, Vector3.Dot(normal, half)), MathF.Max(4f, mat.Shininess));
                             float fresnel = mat.Specular * 0.18f * MathF.Pow(1f - MathF.Max(0f, Vector3.Dot(normal, toCamera)), 3f);
                             var lit = new Vector3(baseCol.X, baseCol.Y, baseCol.Z) * (0.3f + 0.25f * sky + 0.7f * diffuse)
-                                + new Vector3(spec + fresnel * 0.8f, spec + fresnel * 0.9f, spec + fresnel)
+                                + new Vector3(glint + fresnel * 0.8f, glint + fresnel * 0.9f, glint + fresnel)
                                 + new Vector3(emission.X, emission.Y, emission.Z);
                             var src = new Vector4(Vector3.Min(lit, Vector3.One), 1f);
                             if (p.Overlay)
