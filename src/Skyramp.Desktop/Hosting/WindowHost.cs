@@ -4,7 +4,6 @@ using Skyramp.Desktop.Rendering;
 using Skyramp.Desktop.Ui;
 using Skyramp.Engine.Hosting;
 using Skyramp.Engine.Diagnostics;
-using Skyramp.Engine.Rendering;
 using Skyramp.Engine.Ui;
 using Rl = Raylib_cs.Raylib;
 

@@ -1,4 +1,3 @@
-using Skyramp.Engine;
 using Skyramp.Game.Core;
 using Skyramp.Game.Play;
 
@@ -12,7 +11,7 @@ public static class GameSetup
         options ??= new GameOptions();
         world.SetService(ctx);
         world.SetService(ctx.Settings);
-        world.SetService<Content.ITrackDressing>(new PropBuilder());
+        world.SetService<Skyramp.Game.Content.Track.ITrackDressing>(new PropBuilder());
         ServiceSetup.Register(world, ctx);
         world.Platform.DocumentRoot = ctx.ContentDirectory;
         // Layout questions asked without a window (the dump, the checks) measure with the fonts' own widths.

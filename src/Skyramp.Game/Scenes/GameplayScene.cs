@@ -1,10 +1,12 @@
+using Skyramp.Game.Screens;
+using Skyramp.Game.Settings.Effects;
+using Skyramp.Game.Content.Formats;
+using Skyramp.Game.Content.Track;
 using System.Numerics;
-using Skyramp.Engine;
 using Skyramp.Engine.Animation;
 using Skyramp.Engine.Rendering;
 using Skyramp.Engine.Ui;
 using Skyramp.Engine.Vehicles;
-using Skyramp.Game.Content;
 using Skyramp.Game.Content.Scenery;
 using Skyramp.Game.Core;
 using Skyramp.Game.Play;
@@ -104,7 +106,7 @@ public static class GameplayScene
         // The coin shop over the pause menu.
         var pauseShop = ShopScreen.Build(pause.ShopSlot, ui.rewardPanalManager);
         // Closing it over a run brings the run's banner back, not the menu's.
-        pauseShop.bannerAfterClose = Engine.Services.Ads.AdPosition.TopLeft;
+        pauseShop.bannerAfterClose = Engine.Ads.AdPosition.TopLeft;
         pause.ShopButton.GameObject.SetActive(true);
         pause.ShopButton.OnClick.AddListener(() => pauseShop.GameObject.SetActive(true));
         ui.pauseSettings.ShopPanel = pauseShop.GameObject;

@@ -1,6 +1,6 @@
+using Skyramp.Game.Settings.Audio;
+using Skyramp.Game.Settings.Effects;
 using System.Numerics;
-using Skyramp.Engine;
-using Skyramp.Game.Settings;
 using Skyramp.Engine.Animation;
 using Skyramp.Engine.Physics;
 using Skyramp.Engine.Rendering;
