@@ -1,6 +1,4 @@
-using Skyramp.Engine.Storage;
 using Skyramp.Engine.Ui;
-using Skyramp.Game.Ui;
 
 namespace Skyramp.Game.Settings;
 

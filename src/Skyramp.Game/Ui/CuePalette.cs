@@ -1,4 +1,3 @@
-using Skyramp.Engine;
 
 namespace Skyramp.Game.Ui;
 
