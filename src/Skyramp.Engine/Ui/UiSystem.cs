@@ -62,6 +62,17 @@ public sealed class UiSystem : IWorldSystem
         world.Log.Info($"toast: {text}");
     }
 
+    /// <summary>A warning that must be read (progress cannot be saved): its own line above the toast, which a toast does not replace.</summary>
+    public string? NoticeText { get; private set; }
+    public float NoticeRemaining { get; private set; }
+
+    public void ShowNotice(string text, float seconds)
+    {
+        NoticeText = text;
+        NoticeRemaining = seconds;
+        world.Log.Info($"notice: {text}");
+    }
+
     internal void Register(Canvas c) { if (!canvases.Contains(c)) canvases.Add(c); }
     internal void Unregister(Canvas c) => canvases.Remove(c);
 
@@ -90,6 +101,7 @@ public sealed class UiSystem : IWorldSystem
 
     private void TickToast(float dt)
     {
+        if (NoticeText != null && (NoticeRemaining -= dt) <= 0) NoticeText = null;
         if (ToastText == null) return;
         ToastRemaining -= dt;
         if (ToastRemaining <= 0) ToastText = null;
@@ -203,6 +215,22 @@ public sealed class UiSystem : IWorldSystem
         painter.SetClip(null);
         Navigation.Paint(painter, world.Time.UnscaledTime);
         if (ToastText != null) PaintToast(painter);
+        if (NoticeText != null) PaintNotice(painter);
+    }
+
+    private void PaintNotice(IUiPainter p)
+    {
+        float k = Canvas.ComputeExpandScale(screen, new Vector2(1280, 720));
+        float size = 22 * k;
+        var m = p.MeasureText(NoticeText!, size, false);
+        // A long folder name shrinks the line rather than running off the screen.
+        float room = screen.X - 96 * k;
+        if (m.X > room && m.X > 0) { size *= room / m.X; m = p.MeasureText(NoticeText!, size, false); }
+        float a = Math.Clamp(NoticeRemaining / 0.25f, 0f, 1f);
+        float h = size + 24 * k;
+        var box = new UiRect((screen.X - m.X) / 2 - 24 * k, screen.Y - 122 * k - h, m.X + 48 * k, h);
+        p.FillRect(box, box.H / 2, new Rgba(0.42f, 0.07f, 0.07f, 0.92f * a));
+        p.DrawText(NoticeText!, new Vector2(box.X + 24 * k, box.Y + 12 * k - size * 0.05f), size, false, new Rgba(1, 1, 1, a));
     }
 
     private void PaintToast(IUiPainter p)
@@ -430,6 +458,7 @@ public sealed class UiSystem : IWorldSystem
             w.WriteStartObject();
             w.WriteNumber("scene", world.Scenes.Active?.BuildIndex ?? -1);
             if (ToastText != null) w.WriteString("toast", ToastText);
+            if (NoticeText != null) w.WriteString("notice", NoticeText);
             w.WriteStartArray("elements");
             ForEachUiObject((go, _) =>
             {
