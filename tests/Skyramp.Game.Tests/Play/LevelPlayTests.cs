@@ -34,8 +34,8 @@ public class LevelPlayTests
     }
 
     [Theory]
-    [InlineData(140f, false)]
-    [InlineData(175f, true)]
+    [InlineData(148f, false)]
+    [InlineData(152f, true)]
     public void A_stunt_starts_only_above_150(float kmh, bool starts)
     {
         using var g = Run();
@@ -208,8 +208,8 @@ public class LevelPlayTests
     }
 
     [Theory]
-    [InlineData(10f, false)]
-    [InlineData(20f, true)]
+    [InlineData(14.5f, false)]
+    [InlineData(15.5f, true)]
     public void The_helper_takes_the_steering_beyond_15_degrees(float offDegrees, bool takes)
     {
         using var g = Run();
