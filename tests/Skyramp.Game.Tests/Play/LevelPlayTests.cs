@@ -107,6 +107,26 @@ public class LevelPlayTests
     }
 
     [Fact]
+    public void A_reset_in_mid_stunt_gives_the_car_its_real_wheels_back()
+    {
+        using var g = Run();
+        var end = new GameObject("End").Transform;
+        end.Position = Car.Transform.Position + Car.Transform.Forward * 60f;
+        var trigger = new GameObject("T").AddComponent<Stunt2Action>();
+        trigger.endPosition = end;
+        trigger.curve = StuntCurves.Get("flip");
+        Speed(g, 175f);
+        trigger.DoAction(Car);
+        Assert.True(Car.isStuntStarted && Car.fakeWheels!.ActiveSelf);
+        Assert.All(Car.allWheels, w => Assert.False(w!.Enabled));
+        GameTempManager.Instance!.ResetCar();
+        g.Advance(1.5f);
+        Assert.False(Car.isStuntStarted || Car.lookAtPos);
+        Assert.False(Car.fakeWheels.ActiveSelf);
+        Assert.All(Car.allWheels, w => Assert.True(w!.Enabled));
+    }
+
+    [Fact]
     public void Reset_puts_the_car_one_unit_above_its_spawn_point_stopped_with_default_limits()
     {
         using var g = Run();
