@@ -1,4 +1,3 @@
-using Skyramp.Engine;
 using Skyramp.Engine.Audio;
 
 namespace Skyramp.Engine.Tests;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Skyramp.Engine.Audio;
 using Skyramp.Engine.Rendering;
 using Skyramp.Engine.Vehicles;

@@ -1,0 +1,133 @@
+using Skyramp.Game.Settings.Audio;
+using Skyramp.Game.Tests.Fixtures;
+using Skyramp.Engine.Audio;
+
+namespace Skyramp.Game.Tests.Settings;
+
+[Collection("Services")]
+public sealed class AudioTests
+{
+    private static float Music(AudioMixer m) => m.GetFloat(AudioManager.Mixer_Music, out var v) ? v : float.NaN;
+
+    [Theory]
+    [InlineData(null, 1f, 0f)]      // a fresh install plays (no "Audio" key reads as on)
+    [InlineData(0, 0f, -80f)]       // the switch stored off mutes the output and the music
+    public void The_stored_switch_sets_the_output_at_start_and_the_music_level_returns_on_the_first_frame(int? stored, float output, float musicAtCreation)
+    {
+        AudioMixer? mixer = null;
+        float atCreation = 0;
+        using var w = new ServicesTestWorld(before: world => { mixer = world.GetService<AudioMixer>(); if (stored is int v) world.Prefs.SetInt("Audio", v); });
+        atCreation = Music(mixer!);
+        Assert.Equal(musicAtCreation, atCreation);
+        Assert.Equal(output, AudioListener.volume);
+        w.Frame();
+        Assert.Equal(0f, Music(mixer!));
+        var am = AudioManager.instance!;
+        Assert.Equal("menu-music", am.MusicSRC!.PlayingClipName(0));
+        Assert.True(w.Log.Contains("audio: no audio device"));
+        Assert.False(w.World.GetSystem<AudioSystem>()!.HasDevice);
+    }
+
+    [Fact]
+    public void Stored_switch_and_music_level_apply_and_audio_on_restores_zero_decibels()
+    {
+        using var w = new ServicesTestWorld(before: world => { world.Prefs.SetInt("Audio", 1); world.Prefs.SetFloat("MusicVolume", 0.5f); });
+        var mixer = w.World.GetService<AudioMixer>()!;
+        Assert.Equal(1f, AudioListener.volume);
+        w.Frame();
+        Assert.Equal(20f * MathF.Log10(0.5f), Music(mixer), 3);
+        AudioManager.instance!.OnAudioOn();
+        Assert.Equal(0f, Music(mixer));
+        AudioManager.instance.OnAudioOff();
+        Assert.Equal(-80f, Music(mixer));
+    }
+
+    [Fact]
+    public void Effects_cut_each_other_off_but_a_click_plays_over_them()
+    {
+        using var w = new ServicesTestWorld();
+        w.Frame();
+        var am = AudioManager.instance!;
+        var src = am.SoundSRC!;
+        am.PlayNosStartEffect();
+        am.PlayCoinEffect();
+        Assert.Equal(["coin"], Playing(src));
+        am.ClickSoundPlay();
+        Assert.Equal(["click", "coin"], Playing(src).Order().ToArray());
+        w.Advance(2f);
+        Assert.False(src.IsPlaying);
+        am.PlayGamePlaySound();
+        w.Advance(30f);
+        Assert.Equal("gameplay-music", am.MusicSRC!.PlayingClipName(0));
+    }
+
+    private static string[] Playing(AudioSource s) =>
+        Enumerable.Range(0, 6).Select(s.PlayingClipName).Where(n => n != null).Select(n => n!).ToArray();
+
+    [Fact]
+    public void A_second_audio_manager_destroys_itself_and_the_first_keeps_playing()
+    {
+        using var w = new ServicesTestWorld();
+        w.Frame();
+        var first = AudioManager.instance!;
+        w.Advance(1f);
+        float position = first.MusicSRC!.Time;
+        SceneManager.LoadScene(1); // the same scene again: it brings its own copy
+        w.Frame();
+        w.Frame();
+        Assert.Same(first, AudioManager.instance);
+        // Every audio manager left in the world's scenes, hidden ones too: the copy is gone, not just idle.
+        Assert.Equal([first], w.World.Scenes.AllRoots().SelectMany(r => r.GetComponentsInChildren<AudioManager>(includeInactive: true)));
+        Assert.True(first.MusicSRC.Time > position);
+    }
+
+    [Fact]
+    public void Volume_sliders_drive_the_mixer_in_decibels_and_save_on_hide()
+    {
+        using var w = new ServicesTestWorld(before: world => world.Prefs.SetFloat("SFXVolume", 0.25f));
+        w.Frame();
+        var mixer = w.World.GetService<AudioMixer>()!;
+        var go = new GameObject("Volume");
+        var sliders = new Engine.Ui.Slider[3];
+        for (int i = 0; i < 3; i++) sliders[i] = new GameObject("s" + i, go.Transform).AddComponent<Engine.Ui.Slider>();
+        go.SetActive(false);
+        var vs = go.AddComponent<VolumeSettings>();
+        (vs.musicSlider, vs.soundSlider, vs.sfxSlider) = (sliders[0], sliders[1], sliders[2]);
+        go.SetActive(true);
+        w.Frame();
+        Assert.True(mixer.GetFloat("SFXVolume", out var sfx));
+        Assert.Equal(20f * MathF.Log10(0.25f), sfx, 3);
+        sliders[1].Value = 0f; // clamps to the lower bound: silence, not minus infinity
+        Assert.True(mixer.GetFloat("SoundVolume", out var sound));
+        Assert.Equal(-80f, sound, 3);
+        go.SetActive(false);
+        Assert.Equal(0.0001f, w.World.Prefs.GetFloat("SoundVolume", 1f), 6);
+    }
+
+    [Fact]
+    public void Clips_are_audible_below_full_scale_and_the_music_joins_itself()
+    {
+        var bank = SoundBank.Get();
+        var loops = new[] { bank.MenuMusic, bank.GameplayMusic, bank.EngineLow, bank.EngineHigh, bank.Skid, bank.Wind };
+        foreach (var c in bank.All)
+        {
+            var s = c.Samples;
+            float peak = c.Peak();
+            Assert.InRange(peak, 0.3f, 0.95f);
+            double rms = Math.Sqrt(s.Average(x => (double)x * x));
+            Assert.True(rms > 0.01, c.Name + " is nearly silent");
+            if (!loops.Contains(c)) Assert.True(MathF.Abs(s[^1]) < 1e-3f, c.Name + " stops with a click");
+        }
+        foreach (var music in loops)
+        {
+            var s = music.Samples;
+            // The step across the seam is no bigger than the steps inside the loop.
+            float seam = MathF.Abs(s[0] - s[^1]);
+            float typical = 0;
+            for (int i = 1; i < s.Length; i++) typical = MathF.Max(typical, MathF.Abs(s[i] - s[i - 1]));
+            Assert.True(seam <= typical, $"{music.Name}: seam {seam} > largest step {typical}");
+            // The music is long enough not to be heard going round (the car's loops are short on purpose).
+            if (music == bank.MenuMusic || music == bank.GameplayMusic) Assert.InRange(music.Length, 45f, 90f);
+        }
+    }
+}
