@@ -102,9 +102,10 @@ public static class VehicleInput
     public static void Read(World world, VehicleController vehicle, ref DrivingInputFrame f)
     {
         var input = world.Input;
+        // On/off steering (keys, the d-pad, the on-screen steer buttons) and analog steering are kept apart:
+        // the car winds the first on through its steering ramp.
+        bool left = input.GetAction(ControlAction.SteerLeft), right = input.GetAction(ControlAction.SteerRight);
         float steer = 0f;
-        if (input.GetAction(ControlAction.SteerLeft)) steer -= 1f;
-        if (input.GetAction(ControlAction.SteerRight)) steer += 1f;
         float throttle = input.GetAction(ControlAction.Gas) ? 1f : 0f;
         float brake = input.GetAction(ControlAction.Brake) ? 1f : 0f;
         var state = world.Local<State>();
@@ -124,8 +125,8 @@ public static class VehicleInput
             switch (ModeIn(world))
             {
                 case MobileInputMode.TouchScreen:
-                    if (buttons.SteerLeft != null && buttons.SteerLeft.Pressed) steer -= 1f;
-                    if (buttons.SteerRight != null && buttons.SteerRight.Pressed) steer += 1f;
+                    left |= buttons.SteerLeft != null && buttons.SteerLeft.Pressed;
+                    right |= buttons.SteerRight != null && buttons.SteerRight.Pressed;
                     break;
                 case MobileInputMode.SteeringWheel:
                     if (buttons.Wheel != null) steer += buttons.Wheel.Value;
@@ -144,7 +145,8 @@ public static class VehicleInput
                     break;
             }
         }
-        f.Steer = Math.Clamp(steer, -1f, 1f);
+        f.KeySteer = (right ? 1f : 0f) - (left ? 1f : 0f);
+        f.Steer = Math.Clamp(steer + f.KeySteer, -1f, 1f);
         f.Throttle = Math.Clamp(throttle, 0f, 1f);
         f.Brake = Math.Clamp(brake, 0f, 1f);
         f.Nitrous = nitrous;

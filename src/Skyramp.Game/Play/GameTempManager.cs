@@ -269,6 +269,7 @@ public sealed class GameTempManager : Behaviour, IStuntCarManager
         if (c != null)
         {
             c.SteerInput = 0f;
+            c.KeySteering.Reset();
             c.ThrottleInput = 0f;
             c.BoostInput = 0f;
             c.DownForce = 50f;

@@ -177,7 +177,7 @@ public static class GameplayScene
             case VolumeKind.CrashZone: go.AddComponent<GameoverTrigger>(); break;
             case VolumeKind.SpeedMaintain: go.AddComponent<SpeedMaintainTrigger>(); break;
             case VolumeKind.SpeedMaintainExtraDownForce: go.AddComponent<SpeedMaintainWithExtraDownForce>(); break;
-            case VolumeKind.SpeedCustom: go.AddComponent<SpeedMaintainTriggerCustom>().maxSpeed = 120f; break;
+            case VolumeKind.SpeedCustom: go.AddComponent<SpeedMaintainTriggerCustom>().maxSpeed = v.TopSpeed > 0f ? v.TopSpeed : PieceVolume.DefaultCustomSpeed; break;
             case VolumeKind.ResetSpeed: go.AddComponent<ResetCarSpeed>(); break;
             case VolumeKind.ExtraDownForce: go.AddComponent<GiveExtraDownForce>(); break;
             case VolumeKind.DropCar: go.AddComponent<DropCarDown>(); break;

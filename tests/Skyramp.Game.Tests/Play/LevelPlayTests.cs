@@ -34,8 +34,8 @@ public class LevelPlayTests
     }
 
     [Theory]
-    [InlineData(140f, false)]
-    [InlineData(175f, true)]
+    [InlineData(148f, false)]
+    [InlineData(152f, true)]
     public void A_stunt_starts_only_above_150(float kmh, bool starts)
     {
         using var g = Run();
@@ -104,6 +104,26 @@ public class LevelPlayTests
         g.Advance(0.5f);
         Assert.Equal(angularDrag, Car.rb.AngularDrag);
         Assert.Equal(angularDrag == 2f ? 50f : 333f, Car.carController!.DownForce);
+    }
+
+    [Fact]
+    public void A_reset_in_mid_stunt_gives_the_car_its_real_wheels_back()
+    {
+        using var g = Run();
+        var end = new GameObject("End").Transform;
+        end.Position = Car.Transform.Position + Car.Transform.Forward * 60f;
+        var trigger = new GameObject("T").AddComponent<Stunt2Action>();
+        trigger.endPosition = end;
+        trigger.curve = StuntCurves.Get("flip");
+        Speed(g, 175f);
+        trigger.DoAction(Car);
+        Assert.True(Car.isStuntStarted && Car.fakeWheels!.ActiveSelf);
+        Assert.All(Car.allWheels, w => Assert.False(w!.Enabled));
+        GameTempManager.Instance!.ResetCar();
+        g.Advance(1.5f);
+        Assert.False(Car.isStuntStarted || Car.lookAtPos);
+        Assert.False(Car.fakeWheels.ActiveSelf);
+        Assert.All(Car.allWheels, w => Assert.True(w!.Enabled));
     }
 
     [Fact]
@@ -208,8 +228,8 @@ public class LevelPlayTests
     }
 
     [Theory]
-    [InlineData(10f, false)]
-    [InlineData(20f, true)]
+    [InlineData(14.5f, false)]
+    [InlineData(15.5f, true)]
     public void The_helper_takes_the_steering_beyond_15_degrees(float offDegrees, bool takes)
     {
         using var g = Run();
