@@ -305,6 +305,7 @@ public static class GameplayScene
         animator.Controller = controller;
         lsa.fadeAnimation = animator;
         var audio = root.GameObject.AddComponent<Engine.Audio.AudioSource>();
+        audio.Output = AudioManager.EffectsGroup(root.GameObject.World);
         lsa.aSource = audio;
         lsa.audio321 = CountDownSounds.Clips();
     }
