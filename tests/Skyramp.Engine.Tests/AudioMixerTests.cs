@@ -1,4 +1,3 @@
-using Skyramp.Engine;
 using System.Numerics;
 using Skyramp.Engine.Audio;
 

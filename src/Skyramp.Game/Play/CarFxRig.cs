@@ -1,8 +1,7 @@
-using System.Numerics;
 using Skyramp.Engine.Audio;
 using Skyramp.Engine.Rendering;
 using Skyramp.Engine.Vehicles;
-using Skyramp.Game.Settings;
+using Skyramp.Game.Settings.Audio;
 using Skyramp.Game.Stunts;
 
 namespace Skyramp.Game.Play;

@@ -1,11 +1,10 @@
+using Skyramp.Game.Settings.Effects;
 using System.Numerics;
-using Skyramp.Engine;
 using Skyramp.Engine.Rendering;
 using Skyramp.Engine.Ui;
 using Skyramp.Engine.Vehicles;
 using Skyramp.Game.Core;
 using Skyramp.Game.Stunts;
-using Skyramp.Game.Settings;
 
 namespace Skyramp.Game.Play;
 

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Skyramp.Engine;
 using Skyramp.Engine.Animation;
 using Skyramp.Engine.Audio;
 using Skyramp.Engine.Tweening;

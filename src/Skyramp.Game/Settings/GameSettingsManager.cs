@@ -1,3 +1,4 @@
+using Skyramp.Game.Settings.Audio;
 using System.Globalization;
 using Skyramp.Engine.Audio;
 using Skyramp.Engine.Rendering;

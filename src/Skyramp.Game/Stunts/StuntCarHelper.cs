@@ -1,6 +1,6 @@
+using Skyramp.Game.Settings.Audio;
+using Skyramp.Game.Settings.Effects;
 using System.Numerics;
-using Skyramp.Engine;
-using Skyramp.Game.Settings;
 using Skyramp.Engine.Animation;
 using Skyramp.Engine.Physics;
 using Skyramp.Engine.Rendering;
@@ -313,7 +313,12 @@ public sealed class StuntCarHelper : Behaviour, IVehicleAssist
         HelperIsStarted = false;
         ifAnyStuntisStarted = false;
         isJumpStarted = false;
+        lookAtPos = false;
+        curveHolder = null;
         airBornTime = -1f;
+        // A reset in mid-stunt puts the real wheels back at once (the stunt's end, which would, never comes).
+        CancelInvoke(ShowTyres);
+        ShowTyres();
         if (Cam != null)
         {
             Cam.LookBack = false;
