@@ -53,13 +53,14 @@ public static class SettingsScreens
         close.OnClick.AddListener(() => { SettingsWidgets.UiClick(); shade.SetActive(false); });
         shade.AddComponent<FocusGroup>().CancelButton = close;
 
-        SettingsWidgets.Tabs(card, ["Graphics", "Sound", "Controls", "Display", "Game"], ["GRAPHICS", "SOUND", "CONTROLS", "DISPLAY", "GAME"], 88, Width - 72, out var pages, 156, 104);
+        SettingsWidgets.Tabs(card, ["Graphics", "Sound", "Controls", "Display", "Game", "More"], ["GRAPHICS", "SOUND", "CONTROLS", "DISPLAY", "GAME", "MORE"], 88, Width - 72, out var pages, 156, 104);
         foreach (var p in pages) p.GameObject.Rect().Stretch(110, 156, 110, 104);
         GraphicsPage(pages[0], gsm);
         SoundPage(pages[1], gsm, sm);
         ControlsPage(pages[2], gsm, sm, shade.Transform);
         DisplayPage.Build(pages[3]);
         GamePage(pages[4], ctx, shade.Transform);
+        MorePage.Rows(pages[5]);
 
         // Narrow enough to stand either side of the menu's bottom banner.
         SettingsWidgets.CancelAndSave(card, "CancelSettingsButton", "SaveSettingsButton", 190, 36, gsm.CancelSettings, gsm.SaveSettings);
