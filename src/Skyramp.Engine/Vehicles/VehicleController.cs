@@ -135,6 +135,9 @@ public sealed class VehicleController : Behaviour
     public float HandbrakeInput { get; set; }
     public float BoostInput { get; set; }
 
+    /// <summary>The steering the driver asked for at the last step, -1..1, also while the assist holds the steering.</summary>
+    public float DriverSteer => frame.Steer;
+
     /// <summary>The driver asked for nitrous this step (Left Shift, a pad button or the autopilot).</summary>
     public bool NitrousPressed { get; private set; }
 

@@ -11,6 +11,7 @@ using Skyramp.Game.Content.Scenery;
 using Skyramp.Game.Core;
 using Skyramp.Game.Play;
 using Skyramp.Game.Settings;
+using Skyramp.Game.Settings.Audio;
 using Skyramp.Game.Stunts;
 
 namespace Skyramp.Game.Scenes;
@@ -307,6 +308,7 @@ public static class GameplayScene
         animator.Controller = controller;
         lsa.fadeAnimation = animator;
         var audio = root.GameObject.AddComponent<Engine.Audio.AudioSource>();
+        audio.Output = AudioManager.EffectsGroup(root.GameObject.World);
         lsa.aSource = audio;
         lsa.audio321 = CountDownSounds.Clips();
     }
