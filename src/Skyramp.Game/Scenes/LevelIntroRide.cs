@@ -1,7 +1,7 @@
+using Skyramp.Game.Content.Track;
 using System.Numerics;
 using Skyramp.Engine.Animation;
 using Skyramp.Engine.Vehicles;
-using Skyramp.Game.Content;
 using Skyramp.Game.Core;
 using Skyramp.Game.Play;
 using Skyramp.Game.Stunts;
