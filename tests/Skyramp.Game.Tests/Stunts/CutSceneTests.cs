@@ -68,7 +68,7 @@ public class CutSceneTests
         Assert.Contains(card.mainBodymat!, Looks(player));
         Assert.Contains(card.mainBodymat!, Looks(actor.GameObject));
         Assert.Contains(card.decalmat!, Looks(actor.GameObject));
-        var want = Content.Cars.CarKit.ColourOf(card, 2);
+        var want = Skyramp.Game.Content.Cars.CarKit.ColourOf(card, 2);
         Assert.Equal(Engine.Rendering.Rgba32.FromFloats(want.R, want.G, want.B), card.mainBodymat!.Color);
         var startPos = actor.Transform.Position;
         g.Advance(3.6f); // into the chase
