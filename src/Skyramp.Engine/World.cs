@@ -1,5 +1,3 @@
-using Skyramp.Engine.Storage;
-using Skyramp.Engine.Timing;
 using Skyramp.Engine.Tweening;
 
 namespace Skyramp.Engine;

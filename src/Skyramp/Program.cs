@@ -1,9 +1,7 @@
 using Skyramp;
 using Skyramp.Desktop.Audio;
 using Skyramp.Desktop.Hosting;
-using Skyramp.Engine;
 using Skyramp.Engine.Hosting;
-using Skyramp.Engine.Storage;
 using Skyramp.Game;
 using Skyramp.Game.Core;
 using Skyramp.Game.Scenes;
@@ -32,7 +30,7 @@ namespace Skyramp
             {
                 try
                 {
-                    foreach (var path in Skyramp.Game.Settings.SoundBank.ExportWav(cl.ExportSoundsDir)) stdout.WriteLine(path);
+                    foreach (var path in Skyramp.Game.Settings.Audio.SoundBank.ExportWav(cl.ExportSoundsDir)) stdout.WriteLine(path);
                     return 0;
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -97,7 +95,7 @@ namespace Skyramp
 
             if (cl.FreeScene)
             {
-                if (!Skyramp.Game.Content.LevelFileLoader.TryLoad(cl.LevelFile!, out var freeLevel, out var levelError))
+                if (!Skyramp.Game.Content.Formats.LevelFileLoader.TryLoad(cl.LevelFile!, out var freeLevel, out var levelError))
                 {
                     stdout.WriteLine($"level file error: {levelError}");
                     return 2;

@@ -1,8 +1,6 @@
 using System.Diagnostics;
 using System.Text;
 using System.Text.Json;
-using Skyramp.Engine;
-using Skyramp.Engine.Storage;
 
 namespace Skyramp.Engine.Tests;
 

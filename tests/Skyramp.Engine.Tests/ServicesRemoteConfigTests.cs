@@ -1,9 +1,9 @@
-using Skyramp.Engine;
+using Skyramp.Engine.Net;
 
 namespace Skyramp.Engine.Tests;
 
 [Collection("Services")]
-public sealed class ServicesRemoteConfigTests
+public sealed class RemoteConfigTests
 {
     private static (RemoteConfigService, World, List<ConfigOrigin>) Fetch(string document, string? cache = null)
     {

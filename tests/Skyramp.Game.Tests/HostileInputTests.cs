@@ -1,6 +1,6 @@
-using Skyramp.Engine;
-using Skyramp.Engine.Storage;
-using Skyramp.Game.Content;
+using Skyramp.Engine.Net;
+using Skyramp.Game.Content.Formats;
+using Skyramp.Game.Tests.Fixtures;
 using Skyramp.Game.Core;
 
 namespace Skyramp.Game.Tests;

@@ -4,7 +4,6 @@ using Skyramp.Desktop.Rendering;
 using Skyramp.Desktop.Ui;
 using Skyramp.Engine.Hosting;
 using Skyramp.Engine.Diagnostics;
-using Skyramp.Engine.Rendering;
 using Skyramp.Engine.Ui;
 using Rl = Raylib_cs.Raylib;
 
@@ -182,6 +181,7 @@ public sealed class WindowHost : GameHost, IDisposable, IDisplay
         var ui = world.GetSystem<UiSystem>();
         if (ui != null && painter != null)
         {
+            ui.Measurer = painter;
             // The UI is flat: whatever depth and face state the 3D pass left must not reject its shapes.
             Rlgl.DisableDepthTest();
             Rlgl.DisableDepthMask();

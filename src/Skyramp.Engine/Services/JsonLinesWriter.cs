@@ -1,3 +1,4 @@
+using Skyramp.Engine.Net;
 using System.Collections.Concurrent;
 using System.Text;
 using System.Text.Json;

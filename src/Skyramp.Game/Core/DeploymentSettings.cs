@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Skyramp.Engine.Storage;
 
 namespace Skyramp.Game.Core;
 

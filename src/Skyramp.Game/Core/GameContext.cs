@@ -1,4 +1,5 @@
-using Skyramp.Game.Content;
+using Skyramp.Game.Content.Formats;
+using Skyramp.Game.Content.Track;
 
 namespace Skyramp.Game.Core;
 

@@ -1,11 +1,10 @@
+using Skyramp.Game.Settings.Effects;
 using System.Numerics;
-using Skyramp.Engine;
 using Skyramp.Engine.Rendering;
 using Skyramp.Engine.Ui;
 using Skyramp.Engine.Vehicles;
 using Skyramp.Game.Core;
 using Skyramp.Game.Stunts;
-using Skyramp.Game.Settings;
 
 namespace Skyramp.Game.Play;
 
@@ -58,6 +57,8 @@ public sealed class GameTempManager : Behaviour, IStuntCarManager
 
     protected override void Start()
     {
+        // A toggled nitrous or handbrake left on by the last run is let go.
+        Engine.Vehicles.VehicleInput.ReleaseToggled(World);
         var d = DataManager.Instance;
         if (d == null || Choice(d) is not var (car, level)) return;
         InitializeGame(car, level);
@@ -269,6 +270,7 @@ public sealed class GameTempManager : Behaviour, IStuntCarManager
         if (c != null)
         {
             c.SteerInput = 0f;
+            c.KeySteering.Reset();
             c.ThrottleInput = 0f;
             c.BoostInput = 0f;
             c.DownForce = 50f;
