@@ -447,6 +447,15 @@ public sealed class UiSystem : IWorldSystem
                     case Slider sl: w.WriteNumber("value", sl.Value); break;
                 }
                 if (sel != null && sel == Navigation.Focused) w.WriteBoolean("focused", true);
+                // Where a control is on screen (window pixels from the last layout), for tools that click it for real.
+                if (sel != null && go.GetComponent<RectTransform>() is { } rt)
+                {
+                    var r = rt.ScreenRect;
+                    w.WriteStartArray("rect");
+                    w.WriteNumberValue(MathF.Round(r.X)); w.WriteNumberValue(MathF.Round(r.Y));
+                    w.WriteNumberValue(MathF.Round(r.W)); w.WriteNumberValue(MathF.Round(r.H));
+                    w.WriteEndArray();
+                }
                 var look = go.GetComponent<UiLook>();
                 if (look != null) w.WriteString("look", look.Look);
                 var img = go.GetComponent<Image>();
