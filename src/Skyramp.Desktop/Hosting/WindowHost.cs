@@ -181,6 +181,7 @@ public sealed class WindowHost : GameHost, IDisposable, IDisplay
         var ui = world.GetSystem<UiSystem>();
         if (ui != null && painter != null)
         {
+            ui.Measurer = painter;
             // The UI is flat: whatever depth and face state the 3D pass left must not reject its shapes.
             Rlgl.DisableDepthTest();
             Rlgl.DisableDepthMask();

@@ -57,6 +57,8 @@ public sealed class GameTempManager : Behaviour, IStuntCarManager
 
     protected override void Start()
     {
+        // A toggled nitrous or handbrake left on by the last run is let go.
+        Engine.Vehicles.VehicleInput.ReleaseToggled(World);
         var d = DataManager.Instance;
         if (d == null || Choice(d) is not var (car, level)) return;
         InitializeGame(car, level);
@@ -267,6 +269,7 @@ public sealed class GameTempManager : Behaviour, IStuntCarManager
         if (c != null)
         {
             c.SteerInput = 0f;
+            c.KeySteering.Reset();
             c.ThrottleInput = 0f;
             c.BoostInput = 0f;
             c.DownForce = 50f;

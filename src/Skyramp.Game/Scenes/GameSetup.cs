@@ -14,6 +14,9 @@ public static class GameSetup
         world.SetService<Skyramp.Game.Content.Track.ITrackDressing>(new PropBuilder());
         ServiceSetup.Register(world, ctx);
         world.Platform.DocumentRoot = ctx.ContentDirectory;
+        // Layout questions asked without a window (the dump, the checks) measure with the fonts' own widths.
+        if (Engine.Ui.FontMetrics.Shared(Path.Combine(ctx.ContentDirectory, "fonts")) is { } metrics) Engine.Ui.UiSystem.Ensure(world).Measurer = metrics;
+        Settings.Accessibility.Apply(world);
 
         world.Scenes.Register(new SceneDefinition(SkyrampGame.StartupScene, "startup", _ => StartupScene.Build(ctx)));
         world.Scenes.Register(new SceneDefinition(SkyrampGame.MainMenuScene, SkyrampGame.MainMenuName, _ => MainMenuScene.Build(ctx)));

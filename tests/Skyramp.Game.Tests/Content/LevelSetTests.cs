@@ -45,7 +45,7 @@ public class LevelSetTests
                 foreach (var p in l.Pieces)
                 {
                     pieces.Add(p.Type);
-                    volumes.UnionWith(p.Volumes);
+                    volumes.UnionWith(p.Volumes.Select(v => v.Kind));
                     roll |= p.Type == PieceType.GapJump && p.Stunt == "roll";
                     open |= p.Barriers != TrackLayout.BothBarriers;
                 }

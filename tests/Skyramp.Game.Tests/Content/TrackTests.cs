@@ -57,6 +57,10 @@ public class ContentLevelFileTests
     [InlineData("no finish", "{ \"type\": \"finish\" }", "{ \"type\": \"check_point\" }", 4, "the track has no \"finish\" piece")]
     [InlineData("unknown sky", "\"name\": \"t\",", "\"name\": \"t\", \"environment\": { \"sky\": \"noon\" },", 2, "\"sky\" is \"noon\"; it must be one of day, sunset, dusk, night")]
     [InlineData("bad barriers", "\"length\": 100 }", "\"length\": 100, \"barriers\": \"outside\" }", 5, "\"barriers\" is \"outside\"")]
+    [InlineData("speed out of range", "\"length\": 100 }", "\"length\": 100, \"volumes\": [{ \"type\": \"speed_custom\", \"speed\": 5 }] }", 5, "\"speed\" is 5; it must be between 20 and 400")]
+    [InlineData("speed on another kind", "\"length\": 100 }", "\"length\": 100, \"volumes\": [{ \"type\": \"reset_speed\", \"speed\": 90 }] }", 5, "a \"reset_speed\" volume takes no \"speed\"")]
+    [InlineData("volume without a type", "\"length\": 100 }", "\"length\": 100, \"volumes\": [{ \"speed\": 90 }] }", 5, "missing field \"type\"")]
+    [InlineData("volume of a number", "\"length\": 100 }", "\"length\": 100, \"volumes\": [7] }", 5, "a volume must be a text, not a number")]
     public void BrokenFilesAreRefusedWithFileLineAndFault(string what, string from, string to, int line, string fault)
     {
         var text = Good.Replace(from, to);
@@ -66,6 +70,26 @@ public class ContentLevelFileTests
         Assert.Contains(fault, e.Fault);
         Assert.StartsWith($"broken.json:{line}: ", e.Message);
         _ = what;
+    }
+
+    [Fact]
+    public void ACustomSpeedVolumeSetsTheTopSpeedItsEntryGivesElse120()
+    {
+        var text = Good.Replace("{ \"type\": \"straight\", \"length\": 100 },",
+            "{ \"type\": \"straight\", \"length\": 100, \"volumes\": [\"speed_custom\"] }, { \"type\": \"straight\", \"length\": 100, \"volumes\": [{ \"type\": \"speed_custom\", \"speed\": 85 }, { \"type\": \"coin\" }] },");
+        var level = LevelFileLoader.Parse(text, "speeds.json");
+        using var world = new Skyramp.Engine.World(new Skyramp.Engine.WorldOptions());
+        var caps = new List<float>();
+        var kinds = new List<string>();
+        world.Scenes.Register(new SceneDefinition(0, "t", _ => TrackBuilder.Build(level, null, v =>
+        {
+            kinds.Add(v.Kind);
+            Skyramp.Game.Scenes.GameplayScene.AttachTrigger(v);
+            if (v.Object.GetComponent<Skyramp.Game.Stunts.SpeedMaintainTriggerCustom>() is { } t) caps.Add(t.maxSpeed);
+        })));
+        world.Scenes.LoadNow(0);
+        Assert.Equal([120f, 85f], caps);
+        Assert.Contains(VolumeKind.Coin, kinds);
     }
 
     [Fact]

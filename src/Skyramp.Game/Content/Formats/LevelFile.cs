@@ -28,7 +28,19 @@ public sealed class TrackPiece
     /// <summary>Which edges of the piece carry a barrier (<see cref="TrackLayout.LeftBarrier"/>, <see cref="TrackLayout.RightBarrier"/>); an open edge drops into the void.</summary>
     public byte Barriers { get; set; } = TrackLayout.BothBarriers;
     /// <summary>Extra trigger volumes at the start of the piece (speed, down force, helper, camera).</summary>
-    public List<string> Volumes { get; } = new();
+    public List<PieceVolume> Volumes { get; } = new();
+}
+
+/// <summary>
+/// An extra volume a piece lists: its kind (<see cref="VolumeKind"/>) and, for <c>speed_custom</c>, the top
+/// speed it sets in km/h (<see cref="DefaultCustomSpeed"/> unless the file gives <c>speed</c>).
+/// </summary>
+public readonly record struct PieceVolume(string Kind, float TopSpeed = 0f)
+{
+    /// <summary>The top speed of a <c>speed_custom</c> volume that gives none, km/h.</summary>
+    public const float DefaultCustomSpeed = 120f;
+
+    public static implicit operator PieceVolume(string kind) => new(kind, kind == VolumeKind.SpeedCustom ? DefaultCustomSpeed : 0f);
 }
 
 /// <summary>

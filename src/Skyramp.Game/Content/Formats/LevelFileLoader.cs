@@ -198,16 +198,36 @@ public static class LevelFileLoader
         if (p["volumes"] is { } vols)
         {
             r.Expect(vols, JsonKind.Array, "\"volumes\"");
-            foreach (var v in vols.Items)
-            {
-                r.Expect(v, JsonKind.String, "a volume");
-                var kind = v.AsString();
-                if (Array.IndexOf(VolumeKinds, kind) < 0)
-                    throw new LevelFileException(r.File, v.Line, $"unknown volume \"{kind}\" (known: {string.Join(", ", VolumeKinds)})");
-                piece.Volumes.Add(kind);
-            }
+            foreach (var v in vols.Items) piece.Volumes.Add(ReadVolume(r, v));
         }
         return piece;
+    }
+
+    /// <summary>
+    /// One entry of a piece's "volumes": a kind's name, or an object <c>{"type": NAME}</c>, where a
+    /// <c>speed_custom</c> may give its top speed (<c>"speed"</c>, km/h).
+    /// </summary>
+    private static PieceVolume ReadVolume(Reader r, ContentNode v)
+    {
+        if (v.Kind == JsonKind.String) return Known(r, v, v.AsString());
+        if (v.Kind != JsonKind.Object) r.Expect(v, JsonKind.String, "a volume");
+        var kind = Known(r, r.Required(v, "type", JsonKind.String), r.Text(v, "type", "")).Kind;
+        if (kind != VolumeKind.SpeedCustom)
+        {
+            if (v["speed"] is { } given) throw new LevelFileException(r.File, given.Line, $"a \"{kind}\" volume takes no \"speed\" (only \"{VolumeKind.SpeedCustom}\" does)");
+            return kind;
+        }
+        return new PieceVolume(kind, r.Number(v, "speed", PieceVolume.DefaultCustomSpeed, min: MinCustomSpeed, max: MaxCustomSpeed));
+    }
+
+    /// <summary>The top speeds a <c>speed_custom</c> volume may give, km/h.</summary>
+    public const float MinCustomSpeed = 20f, MaxCustomSpeed = 400f;
+
+    private static PieceVolume Known(Reader r, ContentNode at, string kind)
+    {
+        if (Array.IndexOf(VolumeKinds, kind) < 0)
+            throw new LevelFileException(r.File, at.Line, $"unknown volume \"{kind}\" (known: {string.Join(", ", VolumeKinds)})");
+        return kind;
     }
 
     internal sealed class Reader(string file)

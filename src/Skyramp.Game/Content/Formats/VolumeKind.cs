@@ -53,7 +53,7 @@ public static class VolumeKind
         new(CrashZone, Source.Placed, "a slab under the whole track: a fallen car is reset, then offered the revive"),
         new(SpeedMaintain, Source.Extra, "keeps the car at stunt speed"),
         new(SpeedMaintainExtraDownForce, Source.Extra, "keeps the car at stunt speed and presses it down"),
-        new(SpeedCustom, Source.Extra, "keeps the car at 120 km/h"),
+        new(SpeedCustom, Source.Extra, "caps the car's top speed: 120 km/h, or the `speed` its entry gives"),
         new(ResetSpeed, Source.Extra, "takes the car back to its normal top speed"),
         new(ExtraDownForce, Source.Extra, "presses the car down harder"),
         new(DropCar, Source.Extra, "drops the car down onto the road"),

@@ -27,6 +27,8 @@ public sealed class TrackVolume
     public SplineRide? Ride { get; init; }
     /// <summary>Check points: index of the guide point a reset car continues from.</summary>
     public int GuidePointIndex { get; init; }
+    /// <summary>A <c>speed_custom</c> volume: the top speed it sets, km/h.</summary>
+    public float TopSpeed { get; init; }
 }
 
 /// <summary>A spline ride (a loop): the spline, its start and end volumes and the speed to ride it at.</summary>

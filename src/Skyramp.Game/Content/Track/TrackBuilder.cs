@@ -110,7 +110,7 @@ public static class TrackBuilder
             endMarkers.TryGetValue(m.Piece, out pendingMarker);
             var v = MakeVolume(volumes.Transform, m.Kind, m.Piece, m.Position, m.Forward, m.Up, m.Size,
                 piece.Curve, piece.Stunt, m.Kind is VolumeKind.StuntStart or VolumeKind.StuntEnd ? pendingMarker : null, ride,
-                NearestGuide(built.GuidePoints, m.Position));
+                NearestGuide(built.GuidePoints, m.Position), m.Value);
             if (ride != null) { if (m.Kind == VolumeKind.SplineStart) ride.Start = v; else ride.End = v; }
             if (m.Kind == VolumeKind.Finish) built.Finish = v;
             if (m.Kind == VolumeKind.CheckPoint) built.CheckPoints.Add(v);
@@ -165,7 +165,7 @@ public static class TrackBuilder
     }
 
     private static TrackVolume MakeVolume(Transform parent, string kind, int piece, Vector3 pos, Vector3 fwd, Vector3 up, Vector3 size,
-        string curve, string stunt, Transform? marker, SplineRide? ride, int guide)
+        string curve, string stunt, Transform? marker, SplineRide? ride, int guide, float topSpeed = 0f)
     {
         var go = new GameObject("Volume:" + kind, parent);
         go.Transform.Position = kind == VolumeKind.CrashZone ? pos : pos + up * (size.Y * 0.5f - 0.5f);
@@ -173,7 +173,7 @@ public static class TrackBuilder
         var box = go.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Size = size;
-        return new TrackVolume { Kind = kind, Object = go, Collider = box, PieceIndex = piece, Curve = curve, Stunt = stunt, EndMarker = marker, Ride = ride, GuidePointIndex = guide };
+        return new TrackVolume { Kind = kind, Object = go, Collider = box, PieceIndex = piece, Curve = curve, Stunt = stunt, EndMarker = marker, Ride = ride, GuidePointIndex = guide, TopSpeed = topSpeed };
     }
 
     // ---- meshes ----

@@ -111,7 +111,7 @@ public sealed class TrackLayout
         float h0 = pos.Y;
         barriers = p.Barriers;
         var volSize = new Vector3(width + 2, 6, 3);
-        foreach (var v in p.Volumes) Mark(v, i, pos + Flat(yaw) * 1.5f, yaw, volSize);
+        foreach (var v in p.Volumes) Mark(v.Kind, i, pos + Flat(yaw) * 1.5f, yaw, volSize, v.TopSpeed);
         switch (p.Type)
         {
             case PieceType.Straight:
