@@ -63,8 +63,8 @@ public static class GameplayScene
         manager.cutSceneCamera = cutCam;
 
         var files = ctx.Levels(FileModeOf(buildIndex));
-        // One rival car acts in every level's intro (the level played puts it on its road).
-        var actor = LevelIntroRide.MakeActor(ctx, null);
+        // One actor car, of the player's card and paint, acts in every level's intro (the level played puts it on its road).
+        var actor = LevelIntroRide.MakeActor(ctx, choice?.Car ?? 0, null);
         manager.LevelMaker = i => BuildLevel(files[i], i, actor);
         manager.AllLevels = new LevelData[files.Count];
         if (choice is var (_, level) && (uint)level < (uint)files.Count) manager.AllLevels[level] = manager.LevelMaker(level);

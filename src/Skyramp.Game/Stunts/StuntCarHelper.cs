@@ -107,7 +107,11 @@ public sealed class StuntCarHelper : Behaviour, IVehicleAssist
         if (CarDrivingHelper && points != null && currentPointIndex < points.allPoints.Length) carHelperObj = points.allPoints[currentPointIndex];
         isIntialized = true;
         CarDrivingHelper = false;
+        reduceMotion = Settings.Accessibility.ReduceMotion(World.Prefs);
     }
+
+    // "Reduce motion", read when the car is set up for a run: no speed blur, and the view widens less under nitrous.
+    private bool reduceMotion;
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -186,8 +190,9 @@ public sealed class StuntCarHelper : Behaviour, IVehicleAssist
             if (buttons?.Gas != null) buttons.Gas.Pressed = true;
             if (carController.Speed < 150f && !ifAnyStuntisStarted) rb.AddForce(fwd * 10f, ForceMode.Acceleration);
             SpeedBlast?.Play();
-            if (blur != null) blur.blurAmount = 0.3f;
-            if (mainCam != null) mainCam.FieldOfView = mainCam.FieldOfView < 80f ? mainCam.FieldOfView + 50f * dt : 80f;
+            if (blur != null) blur.blurAmount = reduceMotion ? 0f : 0.3f;
+            float wide = reduceMotion ? 60f : 80f;
+            if (mainCam != null) mainCam.FieldOfView = mainCam.FieldOfView < wide ? MathF.Min(wide, mainCam.FieldOfView + 50f * dt) : MathF.Max(wide, mainCam.FieldOfView - 50f * dt);
         }
         else
         {
@@ -487,7 +492,8 @@ public sealed class StuntCarHelper : Behaviour, IVehicleAssist
     public void ShowBloomBlast()
     {
         var fx = bloomEffect;
-        if (fx == null) return;
+        // "Reduce flashes": a boost does not flash the bloom (nor its veil where no bloom runs).
+        if (fx == null || Settings.Accessibility.ReduceFlashes(World.Prefs)) return;
         if (float.IsNaN(bloomRest)) bloomRest = fx.intensity;
         Tween.Kill((object)fx);
         Tween.To(() => fx.intensity, v => fx.intensity = v, 2f, 0.25f, GameObject).SetId(fx).OnComplete(EndBloomBlast);

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Skyramp.Engine.Rendering;
 using Skyramp.Engine.Ui;
 using Skyramp.Engine.Vehicles;
 using Skyramp.Game.Play;
@@ -81,5 +83,56 @@ public class AccessibilityTests
         nos.OnPointerUp(default);
         g.Advance(0.1f);
         Assert.Equal(!on, car.NitrousPressed);
+    }
+}
+
+/// <summary>"Reduce flashes" and "Reduce motion" in a run.</summary>
+public class ComfortEffectsTests
+{
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void Reduce_flashes_and_reduce_motion_take_out_what_they_name(bool flashes, bool motion)
+    {
+        using var g = Run(seed: p => { p.SetInt("ReduceFlashes", flashes ? 1 : 0); p.SetInt("ReduceMotion", motion ? 1 : 0); });
+        var car = GameTempManager.Instance!.currentStuntCarHelper!;
+        // The boost's bloom flash.
+        var bloom = car.bloomEffect!;
+        float rest = bloom.intensity;
+        car.ShowBloomBlast();
+        g.Advance(0.2f);
+        Assert.Equal(flashes, bloom.intensity == rest);
+
+        // The check point's full-screen flash, asked for ten times a second: calm, at most twice in that second
+        // (so never three brightness changes a second) and fainter.
+        var fx = ScreenFx.Instance!;
+        int starts = 0;
+        for (int i = 0; i < 10; i++)
+        {
+            fx.Flash(new Rgba(0.5f, 1f, 0.55f, 0.35f));
+            if (fx.FlashShowing == 1f) starts++;
+            g.Advance(0.1f);
+        }
+        Assert.Equal(flashes ? 2 : 10, starts);
+        fx.Flash(new Rgba(0.5f, 1f, 0.55f, 0.35f));
+        g.Frame();
+        var flashImage = fx.FlashImage!;
+        if (flashImage.Enabled) Assert.True(flashImage.Color.A <= (flashes ? 0.35f * ScreenFx.CalmFlashStrength : 0.35f) + 1e-4f);
+
+        // An explosion's white-hot core, and the shake of the view it sets off.
+        var blast = Game.Stunts.ExplosionFx.Build(null, car.Transform.Position + new Vector3(0, 0, 10), 1f);
+        blast.GameObject.SetActive(true);
+        Assert.Equal(!flashes, blast.Transform.Find("Flash")!.GameObject.ActiveSelf);
+        var cam = Camera.MainOf(g.World)!;
+        Engine.Tweening.Tween.Kill(cam.GameObject);
+        Game.Stunts.ExplosionFx.Shake(g.World, car.Transform.Position, 1f);
+        Assert.Equal(motion ? 0 : 1, Engine.Tweening.Tween.Kill(cam.GameObject)); // the shake, if one was started
+
+        // The speed blur under nitrous.
+        car.StartNos();
+        g.Advance(0.3f);
+        Assert.Equal(motion ? 0f : 0.3f, car.blur!.blurAmount);
     }
 }
