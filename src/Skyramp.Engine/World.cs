@@ -242,6 +242,7 @@ public sealed class World : IDisposable
             Time.InFixedStep = true;
             Lifecycle.RunFixedUpdate();
             foreach (var s in stepping) s.FixedStep((float)fixedDt);
+            Input.FixedStepRan();
             Time.FixedTime += fixedDt;
             Time.InFixedStep = false;
             steps++;
@@ -260,6 +261,7 @@ public sealed class World : IDisposable
 
     private void EndFrame()
     {
+        Input.StepsRun = !Suspended && Time.TimeScale > 0f;
         Lifecycle.FlushDestroys();
         Lifecycle.Compact();
         Scenes.ApplyPendingLoad();
