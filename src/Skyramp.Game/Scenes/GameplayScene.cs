@@ -12,6 +12,7 @@ using Skyramp.Game.Content.Scenery;
 using Skyramp.Game.Core;
 using Skyramp.Game.Play;
 using Skyramp.Game.Settings;
+using Skyramp.Game.Settings.Audio;
 using Skyramp.Game.Stunts;
 
 namespace Skyramp.Game.Scenes;
@@ -63,8 +64,8 @@ public static class GameplayScene
         manager.cutSceneCamera = cutCam;
 
         var files = ctx.Levels(FileModeOf(buildIndex));
-        // One rival car acts in every level's intro (the level played puts it on its road).
-        var actor = LevelIntroRide.MakeActor(ctx, null);
+        // One actor car, of the player's card and paint, acts in every level's intro (the level played puts it on its road).
+        var actor = LevelIntroRide.MakeActor(ctx, choice?.Car ?? 0, null);
         manager.LevelMaker = i => BuildLevel(files[i], i, actor);
         manager.AllLevels = new LevelData[files.Count];
         if (choice is var (_, level) && (uint)level < (uint)files.Count) manager.AllLevels[level] = manager.LevelMaker(level);
@@ -337,6 +338,7 @@ public static class GameplayScene
         animator.Controller = controller;
         lsa.fadeAnimation = animator;
         var audio = root.GameObject.AddComponent<Engine.Audio.AudioSource>();
+        audio.Output = AudioManager.EffectsGroup(root.GameObject.World);
         lsa.aSource = audio;
         lsa.audio321 = CountDownSounds.Clips();
     }

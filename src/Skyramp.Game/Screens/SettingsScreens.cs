@@ -53,13 +53,14 @@ public static class SettingsScreens
         close.OnClick.AddListener(() => { SettingsWidgets.UiClick(); shade.SetActive(false); });
         shade.AddComponent<FocusGroup>().CancelButton = close;
 
-        SettingsWidgets.Tabs(card, ["Graphics", "Sound", "Controls", "Display", "Game"], ["GRAPHICS", "SOUND", "CONTROLS", "DISPLAY", "GAME"], 88, Width - 72, out var pages, 156, 104);
+        SettingsWidgets.Tabs(card, ["Graphics", "Sound", "Controls", "Display", "Game", "More"], ["GRAPHICS", "SOUND", "CONTROLS", "DISPLAY", "GAME", "MORE"], 88, Width - 72, out var pages, 156, 104);
         foreach (var p in pages) p.GameObject.Rect().Stretch(110, 156, 110, 104);
         GraphicsPage(pages[0], gsm);
         SoundPage(pages[1], gsm, sm);
         ControlsPage(pages[2], gsm, sm, shade.Transform);
         DisplayPage.Build(pages[3]);
         GamePage(pages[4], ctx, shade.Transform);
+        MorePage.Rows(pages[5]);
 
         // Narrow enough to stand either side of the menu's bottom banner.
         SettingsWidgets.CancelAndSave(card, "CancelSettingsButton", "SaveSettingsButton", 190, 36, gsm.CancelSettings, gsm.SaveSettings);
@@ -130,17 +131,19 @@ public static class SettingsScreens
         sm.Sound_On = pairs[1].On; sm.Sound_Off = pairs[1].Off;
         page.GameObject.AddComponent<VolumeSwitchView>().Pairs = pairs;
 
-        // The click sound and music channels of the sound player (applied on Save).
-        Channel(page, "ClicBtns", "Button clicks", 210, v => gsm.ClickSoundChange(v), out var clicks);
+        // The effects and music channels of the sound player (applied and kept when pressed). The effects
+        // channel's switch silences every effect, so it says so.
+        Channel(page, "ClicBtns", "All sound effects", 210, v => gsm.ClickSoundChange(v), out var clicks, "clicks, pick-ups, the car, the count-down");
         Channel(page, "MusicBtn", "Background music", 278, v => gsm.GameMusicSoundChange(v), out var music);
         gsm.ClicBtns = clicks;
         gsm.MusicBtn = music;
     }
 
     /// <summary>A channel row: entry 0 ("ON", the channel plays) and entry 1 ("OFF") in one place.</summary>
-    private static void Channel(Transform page, string name, string caption, float y, Action<int> change, out GameObject?[] indicators)
+    private static void Channel(Transform page, string name, string caption, float y, Action<int> change, out GameObject?[] indicators, string? hint = null)
     {
         var row = SettingsWidgets.Row(page, name + "Row", caption, y, 58);
+        if (hint != null) UiKit.Label(row, "Hint", hint, 16, UiKit.Left, new Vector2(232, 0), new Vector2(380, 40), color: Theme.TextDim, align: TextAnchor.MiddleLeft);
         var holder = UiKit.Fill(row, name);
         GameObject on = null!, off = null!;
         on = SettingsWidgets.Pill(holder.Transform, "On", "ON", 16, 130, Theme.Good, () => { SettingsWidgets.UiClick(); change(1); on.SetActive(false); off.SetActive(true); }).GameObject;

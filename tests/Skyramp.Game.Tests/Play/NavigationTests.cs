@@ -32,7 +32,8 @@ public class NavigationTests
     /// <summary>Watches the rewarded video that is up to its end and closes it: the reward goes through the dispatcher.</summary>
     internal static void WatchVideo(GameHarness g)
     {
-        g.Advance(5.3f);
+        var cards = g.World.RequireService<Engine.Ads.HouseAdServer>();
+        Assert.True(g.StepUntil(() => cards.Active?.RewardEarned == true, 10));
         g.Click("AdClose");
         g.Frame();
     }
@@ -74,22 +75,19 @@ public class NavigationTests
     public void A_fresh_player_drives_level_2_collects_and_Next_goes_to_the_menu_with_the_pay()
     {
         using var g = new GameHarness().Start(2, p => SkyrampGame.StoreLevelChoice(p, 1, 2), new GameOptions { Autopilot = true, QuitWhenDone = false, Output = TextWriter.Null });
-        int pay = 0;
-        for (int i = 0; i < 150 && UIManager.Instance?.LevelCompletePanel?.ActiveSelf != true; i++) g.Advance(1f);
-        Assert.True(UIManager.Instance!.LevelCompletePanel!.ActiveSelf);
-        pay = GameTempManager.Instance!.currentLevelData!.LevelPassEarning;
-        g.Advance(3.5f);
+        Assert.True(g.StepUntil(() => UIManager.Instance?.LevelCompletePanel?.ActiveSelf == true, 150));
+        int pay = GameTempManager.Instance!.currentLevelData!.LevelPassEarning;
+        g.Advance(3.5f); // the earnings count up over 3 s
         Assert.Equal(pay.ToString(), GameOverScreen.Instance!.SimpleCoins!.Value);
         g.Click("CollectButton");
         g.Click("NextButton");
-        // Every third level's Next shows the mediation network's interstitial: the player closes it.
+        // Every third level's Next shows the mediation network's interstitial: the player closes it once it lets them.
         var cards = g.World.RequireService<Engine.Ads.HouseAdServer>();
         Assert.Equal(Engine.Ads.HouseAdKind.Interstitial, cards.Active?.Kind);
-        g.Advance(3.2f);
+        Assert.True(g.StepUntil(() => cards.Active?.CanClose == true, 10));
         cards.Active!.Close();
-        g.Advance(3.1f);
-        g.Advance(3f);
-        Assert.Equal(1, g.ActiveScene);
+        // Next leaves 3 s after the press, through the loading screen.
+        Assert.True(g.StepUntil(() => g.ActiveScene == 1, 15));
         Assert.Equal((2, pay), (Prefs.GetInt("M1CurrentLevel", -1), Prefs.GetInt("TotalEarning", -1)));
     }
 
@@ -181,8 +179,7 @@ public class NavigationTests
         using var g = new GameHarness().Start(2, p => { p.SetInt("PrivacyPanel", 1); SkyrampGame.StoreLevelChoice(p, 1, 99); });
         g.Advance(0.2f);
         Assert.Contains(g.Log.Recent, l => l.Contains("no car 0 or level 98", StringComparison.Ordinal));
-        g.Advance(3f);
-        Assert.Equal(1, g.ActiveScene);
+        Assert.True(g.StepUntil(() => g.ActiveScene == 1, 5));
     }
 
     [Fact]
@@ -215,13 +212,13 @@ public class NavigationTests
         using var g = Run(1, 1);
         g.Click("SkipLevelButton");
         WatchVideo(g);
-        g.Advance(0.5f);
+        g.Advance(0.5f); // the player reads the notice, well inside the 2 s it waits by itself
         g.Click("GoAfterSkipedLevelButton");
         g.Frame();
         Assert.True(UIManager.Instance!.LevelCompletePanel!.ActiveSelf);
         Assert.Equal(1, DataManager.Instance!.Mode1_Unlocked_Level);
         Assert.Equal(-1, Loading);
-        g.Advance(2f);
+        g.Advance(2f); // past the notice's own 2 s: the skip is not completed a second time
         Assert.Single(g.Analytics.Events, e => e.Contains("Mode1_Complete_Level_1", StringComparison.Ordinal));
     }
 }

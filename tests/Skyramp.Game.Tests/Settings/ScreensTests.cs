@@ -37,16 +37,16 @@ public sealed class ScreensTests
     private static bool Shown(GameObject? g) => g != null && g.ActiveSelf;
 
     [Theory]
-    // stored "Controls", mode it applies, picture shown, left arrow, right arrow
-    [InlineData(0, MobileInputMode.TouchScreen, 0, false, true)]
-    [InlineData(2, MobileInputMode.Gyro, 2, true, false)]
-    [InlineData(3, MobileInputMode.Joystick, 3, true, true)]
-    public void The_stored_scheme_applies_its_mode_and_picture_and_sets_the_arrows(int stored, MobileInputMode mode, int picture, bool left, bool right)
+    // stored "Controls" (its picture is the one shown), mode it applies, left arrow, right arrow
+    [InlineData(0, MobileInputMode.TouchScreen, false, true)]
+    [InlineData(2, MobileInputMode.Gyro, true, false)]
+    [InlineData(3, MobileInputMode.Joystick, true, true)]
+    public void The_stored_scheme_applies_its_mode_and_picture_and_sets_the_arrows(int stored, MobileInputMode mode, bool left, bool right)
     {
         using var w = new SettingsWorld(p => p.SetInt("Controls", stored));
         var ps = w.Pause;
         Assert.Equal(mode, VehicleInput.ModeIn(w.World));
-        for (int i = 0; i < ps.controlsButtons.Length; i++) Assert.Equal(i == picture, Shown(ps.controlsButtons[i]));
+        for (int i = 0; i < ps.controlsButtons.Length; i++) Assert.Equal(i == stored, Shown(ps.controlsButtons[i]));
         Assert.Equal(left, ps.leftControlButton!.Interactable);
         Assert.Equal(right, ps.rightControlButton!.Interactable);
     }
