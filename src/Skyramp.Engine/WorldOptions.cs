@@ -1,5 +1,3 @@
-using Skyramp.Engine.Storage;
-
 namespace Skyramp.Engine;
 
 public sealed class WorldOptions

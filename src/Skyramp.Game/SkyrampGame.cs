@@ -1,5 +1,3 @@
-using Skyramp.Engine;
-
 namespace Skyramp.Game;
 
 /// <summary>

@@ -1,14 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
-using Skyramp.Engine;
 using Skyramp.Engine.Hosting;
-using Skyramp.Engine.Storage;
 using Skyramp.Game;
-using Skyramp.Game.Content;
 using Skyramp.Game.Core;
 using Skyramp.Game.Play;
 using Skyramp.Game.Scenes;
-using Skyramp.Game.Stunts;
 
 namespace Skyramp;
 

@@ -1,9 +1,7 @@
 using Skyramp;
 using Skyramp.Desktop.Audio;
 using Skyramp.Desktop.Hosting;
-using Skyramp.Engine;
 using Skyramp.Engine.Hosting;
-using Skyramp.Engine.Storage;
 using Skyramp.Game;
 using Skyramp.Game.Core;
 using Skyramp.Game.Scenes;
@@ -38,7 +36,7 @@ namespace Skyramp
             {
                 try
                 {
-                    foreach (var path in Skyramp.Game.Settings.SoundBank.ExportWav(cl.ExportSoundsDir)) stdout.WriteLine(path);
+                    foreach (var path in Skyramp.Game.Settings.Audio.SoundBank.ExportWav(cl.ExportSoundsDir)) stdout.WriteLine(path);
                     return 0;
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -83,11 +81,16 @@ namespace Skyramp
 
             if (cl.AllLevelsWorker) return AllLevels.Work(ctx, dataDir, cl, Console.In, stdout, log);
             if (cl.AllLevels) return AllLevels.Run(ctx, dataDir, cl, stdout, stderr, log);
+            if (cl.Level is int wanted)
+            {
+                // A level the mode does not have would send the gameplay scene back to the menu: refused here instead.
+                var levels = ctx.Levels(cl.Mode == 2 ? 2 : 1);
+                if (wanted > levels.Count) { stderr.WriteLine($"skyramp: --level {wanted}: mode {cl.Mode} has {levels.Count} levels"); return 2; }
+            }
             if (cl.FromCheckpoint > 0 && !cl.FreeScene)
             {
                 var levels = ctx.Levels(cl.Mode == 2 ? 2 : 1);
                 int n = cl.Level!.Value;
-                if (n > levels.Count) { stderr.WriteLine($"skyramp: --level {n}: mode {cl.Mode} has {levels.Count} levels"); return 2; }
                 int cps = FreeDrive.CheckPointCount(levels[n - 1]);
                 if (cl.FromCheckpoint > cps)
                 {
@@ -98,7 +101,7 @@ namespace Skyramp
 
             if (cl.FreeScene)
             {
-                if (!Skyramp.Game.Content.LevelFileLoader.TryLoad(cl.LevelFile!, out var freeLevel, out var levelError))
+                if (!Skyramp.Game.Content.Formats.LevelFileLoader.TryLoad(cl.LevelFile!, out var freeLevel, out var levelError))
                 {
                     stdout.WriteLine($"level file error: {levelError}");
                     return 2;

@@ -1,6 +1,3 @@
-using Skyramp.Engine;
-using Skyramp.Engine.Storage;
-
 // Writes ever-changing preferences and saves after each change until killed; says so every 20 saves.
 var store = new PrefsStore(args[0], new Log(null, verbose: false));
 Console.WriteLine("ready");

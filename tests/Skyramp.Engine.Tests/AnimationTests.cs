@@ -1,5 +1,3 @@
-using System.Numerics;
-using Skyramp.Engine;
 using Skyramp.Engine.Animation;
 using Skyramp.Engine.Rendering;
 

@@ -1,5 +1,4 @@
 using System.Text;
-using Skyramp.Engine.Storage;
 
 namespace Skyramp.Engine.Tests;
 

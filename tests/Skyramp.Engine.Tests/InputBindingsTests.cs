@@ -1,5 +1,3 @@
-using Skyramp.Engine.Storage;
-
 namespace Skyramp.Engine.Tests;
 
 public class InputBindingsTests

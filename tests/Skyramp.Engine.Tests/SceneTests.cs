@@ -1,4 +1,3 @@
-using Skyramp.Engine;
 using Skyramp.Engine.Rendering;
 
 namespace Skyramp.Engine.Tests;

@@ -1,5 +1,4 @@
 using System.Collections;
-using Skyramp.Engine;
 
 namespace Skyramp.Engine.Tests;
 

@@ -1,4 +1,3 @@
-using Skyramp.Engine;
 using Skyramp.Engine.Hosting;
 
 namespace Skyramp.Engine.Tests;

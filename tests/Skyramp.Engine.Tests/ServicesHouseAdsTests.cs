@@ -1,5 +1,4 @@
-using Skyramp.Engine;
-using Skyramp.Engine.Services.Ads;
+using Skyramp.Engine.Ads;
 
 namespace Skyramp.Engine.Tests;
 

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Skyramp.Engine;
-using Skyramp.Engine.Physics;
 using Skyramp.Engine.Splines;
 using Skyramp.Engine.Vehicles;
 

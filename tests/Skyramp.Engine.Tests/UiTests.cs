@@ -1,5 +1,4 @@
 using System.Numerics;
-using Skyramp.Engine;
 using Skyramp.Engine.Ui;
 
 namespace Skyramp.Engine.Tests;
@@ -265,6 +264,69 @@ public class UiTests
         int second = p.Measures;
         text.Paint(p, box with { W = 150 }, 1f, new Rgba(1, 1, 1, 1));
         Assert.True(p.Measures > second);
+    }
+
+    /// <summary>
+    /// The player's text size grows a text as far as its box lets it (a short label the whole way, a tight one
+    /// to its box's height, wrapped lines until they fill the box), never below the designed size, and a
+    /// shrink-to-fit readout still keeps to its width.
+    /// </summary>
+    [Theory]
+    [InlineData("Speed", 200f, 60f, false, 30f, 30f)]
+    [InlineData("Speed", 200f, 25f, false, 21.9f, 22.1f)] // a centred line of 1.18 times its size in 25 (and half a pixel either way)
+    [InlineData("Speed", 200f, 15f, false, 20f, 20f)]
+    [InlineData("aaaa bbbb cccc dddd", 120f, 100f, false, 20f, 29.9f)]
+    [InlineData("a readout too wide for its box", 200f, 60f, true, 13.3f, 13.4f)]
+    public void The_text_size_grows_a_text_as_far_as_its_box_allows(string value, float w, float h, bool shrink, float min, float max)
+    {
+        using var t = new TestWorld();
+        var text = new GameObject("t").AddComponent<Text>();
+        text.Value = value;
+        text.FontSize = 20;
+        text.ShrinkToFit = shrink;
+        var box = new UiRect(10, 10, w, h);
+        var p = new CountingPainter();
+        var ink = text.InkRect(p, box, 1f, 1.5f, out float size);
+        Assert.InRange(size, min, max);
+        if (size > 20f) Assert.True(ink.Y >= box.Y - 0.5f && ink.Bottom <= box.Bottom + 0.5f && ink.W <= box.W + 0.5f, $"{ink} leaves {box}");
+        // At the designed size nothing changes.
+        text.InkRect(p, box, 1f, 1f, out float plain);
+        Assert.Equal(shrink ? MathF.Min(20f, 20f * w / (value.Length * 10f)) : 20f, plain, 2);
+    }
+
+    [Fact]
+    public void The_dump_gives_each_laid_out_element_its_screen_rectangle_and_each_text_where_its_letters_stand()
+    {
+        using var t = new TestWorld();
+        Canvas(out var root);
+        var label = new GameObject("label", root);
+        label.AddComponent<RectTransform>().Place(Vector2.Zero, new Vector2(40, 30), new Vector2(300, 50), Vector2.Zero);
+        var text = label.AddComponent<Text>();
+        text.Value = "Hello";
+        text.Alignment = TextAnchor.MiddleLeft;
+        t.World.Input.ScreenSize = new Vector2(2560, 1440);
+        t.Frame();
+        var ui = t.World.GetSystem<UiSystem>()!;
+        ui.Measurer = new CountingPainter();
+        using var doc = System.Text.Json.JsonDocument.Parse(ui.DumpJson());
+        var e = doc.RootElement.GetProperty("elements").EnumerateArray().First(x => x.GetProperty("name").GetString() == "label");
+        float[] R(string n) => e.GetProperty(n).EnumerateArray().Select(v => v.GetSingle()).ToArray();
+        Assert.Equal(new[] { 80f, 60f, 600f, 100f }, R("rect"));
+        // Five letters of half their size each at 28 x 2 pixels; the line (1.18 times the size) centred on the row.
+        Assert.Equal(new[] { 80f, MathF.Round(60f + (100f - 56f * Text.LineSpacing) / 2, 1), 140f, 56f }, R("ink"));
+    }
+
+    [Fact]
+    public void The_bundled_fonts_measure_headless_by_their_own_glyph_widths()
+    {
+        var m = FontMetrics.Load(Path.Combine(Repo.Root, "content", "fonts"))!;
+        Assert.NotNull(m);
+        float W(string s, float size = 24, bool bold = false) => m.MeasureText(s, size, bold).X;
+        Assert.True(W("WWW") > 2 * W("iii"), "a proportional font");
+        Assert.True(W("SETTINGS", bold: true) > W("SETTINGS"), "bold is wider");
+        Assert.Equal(W("?"), W("\u4E2D"), 3); // not loaded by the window: drawn (and measured) as '?'
+        // Twice the size, twice the width, give or take the rounding of each atlas's advances.
+        Assert.InRange(W("Skyramp", 40) / (2 * W("Skyramp", 20)), 0.97f, 1.03f);
     }
 }
 

@@ -1,3 +1,4 @@
+using Skyramp.Game.Tests.Fixtures;
 using System.Numerics;
 using Skyramp.Game.Play;
 

@@ -12,15 +12,16 @@ public class ImportGraphTests
     public static readonly IReadOnlyDictionary<string, int> Ranks = new Dictionary<string, int>
     {
         ["Scenes"] = 0,
-        ["Play"] = 1, ["Menus"] = 1,
-        ["Stunts"] = 2, ["App"] = 2,
-        ["Settings"] = 3,
-        ["Ads"] = 4,
-        ["Analytics"] = 5,
-        ["Core"] = 6,
-        ["Content"] = 7,
-        ["Ui"] = 8,
-        [""] = 9,
+        ["Screens"] = 1,
+        ["Play"] = 2, ["Menus"] = 2,
+        ["Stunts"] = 3, ["App"] = 3,
+        ["Settings"] = 4,
+        ["Ads"] = 5,
+        ["Analytics"] = 6,
+        ["Core"] = 7,
+        ["Content"] = 8,
+        ["Ui"] = 9,
+        [""] = 10,
     };
 
     private static string FolderOf(string gameDir, string file)
@@ -69,7 +70,7 @@ public class ImportGraphTests
     [Fact]
     public void The_readme_shows_the_ranks_of_this_table()
     {
-        // Rows of the form "| 1 | `Play`, `Menus` | ..."; the root folder is the row "| 9 | the root | ...".
+        // Rows of the form "| 1 | `Play`, `Menus` | ..."; the root folder is the row "| 10 | the root | ...".
         var rows = Regex.Matches(File.ReadAllText(Path.Combine(Repo.Root, "README.md")), @"^\| (\d+) \| (`\w+`(?:, `\w+`)*|the root) \|", RegexOptions.Multiline);
         var shown = rows.SelectMany(m => m.Groups[2].Value == "the root" ? [("", int.Parse(m.Groups[1].Value))]
             : Regex.Matches(m.Groups[2].Value, @"`(\w+)`").Select(f => (f.Groups[1].Value, int.Parse(m.Groups[1].Value)))).ToList();

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
 using Skyramp.Engine.Rendering;
-using Material = Skyramp.Engine.Rendering.Material;
-using Mesh = Skyramp.Engine.Rendering.Mesh;
 using RlMaterial = Raylib_cs.Material;
 using RlShader = Raylib_cs.Shader;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Raylib_cs;
 using Skyramp.Engine.Rendering;
 using RlColor = Raylib_cs.Color;
-using Material = Skyramp.Engine.Rendering.Material;
 
 namespace Skyramp.Desktop.Rendering;
 
@@ -13,7 +12,7 @@ namespace Skyramp.Desktop.Rendering;
 /// A frame: meshes of newly live renderers are uploaded (<see cref="GpuCache"/>); for each camera, lowest
 /// depth first, the sun's shadow map (<see cref="ShadowPass"/>), the opaque surfaces front to back with the
 /// lit shader, the sky where nothing was drawn (<see cref="SkyPass"/>), the transparent surfaces back to
-/// front, the particles (<see cref="ParticlePass"/>); then the post passes (<see cref="IPostPass"/>: the
+/// front, the particles (<see cref="ParticlePass"/>); then the post passes (<see cref="PostProcessor"/>: the
 /// effects, anti-aliasing last) take the frame from the <see cref="SceneTarget"/> into the window. What is
 /// drawn is picked by <see cref="Culling"/>. Nothing here allocates per frame once the meshes are uploaded.
 /// </remarks>

@@ -58,7 +58,8 @@ internal sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
 
     public RaylibUiPainter(string fontDir, Log log)
     {
-        int[] cps = Enumerable.Range(32, 95).Concat(new[] { 0xB0, 0xD7, 0x2013, 0x2014, 0x2019, 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x2194, 0x25B2, 0x25B6, 0x25BC, 0x25C0, 0x2605, 0x2713, 0x2715 }).ToArray();
+        // The same characters the headless metrics know, so both measure alike.
+        int[] cps = FontMetrics.LoadedCodepoints;
         Font Load(string file, int size)
         {
             var path = Path.Combine(fontDir, file);
@@ -75,7 +76,7 @@ internal sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
         haveFonts = true;
     }
 
-    private Font FontFor(float size, bool isBold) => size > 34 ? (isBold ? bold : regular) : (isBold ? boldSmall : regularSmall);
+    private Font FontFor(float size, bool isBold) => size > FontMetrics.LargeAtlasAbove ? (isBold ? bold : regular) : (isBold ? boldSmall : regularSmall);
 
     private static Color C(Rgba c) => new(c.R8, c.G8, c.B8, c.A8);
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Skyramp.Engine.Storage;
 
 namespace Skyramp.Engine.Hosting;
 

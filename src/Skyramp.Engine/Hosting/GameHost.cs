@@ -57,7 +57,18 @@ public abstract class GameHost
         FrameTrace? trace = null;
         if (Options.TracePath != null)
         {
-            try { trace = FrameTrace.ToFile(Options.TracePath); }
+            var tracePath = Options.TracePath;
+            try
+            {
+                trace = new FrameTrace(new StreamWriter(tracePath, append: false) { AutoFlush = false })
+                {
+                    Failed = fault =>
+                    {
+                        output.WriteLine($"--trace: cannot write {tracePath}: {fault}; the run goes on without its trace");
+                        world.Log.Warn($"trace {tracePath} cannot be written ({fault}); the run goes on without it");
+                    },
+                };
+            }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
                 output.WriteLine($"--trace: cannot write {Options.TracePath}: {e.Message}");

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
 using Skyramp.Engine.Physics;
-using Skyramp.Engine.Timing;
 
 namespace Skyramp.Engine.Scenes;
 

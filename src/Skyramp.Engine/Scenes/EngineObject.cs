@@ -42,7 +42,7 @@ public abstract class EngineObject
     /// <summary>The first component of type <typeparamref name="T"/> on an object active in the hierarchy.</summary>
     public static T? FindFirstObjectByType<T>() where T : class => World.RequireCurrent().Scenes.FindFirst<T>(includeInactive: false);
 
-    /// <summary>Like <see cref="FindFirstObjectByType{T}"/> but also looks at inactive objects.</summary>
+    /// <summary>Like <see cref="FindFirstObjectByType{T}()"/> but also looks at inactive objects.</summary>
     public static T? FindFirstObjectByType<T>(bool includeInactive) where T : class => World.RequireCurrent().Scenes.FindFirst<T>(includeInactive);
 
     /// <summary>True when the reference is set and the object has not been destroyed.</summary>

@@ -1,3 +1,4 @@
+using Skyramp.Engine.Net;
 using System.Diagnostics;
 
 namespace Skyramp.Engine.Services;

@@ -1,3 +1,4 @@
+using Skyramp.Engine.Net;
 namespace Skyramp.Engine.Services;
 
 /// <summary>The platform of tests and the headless host: links are recorded and logged, never opened.</summary>

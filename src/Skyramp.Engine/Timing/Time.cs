@@ -1,5 +1,3 @@
-using Skyramp.Engine.Timing;
-
 namespace Skyramp.Engine.Timing;
 
 /// <summary>The current world's clock, in seconds.</summary>

@@ -18,6 +18,9 @@ public abstract class Graphic : Behaviour
     /// <summary>Set by the layout for the coming paint: the object is drawn mirrored left to right (a negative x scale).</summary>
     internal bool PaintMirrored;
 
+    /// <summary>Set by the layout for the coming paint: the player's text size (1 = as designed).</summary>
+    internal float PaintTextScale = 1f;
+
     /// <summary>Draws into <paramref name="r"/> (window pixels); <paramref name="tint"/> carries group opacity and control states.</summary>
     internal abstract void Paint(IUiPainter painter, UiRect r, float scale, Rgba tint);
 }

@@ -37,15 +37,17 @@ public sealed class Text : Graphic
     /// <summary>A drop shadow under the glyphs (null: none).</summary>
     public Rgba? Shadow { get; set; } = new Rgba(0, 0, 0, 0.45f);
 
+    /// <summary>Line height as a share of the size.</summary>
+    public const float LineSpacing = 1.18f;
+
     internal override void Paint(IUiPainter p, UiRect r, float scale, Rgba tint)
     {
         if (value.Length == 0) return;
         var color = Color * tint;
         if (color.A <= 0.001f) return;
-        float size = FontSize * scale;
-        if (ShrinkToFit) size = Shrunk(p, r.W, size);
+        float size = SizeFor(p, r, scale, PaintTextScale);
         Layout(p, r.W, size);
-        float lineH = size * 1.18f;
+        float lineH = size * LineSpacing;
         float total = lines.Count * lineH;
         int col = (int)Alignment % 3, row = (int)Alignment / 3;
         float y = row switch { 0 => r.Y, 1 => r.Y + (r.H - total) / 2, _ => r.Bottom - total };
@@ -58,6 +60,80 @@ public sealed class Text : Graphic
             p.DrawText(line, new Vector2(x, y), size, Bold, color);
             y += lineH;
         }
+    }
+
+    /// <summary>
+    /// Where the letters stand in <paramref name="box"/> (window pixels) when drawn at the canvas scale
+    /// <paramref name="scale"/> and the player's text size <paramref name="textScale"/>: the widest line's width
+    /// and the lines' height (the last line without its spacing below), aligned as drawn. The drawn size is
+    /// in <paramref name="size"/>.
+    /// </summary>
+    public UiRect InkRect(ITextMeasurer m, UiRect box, float scale, float textScale, out float size)
+    {
+        size = SizeFor(m, box, scale, textScale);
+        if (value.Length == 0) return new UiRect(box.X, box.Y, 0, 0);
+        Layout(m, box.W, size);
+        float w = 0;
+        for (int i = 0; i < lineWidths.Count; i++) w = MathF.Max(w, lineWidths[i]);
+        float lineH = size * LineSpacing, total = lines.Count * lineH, ink = total - (lineH - size);
+        int col = (int)Alignment % 3, row = (int)Alignment / 3;
+        float top = row switch { 0 => box.Y, 1 => box.Y + (box.H - total) / 2, _ => box.Bottom - total };
+        float x = col switch { 0 => box.X, 1 => box.X + (box.W - w) / 2, _ => box.Right - w };
+        return new UiRect(x, top, w, ink);
+    }
+
+    /// <summary>
+    /// The drawn size: the reference size times the canvas scale, grown by the player's text size as far as
+    /// the text still fits its box (never below the plain size); a <see cref="ShrinkToFit"/> text is then
+    /// narrowed to its box's width.
+    /// </summary>
+    private float SizeFor(ITextMeasurer m, UiRect r, float scale, float textScale)
+    {
+        float size = FontSize * scale;
+        if (textScale > 1.001f)
+        {
+            if (ReferenceEquals(grownFor, value) && grownBox == r.W && grownBoxH == r.H && grownBase == size && grownScale == textScale) size = grownSize;
+            else
+            {
+                grownFor = value; grownBox = r.W; grownBoxH = r.H; grownBase = size; grownScale = textScale;
+                size = grownSize = Grown(m, r, size, textScale);
+            }
+        }
+        if (ShrinkToFit) size = Shrunk(m, r.W, size);
+        return size;
+    }
+
+    private float grownBox = -1, grownBoxH = -1, grownBase = -1, grownScale = -1, grownSize;
+    private string grownFor = "\0";
+
+    private float Grown(ITextMeasurer m, UiRect r, float plain, float textScale)
+    {
+        float full = plain * textScale;
+        if (Fits(m, r, full)) return full;
+        // The largest size between the plain one and the full one that still fits, to a tenth of a pixel.
+        float lo = plain, hi = full;
+        while (hi - lo > 0.1f)
+        {
+            float mid = (lo + hi) / 2;
+            if (Fits(m, r, mid)) lo = mid; else hi = mid;
+        }
+        return lo;
+    }
+
+    /// <summary>The text at <paramref name="size"/> stands inside its box: no line wider (a shrink-to-fit one narrows itself), the letters neither above nor below it, as aligned.</summary>
+    private bool Fits(ITextMeasurer m, UiRect r, float size)
+    {
+        int count = 1;
+        if (!ShrinkToFit)
+        {
+            Layout(m, r.W, size);
+            for (int i = 0; i < lineWidths.Count; i++) if (lineWidths[i] > r.W + 0.5f) return false;
+            count = lines.Count;
+        }
+        float total = count * size * LineSpacing, ink = total - size * (LineSpacing - 1);
+        int row = (int)Alignment / 3;
+        float top = row switch { 0 => r.Y, 1 => r.Y + (r.H - total) / 2, _ => r.Bottom - total };
+        return top >= r.Y - 0.5f && top + ink <= r.Bottom + 0.5f;
     }
 
     private float Shrunk(ITextMeasurer m, float width, float size)

@@ -51,6 +51,21 @@ public sealed class UiSystem : IWorldSystem
 
     public static UiSystem Ensure(World world) => world.GetOrAddSystem(static w => new UiSystem(w));
 
+    /// <summary>
+    /// The player's text size: every text is drawn this much larger (1 = as designed) as far as it still fits
+    /// its box, and the toast with it.
+    /// </summary>
+    public float TextScale { get; set; } = 1f;
+
+    /// <summary>Text metrics for layout questions asked without a painter (the dump, the screens' checks): the window's painter, or the fonts read from disk.</summary>
+    public ITextMeasurer Measurer { get; set; } = EstimatedTextMeasurer.Instance;
+
+    /// <summary>How far above the window's bottom edge (reference units) the toast's box ends: raised while something holds the bottom (a banner).</summary>
+    public float ToastBottom { get; set; } = DefaultToastBottom;
+
+    /// <summary>The toast's usual bottom edge, in reference units above the window's.</summary>
+    public const float DefaultToastBottom = 58f;
+
     public string? ToastText { get; private set; }
     public float ToastRemaining { get; private set; }
 
@@ -60,6 +75,17 @@ public sealed class UiSystem : IWorldSystem
         ToastText = text;
         ToastRemaining = seconds;
         world.Log.Info($"toast: {text}");
+    }
+
+    /// <summary>A warning that must be read (progress cannot be saved): its own line above the toast, which a toast does not replace.</summary>
+    public string? NoticeText { get; private set; }
+    public float NoticeRemaining { get; private set; }
+
+    public void ShowNotice(string text, float seconds)
+    {
+        NoticeText = text;
+        NoticeRemaining = seconds;
+        world.Log.Info($"notice: {text}");
     }
 
     internal void Register(Canvas c) { if (!canvases.Contains(c)) canvases.Add(c); }
@@ -90,6 +116,7 @@ public sealed class UiSystem : IWorldSystem
 
     private void TickToast(float dt)
     {
+        if (NoticeText != null && (NoticeRemaining -= dt) <= 0) NoticeText = null;
         if (ToastText == null) return;
         ToastRemaining -= dt;
         if (ToastRemaining <= 0) ToastText = null;
@@ -198,22 +225,51 @@ public sealed class UiSystem : IWorldSystem
             if (e.Clip != clip) { clip = e.Clip; painter.SetClip(clip); }
             if (clip is UiRect c && (c.W <= 0 || c.H <= 0)) continue;
             e.Graphic.PaintMirrored = e.Mirror;
+            e.Graphic.PaintTextScale = TextScale;
             e.Graphic.Paint(painter, e.Rect, e.Scale, e.Tint);
         }
         painter.SetClip(null);
         Navigation.Paint(painter, world.Time.UnscaledTime);
         if (ToastText != null) PaintToast(painter);
+        if (NoticeText != null) PaintNotice(painter);
+    }
+
+    private void PaintNotice(IUiPainter p)
+    {
+        float k = Canvas.ComputeExpandScale(screen, new Vector2(1280, 720));
+        float size = 22 * k * MathF.Max(1f, TextScale);
+        var w = p.MeasureText(NoticeText!, size, false).X;
+        // A long folder name shrinks the line rather than running off the screen.
+        float room = screen.X - 96 * k;
+        if (w > room && w > 0) { size *= room / w; w = room; }
+        float a = Math.Clamp(NoticeRemaining / 0.25f, 0f, 1f);
+        float h = size + 24 * k;
+        // Above the toast's place (wherever a banner has pushed it), so both can be read at once.
+        float toastTop = ToastBottom * k + 24 * k * MathF.Max(1f, TextScale) + 28 * k;
+        var box = new UiRect((screen.X - w) / 2 - 24 * k, screen.Y - toastTop - 12 * k - h, w + 48 * k, h);
+        p.FillRect(box, box.H / 2, new Rgba(0.42f, 0.07f, 0.07f, 0.92f * a));
+        p.DrawText(NoticeText!, new Vector2(box.X + 24 * k, box.Y + 12 * k - size * 0.05f), size, false, new Rgba(1, 1, 1, a));
     }
 
     private void PaintToast(IUiPainter p)
     {
-        float k = Canvas.ComputeExpandScale(screen, new Vector2(1280, 720));
-        float size = 24 * k;
-        var m = p.MeasureText(ToastText!, size, false);
+        var box = ToastBox(p, out float size, out float k);
         float a = Math.Clamp(ToastRemaining / 0.25f, 0f, 1f);
-        var box = new UiRect((screen.X - m.X) / 2 - 28 * k, screen.Y - 110 * k, m.X + 56 * k, size + 28 * k);
         p.FillRect(box, box.H / 2, new Rgba(0.08f, 0.08f, 0.1f, 0.88f * a));
         p.DrawText(ToastText!, new Vector2(box.X + 28 * k, box.Y + 14 * k - size * 0.05f), size, false, new Rgba(1, 1, 1, a));
+    }
+
+    /// <summary>The toast's box in window pixels (centred, its bottom <see cref="ToastBottom"/> above the window's), and its text size.</summary>
+    private UiRect ToastBox(ITextMeasurer m, out float size, out float k)
+    {
+        k = Canvas.ComputeExpandScale(screen, new Vector2(1280, 720));
+        size = 24 * k * MathF.Max(1f, TextScale);
+        var w = m.MeasureText(ToastText ?? "", size, false).X;
+        // Never wider than the window: a long toast at a large text size draws smaller.
+        float room = screen.X - 80 * k;
+        if (w > room && w > 0) { size *= room / w; w = room; }
+        float h = size + 28 * k;
+        return new UiRect((screen.X - w) / 2 - 28 * k, screen.Y - ToastBottom * k - h, w + 56 * k, h);
     }
 
     // ---- what was drawn (for the focus) ----
@@ -429,7 +485,14 @@ public sealed class UiSystem : IWorldSystem
         {
             w.WriteStartObject();
             w.WriteNumber("scene", world.Scenes.Active?.BuildIndex ?? -1);
-            if (ToastText != null) w.WriteString("toast", ToastText);
+            if (ToastText != null)
+            {
+                w.WriteString("toast", ToastText);
+                screen = world.Input.ScreenSize;
+                WriteRect(w, "toastRect", ToastBox(Measurer, out _, out _));
+            }
+            if (NoticeText != null) w.WriteString("notice", NoticeText);
+            w.WriteNumber("textScale", TextScale);
             w.WriteStartArray("elements");
             ForEachUiObject((go, _) =>
             {
@@ -439,8 +502,22 @@ public sealed class UiSystem : IWorldSystem
                 w.WriteBoolean("active", go.ActiveInHierarchy);
                 var sel = go.GetComponent<Selectable>();
                 if (sel != null) w.WriteBoolean("interactable", sel.IsInteractable());
+                var rt = go.GetComponent<RectTransform>();
+                bool laidOut = rt != null && go.ActiveInHierarchy && rt.LayoutFrame >= 0;
+                if (laidOut) WriteRect(w, "rect", rt!.ScreenRect);
                 var text = go.GetComponent<Text>();
-                if (text != null) w.WriteString("text", text.Value);
+                if (text != null)
+                {
+                    w.WriteString("text", text.Value);
+                    if (laidOut && text.Value.Length > 0)
+                    {
+                        // Where its letters stand, as drawn (the canvas scale is the rect's pixels per unit).
+                        float scale = rt!.Size.Y != 0 ? MathF.Abs(rt.ScreenRect.H / rt.Size.Y) : (rt.Size.X != 0 ? MathF.Abs(rt.ScreenRect.W / rt.Size.X) : 1f);
+                        WriteRect(w, "ink", text.InkRect(Measurer, rt.ScreenRect, scale, TextScale, out float size));
+                        w.WriteNumber("textSize", MathF.Round(size, 2));
+                        w.WriteBoolean("shown", text.Enabled && text.Color.A > 0.01f && VisibleAlpha(go) > 0.01f);
+                    }
+                }
                 switch (sel)
                 {
                     case Toggle tg: w.WriteBoolean("value", tg.IsOn); break;
@@ -458,6 +535,28 @@ public sealed class UiSystem : IWorldSystem
         }
         return System.Text.Encoding.UTF8.GetString(ms.ToArray());
     }
+
+    private static void WriteRect(Utf8JsonWriter w, string name, UiRect r)
+    {
+        w.WriteStartArray(name);
+        w.WriteNumberValue(MathF.Round(r.X, 1));
+        w.WriteNumberValue(MathF.Round(r.Y, 1));
+        w.WriteNumberValue(MathF.Round(r.W, 1));
+        w.WriteNumberValue(MathF.Round(r.H, 1));
+        w.WriteEndArray();
+    }
+
+    /// <summary>The opacity the groups above an object leave it (1 without any).</summary>
+    public static float VisibleAlpha(GameObject go)
+    {
+        float a = 1f;
+        for (var t = go.Transform; t != null; t = t.Parent)
+            if (t.GameObject.GetComponent<CanvasGroup>() is { } g) a *= g.Alpha;
+        return a;
+    }
+
+    /// <summary>The toast's box in window pixels while one shows.</summary>
+    public UiRect? ToastRect => ToastText == null ? null : ToastBox(Measurer, out _, out _);
 
     public void Dispose() { canvases.Clear(); entries.Clear(); }
 }

@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using Skyramp.Engine.Services.Ads;
+using Skyramp.Engine.Ads;
 using Skyramp.Game.Core;
 
 namespace Skyramp.Game.Ads;

@@ -1,6 +1,5 @@
 using System.Globalization;
-using Skyramp.Engine;
-using Skyramp.Engine.Services.Ads;
+using Skyramp.Engine.Ads;
 using Skyramp.Game.Analytics;
 
 namespace Skyramp.Game.Ads;

@@ -1,5 +1,5 @@
-using Skyramp.Engine;
-using Skyramp.Engine.Services.Ads;
+using Skyramp.Engine.Net;
+using Skyramp.Engine.Ads;
 using Skyramp.Game.Analytics;
 
 namespace Skyramp.Game.Ads;

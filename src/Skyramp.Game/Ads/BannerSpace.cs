@@ -1,7 +1,6 @@
 using System.Numerics;
-using Skyramp.Engine.Services.Ads;
+using Skyramp.Engine.Ads;
 using Skyramp.Engine.Ui;
-using Skyramp.Game.Ui;
 
 namespace Skyramp.Game.Ads;
 

@@ -1,10 +1,9 @@
+using Skyramp.Game.Content.Formats;
 using System.Globalization;
 using System.Numerics;
-using Skyramp.Engine;
-using Skyramp.Engine.Services.Ads;
+using Skyramp.Engine.Ads;
 using Skyramp.Engine.Ui;
 using Skyramp.Game.Core;
-using Skyramp.Game.Content;
 
 namespace Skyramp.Game.Ads;
 

@@ -1,7 +1,5 @@
-using Skyramp.Engine;
+using Skyramp.Game.Content.Formats;
 using Skyramp.Engine.Ui;
-using Skyramp.Game.Core;
-using Skyramp.Game.Content;
 
 namespace Skyramp.Game.Ads;
 

@@ -1,4 +1,3 @@
-using Skyramp.Engine;
 using Skyramp.Game.Core;
 
 namespace Skyramp.Game.Ads;

@@ -1,5 +1,5 @@
+using Skyramp.Engine.Net;
 using System.Globalization;
-using Skyramp.Engine;
 using Skyramp.Game.Analytics;
 
 namespace Skyramp.Game.Ads;

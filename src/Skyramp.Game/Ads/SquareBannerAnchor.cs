@@ -1,4 +1,3 @@
-using Skyramp.Engine;
 using Skyramp.Engine.Ui;
 
 namespace Skyramp.Game.Ads;

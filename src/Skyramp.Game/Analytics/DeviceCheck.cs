@@ -1,6 +1,6 @@
+using Skyramp.Engine.Net;
 using System.Collections;
 using System.Globalization;
-using Skyramp.Engine;
 
 namespace Skyramp.Game.Analytics;
 

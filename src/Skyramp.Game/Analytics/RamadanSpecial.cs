@@ -1,5 +1,5 @@
+using Skyramp.Engine.Net;
 using System.Collections;
-using Skyramp.Engine;
 using Skyramp.Game.Core;
 
 namespace Skyramp.Game.Analytics;

@@ -1,5 +1,4 @@
 using System.Collections;
-using Skyramp.Engine;
 using Skyramp.Engine.Ui;
 using Skyramp.Game.Ads;
 using Skyramp.Game.Core;

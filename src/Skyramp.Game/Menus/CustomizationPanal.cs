@@ -1,3 +1,4 @@
+using Skyramp.Game.Content.Formats;
 using System.Numerics;
 using Skyramp.Engine.Rendering;
 using Skyramp.Engine.Tweening;
@@ -5,7 +6,6 @@ using Skyramp.Engine.Ui;
 using Skyramp.Game.Ads;
 using Skyramp.Game.Content.Cars;
 using Skyramp.Game.Core;
-using Skyramp.Game.Content;
 
 namespace Skyramp.Game.Menus;
 

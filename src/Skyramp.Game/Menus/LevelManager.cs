@@ -1,10 +1,10 @@
+using Skyramp.Game.Settings.Audio;
 using System.Globalization;
 using System.Numerics;
 using Skyramp.Engine.Tweening;
 using Skyramp.Engine.Ui;
 using Skyramp.Game.Ads;
 using Skyramp.Game.Core;
-using Skyramp.Game.Settings;
 
 namespace Skyramp.Game.Menus;
 

@@ -1,4 +1,3 @@
-using Skyramp.Engine;
 using Skyramp.Engine.Ui;
 using Skyramp.Game.Ads;
 using Skyramp.Game.Core;

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Skyramp.Engine.Services.Ads;
+using Skyramp.Engine.Ads;
 using Skyramp.Engine.Tweening;
 using Skyramp.Engine.Ui;
 using Skyramp.Game.Ads;

@@ -1,3 +1,4 @@
+using Skyramp.Game.Content.Formats;
 using System.Globalization;
 using System.Numerics;
 using Skyramp.Engine.Tweening;
@@ -5,7 +6,6 @@ using Skyramp.Engine.Ui;
 using Skyramp.Game.Ads;
 using Skyramp.Game.Core;
 using Skyramp.Game.Settings;
-using Skyramp.Game.Content;
 
 namespace Skyramp.Game.Menus;
 

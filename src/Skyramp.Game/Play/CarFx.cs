@@ -1,9 +1,9 @@
+using Skyramp.Game.Settings.Audio;
 using System.Numerics;
 using Skyramp.Engine.Audio;
 using Skyramp.Engine.Physics;
 using Skyramp.Engine.Rendering;
 using Skyramp.Engine.Vehicles;
-using Skyramp.Game.Settings;
 using Skyramp.Game.Stunts;
 
 namespace Skyramp.Game.Play;

@@ -1,5 +1,4 @@
-using Skyramp.Engine;
-using Skyramp.Game.Content;
+using Skyramp.Game.Content.Formats;
 using Skyramp.Game.Stunts;
 
 namespace Skyramp.Game.Play;

@@ -1,5 +1,4 @@
-using Skyramp.Engine;
-using Skyramp.Game.Settings;
+using Skyramp.Game.Settings.Audio;
 using Skyramp.Game.Stunts;
 
 namespace Skyramp.Game.Play;

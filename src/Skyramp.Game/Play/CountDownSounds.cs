@@ -1,5 +1,5 @@
+using Skyramp.Game.Settings.Audio;
 using Skyramp.Engine.Audio;
-using Skyramp.Game.Settings;
 
 namespace Skyramp.Game.Play;
 

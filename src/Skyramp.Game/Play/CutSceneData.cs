@@ -1,5 +1,3 @@
-using Skyramp.Engine;
-
 namespace Skyramp.Game.Play;
 
 /// <summary>One in-level cut-scene: its camera and its animated objects.</summary>

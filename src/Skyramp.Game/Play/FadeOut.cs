@@ -1,4 +1,3 @@
-using Skyramp.Engine;
 using Skyramp.Engine.Tweening;
 using Skyramp.Engine.Ui;
 

@@ -1,14 +1,14 @@
+using Skyramp.Engine.Net;
+using Skyramp.Game.Settings.Audio;
+using Skyramp.Game.Content.Formats;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Skyramp.Engine;
 using Skyramp.Engine.Animation;
 using Skyramp.Engine.Tweening;
 using Skyramp.Engine.Ui;
 using Skyramp.Game.Ads;
 using Skyramp.Game.Core;
-using Skyramp.Game.Settings;
-using Skyramp.Game.Content;
 
 namespace Skyramp.Game.Play;
 
@@ -237,7 +237,7 @@ public sealed class GameOverScreen : Behaviour, IGameOverScreenRewards
     private void Pay(int amount, bool multiplied)
     {
         IsPaid = true;
-        if (Data != null) Data.Currency += amount;
+        Data?.AddCoins(amount);
         if (BarAnim != null) BarAnim.Enabled = false;
         rewardBtns?.SetActive(false);
         nextBtns?.SetActive(true);

@@ -1,4 +1,3 @@
-using Skyramp.Engine;
 using Skyramp.Game.Stunts;
 
 namespace Skyramp.Game.Play;

@@ -1,6 +1,5 @@
+using Skyramp.Game.Settings.Audio;
 using System.Collections;
-using Skyramp.Engine;
-using Skyramp.Game.Settings;
 using Skyramp.Game.Stunts;
 
 namespace Skyramp.Game.Play;

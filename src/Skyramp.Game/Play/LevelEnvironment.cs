@@ -1,5 +1,5 @@
-using Skyramp.Engine;
-using Skyramp.Game.Content;
+using Skyramp.Game.Content.Track;
+using Skyramp.Game.Content.Formats;
 
 namespace Skyramp.Game.Play;
 

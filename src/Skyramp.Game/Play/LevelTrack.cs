@@ -1,5 +1,4 @@
-using Skyramp.Engine;
-using Skyramp.Game.Content;
+using Skyramp.Game.Content.Track;
 
 namespace Skyramp.Game.Play;
 

@@ -1,6 +1,6 @@
+using Skyramp.Game.Content.Track;
 using System.Numerics;
 using Skyramp.Engine.Vehicles;
-using Skyramp.Game.Content;
 
 namespace Skyramp.Game.Play;
 

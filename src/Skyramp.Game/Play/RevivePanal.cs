@@ -1,4 +1,4 @@
-using Skyramp.Engine;
+using Skyramp.Engine.Net;
 using Skyramp.Game.Ads;
 using Skyramp.Game.Core;
 

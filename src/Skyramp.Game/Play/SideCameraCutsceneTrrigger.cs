@@ -1,5 +1,3 @@
-using Skyramp.Engine;
-using Skyramp.Game.Play;
 using Skyramp.Game.Stunts;
 
 namespace Skyramp.Game.Play;

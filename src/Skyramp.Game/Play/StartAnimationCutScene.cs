@@ -1,6 +1,4 @@
-using Skyramp.Engine;
 using Skyramp.Engine.Animation;
-using Skyramp.Game.Play;
 
 namespace Skyramp.Game.Play;
 

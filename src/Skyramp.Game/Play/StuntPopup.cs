@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skyramp.Engine.Ui;
-using Skyramp.Game.Ui;
 
 namespace Skyramp.Game.Play;
 

@@ -1,5 +1,5 @@
+using Skyramp.Game.Settings.Audio;
 using System.Globalization;
-using Skyramp.Engine;
 using Skyramp.Engine.Ui;
 using Skyramp.Game.Ads;
 using Skyramp.Game.Core;

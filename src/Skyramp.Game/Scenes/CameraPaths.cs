@@ -1,5 +1,4 @@
 using System.Numerics;
-using Skyramp.Engine;
 using Skyramp.Engine.Animation;
 
 namespace Skyramp.Game.Scenes;

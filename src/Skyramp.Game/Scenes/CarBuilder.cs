@@ -1,5 +1,5 @@
+using Skyramp.Game.Content.Formats;
 using System.Numerics;
-using Skyramp.Engine;
 using Skyramp.Engine.Animation;
 using Skyramp.Engine.Rendering;
 using Skyramp.Engine.Splines;
@@ -7,7 +7,6 @@ using Skyramp.Engine.Vehicles;
 using Skyramp.Game.Content.Cars;
 using Skyramp.Game.Play;
 using Skyramp.Game.Stunts;
-using Skyramp.Game.Content;
 
 namespace Skyramp.Game.Scenes;
 
@@ -18,11 +17,11 @@ namespace Skyramp.Game.Scenes;
 /// <remarks>
 /// <c>Build(card, colourIndex, decalIndex, parent, purpose, name)</c>:
 /// <list type="bullet">
-/// <item><paramref name="colourIndex"/> and <paramref name="decalIndex"/> paint the card (colour 0 is the
+/// <item><c>colourIndex</c> and <c>decalIndex</c> paint the card (colour 0 is the
 ///   card's own, k the shared palette's entry k; decal 0 is none, k the card's decal k) or, with
 ///   <see cref="Keep"/>, leave it as it is. The paint and decal belong to the card, not to one model: every
 ///   model of the card shows the last ones applied (the garage's customisation recolours them all at once).</item>
-/// <item><paramref name="purpose"/> decides what else the car carries (<see cref="CarPurpose"/>): physics tuned
+/// <item><c>purpose</c> decides what else the car carries (<see cref="CarPurpose"/>): physics tuned
 ///   from the card and the stunt component for play, the standard car's physics for free drive, nothing but
 ///   the model on show.</item>
 /// <item>The returned object is the car's root: it carries the <see cref="VehicleController"/> and the

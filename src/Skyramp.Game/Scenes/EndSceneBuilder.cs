@@ -1,8 +1,9 @@
+using Skyramp.Game.Content.Art;
+using Skyramp.Game.Settings.Effects;
 using System.Numerics;
 using Skyramp.Engine.Animation;
 using Skyramp.Engine.Rendering;
 using Skyramp.Game.Content.Cars;
-using Skyramp.Game.Settings;
 using Skyramp.Game.Stunts;
 
 namespace Skyramp.Game.Scenes;

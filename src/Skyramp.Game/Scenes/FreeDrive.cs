@@ -1,10 +1,11 @@
+using Skyramp.Game.Screens;
+using Skyramp.Game.Content.Formats;
+using Skyramp.Game.Content.Track;
 using System.Numerics;
-using Skyramp.Engine;
 using Skyramp.Engine.Physics;
 using Skyramp.Engine.Rendering;
 using Skyramp.Engine.Splines;
 using Skyramp.Engine.Vehicles;
-using Skyramp.Game.Content;
 
 namespace Skyramp.Game.Scenes;
 
@@ -70,11 +71,6 @@ public sealed class FreeDrive : Behaviour
         return n;
     }
 
-    /// <summary>
-    /// Builds the scene's objects; throws <see cref="LevelFileException"/> for a bad level file. With
-    /// <paramref name="fromCheckpoint"/> (from 1) the car starts on that check point, which is also where it
-    /// is put back.
-    /// </summary>
     /// <summary>The car of free drive: the first vehicle card of the game (read from the content folder when the world has none).</summary>
     private static VehicleScriptable FreeDriveCard()
     {
@@ -83,6 +79,11 @@ public sealed class FreeDrive : Behaviour
         return VehicleCatalogue.Load(Path.Combine(AppContext.BaseDirectory, "content", "vehicles.json")).Cards[0];
     }
 
+    /// <summary>
+    /// Builds the scene's objects; throws <see cref="LevelFileException"/> for a bad level file. With
+    /// <paramref name="fromCheckpoint"/> (from 1) the car starts on that check point, which is also where it
+    /// is put back.
+    /// </summary>
     public static FreeDrive Build(string levelPath, bool autopilot, float screenWidth = 1280, float screenHeight = 720, int fromCheckpoint = 0)
         => Build(LevelFileLoader.Load(levelPath), levelPath, autopilot, screenWidth, screenHeight, fromCheckpoint);
 

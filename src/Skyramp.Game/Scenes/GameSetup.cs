@@ -1,4 +1,3 @@
-using Skyramp.Engine;
 using Skyramp.Game.Core;
 using Skyramp.Game.Play;
 
@@ -12,9 +11,12 @@ public static class GameSetup
         options ??= new GameOptions();
         world.SetService(ctx);
         world.SetService(ctx.Settings);
-        world.SetService<Content.ITrackDressing>(new PropBuilder());
+        world.SetService<Skyramp.Game.Content.Track.ITrackDressing>(new PropBuilder());
         ServiceSetup.Register(world, ctx);
         world.Platform.DocumentRoot = ctx.ContentDirectory;
+        // Layout questions asked without a window (the dump, the checks) measure with the fonts' own widths.
+        if (Engine.Ui.FontMetrics.Shared(Path.Combine(ctx.ContentDirectory, "fonts")) is { } metrics) Engine.Ui.UiSystem.Ensure(world).Measurer = metrics;
+        Settings.Accessibility.Apply(world);
 
         world.Scenes.Register(new SceneDefinition(SkyrampGame.StartupScene, "startup", _ => StartupScene.Build(ctx)));
         world.Scenes.Register(new SceneDefinition(SkyrampGame.MainMenuScene, SkyrampGame.MainMenuName, _ => MainMenuScene.Build(ctx)));

@@ -1,7 +1,6 @@
+using Skyramp.Game.Settings.Effects;
 using System.Numerics;
 using Skyramp.Engine.Rendering;
-using Skyramp.Engine.Ui;
-using Skyramp.Game.Settings;
 
 namespace Skyramp.Game.Scenes;
 

@@ -1,9 +1,7 @@
+using Skyramp.Game.Content.Track;
 using System.Numerics;
-using Skyramp.Engine;
 using Skyramp.Engine.Rendering;
-using Skyramp.Engine.Tweening;
 using Skyramp.Engine.Ui;
-using Skyramp.Game.Content;
 using Skyramp.Game.Core;
 using Skyramp.Game.Stunts;
 
@@ -42,7 +40,7 @@ public static class IntroFlight
         camGo.Transform.Rotation = MathUtil.LookRotation(end - from, Vector3.UnitY);
         var cam = camGo.AddComponent<Camera>();
         cam.FieldOfView = 55f;
-        Settings.ImageEffectStack.Add(camGo);
+        Skyramp.Game.Settings.Effects.ImageEffectStack.Add(camGo);
         var markers = new GameObject("CameraPath", set.Transform);
         var points = new Transform[path.Length];
         for (int i = 0; i < path.Length; i++)

@@ -1,9 +1,9 @@
+using Skyramp.Game.Content.Art;
+using Skyramp.Game.Screens;
 using System.Numerics;
 using Skyramp.Engine.Animation;
 using Skyramp.Engine.Rendering;
 using Skyramp.Engine.Ui;
-using Skyramp.Game.Content;
-using Skyramp.Game.Content.Cars;
 using Skyramp.Game.Core;
 using Skyramp.Game.Menus;
 using Skyramp.Game.App;

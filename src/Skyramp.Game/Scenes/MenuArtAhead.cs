@@ -1,6 +1,6 @@
+using Skyramp.Game.Content.Art;
 using Skyramp.Engine.Hosting;
 using Skyramp.Engine.Ui;
-using Skyramp.Game.Content;
 using Skyramp.Game.Core;
 
 namespace Skyramp.Game.Scenes;

@@ -1,9 +1,10 @@
+using Skyramp.Game.Content.Art;
+using Skyramp.Game.Settings.Effects;
+using Skyramp.Game.Content.Formats;
+using Skyramp.Game.Content.Track;
 using System.Numerics;
-using Skyramp.Engine.Animation;
 using Skyramp.Engine.Physics;
 using Skyramp.Engine.Rendering;
-using Skyramp.Game.Content;
-using Skyramp.Game.Settings;
 using Skyramp.Game.Stunts;
 
 namespace Skyramp.Game.Scenes;

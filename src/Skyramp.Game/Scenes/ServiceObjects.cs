@@ -1,11 +1,9 @@
+using Skyramp.Game.Settings.Audio;
 using System.Numerics;
-using Skyramp.Engine;
 using Skyramp.Engine.Audio;
 using Skyramp.Engine.Ui;
 using Skyramp.Game.Analytics;
 using Skyramp.Game.Core;
-using Skyramp.Game.Scenes;
-using Skyramp.Game.Settings;
 using Skyramp.Game.Ads;
 
 namespace Skyramp.Game.Scenes;

@@ -1,9 +1,9 @@
-using Skyramp.Engine;
-using Skyramp.Engine.Services.Ads;
+using Skyramp.Engine.Net;
+using Skyramp.Game.Settings.Audio;
+using Skyramp.Engine.Ads;
 using Skyramp.Engine.Audio;
 using Skyramp.Game.Analytics;
 using Skyramp.Game.Core;
-using Skyramp.Game.Settings;
 using Skyramp.Game.Ads;
 
 namespace Skyramp.Game.Scenes;

@@ -1,5 +1,3 @@
-using Skyramp.Engine;
-using Skyramp.Game.Ads;
 using Skyramp.Game.Core;
 using Skyramp.Game.App;
 

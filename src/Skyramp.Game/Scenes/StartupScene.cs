@@ -1,5 +1,5 @@
+using Skyramp.Game.Screens;
 using System.Numerics;
-using Skyramp.Engine;
 using Skyramp.Engine.Ui;
 using Skyramp.Game.Core;
 using Skyramp.Game.Menus;

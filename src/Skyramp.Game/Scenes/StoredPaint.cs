@@ -1,6 +1,6 @@
+using Skyramp.Game.Content.Formats;
 using Skyramp.Game.Content.Cars;
 using Skyramp.Game.Core;
-using Skyramp.Game.Content;
 
 namespace Skyramp.Game.Scenes;
 

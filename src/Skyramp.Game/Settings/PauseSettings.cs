@@ -1,3 +1,5 @@
+using Skyramp.Engine.Net;
+using Skyramp.Game.Settings.Audio;
 using System.Numerics;
 using Skyramp.Engine.Audio;
 using Skyramp.Engine.Rendering;

@@ -1,5 +1,4 @@
 using System.Text.RegularExpressions;
-using Skyramp.Engine.Storage;
 using Skyramp.Game.Core;
 
 namespace Skyramp.Game.Settings;

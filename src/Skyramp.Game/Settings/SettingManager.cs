@@ -1,3 +1,4 @@
+using Skyramp.Game.Settings.Audio;
 using Skyramp.Engine.Audio;
 using Skyramp.Engine.Ui;
 using Skyramp.Game.Core;

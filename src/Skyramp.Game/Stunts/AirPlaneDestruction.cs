@@ -49,5 +49,5 @@ public sealed class AirPlaneDestruction : Behaviour, DoStuntAction
         ExplosionFx.Shake(World, Transform.Position, 1.6f);
     }
 
-    private static void AudioBlast() => Settings.AudioManager.instance?.PlayBlastEffect();
+    private static void AudioBlast() => Skyramp.Game.Settings.Audio.AudioManager.instance?.PlayBlastEffect();
 }

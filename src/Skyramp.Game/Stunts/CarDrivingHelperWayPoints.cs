@@ -1,5 +1,3 @@
-using Skyramp.Engine;
-
 namespace Skyramp.Game.Stunts;
 
 /// <summary>A level's ordered way points; each point's forward axis is the driving direction there.</summary>

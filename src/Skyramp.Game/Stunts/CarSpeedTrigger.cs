@@ -1,7 +1,3 @@
-using Skyramp.Engine;
-using Skyramp.Engine.Animation;
-using Skyramp.Engine.Physics;
-
 namespace Skyramp.Game.Stunts;
 
 /// <summary>A boost pad: two seconds of full throttle and boost with a bloom flash.</summary>

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Skyramp.Engine.Physics;
 using Skyramp.Engine.Rendering;
 
@@ -26,7 +25,7 @@ public sealed class DrumExplosion : Behaviour, DoStuntAction
             explosionEffect.GameObject.SetActive(true);
             explosionEffect.Play();
         }
-        Settings.AudioManager.instance?.PlayBlastEffect();
+        Skyramp.Game.Settings.Audio.AudioManager.instance?.PlayBlastEffect();
         ExplosionFx.Shake(World, centre, 1f);
         // Once per drum: the query's list may be made here.
         foreach (var c in PhysicsQuery.OverlapSphere(centre, 25f))

@@ -1,5 +1,3 @@
-using Skyramp.Engine;
-using Skyramp.Engine.Animation;
 using Skyramp.Engine.Physics;
 
 namespace Skyramp.Game.Stunts;

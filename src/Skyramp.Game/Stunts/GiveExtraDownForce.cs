@@ -1,7 +1,3 @@
-using Skyramp.Engine;
-using Skyramp.Engine.Animation;
-using Skyramp.Engine.Physics;
-
 namespace Skyramp.Game.Stunts;
 
 /// <summary>Sets the vehicle's down force for the moment (the car's next step restores its own).</summary>

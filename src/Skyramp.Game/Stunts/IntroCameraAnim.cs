@@ -1,5 +1,4 @@
 using System.Numerics;
-using Skyramp.Engine;
 using Skyramp.Engine.Tweening;
 using Skyramp.Engine.Ui;
 

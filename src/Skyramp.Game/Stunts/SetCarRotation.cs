@@ -1,5 +1,3 @@
-using Skyramp.Engine;
-
 namespace Skyramp.Game.Stunts;
 
 /// <summary>After its first firing, turns the car toward a reference rotation for two seconds.</summary>

@@ -1,7 +1,3 @@
-using Skyramp.Engine;
-using Skyramp.Engine.Animation;
-using Skyramp.Engine.Physics;
-
 namespace Skyramp.Game.Stunts;
 
 /// <summary>Caps the speed at 150 with a firm down force.</summary>

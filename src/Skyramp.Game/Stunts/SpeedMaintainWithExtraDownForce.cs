@@ -1,7 +1,3 @@
-using Skyramp.Engine;
-using Skyramp.Engine.Animation;
-using Skyramp.Engine.Physics;
-
 namespace Skyramp.Game.Stunts;
 
 /// <summary>Caps the speed at 150 and presses the car down hard (loops, wall rides).</summary>

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Skyramp.Engine.Ui;
 
 namespace Skyramp.Game.Ui;

@@ -1,5 +1,3 @@
-using Skyramp.Engine;
-
 namespace Skyramp.Game.Ui;
 
 /// <summary>The house look: colours and sizes every screen shares.</summary>

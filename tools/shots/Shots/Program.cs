@@ -1,10 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
-using Skyramp.Engine;
 using Skyramp.Engine.Hosting;
 using Skyramp.Desktop.Hosting;
-using Skyramp.Engine.Storage;
 using Skyramp.Game;
 using Skyramp.Game.Core;
 using Skyramp.Game.Play;
@@ -211,7 +209,7 @@ internal static class Sheet
     public static int CarPictures(string output)
     {
         var content = Path.Combine(AppContext.BaseDirectory, "content");
-        var cards = Skyramp.Game.Content.VehicleCatalogue.Load(Path.Combine(content, "vehicles.json")).Cards;
+        var cards = Skyramp.Game.Content.Formats.VehicleCatalogue.Load(Path.Combine(content, "vehicles.json")).Cards;
         using var world = new World(new WorldOptions { SaveOnExit = false });
         world.Scenes.Register(new Skyramp.Engine.Scenes.SceneDefinition(0, "pictures", _ => { }));
         world.Scenes.LoadNow(0);

@@ -1,6 +1,6 @@
+using Skyramp.Game.Content.Formats;
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using Skyramp.Engine;
 using Skyramp.Engine.Rendering;
 using Skyramp.Engine.Ui;
 using Skyramp.Engine.Vehicles;

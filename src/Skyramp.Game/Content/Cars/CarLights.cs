@@ -1,4 +1,3 @@
-using Skyramp.Engine;
 using Skyramp.Engine.Rendering;
 using Skyramp.Engine.Vehicles;
 

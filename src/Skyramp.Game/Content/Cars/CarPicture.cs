@@ -1,5 +1,5 @@
+using Skyramp.Game.Content.Formats;
 using System.Numerics;
-using Skyramp.Engine;
 using Skyramp.Engine.Rendering;
 using Skyramp.Engine.Ui;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Skyramp.Engine;
 
 namespace Skyramp.Game.Content.Cars;
 

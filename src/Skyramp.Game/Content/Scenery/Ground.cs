@@ -1,3 +1,4 @@
+using Skyramp.Game.Content.Track;
 using System.Numerics;
 
 namespace Skyramp.Game.Content.Scenery;

@@ -1,3 +1,4 @@
+using Skyramp.Game.Content.Track;
 namespace Skyramp.Game.Content.Scenery;
 
 /// <summary>

@@ -1,3 +1,4 @@
+using Skyramp.Game.Content.Track;
 using System.Numerics;
 using Skyramp.Engine.Rendering;
 

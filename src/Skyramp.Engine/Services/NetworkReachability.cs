@@ -1,4 +1,0 @@
-namespace Skyramp.Engine.Services;
-
-/// <summary>Whether the device can reach a network at all (not whether any given server answers).</summary>
-public enum NetworkReachability { NotReachable, ReachableViaCarrierDataNetwork, ReachableViaLocalAreaNetwork }

@@ -1,0 +1,52 @@
+using Skyramp.Game.Tests.Fixtures;
+using Skyramp.Engine.Ui;
+using Skyramp.Game.Core;
+
+namespace Skyramp.Game.Tests.Menus;
+
+public class ConsentTests
+{
+    [Fact]
+    public void First_start_waits_for_consent_then_the_intro_flight_loads_the_menu()
+    {
+        using var g = new GameHarness().Start(0);
+        g.Frame();
+        Assert.Equal(0f, g.World.Time.TimeScale);
+        Assert.Equal(2, Prefs.GetInt("Graphics"));
+        var ok = (Button)g.Ui.FindControl("ok", interactableOnly: false)!;
+        Assert.False(ok.IsInteractable());
+        g.Advance(10f);
+        Assert.Equal(0, g.ActiveScene);
+        g.Click("check");
+        Assert.True(ok.IsInteractable());
+        g.Click("check");
+        Assert.False(ok.IsInteractable());
+        g.Click("check");
+        g.Click("ok");
+        Assert.Equal(1f, g.World.Time.TimeScale);
+        Assert.Equal(1, Prefs.GetInt("PrivacyPanel"));
+        // On disk at once: a game killed now does not ask again at its next start.
+        Assert.Equal(1, new Engine.Storage.PrefsStore(Path.Combine(g.DataDir, "prefs.json"), new Log(null, false)).GetInt("PrivacyPanel"));
+        Assert.False(g.World.Scenes.Find("PrivacyPanal") != null);
+        Assert.Contains("Game_Start", g.DesignEvents());
+        Assert.Contains("Selected_Level_0", g.DesignEvents());
+        // The gate's own load 2 s later stands down: the flight (5 s, then a 1 s fade) loads the menu.
+        g.Advance(2.1f);
+        Assert.False(LoadingManager.Instance!.IsStartLoading);
+        g.Advance(3.7f);
+        Assert.Equal(0, g.ActiveScene);
+        g.Advance(0.4f);
+        Assert.Equal(1, g.ActiveScene);
+    }
+
+    [Fact]
+    public void A_later_start_shows_no_panel_and_passes_to_the_menu_by_itself()
+    {
+        using var g = new GameHarness().Start(0, p => p.SetInt("PrivacyPanel", 1));
+        g.Frame();
+        Assert.Equal(1f, g.World.Time.TimeScale);
+        Assert.Null(g.World.Scenes.Find("PrivacyPanal"));
+        g.Advance(6.2f);
+        Assert.Equal(1, g.ActiveScene);
+    }
+}

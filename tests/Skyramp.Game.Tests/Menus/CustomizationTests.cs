@@ -1,0 +1,126 @@
+using Skyramp.Game.Content.Formats;
+using Skyramp.Game.Tests.Fixtures;
+using Skyramp.Engine.Rendering;
+using Skyramp.Game.Ads;
+using Skyramp.Game.Core;
+using Skyramp.Game.Menus;
+using static Skyramp.Game.Tests.Fixtures.MenuHarness;
+
+namespace Skyramp.Game.Tests.Menus;
+
+public class CustomizationTests
+{
+    private static GameHarness Opened(Action<Engine.Storage.PrefsStore>? seed = null)
+    {
+        var g = Start(seed);
+        g.Click("customizationBtn");
+        g.Frame();
+        return g;
+    }
+
+    private static VehicleScriptable Card0(GameHarness g) => g.World.GetService<GameContext>()!.VehicleCards[0];
+
+    private static Rgba32 Paint(Rgba c) => Rgba32.FromFloats(c.R, c.G, c.B);
+
+    private static bool LockIcon(GameObject[] tabs, int k) => tabs[k].Transform.GetChild(0).GetChild(0).GameObject.ActiveSelf;
+
+    [Theory]
+    [InlineData("CustomizationBackButton")]
+    [InlineData("BackButton")]
+    [InlineData("Backspace")]
+    public void Every_way_out_reverts_a_locked_preview_to_the_car_s_own_colour(string way)
+    {
+        using var g = Opened();
+        var card = Card0(g);
+        var palette = g.World.GetService<GameContext>()!.AllCarsColors;
+        g.Click("allColorTabs4");
+        Assert.Equal(Paint(palette[4]), card.mainBodymat!.Color);
+        Assert.True(Find("watchVideoBtn").ActiveSelf);
+        if (way == "Backspace") Press(g, Key.Backspace); else g.Click(way);
+        Assert.Equal(Paint(card.MainColor), card.mainBodymat!.Color);
+        Assert.Equal(0, Prefs.GetInt("Car0CurrentColor", -1));
+        Assert.False(Customization.GameObject.ActiveSelf);
+        Assert.True(Garage.ui_Main!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_video_unlocks_the_previewed_colour_which_then_stays()
+    {
+        using var g = Opened();
+        var cp = Customization;
+        g.Click("allColorTabs4");
+        Assert.True(LockIcon(cp.allColorTabs, 4));
+        g.Click("watchVideoBtn");
+        Assert.True(DataManager.Instance!.colorUnlockWithVideo);
+        OnRewardedComplete.instance!.GiveReward();
+        Assert.False(LockIcon(cp.allColorTabs, 4));
+        Assert.False(Find("watchVideoBtn").ActiveSelf);
+        Assert.True(RewardPanalManager.Instance!.paintUnlockedPanal!.ActiveSelf);
+        Assert.Equal((1, 4), (Prefs.GetInt("Car0Color4"), Prefs.GetInt("Car0CurrentColor")));
+        g.Advance(2.6f);
+        g.Click("CustomizationBackButton");
+        Assert.Equal(4, Card0(g).currentColorIndex);
+        Assert.Equal(4, Prefs.GetInt("Car0CurrentColor"));
+    }
+
+    [Fact]
+    public void Decal_0_hides_the_decal_and_decal_3_shows_the_car_s_third_picture_almost_opaque()
+    {
+        using var g = Opened();
+        var card = Card0(g);
+        g.Click("DecalsTab");
+        g.Click("allDecalsTabs3");
+        Assert.Same(Skyramp.Game.Content.Cars.CarKit.DecalTexture(card.carDecals[2]), card.decalmat!.Texture);
+        Assert.Equal(242, card.decalmat.Color.A);
+        g.Click("allDecalsTabs0");
+        Assert.Equal(0, card.decalmat.Color.A);
+        Assert.False(Find("watchVideoBtn").ActiveSelf);
+    }
+
+    [Fact]
+    public void Lock_icons_follow_entries_1_to_9_only_while_the_video_offer_follows_every_entry()
+    {
+        using var g = Opened(p => { p.SetInt("Car0Color0", 1); p.SetInt("TotalVehicles", 11); p.SetInt("Car0Color10", 1); p.SetInt("Car0Color2", 1); });
+        var cp = Customization;
+        Assert.False(LockIcon(cp.allColorTabs, 2));
+        Assert.True(LockIcon(cp.allColorTabs, 3));
+        Assert.True(LockIcon(cp.allColorTabs, 10)); // as the scene made it
+        cp.OnClickColor(10);
+        Assert.False(Find("watchVideoBtn").ActiveSelf);
+        cp.OnClickColor(9);
+        Assert.True(Find("watchVideoBtn").ActiveSelf);
+    }
+
+    [Fact]
+    public void Opening_on_a_car_with_colour_6_kept_scrolls_the_list_to_it_and_the_turntable_rests()
+    {
+        using var g = Start(p => { p.SetInt("Car0Color0", 1); p.SetInt("TotalVehicles", 11); p.SetInt("Car0Color6", 1); p.SetInt("Car0CurrentColor", 6); });
+        var turn = GameObject.Find("MainCamera")!.GetComponent<CamRotate>()!;
+        g.Advance(1f);
+        g.Click("customizationBtn");
+        g.Frame();
+        Assert.Equal(-1047.491f, Customization.colorScrollerContant!.Transform.LocalPosition.X, 3);
+        Assert.False(turn.isEnable);
+        g.Advance(1f);
+        Assert.True(System.Numerics.Vector3.Distance(turn.Transform.Position, turn.pos) < 0.01f);
+        g.Click("CustomizationBackButton");
+        Assert.True(turn.isEnable);
+    }
+
+    [Fact]
+    public void The_kept_paint_and_decal_show_on_the_car_in_play()
+    {
+        using var g = new GameHarness().Start(2, p =>
+        {
+            p.SetInt("PrivacyPanel", 1); p.SetInt("Car0CurrentColor", 5); p.SetInt("Car0CurrentDecal", 7);
+        });
+        g.Frame();
+        var ctx = g.World.GetService<GameContext>()!;
+        var card = ctx.VehicleCards[0];
+        var renderers = Skyramp.Game.Play.GameTempManager.Instance!.allCars[0].GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        Assert.Contains(renderers, r => r.Material == card.mainBodymat);
+        Assert.Contains(renderers, r => r.Material == card.decalmat);
+        Assert.Equal(Paint(ctx.AllCarsColors[5]), card.mainBodymat!.Color);
+        Assert.Same(Skyramp.Game.Content.Cars.CarKit.DecalTexture(ctx.VehicleCards[0].carDecals[6]), ctx.VehicleCards[0].decalmat!.Texture);
+    }
+}

@@ -1,0 +1,190 @@
+using Skyramp.Engine.Tweening;
+using Skyramp.Game.Ads;
+using Skyramp.Game.Core;
+using Skyramp.Game.Menus;
+using static Skyramp.Game.Tests.Fixtures.MenuHarness;
+
+namespace Skyramp.Game.Tests.Menus;
+
+public class LevelSelectionTests
+{
+    [Theory]
+    // unlocked count, the new button (-1: none), button with the video badge (-1: none), the skip offer shown, strip x
+    [InlineData(0, 0, 1, true, 0.0003f)]
+    [InlineData(7, 7, 8, true, -1580f)]
+    [InlineData(19, 19, -1, true, -6015f)]
+    [InlineData(20, -1, -1, false, 0.0003f)]
+    [InlineData(23, -1, -1, false, 0.0003f)]
+    public void The_strip_shows_completed_new_and_locked_levels_for_the_unlocked_count(int unlocked, int newButton, int videoButton, bool offer, float x)
+    {
+        using var g = Start(p => p.SetInt("M1UnlockedLevel", unlocked));
+        OpenLevels(g);
+        for (int i = 0; i < 20; i++)
+        {
+            Assert.Equal(i < unlocked ? "completed" : i == unlocked ? "new" : "locked", Look(i));
+            Assert.Equal(i == newButton, Badge(i, "NewBadge"));
+            Assert.Equal(i == videoButton, Badge(i, "VideoBadge"));
+            Assert.Equal(i <= unlocked, Button(i).GetComponent<Engine.Ui.Button>()!.Interactable);
+        }
+        Assert.Equal(newButton >= 0, Tween.IsTweening(LevelManager.PunchId));
+        Assert.Equal(offer, Levels.unlockLevelWithVideoBtn!.ActiveSelf);
+        if (unlocked >= 20)
+        {
+            g.Advance(0.2f);
+            Assert.True(Levels.unlockLevelWithVideoBtn.Transform.LocalScale.Length() < 1e-3f);
+        }
+        Assert.Equal(x, StripX, 3);
+        Assert.Equal(LevelManager.ScrollY, Levels.levelScrollerContant!.Transform.LocalPosition.Y);
+        if (videoButton > 0) Assert.Equal((videoButton).ToString(), Levels.unlockMissionText!.Value);
+        var data = DataManager.Instance!;
+        Assert.Equal((1, 1, 20, 3), (data.mode2_Lock, data.Current_Mode, data.Mode1_Total_Levels, Prefs.GetInt("Mode2VideoLock")));
+    }
+
+    [Fact]
+    public void The_tabs_come_in_then_the_first_is_selected_and_after_4_s_the_cards_take_their_entrance_delays()
+    {
+        using var g = Start();
+        OpenLevels(g);
+        var lm = Levels;
+        Assert.False(lm.modeLayoutGroup!.Enabled);
+        g.Advance(1f);
+        Assert.True(lm.modeLayoutGroup.Enabled);
+        Assert.Equal(1.24f, lm.mode1!.Transform.LocalScale.X, 3);
+        Assert.True(lm.mode1.Transform.Find("Frame/Hovers0")!.GameObject.ActiveSelf);
+        Assert.Same(lm.modeGreenTitle, lm.mode1.Transform.Find("Title")!.GetComponent<Engine.Ui.Image>()!.Sprite);
+        g.Advance(3.1f);
+        for (int k = 0; k < 10; k++) Assert.Equal(0.2f + 0.1f * k, Button(k).GetComponent<Engine.Ui.TweenAnimation>()!.Delay, 4);
+
+        g.Click("mode2");
+        g.Advance(0.2f);
+        Assert.Equal((1f, 1.24f), (lm.mode1.Transform.LocalScale.X, lm.mode2!.Transform.LocalScale.X));
+        Assert.Same(lm.mode2BG, lm.bg!.Sprite);
+        Assert.Same(lm.mode2Data.newSprite, Button(0).GetComponent<Engine.Ui.Image>()!.Sprite);
+    }
+
+    [Fact]
+    public void One_video_after_level_19_completes_all_twenty_and_advances_the_car_progress()
+    {
+        using var g = Start(p => p.SetInt("M1UnlockedLevel", 19));
+        OpenLevels(g);
+        var lm = Levels;
+        lm.UnlockLevelWithVideo();
+        Assert.True(DataManager.Instance!.unlockNextLevel);
+        OnRewardedComplete.instance!.GiveReward();
+        Assert.All(Enumerable.Range(0, 20), i => Assert.Equal("completed", Look(i)));
+        Assert.Equal(1, Prefs.GetInt("repeatcom"));
+        Assert.False(DataManager.Instance.unlockNextLevel);
+        var panels = RewardPanalManager.Instance!;
+        Assert.True(panels.levelSkippedPanal!.ActiveSelf);
+        Assert.Equal("20", panels.LevelSkippedText!.Value);
+        Assert.False(lm.GameObject.ActiveSelf);
+        g.Advance(2.6f);
+        Assert.True(lm.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Modes_3_and_4_are_coming_soon_locked_at_their_next_level_and_a_video_unlocks_nothing(int mode)
+    {
+        using var g = Start(p => p.SetInt("M1UnlockedLevel", 4));
+        OpenLevels(g);
+        g.Click("mode" + mode);
+        g.Frame();
+        var lm = Levels;
+        Assert.Equal(mode, DataManager.Instance!.Current_Mode);
+        Assert.True(lm.comingSoonPanal!.ActiveSelf);
+        Assert.False(lm.unlockLevelWithVideoBtn!.ActiveSelf);
+        Assert.All(Enumerable.Range(0, 20), i => { Assert.Equal("locked", Look(i)); Assert.False(Badge(i, "NewBadge")); });
+        Assert.Equal(LevelManager.ScrollX[0], StripX, 3);
+        Assert.Contains("Selected_Mode_" + mode, g.DesignEvents());
+
+        DataManager.Instance.unlockNextLevel = true;
+        lm.UnlockLevelAfterVideo();
+        Assert.Equal(0, mode == 3 ? DataManager.Instance.Mode3_Unlocked_Level : DataManager.Instance.Mode4_Unlocked_Level);
+        Assert.Equal(1, Prefs.GetInt("repeatcom"));
+        Assert.Equal("0", RewardPanalManager.Instance!.LevelSkippedText!.Value);
+
+        // A level button in mode 4 only plays the click and counts the placement.
+        if (mode == 4)
+        {
+            var rv = RemoteValues.Instance!;
+            rv.levelSelectionIteration = 5;
+            lm.OnLevelButtonClicked(0);
+            Assert.Equal(2, rv.levelSelection);
+            Assert.False(lm.Loading!.ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void Mode_2_opens_on_the_third_video()
+    {
+        using var g = Start();
+        OpenLevels(g);
+        var lm = Levels;
+        var data = DataManager.Instance!;
+        data.mode2_Lock = 0;
+        var seen = new List<(string, int)>();
+        for (int k = 0; k < 3; k++)
+        {
+            lm.UnlockModeWithVideo();
+            OnRewardedComplete.instance!.GiveReward();
+            seen.Add((lm.unlockModeText!.Value, Prefs.GetInt("Mode2VideoLock")));
+        }
+        Assert.Equal([("2 VIDEOS", 2), ("1 VIDEO", 1), ("1 VIDEO", 0)], seen);
+        Assert.Equal(1, data.mode2_Lock);
+        Assert.False(lm.unlockModeWithVideoBtn!.ActiveSelf);
+    }
+
+    [Theory]
+    // stored step, owned cars 1.., expected step after, the car unlocked (0: none)
+    [InlineData(0, 0, 1, 0)]
+    [InlineData(2, 0, 3, 0)]
+    [InlineData(3, 2, 0, 3)]
+    [InlineData(7, 10, 0, 0)]
+    public void The_car_progress_gives_the_lowest_car_not_owned_on_its_fourth_step(int step, int owned, int next, int unlocked)
+    {
+        using var g = Start(p =>
+        {
+            p.SetInt("repeatcom", step);
+            for (int n = 1; n <= owned; n++) p.SetInt("Vehicle" + n, 1);
+        });
+        OpenLevels(g);
+        Levels.CheckTruckForUnlock();
+        Assert.Equal(next, Prefs.GetInt("repeatcom"));
+        for (int n = owned + 1; n <= 10; n++) Assert.Equal(n == unlocked ? 1 : 0, Prefs.GetInt("Vehicle" + n));
+        if (unlocked > 0) Assert.Equal(unlocked - 1, Prefs.GetInt("NowCurrentUnlockVehicle"));
+    }
+
+    [Theory]
+    [InlineData(1, 0, 2)]
+    [InlineData(2, 1, 3)]
+    public void A_level_button_stores_the_choice_and_loads_the_mode_s_scene_through_the_loading_screen(int mode, int level, int scene)
+    {
+        using var g = Start(p => { p.SetInt("M1UnlockedLevel", 1); p.SetInt("M2UnlockedLevel", 1); });
+        OpenLevels(g);
+        if (mode == 2) { g.Click("mode2"); g.Frame(); }
+        g.Click("CloneLevel" + level);
+        var data = DataManager.Instance!;
+        Assert.Equal(level, mode == 1 ? data.Mode1_Current_Level : data.Mode2_Current_Level);
+        Assert.True(Levels.Loading!.ActiveSelf);
+        Assert.Contains("Selected_Level_" + level, g.DesignEvents());
+        g.Advance(2.1f);
+        Assert.Equal(1, g.ActiveScene);
+        g.Advance(3f);
+        Assert.Equal(scene, g.ActiveScene);
+    }
+
+    [Fact]
+    public void A_level_without_a_level_file_is_locked_and_starts_nothing()
+    {
+        using var g = Start(p => p.SetInt("M1UnlockedLevel", 2));
+        OpenLevels(g, files: 2);
+        Assert.Equal(["completed", "completed", "locked", "locked"], Enumerable.Range(0, 4).Select(Look));
+        Assert.False(Badge(2, "NewBadge") || Badge(3, "VideoBadge"));
+        Assert.False(Levels.unlockLevelWithVideoBtn!.ActiveSelf);
+        Levels.OnLevelButtonClicked(2);
+        Assert.False(Levels.Loading!.ActiveSelf);
+        Assert.Equal(0, DataManager.Instance!.Mode1_Current_Level);
+    }
+}

@@ -1,0 +1,238 @@
+using Skyramp.Game.Settings.Audio;
+using Skyramp.Game.Tests.Fixtures;
+using Skyramp.Engine.Audio;
+
+namespace Skyramp.Game.Tests.Settings;
+
+[Collection("Services")]
+public sealed class AudioTests
+{
+    private static float Music(AudioMixer m) => m.GetFloat(AudioManager.Mixer_Music, out var v) ? v : float.NaN;
+
+    [Theory]
+    [InlineData(null, 1f, 0f)]      // a fresh install plays (no "Audio" key reads as on)
+    [InlineData(0, 0f, -80f)]       // the switch stored off mutes the output and the music
+    public void The_stored_switch_sets_the_output_at_start_and_the_music_level_returns_on_the_first_frame(int? stored, float output, float musicAtCreation)
+    {
+        AudioMixer? mixer = null;
+        float atCreation = 0;
+        using var w = new ServicesTestWorld(before: world => { mixer = world.GetService<AudioMixer>(); if (stored is int v) world.Prefs.SetInt("Audio", v); });
+        atCreation = Music(mixer!);
+        Assert.Equal(musicAtCreation, atCreation);
+        Assert.Equal(output, AudioListener.volume);
+        w.Frame();
+        Assert.Equal(0f, Music(mixer!));
+        var am = AudioManager.instance!;
+        Assert.Equal("menu-music", am.MusicSRC!.PlayingClipName(0));
+        Assert.True(w.Log.Contains("audio: no audio device"));
+        Assert.False(w.World.GetSystem<AudioSystem>()!.HasDevice);
+    }
+
+    [Fact]
+    public void Stored_switch_and_music_level_apply_and_audio_on_restores_zero_decibels()
+    {
+        using var w = new ServicesTestWorld(before: world => { world.Prefs.SetInt("Audio", 1); world.Prefs.SetFloat("MusicVolume", 0.5f); });
+        var mixer = w.World.GetService<AudioMixer>()!;
+        Assert.Equal(1f, AudioListener.volume);
+        w.Frame();
+        Assert.Equal(20f * MathF.Log10(0.5f), Music(mixer), 3);
+        AudioManager.instance!.OnAudioOn();
+        Assert.Equal(0f, Music(mixer));
+        AudioManager.instance.OnAudioOff();
+        Assert.Equal(-80f, Music(mixer));
+    }
+
+    [Fact]
+    public void Effects_cut_each_other_off_but_a_click_plays_over_them()
+    {
+        using var w = new ServicesTestWorld();
+        w.Frame();
+        var am = AudioManager.instance!;
+        var src = am.SoundSRC!;
+        am.PlayNosStartEffect();
+        am.PlayCoinEffect();
+        Assert.Equal(["coin"], Playing(src));
+        am.ClickSoundPlay();
+        Assert.Equal(["click", "coin"], Playing(src).Order().ToArray());
+        w.Advance(2f);
+        Assert.False(src.IsPlaying);
+        am.PlayGamePlaySound();
+        w.Advance(30f);
+        Assert.Equal("gameplay-music", am.MusicSRC!.PlayingClipName(0));
+    }
+
+    private static string[] Playing(AudioSource s) =>
+        Enumerable.Range(0, 6).Select(s.PlayingClipName).Where(n => n != null).Select(n => n!).ToArray();
+
+    [Fact]
+    public void A_second_audio_manager_destroys_itself_and_the_first_keeps_playing()
+    {
+        using var w = new ServicesTestWorld();
+        w.Frame();
+        var first = AudioManager.instance!;
+        w.Advance(1f);
+        float position = first.MusicSRC!.Time;
+        SceneManager.LoadScene(1); // the same scene again: it brings its own copy
+        w.Frame();
+        w.Frame();
+        Assert.Same(first, AudioManager.instance);
+        // Every audio manager left in the world's scenes, hidden ones too: the copy is gone, not just idle.
+        Assert.Equal([first], w.World.Scenes.AllRoots().SelectMany(r => r.GetComponentsInChildren<AudioManager>(includeInactive: true)));
+        Assert.True(first.MusicSRC.Time > position);
+    }
+
+    [Fact]
+    public void Volume_sliders_drive_the_mixer_in_decibels_and_save_on_hide()
+    {
+        using var w = new ServicesTestWorld(before: world => world.Prefs.SetFloat("SFXVolume", 0.25f));
+        w.Frame();
+        var mixer = w.World.GetService<AudioMixer>()!;
+        var go = new GameObject("Volume");
+        var sliders = new Engine.Ui.Slider[3];
+        for (int i = 0; i < 3; i++) sliders[i] = new GameObject("s" + i, go.Transform).AddComponent<Engine.Ui.Slider>();
+        go.SetActive(false);
+        var vs = go.AddComponent<VolumeSettings>();
+        (vs.musicSlider, vs.soundSlider, vs.sfxSlider) = (sliders[0], sliders[1], sliders[2]);
+        go.SetActive(true);
+        w.Frame();
+        Assert.True(mixer.GetFloat("SFXVolume", out var sfx));
+        Assert.Equal(20f * MathF.Log10(0.25f), sfx, 3);
+        sliders[1].Value = 0f; // clamps to the lower bound: silence, not minus infinity
+        Assert.True(mixer.GetFloat("SoundVolume", out var sound));
+        Assert.Equal(-80f, sound, 3);
+        go.SetActive(false);
+        Assert.Equal(0.0001f, w.World.Prefs.GetFloat("SoundVolume", 1f), 6);
+    }
+
+    [Fact]
+    public void Clips_are_audible_below_full_scale_and_the_music_joins_itself()
+    {
+        var bank = SoundBank.Get();
+        var loops = new[] { bank.MenuMusic, bank.GameplayMusic, bank.EngineLow, bank.EngineHigh, bank.Skid, bank.Wind };
+        foreach (var c in bank.All)
+        {
+            var s = c.Samples;
+            float peak = c.Peak();
+            Assert.InRange(peak, 0.3f, 0.95f);
+            double rms = Math.Sqrt(s.Average(x => (double)x * x));
+            Assert.True(rms > 0.01, c.Name + " is nearly silent");
+            if (!loops.Contains(c)) Assert.True(MathF.Abs(s[^1]) < 1e-3f, c.Name + " stops with a click");
+        }
+        foreach (var music in loops)
+        {
+            var s = music.Samples;
+            // The step across the seam is no bigger than the steps inside the loop.
+            float seam = MathF.Abs(s[0] - s[^1]);
+            float typical = 0;
+            for (int i = 1; i < s.Length; i++) typical = MathF.Max(typical, MathF.Abs(s[i] - s[i - 1]));
+            Assert.True(seam <= typical, $"{music.Name}: seam {seam} > largest step {typical}");
+            // The music is long enough not to be heard going round (the car's loops are short on purpose).
+            if (music == bank.MenuMusic || music == bank.GameplayMusic) Assert.InRange(music.Length, 45f, 90f);
+        }
+    }
+
+    /// <summary>Mode 1 level 1 with the autopilot, heard through a mixer in code, from the intro to a few seconds into the run.</summary>
+    private static SoftwareMixer HearARun(Action<Engine.Storage.PrefsStore> seed, float secondsOfRun = 4f)
+    {
+        var ear = new SoftwareMixer(8000);
+        using var g = new GameHarness().Start(2, p =>
+        {
+            p.SetInt("PrivacyPanel", 1);
+            SkyrampGame.StoreLevelChoice(p, 1, 1);
+            seed(p);
+        }, new GameOptions { Autopilot = true, QuitWhenDone = false, Output = TextWriter.Null }, ear);
+        Assert.True(g.StepUntil(() => Game.Play.UIManager.Instance is { timerIsRunning: true }, 60f), "the run never started");
+        g.Advance(secondsOfRun);
+        return ear;
+    }
+
+    private static float Peak(ReadOnlySpan<float> s)
+    {
+        float p = 0;
+        foreach (var x in s) p = MathF.Max(p, MathF.Abs(x));
+        return p;
+    }
+
+    [Theory]
+    [InlineData(1f, 1f, 0, true)]
+    [InlineData(1f, 0.0001f, 0, false)]    // effects at -80 dB
+    [InlineData(0.0001f, 1f, 0, false)]    // sound at -80 dB (the effects group is under it)
+    [InlineData(1f, 1f, 1, false)]         // the "All sound effects" switch off
+    public void The_car_and_the_count_down_are_heard_only_through_the_effects_group(float sound, float sfx, int effectsSwitch, bool heard)
+    {
+        // The music is silenced, so what is left is the effects: the car's engine, the count-down, the road.
+        var ear = HearARun(p =>
+        {
+            p.SetFloat("MusicVolume", 0.0001f);
+            p.SetFloat("SoundVolume", sound);
+            p.SetFloat("SFXVolume", sfx);
+            p.SetInt("ClickSound", effectsSwitch);
+        });
+        var started = ear.Starts.Select(s => s.Clip.Name).ToHashSet();
+        Assert.Contains("countdown-go", started);
+        Assert.Contains("engine-low", started);
+        float peak = Peak(ear.Recorded);
+        if (heard) Assert.True(peak > 0.02f, $"peak {peak}");
+        else Assert.Equal(0f, peak);
+    }
+
+    [Fact]
+    public void The_channel_switches_hold_from_the_start_and_act_at_once_both_ways()
+    {
+        // Both stored off by an earlier session; the settings screen has not been opened in this one.
+        using var g = new GameHarness().Start(1, p => { p.SetInt("PrivacyPanel", 1); p.SetInt("GameSound", 1); p.SetInt("ClickSound", 1); });
+        g.Advance(0.5f);
+        var am = AudioManager.instance!;
+        var sfx = AudioManager.EffectsGroup(g.World)!;
+        Assert.False(am.MusicSRC!.IsPlaying);
+        Assert.Equal(0f, sfx.EffectiveGain);
+        am.ClickSoundPlay();
+        Assert.False(am.SoundSRC!.IsPlaying);
+
+        g.Click("SettingsButton");
+        g.Frame();
+        g.Click("ShowSoundButton");
+        g.Frame();
+        // Pressing a switch acts at once (no Save): the music starts again from its beginning, the effects come back.
+        g.Click("MusicBtn/Off");
+        g.Click("ClicBtns/Off");
+        Assert.Equal("menu-music", am.MusicSRC.PlayingClipName(0));
+        Assert.Equal(0f, am.MusicSRC.Time);
+        Assert.Equal(1f, sfx.EffectiveGain);
+        g.Advance(2f);
+        Assert.InRange(am.MusicSRC.Time, 1.9f, 2.1f);
+        // Off again at once, and on again restarts the music rather than leaving the menu silent.
+        g.Click("MusicBtn/On");
+        Assert.False(am.MusicSRC.IsPlaying);
+        g.Advance(1f);
+        g.Click("MusicBtn/Off");
+        Assert.Equal(0f, am.MusicSRC.Time);
+        Assert.True(am.MusicSRC.IsPlaying);
+        Assert.Equal(0, g.World.Prefs.GetInt("GameSound", -1));
+        Assert.Equal(0, g.World.Prefs.GetInt("ClickSound", -1));
+    }
+
+    /// <summary>A clip's main pitch in hertz, by its rising zero crossings over its first 0.15 s.</summary>
+    private static float PitchOf(AudioClip c)
+    {
+        var s = c.Samples;
+        int n = Math.Min(s.Length / c.Channels, (int)(0.15f * c.SampleRate)), crossings = 0;
+        for (int i = 1; i < n; i++) if (s[(i - 1) * c.Channels] < 0 && s[i * c.Channels] >= 0) crossings++;
+        return crossings / (n / (float)c.SampleRate);
+    }
+
+    [Fact]
+    public void The_count_down_beeps_three_alike_then_a_higher_longer_go()
+    {
+        var ear = HearARun(_ => { }, 0.5f);
+        var beeps = ear.Starts.Where(s => s.Clip.Name.StartsWith("countdown", StringComparison.Ordinal)).ToList();
+        Assert.Equal(["countdown-three", "countdown-two", "countdown-one", "countdown-go"], beeps.Select(b => b.Clip.Name));
+        for (int i = 1; i < 4; i++) Assert.InRange(beeps[i].At - beeps[i - 1].At, 1.5, 1.7);
+        float ready = PitchOf(beeps[0].Clip);
+        Assert.All(beeps.Take(3), b => Assert.Equal(ready, PitchOf(b.Clip), 0.5f));
+        // The go is at least a fifth up and lasts at least twice as long: it reads as a different sound.
+        Assert.True(PitchOf(beeps[3].Clip) > ready * 1.45f, $"go {PitchOf(beeps[3].Clip)} Hz, ready {ready} Hz");
+        Assert.True(beeps[3].Clip.Length > 2f * beeps[0].Clip.Length);
+        Assert.All(beeps, b => Assert.True(b.Gain > 0.5f));
+    }
+}

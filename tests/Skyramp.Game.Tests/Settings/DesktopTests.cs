@@ -1,0 +1,185 @@
+using Skyramp.Game.Tests.Fixtures;
+using System.Text.Json;
+using Skyramp.Engine.Audio;
+using Skyramp.Game.Ads;
+using Skyramp.Game.Play;
+
+namespace Skyramp.Game.Tests.Settings;
+
+/// <summary>What a desktop player expects of the settings: rebinding that sticks, window switches, focus and pad pauses.</summary>
+public sealed class DesktopTests : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("skyramp-settings-").FullName;
+
+    public void Dispose() { try { Directory.Delete(dir, true); } catch (IOException) { } }
+
+    private string Data => Path.Combine(dir, "data");
+
+    private static (int Code, string Out) Run(params string[] args)
+    {
+        var o = new StringWriter();
+        int code = Skyramp.Launcher.Run(args, o, new StringWriter());
+        return (code, o.ToString());
+    }
+
+    /// <summary>The shown speed in a UI dump (the HUD's readout).</summary>
+    private static int Speed(string dump)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(dump));
+        foreach (var e in doc.RootElement.GetProperty("elements").EnumerateArray())
+            if (e.GetProperty("name").GetString() == "SpeedText" && e.GetProperty("path").GetString()!.Contains("GamePlayPanel"))
+                return int.Parse(e.GetProperty("text").GetString()!, System.Globalization.CultureInfo.InvariantCulture);
+        throw new InvalidOperationException("no speed readout");
+    }
+
+    [Fact]
+    public void A_script_rebinds_gas_the_car_drives_with_the_new_key_only_and_a_restart_keeps_it()
+    {
+        var shipped = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "tools", "shots", "rebind-gas.txt"));
+        var script = Path.Combine(dir, "rebind.txt");
+        File.WriteAllText(script, shipped.Replace("out/", dir + "/", StringComparison.Ordinal));
+        var r = Run("--headless", "--data-dir", Data, "--scene", "2", "--mode", "1", "--level", "1", "--script", script);
+        Assert.Equal((0, "script done"), (r.Code, r.Out.Trim()));
+        Assert.Equal(0, Speed(Path.Combine(dir, "rebind-old-key.json")));
+        Assert.True(Speed(Path.Combine(dir, "rebind-new-key.json")) > 30);
+
+        // A restart: G still drives, W still does not.
+        var again = Path.Combine(dir, "again.txt");
+        File.WriteAllText(again, $"wait 2\nclick SkipButton\nwait 1\nhold W 1.5\ndump-ui {dir}/w.json\nhold G 2\ndump-ui {dir}/g.json\n");
+        r = Run("--headless", "--data-dir", Data, "--scene", "2", "--mode", "1", "--level", "1", "--script", again);
+        Assert.Equal(0, r.Code);
+        Assert.Equal(0, Speed(Path.Combine(dir, "w.json")));
+        Assert.True(Speed(Path.Combine(dir, "g.json")) > 30);
+        Assert.Contains("\"Binding_Gas_Keys\": \"G\"", File.ReadAllText(Path.Combine(Data, "prefs.json")));
+    }
+
+    [Theory]
+    [InlineData(new[] { "--size", "1024x576" }, 0, 1024, 576, 0)]
+    [InlineData(new[] { "--fullscreen" }, 0, 1280, 720, 2)]
+    [InlineData(new[] { "--size", "10x10" }, 2, 0, 0, 0)]
+    [InlineData(new[] { "--size", "big" }, 2, 0, 0, 0)]
+    [InlineData(new[] { "--windowed", "--fullscreen" }, 2, 0, 0, 0)]
+    public void Window_switches_are_checked_and_remembered(string[] switches, int code, int width, int height, int mode)
+    {
+        var r = Run([.. switches, "--headless", "--data-dir", Data, "--quit-after", "0.1"]);
+        Assert.Equal(code, r.Code);
+        if (code != 0) return;
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(Data, "prefs.json")));
+        var ints = doc.RootElement.GetProperty("ints");
+        Assert.Equal((width, height, mode), (ints.GetProperty("WindowWidth").GetInt32(), ints.GetProperty("WindowHeight").GetInt32(), ints.GetProperty("WindowMode").GetInt32()));
+    }
+
+    private static GameHarness Driving(Action<Engine.Storage.PrefsStore>? seed = null)
+    {
+        var h = new GameHarness().Start(2, p => { p.SetInt("PrivacyPanel", 1); seed?.Invoke(p); });
+        h.Advance(2f);
+        h.Click("SkipButton");
+        h.Advance(1f);
+        Assert.True(UIManager.Instance!.timerIsRunning);
+        return h;
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void Losing_the_focus_during_a_run_pauses_it_without_the_pause_ad_and_mutes(int setting, bool pauses)
+    {
+        using var h = Driving(p => p.SetInt("PauseOnFocusLoss", setting));
+        var ui = UIManager.Instance!;
+        int pauseCalls = RemoteValues.Instance!.pauseIteration;
+        h.World.SetFocus(false);
+        h.Frame();
+        Assert.Equal(pauses, ui.LevelPausePanel!.ActiveSelf);
+        Assert.Equal(pauses ? 0f : 1f, Time.timeScale);
+        Assert.Equal(pauseCalls, RemoteValues.Instance.pauseIteration);
+        Assert.True(h.World.GetSystem<AudioSystem>()!.Muted);
+        h.World.SetFocus(true);
+        Assert.False(h.World.GetSystem<AudioSystem>()!.Muted);
+        Assert.Equal(1f, AudioListener.volume);
+    }
+
+    [Fact]
+    public void A_pad_pulled_out_during_a_run_pauses_it_and_one_plugged_in_drives_at_once()
+    {
+        using var h = Driving();
+        h.World.Input.PadConnected = true;
+        h.World.Input.SetPadButton(PadButton.A, true);
+        h.Advance(1f);
+        Assert.True(h.World.Scenes.FindFirst<Engine.Vehicles.VehicleController>(false)!.Speed > 10);
+        h.World.Input.SetPadButton(PadButton.A, false);
+        h.World.Input.PadConnected = false;
+        h.Frame();
+        Assert.True(UIManager.Instance!.LevelPausePanel!.ActiveSelf);
+        Assert.Equal("Controller disconnected", h.Ui.ToastText);
+    }
+
+    [Fact]
+    public void Reset_progress_clears_the_progress_behind_a_confirmation_keeps_the_rest_and_restarts_from_scene_0()
+    {
+        using var h = new GameHarness().Start(1, p =>
+        {
+            p.SetInt("PrivacyPanel", 1);
+            foreach (var (k, v) in new[] { ("TotalEarning", 5000), ("M1UnlockedLevel", 3), ("Vehicle2", 1), ("Car2Color4", 1), ("Car1CurrentDecal", 3), ("Mode2Lock", 1), ("Graphics", 1), ("Controls", 2), ("Audio", 0) })
+                p.SetInt(k, v);
+            p.SetFloat("MusicVolume", 0.4f);
+            p.SetString("Binding_Gas_Keys", "G");
+        });
+        h.Frame();
+        h.Click("SettingsButton");
+        h.Frame();
+        h.Click("ShowGameButton");
+        h.Frame();
+        h.Click("ResetProgressButton");
+        h.Frame();
+        Assert.Equal(5000, h.World.Prefs.GetInt("TotalEarning"));   // nothing happens before the confirmation
+        h.Click("ResetAndRestartButton");
+        h.Advance(0.2f);
+        Assert.Equal(0, h.ActiveScene);
+        var prefs = h.World.Prefs;
+        foreach (var gone in new[] { "TotalEarning", "M1UnlockedLevel", "Vehicle2", "Mode2Lock" })
+            Assert.False(prefs.HasKey(gone), gone);
+        // The colour and decal keys are laid out again by the new game's first start: locked, nothing applied.
+        Assert.Equal(0, prefs.GetInt("Car2Color4", -1));
+        Assert.Equal(0, prefs.GetInt("Car1CurrentDecal", -1));
+        foreach (var (kept, v) in new[] { ("PrivacyPanel", 1), ("Graphics", 1), ("Controls", 2), ("Audio", 0) })
+            Assert.Equal(v, prefs.GetInt(kept));
+        Assert.Equal(0.4f, prefs.GetFloat("MusicVolume"));
+        Assert.Equal("G", prefs.GetString("Binding_Gas_Keys"));
+        // The new game's player data laid the locks out again, and the file on disk has it all.
+        Assert.Equal(1, prefs.GetInt("Car0Color0"));
+        var onDisk = File.ReadAllText(Path.Combine(h.DataDir, "prefs.json"));
+        Assert.DoesNotContain("TotalEarning", onDisk);
+        Assert.Contains("Binding_Gas_Keys", onDisk);
+    }
+
+    [Fact]
+    public void The_pause_key_pauses_a_run()
+    {
+        using var h = Driving();
+        h.PressKey(Key.P);
+        Assert.True(UIManager.Instance!.LevelPausePanel!.ActiveSelf);
+        Assert.Equal(0f, Time.timeScale);
+    }
+
+    [Fact]
+    public void Escape_stays_the_back_key_in_a_run_and_the_pause_menu_starts_on_Resume()
+    {
+        using var h = Driving();
+        var ui = UIManager.Instance!;
+        var nav = Engine.Ui.UiSystem.Ensure(h.World).Navigation;
+        // The back key in a run is the same two-press quit as everywhere: the first press only warns.
+        h.PressKey(Key.Escape);
+        Assert.Equal(("Press again to Quit", false, false), (h.Ui.ToastText, ui.LevelPausePanel!.ActiveSelf, h.World.QuitRequested));
+        h.Advance(2.2f);
+        // Pausing is the pause action; the pause menu's keys start on Resume and Backspace resumes.
+        h.PressKey(Key.P);
+        h.PressKey(Key.Down);
+        Assert.Equal("ResumeButton", nav.Focused?.GameObject.Name);
+        h.PressKey(Key.Backspace);
+        Assert.Equal((false, 1f), (ui.LevelPausePanel.ActiveSelf, Time.timeScale));
+        h.PressKey(Key.Escape);
+        h.Frame();
+        h.PressKey(Key.Escape);
+        Assert.True(h.World.QuitRequested);
+    }
+}
