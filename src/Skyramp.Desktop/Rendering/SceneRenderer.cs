@@ -12,8 +12,8 @@ namespace Skyramp.Desktop.Rendering;
 /// A frame: meshes of newly live renderers are uploaded (<see cref="GpuCache"/>); for each camera, lowest
 /// depth first, the sun's shadow map (<see cref="ShadowPass"/>), the opaque surfaces front to back with the
 /// lit shader, the sky where nothing was drawn (<see cref="SkyPass"/>), the transparent surfaces back to
-/// front, the particles (<see cref="ParticlePass"/>); then the post passes (<see cref="PostProcessor"/>: the
-/// effects, anti-aliasing last) take the frame from the <see cref="SceneTarget"/> into the window. What is
+/// front, the particles (<see cref="ParticlePass"/>), all into the offscreen frame of <see cref="PostProcessor"/>;
+/// then the top camera's effects run on it and the <see cref="FinalPass"/> takes it into the window. What is
 /// drawn is picked by <see cref="Culling"/>. Nothing here allocates per frame once the meshes are uploaded.
 /// </remarks>
 public sealed class SceneRenderer : IDisposable
