@@ -77,6 +77,17 @@ public sealed class UiSystem : IWorldSystem
         world.Log.Info($"toast: {text}");
     }
 
+    /// <summary>A warning that must be read (progress cannot be saved): its own line above the toast, which a toast does not replace.</summary>
+    public string? NoticeText { get; private set; }
+    public float NoticeRemaining { get; private set; }
+
+    public void ShowNotice(string text, float seconds)
+    {
+        NoticeText = text;
+        NoticeRemaining = seconds;
+        world.Log.Info($"notice: {text}");
+    }
+
     internal void Register(Canvas c) { if (!canvases.Contains(c)) canvases.Add(c); }
     internal void Unregister(Canvas c) => canvases.Remove(c);
 
@@ -105,6 +116,7 @@ public sealed class UiSystem : IWorldSystem
 
     private void TickToast(float dt)
     {
+        if (NoticeText != null && (NoticeRemaining -= dt) <= 0) NoticeText = null;
         if (ToastText == null) return;
         ToastRemaining -= dt;
         if (ToastRemaining <= 0) ToastText = null;
@@ -219,6 +231,24 @@ public sealed class UiSystem : IWorldSystem
         painter.SetClip(null);
         Navigation.Paint(painter, world.Time.UnscaledTime);
         if (ToastText != null) PaintToast(painter);
+        if (NoticeText != null) PaintNotice(painter);
+    }
+
+    private void PaintNotice(IUiPainter p)
+    {
+        float k = Canvas.ComputeExpandScale(screen, new Vector2(1280, 720));
+        float size = 22 * k * MathF.Max(1f, TextScale);
+        var w = p.MeasureText(NoticeText!, size, false).X;
+        // A long folder name shrinks the line rather than running off the screen.
+        float room = screen.X - 96 * k;
+        if (w > room && w > 0) { size *= room / w; w = room; }
+        float a = Math.Clamp(NoticeRemaining / 0.25f, 0f, 1f);
+        float h = size + 24 * k;
+        // Above the toast's place (wherever a banner has pushed it), so both can be read at once.
+        float toastTop = ToastBottom * k + 24 * k * MathF.Max(1f, TextScale) + 28 * k;
+        var box = new UiRect((screen.X - w) / 2 - 24 * k, screen.Y - toastTop - 12 * k - h, w + 48 * k, h);
+        p.FillRect(box, box.H / 2, new Rgba(0.42f, 0.07f, 0.07f, 0.92f * a));
+        p.DrawText(NoticeText!, new Vector2(box.X + 24 * k, box.Y + 12 * k - size * 0.05f), size, false, new Rgba(1, 1, 1, a));
     }
 
     private void PaintToast(IUiPainter p)
@@ -461,6 +491,7 @@ public sealed class UiSystem : IWorldSystem
                 screen = world.Input.ScreenSize;
                 WriteRect(w, "toastRect", ToastBox(Measurer, out _, out _));
             }
+            if (NoticeText != null) w.WriteString("notice", NoticeText);
             w.WriteNumber("textScale", TextScale);
             w.WriteStartArray("elements");
             ForEachUiObject((go, _) =>
