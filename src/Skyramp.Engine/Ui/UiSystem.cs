@@ -514,7 +514,15 @@ public sealed class UiSystem : IWorldSystem
                 if (sel != null) w.WriteBoolean("interactable", sel.IsInteractable());
                 var rt = go.GetComponent<RectTransform>();
                 bool laidOut = rt != null && go.ActiveInHierarchy && rt.LayoutFrame >= 0;
-                if (laidOut) WriteRect(w, "rect", rt!.ScreenRect);
+                if (laidOut)
+                {
+                    WriteRect(w, "rect", rt!.ScreenRect);
+                    // Under a mask (a scroll view) only this part of the window shows it.
+                    if (ClipOf(go) is UiRect clip) WriteRect(w, "clip", clip);
+                    // A plain fill that hides what was drawn before it under its rectangle (a panel, a shade).
+                    if (go.GetComponent<Image>() is { Enabled: true, Sprite: null, Type: ImageType.Simple } fill
+                        && MathF.Min(fill.Color.A, fill.GradientBottom?.A ?? 1f) * VisibleAlpha(go) >= 0.8f) w.WriteBoolean("opaque", true);
+                }
                 var text = go.GetComponent<Text>();
                 if (text != null)
                 {
@@ -554,6 +562,16 @@ public sealed class UiSystem : IWorldSystem
         w.WriteNumberValue(MathF.Round(r.W, 1));
         w.WriteNumberValue(MathF.Round(r.H, 1));
         w.WriteEndArray();
+    }
+
+    /// <summary>The window rectangle the masks above an object (not its own) let it show in, or null without one.</summary>
+    private static UiRect? ClipOf(GameObject go)
+    {
+        UiRect? clip = null;
+        for (var t = go.Transform.Parent; t != null; t = t.Parent)
+            if (t.GameObject.GetComponent<Mask>() != null && t.GameObject.GetComponent<RectTransform>() is { } r)
+                clip = clip is UiRect c ? c.Intersect(r.ScreenRect) : r.ScreenRect;
+        return clip;
     }
 
     /// <summary>The opacity the groups above an object leave it (1 without any).</summary>
