@@ -119,7 +119,28 @@ public sealed class DataManager : Behaviour
 
     protected override void Awake()
     {
-        Singleton.Claim(this, persistent: true);
+        if (Singleton.Claim(this, persistent: true)) ClampStoredProgress();
+    }
+
+    /// <summary>
+    /// Stored numbers below what the game can use (a hand-edited or damaged file) are put back to 0 with a log
+    /// line: an open level of -1 would lock every level, a negative balance could never buy anything.
+    /// </summary>
+    private void ClampStoredProgress()
+    {
+        foreach (var key in (string[])["M1UnlockedLevel", "M2UnlockedLevel", "M3UnlockedLevel", "M4UnlockedLevel", CurrencyPrefKey])
+        {
+            if (!Prefs.HasKey(key) || Prefs.GetInt(key) >= 0) continue;
+            Debug.LogWarning($"stored {key} is {Prefs.GetInt(key)}, below 0: set to 0");
+            SetSave(key, 0);
+        }
+    }
+
+    /// <summary>Adds earned coins to the balance; the sum stops at the largest balance instead of wrapping round to a negative one.</summary>
+    public void AddCoins(int amount)
+    {
+        if (amount <= 0) return;
+        Currency = (int)Math.Min((long)Currency + amount, int.MaxValue);
     }
 
     protected override void OnDestroy()

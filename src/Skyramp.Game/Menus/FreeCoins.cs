@@ -16,7 +16,7 @@ internal static class FreeCoins
         var data = DataManager.Instance;
         if (data == null || !data.getFreeCoins) return false;
         data.getFreeCoins = false;
-        data.Currency += Amount;
+        data.AddCoins(Amount);
         return true;
     }
 }

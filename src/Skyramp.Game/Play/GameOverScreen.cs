@@ -237,7 +237,7 @@ public sealed class GameOverScreen : Behaviour, IGameOverScreenRewards
     private void Pay(int amount, bool multiplied)
     {
         IsPaid = true;
-        if (Data != null) Data.Currency += amount;
+        Data?.AddCoins(amount);
         if (BarAnim != null) BarAnim.Enabled = false;
         rewardBtns?.SetActive(false);
         nextBtns?.SetActive(true);

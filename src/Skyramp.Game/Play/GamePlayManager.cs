@@ -284,9 +284,13 @@ public sealed class GamePlayManager : Behaviour, IGamePlayManagerRewards
 
     // ---- leaving ----
 
-    /// <summary>A gameplay scene that has no level for the stored index goes back to the menu.</summary>
-    public void NoLevelForIndex()
+    /// <summary>
+    /// A gameplay scene that has no level for the stored index goes back to the menu; a run driven by the
+    /// autopilot alone has nothing to drive and fails instead (it would wait in the menu for ever).
+    /// </summary>
+    public void NoLevelForIndex(string reason)
     {
+        if (FindFirstObjectByType<AutopilotRun>() is { } run && run.CannotStart(reason)) return;
         ShowLoading();
         LoadMainMenu();
     }

@@ -2,6 +2,7 @@ using Skyramp.Game.Screens;
 using Skyramp.Game.Settings.Effects;
 using Skyramp.Game.Content.Formats;
 using Skyramp.Game.Content.Track;
+using Skyramp.Game.Content.Art;
 using System.Numerics;
 using Skyramp.Engine.Animation;
 using Skyramp.Engine.Rendering;
@@ -186,7 +187,7 @@ public static class GameplayScene
             case VolumeKind.CameraChange: go.AddComponent<CameraChangeTrigger>(); break;
             case VolumeKind.HelperOn: go.AddComponent<EnableCarHelper>(); break;
             case VolumeKind.HelperOff: go.AddComponent<DisableCarHelper>(); break;
-            case VolumeKind.Coin: go.AddComponent<CoinPickUp>(); break;
+            case VolumeKind.Coin: CoinOnTrack(go); break;
             case VolumeKind.SetRotation:
                 var sr = go.AddComponent<SetCarRotation>();
                 sr.rotationRefrence = go;
@@ -198,6 +199,35 @@ public static class GameplayScene
                 go.AddComponent<BoulderCutScene>().cutSceneData = BoulderScene(go);
                 break;
         }
+    }
+
+    private static readonly Lazy<Mesh> CoinMesh = new(() => PropMeshes.CoinModel(0.75f)), BurstCoinMesh = new(() => PropMeshes.CoinModel(0.3f));
+
+    /// <summary>
+    /// A coin volume's coin: it turns on the road where the volume stands; touched, it goes in a burst of
+    /// small coins with the coin sound (whose source stays on the volume, so the sound outlives the burst).
+    /// </summary>
+    private static void CoinOnTrack(GameObject volume)
+    {
+        var pickUp = volume.AddComponent<CoinPickUp>();
+        var mat = new Material("coin") { EmissionColor = new Rgba32(70, 48, 0) };
+        // The volume stands 2.5 m up from the road: the coin turns 1.4 m above it.
+        var at = new Vector3(0, -1.1f, 0);
+        var coin = new GameObject("Coin", volume.Transform);
+        coin.Transform.LocalPosition = at;
+        MeshRenderer.Add(coin, CoinMesh.Value, mat, castShadows: true);
+        var spin = coin.AddComponent<ObjectRotation>();
+        spin.speed = 140f;
+        spin.y = true;
+        pickUp.coin = coin;
+        var burst = new GameObject("CoinBurst", volume.Transform, active: false);
+        burst.Transform.LocalPosition = at;
+        for (int i = 0; i < 8; i++) MeshRenderer.Add(new GameObject("BurstCoin" + i, burst.Transform), BurstCoinMesh.Value, mat, castShadows: false);
+        var anim = burst.AddComponent<CoinAnimForGamePlay>();
+        anim.AudioS = volume.AddComponent<Engine.Audio.AudioSource>();
+        anim.AudioS.Enabled = false;
+        anim.spread = 2.2f;
+        pickUp.burst = anim;
     }
 
     /// <summary>A camera beside the road looking across it, for the side view.</summary>

@@ -16,6 +16,7 @@ public static class BindingsPage
         var si = shade.AddComponent<Image>();
         si.Color = Rgba.Hex("#05080FD0");
         var card = UiKit.Card(shade.Transform, "BindingsCard", new Vector2(760, 648)).Transform;
+        BannerRoom.Keep(card.GameObject, overhang: 34);
         var panel = shade.AddComponent<BindingsPanel>();
         panel.Normal = Rgba.Hex("#0E1828C0");
         panel.Waiting = Theme.Accent.WithAlpha(0.55f);
