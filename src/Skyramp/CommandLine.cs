@@ -57,6 +57,8 @@ public sealed class CommandLine
     /// <summary>--scene instancing: the instancing test.</summary>
     public bool InstancingScene { get; private set; }
     public string? LevelFile { get; private set; }
+    /// <summary>--scene floor K|TARGETS: the bare floor of K full-screen passes (or of those targets), for the frame benchmarks.</summary>
+    public string? FloorPasses { get; private set; }
     private bool maxSecondsGiven;
     /// <summary>The free-drive scene gives up after 300 simulated seconds unless --max-seconds says otherwise.</summary>
     public float FreeMaxSeconds => maxSecondsGiven ? MaxSeconds : 300f;
@@ -70,6 +72,9 @@ public sealed class CommandLine
           --scene N               start in build index N (0 start-up, 1 main menu, 2 and 3 gameplay)
           --scene free            drive any level file (with --level-file PATH)
           --scene instancing      the instancing test: 5000 coloured copies drawn instanced (with --bench-frames: its figures)
+          --scene floor K         a bare window that clears, runs K full-screen passes and presents (with --bench-frames:
+                                  its frame time, the floor under the game's frame); K may also be the game's list of
+                                  pass targets as its benchmark prints them (1280x720h,640x360h,...; h half-float)
           --level-file PATH       the level file of the free-drive scene
           --scene free --autopilot  prints "finish reached in S s" at the finish volume (exit 0), or exits 4 after
                                   --max-seconds (default 300 here); a bad level file prints "level file error: FILE:LINE: fault" (exit 2)
@@ -149,6 +154,12 @@ public sealed class CommandLine
                 case "--scene":
                     if (i + 1 < args.Length && args[i + 1] == "free") { c.FreeScene = true; i++; }
                     else if (i + 1 < args.Length && args[i + 1] == "instancing") { c.InstancingScene = true; i++; }
+                    else if (i + 1 < args.Length && args[i + 1] == "floor")
+                    {
+                        i++;
+                        c.FloorPasses = Value();
+                        if (Skyramp.Desktop.Hosting.FloorBench.Parse(c.FloorPasses, 1, 1, out var why) == null) throw new ArgumentException($"--scene floor: {why}");
+                    }
                     else c.Scene = Whole(0);
                     break;
                 case "--level-file": c.LevelFile = PathValue(); break;
@@ -185,6 +196,7 @@ public sealed class CommandLine
             }
         }
         if (args.Contains("--windowed") && args.Contains("--fullscreen")) throw new ArgumentException("--windowed and --fullscreen: choose one");
+        if (c.FloorPasses != null && c.Headless) throw new ArgumentException("--scene floor needs the window (leave out --headless)");
         if (c.FreeScene && c.LevelFile == null) throw new ArgumentException("--scene free needs --level-file PATH");
         if (c.Headless && c.ScreenshotPath != null) throw new ArgumentException("--screenshot needs the window (leave out --headless)");
         if (c.Level.HasValue != c.Mode.HasValue) throw new ArgumentException("--mode and --level go together");

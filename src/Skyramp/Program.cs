@@ -26,6 +26,12 @@ namespace Skyramp
                 return 2;
             }
             if (cl.Help) { stdout.WriteLine(CommandLine.Usage); return 0; }
+            if (cl.FloorPasses != null)
+            {
+                if (!DisplayProbe.Available()) { stderr.WriteLine($"skyramp: {DisplayProbe.NoDisplayMessage}"); return 1; }
+                var (fw, fh) = cl.SizeSwitch ?? (1280, 720);
+                return FloorBench.Run(cl.FloorPasses, fw, fh, cl.BenchFrames, stdout);
+            }
             if (cl.ExportSoundsDir != null)
             {
                 try
