@@ -60,7 +60,7 @@ public sealed class World : IDisposable
         // The system's reason without the path it repeats: "No space left on device : '/…/prefs.json.tmp'".
         int cut = fault.IndexOf(" : '", StringComparison.Ordinal);
         var reason = (cut > 0 ? fault[..cut] : fault).TrimEnd('.', ' ');
-        Ui.UiSystem.Ensure(this).ShowNotice($"Progress cannot be saved in {folder} ({reason})", SaveFailedNoticeSeconds);
+        Ui.UiSystem.Ensure(this).ShowNotice($"Progress cannot be saved ({reason})\nin {folder}", SaveFailedNoticeSeconds);
     }
 
     /// <summary>

@@ -133,11 +133,12 @@ public sealed class PrefsTests : IDisposable
         Assert.NotNull(store.SaveFault);
         Assert.Single(errors.ToString().Split('\n'), l => l.StartsWith($"skyramp: progress cannot be saved in {blocker}", StringComparison.Ordinal));
         var notice = Ui.UiSystem.Ensure(world).NoticeText;
-        Assert.StartsWith($"Progress cannot be saved in {blocker} (", notice);
+        Assert.StartsWith("Progress cannot be saved (", notice);
+        Assert.EndsWith($")\nin {blocker}", notice);
         // An ordinary toast does not take its place.
         Ui.UiSystem.Ensure(world).ShowToast("Settings saved", 1.5f);
         Assert.Equal(notice, Ui.UiSystem.Ensure(world).NoticeText);
-        Assert.Contains("\"notice\": \"Progress cannot be saved in ", Ui.UiSystem.Ensure(world).DumpJson());
+        Assert.Contains("\"notice\": \"Progress cannot be saved (", Ui.UiSystem.Ensure(world).DumpJson());
 
         System.IO.File.Delete(blocker);
         store.Save();

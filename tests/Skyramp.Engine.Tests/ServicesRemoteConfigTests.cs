@@ -5,10 +5,13 @@ namespace Skyramp.Engine.Tests;
 [Collection("Services")]
 public sealed class RemoteConfigTests
 {
-    private static (RemoteConfigService, World, List<ConfigOrigin>) Fetch(string document, string? cache = null)
+    private static (RemoteConfigService, World, List<ConfigOrigin>) Fetch(string document, string? cache = null) =>
+        Fetch(System.Text.Encoding.UTF8.GetBytes(document), cache);
+
+    private static (RemoteConfigService, World, List<ConfigOrigin>) Fetch(byte[] document, string? cache)
     {
         var dir = Directory.CreateTempSubdirectory("skyramp-rc-file").FullName;
-        File.WriteAllText(Path.Combine(dir, "rc.json"), document);
+        File.WriteAllBytes(Path.Combine(dir, "rc.json"), document);
         var world = new World(new WorldOptions { Log = new Log(null, false) });
         var rc = new RemoteConfigService("file:rc.json", dir, cache, TimeSpan.FromSeconds(2), MainThreadQueue.Ensure(world), world.Log);
         var origins = new List<ConfigOrigin>();
@@ -40,19 +43,12 @@ public sealed class RemoteConfigTests
     }
 
     [Fact]
-    public async Task An_answer_with_undecodable_text_is_refused_and_the_cache_answers()
+    public void An_answer_with_undecodable_text_is_refused_and_the_cache_answers()
     {
-        var dir = Directory.CreateTempSubdirectory("skyramp-rc-utf8").FullName;
-        var cache = Path.Combine(dir, "cache.json");
+        var cache = Path.Combine(Directory.CreateTempSubdirectory("skyramp-rc-utf8").FullName, "cache.json");
         File.WriteAllText(cache, "{\"n\": 4}");
-        File.WriteAllBytes(Path.Combine(dir, "rc.json"), [.. "{\"n\": 3, \"s\": \""u8, 0xC3, 0x28, .. "\"}"u8]);
-        using var world = new World(new WorldOptions { Log = new Log(null, false) });
-        var rc = new RemoteConfigService("file:rc.json", dir, cache, TimeSpan.FromSeconds(2), MainThreadQueue.Ensure(world), world.Log);
-        var origins = new List<ConfigOrigin>();
-        rc.FetchCompleted += r => origins.Add(r.RequestOrigin);
-        rc.FetchConfigs(new Dictionary<string, string>(), new Dictionary<string, string>());
-        await rc.PendingFetch!.WaitAsync(TimeSpan.FromSeconds(5));
-        world.Step(1f / 60f);
+        var (rc, world, origins) = Fetch([.. "{\"n\": 3, \"s\": \""u8, 0xC3, 0x28, .. "\"}"u8], cache);
+        using var _ = world;
         Assert.Equal([ConfigOrigin.Cached], origins);
         Assert.Equal(4, rc.GetInt("n", 1));
         Assert.Equal("{\"n\": 4}", File.ReadAllText(cache));

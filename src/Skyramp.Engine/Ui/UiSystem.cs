@@ -77,7 +77,7 @@ public sealed class UiSystem : IWorldSystem
         world.Log.Info($"toast: {text}");
     }
 
-    /// <summary>A warning that must be read (progress cannot be saved): its own line above the toast, which a toast does not replace.</summary>
+    /// <summary>A warning that must be read (progress cannot be saved): its own box above the toast, which a toast does not replace; '\n' breaks its lines.</summary>
     public string? NoticeText { get; private set; }
     public float NoticeRemaining { get; private set; }
 
@@ -234,21 +234,31 @@ public sealed class UiSystem : IWorldSystem
         if (NoticeText != null) PaintNotice(painter);
     }
 
+    /// <summary>Widest a notice line is drawn, in reference units: it stays in the free middle of the bottom, between a screen's corner buttons.</summary>
+    private const float NoticeWidth = 600f;
+
     private void PaintNotice(IUiPainter p)
     {
         float k = Canvas.ComputeExpandScale(screen, new Vector2(1280, 720));
-        float size = 22 * k * MathF.Max(1f, TextScale);
-        var w = p.MeasureText(NoticeText!, size, false).X;
-        // A long folder name shrinks the line rather than running off the screen.
-        float room = screen.X - 96 * k;
+        float size = 21 * k * MathF.Max(1f, TextScale);
+        var lines = NoticeText!.Split('\n');
+        float w = 0;
+        foreach (var line in lines) w = MathF.Max(w, p.MeasureText(line, size, false).X);
+        // A long folder name shrinks the lines rather than running over the buttons.
+        float room = MathF.Min(NoticeWidth * k, screen.X - 96 * k);
         if (w > room && w > 0) { size *= room / w; w = room; }
         float a = Math.Clamp(NoticeRemaining / 0.25f, 0f, 1f);
-        float h = size + 24 * k;
+        float lineHeight = size * 1.3f;
+        float h = lineHeight * lines.Length + 20 * k;
         // Above the toast's place (wherever a banner has pushed it), so both can be read at once.
         float toastTop = ToastBottom * k + 24 * k * MathF.Max(1f, TextScale) + 28 * k;
         var box = new UiRect((screen.X - w) / 2 - 24 * k, screen.Y - toastTop - 12 * k - h, w + 48 * k, h);
-        p.FillRect(box, box.H / 2, new Rgba(0.42f, 0.07f, 0.07f, 0.92f * a));
-        p.DrawText(NoticeText!, new Vector2(box.X + 24 * k, box.Y + 12 * k - size * 0.05f), size, false, new Rgba(1, 1, 1, a));
+        p.FillRect(box, 18 * k, new Rgba(0.42f, 0.07f, 0.07f, 0.92f * a));
+        for (int i = 0; i < lines.Length; i++)
+        {
+            float lw = p.MeasureText(lines[i], size, false).X;
+            p.DrawText(lines[i], new Vector2((screen.X - lw) / 2, box.Y + 10 * k + i * lineHeight + (lineHeight - size) / 2 - size * 0.05f), size, false, new Rgba(1, 1, 1, a));
+        }
     }
 
     private void PaintToast(IUiPainter p)

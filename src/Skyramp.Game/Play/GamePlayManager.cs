@@ -114,13 +114,17 @@ public sealed class GamePlayManager : Behaviour, IGamePlayManagerRewards
     {
         var ui = UIManager.Instance;
         var mgr = GameTempManager.Instance;
-        mgr?.SetControlsOpacity(1f);
-        ui?.GamePlayPanel?.SetActive(true);
-        Time.timeScale = 1f;
+        // A pause by the back key gives back what it found (the intro's hidden HUD, a stunt's slow motion).
+        var from = ui?.TakePausedFrom();
+        mgr?.SetControlsOpacity(from?.Controls ?? 1f);
+        ui?.GamePlayPanel?.SetActive(from?.Hud ?? true);
+        Time.timeScale = from is { TimeScale: > 0f } f ? f.TimeScale : 1f;
         Click();
-        mgr?.SetControlsOpacity(1f);
+        mgr?.SetControlsOpacity(from?.Controls ?? 1f);
         RemoteValues.LogGamePauseResume();
         ui?.LevelPausePanel?.SetActive(false);
+        // Its settings card shows the controls as it closes; an intro's stay hidden.
+        if (from != null) mgr?.SetControlsOpacity(from.Value.Controls);
     }
 
     // ---- results screen ----
@@ -218,12 +222,11 @@ public sealed class GamePlayManager : Behaviour, IGamePlayManagerRewards
 
     public void SkipLevelButton()
     {
-        if (!Network.IsReachable) return;
-        var d = Data;
-        if (d == null) return;
-        d.skipLevel = true;
-        d.Skip_Level = 1;
-        Ads?.ShowRewardedAd();
+        RewardRequest.Ask(static d =>
+        {
+            d.skipLevel = true;
+            d.Skip_Level = 1;
+        });
     }
 
     public void AfterSkipLevelVideo()

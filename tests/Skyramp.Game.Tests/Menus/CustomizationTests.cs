@@ -1,10 +1,10 @@
 using Skyramp.Game.Content.Formats;
 using Skyramp.Game.Tests.Fixtures;
 using Skyramp.Engine.Rendering;
-using Skyramp.Game.Ads;
 using Skyramp.Game.Core;
 using Skyramp.Game.Menus;
 using static Skyramp.Game.Tests.Fixtures.MenuHarness;
+using static Skyramp.Game.Tests.Play.NavigationTests;
 
 namespace Skyramp.Game.Tests.Menus;
 
@@ -70,6 +70,7 @@ public class CustomizationTests
     public void A_video_unlocks_the_previewed_entry_which_then_stays(bool decal, int k)
     {
         using var g = Opened();
+        LoadVideos(g);
         var cp = Customization;
         string kind = decal ? "Decal" : "Color";
         var tabs = decal ? cp.allDecalsTabs : cp.allColorTabs;
@@ -77,7 +78,7 @@ public class CustomizationTests
         g.Click((decal ? "allDecalsTabs" : "allColorTabs") + k);
         Assert.True(LockIcon(tabs, k));
         g.Click("watchVideoBtn");
-        OnRewardedComplete.instance!.GiveReward();
+        WatchVideo(g);
         Assert.False(LockIcon(tabs, k));
         Assert.False(Find("watchVideoBtn").ActiveSelf);
         Assert.True((decal ? RewardPanalManager.Instance!.decalUnlockedPanal : RewardPanalManager.Instance!.paintUnlockedPanal)!.ActiveSelf);
