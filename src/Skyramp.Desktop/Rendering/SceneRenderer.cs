@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Skyramp.Engine.Rendering;
 using RlColor = Raylib_cs.Color;
+using Mesh = Skyramp.Engine.Rendering.Mesh;
 
 namespace Skyramp.Desktop.Rendering;
 
@@ -191,7 +192,7 @@ public sealed class SceneRenderer : IDisposable
         float farCull = look.Fog && look.FogDensity > 0 ? MathF.Min(cam.FarClip, 2.6f / look.FogDensity) : cam.FarClip;
         farCull = MathF.Min(farCull, quality.Preset.DrawDistance);
         culling.Collect(renderers, cam.ViewProjection(aspect), pos, farCull, SkipScenery ? -1 : quality.Preset.WorldDetail);
-        for (int i = 0; i < culling.Opaque; i++) Draw(culling.OpaqueAt(i));
+        for (int i = 0; i < culling.Opaque; i++) Draw(culling.OpaqueAt(i), culling.OpaqueMeshAt(i));
         LastDrawCalls += instanced.Flush(gpu, pos, lightDir, new Vector3(lc.X, lc.Y, lc.Z) * intensity, Col(look.AmbientColor), Col(look.AmbientGround),
             Col(look.FogColor), look.Fog && quality.Preset.Fog && !post.FogInPost ? look.FogDensity : 0f);
         Timings.Opaque = Ms(to);
@@ -208,7 +209,7 @@ public sealed class SceneRenderer : IDisposable
             {
                 var r = culling.TransparentAt(i);
                 Raylib.BeginBlendMode(r.Material!.Additive ? BlendMode.Additive : BlendMode.Alpha);
-                Draw(r);
+                Draw(r, culling.TransparentMeshAt(i));
                 Raylib.EndBlendMode();
             }
             Rlgl.EnableDepthMask();
@@ -220,10 +221,10 @@ public sealed class SceneRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
-    private void Draw(MeshRenderer r)
+    private void Draw(MeshRenderer r, Mesh mesh)
     {
         if (instanced.Add(r)) return;
-        var gm = gpu.Mesh(r.Mesh!);
+        var gm = gpu.Mesh(mesh);
         var m = r.Material!;
         var mat = gpu.Material(m);
         var em = m.EffectiveEmission.ToVector4();
@@ -235,7 +236,7 @@ public sealed class SceneRenderer : IDisposable
         if (m.Shininess != lastShininess) { Raylib.SetShaderValue(lit, locShininess, MathF.Max(1f, m.Shininess), ShaderUniformDataType.Float); lastShininess = m.Shininess; }
         var mx = Matrix4x4.Transpose(r.RenderMatrix);
         for (int p = 0; p < gm.Parts.Length; p++) { Raylib.DrawMesh(gm.Parts[p], mat, mx); LastDrawCalls++; }
-        LastTriangles += r.Mesh!.TriangleCount;
+        LastTriangles += mesh.TriangleCount;
     }
 
     /// <summary>Triangles drawn in the last frame's main pass.</summary>

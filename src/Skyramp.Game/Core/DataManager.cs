@@ -41,6 +41,13 @@ public sealed class DataManager : Behaviour
 
     // Reward intent flags: why a rewarded video was requested.
     public bool colorUnlockWithVideo, decalUnlockWithVideo, carUnlockWithVideo, unlockNextLevel, isTryingNewCar, getFreeCoins, reviveCar, skipLevel;
+
+    /// <summary>
+    /// The garage's request for a one-level trial by video. <see cref="isTryingNewCar"/> is the trial itself
+    /// (set when the video granted it, kept into the run): a request of its own keeps a video closed early
+    /// from leaving a trial behind, and a later video for something else from granting a trial again.
+    /// </summary>
+    public bool tryCarWithVideo;
     public int tryCarIndex;
     public bool isRestarted;
     public bool unlockModeWithVideo;
@@ -151,6 +158,9 @@ public sealed class DataManager : Behaviour
     protected override void Start()
     {
         Prefs.SetInt("FirstStart", Prefs.HasKey("FirstStart") ? 1 : 0);
+        // No video is under way at a start: a stored intent is from a game that ended during its video.
+        if (GetCar == 1) GetCar = 0;
+        if (DoubleReward == 1) DoubleReward = 0;
         if (Prefs.HasKey(ColorKey(0, 0))) Debug.Log("Second Start");
         else
         {
