@@ -79,7 +79,7 @@ public class ConsentTests
         g.Frame();
         Assert.Equal(1f, g.World.Time.TimeScale);
         Assert.Null(g.World.Scenes.Find("PrivacyPanal"));
-        g.Advance(6.2f);
+        g.Advance(2.1f);
         Assert.Equal(1, g.ActiveScene);
     }
 }
