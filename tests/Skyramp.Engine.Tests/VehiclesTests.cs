@@ -329,6 +329,54 @@ public class VehiclesTests
     }
 
     [Fact]
+    public void Keys_steer_through_a_ramp_and_a_lane_change_at_120_is_smooth_while_the_stick_stays_analog()
+    {
+        var (w, car, script) = Flat();
+        using var _ = w;
+        script.Drive = v => new DrivingInputFrame { Throttle = v.Speed < 120 ? 1 : 0.3f };
+        while (car.Speed < 120) w.World.Step(0.02f);
+        w.AdvanceFixed(1f);
+        car.InputSource = null;
+        var input = w.World.Input;
+        float x0 = car.Transform.Position.X;
+        var steer = new List<float>();
+        void Hold(Key k, float seconds)
+        {
+            input.SetKey(k, true);
+            for (int i = 0; i < (int)MathF.Round(seconds / 0.02f); i++) { w.World.Step(0.02f); steer.Add(car.SteerInput); }
+            input.SetKey(k, false);
+        }
+        // A lane change to the right as a driver keys it: right, then left to straighten, then let go.
+        Hold(Key.D, 0.36f);
+        Hold(Key.A, 0.42f);
+        for (int i = 0; i < 30; i++) { w.World.Step(0.02f); steer.Add(car.SteerInput); }
+        Assert.InRange(steer[4], 0.1f, 0.4f); // 0.1 s into the press: winding on, not at lock
+        float most = steer.Max(MathF.Abs);
+        Assert.InRange(most, 0.5f, 0.8f); // less lock at speed
+        for (int i = 1; i < steer.Count; i++) Assert.True(MathF.Abs(steer[i] - steer[i - 1]) <= 0.15f, $"steering jumped from {steer[i - 1]} to {steer[i]} at step {i}");
+        Assert.Equal(0f, steer[^1]);
+        float shift = x0 - car.Transform.Position.X;
+        Assert.InRange(shift, 2f, 5f);
+        float heading = MathF.Atan2(car.Transform.Forward.X, car.Transform.Forward.Z) * MathUtil.Rad2Deg;
+        Assert.InRange(heading, -3f, 3f);
+        Assert.True(Upright(car) > 0.97f);
+
+        // A held key at a standstill reaches full lock in about 0.4 s; let go, it is back in the centre in under 0.2 s.
+        var ramp = new SteeringRamp();
+        int steps = 0;
+        while (ramp.Step(1f, 0f, 0.02f) < 1f) steps++;
+        Assert.InRange((steps + 1) * 0.02f, 0.3f, 0.5f);
+        steps = 0;
+        while (ramp.Step(0f, 0f, 0.02f) > 0f) steps++;
+        Assert.True((steps + 1) * 0.02f < 0.2f);
+
+        // The pad's stick is not ramped.
+        input.SetPadAxis(PadAxis.LeftX, 0.5f);
+        w.World.Step(0.02f);
+        Assert.Equal(0.5f, car.SteerInput, 3);
+    }
+
+    [Fact]
     public void Keys_press_the_on_screen_buttons_they_stand_for()
     {
         using var t = new TestWorld();

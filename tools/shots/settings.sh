@@ -3,7 +3,8 @@
 #   scheme0..3.png   each control scheme during a run (buttons, steering wheel, tilt, joystick),
 #                    scheme1-right.png the wheel with the controls on the right
 #   pause-*.png      the pause menu with its settings tabs, bindings*.png the key bindings page,
-#   quick.png        the quick controls panel, menu-*.png the settings screens of the menu,
+#   quick.png        the quick controls panel, menu-*.png the settings screens of the menu
+#                    (menu-sound-off.png with the two channel switches off),
 #   size-*.png       a run and the pause menu at 1024x576 and 1920x1080.
 # Usage: tools/shots/settings.sh   (builds the game in Release first)
 set -uo pipefail
@@ -64,6 +65,11 @@ wait 0.3
 screenshot $out/menu-graphics.png
 click ShowSoundButton
 screenshot $out/menu-sound.png
+click ClicBtns/On
+click MusicBtn/On
+screenshot $out/menu-sound-off.png
+click ClicBtns/Off
+click MusicBtn/Off
 click ShowControlsButton
 screenshot $out/menu-controls.png
 click ShowDisplayButton

@@ -8,7 +8,8 @@ namespace Skyramp.Desktop.Audio;
 /// <summary>
 /// Sound through raylib: one-shot clips as sounds with a few aliases (so the same clip can overlap),
 /// looping clips as music streams read from an in-memory WAV (seamless loops). Made only when a window is
-/// open and the device initialised; an invalid sound is never aliased (that crashes raylib).
+/// open and the device initialised; an invalid sound is never aliased (that crashes raylib). raylib's pan
+/// runs the other way from ours (1 is its left), measured on its output.
 /// </summary>
 public sealed unsafe class RaylibAudioBackend : IAudioBackend
 {
@@ -46,8 +47,11 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     public void SetMaster(float v) => Rl.SetMasterVolume(v);
 
+    /// <summary>Our pan (-1 left, 1 right) as raylib's: 0.5 is the centre and 1 is the left.</summary>
+    private static float RaylibPan(float pan) => 0.5f - 0.5f * Math.Clamp(pan, -1f, 1f);
+
     /// <summary>Starts a clip; answers the voice's native index (alias number, or 0 for a stream).</summary>
-    public int Start(AudioClip clip, bool loop, float gain, float position)
+    public int Start(AudioClip clip, bool loop, float gain, float pan, float pitch, float position)
     {
         if (!clip.IsReady) return IAudioBackend.Pending;
         if (loop)
@@ -55,6 +59,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
             var st = StreamOf(clip);
             if (!st.Valid) return -1;
             Rl.SetMusicVolume(st.Music, gain);
+            Rl.SetMusicPan(st.Music, RaylibPan(pan));
+            Rl.SetMusicPitch(st.Music, pitch);
             Rl.StopMusicStream(st.Music);
             Rl.PlayMusicStream(st.Music);
             if (position > 0) Rl.SeekMusicStream(st.Music, position);
@@ -67,18 +73,30 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         int index = nextAlias++ % n;
         var s = index == 0 ? set.Main : set.Aliases[index - 1];
         Rl.SetSoundVolume(s, gain);
+        Rl.SetSoundPan(s, RaylibPan(pan));
+        Rl.SetSoundPitch(s, pitch); // an alias keeps the rate of its last use otherwise
         Rl.PlaySound(s);
         return index;
     }
 
-    public void Tick(AudioClip clip, bool loop, int index, float gain)
+    public void Tick(AudioClip clip, bool loop, int index, float gain, float pan)
     {
         if (index < 0) return;
         if (loop)
         {
-            if (streams.TryGetValue(clip, out var st) && st.Valid) { Rl.SetMusicVolume(st.Music, gain); Rl.UpdateMusicStream(st.Music); }
+            if (streams.TryGetValue(clip, out var st) && st.Valid)
+            {
+                Rl.SetMusicVolume(st.Music, gain);
+                Rl.SetMusicPan(st.Music, RaylibPan(pan));
+                Rl.UpdateMusicStream(st.Music);
+            }
         }
-        else if (sounds.TryGetValue(clip, out var set) && set.Valid) Rl.SetSoundVolume(Pick(set, index), gain);
+        else if (sounds.TryGetValue(clip, out var set) && set.Valid)
+        {
+            var s = Pick(set, index);
+            Rl.SetSoundVolume(s, gain);
+            Rl.SetSoundPan(s, RaylibPan(pan));
+        }
     }
 
     public void Pause(AudioClip clip, bool loop, int index, bool pause)
@@ -114,7 +132,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         var pcm = clip.ToPcm16();
         fixed (short* p = pcm)
         {
-            var wave = new Wave { SampleCount = (uint)pcm.Length, SampleRate = (uint)clip.SampleRate, SampleSize = 16, Channels = 1, Data = p };
+            // raylib counts frames here (samples per channel).
+            var wave = new Wave { SampleCount = (uint)clip.SampleCount, SampleRate = (uint)clip.SampleRate, SampleSize = 16, Channels = (uint)clip.Channels, Data = p };
             set.Main = Rl.LoadSoundFromWave(wave); // raylib copies the samples
         }
         set.Valid = Rl.IsSoundValid(set.Main);

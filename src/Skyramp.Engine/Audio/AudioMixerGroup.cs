@@ -15,14 +15,20 @@ public sealed class AudioMixerGroup
     /// <summary>The exposed parameter that sets this group's volume in decibels, or null (0 dB).</summary>
     public string? VolumeParameter { get; }
 
-    /// <summary>Linear gain of this group and every parent.</summary>
+    /// <summary>Silences the group and every group under it, whatever the volume parameters say (an on/off switch beside a level).</summary>
+    public bool Muted { get; set; }
+
+    /// <summary>Linear gain of this group and every parent (0 when any of them is muted).</summary>
     public float EffectiveGain
     {
         get
         {
             float g = 1f;
             for (var x = this; x != null; x = x.Parent)
+            {
+                if (x.Muted) return 0f;
                 if (x.VolumeParameter != null && Mixer.GetFloat(x.VolumeParameter, out var db)) g *= AudioMixer.DecibelsToGain(db);
+            }
             return g;
         }
     }

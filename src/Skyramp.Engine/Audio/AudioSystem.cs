@@ -65,7 +65,10 @@ public sealed class AudioSystem : IWorldSystem
         ref var v = ref src.Voices[slot];
         if (native != null && v.Clip != null)
         {
-            v.Native = native.Start(v.Clip, v.Loop, Gain(src), 0f);
+            var (gain, pan) = Place(src, ListenerTransform());
+            float pitch = slot == 0 ? src.Pitch : v.Pitch;
+            v.Native = native.Start(v.Clip, v.Loop, gain * v.Volume, pan, pitch, 0f);
+            v.PitchSent = pitch;
             if (paused) native.Pause(v.Clip, v.Loop, v.Native, true);
         }
     }
@@ -77,7 +80,39 @@ public sealed class AudioSystem : IWorldSystem
         v = default;
     }
 
-    private static float Gain(AudioSource s) => s.Volume * (s.Output?.EffectiveGain ?? 1f);
+    /// <summary>Where spatial sources are heard from; the main camera when unset.</summary>
+    public Transform? Listener { get; set; }
+
+    private Transform? ListenerTransform() => Listener ?? Rendering.Camera.MainOf(world)?.Transform;
+
+    /// <summary>
+    /// A source's level (its volume through its mixer groups, faded by distance when spatial) and its pan: a
+    /// spatial source to the listener's side pans that way (never fully, so both ears hear it).
+    /// </summary>
+    internal static (float Gain, float Pan) Place(AudioSource s, Transform? listener)
+    {
+        float gain = s.Volume * (s.Output?.EffectiveGain ?? 1f);
+        float pan = s.Pan;
+        if (s.Spatial && listener != null)
+        {
+            var d = s.Transform.Position - listener.Position;
+            float dist = d.Length();
+            if (dist >= s.MaxDistance) gain = 0f;
+            else if (dist > s.MinDistance)
+            {
+                // Inverse distance, eased to zero over the last fifth before the far limit.
+                float far = Math.Clamp((s.MaxDistance - dist) / (0.2f * s.MaxDistance), 0f, 1f);
+                gain *= s.MinDistance / dist * far;
+            }
+            if (dist > 0.5f)
+            {
+                float side = System.Numerics.Vector3.Dot(d / dist, listener.Right);
+                // Close by, a source straight at the listener's ear is still heard a little on the other side.
+                pan = Math.Clamp(pan + side * 0.85f, -1f, 1f);
+            }
+        }
+        return (gain, pan);
+    }
 
     public void Update(float deltaTime) => Advance(world.Time.UnscaledDeltaTime, suspended: false);
 
@@ -94,16 +129,19 @@ public sealed class AudioSystem : IWorldSystem
                         if (s.Voices[i].Clip is { } c) native.Pause(c, s.Voices[i].Loop, s.Voices[i].Native, paused);
         }
         if (paused) return;
+        var listener = native != null ? ListenerTransform() : null;
         for (int k = active.Count - 1; k >= 0; k--)
         {
             var s = active[k];
             bool any = false;
-            float gain = native != null ? Gain(s) : 0f;
+            var (gain, pan) = native != null ? Place(s, listener) : (0f, 0f);
             for (int i = 0; i < AudioSource.MaxVoices; i++)
             {
                 ref var v = ref s.Voices[i];
                 if (v.Clip == null) continue;
-                v.Position += dt;
+                // The main voice plays at the source's pitch (an engine following its revs), a one-shot at its own.
+                float pitch = i == 0 ? s.Pitch : v.Pitch;
+                v.Position += dt * pitch;
                 if (v.Position >= v.Clip.Length)
                 {
                     if (v.Loop) v.Position %= MathF.Max(1e-3f, v.Clip.Length);
@@ -111,13 +149,14 @@ public sealed class AudioSystem : IWorldSystem
                 }
                 any = true;
                 if (native == null) continue;
-                if (v.Native == IAudioBackend.Pending && v.Clip.IsReady) v.Native = native.Start(v.Clip, v.Loop, gain, v.Position);
-                native.Tick(v.Clip, v.Loop, v.Native, gain);
-                // The main voice plays at the source's pitch (an engine following its revs).
-                if (i == 0 && (s.Pitch != 1f || s.PitchSent != 1f)) { native.SetPitch(v.Clip, v.Loop, v.Native, s.Pitch); s.PitchSent = s.Pitch; }
+                float g = gain * v.Volume;
+                if (v.Native == IAudioBackend.Pending && v.Clip.IsReady) { v.Native = native.Start(v.Clip, v.Loop, g, pan, pitch, v.Position); v.PitchSent = pitch; }
+                native.Tick(v.Clip, v.Loop, v.Native, g, pan);
+                if (pitch != v.PitchSent) { native.SetPitch(v.Clip, v.Loop, v.Native, pitch); v.PitchSent = pitch; }
             }
             if (!any) { s.Registered = false; active.RemoveAt(k); }
         }
+        native?.EndFrame(dt);
     }
 
     public void Dispose()

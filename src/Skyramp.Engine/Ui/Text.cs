@@ -157,11 +157,13 @@ public sealed class Text : Graphic
     private void Break(ITextMeasurer m, float width, float size)
     {
         lines.Clear();
+        // A shrink-to-fit text is one line narrowed to its width: it never wraps (rounding would break it at the edge).
+        bool wrap = Wrap && !ShrinkToFit;
         // The common case (one line that fits, like a changing readout) allocates nothing.
-        if (value.IndexOf('\n') < 0 && (!Wrap || m.MeasureText(value, size, Bold).X <= width)) { lines.Add(value); return; }
+        if (value.IndexOf('\n') < 0 && (!wrap || m.MeasureText(value, size, Bold).X <= width)) { lines.Add(value); return; }
         foreach (var para in value.Split('\n'))
         {
-            if (!Wrap || m.MeasureText(para, size, Bold).X <= width) { lines.Add(para); continue; }
+            if (!wrap || m.MeasureText(para, size, Bold).X <= width) { lines.Add(para); continue; }
             var words = para.Split(' ');
             var cur = "";
             foreach (var w in words)

@@ -6,6 +6,8 @@ public struct DrivingInputFrame
     public float Throttle;
     public float Brake;
     public float Steer;
+    /// <summary>The share of <see cref="Steer"/> that came from on/off controls (keys, d-pad, on-screen steer buttons): -1, 0 or 1.</summary>
+    public float KeySteer;
     public bool Handbrake;
     public bool Nitrous;
 }

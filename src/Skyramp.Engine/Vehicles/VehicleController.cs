@@ -135,6 +135,9 @@ public sealed class VehicleController : Behaviour
     public float HandbrakeInput { get; set; }
     public float BoostInput { get; set; }
 
+    /// <summary>The steering the driver asked for at the last step, -1..1, also while the assist holds the steering.</summary>
+    public float DriverSteer => frame.Steer;
+
     /// <summary>The driver asked for nitrous this step (Left Shift, a pad button or the autopilot).</summary>
     public bool NitrousPressed { get; private set; }
 
@@ -215,17 +218,25 @@ public sealed class VehicleController : Behaviour
         body ??= GetComponent<Rigidbody>();
         if (body == null || !body.IsSimulated) return;
         float dt = World.Time.FixedDeltaTime;
-        SampleDriver();
+        SampleDriver(dt);
         Simulate(dt);
     }
 
-    private void SampleDriver()
+    /// <summary>How the player's on/off steering (keys, d-pad, on-screen steer buttons) winds on and off.</summary>
+    public SteeringRamp KeySteering { get; } = new();
+
+    private void SampleDriver(float dt)
     {
         NitrousPressed = false;
         if (!ControlEnabled) return;
         frame = default;
         if (InputSource != null) InputSource.Read(this, ref frame);
-        else VehicleInput.Read(World, this, ref frame);
+        else
+        {
+            VehicleInput.Read(World, this, ref frame);
+            float keys = KeySteering.Step(frame.KeySteer, Speed, dt);
+            frame.Steer = Math.Clamp(frame.Steer - frame.KeySteer + keys, -1f, 1f);
+        }
         NitrousPressed = frame.Nitrous;
         if (Assist == null || !Assist.HoldsThrottle) ThrottleInput = frame.Throttle;
         BrakeInput = frame.Brake;

@@ -13,6 +13,69 @@ public static class VehicleInput
     {
         public MobileInputMode Mode;
         public bool MouseSeen;
+        public Latch Nitrous, Handbrake;
+    }
+
+    /// <summary>Hold or toggle for one action: toggled, each new press flips it on or off.</summary>
+    private struct Latch
+    {
+        public bool Toggle, WasPressed, On;
+
+        public void Watch(bool pressed)
+        {
+            if (pressed && !WasPressed && Toggle) On = !On;
+            WasPressed = pressed;
+        }
+
+        public readonly bool Read(bool pressed) => Toggle ? On : pressed;
+    }
+
+    /// <summary>Watches the toggled actions' keys every frame (a press shorter than a physics step still counts), not while the game is paused.</summary>
+    private sealed class ToggleWatch(World world) : IWorldSystem
+    {
+        public void PreUpdate()
+        {
+            if (world.Time.TimeScale <= 0f) return;
+            var s = world.Local<State>();
+            s.Nitrous.Watch(world.Input.GetAction(ControlAction.Nitrous));
+            s.Handbrake.Watch(world.Input.GetAction(ControlAction.Handbrake));
+        }
+    }
+
+    /// <summary>
+    /// Nitrous and the handbrake held (the default) or toggled: toggled, a press turns the action on and the next
+    /// press turns it off, for players who cannot hold two keys. Changing the mode lets go of the action.
+    /// </summary>
+    public static void SetToggles(World world, bool nitrous, bool handbrake)
+    {
+        var s = world.Local<State>();
+        if (nitrous || handbrake) world.GetOrAddSystem(static w => new ToggleWatch(w));
+        if (s.Nitrous.Toggle != nitrous) s.Nitrous = new Latch { Toggle = nitrous, WasPressed = s.Nitrous.WasPressed };
+        if (s.Handbrake.Toggle != handbrake) s.Handbrake = new Latch { Toggle = handbrake, WasPressed = s.Handbrake.WasPressed };
+    }
+
+    /// <summary>Whether an action (<see cref="ControlAction.Nitrous"/> or <see cref="ControlAction.Handbrake"/>) toggles in <paramref name="world"/>.</summary>
+    public static bool Toggles(World world, ControlAction action) => action switch
+    {
+        ControlAction.Nitrous => world.Local<State>().Nitrous.Toggle,
+        ControlAction.Handbrake => world.Local<State>().Handbrake.Toggle,
+        _ => false,
+    };
+
+    /// <summary>A press of an on-screen button for a toggled action: flips it as a key press would.</summary>
+    public static void FlipToggled(World world, ControlAction action)
+    {
+        var s = world.Local<State>();
+        if (action == ControlAction.Nitrous && s.Nitrous.Toggle) s.Nitrous.On = !s.Nitrous.On;
+        if (action == ControlAction.Handbrake && s.Handbrake.Toggle) s.Handbrake.On = !s.Handbrake.On;
+    }
+
+    /// <summary>Lets go of both toggled actions (a new run starts with neither on).</summary>
+    public static void ReleaseToggled(World world)
+    {
+        var s = world.Local<State>();
+        s.Nitrous.On = false;
+        s.Handbrake.On = false;
     }
 
     /// <summary>The current world's mobile input mode (the stored control scheme of the settings).</summary>
@@ -39,13 +102,15 @@ public static class VehicleInput
     public static void Read(World world, VehicleController vehicle, ref DrivingInputFrame f)
     {
         var input = world.Input;
+        // On/off steering (keys, the d-pad, the on-screen steer buttons) and analog steering are kept apart:
+        // the car winds the first on through its steering ramp.
+        bool left = input.GetAction(ControlAction.SteerLeft), right = input.GetAction(ControlAction.SteerRight);
         float steer = 0f;
-        if (input.GetAction(ControlAction.SteerLeft)) steer -= 1f;
-        if (input.GetAction(ControlAction.SteerRight)) steer += 1f;
         float throttle = input.GetAction(ControlAction.Gas) ? 1f : 0f;
         float brake = input.GetAction(ControlAction.Brake) ? 1f : 0f;
-        bool nitrous = input.GetAction(ControlAction.Nitrous);
-        bool handbrake = input.GetAction(ControlAction.Handbrake);
+        var state = world.Local<State>();
+        bool nitrous = state.Nitrous.Read(input.GetAction(ControlAction.Nitrous));
+        bool handbrake = state.Handbrake.Read(input.GetAction(ControlAction.Handbrake));
 
         float padX = input.GetPadAxis(PadAxis.LeftX);
         if (MathF.Abs(padX) > 0.12f) steer += padX;
@@ -60,8 +125,8 @@ public static class VehicleInput
             switch (ModeIn(world))
             {
                 case MobileInputMode.TouchScreen:
-                    if (buttons.SteerLeft != null && buttons.SteerLeft.Pressed) steer -= 1f;
-                    if (buttons.SteerRight != null && buttons.SteerRight.Pressed) steer += 1f;
+                    left |= buttons.SteerLeft != null && buttons.SteerLeft.Pressed;
+                    right |= buttons.SteerRight != null && buttons.SteerRight.Pressed;
                     break;
                 case MobileInputMode.SteeringWheel:
                     if (buttons.Wheel != null) steer += buttons.Wheel.Value;
@@ -80,7 +145,8 @@ public static class VehicleInput
                     break;
             }
         }
-        f.Steer = Math.Clamp(steer, -1f, 1f);
+        f.KeySteer = (right ? 1f : 0f) - (left ? 1f : 0f);
+        f.Steer = Math.Clamp(steer + f.KeySteer, -1f, 1f);
         f.Throttle = Math.Clamp(throttle, 0f, 1f);
         f.Brake = Math.Clamp(brake, 0f, 1f);
         f.Nitrous = nitrous;

@@ -182,9 +182,9 @@ public sealed class CustomizationPanal : Behaviour, ICustomizationPanalRewards
         if (isDecalPanalOn) UnlockDecalWithVideo();
     }
 
-    public void UnlockColorWithVideo() => RewardedOffer.Ask(static d => d.colorUnlockWithVideo = true);
+    public void UnlockColorWithVideo() => RewardRequest.Ask(static d => d.colorUnlockWithVideo = true);
 
-    public void UnlockDecalWithVideo() => RewardedOffer.Ask(static d => d.decalUnlockWithVideo = true);
+    public void UnlockDecalWithVideo() => RewardRequest.Ask(static d => d.decalUnlockWithVideo = true);
 
     public void UnlockColorAfterVideo()
     {

@@ -1,6 +1,7 @@
 using Skyramp.Engine.Audio;
 using Skyramp.Engine.Rendering;
 using Skyramp.Engine.Vehicles;
+using Skyramp.Game.Settings.Audio;
 using Skyramp.Game.Stunts;
 
 namespace Skyramp.Game.Play;
@@ -21,10 +22,14 @@ public static class CarFxRig
         fx.Dust = Dust(root.Transform);
         fx.Burst = Burst(root.Transform);
         fx.Sparkle = Sparkle(root.Transform);
+        // Every sound of the car plays through the mixer's effects group: the volumes and switches reach it.
+        var sfx = AudioManager.EffectsGroup(car.World);
         AudioSource Source(string name)
         {
             var go = new GameObject(name, root.Transform);
-            return go.AddComponent<AudioSource>();
+            var src = go.AddComponent<AudioSource>();
+            src.Output = sfx;
+            return src;
         }
         fx.Engine = Source("EngineSound");
         fx.EngineHigh = Source("EngineSoundHigh");

@@ -1,4 +1,3 @@
-using Skyramp.Engine.Net;
 using Skyramp.Game.Settings.Audio;
 using Skyramp.Game.Content.Formats;
 using System.Collections;
@@ -202,9 +201,22 @@ public sealed class GameOverScreen : Behaviour, IGameOverScreenRewards
         if (WatchVideoButton?.GetComponent<Button>() is { } b) b.Interactable = false;
         CancelInvoke(nameof(CheckDoubleEarning));
         CheckDoubleEarning();
-        if (IsPaid || !Network.IsReachable) return;
-        if (Data != null) Data.DoubleReward = 1;
-        RemoteValues.Instance?.ShowRewardedAd();
+        if (IsPaid) return;
+        multiplierAsked = true;
+        RewardRequest.Ask(static d => d.DoubleReward = 1);
+    }
+
+    /// <summary>A multiplier video was asked for and this result is not paid yet.</summary>
+    private bool multiplierAsked;
+
+    protected override void Update()
+    {
+        // A multiplier video that ended without its reward (closed early, or none could be shown) leaves
+        // the offer as it was: the needle moves again and the button takes another try.
+        if (!multiplierAsked || IsPaid || Data?.DoubleReward == 1) return;
+        multiplierAsked = false;
+        if (BarAnim != null) BarAnim.Enabled = true;
+        if (WatchVideoButton?.GetComponent<Button>() is { } b) b.Interactable = true;
     }
 
     public void DoDoubleReward()
@@ -237,7 +249,7 @@ public sealed class GameOverScreen : Behaviour, IGameOverScreenRewards
     private void Pay(int amount, bool multiplied)
     {
         IsPaid = true;
-        if (Data != null) Data.Currency += amount;
+        Data?.AddCoins(amount);
         if (BarAnim != null) BarAnim.Enabled = false;
         rewardBtns?.SetActive(false);
         nextBtns?.SetActive(true);
@@ -457,12 +469,7 @@ public sealed class GameOverScreen : Behaviour, IGameOverScreenRewards
         UiTweens.Fill(bar, 1f, fillSeconds).OnComplete(() => UiTweens.Fill(bar, stat / 100f, 0.5f));
     }
 
-    public void WatchVideoToGetCar()
-    {
-        if (!Network.IsReachable) return;
-        if (Data != null) Data.GetCar = 1;
-        RemoteValues.Instance?.ShowRewardedAd();
-    }
+    public void WatchVideoToGetCar() => RewardRequest.Ask(static d => d.GetCar = 1);
 
     private bool leaving;
 
@@ -534,12 +541,7 @@ public sealed class GameOverScreen : Behaviour, IGameOverScreenRewards
         tryCarMessage?.SetActive(true);
     }
 
-    public void WatchVideoForTryCar()
-    {
-        if (!Network.IsReachable) return;
-        if (Data != null) Data.carUnlockWithVideo = true;
-        RemoteValues.Instance?.ShowRewardedAd();
-    }
+    public void WatchVideoForTryCar() => RewardRequest.Ask(static d => d.carUnlockWithVideo = true);
 
     public void OnVideoWatchedForTryCar()
     {

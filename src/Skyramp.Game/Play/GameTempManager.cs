@@ -57,6 +57,8 @@ public sealed class GameTempManager : Behaviour, IStuntCarManager
 
     protected override void Start()
     {
+        // A toggled nitrous or handbrake left on by the last run is let go.
+        Engine.Vehicles.VehicleInput.ReleaseToggled(World);
         var d = DataManager.Instance;
         if (d == null || Choice(d) is not var (car, level)) return;
         InitializeGame(car, level);
@@ -98,8 +100,9 @@ public sealed class GameTempManager : Behaviour, IStuntCarManager
         // Stored choices outside the scene's lists would otherwise stop the scene with an exception.
         if ((uint)carIndex >= (uint)allCars.Length || (uint)levelIndex >= (uint)AllLevels.Length)
         {
-            Debug.LogError($"no car {carIndex} or level {levelIndex} in this scene ({allCars.Length} cars, {AllLevels.Length} levels): back to the menu");
-            GamePlayManager.instance?.NoLevelForIndex();
+            var reason = $"no car {carIndex} or level {levelIndex} in this scene ({allCars.Length} cars, {AllLevels.Length} levels)";
+            Debug.LogError($"{reason}: back to the menu");
+            GamePlayManager.instance?.NoLevelForIndex(reason);
             return;
         }
         MakeMissing(carIndex, levelIndex);
@@ -223,6 +226,46 @@ public sealed class GameTempManager : Behaviour, IStuntCarManager
             && UIManager.Instance is { timerIsRunning: true, RunEnding: false } && Time.timeScale > 0f;
     }
 
+    /// <summary>A car that gets no further along the track than <see cref="ProgressMetres"/> in this long with the gas held (wedged on its wheels against a wall) is put back.</summary>
+    public const float NoProgressSeconds = 4f;
+    public const float ProgressMetres = 3f;
+
+    /// <summary>Seconds the gas has been held without progress so far.</summary>
+    public float noProgressTime;
+    private float progressMark;
+    private TrackProgress? progress;
+    private LevelData? progressLevel;
+
+    private void ProgressCheck(VehicleController c)
+    {
+        var car = currentStuntCarHelper;
+        var level = currentLevelData;
+        if (car == null || level == null) return;
+        if (progressLevel != level)
+        {
+            progressLevel = level;
+            var track = level.GetComponent<LevelTrack>()?.Track;
+            progress = track != null ? new TrackProgress(track.Sections) : null;
+            noProgressTime = 0f;
+        }
+        if (progress == null) return;
+        float along = progress.Along(car.Transform.Position);
+        bool gas = c.ThrottleInput > 0.5f && c.ControlEnabled;
+        // Only a car on the road, driven: not on a spline, in a stunt, after the finish or with the gas let go.
+        if (!gas || car.isStuntStarted || car.isSplineStarted || !CanReset() || along > progressMark + ProgressMetres)
+        {
+            noProgressTime = 0f;
+            progressMark = along;
+            return;
+        }
+        noProgressTime += Time.fixedDeltaTime;
+        if (noProgressTime < NoProgressSeconds) return;
+        noProgressTime = 0f;
+        Debug.Log($"no progress along the track for {NoProgressSeconds:0} s with the gas held: put back");
+        GameoverTrigger.CountCrash(car);
+        progressMark = progress.Along(car.Transform.Position);
+    }
+
     private void StuckCheck(VehicleController c)
     {
         var car = currentStuntCarHelper;
@@ -241,6 +284,7 @@ public sealed class GameTempManager : Behaviour, IStuntCarManager
         var c = currentCarController;
         if (c == null || UIManager.Instance is not { timerIsRunning: true }) return;
         StuckCheck(c);
+        ProgressCheck(c);
         bool held = c.NitrousPressed;
         if (held == nitrousKeyHeld) return;
         nitrousKeyHeld = held;
@@ -267,6 +311,7 @@ public sealed class GameTempManager : Behaviour, IStuntCarManager
         if (c != null)
         {
             c.SteerInput = 0f;
+            c.KeySteering.Reset();
             c.ThrottleInput = 0f;
             c.BoostInput = 0f;
             c.DownForce = 50f;

@@ -21,6 +21,8 @@ public sealed class LevelStartAnimation : Behaviour
 
     private IEnumerator CountDown()
     {
+        // "Reduce flashes": the beats do not flash the screen white.
+        bool calm = Settings.Accessibility.ReduceFlashes(World.Prefs);
         (manager ?? GameTempManager.Instance)?.cutSceneCamera?.SetActive(true);
         yield return Quarter;
         var pairs = new[] { (small3, large3), (small2, large2), (small1, large1), (smallGo, largeGo) };
@@ -39,13 +41,13 @@ public sealed class LevelStartAnimation : Behaviour
             yield return Beat;
             if (k < 3)
             {
-                fadeAnimation?.SetTrigger("Play");
+                if (!calm) fadeAnimation?.SetTrigger("Play");
                 yield return Second;
             }
         }
         if (smallGo != null) Tween.Scale(smallGo, Vector3.Zero, 0.1f);
         if (largeGo != null) Tween.Scale(largeGo, Vector3.Zero, 0.1f);
-        fadeAnimation?.SetTrigger("Play");
+        if (!calm) fadeAnimation?.SetTrigger("Play");
         Invoke(StartGame, 0.75f);
     }
 

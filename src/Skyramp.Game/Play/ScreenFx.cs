@@ -32,11 +32,27 @@ public sealed class ScreenFx : Behaviour
 
     protected override void OnDestroy() => Singleton.Release(this);
 
+    /// <summary>With "Reduce flashes": the shortest time between two flashes, and how strong one is.</summary>
+    public const float CalmFlashGap = 0.75f, CalmFlashStrength = 0.4f;
+
+    private float lastFlash = float.NegativeInfinity;
+
+    /// <summary>
+    /// A quick full-screen flash of <paramref name="colour"/>. With "Reduce flashes" it is fainter and comes at
+    /// most once in <see cref="CalmFlashGap"/> seconds, so the screen's brightness never changes three times a second.
+    /// </summary>
     public void Flash(Rgba colour)
     {
-        flashColour = colour;
+        bool calm = Settings.Accessibility.ReduceFlashes(World.Prefs);
+        float now = Time.unscaledTime;
+        if (calm && now - lastFlash < CalmFlashGap) return;
+        lastFlash = now;
+        flashColour = calm ? colour with { A = colour.A * CalmFlashStrength } : colour;
         flash = 1f;
     }
+
+    /// <summary>How strong the flash shows now (0 none, 1 as it starts).</summary>
+    public float FlashShowing => flash;
 
     /// <summary>Speed lines for <paramref name="seconds"/>.</summary>
     public void SpeedLines(float seconds) => lines = MathF.Max(lines, seconds);

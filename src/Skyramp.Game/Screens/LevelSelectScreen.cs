@@ -247,8 +247,8 @@ public static class LevelSelectScreen
                 return mode is 1 or 2 && index < levels.Count ? levels[index].Name.ToUpperInvariant() : "COMING SOON";
             };
 
-            UiKit.Label(inside.Transform, "LevelLabel", "LEVEL", 18, UiKit.TopLeft, new Vector2(20, 172), new Vector2(120, 24), bold: true, color: Theme.Text.WithAlpha(0.7f), align: TextAnchor.MiddleLeft);
-            var number = UiKit.Label(inside.Transform, "Number", (i + 1).ToString(CultureInfo.InvariantCulture), 60, UiKit.TopLeft, new Vector2(18, 192), new Vector2(130, 72), bold: true, align: TextAnchor.MiddleLeft);
+            UiKit.Label(inside.Transform, "LevelLabel", "LEVEL", 18, UiKit.TopLeft, new Vector2(20, 168), new Vector2(120, 24), bold: true, color: Theme.Text.WithAlpha(0.7f), align: TextAnchor.MiddleLeft);
+            var number = UiKit.Label(inside.Transform, "Number", (i + 1).ToString(CultureInfo.InvariantCulture), 60, UiKit.TopLeft, new Vector2(18, 192), new Vector2(130, 76), bold: true, align: TextAnchor.MiddleLeft);
             view2.Number = number;
             var title = UiKit.Label(inside.Transform, "Title", "", 18, UiKit.TopLeft, new Vector2(20, 268), new Vector2(CardWidth - 40, 26), color: Theme.Text.WithAlpha(0.8f), align: TextAnchor.MiddleLeft);
             title.ShrinkToFit = true;

@@ -38,14 +38,19 @@ public static class PauseSettingsPanel
         SoundPage(pages[1], ps, volumes);
         ControlsPage(pages[2], ps, overlay);
         DisplayPage.Build(pages[3]);
-        MorePage(pages[4], ps);
+        MorePage(pages[4], ps, overlay);
 
         SettingsWidgets.CancelAndSave(card, "SettingsCancelButton", "SettingsSaveButton", 200, 28, ps.OnClickCancel, ps.OnClickSave);
         return ps;
     }
 
-    private static void MorePage(Transform page, PauseSettings ps)
+    private static void MorePage(Transform page, PauseSettings ps, Transform overlay)
     {
+        // Text size, colour-blind palette, flashes, motion, hold or toggle: a panel of their own.
+        var more = Screens.MorePage.Build(overlay);
+        var comfort = SettingsWidgets.Row(page, "AccessibilityRow", "Accessibility", 0, 58);
+        SettingsWidgets.Pill(comfort, "OpenMoreSettingsButton", "OPEN", 14, 170, Theme.Sky, () => { SettingsWidgets.UiClick(); more.SetActive(true); });
+        page = ShiftedDown(page, 68);
         var shop = SettingsWidgets.Row(page, "ShopRow", "Coin shop", 0, 58);
         var shopButton = SettingsWidgets.Pill(shop, "ShopShowButton", "OPEN SHOP", 14, 170, Theme.Gold, ps.ShopShow);
         if (shopButton.GetComponentInChildren<Text>(includeInactive: true) is { } caption) caption.Color = Rgba.Hex("#3A2A00");
@@ -56,6 +61,14 @@ public static class PauseSettingsPanel
         var privacy = SettingsWidgets.Row(page, "PrivacyRow", "Privacy policy", 136, 58);
         SettingsWidgets.Pill(privacy, "VisitWebButton", "READ", 14, 170, Theme.Sky, () => { SettingsWidgets.UiClick(); ps.VisitWeb(); });
         UiKit.Label(page, "MoreHint", "Links open in your browser.", 17, UiKit.Top, new Vector2(0, 210), new Vector2(440, 26), color: Theme.TextDim);
+    }
+
+    /// <summary>A node filling <paramref name="page"/> below its first <paramref name="by"/> units: rows placed in it start there.</summary>
+    private static Transform ShiftedDown(Transform page, float by)
+    {
+        var rest = UiKit.Node(page, "Links");
+        rest.Rect().Stretch(0, by, 0, 0);
+        return rest.Transform;
     }
 
     /// <summary>What a preset draws, in a line a player reads.</summary>
@@ -92,7 +105,7 @@ public static class PauseSettingsPanel
         // The description follows the slider, also when the settings load put it somewhere.
         page.GameObject.AddComponent<SliderCaption>().Bind(slider, v => description.Value = Describe((int)v));
 
-        var scale = UiKit.Label(page, "RenderScaleText", "", 18, UiKit.Top, new Vector2(0, 244), new Vector2(460, 30), color: Theme.TextDim);
+        var scale = UiKit.Label(page, "RenderScaleText", "", 18, UiKit.Top, new Vector2(0, 240), new Vector2(460, 56), color: Theme.TextDim);
         page.GameObject.AddComponent<RenderScaleCaption>().Label = scale;
     }
 

@@ -37,6 +37,7 @@ public static class SettingsScreens
         var shade = UiKit.Fill(canvas, RootName, active: false);
         shade.AddComponent<Image>().Color = Rgba.Hex("#05080FD8");
         var cardImage = UiKit.Card(shade.Transform, "SettingsCard", new Vector2(Width, Height));
+        BannerRoom.Keep(cardImage.GameObject);
         var card = cardImage.Transform;
         // The settings screen components live on the card: they load when it shows.
         var gsm = card.GameObject.AddComponent<GameSettingsManager>();
@@ -53,13 +54,14 @@ public static class SettingsScreens
         close.OnClick.AddListener(() => { SettingsWidgets.UiClick(); shade.SetActive(false); });
         shade.AddComponent<FocusGroup>().CancelButton = close;
 
-        SettingsWidgets.Tabs(card, ["Graphics", "Sound", "Controls", "Display", "Game"], ["GRAPHICS", "SOUND", "CONTROLS", "DISPLAY", "GAME"], 88, Width - 72, out var pages, 156, 104);
+        SettingsWidgets.Tabs(card, ["Graphics", "Sound", "Controls", "Display", "Game", "More"], ["GRAPHICS", "SOUND", "CONTROLS", "DISPLAY", "GAME", "MORE"], 88, Width - 72, out var pages, 156, 104);
         foreach (var p in pages) p.GameObject.Rect().Stretch(110, 156, 110, 104);
         GraphicsPage(pages[0], gsm);
         SoundPage(pages[1], gsm, sm);
         ControlsPage(pages[2], gsm, sm, shade.Transform);
         DisplayPage.Build(pages[3]);
         GamePage(pages[4], ctx, shade.Transform);
+        MorePage.Rows(pages[5]);
 
         // Narrow enough to stand either side of the menu's bottom banner.
         SettingsWidgets.CancelAndSave(card, "CancelSettingsButton", "SaveSettingsButton", 190, 36, gsm.CancelSettings, gsm.SaveSettings);
@@ -130,17 +132,23 @@ public static class SettingsScreens
         sm.Sound_On = pairs[1].On; sm.Sound_Off = pairs[1].Off;
         page.GameObject.AddComponent<VolumeSwitchView>().Pairs = pairs;
 
-        // The click sound and music channels of the sound player (applied on Save).
-        Channel(page, "ClicBtns", "Button clicks", 210, v => gsm.ClickSoundChange(v), out var clicks);
+        // The effects and music channels of the sound player (applied and kept when pressed). The effects
+        // channel's switch silences every effect, so it says so.
+        Channel(page, "ClicBtns", "All sound effects", 210, v => gsm.ClickSoundChange(v), out var clicks, "clicks, pick-ups, the car, the count-down");
         Channel(page, "MusicBtn", "Background music", 278, v => gsm.GameMusicSoundChange(v), out var music);
         gsm.ClicBtns = clicks;
         gsm.MusicBtn = music;
     }
 
     /// <summary>A channel row: entry 0 ("ON", the channel plays) and entry 1 ("OFF") in one place.</summary>
-    private static void Channel(Transform page, string name, string caption, float y, Action<int> change, out GameObject?[] indicators)
+    private static void Channel(Transform page, string name, string caption, float y, Action<int> change, out GameObject?[] indicators, string? hint = null)
     {
         var row = SettingsWidgets.Row(page, name + "Row", caption, y, 58);
+        if (hint != null)
+        {
+            UiKit.Label(row, "Hint", hint, 16, UiKit.Left, new Vector2(232, 0), new Vector2(380, 40), color: Theme.TextDim, align: TextAnchor.MiddleLeft);
+            SettingsWidgets.CaptionUpTo(row, 232);
+        }
         var holder = UiKit.Fill(row, name);
         GameObject on = null!, off = null!;
         on = SettingsWidgets.Pill(holder.Transform, "On", "ON", 16, 130, Theme.Good, () => { SettingsWidgets.UiClick(); change(1); on.SetActive(false); off.SetActive(true); }).GameObject;
@@ -182,7 +190,7 @@ public static class SettingsScreens
         sm.ControlsType = pictures;
         SettingsWidgets.Arrow(guide, "Control_LeftButton", false, UiKit.Right, new Vector2(-392, 0), 42, () => { SettingsWidgets.UiClick(); sm.Control_Left(); });
         SettingsWidgets.Arrow(guide, "Control_RightButton", true, UiKit.Right, new Vector2(-146, 0), 42, () => { SettingsWidgets.UiClick(); sm.Control_Right(); });
-        var toggle = UiKit.Toggle(guide, "toggleButton", "Mirror", UiKit.Right, new Vector2(-12, 0), 124);
+        var toggle = UiKit.Toggle(guide, "toggleButton", "Mirror", UiKit.Right, new Vector2(-8, 0), 132);
         toggle.OnValueChanged.AddListener(on => { SettingsWidgets.UiClick(); sm.FlipControls(on); });
         sm.toggleButton = toggle;
 
@@ -200,6 +208,7 @@ public static class SettingsScreens
 
         var reset = SettingsWidgets.Row(page, "ResetRow", "Reset progress", 96, 64);
         UiKit.Label(reset, "ResetHint", "coins, levels, cars, paint", 16, UiKit.Left, new Vector2(190, 0), new Vector2(260, 40), color: Theme.TextDim, align: TextAnchor.MiddleLeft);
+        SettingsWidgets.CaptionUpTo(reset, 190);
         var confirm = ResetConfirmation(overlay);
         SettingsWidgets.Pill(reset, "ResetProgressButton", "RESET…", 14, 150, Rgba.Hex("#E53950"), () => { SettingsWidgets.UiClick(); confirm.SetActive(true); });
 
@@ -222,6 +231,7 @@ public static class SettingsScreens
         var shade = UiKit.Fill(overlay, "ResetProgressDialog", active: false);
         shade.AddComponent<Image>().Color = Rgba.Hex("#05080FD8");
         var card = UiKit.Card(shade.Transform, "Card", new Vector2(620, 360)).Transform;
+        BannerRoom.Keep(card.GameObject);
         UiKit.Label(card, "Title", "RESET PROGRESS?", 36, UiKit.Top, new Vector2(0, 28), new Vector2(560, 50), bold: true, color: Rgba.Hex("#FF6B7D"));
         UiKit.Label(card, "Body", "Your coins, opened levels and modes, cars and their paint go back to a new game. Your settings, key bindings and privacy choice stay. This cannot be undone.", 21, UiKit.Top, new Vector2(0, 92), new Vector2(540, 130), color: Theme.Text);
         var cancel = UiKit.Button(card, "CancelResetButton", "CANCEL", new Vector2(220, 64), UiKit.BottomLeft, new Vector2(40, -28), Theme.GreyDark, fontSize: 24);

@@ -48,6 +48,7 @@ public static class Accessibility
     {
         UiSystem.Ensure(world).TextScale = TextScale(world.Prefs) / 100f;
         CuePalette.Use(world, ColourBlindMode(world.Prefs));
+        Engine.Vehicles.VehicleInput.SetToggles(world, NitrousToggle(world.Prefs), HandbrakeToggle(world.Prefs));
     }
 
     /// <summary>Stores one of the settings at once and applies it.</summary>

@@ -8,9 +8,10 @@ using Skyramp.Game.Core;
 namespace Skyramp.Game.Settings;
 
 /// <summary>
-/// The menu's settings screen: graphics quality with arrows and highlights, the shadow switch, the click
-/// sound and music switches (the sound player's two channels) and the control scheme. Its values reach the
-/// stored settings when it is saved.
+/// The menu's settings screen: graphics quality with arrows and highlights, the shadow switch, the effects
+/// and music switches (the sound player's two channels; the effects one silences every effect) and the
+/// control scheme. Its graphics and control values reach the stored settings when it is saved; the two
+/// channel switches apply and are kept when pressed.
 /// </summary>
 public sealed class GameSettingsManager : Behaviour
 {
@@ -88,21 +89,13 @@ public sealed class GameSettingsManager : Behaviour
         Channel(GameMusicAudioSource, MusicBtn, GameMusicValue);
     }
 
-    /// <summary>Value 1 switches the channel's object off and shows indicator 1; 0 switches it on and shows indicator 0.</summary>
+    /// <summary>Value 1 switches the channel off and shows indicator 1; 0 switches it on (a music channel starts again) and shows indicator 0.</summary>
     private static void Channel(AudioSource? source, GameObject?[] indicators, int value)
     {
-        if (value == 1)
-        {
-            source?.GameObject.SetActive(false);
-            Indicator(indicators, 0, false);
-            Indicator(indicators, 1, true);
-        }
-        else if (value == 0)
-        {
-            source?.GameObject.SetActive(true);
-            Indicator(indicators, 0, true);
-            Indicator(indicators, 1, false);
-        }
+        if (value is not (0 or 1)) return;
+        AudioManager.SetChannel(source, value == 0);
+        Indicator(indicators, 0, value == 0);
+        Indicator(indicators, 1, value == 1);
     }
 
     private static void Indicator(GameObject?[] list, int i, bool on) { if (i < list.Length) list[i]?.SetActive(on); }
@@ -135,9 +128,23 @@ public sealed class GameSettingsManager : Behaviour
         }
     }
 
-    public void ClickSoundChange(int index) => ClickSoundsValue = index;
+    /// <summary>
+    /// The channel switches take effect at once and are kept at once, as every other control of the sound
+    /// page is (the volumes and their on/off switches): Save keeps them too, Cancel leaves them.
+    /// </summary>
+    public void ClickSoundChange(int index)
+    {
+        ClickSoundsValue = index;
+        Prefs.SetInt(AudioManager.EffectsChannelKey, index);
+        Channel(ClickSoundAudioSource, ClicBtns, index);
+    }
 
-    public void GameMusicSoundChange(int index) => GameMusicValue = index;
+    public void GameMusicSoundChange(int index)
+    {
+        GameMusicValue = index;
+        Prefs.SetInt(AudioManager.MusicChannelKey, index);
+        Channel(GameMusicAudioSource, MusicBtn, index);
+    }
 
     public void SetGraphicQuality(int index)
     {

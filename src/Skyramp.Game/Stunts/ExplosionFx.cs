@@ -13,6 +13,12 @@ public sealed class ExplosionFx : Behaviour
     /// <summary>Size of the blast: 1 for a drum, about 2 for an aeroplane.</summary>
     public float Scale = 1f;
 
+    // Set off: with "Reduce flashes" the white-hot core that flashes over the picture stays out.
+    protected override void OnEnable()
+    {
+        if (Transform.Find("Flash") is { } core) core.GameObject.SetActive(!Settings.Accessibility.ReduceFlashesNow);
+    }
+
     /// <summary>An explosion under <paramref name="parent"/> at <paramref name="position"/> (world), inactive until it is set off.</summary>
     /// <remarks>
     /// The root system is the smoke, so it is drawn first and the fire shows in front of it: a billow of
@@ -85,7 +91,7 @@ public sealed class ExplosionFx : Behaviour
     public static void Shake(World world, Vector3 at, float strength)
     {
         var cam = Camera.MainOf(world);
-        if (cam == null) return;
+        if (cam == null || Settings.Accessibility.ReduceMotion(world.Prefs)) return;
         float d = Vector3.Distance(cam.Transform.Position, at);
         if (d > 80f) return;
         float k = strength * (1f - d / 80f);

@@ -44,6 +44,8 @@ public sealed class StuntCarHelper : Behaviour, IVehicleAssist
     public float d;
     public bool HelperIsStarted;
     public float helperStartAngle = 15f;
+    /// <summary>Within this heading difference (degrees) of the way point the helper can give the steering back.</summary>
+    public float helperEndAngle = 8f;
 
     public bool NosIsStarted;
     public bool isJumpStarted;
@@ -105,7 +107,11 @@ public sealed class StuntCarHelper : Behaviour, IVehicleAssist
         if (CarDrivingHelper && points != null && currentPointIndex < points.allPoints.Length) carHelperObj = points.allPoints[currentPointIndex];
         isIntialized = true;
         CarDrivingHelper = false;
+        reduceMotion = Settings.Accessibility.ReduceMotion(World.Prefs);
     }
+
+    // "Reduce motion", read when the car is set up for a run: no speed blur, and the view widens less under nitrous.
+    private bool reduceMotion;
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -184,8 +190,9 @@ public sealed class StuntCarHelper : Behaviour, IVehicleAssist
             if (buttons?.Gas != null) buttons.Gas.Pressed = true;
             if (carController.Speed < 150f && !ifAnyStuntisStarted) rb.AddForce(fwd * 10f, ForceMode.Acceleration);
             SpeedBlast?.Play();
-            if (blur != null) blur.blurAmount = 0.3f;
-            if (mainCam != null) mainCam.FieldOfView = mainCam.FieldOfView < 80f ? mainCam.FieldOfView + 50f * dt : 80f;
+            if (blur != null) blur.blurAmount = reduceMotion ? 0f : 0.3f;
+            float wide = reduceMotion ? 60f : 80f;
+            if (mainCam != null) mainCam.FieldOfView = mainCam.FieldOfView < wide ? MathF.Min(wide, mainCam.FieldOfView + 50f * dt) : MathF.Max(wide, mainCam.FieldOfView - 50f * dt);
         }
         else
         {
@@ -281,29 +288,91 @@ public sealed class StuntCarHelper : Behaviour, IVehicleAssist
         b.LocalPosition = Vector3.Lerp(b.LocalPosition, Vector3.Zero, Math.Clamp(3f * dt, 0f, 1f));
     }
 
+    /// <summary>A way point farther than this from the car is not the one ahead of it: the helper looks again.</summary>
+    public const float WayPointLostDistance = 60f;
+
     private void HelperStep()
     {
         if (points == null || points.allPoints.Length == 0) return;
+        var all = points.allPoints;
         if (carHelperObj == null)
         {
-            currentPointIndex = Math.Clamp(currentPointIndex, 0, points.allPoints.Length - 1);
-            carHelperObj = points.allPoints[currentPointIndex];
+            currentPointIndex = Math.Clamp(currentPointIndex, 0, all.Length - 1);
+            carHelperObj = all[currentPointIndex];
         }
         d = Vector3.Distance(Transform.Position, carHelperObj.Transform.Position);
-        if (d < 25f && currentPointIndex + 1 < points.allPoints.Length)
+        // The way point compared against is the one ahead of the car on its own stretch of track: a run from the
+        // start (index 0 at the start line), a reset or a check point can leave it far behind.
+        if (d > WayPointLostDistance) FindWayPointAhead();
+        if (d < 25f && currentPointIndex + 1 < all.Length)
         {
             currentPointIndex++;
-            carHelperObj = points.allPoints[currentPointIndex];
+            carHelperObj = all[currentPointIndex];
         }
         var a = Transform.Forward with { Y = 0 };
-        var b = carHelperObj.Transform.Forward with { Y = 0 };
+        var wp = carHelperObj!.Transform;
+        var b = wp.Forward with { Y = 0 };
         angle = MathUtil.Angle(a, b);
         if (!HelperIsStarted && angle > helperStartAngle)
         {
             HelperIsStarted = true;
             isItGiveBack = false;
         }
+        if (HelperIsStarted) HelperSteer(wp);
     }
+
+    /// <summary>Makes the way point ahead of the car the current one: the nearest of the chain, or the next when the car has passed it.</summary>
+    public void FindWayPointAhead()
+    {
+        if (points == null || points.allPoints.Length == 0) return;
+        var all = points.allPoints;
+        var pos = Transform.Position;
+        int best = 0;
+        float bestD = float.MaxValue;
+        for (int i = 0; i < all.Length; i++)
+        {
+            float dd = Vector3.DistanceSquared(all[i].Transform.Position, pos);
+            if (dd < bestD) { bestD = dd; best = i; }
+        }
+        var t = all[best].Transform;
+        if (best + 1 < all.Length && Vector3.Dot(t.Position - pos, t.Forward) < 0f) best++;
+        currentPointIndex = best;
+        carHelperObj = all[best];
+        d = Vector3.Distance(pos, carHelperObj.Transform.Position);
+    }
+
+    /// <summary>
+    /// While the helper holds the steering it steers: toward the road's centre line a little way ahead of the
+    /// way point's line, so a car that was swerving is lined up again instead of being held on its swerve into
+    /// a barrier or off an open edge. Once the car runs along the road near its centre and the player is not
+    /// steering it away again, the steering is handed back.
+    /// </summary>
+    private void HelperSteer(Transform wp)
+    {
+        var c = carController!;
+        var pos = Transform.Position;
+        var along = wp.Forward with { Y = 0 };
+        if (along.LengthSquared() < 1e-6f) return;
+        along = Vector3.Normalize(along);
+        var rel = (pos - wp.Position) with { Y = 0 };
+        var onLine = wp.Position + along * Vector3.Dot(rel, along);
+        var offset = rel - along * Vector3.Dot(rel, along);
+        float look = 14f + MathF.Abs(c.ForwardSpeed) * 0.6f;
+        var to = (onLine + along * look - pos) with { Y = 0 };
+        var fwd = Transform.Forward with { Y = 0 };
+        if (fwd.LengthSquared() < 1e-6f || to.LengthSquared() < 1e-6f) return;
+        fwd = Vector3.Normalize(fwd);
+        to = Vector3.Normalize(to);
+        // Degrees to the aim point about +Y, positive to the car's right; yaw about +Y turns the car left.
+        float toAim = -MathF.Atan2(Vector3.Cross(fwd, to).Y, Vector3.Dot(fwd, to)) * MathUtil.Rad2Deg;
+        float yawRate = Vector3.Dot(rb!.AngularVelocity, Vector3.UnitY);
+        c.SteerInput = Math.Clamp(toAim / 9f + yawRate * 0.12f, -1f, 1f);
+        bool linedUp = angle < helperEndAngle && offset.Length() < HelperReleaseOffset;
+        if (linedUp && MathF.Abs(c.DriverSteer) < 0.3f) HelperIsStarted = false;
+    }
+
+    /// <summary>How near the centre line (metres) the helper brings the car before it gives the steering back.</summary>
+    public const float HelperReleaseOffset = 2.5f;
 
     // ---- operations ----
 
@@ -423,7 +492,8 @@ public sealed class StuntCarHelper : Behaviour, IVehicleAssist
     public void ShowBloomBlast()
     {
         var fx = bloomEffect;
-        if (fx == null) return;
+        // "Reduce flashes": a boost does not flash the bloom (nor its veil where no bloom runs).
+        if (fx == null || Settings.Accessibility.ReduceFlashes(World.Prefs)) return;
         if (float.IsNaN(bloomRest)) bloomRest = fx.intensity;
         Tween.Kill((object)fx);
         Tween.To(() => fx.intensity, v => fx.intensity = v, 2f, 0.25f, GameObject).SetId(fx).OnComplete(EndBloomBlast);

@@ -38,7 +38,10 @@ public sealed class CuePalette
     public static CuePalette Of(int mode) => Palettes[mode is >= 0 and <= 3 ? mode : 0];
 
     /// <summary>The running world's palette (the plain one without a world).</summary>
-    public static CuePalette Current => World.Current?.GetService<Holder>()?.Palette ?? Palettes[0];
+    public static CuePalette Current => World.Current is { } w ? In(w) : Palettes[0];
+
+    /// <summary>A world's palette.</summary>
+    public static CuePalette In(World w) => w.GetService<Holder>()?.Palette ?? Palettes[0];
 
     /// <summary>Makes <paramref name="mode"/>'s palette the running world's.</summary>
     public static void Use(int mode) { if (World.Current is { } w) Use(w, mode); }

@@ -27,14 +27,14 @@ public sealed class GameHarness : TestWorld
         Directory.CreateDirectory(DataDir);
     }
 
-    /// <summary>Starts the game in <paramref name="scene"/>, as the executable would.</summary>
-    public GameHarness Start(int scene = 0, Action<PrefsStore>? seed = null, GameOptions? options = null)
+    /// <summary>Starts the game in <paramref name="scene"/>, as the executable would (with a sound device when <paramref name="audio"/> gives one).</summary>
+    public GameHarness Start(int scene = 0, Action<PrefsStore>? seed = null, GameOptions? options = null, Engine.Audio.IAudioBackend? audio = null)
     {
         Log = new Log(null, verbose: false);
         var prefs = new PrefsStore(Path.Combine(DataDir, "prefs.json"), Log);
         seed?.Invoke(prefs);
         var ctx = new GameContext(DeploymentSettings.Load(ContentDir, null), DataDir);
-        Attach(new World(new WorldOptions { Log = Log, Prefs = prefs, Platform = new HeadlessPlatform(Log, ctx.Settings.PackageIdentifier) }));
+        Attach(new World(new WorldOptions { Log = Log, Prefs = prefs, Platform = new HeadlessPlatform(Log, ctx.Settings.PackageIdentifier), AudioBackend = audio == null ? null : _ => audio }));
         Analytics = new JsonLinesAnalytics(Path.Combine(DataDir, "analytics.jsonl"), Log);
         World.SetService<IGameAnalytics>(Analytics);
         GameSetup.Configure(World, ctx, options);

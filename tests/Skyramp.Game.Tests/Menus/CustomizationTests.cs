@@ -1,10 +1,10 @@
 using Skyramp.Game.Content.Formats;
 using Skyramp.Game.Tests.Fixtures;
 using Skyramp.Engine.Rendering;
-using Skyramp.Game.Ads;
 using Skyramp.Game.Core;
 using Skyramp.Game.Menus;
 using static Skyramp.Game.Tests.Fixtures.MenuHarness;
+using static Skyramp.Game.Tests.Play.NavigationTests;
 
 namespace Skyramp.Game.Tests.Menus;
 
@@ -47,12 +47,13 @@ public class CustomizationTests
     public void A_video_unlocks_the_previewed_colour_which_then_stays()
     {
         using var g = Opened();
+        LoadVideos(g);
         var cp = Customization;
         g.Click("allColorTabs4");
         Assert.True(LockIcon(cp.allColorTabs, 4));
         g.Click("watchVideoBtn");
         Assert.True(DataManager.Instance!.colorUnlockWithVideo);
-        OnRewardedComplete.instance!.GiveReward();
+        WatchVideo(g);
         Assert.False(LockIcon(cp.allColorTabs, 4));
         Assert.False(Find("watchVideoBtn").ActiveSelf);
         Assert.True(RewardPanalManager.Instance!.paintUnlockedPanal!.ActiveSelf);

@@ -107,6 +107,34 @@ public class LevelPlayTests
     }
 
     [Fact]
+    public void A_coin_on_the_track_goes_in_a_burst_with_its_sound_once_and_pays_nothing()
+    {
+        using var g = Run();
+        int coins = DataManager.Instance!.Currency;
+        var pickUp = g.World.Scenes.FindFirst<CoinPickUp>(includeInactive: false)!;
+        var burst = pickUp.burst!;
+        Assert.True(pickUp.coin!.ActiveInHierarchy);
+        Assert.False(burst.GameObject.ActiveSelf);
+        burst.Transform.GetChild(3).LocalPosition = new Vector3(5, 5, 5);
+        pickUp.DoAction(Car);
+        Assert.False(pickUp.coin.ActiveSelf);
+        Assert.True(burst.GameObject.ActiveSelf);
+        Assert.All(Enumerable.Range(0, burst.Transform.ChildCount), i => Assert.True(burst.Transform.GetChild(i).GameObject.ActiveSelf));
+        Assert.Equal(Vector3.Zero, burst.Transform.GetChild(3).LocalPosition);
+        Assert.Equal("coin", burst.AudioS!.PlayingClipName(0));
+        g.Advance(0.3f);
+        Assert.True(burst.GameObject.ActiveSelf);
+        Assert.True(burst.Transform.GetChild(3).LocalPosition.Length() > 1f);
+        // 0.01 s a coin, then half a second: the burst hides itself; the sound rings on.
+        g.Advance(0.35f);
+        Assert.False(burst.GameObject.ActiveSelf);
+        Assert.Equal("coin", burst.AudioS.PlayingClipName(0));
+        pickUp.DoAction(Car);
+        Assert.False(burst.GameObject.ActiveSelf);
+        Assert.Equal(coins, DataManager.Instance.Currency);
+    }
+
+    [Fact]
     public void A_reset_in_mid_stunt_gives_the_car_its_real_wheels_back()
     {
         using var g = Run();
@@ -247,6 +275,56 @@ public class LevelPlayTests
         Assert.Equal(takes, ((Engine.Vehicles.IVehicleAssist)Car).HoldsSteering);
         new GameObject("Off").AddComponent<DisableCarHelper>().DoAction(Car);
         Assert.False(Car.HelperIsStarted);
+    }
+
+    /// <summary>The level's built track (its volumes, sections and guide points).</summary>
+    private static Skyramp.Game.Content.Track.BuiltTrack Track => GameTempManager.Instance!.currentLevelData!.GetComponent<LevelTrack>()!.Track!;
+
+    /// <summary>Puts the car <paramref name="before"/> metres ahead of <paramref name="at"/> along its forward axis (negative: before it), on the road at <paramref name="kmh"/>.</summary>
+    private static void PlaceCar(GameHarness g, Transform at, float before, float kmh)
+    {
+        var fwd = Vector3.Normalize(at.Forward with { Y = 0 });
+        var p = at.Position - fwd * before;
+        p.Y = Track.Sections.MinBy(s => Vector3.DistanceSquared(s.Position, p)).Position.Y + 0.6f;
+        Car.rb!.Teleport(p, MathUtil.LookRotation(fwd, Vector3.UnitY));
+        Car.rb.Velocity = fwd * (kmh / 3.6f);
+        Car.rb.AngularVelocity = Vector3.Zero;
+        g.World.Step(0.02f);
+    }
+
+    [Fact]
+    public void On_a_helper_straight_a_swerve_held_on_the_keys_is_lined_up_not_held_into_the_barrier()
+    {
+        // Mode 1 level 7 from the start: its helper straight runs 70 degrees off the start line's heading.
+        using var g = Run(7);
+        var on = Track.VolumesOf(Skyramp.Game.Content.Formats.VolumeKind.HelperOn).Single().Object.Transform;
+        var straight = Vector3.Normalize(on.Forward with { Y = 0 });
+        Assert.True(MathUtil.Angle(straight, Track.GuidePoints[0].Forward with { Y = 0 }) > 30f, "the straight must run off the start's heading or the test shows nothing");
+        PlaceCar(g, on, 8f, 110f);
+        var input = g.World.Input;
+        input.SetKey(Engine.Input.Key.W, true);
+        input.SetKey(Engine.Input.Key.D, true); // swerving right as the car enters, and held
+        float worst = 0f, slowest = float.MaxValue, last = 0f;
+        bool took = false;
+        float hw = Track.Level.Width * 0.5f;
+        for (int i = 0; i < 4 * 60; i++)
+        {
+            g.Frame();
+            if (Car.HelperIsStarted) took = true;
+            var rel = Car.Transform.Position - on.Position;
+            var side = rel - straight * Vector3.Dot(rel, straight);
+            side.Y = 0;
+            last = side.Length();
+            if (Vector3.Dot(rel, straight) > 0f) { worst = MathF.Max(worst, last); slowest = MathF.Min(slowest, Car.carController!.Speed); }
+            if (Car.isJumpStarted || Vector3.Dot(rel, straight) > 230f) break;
+        }
+        input.SetKey(Engine.Input.Key.D, false);
+        input.SetKey(Engine.Input.Key.W, false);
+        Assert.True(took, "the helper never took the steering");
+        Assert.True(Vector3.Distance(Car.carHelperObj!.Transform.Position, Car.Transform.Position) < StuntCarHelper.WayPointLostDistance, "compared against a way point far from the car");
+        Assert.True(worst < hw, $"ran {worst:0.0} m off the centre line of a road {hw} m wide each side");
+        Assert.True(last < StuntCarHelper.HelperReleaseOffset && Car.angle < Car.helperEndAngle, $"not lined up again: {last:0.0} m off, {Car.angle:0} degrees");
+        Assert.True(slowest > 70f, $"slowed to {slowest:0} km/h: pinned against a barrier");
     }
 
     [Theory]

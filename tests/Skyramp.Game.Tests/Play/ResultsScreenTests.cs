@@ -200,6 +200,32 @@ public class ResultsScreenTests
     }
 
     [Fact]
+    public void A_multiplier_video_closed_early_offers_the_multiplier_again()
+    {
+        using var g = Run(seed: p => p.SetInt("TotalEarning", 1000));
+        GameTempManager.Instance!.currentLevelData!.LevelPassEarning = 150;
+        Complete(g);
+        g.Advance(3.2f);
+        var button = Screen.WatchVideoButton!.GetComponent<Engine.Ui.Button>()!;
+        g.Click("WatchVideoButton");
+        Assert.False(button.Interactable || Screen.BarAnim!.Enabled);
+        CloseVideoEarly(g);
+        g.Frame();
+        Assert.Equal((0, 1000), (Prefs.GetInt("DoubleRewardGO", 0), D.Currency));
+        Assert.True(button.Interactable && Screen.BarAnim!.Enabled);
+        float a = Screen.xBarSlider!.Value;
+        g.Advance(0.3f);
+        Assert.NotEqual(a, Screen.xBarSlider.Value);
+        // The second try, watched, pays the multiple picked then.
+        LoadVideos(g);
+        Screen.BarAnim.Enabled = false;
+        Screen.xBarSlider.SetValueWithoutNotify(3.4f);
+        g.Click("WatchVideoButton");
+        WatchVideo(g);
+        Assert.Equal(1750, D.Currency);
+    }
+
+    [Fact]
     public void The_get_car_video_goes_to_the_garage_for_its_cut_scene()
     {
         using var g = Run(1, 1, p => p.SetInt("repeatcom", 3));

@@ -142,4 +142,29 @@ public class RunFaultTests
         Assert.Equal(2, ui.retryNumber);
         Assert.True(Vector3.Dot(Car.Transform.Up, Vector3.UnitY) > 0.9f);
     }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void A_car_wedged_against_a_barrier_with_the_gas_held_is_put_back_after_four_seconds(bool gasHeld, bool putBack)
+    {
+        using var g = Run();
+        var ui = UIManager.Instance!;
+        var track = Mgr.currentLevelData!.GetComponent<LevelTrack>()!.Track!;
+        // 150 m down the first straight, nose against its right-hand barrier.
+        var s = track.Sections.First(x => x.Distance >= 150f);
+        float hw = track.Level.Width * 0.5f;
+        var at = s.Position + s.Right * (hw - 2.6f) + s.Up * 0.6f;
+        Car.rb!.Teleport(at, MathUtil.LookRotation(s.Right, Vector3.UnitY));
+        Car.rb.Velocity = Vector3.Zero;
+        g.World.Input.SetKey(Key.W, gasHeld);
+        g.Advance(3.5f);
+        Assert.Equal(3, ui.retryNumber);
+        Assert.True(Vector3.Distance(Car.Transform.Position, at) < 2f, "the car should be stuck at the barrier");
+        g.Advance(1.5f);
+        g.World.Input.SetKey(Key.W, false);
+        Assert.Equal(putBack ? 2 : 3, ui.retryNumber);
+        var spawn = Car.spawnPoint!.Transform.Position;
+        Assert.Equal(putBack, Vector3.Distance(Car.Transform.Position, spawn) < 20f);
+    }
 }

@@ -130,4 +130,109 @@ public sealed class AudioTests
             if (music == bank.MenuMusic || music == bank.GameplayMusic) Assert.InRange(music.Length, 45f, 90f);
         }
     }
+
+    /// <summary>Mode 1 level 1 with the autopilot, heard through a mixer in code, from the intro to a few seconds into the run.</summary>
+    private static SoftwareMixer HearARun(Action<Engine.Storage.PrefsStore> seed, float secondsOfRun = 4f)
+    {
+        var ear = new SoftwareMixer(8000);
+        using var g = new GameHarness().Start(2, p =>
+        {
+            p.SetInt("PrivacyPanel", 1);
+            SkyrampGame.StoreLevelChoice(p, 1, 1);
+            seed(p);
+        }, new GameOptions { Autopilot = true, QuitWhenDone = false, Output = TextWriter.Null }, ear);
+        Assert.True(g.StepUntil(() => Game.Play.UIManager.Instance is { timerIsRunning: true }, 60f), "the run never started");
+        g.Advance(secondsOfRun);
+        return ear;
+    }
+
+    private static float Peak(ReadOnlySpan<float> s)
+    {
+        float p = 0;
+        foreach (var x in s) p = MathF.Max(p, MathF.Abs(x));
+        return p;
+    }
+
+    [Theory]
+    [InlineData(1f, 1f, 0, true)]
+    [InlineData(1f, 0.0001f, 0, false)]    // effects at -80 dB
+    [InlineData(0.0001f, 1f, 0, false)]    // sound at -80 dB (the effects group is under it)
+    [InlineData(1f, 1f, 1, false)]         // the "All sound effects" switch off
+    public void The_car_and_the_count_down_are_heard_only_through_the_effects_group(float sound, float sfx, int effectsSwitch, bool heard)
+    {
+        // The music is silenced, so what is left is the effects: the car's engine, the count-down, the road.
+        var ear = HearARun(p =>
+        {
+            p.SetFloat("MusicVolume", 0.0001f);
+            p.SetFloat("SoundVolume", sound);
+            p.SetFloat("SFXVolume", sfx);
+            p.SetInt("ClickSound", effectsSwitch);
+        });
+        var started = ear.Starts.Select(s => s.Clip.Name).ToHashSet();
+        Assert.Contains("countdown-go", started);
+        Assert.Contains("engine-low", started);
+        float peak = Peak(ear.Recorded);
+        if (heard) Assert.True(peak > 0.02f, $"peak {peak}");
+        else Assert.Equal(0f, peak);
+    }
+
+    [Fact]
+    public void The_channel_switches_hold_from_the_start_and_act_at_once_both_ways()
+    {
+        // Both stored off by an earlier session; the settings screen has not been opened in this one.
+        using var g = new GameHarness().Start(1, p => { p.SetInt("PrivacyPanel", 1); p.SetInt("GameSound", 1); p.SetInt("ClickSound", 1); });
+        g.Advance(0.5f);
+        var am = AudioManager.instance!;
+        var sfx = AudioManager.EffectsGroup(g.World)!;
+        Assert.False(am.MusicSRC!.IsPlaying);
+        Assert.Equal(0f, sfx.EffectiveGain);
+        am.ClickSoundPlay();
+        Assert.False(am.SoundSRC!.IsPlaying);
+
+        g.Click("SettingsButton");
+        g.Frame();
+        g.Click("ShowSoundButton");
+        g.Frame();
+        // Pressing a switch acts at once (no Save): the music starts again from its beginning, the effects come back.
+        g.Click("MusicBtn/Off");
+        g.Click("ClicBtns/Off");
+        Assert.Equal("menu-music", am.MusicSRC.PlayingClipName(0));
+        Assert.Equal(0f, am.MusicSRC.Time);
+        Assert.Equal(1f, sfx.EffectiveGain);
+        g.Advance(2f);
+        Assert.InRange(am.MusicSRC.Time, 1.9f, 2.1f);
+        // Off again at once, and on again restarts the music rather than leaving the menu silent.
+        g.Click("MusicBtn/On");
+        Assert.False(am.MusicSRC.IsPlaying);
+        g.Advance(1f);
+        g.Click("MusicBtn/Off");
+        Assert.Equal(0f, am.MusicSRC.Time);
+        Assert.True(am.MusicSRC.IsPlaying);
+        Assert.Equal(0, g.World.Prefs.GetInt("GameSound", -1));
+        Assert.Equal(0, g.World.Prefs.GetInt("ClickSound", -1));
+    }
+
+    /// <summary>A clip's main pitch in hertz, by its rising zero crossings over its first 0.15 s.</summary>
+    private static float PitchOf(AudioClip c)
+    {
+        var s = c.Samples;
+        int n = Math.Min(s.Length / c.Channels, (int)(0.15f * c.SampleRate)), crossings = 0;
+        for (int i = 1; i < n; i++) if (s[(i - 1) * c.Channels] < 0 && s[i * c.Channels] >= 0) crossings++;
+        return crossings / (n / (float)c.SampleRate);
+    }
+
+    [Fact]
+    public void The_count_down_beeps_three_alike_then_a_higher_longer_go()
+    {
+        var ear = HearARun(_ => { }, 0.5f);
+        var beeps = ear.Starts.Where(s => s.Clip.Name.StartsWith("countdown", StringComparison.Ordinal)).ToList();
+        Assert.Equal(["countdown-three", "countdown-two", "countdown-one", "countdown-go"], beeps.Select(b => b.Clip.Name));
+        for (int i = 1; i < 4; i++) Assert.InRange(beeps[i].At - beeps[i - 1].At, 1.5, 1.7);
+        float ready = PitchOf(beeps[0].Clip);
+        Assert.All(beeps.Take(3), b => Assert.Equal(ready, PitchOf(b.Clip), 0.5f));
+        // The go is at least a fifth up and lasts at least twice as long: it reads as a different sound.
+        Assert.True(PitchOf(beeps[3].Clip) > ready * 1.45f, $"go {PitchOf(beeps[3].Clip)} Hz, ready {ready} Hz");
+        Assert.True(beeps[3].Clip.Length > 2f * beeps[0].Clip.Length);
+        Assert.All(beeps, b => Assert.True(b.Gain > 0.5f));
+    }
 }

@@ -40,9 +40,17 @@ public class CutSceneTests
     }
 
     [Fact]
-    public void The_level_intro_opens_on_a_random_shot_then_its_rival_car_races_off_driven_by_the_clip()
+    public void The_level_intro_opens_on_a_random_shot_then_the_players_car_and_paint_race_off_driven_by_the_clip()
     {
-        using var g = new GameHarness().Start(2, p => { p.SetInt("PrivacyPanel", 1); SkyrampGame.StoreLevelChoice(p, 1, 1); });
+        // The player drives the fourth card in its third colour with its first decal.
+        using var g = new GameHarness().Start(2, p =>
+        {
+            p.SetInt("PrivacyPanel", 1);
+            SkyrampGame.StoreLevelChoice(p, 1, 1);
+            p.SetInt("CurrentVehicle", 3);
+            p.SetInt(DataManager.CurrentColorKey(3), 2);
+            p.SetInt(DataManager.CurrentDecalKey(3), 1);
+        });
         var level = Skyramp.Game.Play.GameTempManager.Instance!;
         g.Advance(0.3f);
         var ld = level.currentLevelData!;
@@ -52,13 +60,23 @@ public class CutSceneTests
         var actor = ld.startCutScene.GetComponentInChildren<CutSceneCar>()!;
         var controller = actor.controller!;
         Assert.NotSame(controller, Engine.Vehicles.VehicleController.CurrentIn(g.World));
+        // The car of the chase wears what the player's car wears: the same paint and decal materials.
+        var player = level.allCars[3]!;
+        static HashSet<Engine.Rendering.Material> Looks(GameObject car) =>
+            car.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(includeInactive: true).Select(r => r.Material!).ToHashSet();
+        var card = g.World.GetService<GameContext>()!.VehicleCards[3];
+        Assert.Contains(card.mainBodymat!, Looks(player));
+        Assert.Contains(card.mainBodymat!, Looks(actor.GameObject));
+        Assert.Contains(card.decalmat!, Looks(actor.GameObject));
+        var want = Skyramp.Game.Content.Cars.CarKit.ColourOf(card, 2);
+        Assert.Equal(Engine.Rendering.Rgba32.FromFloats(want.R, want.G, want.B), card.mainBodymat!.Color);
         var startPos = actor.Transform.Position;
         g.Advance(3.6f); // into the chase
         Assert.Equal(1f, actor.race);
         Assert.Equal(1f, controller.ThrottleInput);
         Assert.Equal(actor.sterring, controller.SteerInput, 1); // a frame behind the clip at most
         g.Advance(1.2f);
-        Assert.True(Vector3.Distance(actor.Transform.Position, startPos) > 10f, "the rival drove off");
+        Assert.True(Vector3.Distance(actor.Transform.Position, startPos) > 10f, "the car drove off");
         Assert.Equal("Mount", cam.Transform.Parent!.GameObject.Name);
         Assert.Same(ld.startCutScene.Transform.GetChild(1), cam.Transform.Parent.Parent);
     }

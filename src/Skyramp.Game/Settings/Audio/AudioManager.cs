@@ -5,7 +5,9 @@ namespace Skyramp.Game.Settings.Audio;
 /// <summary>
 /// The one sound player: a music channel and an effects channel routed through the game mixer, with
 /// operations the other screens call by name. The first one lives for the whole process; a later copy
-/// destroys its own object (after applying the "Audio" switch, as every copy does at creation).
+/// destroys its own object (after applying the "Audio" switch, as every copy does at creation). Every other
+/// sound of the game (the car's, the count-down's, the props') plays through the mixer's effects group
+/// (<see cref="EffectsGroup"/>), so the volumes and switches reach it too.
 /// </summary>
 public sealed class AudioManager : Behaviour
 {
@@ -50,6 +52,9 @@ public sealed class AudioManager : Behaviour
         }
     }
 
+    /// <summary>The settings screen's stored channel switches: 1 turns the channel off, anything else leaves it on.</summary>
+    public const string EffectsChannelKey = "ClickSound", MusicChannelKey = "GameSound";
+
     protected override void Start()
     {
         if (instance != this) return;
@@ -60,6 +65,27 @@ public sealed class AudioManager : Behaviour
         }
         if (SoundSRC != null) SoundSRC.Clip = ClickSound;
         LoadVolume();
+        // The channel switches hold from the start, not only once the settings screen has been opened.
+        SetChannel(MusicSRC, Prefs.GetInt(MusicChannelKey, 0) != 1);
+        SetChannel(SoundSRC, Prefs.GetInt(EffectsChannelKey, 0) != 1);
+    }
+
+    /// <summary>The mixer group every sound effect plays through ("SFX", under "Sound").</summary>
+    public static AudioMixerGroup? EffectsGroup(World world) => (instance?.mixer ?? world.GetService<AudioMixer>())?.FindGroup("SFX");
+
+    /// <summary>
+    /// Switches a channel of the sound player on or off at once: off deactivates the channel's object (what
+    /// it plays stops); on brings it back and starts a looping channel's clip again (the music restarts).
+    /// The effects channel's switch silences every effect, the car's and the count-down's too: it mutes
+    /// the effects group as well.
+    /// </summary>
+    public static void SetChannel(AudioSource? source, bool on)
+    {
+        if (source == null) return;
+        bool was = source.GameObject.ActiveSelf;
+        source.GameObject.SetActive(on);
+        if (on && (!was || !source.IsPlaying) && source.Loop && source.Clip != null) source.Play();
+        if (instance is { } am && source == am.SoundSRC && EffectsGroup(am.World) is { } sfx) sfx.Muted = !on;
     }
 
     protected override void OnDestroy()
