@@ -81,6 +81,26 @@ public sealed class WindowInputTests : IDisposable
     }
 
     [Fact]
+    public void Twenty_quick_taps_of_Escape_in_a_run_open_and_close_the_pause_menu_twenty_times()
+    {
+        h.Start(2, p => p.SetInt("PrivacyPanel", 1));
+        Frames(2f);
+        h.Click("SkipButton");
+        Frames(1f);
+        var pause = UIManager.Instance!.LevelPausePanel!;
+        for (int i = 0; i < 20; i++) QuickTap(Key.Escape);
+        int changes = 0;
+        bool was = pause.ActiveSelf;
+        for (int f = 0; f < 120; f++)
+        {
+            Frames(1f / 60f);
+            if (pause.ActiveSelf != was) changes++;
+            was = pause.ActiveSelf;
+        }
+        Assert.Equal((20, false, false), (changes, pause.ActiveSelf, h.World.QuitRequested));
+    }
+
+    [Fact]
     public void Twenty_quick_rebinds_each_take_their_key()
     {
         h.Start(1, p => p.SetInt("PrivacyPanel", 1));

@@ -1,7 +1,9 @@
 #!/usr/bin/env bash
 # Presses shorter than a frame, through the real window and the X server (xdotool, no script clicks):
 #   - 20 instant clicks on the garage's next-car arrow move 20 cars, then 20 instant taps of Right 20 more;
-#   - the key bindings page takes a rebinding from an instant click on Gas and an instant tap of G.
+#   - the key bindings page takes a rebinding from an instant click on Gas and an instant tap of G;
+#   - in a run, 19 instant taps of Escape open and close the pause menu by turns and leave it open, one more
+#     closes it; an instant tap of P opens it.
 # Each check prints "ok: ..." or "FAILED: ..."; the exit code is the number of failed checks.
 # usage: tools/shots/quick-input.sh   (builds the game; runs under its own X display; CI runs it)
 #        SKYRAMP_SHOTS_DISPLAY=:31 tools/shots/quick-input.sh   (on an X server already running)
@@ -100,6 +102,37 @@ click_at $(centre "$work/b0.json" Binding_Gas)
 xdotool click 1 key g
 await "$work/b1.json"
 check "an instant click on Gas and an instant tap of G rebind gas" "Gas: G" "$(field "$work/b1.json" BindingsMessage text)"
+wait $game || true
+
+# 3. A run: instant taps of Escape and P.
+cat > "$work/run.txt" <<EOF
+wait-for SkipButton 30
+click SkipButton
+wait-for PauseButton 30
+wait 1
+dump-ui $work/r0.json
+wait 6
+dump-ui $work/r1.json
+wait 4
+dump-ui $work/r2.json
+wait 4
+dump-ui $work/r3.json
+quit
+EOF
+start run --scene 2 --mode 1 --level 1 --script "$work/run.txt"
+await "$work/r0.json"
+click_at 640 200
+for _ in $(seq 19); do xdotool key Escape; done
+await "$work/r1.json"
+check "19 instant taps of Escape leave the run paused" "True" "$(field "$work/r1.json" LevelPausePanel active)"
+xdotool key Escape
+await "$work/r2.json"
+check "one more resumes it" "False" "$(field "$work/r2.json" LevelPausePanel active)"
+
+sleep 1
+xdotool key p
+await "$work/r3.json"
+check "an instant tap of P pauses" "True" "$(field "$work/r3.json" LevelPausePanel active)"
 wait $game || true
 
 exit $failed

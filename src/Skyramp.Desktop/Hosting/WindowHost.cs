@@ -109,6 +109,14 @@ public sealed class WindowHost : GameHost, IDisposable, IDisplay
             $"draw: {renderer.LastDrawCalls} draw calls in the last frame ({batches} instanced, {instances} instances), {renderer.LastPostPasses} full-screen effect passes");
     }
 
+    protected override void BenchMeasureStart() => renderer.ResetBenchMeans();
+
+    protected override (double Draws, double Triangles, double Passes, string Targets) BenchDrawing()
+    {
+        var (d, t, p) = renderer.BenchMeans();
+        return (d, t, p, renderer.LastTargetList());
+    }
+
     protected override bool CloseRequested => Rl.WindowShouldClose();
 
     protected override float BeginFrame(World world)

@@ -100,8 +100,9 @@ public sealed class GameTempManager : Behaviour, IStuntCarManager
         // Stored choices outside the scene's lists would otherwise stop the scene with an exception.
         if ((uint)carIndex >= (uint)allCars.Length || (uint)levelIndex >= (uint)AllLevels.Length)
         {
-            Debug.LogError($"no car {carIndex} or level {levelIndex} in this scene ({allCars.Length} cars, {AllLevels.Length} levels): back to the menu");
-            GamePlayManager.instance?.NoLevelForIndex();
+            var reason = $"no car {carIndex} or level {levelIndex} in this scene ({allCars.Length} cars, {AllLevels.Length} levels)";
+            Debug.LogError($"{reason}: back to the menu");
+            GamePlayManager.instance?.NoLevelForIndex(reason);
             return;
         }
         MakeMissing(carIndex, levelIndex);

@@ -106,7 +106,7 @@ public static class DrivingControlsHud
             li.CornerRadius = 2.5f;
             li.RaycastTarget = false;
         }
-        UiKit.Label(go.Transform, "Glyph", glyph, 26, UiKit.Top, new Vector2(0, size.Y > 150 ? 30 : 12), new Vector2(size.X, 30), bold: true, color: Rgba.White.WithAlpha(0.85f));
+        UiKit.Label(go.Transform, "Glyph", glyph, 26, UiKit.Top, new Vector2(0, size.Y > 150 ? 28 : 10), new Vector2(size.X, 34), bold: true, color: Rgba.White.WithAlpha(0.85f));
         var label = UiKit.Label(go.Transform, "Text", caption, caption.Length > 3 ? 24 : 32, UiKit.Center, new Vector2(0, size.Y > 150 ? 0 : 4), new Vector2(size.X - 12, 40), bold: true);
         label.ShrinkToFit = true;
         faces.Add(Look(b, img, colour.WithAlpha(0.82f), colour.Shade(-0.3f).WithAlpha(0.82f), colour.Shade(0.3f), colour.Shade(-0.1f)));

@@ -105,7 +105,7 @@ public static class PauseSettingsPanel
         // The description follows the slider, also when the settings load put it somewhere.
         page.GameObject.AddComponent<SliderCaption>().Bind(slider, v => description.Value = Describe((int)v));
 
-        var scale = UiKit.Label(page, "RenderScaleText", "", 18, UiKit.Top, new Vector2(0, 244), new Vector2(460, 30), color: Theme.TextDim);
+        var scale = UiKit.Label(page, "RenderScaleText", "", 18, UiKit.Top, new Vector2(0, 240), new Vector2(460, 56), color: Theme.TextDim);
         page.GameObject.AddComponent<RenderScaleCaption>().Label = scale;
     }
 

@@ -77,6 +77,12 @@ public static class SettingsWidgets
         return row.Transform;
     }
 
+    /// <summary>Ends a row's caption box short of <paramref name="x"/> (from the row's left), where something else of the row starts: a larger text size stops there.</summary>
+    public static void CaptionUpTo(Transform row, float x)
+    {
+        if (row.Find("Caption")?.GameObject.GetComponent<RectTransform>() is { } r) r.SizeDelta = r.SizeDelta with { X = x - 18 - 8 };
+    }
+
     /// <summary>A pill button at the right part of a row.</summary>
     public static Button Pill(Transform row, string name, string caption, float right, float width, Rgba colour, Action onClick, float height = 42, float font = 20)
     {

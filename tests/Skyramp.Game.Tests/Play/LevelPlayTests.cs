@@ -107,6 +107,34 @@ public class LevelPlayTests
     }
 
     [Fact]
+    public void A_coin_on_the_track_goes_in_a_burst_with_its_sound_once_and_pays_nothing()
+    {
+        using var g = Run();
+        int coins = DataManager.Instance!.Currency;
+        var pickUp = g.World.Scenes.FindFirst<CoinPickUp>(includeInactive: false)!;
+        var burst = pickUp.burst!;
+        Assert.True(pickUp.coin!.ActiveInHierarchy);
+        Assert.False(burst.GameObject.ActiveSelf);
+        burst.Transform.GetChild(3).LocalPosition = new Vector3(5, 5, 5);
+        pickUp.DoAction(Car);
+        Assert.False(pickUp.coin.ActiveSelf);
+        Assert.True(burst.GameObject.ActiveSelf);
+        Assert.All(Enumerable.Range(0, burst.Transform.ChildCount), i => Assert.True(burst.Transform.GetChild(i).GameObject.ActiveSelf));
+        Assert.Equal(Vector3.Zero, burst.Transform.GetChild(3).LocalPosition);
+        Assert.Equal("coin", burst.AudioS!.PlayingClipName(0));
+        g.Advance(0.3f);
+        Assert.True(burst.GameObject.ActiveSelf);
+        Assert.True(burst.Transform.GetChild(3).LocalPosition.Length() > 1f);
+        // 0.01 s a coin, then half a second: the burst hides itself; the sound rings on.
+        g.Advance(0.35f);
+        Assert.False(burst.GameObject.ActiveSelf);
+        Assert.Equal("coin", burst.AudioS.PlayingClipName(0));
+        pickUp.DoAction(Car);
+        Assert.False(burst.GameObject.ActiveSelf);
+        Assert.Equal(coins, DataManager.Instance.Currency);
+    }
+
+    [Fact]
     public void A_reset_in_mid_stunt_gives_the_car_its_real_wheels_back()
     {
         using var g = Run();
