@@ -222,12 +222,11 @@ public sealed class GamePlayManager : Behaviour, IGamePlayManagerRewards
 
     public void SkipLevelButton()
     {
-        if (!Network.IsReachable) return;
-        var d = Data;
-        if (d == null) return;
-        d.skipLevel = true;
-        d.Skip_Level = 1;
-        Ads?.ShowRewardedAd();
+        RewardRequest.Ask(static d =>
+        {
+            d.skipLevel = true;
+            d.Skip_Level = 1;
+        });
     }
 
     public void AfterSkipLevelVideo()

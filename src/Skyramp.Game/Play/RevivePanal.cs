@@ -1,4 +1,3 @@
-using Skyramp.Engine.Net;
 using Skyramp.Game.Ads;
 using Skyramp.Game.Core;
 
@@ -39,9 +38,7 @@ public sealed class RevivePanal : Behaviour, IRevivePanalRewards
 
     public void OnClickReiveCar()
     {
-        if (!Network.IsReachable) return;
-        if (DataManager.Instance != null) DataManager.Instance.reviveCar = true;
-        RemoteValues.Instance?.ShowRewardedAd();
+        RewardRequest.Ask(static d => d.reviveCar = true);
     }
 
     public void AdStarted() => isRevivePressed = true;

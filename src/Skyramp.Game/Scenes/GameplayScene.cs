@@ -71,6 +71,7 @@ public static class GameplayScene
         if (choice is var (_, level) && (uint)level < (uint)files.Count) manager.AllLevels[level] = manager.LevelMaker(level);
 
         var canvas = UiKit.Canvas("Canvas").Transform;
+        var clock = new GameObject("RunClock").AddComponent<RunClock>();
         var hud = GameplayHud.Build(canvas, manager, FileModeOf(buildIndex));
         var ui = hud.Ui;
         hud.SkipButton.GetComponent<Button>()!.OnClick.AddListener(manager.SkipCounting);
@@ -96,11 +97,13 @@ public static class GameplayScene
         navigation.LevelCount = files.Count;
         var hudRoot = hud.Ui.GameObject.Transform;
         SkipLevelOffer.Build(hudRoot, ui, navigation);
+        RecordReadouts.Split(hudRoot, clock);
         var pause = PausePanel.Build(hudRoot, ui, navigation);
         var controls = manager.mobileBtns?.GetComponent<DrivingControlsRig>();
         if (controls != null && ui.nosBtn?.GetComponent<RectTransform>() is { } nosRect) controls.PedalSide.Add(nosRect);
         ui.pauseSettings = PauseSettingsPanel.Build(pause.SettingsSlot, pause.Panel.Transform, controls, ctx.Settings);
         ResultsScreen.Build(hudRoot, ui, navigation, ctx.VehicleCards, cars);
+        if (ui.LevelCompletePanel?.Transform.Find("Earnings") is { } earnings) RecordReadouts.Results(earnings, clock);
         ui.RevivePanal = ReviveOffer(hudRoot);
         var loading = LoadingScreen.Build(canvas);
         navigation.Loading = loading.GameObject;
