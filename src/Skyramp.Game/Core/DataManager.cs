@@ -211,9 +211,27 @@ public sealed class DataManager : Behaviour
         return Get(CurrentKey(car, kind));
     }
 
-    public void ClickOnPrivacyLink() => Application.OpenURL(PrivacyPolicyDocument);
+    public void ClickOnPrivacyLink() => OpenLink(PrivacyPolicyDocument, "the privacy policy");
 
-    public void OpenPrivacyLink() => Application.OpenURL(Privacy_Link);
+    public void OpenPrivacyLink() => OpenLink(Privacy_Link, "the privacy policy");
+
+    /// <summary>
+    /// Opens <paramref name="url"/>; when nothing here can open it, a short message says where it is (a document's
+    /// path on this machine, else its address), so the player can open it by hand.
+    /// </summary>
+    public static void OpenLink(string url, string what)
+    {
+        if (url.Length == 0 || Application.OpenURL(url)) return;
+        Engine.Ui.Toast.Show(NotOpened(url, what), 8f);
+    }
+
+    /// <summary>The message of a link nothing here could open.</summary>
+    public static string NotOpened(string url, string what)
+    {
+        if (url.StartsWith("file://", StringComparison.OrdinalIgnoreCase) && Uri.TryCreate(url, UriKind.Absolute, out var u))
+            return $"Nothing here opens {what}: it is at {u.LocalPath}";
+        return $"Nothing here opens {what}: its address is {url}";
+    }
 
     public void OpenMoreGameLink() => Application.OpenURL(MoreGame_Link);
 

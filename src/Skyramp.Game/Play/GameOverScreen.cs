@@ -350,7 +350,9 @@ public sealed class GameOverScreen : Behaviour, IGameOverScreenRewards
 
     private void ShowProgress(int n)
     {
-        foreach (var go in new[] { completeRenerFiller?.GameObject, unlockPercentage?.GameObject, ThirdChild(completeRenderLarge), fillerObjComplete,
+        // The step's label (unlockPercentage) keeps its value but stays hidden: the chip beside the picture
+        // (CarUnfillText) shows the same figure, counting up to it, and one figure is shown once.
+        foreach (var go in new[] { completeRenerFiller?.GameObject, ThirdChild(completeRenderLarge), fillerObjComplete,
                      failRenderFiller?.GameObject, unlockPercentageFail?.GameObject, ThirdChild(failRenderLarge), fillerObjFail })
             go?.SetActive(true);
         int first = 4 * (n - 1);

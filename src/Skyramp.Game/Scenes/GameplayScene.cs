@@ -71,6 +71,7 @@ public static class GameplayScene
         if (choice is var (_, level) && (uint)level < (uint)files.Count) manager.AllLevels[level] = manager.LevelMaker(level);
 
         var canvas = UiKit.Canvas("Canvas").Transform;
+        var clock = new GameObject("RunClock").AddComponent<RunClock>();
         var hud = GameplayHud.Build(canvas, manager, FileModeOf(buildIndex));
         var ui = hud.Ui;
         hud.SkipButton.GetComponent<Button>()!.OnClick.AddListener(manager.SkipCounting);
@@ -96,11 +97,13 @@ public static class GameplayScene
         navigation.LevelCount = files.Count;
         var hudRoot = hud.Ui.GameObject.Transform;
         SkipLevelOffer.Build(hudRoot, ui, navigation);
+        RecordReadouts.Split(hudRoot, clock);
         var pause = PausePanel.Build(hudRoot, ui, navigation);
         var controls = manager.mobileBtns?.GetComponent<DrivingControlsRig>();
         if (controls != null && ui.nosBtn?.GetComponent<RectTransform>() is { } nosRect) controls.PedalSide.Add(nosRect);
         ui.pauseSettings = PauseSettingsPanel.Build(pause.SettingsSlot, pause.Panel.Transform, controls, ctx.Settings);
         ResultsScreen.Build(hudRoot, ui, navigation, ctx.VehicleCards, cars);
+        if (ui.LevelCompletePanel?.Transform.Find("Earnings") is { } earnings) RecordReadouts.Results(earnings, clock);
         ui.RevivePanal = ReviveOffer(hudRoot);
         var loading = LoadingScreen.Build(canvas);
         navigation.Loading = loading.GameObject;
@@ -119,7 +122,7 @@ public static class GameplayScene
         var root = new GameObject("Level" + (index + 1), active: false);
         var ld = root.AddComponent<LevelData>();
         root.AddComponent<LevelEnvironment>().Level = file;
-        var built = TrackBuilder.Build(file, root.Transform, v => AttachTrigger(v), GameContext.CheckedLayout(file));
+        var built = TrackBuilder.Build(file, root.Transform, v => AttachTrigger(v, file), GameContext.CheckedLayout(file));
         root.AddComponent<SceneryOnShow>().Track = built;
         root.AddComponent<LoopDeckGuard>().Build(built);
         root.AddComponent<LevelTrack>().Track = built;
@@ -154,8 +157,8 @@ public static class GameplayScene
         return ld;
     }
 
-    /// <summary>Puts the game's trigger component for a volume's kind on the volume.</summary>
-    internal static void AttachTrigger(TrackVolume v)
+    /// <summary>Puts the game's trigger component for a volume's kind on the volume (of a piece of <paramref name="level"/>, when given).</summary>
+    internal static void AttachTrigger(TrackVolume v, LevelFile? level = null)
     {
         var go = v.Object;
         switch (v.Kind)
@@ -183,7 +186,11 @@ public static class GameplayScene
             case VolumeKind.ResetSpeed: go.AddComponent<ResetCarSpeed>(); break;
             case VolumeKind.ExtraDownForce: go.AddComponent<GiveExtraDownForce>(); break;
             case VolumeKind.DropCar: go.AddComponent<DropCarDown>(); break;
-            case VolumeKind.CameraFar: go.AddComponent<IncreaseCameraFarTrigger>(); break;
+            case VolumeKind.CameraFar:
+                var far = go.AddComponent<IncreaseCameraFarTrigger>();
+                // The far view is for the piece it starts.
+                if (level != null && (uint)v.PieceIndex < (uint)level.Pieces.Count) far.holdMetres = TrackLayout.LengthOf(level.Pieces[v.PieceIndex]);
+                break;
             case VolumeKind.CameraChange: go.AddComponent<CameraChangeTrigger>(); break;
             case VolumeKind.HelperOn: go.AddComponent<EnableCarHelper>(); break;
             case VolumeKind.HelperOff: go.AddComponent<DisableCarHelper>(); break;

@@ -229,7 +229,9 @@ public static class ResultsScreen
         small.RaycastTarget = false;
         var label = Label(ct, completed ? "unlockPercentage" : "unlockLabelFail", "0%", 22, new Vector2(160, -92), new Vector2(120, 36), colour: Theme.Gold, align: TextAnchor.MiddleRight);
         if (completed) { gos.carUnlockFiller = fill; gos.fillerObjComplete = fillerObj; gos.completeRenderSmall = small; gos.unlockPercentage = label; }
-        else { gos.carUnlockFillerFail = fill; gos.fillerObjFail = fillerObj; gos.failRenderSmall = small; label.GameObject.SetActive(false); }
+        else { gos.carUnlockFillerFail = fill; gos.fillerObjFail = fillerObj; gos.failRenderSmall = small; }
+        // Hidden in both: the chip beside the picture shows the same figure.
+        label.GameObject.SetActive(false);
     }
 
     /// <summary>The multiplier bar with its labels, the watch-video button and the collect button.</summary>

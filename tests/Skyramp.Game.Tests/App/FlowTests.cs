@@ -88,6 +88,23 @@ public class FlowTests
         Assert.Equal(2, g.ActiveScene);
     }
 
+    /// <summary>The shipped fill, at a window's slow frame rate and a fast one: about a second either way.</summary>
+    [Theory]
+    [InlineData(17f)]
+    [InlineData(60f)]
+    [InlineData(240f)]
+    public void The_loading_bar_fills_in_about_a_second_at_any_frame_rate(float fps)
+    {
+        using var g = Consented();
+        g.Frame();
+        var lm = LoadingManager.Instance!;
+        lm.GameObject.SetActive(true);
+        lm.StartLoadingScene(2);
+        float seconds = 0f;
+        while (g.ActiveScene == 1 && seconds < 10f) { g.Frame(1f / fps); seconds += 1f / fps; }
+        Assert.InRange(seconds, 0.95f, 1.05f + 1f / fps);
+    }
+
     [Fact]
     public void A_hidden_and_shown_loading_screen_starts_from_an_empty_bar_and_a_request_waits_for_it()
     {

@@ -160,6 +160,9 @@ public class ResultsScreenTests
         Assert.Same(Screen.allCarsRender[target - 1], Screen.completeRenderLarge!.Sprite);
         g.Advance(1.1f);
         Assert.Equal(to + "%", Screen.CarUnfillText!.Value);
+        // The figure is shown once on the results card.
+        var shown = UIManager.Instance!.GameOverPanel!.GetComponentsInChildren<Engine.Ui.Text>().Count(t => t.Value == label && t.GameObject.ActiveInHierarchy);
+        if (to != 100) Assert.Equal(1, shown);
         Assert.Equal(coverTo, Screen.completeRenerFiller!.FillAmount, 3);
         Assert.Equal(to == 100, Screen.CarUnlockPanel!.ActiveSelf);
         if (to != 100) return;

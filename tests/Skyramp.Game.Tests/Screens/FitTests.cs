@@ -57,8 +57,8 @@ public class FitTests
         RemoteValues.Instance!.ShowBannerBottom();
         var w = new Walk(g, width, height);
         w.Check("garage");
-        w.See("NextVehicleButton", "garage, a car for sale", 0.6f);
-        w.Click("PreviousVehicleButton", 0.6f);
+        // Every car of the ring, its name and its OWNED / LOCKED badge.
+        for (int car = 1; car <= Game.Menus.VehicleManager.Instance!.VehiclesCard.Length; car++) w.See("NextVehicleButton", "garage, car " + car % 11, 0.6f);
         // Customisation and the shop hide the banner (its swatches and cards stand where it would), and keep it hidden.
         w.See("customizationBtn", "customisation", 0.8f, bannerUp: false);
         w.See("DecalsTab", "customisation, decals", bannerUp: false);

@@ -30,7 +30,7 @@ public static class LevelFileLoader
     /// <summary>Most coins a level pays for a pass or a fail (the shipped levels pay up to about 2000).</summary>
     public const int MaxEarning = 100_000;
 
-    private static readonly string[] RootFields = ["name", "earnings", "environment", "width", "pieces", "props", "cutscenes"];
+    private static readonly string[] RootFields = ["name", "earnings", "medals", "environment", "width", "pieces", "props", "cutscenes"];
 
     /// <summary>The fields each piece type takes besides "type", "barriers" and "volumes".</summary>
     private static readonly Dictionary<PieceType, string[]> PieceFields = new()
@@ -104,6 +104,7 @@ public static class LevelFileLoader
             Height = env == null ? 120f : r.Number(env, "height", 120f, min: 20f, max: 2000f),
             FogDensity = env == null ? 0.0022f : r.Number(env, "fog", 0.0022f, min: 0f, max: 0.05f),
             Width = r.Number(root, "width", 14f, min: 8f, max: 30f),
+            Medals = root["medals"] is { } medals ? ReadMedals(r, medals) : null,
         };
         var pieces = r.Required(root, "pieces", JsonKind.Array);
         if (pieces.Items.Count == 0) throw new LevelFileException(file, pieces.Line, "\"pieces\" is empty: a track needs at least a finish");
@@ -241,6 +242,19 @@ public static class LevelFileLoader
 
     /// <summary>The top speeds a <c>speed_custom</c> volume may give, km/h.</summary>
     public const float MinCustomSpeed = 20f, MaxCustomSpeed = 400f;
+
+    /// <summary><c>"medals": {"gold": G, "silver": S, "bronze": B}</c>: seconds, each slower than the one before.</summary>
+    private static LevelMedals ReadMedals(Reader r, ContentNode m)
+    {
+        r.Expect(m, JsonKind.Object, "\"medals\"");
+        r.OnlyFields(m, "\"medals\"", ["gold", "silver", "bronze"]);
+        float gold = r.Number(m, "gold", 0, required: true, min: 1, max: 3600);
+        float silver = r.Number(m, "silver", 0, required: true, min: 1, max: 3600);
+        float bronze = r.Number(m, "bronze", 0, required: true, min: 1, max: 3600);
+        if (!(gold < silver && silver < bronze))
+            throw new LevelFileException(r.File, m.Line, "\"medals\": gold must be faster than silver, and silver faster than bronze");
+        return new LevelMedals(gold, silver, bronze);
+    }
 
     private static PieceVolume Known(Reader r, ContentNode at, string kind)
     {
