@@ -122,7 +122,7 @@ public static class GameplayScene
         var root = new GameObject("Level" + (index + 1), active: false);
         var ld = root.AddComponent<LevelData>();
         root.AddComponent<LevelEnvironment>().Level = file;
-        var built = TrackBuilder.Build(file, root.Transform, v => AttachTrigger(v), GameContext.CheckedLayout(file));
+        var built = TrackBuilder.Build(file, root.Transform, v => AttachTrigger(v, file), GameContext.CheckedLayout(file));
         root.AddComponent<SceneryOnShow>().Track = built;
         root.AddComponent<LoopDeckGuard>().Build(built);
         root.AddComponent<LevelTrack>().Track = built;
@@ -157,8 +157,8 @@ public static class GameplayScene
         return ld;
     }
 
-    /// <summary>Puts the game's trigger component for a volume's kind on the volume.</summary>
-    internal static void AttachTrigger(TrackVolume v)
+    /// <summary>Puts the game's trigger component for a volume's kind on the volume (of a piece of <paramref name="level"/>, when given).</summary>
+    internal static void AttachTrigger(TrackVolume v, LevelFile? level = null)
     {
         var go = v.Object;
         switch (v.Kind)
@@ -186,7 +186,11 @@ public static class GameplayScene
             case VolumeKind.ResetSpeed: go.AddComponent<ResetCarSpeed>(); break;
             case VolumeKind.ExtraDownForce: go.AddComponent<GiveExtraDownForce>(); break;
             case VolumeKind.DropCar: go.AddComponent<DropCarDown>(); break;
-            case VolumeKind.CameraFar: go.AddComponent<IncreaseCameraFarTrigger>(); break;
+            case VolumeKind.CameraFar:
+                var far = go.AddComponent<IncreaseCameraFarTrigger>();
+                // The far view is for the piece it starts.
+                if (level != null && (uint)v.PieceIndex < (uint)level.Pieces.Count) far.holdMetres = TrackLayout.LengthOf(level.Pieces[v.PieceIndex]);
+                break;
             case VolumeKind.CameraChange: go.AddComponent<CameraChangeTrigger>(); break;
             case VolumeKind.HelperOn: go.AddComponent<EnableCarHelper>(); break;
             case VolumeKind.HelperOff: go.AddComponent<DisableCarHelper>(); break;

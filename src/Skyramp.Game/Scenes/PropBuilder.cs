@@ -576,6 +576,7 @@ public sealed class PropBuilder : ITrackDressing
         go.AddComponent<SphereCollider>().Radius = 0.95f;
         var ctl = go.AddComponent<BoulderController>();
         ctl.boulderPos = chase;
+        ctl.radius = r;
         var start = Volume(track, root.Transform, new PropSpot(p.Piece, p.Along, p.Line), nameof(StartBoulderFall));
         start.AddComponent<StartBoulderFall>().boulder = go;
         var end = Volume(track, root.Transform, p.End!, nameof(EndBoulder));

@@ -176,7 +176,14 @@ public static class SettingsScreens
             glows[i] = Glow(b.Transform);
         }
         gsm.controlsGlow = glows;
-        UiKit.Label(page, "SchemeHint", "Click a scheme to choose it; Save keeps it.", 17, UiKit.Top, new Vector2(0, 154), new Vector2(640, 24), color: Theme.TextDim);
+        var schemeHint = UiKit.Label(page, "SchemeHint", "Click a scheme to choose it; Save keeps it.", 17, UiKit.Top, new Vector2(0, 154), new Vector2(640, 24), color: Theme.TextDim);
+        // The menus take Enter and pad A on the focused button, whatever the bindings.
+        BindingHint.On(schemeHint, (_, device) => device switch
+        {
+            InputDevice.Gamepad => "Press A on a scheme to choose it; Save keeps it.",
+            InputDevice.Keyboard => "Press Enter on a scheme to choose it; Save keeps it.",
+            _ => "Click a scheme to choose it; Save keeps it.",
+        });
 
         var guide = SettingsWidgets.Row(page, "GuideRow", "Scheme guide", 184, 92);
         var pictures = new GameObject?[4];
