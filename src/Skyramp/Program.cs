@@ -27,6 +27,12 @@ namespace Skyramp
                 return 2;
             }
             if (cl.Help) { stdout.WriteLine(CommandLine.Usage); return 0; }
+            if (cl.FloorPasses != null)
+            {
+                if (!DisplayProbe.Available()) { stderr.WriteLine($"skyramp: {DisplayProbe.NoDisplayMessage}"); return 1; }
+                var (fw, fh) = cl.SizeSwitch ?? (1280, 720);
+                return FloorBench.Run(cl.FloorPasses, fw, fh, cl.BenchFrames, stdout);
+            }
             if (cl.ExportSoundsDir != null)
             {
                 try
@@ -76,11 +82,16 @@ namespace Skyramp
 
             if (cl.AllLevelsWorker) return AllLevels.Work(ctx, dataDir, cl, Console.In, stdout, log);
             if (cl.AllLevels) return AllLevels.Run(ctx, dataDir, cl, stdout, stderr, log);
+            if (cl.Level is int wanted)
+            {
+                // A level the mode does not have would send the gameplay scene back to the menu: refused here instead.
+                var levels = ctx.Levels(cl.Mode == 2 ? 2 : 1);
+                if (wanted > levels.Count) { stderr.WriteLine($"skyramp: --level {wanted}: mode {cl.Mode} has {levels.Count} levels"); return 2; }
+            }
             if (cl.FromCheckpoint > 0 && !cl.FreeScene)
             {
                 var levels = ctx.Levels(cl.Mode == 2 ? 2 : 1);
                 int n = cl.Level!.Value;
-                if (n > levels.Count) { stderr.WriteLine($"skyramp: --level {n}: mode {cl.Mode} has {levels.Count} levels"); return 2; }
                 int cps = FreeDrive.CheckPointCount(levels[n - 1]);
                 if (cl.FromCheckpoint > cps)
                 {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyramp.Engine.Rendering;
+using Mesh = Skyramp.Engine.Rendering.Mesh;
 
 namespace Skyramp.Desktop.Rendering;
 
@@ -11,13 +12,17 @@ namespace Skyramp.Desktop.Rendering;
 internal sealed class Culling
 {
     private readonly Vector4[] planes = new Vector4[6];
-    private readonly List<(float Key, MeshRenderer R)> opaque = new(), transparent = new();
-    private static readonly Comparison<(float Key, MeshRenderer R)> ByKey = static (a, b) => a.Key.CompareTo(b.Key);
+    private readonly List<(float Key, MeshRenderer R, Mesh M)> opaque = new(), transparent = new();
+    private static readonly Comparison<(float Key, MeshRenderer R, Mesh M)> ByKey = static (a, b) => a.Key.CompareTo(b.Key);
 
     public int Opaque => opaque.Count;
     public int Transparent => transparent.Count;
     public MeshRenderer OpaqueAt(int i) => opaque[i].R;
     public MeshRenderer TransparentAt(int i) => transparent[i].R;
+
+    /// <summary>The mesh of the level of detail picked for the renderer at that place.</summary>
+    public Mesh OpaqueMeshAt(int i) => opaque[i].M;
+    public Mesh TransparentMeshAt(int i) => transparent[i].M;
 
     public void Collect(IReadOnlyList<MeshRenderer> renderers, Matrix4x4 viewProjection, Vector3 eye, float farCull, int worldDetail)
     {
@@ -31,8 +36,10 @@ internal sealed class Culling
             WorldSphere(r, out var centre, out float radius);
             float d = Vector3.Distance(centre, eye);
             if (d - radius > farCull || !Inside(centre, radius)) continue;
-            if (r.Material.Transparent) transparent.Add((-d, r));
-            else opaque.Add((MathF.Max(0, d - radius), r));
+            var mesh = r.MeshAt(MathF.Max(0, d - radius));
+            if (mesh == null) continue;
+            if (r.Material.Transparent) transparent.Add((-d, r, mesh));
+            else opaque.Add((MathF.Max(0, d - radius), r, mesh));
         }
         opaque.Sort(ByKey);
         transparent.Sort(ByKey);

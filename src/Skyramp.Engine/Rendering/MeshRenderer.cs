@@ -43,6 +43,26 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>Part of the world around the track rather than the track or its cars (for measuring what it costs).</summary>
     public bool Scenery { get; set; }
 
+    /// <summary>
+    /// Simpler meshes for far away, by increasing <see cref="MeshLod.From"/> (null: the mesh at every
+    /// distance). The bounds that cull the renderer are its own mesh's; the shadow map draws its own mesh.
+    /// </summary>
+    public IReadOnlyList<MeshLod>? Lods { get; set; }
+
+    /// <summary>The mesh drawn with <paramref name="distance"/> metres between the camera and the bounds: the last level reached, else the mesh.</summary>
+    public Mesh? MeshAt(float distance)
+    {
+        var mesh = Mesh;
+        var lods = Lods;
+        if (lods == null) return mesh;
+        for (int i = 0; i < lods.Count; i++)
+        {
+            if (distance < lods[i].From) break;
+            mesh = lods[i].Mesh;
+        }
+        return mesh;
+    }
+
     /// <summary>The current world's renderers that are drawn.</summary>
     public static IReadOnlyList<MeshRenderer> Live => LiveIn(World.RequireCurrent());
 

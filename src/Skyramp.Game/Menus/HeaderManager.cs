@@ -1,5 +1,6 @@
 using System.Globalization;
 using Skyramp.Engine.Ui;
+using Skyramp.Game.App;
 using Skyramp.Game.Core;
 
 namespace Skyramp.Game.Menus;
@@ -14,7 +15,7 @@ namespace Skyramp.Game.Menus;
 /// <c>OnClickBack</c>. The exit dialog opens over the root, which stays: with the root hidden the dialog's
 /// No would leave an empty menu.
 /// </remarks>
-public sealed class HeaderManager : Behaviour
+public sealed class HeaderManager : Behaviour, IBackKeyHandler
 {
     public GameObject[] Panels = [];
     public GameObject? ExitPanel;
@@ -56,6 +57,31 @@ public sealed class HeaderManager : Behaviour
             Panels[i].SetActive(true);
             if (HeaderText != null) HeaderText.Value = Panels[i].Name;
         }
+    }
+
+    /// <summary>The root panel shows with nothing opened over it (no sub-panel, no exit dialog).</summary>
+    public bool AtRoot
+    {
+        get
+        {
+            if (Panels.Length == 0 || !Panels[0].ActiveSelf || ExitPanel is { ActiveSelf: true }) return false;
+            foreach (var (panel, _) in SubPanels) if (panel.ActiveInHierarchy) return false;
+            return true;
+        }
+    }
+
+    /// <summary>
+    /// The desktop's back key in the menu: on a panel or a screen over it, it steps back as that screen's back
+    /// button does (the header's back on the level list, closing the settings, No on the exit dialog); on the
+    /// root it is left to the two-press quit.
+    /// </summary>
+    bool IBackKeyHandler.OnBackKey()
+    {
+        var target = UiSystem.Ensure(World).Navigation.CancelTarget();
+        bool headerBack = target != null && target.Transform.IsChildOf(Transform);
+        if (AtRoot && (target == null || headerBack)) return false;
+        if (target != null) target.Click(); else BackButton();
+        return true;
     }
 
     public void Update_Menu_Name_Text(string Text_Name)

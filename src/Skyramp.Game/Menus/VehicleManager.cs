@@ -224,12 +224,13 @@ public sealed class VehicleManager : Behaviour, IVehicleManagerRewards
         }
     }
 
-    public void TryCar() => RewardedOffer.Ask(static d => d.isTryingNewCar = true);
+    public void TryCar() => RewardRequest.Ask(static d => d.tryCarWithVideo = true);
 
     public void TryCarForOneLevel()
     {
         var data = DataManager.Instance;
-        if (data == null || !data.isTryingNewCar || data.getFreeCoins) return;
+        if (data == null || !data.tryCarWithVideo || data.getFreeCoins) return;
+        data.tryCarWithVideo = false;
         // The trial selects the car and remembers the one chosen before, for when the trial ends unbought.
         VehicleTrial.Begin(data, CurrentVehicle);
         isTryingCar = true;

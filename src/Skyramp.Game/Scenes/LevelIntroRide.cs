@@ -11,27 +11,32 @@ namespace Skyramp.Game.Scenes;
 /// <summary>
 /// A level's intro ride, made from its track: an opening shot picked at random from three (a crane down onto
 /// the start line, a circle round the waiting car, a low pass along the first straight), then the chase of
-/// a rival car that races off the line, then a swoop down onto the player's car, which hands over to the car's
-/// own intro and the count-down.
+/// the player's car racing off the line (a taste of the road ahead), then a swoop back down onto the car
+/// waiting at the start, which hands over to the car's own intro and the count-down.
 /// </summary>
 /// <remarks>
 /// The intro object's first three children carry the mounts used in turn (each one's first child); the
-/// first also holds the other two openings, which its <see cref="StartCamManager"/> lists. The rival is the
-/// scene's one actor car (<see cref="MakeActor"/>): the level's <see cref="IntroActor"/> puts it on this road
-/// when the intro starts, and the clip drives its throttle, steering and handbrake through its
-/// <see cref="CutSceneCar"/>.
+/// first also holds the other two openings, which its <see cref="StartCamManager"/> lists. The car of the
+/// chase is the scene's one actor car (<see cref="MakeActor"/>), a second car of the player's card: the level's
+/// <see cref="IntroActor"/> puts it on this road when the intro starts, and the clip drives its throttle,
+/// steering and handbrake through its <see cref="CutSceneCar"/>.
 /// </remarks>
 public static class LevelIntroRide
 {
     /// <summary>Seconds of the opening (the first 1.5 s of a level are under the black fade-in), of the chase, of the swoop.</summary>
     public const float Opening = 3.3f, Chase = 2.2f, Swoop = 2.0f;
 
-    /// <summary>The scene's actor car: a drivable car of the last card that never becomes the player's car; waits hidden.</summary>
-    public static CutSceneCar? MakeActor(GameContext ctx, Transform? parent)
+    /// <summary>
+    /// The scene's actor car: a drivable car of card <paramref name="card"/> (the one the player drives; an index
+    /// out of range takes the first card) that never becomes the player's car; waits hidden. A card's paint and
+    /// decal are its own, not one model's, so the actor wears the player's colour and decal.
+    /// </summary>
+    public static CutSceneCar? MakeActor(GameContext ctx, int card, Transform? parent)
     {
         if (ctx.VehicleCards.Length == 0) return null;
+        if ((uint)card >= (uint)ctx.VehicleCards.Length) card = 0;
         var holder = new GameObject("ActorCars", parent, active: false);
-        var car = CarBuilder.Build(ctx.VehicleCards[^1], CarBuilder.Keep, CarBuilder.Keep, holder.Transform, CarPurpose.Drive, "ActorCar");
+        var car = CarBuilder.Build(ctx.VehicleCards[card], CarBuilder.Keep, CarBuilder.Keep, holder.Transform, CarPurpose.Drive, "ActorCar");
         car.GetComponent<VehicleController>()!.PlayerCar = false;
         car.SetActive(false);
         car.Transform.SetParent(parent);
@@ -79,7 +84,7 @@ public static class LevelIntroRide
         go.AddComponent<IntroOpening>().cams = cams;
         clip.AddEvent(0.02f, nameof(IntroOpening.PickOpening));
 
-        // Leg 1: the rival races off the line; the mount rides round it (its keys are in the car's frame).
+        // Leg 1: the car races off the line; the mount rides round it (its keys are in the car's frame).
         var leg1 = new GameObject("Leg1", go.Transform);
         new GameObject("Mount", leg1.Transform);
         // Legs 0..2 must stay the first three children (their first child is the mount used in turn); the

@@ -576,6 +576,7 @@ public sealed class PropBuilder : ITrackDressing
         go.AddComponent<SphereCollider>().Radius = 0.95f;
         var ctl = go.AddComponent<BoulderController>();
         ctl.boulderPos = chase;
+        ctl.radius = r;
         // Its rumble is heard from where it rolls.
         var rumble = new GameObject("Rumble", go.Transform).AddComponent<Engine.Audio.AudioSource>();
         rumble.Output = Settings.Audio.AudioManager.EffectsGroup(go.World);

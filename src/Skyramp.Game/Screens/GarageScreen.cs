@@ -80,13 +80,17 @@ public static class GarageScreen
     {
         var card = MenuKit.Glass(ui, "StatsCard", new Vector2(340, 386), UiKit.TopLeft, new Vector2(24, 100));
         var t = card.Transform;
-        var name = UiKit.Label(t, "CarNameText", "", 36, UiKit.TopLeft, new Vector2(24, 16), new Vector2(292, 46), bold: true, align: TextAnchor.MiddleLeft);
+        // The name has the card's whole width; the OWNED / LOCKED badge stands under it, beside the car's number.
+        var name = UiKit.Label(t, "CarNameText", "", 36, UiKit.TopLeft, new Vector2(24, 12), new Vector2(292, 46), bold: true, align: TextAnchor.MiddleLeft);
         name.ShrinkToFit = true;
         vm.CarNameText = name;
-        vm.CarIndexText = UiKit.Label(t, "CarIndexText", "", 19, UiKit.TopLeft, new Vector2(24, 60), new Vector2(120, 26), color: Theme.TextDim, align: TextAnchor.MiddleLeft);
+        vm.CarIndexText = UiKit.Label(t, "CarIndexText", "", 19, UiKit.TopLeft, new Vector2(24, 62), new Vector2(120, 26), color: Theme.TextDim, align: TextAnchor.MiddleLeft);
 
         var owned = Badge(t, "OwnedStatus", "OWNED", "check", Theme.Good);
         var locked = Badge(t, "LockedStatus", "LOCKED", "lock", Rgba.Hex("#C23B3B"));
+        // Their icons and words tell them apart; the colour-blind palette keeps their colours apart too.
+        CueTint.On(owned.GetComponent<Image>()!, CueRole.Good, 0.2f);
+        CueTint.On(locked.GetComponent<Image>()!, CueRole.Bad, 0.2f);
         locked.SetActive(false);
         vm.OwnedStatus = owned;
         vm.LockedStatus = locked;
@@ -135,20 +139,22 @@ public static class GarageScreen
     private static GameObject Badge(Transform parent, string name, string text, string icon, Rgba colour)
     {
         var go = UiKit.Node(parent, name);
-        go.Rect().Place(UiKit.TopRight, new Vector2(-20, 24), new Vector2(124, 34), UiKit.TopRight);
+        go.Rect().Place(UiKit.TopRight, new Vector2(-20, 60), new Vector2(124, 30), UiKit.TopRight);
         var img = go.AddComponent<Image>();
         img.Color = colour;
         img.GradientBottom = colour.Shade(-0.2f);
-        img.CornerRadius = 17;
+        img.CornerRadius = 15;
         img.RaycastTarget = false;
         MenuKit.Icon(go.Transform, "Icon", icon, 20, UiKit.Left, new Vector2(12, 0));
-        var label = UiKit.Label(go.Transform, "Text", text, 17, UiKit.Left, new Vector2(38, 0), new Vector2(80, 30), bold: true, align: TextAnchor.MiddleLeft);
+        var label = UiKit.Label(go.Transform, "Text", text, 17, UiKit.Left, new Vector2(38, 0), new Vector2(80, 28), bold: true, align: TextAnchor.MiddleLeft);
         label.Shadow = null;
         return go;
     }
 
     public const int Entries = 11;
-    public const float EntryWidth = 180, EntryPitch = 200, ListWidth = 1000;
+    // The list shows five entries whole; the first stands far enough in that, chosen (grown by 15 %, with its
+    // frame), it is not cut by the list's edge.
+    public const float EntryWidth = 180, EntryPitch = 190, EntryInset = 24, ListWidth = 1000;
 
     private static CustomizationPanal Customization(Transform garage, GameContext ctx)
     {
@@ -256,7 +262,7 @@ public static class GarageScreen
     private static GameObject Entry(Transform content, string name, int index, Action onClick)
     {
         var go = UiKit.Node(content, name);
-        go.Rect().Place(UiKit.Left, new Vector2(10 + index * EntryPitch + EntryWidth / 2, 0), new Vector2(EntryWidth, 112), UiKit.Center);
+        go.Rect().Place(UiKit.Left, new Vector2(EntryInset + index * EntryPitch + EntryWidth / 2, 0), new Vector2(EntryWidth, 112), UiKit.Center);
         var img = go.AddComponent<Image>();
         img.CornerRadius = 16;
         img.ShadowOffset = 4;

@@ -24,6 +24,7 @@ public static class LoadingScreen
 
         var tip = UiKit.Label(root.Transform, "Tip", "Tip: hold nitrous on long straights to reach ramps fast.", 22, UiKit.Bottom, new Vector2(0, -230), new Vector2(900, 40), color: Theme.TextDim);
         tip.Alignment = TextAnchor.MiddleCenter;
+        BindingHint.On(tip, (w, device) => $"Tip: {BindingHint.HoldOrPress(w, ControlAction.Nitrous).ToLowerInvariant()} nitrous ({BindingHint.Of(w, ControlAction.Nitrous, device)}) on long straights to reach ramps fast.");
 
         var bar = UiKit.Bar(root.Transform, "Loadingbar", new Vector2(720, 30), UiKit.Bottom, new Vector2(-40, -90), Theme.Accent, interactable: false);
         lm.Loadingbar = bar;

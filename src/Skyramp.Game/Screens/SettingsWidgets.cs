@@ -77,12 +77,20 @@ public static class SettingsWidgets
         return row.Transform;
     }
 
+    /// <summary>Ends a row's caption box short of <paramref name="x"/> (from the row's left), where something else of the row starts: a larger text size stops there.</summary>
+    public static void CaptionUpTo(Transform row, float x)
+    {
+        if (row.Find("Caption")?.GameObject.GetComponent<RectTransform>() is { } r) r.SizeDelta = r.SizeDelta with { X = x - 18 - 8 };
+    }
+
     /// <summary>A pill button at the right part of a row.</summary>
     public static Button Pill(Transform row, string name, string caption, float right, float width, Rgba colour, Action onClick, float height = 42, float font = 20)
     {
         var b = UiKit.Button(row, name, caption, new Vector2(width, height), UiKit.Right, new Vector2(-right, 0), colour, fontSize: font);
         b.GetComponent<Image>()!.CornerRadius = height / 2;
         b.GetComponent<Image>()!.ShadowOffset = 3;
+        // An ON switch: its colour from the colour-blind palette (its word tells it too).
+        if (colour == Theme.Good) CueTint.On(b.GetComponent<Image>()!, CueRole.Good);
         b.OnClick.AddListener(onClick);
         return b;
     }
@@ -123,6 +131,7 @@ public static class SettingsWidgets
             img.BorderWidth = 3;
             img.BorderColor = ticked ? Rgba.White.WithAlpha(0.5f) : Theme.PanelEdge;
             img.GradientBottom = ticked ? Theme.GoodDark : Rgba.Hex("#0B1220");
+            if (ticked) CueTint.On(img, CueRole.Good);
             b.OnClick.AddListener(act);
             return b.GameObject;
         }

@@ -314,7 +314,7 @@ public sealed class PauseSettings : Behaviour
 
     public void VisitWeb()
     {
-        if (PrivacyLink.Length > 0) Application.OpenURL(PrivacyLink);
+        DataManager.OpenLink(PrivacyLink, "the privacy policy");
         Prefs.SetInt("Privacy", 1);
     }
 

@@ -37,6 +37,45 @@ public class ChromeTests
     }
 
     [Fact]
+    public void Escape_steps_back_from_every_menu_panel_and_is_the_two_press_quit_only_on_the_root()
+    {
+        using var g = Start();
+        var header = Find("HeaderText").GetComponent<Engine.Ui.Text>()!;
+        void Escape(string opened, Func<bool> closed)
+        {
+            Press(g, Key.Escape);
+            Assert.True(closed(), opened);
+            Assert.Null(g.Ui.ToastText);
+            Assert.True(Find("GARAGE").ActiveInHierarchy || Levels.GameObject.ActiveInHierarchy, opened);
+        }
+        OpenLevels(g);
+        Escape("levels", () => header.Value == "GARAGE" && Find("GARAGE").ActiveSelf && !Levels.GameObject.ActiveSelf);
+        g.Click("customizationBtn");
+        g.Frame();
+        Escape("customisation", () => !Customization.GameObject.ActiveSelf && header.Value == "GARAGE");
+        g.Click("ShopButton");
+        g.Frame();
+        Escape("shop", () => !Find(Game.Screens.ShopScreen.PanelName).ActiveInHierarchy);
+        g.Click("SettingsButton");
+        g.Frame();
+        Escape("settings", () => g.Ui.FindObject("SettingsScreens", activeOnly: true) == null);
+        g.Click("BackButton");
+        g.Frame();
+        Escape("exit dialog", () => !Find("exitPanal").ActiveSelf);
+        OpenLevels(g);
+        g.Click("SettingsButton");
+        g.Frame();
+        Escape("settings over the levels", () => g.Ui.FindObject("SettingsScreens", activeOnly: true) == null && Levels.GameObject.ActiveSelf);
+        Escape("levels again", () => Find("GARAGE").ActiveSelf);
+
+        // The root: the first press warns, the second within two seconds quits.
+        Press(g, Key.Escape);
+        Assert.Equal((GameController.QuitToast, false, false), (g.Ui.ToastText, Find("exitPanal").ActiveSelf, g.World.QuitRequested));
+        Press(g, Key.Escape);
+        Assert.True(g.World.QuitRequested);
+    }
+
+    [Fact]
     public void Play_back_from_the_levels_and_the_exit_dialog_count_their_advert_placements()
     {
         using var w = new ServicesTestWorld();

@@ -5,6 +5,7 @@ using Skyramp.Game.Ads;
 using Skyramp.Game.Core;
 using Skyramp.Game.Play;
 using static Skyramp.Game.Tests.Fixtures.MenuHarness;
+using static Skyramp.Game.Tests.Play.NavigationTests;
 
 namespace Skyramp.Game.Tests.Menus;
 
@@ -109,28 +110,58 @@ public class GarageTests
     public void Free_coins_with_the_garage_and_the_shop_open_are_paid_once_and_counted_when_the_coin_shrinks()
     {
         using var g = Start(p => p.SetInt("TotalEarning", 100));
+        LoadVideos(g);
         g.Click("ShopButton");
         g.Click("FreeCoinsButton");
         Assert.True(DataManager.Instance!.getFreeCoins);
-        OnRewardedComplete.instance!.GiveReward();
+        WatchVideo(g);
         Assert.Equal(600, DataManager.Instance.Currency);
         Assert.Equal("100", Garage.HeaderCoins!.Value);
         g.Advance(1.3f);
         Assert.Equal("600", Garage.HeaderCoins.Value);
         Assert.True(RewardPanalManager.Instance!.coinRecievedPanal!.ActiveSelf);
-        OnRewardedComplete.instance.GiveReward();
+        OnRewardedComplete.instance!.GiveReward();
         Assert.Equal(600, DataManager.Instance.Currency);
+    }
+
+    [Fact]
+    public void A_garage_video_closed_early_leaves_no_coins_and_no_trial_for_a_later_one()
+    {
+        using var g = Start(p => p.SetInt("TotalEarning", 100));
+        LoadVideos(g);
+        var data = DataManager.Instance!;
+        g.Click("NextVehicleButton");
+        g.Click("FreeCoinsButton");
+        CloseVideoEarly(g);
+        LoadVideos(g);
+        g.Click("TryCarButton");
+        WatchVideo(g);
+        Assert.Equal(100, data.Currency);
+        Assert.True(data.isTryingNewCar);
+        Assert.True(RewardPanalManager.Instance!.carUnlockedPanal!.ActiveSelf);
+
+        // A trial video closed early leaves no trial behind for the run.
+        using var h = Start();
+        LoadVideos(h);
+        h.Click("NextVehicleButton");
+        h.Click("TryCarButton");
+        CloseVideoEarly(h);
+        Assert.False(DataManager.Instance!.isTryingNewCar || DataManager.Instance.tryCarWithVideo);
+        Assert.True(Shown("BuyButton"));
     }
 
     [Fact]
     public void A_trial_video_lets_a_locked_car_play_one_level_until_another_car_is_chosen()
     {
         using var g = Start();
+        LoadVideos(g);
         g.Click("NextVehicleButton");
         g.Click("TryCarButton");
         var data = DataManager.Instance!;
+        Assert.True(data.tryCarWithVideo);
+        Assert.False(data.isTryingNewCar);
+        WatchVideo(g);
         Assert.True(data.isTryingNewCar);
-        OnRewardedComplete.instance!.GiveReward();
         Assert.Equal(1, data.tryCarIndex);
         Assert.True(RewardPanalManager.Instance!.carUnlockedPanal!.ActiveSelf);
         g.Advance(2.6f);

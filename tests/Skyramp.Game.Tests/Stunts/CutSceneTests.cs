@@ -8,24 +8,19 @@ namespace Skyramp.Game.Tests.Stunts;
 /// <summary>The camera shows: the start-up flight, the level intro ride and the end scene.</summary>
 public class CutSceneTests
 {
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void The_intro_flight_waits_for_consent_flies_five_seconds_fades_one_and_loads_the_menu(bool consentGiven)
+    [Fact]
+    public void On_a_first_start_the_intro_flight_waits_for_consent_flies_five_seconds_fades_one_and_loads_the_menu()
     {
-        using var g = new GameHarness().Start(0, consentGiven ? p => p.SetInt("PrivacyPanel", 1) : null);
+        using var g = new GameHarness().Start(0);
         g.Frame();
         var flight = EngineObject.FindFirstObjectByType<IntroCameraAnim>()!;
         var cam = flight.Transform;
         var start = cam.Position;
         var end = flight.Points[^1];
-        if (!consentGiven)
-        {
-            g.Advance(8f);
-            Assert.Equal(start, cam.Position);
-            g.Click("check");
-            g.Click("ok");
-        }
+        g.Advance(8f);
+        Assert.Equal(start, cam.Position);
+        g.Click("check");
+        g.Click("ok");
         g.Advance(4.8f);
         Assert.True(Vector3.Distance(cam.Position, end) > 1f);
         Assert.False(flight.LoadingScreen!.GameObject.ActiveSelf);
@@ -40,9 +35,61 @@ public class CutSceneTests
     }
 
     [Fact]
-    public void The_level_intro_opens_on_a_random_shot_then_its_rival_car_races_off_driven_by_the_clip()
+    public void On_a_later_start_the_flight_is_cut_with_a_short_fade_and_the_menu_comes_two_seconds_after_start()
     {
-        using var g = new GameHarness().Start(2, p => { p.SetInt("PrivacyPanel", 1); SkyrampGame.StoreLevelChoice(p, 1, 1); });
+        using var g = new GameHarness().Start(0, p => p.SetInt("PrivacyPanel", 1));
+        var flight = EngineObject.FindFirstObjectByType<IntroCameraAnim>()!;
+        g.Advance(1.65f);
+        Assert.True(flight.IsFlying);
+        Assert.False(flight.LoadingScreen!.GameObject.ActiveSelf);
+        g.Advance(0.2f);
+        Assert.InRange(flight.LoadingScreen.Color.A, 0.05f, 0.95f);
+        Assert.Equal(0, g.ActiveScene);
+        g.Advance(0.2f);
+        Assert.Equal(SkyrampGame.MainMenuScene, g.ActiveScene);
+    }
+
+    public static TheoryData<string> Presses => ["key", "Escape", "click", "pad"];
+
+    [Theory]
+    [MemberData(nameof(Presses))]
+    public void Any_key_click_or_pad_button_skips_the_flight_to_the_menu_at_once_but_the_consent_click_does_not(string press)
+    {
+        using var g = new GameHarness().Start(0);
+        g.Frame();
+        g.Click("check");
+        // The consent given with Enter on the focused OK: the press that ends the gate starts the flight, it does not skip it.
+        var ok = g.Ui.FindControl("ok")!;
+        g.Ui.Navigation.SetFocus(ok);
+        g.PressKey(Key.Enter);
+        g.Advance(1f);
+        var flight = EngineObject.FindFirstObjectByType<IntroCameraAnim>()!;
+        Assert.Equal((true, 0), (flight.IsFlying, g.ActiveScene));
+        var input = g.World.Input;
+        switch (press)
+        {
+            case "key": g.PressKey(Key.Space); break;
+            case "Escape": g.PressKey(Key.Escape); break;
+            case "click": input.SetMouseButton(0, true); g.Frame(); input.SetMouseButton(0, false); break;
+            default: input.SetPadButton(PadButton.A, true); g.Frame(); input.SetPadButton(PadButton.A, false); break;
+        }
+        Assert.Equal(SkyrampGame.MainMenuScene, g.ActiveScene);
+        // Escape skipped; it was not the first press of a quit.
+        Assert.Null(g.Ui.ToastText);
+    }
+
+    [Fact]
+    public void The_level_intro_opens_on_a_random_shot_then_the_players_car_and_paint_race_off_driven_by_the_clip()
+    {
+        // The player drives the fourth card in its third colour with its first decal.
+        using var g = new GameHarness().Start(2, p =>
+        {
+            p.SetInt("PrivacyPanel", 1);
+            SkyrampGame.StoreLevelChoice(p, 1, 1);
+            p.SetInt("CurrentVehicle", 3);
+            p.SetInt(DataManager.CurrentColorKey(3), 2);
+            p.SetInt(DataManager.CurrentDecalKey(3), 1);
+        });
         var level = Skyramp.Game.Play.GameTempManager.Instance!;
         g.Advance(0.3f);
         var ld = level.currentLevelData!;
@@ -52,13 +99,23 @@ public class CutSceneTests
         var actor = ld.startCutScene.GetComponentInChildren<CutSceneCar>()!;
         var controller = actor.controller!;
         Assert.NotSame(controller, Engine.Vehicles.VehicleController.CurrentIn(g.World));
+        // The car of the chase wears what the player's car wears: the same paint and decal materials.
+        var player = level.allCars[3]!;
+        static HashSet<Engine.Rendering.Material> Looks(GameObject car) =>
+            car.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(includeInactive: true).Select(r => r.Material!).ToHashSet();
+        var card = g.World.GetService<GameContext>()!.VehicleCards[3];
+        Assert.Contains(card.mainBodymat!, Looks(player));
+        Assert.Contains(card.mainBodymat!, Looks(actor.GameObject));
+        Assert.Contains(card.decalmat!, Looks(actor.GameObject));
+        var want = Skyramp.Game.Content.Cars.CarKit.ColourOf(card, 2);
+        Assert.Equal(Engine.Rendering.Rgba32.FromFloats(want.R, want.G, want.B), card.mainBodymat!.Color);
         var startPos = actor.Transform.Position;
         g.Advance(3.6f); // into the chase
         Assert.Equal(1f, actor.race);
         Assert.Equal(1f, controller.ThrottleInput);
         Assert.Equal(actor.sterring, controller.SteerInput, 1); // a frame behind the clip at most
         g.Advance(1.2f);
-        Assert.True(Vector3.Distance(actor.Transform.Position, startPos) > 10f, "the rival drove off");
+        Assert.True(Vector3.Distance(actor.Transform.Position, startPos) > 10f, "the car drove off");
         Assert.Equal("Mount", cam.Transform.Parent!.GameObject.Name);
         Assert.Same(ld.startCutScene.Transform.GetChild(1), cam.Transform.Parent.Parent);
     }

@@ -35,6 +35,7 @@ public static class WorldBelow
             var r = MeshRenderer.Add(new GameObject(p.Name, at), p.Mesh, p.Material, castShadows: false);
             r.DetailLevel = p.Detail;
             r.Scenery = true;
+            if (p.Far != null) r.Lods = [new MeshLod(p.Far, FarFrom)];
         }
         return new Result { Root = root, Ground = plan.Ground, Triangles = plan.Triangles, Trees = plan.Trees, Buildings = plan.Buildings };
     }
@@ -47,7 +48,24 @@ public static class WorldBelow
         public int Triangles, Trees, Buildings;
     }
 
-    private readonly record struct Part(string? Group, string Name, Mesh Mesh, Material Material, int Detail);
+    private readonly record struct Part(string? Group, string Name, Mesh Mesh, Material Material, int Detail, Mesh? Far = null);
+
+    // An area of towns, woods or lamps this far from the camera (metres to its bounds) draws a coarser copy:
+    // its vertices gathered into cubes of FarCell metres, so a tree or a lamp turns into a few triangles and a
+    // house into a block, where the fog has already taken most of them. Kept only where it saves a third.
+    private const float FarFrom = 200f, FarCell = 5f;
+
+    /// <summary>Gives every scattered part its far copy (the plan is made once a level, on a worker or at load).</summary>
+    private static void AddFarCopies(Plan plan)
+    {
+        for (int i = 0; i < plan.Parts.Count; i++)
+        {
+            var p = plan.Parts[i];
+            if (p.Detail < 1) continue;
+            var far = MeshLod.Clustered(p.Mesh, FarCell);
+            if (far.TriangleCount < p.Mesh.TriangleCount * 2 / 3) plan.Parts[i] = p with { Far = far };
+        }
+    }
 
     // The last few levels' plans: a restart, or going back to a level, builds only the objects again (and the
     // meshes keep their copies on the graphics card). The plans belong to the world, so worlds running side by
@@ -114,6 +132,7 @@ public static class WorldBelow
             default: Town(scatter, look, ground, points, seed, 40, 170f, tall: false); Woods(scatter, look, ground, x0, z0, x1, z1, seed, 1f); break;
         }
         scatter.Emit(look, plan);
+        AddFarCopies(plan);
         return plan;
     }
 

@@ -18,28 +18,44 @@ public sealed class DeferredFogEffect : Behaviour, IImageEffect
 
     bool IImageEffect.ReplacesForwardFog => deferredFog is { IsSupported: true };
 
+    bool IImageEffect.CanFold => deferredFog is { IsSupported: true } && (deferredCamera ?? GetComponent<Camera>()) != null;
+
+    /// <summary>The same fog, drawn by the final pass from the corners and the level's fog.</summary>
+    void IImageEffect.Fold(RenderTexture source, IFinalPass final)
+    {
+        if (!Prepare(source)) return;
+        var look = RenderSettings.Of(World);
+        final.AddFog(vectorArray!, look.FogColor, look.Fog ? look.FogDensity : 0f);
+    }
+
     public void OnRenderImage(RenderTexture source, RenderTexture destination)
     {
-        if (deferredFog == null || !deferredFog.IsSupported) { Graphics.Blit(source, destination); return; }
+        if (deferredFog == null || !deferredFog.IsSupported || !Prepare(source)) { Graphics.Blit(source, destination); return; }
+        var look = RenderSettings.Of(World);
+        fogMaterial!.SetColor("fogColor", look.FogColor);
+        fogMaterial.SetFloat("fogDensity", look.Fog ? look.FogDensity : 0f);
+        Graphics.Blit(source, destination, fogMaterial);
+    }
+
+    /// <summary>Steps 1 to 3: the camera, the material and the far corners in the shader's order; false without a camera.</summary>
+    private bool Prepare(RenderTexture source)
+    {
         if (fogMaterial == null)
         {
             deferredCamera = GetComponent<Camera>();
             frustumCorners = new Vector3[4];
             vectorArray = new Vector4[4];
-            fogMaterial = new ShaderMaterial(deferredFog);
+            fogMaterial = new ShaderMaterial(deferredFog!);
         }
         var cam = deferredCamera;
-        if (cam == null) { Graphics.Blit(source, destination); return; }
+        if (cam == null) return false;
         FrustumCorners.Calculate(cam, new Vector4(0, 0, 1, 1), cam.FarClip, source.Width / (float)source.Height, frustumCorners!);
         // The shader wants them bottom-left, bottom-right, top-left, top-right.
         vectorArray![0] = new Vector4(frustumCorners![0], 0f);
         vectorArray[1] = new Vector4(frustumCorners[3], 0f);
         vectorArray[2] = new Vector4(frustumCorners[1], 0f);
         vectorArray[3] = new Vector4(frustumCorners[2], 0f);
-        fogMaterial.SetVectorArray("_FrustumCorners", vectorArray);
-        var look = RenderSettings.Of(World);
-        fogMaterial.SetColor("fogColor", look.FogColor);
-        fogMaterial.SetFloat("fogDensity", look.Fog ? look.FogDensity : 0f);
-        Graphics.Blit(source, destination, fogMaterial);
+        fogMaterial!.SetVectorArray("_FrustumCorners", vectorArray);
+        return true;
     }
 }
