@@ -149,7 +149,7 @@ public sealed class CarFx : Behaviour
             if (lastSpawn != null && h.spawnPoint != null)
             {
                 At(Sparkle, h.spawnPoint.Transform.Position + Vector3.UnitY * 4f, 80);
-                ScreenFx.Instance?.Flash(new Rgba(0.5f, 1f, 0.55f, 0.35f));
+                ScreenFx.Instance?.Flash(CuePalette.Current.Good.Shade(0.35f).WithAlpha(0.35f));
             }
             lastSpawn = h.spawnPoint;
         }
