@@ -88,6 +88,9 @@ public static class GarageScreen
 
         var owned = Badge(t, "OwnedStatus", "OWNED", "check", Theme.Good);
         var locked = Badge(t, "LockedStatus", "LOCKED", "lock", Rgba.Hex("#C23B3B"));
+        // Their icons and words tell them apart; the colour-blind palette keeps their colours apart too.
+        CueTint.On(owned.GetComponent<Image>()!, CueRole.Good, 0.2f);
+        CueTint.On(locked.GetComponent<Image>()!, CueRole.Bad, 0.2f);
         locked.SetActive(false);
         vm.OwnedStatus = owned;
         vm.LockedStatus = locked;

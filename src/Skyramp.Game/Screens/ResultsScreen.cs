@@ -122,7 +122,8 @@ public static class ResultsScreen
     {
         var panel = UiKit.Fill(root, completed ? "LevelCompletePanel" : "LevelFailedPanel", active: false);
         var p = panel.Transform;
-        var colour = completed ? Theme.Good : Fail;
+        var cues = CuePalette.Current;
+        var colour = completed ? cues.Good : (cues.Mode == 0 ? Fail : cues.Bad);
         Ribbon(p, completed ? "LEVEL COMPLETE" : "LEVEL FAILED", colour);
         if (completed)
         {

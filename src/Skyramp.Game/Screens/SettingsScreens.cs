@@ -186,13 +186,13 @@ public static class SettingsScreens
             _ => "Click a scheme to choose it; Save keeps it.",
         });
 
-        var guide = SettingsWidgets.Row(page, "GuideRow", "Scheme guide", 186, 110);
+        var guide = SettingsWidgets.Row(page, "GuideRow", "Scheme guide", 184, 92);
         var pictures = new GameObject?[4];
         var frame = UiKit.Node(guide, "GuidePictures");
-        frame.Rect().Place(UiKit.Right, new Vector2(-200, 0), new Vector2(180, 96), UiKit.Right);
+        frame.Rect().Place(UiKit.Right, new Vector2(-200, 0), new Vector2(180, 84), UiKit.Right);
         for (int i = 0; i < 4; i++)
         {
-            pictures[i] = SettingsWidgets.SchemePicture(frame.Transform, "ControlsType" + i, i, new Vector2(176, 94));
+            pictures[i] = SettingsWidgets.SchemePicture(frame.Transform, "ControlsType" + i, i, new Vector2(150, 82));
             pictures[i]!.SetActive(false);
         }
         sm.ControlsType = pictures;
@@ -202,8 +202,10 @@ public static class SettingsScreens
         toggle.OnValueChanged.AddListener(on => { SettingsWidgets.UiClick(); sm.FlipControls(on); });
         sm.toggleButton = toggle;
 
+        OnScreenRow.Build(page, 282, 50, 780, 110, 16);
+
         var bindings = BindingsPage.Build(overlay);
-        var b1 = UiKit.Button(page, "BindingsButton", "KEY BINDINGS", new Vector2(300, 56), UiKit.Top, new Vector2(0, 310), Theme.Accent, Theme.AccentDark, fontSize: 22);
+        var b1 = UiKit.Button(page, "BindingsButton", "KEY BINDINGS", new Vector2(300, 46), UiKit.Top, new Vector2(0, 340), Theme.Accent, Theme.AccentDark, fontSize: 20);
         b1.OnClick.AddListener(() => { SettingsWidgets.UiClick(); bindings.SetActive(true); });
     }
 
