@@ -50,6 +50,7 @@ public static class SettingsScreens
         var coin = UiKit.Circle(coins.Transform, "Coin", 28, UiKit.Left, new Vector2(14, 0), Theme.Gold);
         coin.BorderWidth = 3; coin.BorderColor = Rgba.Hex("#C79200");
         gsm.earningText = UiKit.Label(coins.Transform, "earningText", "0", 24, UiKit.Left, new Vector2(52, 0), new Vector2(130, 40), bold: true, color: Theme.Gold, align: TextAnchor.MiddleLeft);
+        gsm.earningText.GameObject.AddComponent<CoinReadout>();
         var close = UiKit.Button(card, "CloseSettingsButton", "✕", new Vector2(56, 56), UiKit.TopRight, new Vector2(-30, 20), Theme.GreyDark, fontSize: 28);
         close.OnClick.AddListener(() => { SettingsWidgets.UiClick(); shade.SetActive(false); });
         shade.AddComponent<FocusGroup>().CancelButton = close;
@@ -232,6 +233,7 @@ public static class SettingsScreens
         tc.VehicleText = UiKit.Label(diag, "VehicleText", "", 17, UiKit.TopLeft, new Vector2(190, 8), new Vector2(300, 26), color: Theme.TextDim, align: TextAnchor.MiddleLeft);
         tc.ModeText = UiKit.Label(diag, "ModeText", "", 17, UiKit.TopLeft, new Vector2(190, 35), new Vector2(300, 26), color: Theme.TextDim, align: TextAnchor.MiddleLeft);
         tc.ConisText = UiKit.Label(diag, "ConisText", "", 17, UiKit.TopLeft, new Vector2(190, 62), new Vector2(300, 26), color: Theme.TextDim, align: TextAnchor.MiddleLeft);
+        tc.ConisText.GameObject.AddComponent<CoinReadout>().Prefix = "Coins =  ";
     }
 
     /// <summary>The confirmation of a progress reset: what goes, what stays, Cancel or Reset.</summary>
