@@ -167,6 +167,8 @@ public class FitTests
             WatchVideo(g);
             g.Advance(0.3f);
             w.Check("level skipped");
+            g.Advance(5f);
+            w.Check("results after a skip", bannerUp: false);
             faults.AddRange(w.Faults);
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
