@@ -28,6 +28,7 @@ public static class DrivingControlsHud
         var set = root.AddComponent<DrivingButtons>();
         var rig = root.AddComponent<DrivingControlsRig>();
         rig.Buttons = set;
+        root.AddComponent<OnScreenControls>().Buttons = set;
         var faces = new List<DrivingControlsRig.Face>();
 
         set.SteerLeft = Round(root.Transform, "SteerLeft", "◀", ControlAction.SteerLeft, BL, SteerLeftAt, faces);

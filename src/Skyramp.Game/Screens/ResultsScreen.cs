@@ -162,8 +162,9 @@ public static class ResultsScreen
         var line = Label(et, "Level", "", 22, new Vector2(0, 88), new Vector2(340, 34), bold: false, colour: Theme.TextDim);
         line.Value = completed ? "Level reward" : "Coins for the distance you made";
 
-        // The balance shown by the coin counter once the coins have landed.
+        // The coin counter the coins fly to: the player's coins, as every coin counter shows them.
         coins = Label(gos.coinCounter!.Transform, completed ? "levelCompleteCoinsText" : "levelFailCoinsText", "0", 32, new Vector2(30, 0), new Vector2(150, 50), colour: Theme.Text, align: TextAnchor.MiddleLeft);
+        coins.GameObject.AddComponent<CoinReadout>();
 
         Progress(p, gos, completed);
         return panel;
