@@ -85,7 +85,7 @@ public sealed class UIManager : Behaviour, IDrivingHud, IBackKeyHandler
         int speed = (int)GameTempMangerObj.CurrentSpeed;
         if (speed != shownSpeed && SpeedText != null) { shownSpeed = speed; SpeedText.Value = Number(speed); }
         int gear = GameTempMangerObj.CurrentGear;
-        if (gear != shownGear && GearText != null) { shownGear = gear; GearText.Value = Number(gear); }
+        if (gear != shownGear && GearText != null) { shownGear = gear; GearText.Value = gear < 0 ? "R" : Number(gear); }
     }
 
     private static readonly string[] Numbers = Enumerable.Range(-1, 1002).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
