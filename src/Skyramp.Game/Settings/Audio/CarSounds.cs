@@ -234,6 +234,7 @@ internal static class CarSounds
     public static float[] LandingHeavy()
     {
         var s = Thump();
+        FadeEnd(s, 0.03f); // the thud is longer here: its own end must not step
         Array.Resize(ref s, N(0.8f));
         var rnd = new WhiteNoise(4);
         float[] clank = [317f, 541f, 873f, 1290f, 1870f];
