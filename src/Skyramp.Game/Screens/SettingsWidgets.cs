@@ -30,6 +30,8 @@ public static class SettingsWidgets
             int index = i;
             var b = UiKit.Button(row.Transform, "Show" + names[i] + "Button", captions[i], new Vector2(w, 50), UiKit.TopLeft, new Vector2(i * (w + gap), 0), Off, fontSize: 20);
             b.OnClick.AddListener(() => { UiClick(); tabs.Show(index); });
+            // Narrow tabs (the pause card's five): the caption takes the tab's whole width before it shrinks.
+            b.Transform.Find("Text")?.GameObject.Rect().Stretch(4, 0, 4, 0);
             images[i] = b.GetComponent<Image>()!;
             var page = UiKit.Node(card, names[i] + "Page");
             page.Rect().Stretch(28, pageTop, 28, pageBottom);
