@@ -404,7 +404,13 @@ public sealed class UiSystem : IWorldSystem
         if (input.MouseWheel != 0 && hit != null)
         {
             for (var t = hit.Transform; t != null; t = t.Parent)
-                if (t.GameObject.GetComponent<ScrollRect>() is { IsActiveAndEnabled: true } sr) { sr.ScrollBy(new Vector2(0, input.MouseWheel * sr.WheelStep)); break; }
+                if (t.GameObject.GetComponent<ScrollRect>() is { IsActiveAndEnabled: true } sr)
+                {
+                    // A strip that only scrolls sideways takes the wheel sideways: down moves on, up goes back.
+                    float step = input.MouseWheel * sr.WheelStep;
+                    sr.ScrollBy(sr.Vertical ? new Vector2(0, step) : new Vector2(step, 0));
+                    break;
+                }
         }
     }
 

@@ -179,6 +179,47 @@ public sealed class GameTempManager : Behaviour, IStuntCarManager
         if (pilot != null) pilot.Enabled = false;
     }
 
+    /// <summary>True while the revive offer holds the car where it crashed.</summary>
+    public bool HeldForOffer { get; private set; }
+
+    private bool pilotBeforeOffer;
+
+    /// <summary>
+    /// The revive offer holds the car where it crashed: stopped in the air, no input (keys, pad, on-screen
+    /// controls, reset, pause), the run's HUD away. Letting go gives it all back, unless the run has ended
+    /// meanwhile (then the car stays stopped as the end left it).
+    /// </summary>
+    public void HoldForOffer(bool hold)
+    {
+        if (hold == HeldForOffer) return;
+        HeldForOffer = hold;
+        var car = currentStuntCarHelper;
+        var ui = UIManager.Instance;
+        if (hold)
+        {
+            // A crash in a stunt's slow motion: the offer counts in real seconds.
+            Time.timeScale = 1f;
+            HoldCar(true);
+            car?.StopNos();
+            if (car?.rb != null)
+            {
+                car.rb.Velocity = Vector3.Zero;
+                car.rb.AngularVelocity = Vector3.Zero;
+                car.rb.IsKinematic = true;
+            }
+            mobileBtns?.ReleaseAll();
+            pilotBeforeOffer = pilot != null && pilot.Enabled;
+            if (pilot != null) pilot.Enabled = false;
+            ui?.GamePlayPanel?.SetActive(false);
+            return;
+        }
+        if (ui is { RunEnding: true }) return;
+        if (car?.rb != null) car.rb.IsKinematic = false;
+        HoldCar(false);
+        if (pilot != null && pilotBeforeOffer) { pilot.Enabled = true; pilot.Resync(); }
+        ui?.GamePlayPanel?.SetActive(true);
+    }
+
     public void InitializeGameAfterCutScene()
     {
         // The intro ends once: whichever of skip, the car's intro and the count-down comes first. Anything of
@@ -222,7 +263,7 @@ public sealed class GameTempManager : Behaviour, IStuntCarManager
     private bool CanReset()
     {
         var car = currentStuntCarHelper;
-        return RunStarted && car != null && car.GameObject.ActiveInHierarchy && !car.isSplineStarted && !car.isLevelCompleted
+        return RunStarted && !HeldForOffer && car != null && car.GameObject.ActiveInHierarchy && !car.isSplineStarted && !car.isLevelCompleted
             && UIManager.Instance is { timerIsRunning: true, RunEnding: false } && Time.timeScale > 0f;
     }
 

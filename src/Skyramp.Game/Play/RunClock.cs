@@ -24,6 +24,8 @@ public sealed class RunClock : Behaviour
 
     /// <summary>The HUD's split read-out ("-0.84" in green ahead of the best run, "+1.20" in red behind).</summary>
     public Text? SplitText;
+    /// <summary>The split in a word beside the figure ("▲ AHEAD", "▼ BEHIND"): it reads without its colour.</summary>
+    public Text? SplitWord;
     /// <summary>What is shown and hidden with the split (its card; the text itself when there is none).</summary>
     public GameObject? SplitCard;
     /// <summary>The results screen's read-outs: this run's time, the best time, "NEW BEST!" and the medal earned.</summary>
@@ -112,7 +114,9 @@ public sealed class RunClock : Behaviour
         if (FromCheckPoint || k >= bestSplits.Length || SplitText == null) return;
         float delta = Seconds - bestSplits[k];
         SplitText.Value = RunRecords.FormatSplit(delta);
-        SplitText.Color = delta < 0 ? Theme.Good : Theme.Bad;
+        var cues = CuePalette.Current;
+        SplitText.Color = delta < 0 ? cues.Good : cues.Bad;
+        if (SplitWord != null) { SplitWord.Value = delta < 0 ? "▲ AHEAD" : "▼ BEHIND"; SplitWord.Color = SplitText.Color; }
         (SplitCard ?? SplitText.GameObject).SetActive(true);
         splitHideAt = Time.unscaledTime + SplitShowSeconds;
     }

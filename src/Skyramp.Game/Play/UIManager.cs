@@ -85,7 +85,7 @@ public sealed class UIManager : Behaviour, IDrivingHud, IBackKeyHandler
         int speed = (int)GameTempMangerObj.CurrentSpeed;
         if (speed != shownSpeed && SpeedText != null) { shownSpeed = speed; SpeedText.Value = Number(speed); }
         int gear = GameTempMangerObj.CurrentGear;
-        if (gear != shownGear && GearText != null) { shownGear = gear; GearText.Value = Number(gear); }
+        if (gear != shownGear && GearText != null) { shownGear = gear; GearText.Value = gear < 0 ? "R" : Number(gear); }
     }
 
     private static readonly string[] Numbers = Enumerable.Range(-1, 1002).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
@@ -162,13 +162,15 @@ public sealed class UIManager : Behaviour, IDrivingHud, IBackKeyHandler
         GameTempMangerObj?.StopCar();
     }
 
-    /// <summary>Completes the run (the finish, or a skip by video); a run that already has its outcome is left alone.</summary>
     /// <summary>The finish was crossed: the run's outcome is decided, its results come later.</summary>
     public void MarkRunEnding()
     {
         if (runState == RunState.Running) runState = RunState.Ending;
+        // Whatever ends the run closes the revive offer.
+        RevivePanal?.SetActive(false);
     }
 
+    /// <summary>Completes the run (the finish, or a skip by video); a run that already has its outcome is left alone.</summary>
     public void LevelComplete(LevelData? Data)
     {
         if (runState == RunState.Ended) return;
@@ -243,6 +245,7 @@ public sealed class UIManager : Behaviour, IDrivingHud, IBackKeyHandler
     /// <summary>The run's HUD and driving controls give way to the results with <paramref name="outcome"/> (completed or failed).</summary>
     private void ShowResults(GameObject? outcome)
     {
+        RevivePanal?.SetActive(false);
         GameTempMangerObj?.SetControlsOpacity(0f);
         GamePlayPanel?.SetActive(false);
         GamePlayUI?.SetActive(false);

@@ -173,6 +173,7 @@ public static class MainMenuScene
         {
             var t = UiKit.Label(pill.Transform, name, "0", 28, UiKit.Right, new Vector2(-20, 0), new Vector2(150, 44), bold: true, color: Theme.Gold, align: TextAnchor.MiddleRight);
             t.ShrinkToFit = true;
+            t.GameObject.AddComponent<CoinReadout>();
             return t;
         }
         var garageCoins = Count("HeaderCoins");

@@ -89,6 +89,8 @@ public static class SettingsWidgets
         var b = UiKit.Button(row, name, caption, new Vector2(width, height), UiKit.Right, new Vector2(-right, 0), colour, fontSize: font);
         b.GetComponent<Image>()!.CornerRadius = height / 2;
         b.GetComponent<Image>()!.ShadowOffset = 3;
+        // An ON switch: its colour from the colour-blind palette (its word tells it too).
+        if (colour == Theme.Good) CueTint.On(b.GetComponent<Image>()!, CueRole.Good);
         b.OnClick.AddListener(onClick);
         return b;
     }
@@ -129,6 +131,7 @@ public static class SettingsWidgets
             img.BorderWidth = 3;
             img.BorderColor = ticked ? Rgba.White.WithAlpha(0.5f) : Theme.PanelEdge;
             img.GradientBottom = ticked ? Theme.GoodDark : Rgba.Hex("#0B1220");
+            if (ticked) CueTint.On(img, CueRole.Good);
             b.OnClick.AddListener(act);
             return b.GameObject;
         }

@@ -50,6 +50,7 @@ public static class ShopScreen
         var coinIcon = MenuKit.Icon(wallet.Transform, "CoinIcon", MenuArt.Coin(96), 60, UiKit.Left, new Vector2(14, 0));
         var coins = UiKit.Label(wallet.Transform, "HeaderCoins", "0", 44, UiKit.Right, new Vector2(-34, 0), new Vector2(300, 64), bold: true, color: Theme.Gold, align: TextAnchor.MiddleRight);
         shop.HeaderCoins = coins;
+        coins.GameObject.AddComponent<CoinReadout>();
 
         // The offer.
         var offer = UiKit.Node(t, "FreeCoinsOffer");
