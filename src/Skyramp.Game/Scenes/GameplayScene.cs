@@ -89,7 +89,7 @@ public static class GameplayScene
         var bi = black.AddComponent<Image>();
         bi.Color = Theme.Night;
         bi.RaycastTarget = false;
-        black.AddComponent<FadeOut>().Seconds = 0.7f;
+        Fade.Veil(black, 0.7f);
         manager.blackImg = black;
 
         CountDown(hud.CountDown.Transform, manager);
