@@ -95,15 +95,19 @@ public sealed class RunClock : Behaviour
             (SplitCard ?? SplitText?.GameObject)?.SetActive(false);
         }
         if (Finished) return;
-        var car = GameTempManager.Instance?.currentStuntCarHelper;
         if (!Started)
         {
             if (UIManager.Instance is { timerIsRunning: true }) Started = true;
             return;
         }
         if (Time.timeScale > 0f) seconds += Time.unscaledDeltaTime;
-        if (car is { isLevelCompleted: true }) Finish();
+        if (finishReached) Finish();
     }
+
+    private bool finishReached;
+
+    /// <summary>The car crossed the finish line (a skipped level, a failed run or a stopped car never does).</summary>
+    public void ReachFinish() => finishReached = Started;
 
     /// <summary>A check point was passed: keeps its time and shows the split against the best run's.</summary>
     public void PassCheckPoint()
