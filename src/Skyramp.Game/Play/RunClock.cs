@@ -34,7 +34,10 @@ public sealed class RunClock : Behaviour
     public Image? MedalBadge;
 
     public bool Started { get; private set; }
+    /// <summary>True once the run stopped: it crossed the finish (<see cref="Completed"/>), failed or was skipped.</summary>
     public bool Finished { get; private set; }
+    /// <summary>True when the run crossed the finish: only such a run has a time that counts.</summary>
+    public bool Completed { get; private set; }
     /// <summary>Seconds of the run so far (its time once finished).</summary>
     public float Seconds => (float)seconds;
     /// <summary>The times this run passed its check points, in order.</summary>
@@ -45,6 +48,7 @@ public sealed class RunClock : Behaviour
     public bool FromCheckPoint { get; set; }
 
     private double seconds;
+    private bool finishLine;
     private readonly List<float> splits = new();
     private float[] bestSplits = [];
     private float splitHideAt = -1f;
@@ -69,7 +73,7 @@ public sealed class RunClock : Behaviour
     }
 
     /// <summary>The mode played and the level counted from 1.</summary>
-    private static (int Mode, int Level) CurrentLevel()
+    public static (int Mode, int Level) CurrentLevel()
     {
         var d = DataManager.Instance;
         if (d == null) return (1, 1);
@@ -79,10 +83,20 @@ public sealed class RunClock : Behaviour
     }
 
     /// <summary>The level file played (modes 1 and 3 play the files of mode 1).</summary>
-    private LevelFile? Level()
+    private LevelFile? Level() => LevelOf(World.RequireCurrent(), mode, level);
+
+    /// <summary>The level file of a mode's level (counted from 1) in <paramref name="world"/>'s content, or null.</summary>
+    public static LevelFile? LevelOf(World world, int mode, int level)
     {
-        var levels = World.RequireCurrent().GetService<GameContext>()?.Levels(mode == 2 ? 2 : 1);
+        var levels = world.GetService<GameContext>()?.Levels(mode == 2 ? 2 : 1);
         return levels != null && level >= 1 && level <= levels.Count ? levels[level - 1] : null;
+    }
+
+    /// <summary>The level file the current run plays, or null.</summary>
+    public static LevelFile? PlayedLevel(World world)
+    {
+        var (m, l) = CurrentLevel();
+        return LevelOf(world, m, l);
     }
 
     protected override void Update()
@@ -100,8 +114,14 @@ public sealed class RunClock : Behaviour
             return;
         }
         if (Time.timeScale > 0f) seconds += Time.unscaledDeltaTime;
-        if (car is { isLevelCompleted: true }) Finish();
+        if (car is not { isLevelCompleted: true }) return;
+        // The car also stops when the run fails or is skipped: only a crossed finish gives the run a time.
+        if (finishLine) Finish();
+        else { Finished = true; Debug.Log($"run stopped after {RunRecords.Format(Seconds)} without reaching the finish: no time"); }
     }
+
+    /// <summary>The car crossed the finish: the run is complete when the car stops.</summary>
+    public void FinishLine() => finishLine = Started && !Finished;
 
     /// <summary>A check point was passed: keeps its time and shows the split against the best run's.</summary>
     public void PassCheckPoint()
@@ -120,6 +140,7 @@ public sealed class RunClock : Behaviour
     private void Finish()
     {
         Finished = true;
+        Completed = true;
         var prefs = World.RequireCurrent().Prefs;
         float? before = RunRecords.Best(prefs, mode, level);
         if (!FromCheckPoint) NewBest = RunRecords.Submit(prefs, mode, level, Seconds, splits);

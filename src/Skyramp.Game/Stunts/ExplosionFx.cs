@@ -87,6 +87,21 @@ public sealed class ExplosionFx : Behaviour
         return smoke;
     }
 
+    private sealed class Listeners
+    {
+        public Action<Transform?, Vector3, Quaternion, float>? Spawned;
+    }
+
+    /// <summary>
+    /// Raised in the current world when <see cref="SpawnCopy"/> sets off a new explosion: under what (null: the
+    /// scene), where and turned how (world), and its size. A run's recording notes it for the replay.
+    /// </summary>
+    public static event Action<Transform?, Vector3, Quaternion, float>? Spawned
+    {
+        add => World.RequireCurrent().Local<Listeners>().Spawned += value;
+        remove => World.RequireCurrent().Local<Listeners>().Spawned -= value;
+    }
+
     /// <summary>Shakes the view when a blast goes off near it: stronger the nearer, nothing beyond 80 m.</summary>
     public static void Shake(World world, Vector3 at, float strength)
     {
@@ -107,6 +122,7 @@ public sealed class ExplosionFx : Behaviour
     {
         if (template == null) return null;
         float scale = template.GetComponent<ExplosionFx>()?.Scale ?? 1f;
+        template.World.Local<Listeners>().Spawned?.Invoke(carrier ?? template.Transform.Parent, position, rotation, scale);
         // Built inactive and then switched on, so every part starts with it (a part added to an active object
         // is enabled before it is told to play on enable).
         var fx = Build(carrier ?? template.Transform.Parent, position, scale);

@@ -76,6 +76,25 @@ public class RecordsTests
     }
 
     [Theory]
+    [InlineData("failed")]
+    [InlineData("skipped")]
+    public void A_run_that_stops_short_of_the_finish_keeps_no_time(string how)
+    {
+        using var g = new GameHarness().Start(2, p => { p.SetInt("PrivacyPanel", 1); SkyrampGame.StoreLevelChoice(p, 1, 1); },
+            new GameOptions { Autopilot = true, QuitWhenDone = false, Output = TextWriter.Null });
+        Assert.True(g.StepUntil(() => RunClock.Instance is { Started: true, Seconds: > 5f }, 60));
+        if (how == "failed") UIManager.Instance!.LevelFailed(GameTempManager.Instance!.currentLevelData);
+        else GamePlayManager.instance!.ShowSkipedLevelPanal1(1);
+        g.Advance(0.5f);
+        var clock = RunClock.Instance!;
+        Assert.True(clock.Finished);
+        Assert.False(clock.Completed);
+        Assert.False(clock.NewBest);
+        Assert.Null(RunRecords.Best(g.World.Prefs, 1, 1));
+        Assert.Equal(Medal.None, clock.Earned);
+    }
+
+    [Theory]
     [InlineData(46.783f, "0:46.78")]
     [InlineData(65f, "1:05.00")]
     [InlineData(599.999f, "10:00.00")]
