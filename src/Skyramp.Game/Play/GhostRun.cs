@@ -35,10 +35,10 @@ public sealed class GhostRun : Behaviour
     public Text? GapText;
     public GameObject? GapCard;
 
-    /// <summary>The ghost shown in this run, if any.</summary>
+    /// <summary>The level's ghost for this run, if it has one (shown only while the settings switch is on).</summary>
     public Ghost? Ghost { get; private set; }
 
-    /// <summary>The ghost's model (its root), while one is shown.</summary>
+    /// <summary>The ghost's model (its root), made when the ghost is first shown.</summary>
     public GameObject? Model { get; private set; }
 
     /// <summary>What reading the level's ghost file came to at the run's start.</summary>
@@ -87,14 +87,11 @@ public sealed class GhostRun : Behaviour
             Debug.LogWarning($"ghost {path} drove car {ghost.Car}, which this game does not have: not shown");
             ghost = null;
         }
-        if (ghost != null && Shown(World.Prefs))
-        {
-            Ghost = ghost;
-            Build(ctx.VehicleCards[ghost.Car]);
-        }
+        Ghost = ghost;
+        if (ghost != null && Shown(World.Prefs)) Build(ctx.VehicleCards[ghost.Car]);
         LoadMilliseconds = World.Clock.GetElapsedTime(t0).TotalMilliseconds;
         if (ghost != null)
-            Debug.Log(string.Create(CultureInfo.InvariantCulture, $"ghost of mode {mode} level {level} ({RunRecords.Format(ghost.Seconds)}, {ghost.Poses.Length} poses) {(Ghost != null ? "shown" : "off in the settings")}, loaded in {LoadMilliseconds:0.0} ms"));
+            Debug.Log(string.Create(CultureInfo.InvariantCulture, $"ghost of mode {mode} level {level} ({RunRecords.Format(ghost.Seconds)}, {ghost.Poses.Length} poses) {(Model != null ? "shown" : "off in the settings")}, loaded in {LoadMilliseconds:0.0} ms"));
     }
 
     /// <summary>The car kit's model of the card, see-through: its own copies of the materials, no shadows, no effects.</summary>
@@ -135,8 +132,12 @@ public sealed class GhostRun : Behaviour
     {
         var ghost = Ghost;
         var clock = RunClock.Instance;
-        if (ghost == null || rig == null || Model == null || clock == null) return;
-        bool on = !Hidden && clock.Started && clock.Seconds <= ghost.Length + 1f;
+        if (ghost == null || clock == null) return;
+        // The settings switch takes effect at once, also in the middle of a run.
+        bool wanted = Shown(World.Prefs);
+        if (wanted && Model == null && World.GetService<GameContext>() is { } ctx) Build(ctx.VehicleCards[ghost.Car]);
+        if (rig == null || Model == null) return;
+        bool on = wanted && !Hidden && clock.Started && clock.Seconds <= ghost.Length + 1f;
         if (!on)
         {
             if (Model.ActiveSelf) Model.SetActive(false);

@@ -84,16 +84,25 @@ public class GhostTests
     }
 
     [Fact]
-    public void The_settings_switch_leaves_the_ghost_out_of_the_run()
+    public void The_settings_switch_leaves_the_ghost_out_and_brings_it_back_at_once()
     {
         var dir = Directory.CreateTempSubdirectory("skyramp-ghost-off-").FullName;
         Drive(dir);
-        Drive(dir, seed: p => p.SetInt(GhostRun.SettingKey, 0), after: g =>
+        bool switched = false, shownAfter = false;
+        Drive(dir, seed: p => p.SetInt(GhostRun.SettingKey, 0), during: g =>
         {
-            Assert.Equal(GhostFile.Outcome.Loaded, GhostRun.Instance!.Loaded);
-            Assert.Null(GhostRun.Instance.Ghost);
-            Assert.Null(GhostRun.Instance.Model);
-            Assert.False(EngineObject.FindFirstObjectByType<GhostRun>()!.GapCard!.ActiveSelf);
+            var ghost = GhostRun.Instance!;
+            if (RunClock.Instance is not { Started: true, Seconds: > 10f } || RunClock.Instance.Finished) return;
+            if (!switched)
+            {
+                Assert.NotNull(ghost.Ghost);
+                Assert.Null(ghost.Model);
+                Assert.False(ghost.GapCard!.ActiveSelf);
+                switched = true;
+                Game.Settings.Accessibility.Set(g.World, GhostRun.SettingKey, 1);
+            }
+            else shownAfter |= ghost.Model is { ActiveSelf: true } && ghost.GapCard!.ActiveSelf;
         });
+        Assert.True(switched && shownAfter);
     }
 }
