@@ -21,6 +21,7 @@ public sealed class CommandLine
     public string? SettingsPath { get; private set; }
     public string? ExportSoundsDir { get; private set; }
     public string? TracePath { get; private set; }
+    public string? RecordSoundPath { get; private set; }
     public bool Verbose { get; private set; }
     /// <summary>--windowed / --fullscreen: the window mode of this start (and the next ones).</summary>
     public WindowMode? WindowModeSwitch { get; private set; }
@@ -90,6 +91,8 @@ public sealed class CommandLine
                                   player car's position, rotation and speed (two runs alike give the same file)
           --settings FILE         merge FILE over content/settings.json
           --export-sounds DIR     write every sound of the game as a WAV file into DIR and exit
+          --record-sound FILE     with --headless: write what the run sounds like, mixed as the sound device would
+                                  (stereo WAV, 32 kHz, on the run's own clock)
           --verbose               copy the debug log to standard error
           --windowed              open in a window (remembered for the next starts, like the settings' choice)
           --fullscreen            open full screen (remembered)
@@ -172,6 +175,7 @@ public sealed class CommandLine
                 case "--settings": c.SettingsPath = PathValue(); break;
                 case "--export-sounds": c.ExportSoundsDir = PathValue(); break;
                 case "--trace": c.TracePath = PathValue(); break;
+                case "--record-sound": c.RecordSoundPath = PathValue(); break;
                 case "--verbose": c.Verbose = true; break;
                 case "--windowed": c.WindowModeSwitch = WindowMode.Windowed; break;
                 case "--fullscreen": c.WindowModeSwitch = WindowMode.Fullscreen; break;
@@ -209,10 +213,13 @@ public sealed class CommandLine
             throw new ArgumentException("--from-checkpoint needs --scene 2 or 3 with --mode and --level, or --scene free");
         if (c.AllLevelsWorker && !c.Headless) throw new ArgumentException("--all-levels-worker needs --headless");
         if (c.Jobs > 0 && !c.AllLevels) throw new ArgumentException("--jobs goes with --all-levels");
+        if (c.RecordSoundPath != null && !c.Headless) throw new ArgumentException("--record-sound needs --headless (the window plays to the sound device)");
+        if (c.RecordSoundPath != null && c.AllLevels) throw new ArgumentException("--record-sound records one run; leave out --all-levels");
         // Files written at the end of a run are checked now, not after it.
         CheckOutputFile("--dump-ui", c.DumpUiPath);
         CheckOutputFile("--screenshot", c.ScreenshotPath);
         CheckOutputFile("--trace", c.TracePath);
+        CheckOutputFile("--record-sound", c.RecordSoundPath);
         return c;
     }
 

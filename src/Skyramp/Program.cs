@@ -1,5 +1,6 @@
 using Skyramp;
 using Skyramp.Desktop.Audio;
+using Skyramp.Engine.Audio;
 using Skyramp.Desktop.Hosting;
 using Skyramp.Engine.Hosting;
 using Skyramp.Game;
@@ -120,6 +121,23 @@ namespace Skyramp
                 return 1;
             }
 
+            // A headless run heard through a mixer in code, written to a file (its sounds are rendered first:
+            // the run goes far faster than they would render beside it).
+            Func<Log, IAudioBackend?>? audio = cl.Headless ? null : RaylibAudioBackend.TryOpen;
+            if (cl.RecordSoundPath != null)
+            {
+                FileStream recording;
+                try { recording = File.Create(cl.RecordSoundPath); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    stderr.WriteLine($"skyramp: --record-sound: {cl.RecordSoundPath} cannot be written: {e.Message}");
+                    return 2;
+                }
+                Skyramp.Game.Settings.Audio.SoundBank.Warm();
+                foreach (var clip in Skyramp.Game.Settings.Audio.SoundBank.Get().All) _ = clip.Samples;
+                audio = _ => new SoftwareMixer(recording, Skyramp.Game.Settings.Audio.SoundBank.Rate);
+            }
+
             IPlatform platform = cl.Headless ? new HeadlessPlatform(log, ctx.Settings.PackageIdentifier) : new DesktopPlatform(log, ctx.Settings.PackageIdentifier);
             var prefs = new PrefsStore(Path.Combine(dataDir, "prefs.json"), log);
             if (cl.Mode is int mode && cl.Level is int level) SkyrampGame.StoreLevelChoice(prefs, mode, level);
@@ -127,7 +145,7 @@ namespace Skyramp
             {
                 Clock = log.Clock,
                 Log = log, Prefs = prefs, Platform = platform,
-                AudioBackend = cl.Headless ? null : RaylibAudioBackend.TryOpen,
+                AudioBackend = audio,
             });
             // The window as the player left it, with this start's switches on top (kept for the next start too).
             var display = cl.ApplyDisplaySwitches(DisplaySettings.Load(prefs, log));

@@ -26,7 +26,7 @@ public sealed class RemoteConfigTests
     [Fact]
     public void Keys_of_the_wrong_type_read_as_their_value_when_missing_with_one_log_line_each()
     {
-        var (rc, world, origins) = Fetch("{ // our policy\n \"n\": 3, \"whole\": 2.0, \"f\": 2.5, \"b\": true, \"s\": \"x\", \"big\": 1e12, " +
+        var (rc, world, origins) = Fetch("{ \"n\": 3, \"whole\": 2.0, \"f\": 2.5, \"b\": true, \"s\": \"x\", \"big\": 1e12, " +
             "\"text2\": \"2\", \"text0\": \"0\", \"no\": false, \"nil\": null, \"list\": [2], \"obj\": {}, \"one\": 1, \"yes\": \"true\" }");
         using var _ = world;
         Assert.Equal([ConfigOrigin.Remote], origins);

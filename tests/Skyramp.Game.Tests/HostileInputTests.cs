@@ -80,7 +80,8 @@ public sealed class HostileInputTests
         { "levels", "typo-in-earnings.json", "4 \"earnings\" has no field \"bonus\"" },
         { "levels", "typo-in-environment.json", "4 \"environment\" has no field \"fogg\" (did you mean \"fog\"?" },
 
-        { "remote", "commented.json", "loads" },
+        { "remote", "commented.json", "no answer" },
+        { "remote", "duplicate-key.json", "no answer" },
         { "remote", "lone-surrogate-key.json", "no answer" },
         { "remote", "lone-surrogate-text.json", "no answer" },
         { "remote", "not-an-object.json", "no answer" },

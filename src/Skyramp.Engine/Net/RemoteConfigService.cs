@@ -112,16 +112,22 @@ public sealed class RemoteConfigService : IRemoteConfig, IWorldSystem
     private static readonly System.Text.UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     /// <summary>
-    /// A settings document is one JSON object of keys to numbers, booleans or texts. Every key and every
-    /// text must decode (no invalid UTF-8, no escaped lone surrogate), so that no getter can fault later
-    /// on the main thread.
+    /// A settings document is one JSON object of keys to numbers, booleans or texts, read by the same strict
+    /// reader as every content file (<see cref="ContentNode"/>: no comments, no trailing commas, no key given
+    /// twice, no invalid UTF-8 or escaped lone surrogate), so that no getter can fault later on the main thread.
     /// </summary>
     internal static bool TryParse(string text, out Dictionary<string, JsonElement>? result, out string? failure)
     {
         result = null;
+        try { ContentNode.Parse(text, "the answer"); }
+        catch (ContentException e)
+        {
+            failure = $"malformed document (line {e.Line}): {e.Fault}";
+            return false;
+        }
         try
         {
-            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            using var doc = JsonDocument.Parse(text);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) { failure = "the document is not a JSON object"; return false; }
             var d = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
             foreach (var p in doc.RootElement.EnumerateObject())

@@ -18,13 +18,28 @@ public sealed class ParticleSystem : Behaviour
         public float Age, Life, Size0, Size1, Spin, Angle;
     }
 
-    internal Particle[] Particles = Array.Empty<Particle>();
+    // The buffers are made with the emitter (and again when its size changes while it is set up), not on its
+    // first burst: an emitter that first plays mid-run allocates nothing then.
+    internal Particle[] Particles = new Particle[DefaultMaxParticles];
     internal int AliveCount;
     private float emitAccumulator, playTime;
     private uint rng = 0x9E3779B9u;
     private bool playing;
 
-    public int MaxParticles { get; set; } = 256;
+    private const int DefaultMaxParticles = 256;
+
+    public int MaxParticles
+    {
+        get => Particles.Length;
+        set
+        {
+            int n = Math.Max(0, value);
+            if (n == Particles.Length) return;
+            Particles = new Particle[n];
+            Colors = new Rgba32[n];
+            AliveCount = 0;
+        }
+    }
     public float EmissionRate { get; set; } = 30f;
     public int BurstCount { get; set; }
     /// <summary>Seconds the emitter runs after Play; with <see cref="Loop"/> it runs until stopped.</summary>
@@ -65,7 +80,7 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>The particles asked for by <see cref="Emit(int)"/> so far: a recording notes each new burst.</summary>
     public long EmitRequests { get; private set; }
 
-    internal Rgba32[] Colors = Array.Empty<Rgba32>();
+    internal Rgba32[] Colors = new Rgba32[DefaultMaxParticles];
     private Vector3 lastEmitterPos;
     private bool hasLast;
 
@@ -73,7 +88,6 @@ public sealed class ParticleSystem : Behaviour
     public void Emit(int count)
     {
         EmitRequests += count;
-        Ensure();
         int n = (int)MathF.Ceiling(count * QualitySettings.Of(World).Preset.Particles);
         for (int i = 0; i < n; i++) Emit(Transform.Position, Vector3.Zero);
         ParticleSystemManager.Of(World).Register(this);
@@ -81,7 +95,6 @@ public sealed class ParticleSystem : Behaviour
 
     public void Play()
     {
-        Ensure();
         PlayCount++;
         playing = true;
         playTime = 0;
@@ -114,11 +127,6 @@ public sealed class ParticleSystem : Behaviour
         World.GetSystem<ParticleSystemManager>()?.Unregister(this);
     }
 
-    private void Ensure()
-    {
-        if (Particles.Length != MaxParticles) { Particles = new Particle[MaxParticles]; Colors = new Rgba32[MaxParticles]; AliveCount = 0; }
-    }
-
     private float Rand()
     {
         rng ^= rng << 13; rng ^= rng >> 17; rng ^= rng << 5;
@@ -129,7 +137,6 @@ public sealed class ParticleSystem : Behaviour
 
     private void Emit(Vector3 origin, Vector3 emitterVelocity)
     {
-        Ensure();
         if (AliveCount >= Particles.Length) return;
         var t = Transform;
         Vector3 dir, offset = Vector3.Zero;

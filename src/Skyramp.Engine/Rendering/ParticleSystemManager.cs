@@ -7,7 +7,8 @@ namespace Skyramp.Engine.Rendering;
 /// </summary>
 public sealed class ParticleSystemManager : IWorldSystem
 {
-    private readonly List<ParticleSystem> systems = new();
+    // Room for every emitter a busy level runs at once, so an explosion's emitters join without growing the list.
+    private readonly List<ParticleSystem> systems = new(128);
 
     public static ParticleSystemManager Of(World world) => world.GetOrAddSystem(static _ => new ParticleSystemManager());
 

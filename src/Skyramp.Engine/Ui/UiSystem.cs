@@ -24,7 +24,8 @@ public sealed class UiSystem : IWorldSystem
 
     private readonly World world;
     private readonly List<Canvas> canvases = new();
-    private readonly List<Entry> entries = new();
+    // The draw list has room for a busy screen from the start: a HUD that grows mid-run does not grow the list.
+    private readonly List<Entry> entries = new(512);
     private Vector2 screen = new(1280, 720);
     private Component? pressed;
     private IDragHandler? dragTarget;
@@ -404,7 +405,13 @@ public sealed class UiSystem : IWorldSystem
         if (input.MouseWheel != 0 && hit != null)
         {
             for (var t = hit.Transform; t != null; t = t.Parent)
-                if (t.GameObject.GetComponent<ScrollRect>() is { IsActiveAndEnabled: true } sr) { sr.ScrollBy(new Vector2(0, input.MouseWheel * sr.WheelStep)); break; }
+                if (t.GameObject.GetComponent<ScrollRect>() is { IsActiveAndEnabled: true } sr)
+                {
+                    // A strip that only scrolls sideways takes the wheel sideways: down moves on, up goes back.
+                    float step = input.MouseWheel * sr.WheelStep;
+                    sr.ScrollBy(sr.Vertical ? new Vector2(0, step) : new Vector2(step, 0));
+                    break;
+                }
         }
     }
 

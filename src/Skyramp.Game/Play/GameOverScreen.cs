@@ -630,11 +630,8 @@ public sealed class GameOverScreen : Behaviour, IGameOverScreenRewards
 
     private void ShowBalance()
     {
+        // The counter shows the coins by itself (every coin counter does): the first coin to land punches it.
         CoinLanded();
-        var ui = UIManager.Instance;
-        var balance = N(Data?.Currency ?? 0);
-        SetText(ui?.levelCompleteCoinsText, balance);
-        SetText(ui?.levelFailCoinsText, balance);
         if (coinReffrence != null) Tween.PunchScale(coinReffrence.Transform, new Vector3(0.25f), 0.4f);
     }
 

@@ -24,6 +24,8 @@ public sealed class RunClock : Behaviour
 
     /// <summary>The HUD's split read-out ("-0.84" in green ahead of the best run, "+1.20" in red behind).</summary>
     public Text? SplitText;
+    /// <summary>The split in a word beside the figure ("▲ AHEAD", "▼ BEHIND"): it reads without its colour.</summary>
+    public Text? SplitWord;
     /// <summary>What is shown and hidden with the split (its card; the text itself when there is none).</summary>
     public GameObject? SplitCard;
     /// <summary>The results screen's read-outs: this run's time, the best time, "NEW BEST!" and the medal earned.</summary>
@@ -34,10 +36,7 @@ public sealed class RunClock : Behaviour
     public Image? MedalBadge;
 
     public bool Started { get; private set; }
-    /// <summary>True once the run stopped: it crossed the finish (<see cref="Completed"/>), failed or was skipped.</summary>
     public bool Finished { get; private set; }
-    /// <summary>True when the run crossed the finish: only such a run has a time that counts.</summary>
-    public bool Completed { get; private set; }
     /// <summary>Seconds of the run so far (its time once finished).</summary>
     public float Seconds => (float)seconds;
     /// <summary>The times this run passed its check points, in order.</summary>
@@ -48,7 +47,6 @@ public sealed class RunClock : Behaviour
     public bool FromCheckPoint { get; set; }
 
     private double seconds;
-    private bool finishLine;
     private readonly List<float> splits = new();
     private float[] bestSplits = [];
     private float splitHideAt = -1f;
@@ -107,21 +105,19 @@ public sealed class RunClock : Behaviour
             (SplitCard ?? SplitText?.GameObject)?.SetActive(false);
         }
         if (Finished) return;
-        var car = GameTempManager.Instance?.currentStuntCarHelper;
         if (!Started)
         {
             if (UIManager.Instance is { timerIsRunning: true }) Started = true;
             return;
         }
         if (Time.timeScale > 0f) seconds += Time.unscaledDeltaTime;
-        if (car is not { isLevelCompleted: true }) return;
-        // The car also stops when the run fails or is skipped: only a crossed finish gives the run a time.
-        if (finishLine) Finish();
-        else { Finished = true; Debug.Log($"run stopped after {RunRecords.Format(Seconds)} without reaching the finish: no time"); }
+        if (finishReached) Finish();
     }
 
-    /// <summary>The car crossed the finish: the run is complete when the car stops.</summary>
-    public void FinishLine() => finishLine = Started && !Finished;
+    private bool finishReached;
+
+    /// <summary>The car crossed the finish line (a skipped level, a failed run or a stopped car never does).</summary>
+    public void ReachFinish() => finishReached = Started;
 
     /// <summary>A check point was passed: keeps its time and shows the split against the best run's.</summary>
     public void PassCheckPoint()
@@ -132,7 +128,9 @@ public sealed class RunClock : Behaviour
         if (FromCheckPoint || k >= bestSplits.Length || SplitText == null) return;
         float delta = Seconds - bestSplits[k];
         SplitText.Value = RunRecords.FormatSplit(delta);
-        SplitText.Color = delta < 0 ? Theme.Good : Theme.Bad;
+        var cues = CuePalette.Current;
+        SplitText.Color = delta < 0 ? cues.Good : cues.Bad;
+        if (SplitWord != null) { SplitWord.Value = delta < 0 ? "▲ AHEAD" : "▼ BEHIND"; SplitWord.Color = SplitText.Color; }
         (SplitCard ?? SplitText.GameObject).SetActive(true);
         splitHideAt = Time.unscaledTime + SplitShowSeconds;
     }
@@ -140,7 +138,6 @@ public sealed class RunClock : Behaviour
     private void Finish()
     {
         Finished = true;
-        Completed = true;
         var prefs = World.RequireCurrent().Prefs;
         float? before = RunRecords.Best(prefs, mode, level);
         if (!FromCheckPoint) NewBest = RunRecords.Submit(prefs, mode, level, Seconds, splits);

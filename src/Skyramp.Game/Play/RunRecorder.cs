@@ -79,7 +79,7 @@ public sealed class RunRecorder : Behaviour
         if (!finishSeen && clock is { Finished: true })
         {
             finishSeen = true;
-            if (clock.Completed) GhostRun.Instance?.RunFinished(Recording!, clock);
+            GhostRun.Instance?.RunFinished(Recording!, clock);
         }
         if (sealAt < 0 && UIManager.Instance?.GameOverPanel is { ActiveSelf: true }) sealAt = Seconds + AfterResults;
         if (sealAt >= 0 && Seconds >= sealAt) Recording!.Seal();
@@ -108,8 +108,8 @@ public sealed class RunRecorder : Behaviour
         return true;
     }
 
-    private void OnSpawned(Transform? parent, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, float scale) =>
-        Recording?.NoteSpawn(parent, position, rotation, scale);
+    private void OnSpawned(GameObject built, Transform? parent, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, float scale) =>
+        Recording?.NoteSpawn(built, parent, position, rotation, scale);
 
     private static void Walk(Transform t, List<Transform> into)
     {

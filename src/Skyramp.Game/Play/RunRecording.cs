@@ -29,8 +29,8 @@ public sealed class RunRecording
         public Quaternion Q;
     }
 
-    /// <summary>An explosion made during the run (the aeroplane's): where, under what, from when.</summary>
-    public readonly record struct Spawn(int Sample, Transform? Parent, Vector3 LocalPosition, Quaternion LocalRotation, float Scale);
+    /// <summary>An explosion set off during the run (the aeroplane's, gone 6 s later): the original, under what, where, from when.</summary>
+    public readonly record struct Spawn(int Sample, GameObject Original, Transform? Parent, Vector3 LocalPosition, Quaternion LocalRotation, float Scale);
 
     private const int ChunkBits = 14, ChunkSize = 1 << ChunkBits;
 
@@ -93,6 +93,8 @@ public sealed class RunRecording
         baseRot = new Quaternion[n]; lastRot = new Quaternion[n];
         baseActive = new bool[n]; lastActive = new bool[n];
         seenVersion = new int[n];
+        ignored = new bool[n];
+        ignoredSystems = new bool[systems.Length];
         seenPlays = new int[systems.Length]; seenEmits = new long[systems.Length]; seenRate = new float[systems.Length]; baseRate = new float[systems.Length]; seenPlaying = new bool[systems.Length];
         if (pool.Times.Length < expectedSamples) pool.Times = new double[expectedSamples];
         if (pool.Car.Length < expectedSamples) pool.Car = new CarPose[expectedSamples];
@@ -153,7 +155,7 @@ public sealed class RunRecording
         {
             var t = Objects[i];
             var go = t.GameObject;
-            if (go.IsGone) continue;
+            if (go.IsGone || ignored[i]) continue;
             bool active = go.ActiveSelf;
             if (active != lastActive[i])
             {
@@ -180,7 +182,7 @@ public sealed class RunRecording
         for (int j = 0; j < Systems.Length; j++)
         {
             var p = Systems[j];
-            if (p.IsGone) continue;
+            if (p.IsGone || ignoredSystems[j]) continue;
             if (p.EmissionRate != seenRate[j]) { seenRate[j] = p.EmissionRate; Add(s, j, Kind.Rate, new Vector3(p.EmissionRate, 0, 0), default); }
             if (p.PlayCount != seenPlays[j]) { seenPlays[j] = p.PlayCount; Add(s, j, Kind.Play, default, default); }
             if (p.EmitRequests != seenEmits[j])
@@ -197,15 +199,41 @@ public sealed class RunRecording
         }
     }
 
-    /// <summary>An explosion made now under <paramref name="parent"/>, at <paramref name="position"/> (world).</summary>
-    public void NoteSpawn(Transform? parent, Vector3 position, Quaternion rotation, float scale)
+    /// <summary>
+    /// An explosion set off now under <paramref name="parent"/>, at <paramref name="position"/> (world). The
+    /// original is left out of the recording from now on (it is removed a few seconds later): a playback makes
+    /// its own.
+    /// </summary>
+    public void NoteSpawn(GameObject original, Transform? parent, Vector3 position, Quaternion rotation, float scale)
     {
         if (Sealed || Count == 0) return;
+        Ignore(original.Transform);
         var localPos = parent != null ? parent.InverseTransformPoint(position) : position;
         var localRot = parent != null ? Quaternion.Inverse(parent.Rotation) * rotation : rotation;
         // Made during this frame: it belongs to the sample the frame ends with.
-        spawns.Add(new Spawn(Count, parent, localPos, localRot, scale));
+        spawns.Add(new Spawn(Count, original, parent, localPos, localRot, scale));
     }
+
+    private Dictionary<Transform, int>? indexOf;
+    private readonly bool[] ignored;
+
+    private void Ignore(Transform t)
+    {
+        if (indexOf == null)
+        {
+            indexOf = new Dictionary<Transform, int>(Objects.Length);
+            for (int i = 0; i < Objects.Length; i++) indexOf[Objects[i]] = i;
+        }
+        if (indexOf.TryGetValue(t, out int k)) ignored[k] = true;
+        for (int c = 0; c < t.ChildCount; c++) Ignore(t.GetChild(c));
+        foreach (var p in t.GameObject.GetComponents<ParticleSystem>())
+        {
+            int j = Array.IndexOf(Systems, p);
+            if (j >= 0) ignoredSystems[j] = true;
+        }
+    }
+
+    private readonly bool[] ignoredSystems;
 
     private ref Change At(int index) => ref pool.Chunks[index >> ChunkBits][index & (ChunkSize - 1)];
 

@@ -57,7 +57,12 @@ public sealed class UIManager : Behaviour, IDrivingHud, IBackKeyHandler
 
     private int shownSpeed = int.MinValue, shownGear = int.MinValue;
 
-    protected override void Awake() => Singleton.Claim(this, persistent: false);
+    protected override void Awake()
+    {
+        Singleton.Claim(this, persistent: false);
+        // The readouts' number table is made with the scene, not on the first readout once the run starts.
+        _ = Numbers.Length;
+    }
 
     protected override void OnDestroy() => Singleton.Release(this);
 
@@ -85,7 +90,7 @@ public sealed class UIManager : Behaviour, IDrivingHud, IBackKeyHandler
         int speed = (int)GameTempMangerObj.CurrentSpeed;
         if (speed != shownSpeed && SpeedText != null) { shownSpeed = speed; SpeedText.Value = Number(speed); }
         int gear = GameTempMangerObj.CurrentGear;
-        if (gear != shownGear && GearText != null) { shownGear = gear; GearText.Value = Number(gear); }
+        if (gear != shownGear && GearText != null) { shownGear = gear; GearText.Value = gear < 0 ? "R" : Number(gear); }
     }
 
     private static readonly string[] Numbers = Enumerable.Range(-1, 1002).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();

@@ -49,6 +49,8 @@ public static class GameplayScene
         mainCam.FieldOfView = 50f;
         manager.carCam = rig;
         manager.mainCam = mainCam;
+        // The far view's return is made with the camera, not by the first track volume that asks for it mid-run.
+        rig.GameObject.AddComponent<ChaseViewReturn>();
         // Speed lines start ahead of the camera and stream back past it.
         var lines = ParticleSystem.SpeedLines(rig.CameraObject!.Transform);
         lines.Transform.LocalPosition = new Vector3(0, 0, 28);
@@ -91,7 +93,7 @@ public static class GameplayScene
         var bi = black.AddComponent<Image>();
         bi.Color = Theme.Night;
         bi.RaycastTarget = false;
-        black.AddComponent<FadeOut>().Seconds = 0.7f;
+        Fade.Veil(black, 0.7f);
         manager.blackImg = black;
 
         CountDown(hud.CountDown.Transform, manager);

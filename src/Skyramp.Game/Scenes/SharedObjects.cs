@@ -22,6 +22,6 @@ public static class SharedObjects
         new GameObject("DesktopSettings").AddComponent<Settings.DesktopSettings>();
         new GameObject("ScreenshotKey").AddComponent<ScreenshotKey>();
         ServiceObjects.Add(ctx);
-        Ui.SceneDissolve.Add();
+        Ui.Fade.SceneDissolve();
     }
 }

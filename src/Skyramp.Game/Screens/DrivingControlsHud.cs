@@ -28,12 +28,15 @@ public static class DrivingControlsHud
         var set = root.AddComponent<DrivingButtons>();
         var rig = root.AddComponent<DrivingControlsRig>();
         rig.Buttons = set;
+        root.AddComponent<OnScreenControls>().Buttons = set;
         var faces = new List<DrivingControlsRig.Face>();
 
         set.SteerLeft = Round(root.Transform, "SteerLeft", "◀", ControlAction.SteerLeft, BL, SteerLeftAt, faces);
         set.SteerRight = Round(root.Transform, "SteerRight", "▶", ControlAction.SteerRight, BL, SteerRightAt, faces);
-        set.Brake = Pedal(root.Transform, "Brake", "BRAKE", "▼", ControlAction.Brake, BrakeAt, BrakeSize, Rgba.Hex("#E53950"), faces);
-        set.Gas = Pedal(root.Transform, "Gas", "GAS", "▲", ControlAction.Gas, GasAt, GasSize, Theme.Good, faces);
+        // The pedals' colours come from the colour-blind palette of the run (their words and arrows tell them apart too).
+        var cues = CuePalette.Current;
+        set.Brake = Pedal(root.Transform, "Brake", "BRAKE", "▼", ControlAction.Brake, BrakeAt, BrakeSize, cues.Mode == 0 ? Rgba.Hex("#E53950") : cues.Bad, faces);
+        set.Gas = Pedal(root.Transform, "Gas", "GAS", "▲", ControlAction.Gas, GasAt, GasSize, cues.Good, faces);
         set.Wheel = Wheel(root.Transform);
         set.Stick = Stick(root.Transform);
         (set.TiltGauge, set.TiltMarker) = TiltGauge(root.Transform, set);

@@ -46,6 +46,7 @@ public static class GameplayHud
         var hint = UiKit.Card(nos.Transform, "NosHint", new Vector2(260, 64), UiKit.Left, new Vector2(-10, 0));
         hint.Rect.Pivot = new Vector2(1, 0.5f);
         hint.RaycastTarget = false;
+        hint.GameObject.AddComponent<NitrousHint>();
         var hintText = UiKit.FillLabel(hint.Transform, "Text", "Hold for nitrous!", 20, bold: true);
         hintText.Rect.Stretch(10, 4, 10, 4);
         // In the player's own key or pad button; beside the button itself for the mouse.
@@ -121,7 +122,7 @@ public static class GameplayHud
         var img = go.AddComponent<Image>();
         img.Color = Rgba.Black;
         img.RaycastTarget = false;
-        go.AddComponent<FadeOut>();
+        Ui.Fade.Veil(go, 0.8f);
         return go;
     }
 }

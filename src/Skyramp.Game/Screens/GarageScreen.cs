@@ -59,6 +59,7 @@ public static class GarageScreen
         vm.customizationBtn = custom;
         vm.BuyButton = buy.GameObject;
         vm.PriceText = price;
+        vm.BuyCaption = buyText;
         vm.TryCarButton = tryCar.GameObject;
         focus.FirstSelected = play;
 
@@ -88,6 +89,9 @@ public static class GarageScreen
 
         var owned = Badge(t, "OwnedStatus", "OWNED", "check", Theme.Good);
         var locked = Badge(t, "LockedStatus", "LOCKED", "lock", Rgba.Hex("#C23B3B"));
+        // Their icons and words tell them apart; the colour-blind palette keeps their colours apart too.
+        CueTint.On(owned.GetComponent<Image>()!, CueRole.Good, 0.2f);
+        CueTint.On(locked.GetComponent<Image>()!, CueRole.Bad, 0.2f);
         locked.SetActive(false);
         vm.OwnedStatus = owned;
         vm.LockedStatus = locked;
@@ -130,6 +134,16 @@ public static class GarageScreen
             bars[k] = fill;
         }
         (vm.SpeedText, vm.AccelerationText, vm.BrakesText, vm.GripText) = (texts[0], texts[1], texts[2], texts[3]);
+
+        // Under the card, for a locked car the coins do not reach: how many more it takes.
+        var shortOf = MenuKit.Glass(ui, "ShortOfCoins", new Vector2(340, 52), UiKit.TopLeft, new Vector2(24, 498));
+        shortOf.ShadowOffset = 0;
+        MenuKit.Icon(shortOf.Transform, "Coin", MenuArt.Coin(48), 30, UiKit.Left, new Vector2(16, 0));
+        var need = UiKit.Label(shortOf.Transform, "ShortOfCoinsText", "", 21, UiKit.Left, new Vector2(56, 0), new Vector2(272, 40), bold: true, align: TextAnchor.MiddleLeft);
+        need.ShrinkToFit = true;
+        shortOf.GameObject.SetActive(false);
+        vm.ShortOfCoins = shortOf.GameObject;
+        vm.ShortOfCoinsText = need;
         (vm.SpeedBar, vm.AcceleraterBar, vm.BrakeBar, vm.GripBar) = (bars[0], bars[1], bars[2], bars[3]);
     }
 
@@ -149,9 +163,9 @@ public static class GarageScreen
     }
 
     public const int Entries = 11;
-    // The list shows five entries whole; the first stands far enough in that, chosen (grown by 15 %, with its
-    // frame), it is not cut by the list's edge.
-    public const float EntryWidth = 180, EntryPitch = 190, EntryInset = 24, ListWidth = 1000;
+    // The list shows five entries whole; the first stands far enough in, and the gaps are wide enough, that a
+    // chosen entry (grown by 15 %, with its frame) is cut by neither the list's edge nor its neighbour.
+    public const float EntryWidth = 176, EntryPitch = 196, EntryInset = 22, ListWidth = 1000;
 
     private static CustomizationPanal Customization(Transform garage, GameContext ctx)
     {

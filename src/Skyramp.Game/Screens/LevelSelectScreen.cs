@@ -269,6 +269,7 @@ public static class LevelSelectScreen
             view2.RecordOfMode = mode => Record(ctx, mode, index);
 
             var done = UiKit.Circle(inside.Transform, "DoneMark", 50, UiKit.TopRight, new Vector2(-20, 200), Theme.Good);
+            CueTint.On(done, CueRole.Good, 0f);
             done.BorderWidth = 3;
             done.BorderColor = Rgba.White.WithAlpha(0.8f);
             MenuKit.Icon(done.Transform, "Tick", "check", 28, UiKit.Center, Vector2.Zero);

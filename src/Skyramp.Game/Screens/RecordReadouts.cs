@@ -14,9 +14,11 @@ public static class RecordReadouts
     /// <summary>The split card, under the level's progress bar; hidden until a split is shown.</summary>
     public static void Split(Transform hud, RunClock clock)
     {
-        var card = UiKit.Card(hud, "SplitCard", new Vector2(190, 58), UiKit.Top, new Vector2(0, 262), active: false);
+        var card = UiKit.Card(hud, "SplitCard", new Vector2(300, 58), UiKit.Top, new Vector2(0, 262), active: false);
         card.Color = Theme.Night.WithAlpha(0.85f);
-        var t = UiKit.FillLabel(card.Transform, "SplitText", "", 34, bold: true);
+        var t = UiKit.Label(card.Transform, "SplitText", "", 34, UiKit.Left, new Vector2(14, 0), new Vector2(150, 50), bold: true, align: TextAnchor.MiddleRight);
+        // Ahead or behind in words too, not by the colour alone.
+        clock.SplitWord = UiKit.Label(card.Transform, "SplitWord", "", 20, UiKit.Right, new Vector2(-14, 0), new Vector2(116, 50), bold: true, align: TextAnchor.MiddleLeft);
         clock.SplitCard = card.GameObject;
         clock.SplitText = t;
     }

@@ -122,7 +122,8 @@ public static class ResultsScreen
     {
         var panel = UiKit.Fill(root, completed ? "LevelCompletePanel" : "LevelFailedPanel", active: false);
         var p = panel.Transform;
-        var colour = completed ? Theme.Good : Fail;
+        var cues = CuePalette.Current;
+        var colour = completed ? cues.Good : (cues.Mode == 0 ? Fail : cues.Bad);
         Ribbon(p, completed ? "LEVEL COMPLETE" : "LEVEL FAILED", colour);
         if (completed)
         {
@@ -161,8 +162,9 @@ public static class ResultsScreen
         var line = Label(et, "Level", "", 22, new Vector2(0, 88), new Vector2(340, 34), bold: false, colour: Theme.TextDim);
         line.Value = completed ? "Level reward" : "Coins for the distance you made";
 
-        // The balance shown by the coin counter once the coins have landed.
+        // The coin counter the coins fly to: the player's coins, as every coin counter shows them.
         coins = Label(gos.coinCounter!.Transform, completed ? "levelCompleteCoinsText" : "levelFailCoinsText", "0", 32, new Vector2(30, 0), new Vector2(150, 50), colour: Theme.Text, align: TextAnchor.MiddleLeft);
+        coins.GameObject.AddComponent<CoinReadout>();
 
         Progress(p, gos, completed);
         return panel;

@@ -50,6 +50,7 @@ public static class SettingsScreens
         var coin = UiKit.Circle(coins.Transform, "Coin", 28, UiKit.Left, new Vector2(14, 0), Theme.Gold);
         coin.BorderWidth = 3; coin.BorderColor = Rgba.Hex("#C79200");
         gsm.earningText = UiKit.Label(coins.Transform, "earningText", "0", 24, UiKit.Left, new Vector2(52, 0), new Vector2(130, 40), bold: true, color: Theme.Gold, align: TextAnchor.MiddleLeft);
+        gsm.earningText.GameObject.AddComponent<CoinReadout>();
         var close = UiKit.Button(card, "CloseSettingsButton", "✕", new Vector2(56, 56), UiKit.TopRight, new Vector2(-30, 20), Theme.GreyDark, fontSize: 28);
         close.OnClick.AddListener(() => { SettingsWidgets.UiClick(); shade.SetActive(false); });
         shade.AddComponent<FocusGroup>().CancelButton = close;
@@ -185,13 +186,13 @@ public static class SettingsScreens
             _ => "Click a scheme to choose it; Save keeps it.",
         });
 
-        var guide = SettingsWidgets.Row(page, "GuideRow", "Scheme guide", 186, 110);
+        var guide = SettingsWidgets.Row(page, "GuideRow", "Scheme guide", 184, 92);
         var pictures = new GameObject?[4];
         var frame = UiKit.Node(guide, "GuidePictures");
-        frame.Rect().Place(UiKit.Right, new Vector2(-200, 0), new Vector2(180, 96), UiKit.Right);
+        frame.Rect().Place(UiKit.Right, new Vector2(-200, 0), new Vector2(180, 84), UiKit.Right);
         for (int i = 0; i < 4; i++)
         {
-            pictures[i] = SettingsWidgets.SchemePicture(frame.Transform, "ControlsType" + i, i, new Vector2(176, 94));
+            pictures[i] = SettingsWidgets.SchemePicture(frame.Transform, "ControlsType" + i, i, new Vector2(150, 82));
             pictures[i]!.SetActive(false);
         }
         sm.ControlsType = pictures;
@@ -201,8 +202,10 @@ public static class SettingsScreens
         toggle.OnValueChanged.AddListener(on => { SettingsWidgets.UiClick(); sm.FlipControls(on); });
         sm.toggleButton = toggle;
 
+        OnScreenRow.Build(page, 282, 50, 780, 110, 16);
+
         var bindings = BindingsPage.Build(overlay);
-        var b1 = UiKit.Button(page, "BindingsButton", "KEY BINDINGS", new Vector2(300, 56), UiKit.Top, new Vector2(0, 310), Theme.Accent, Theme.AccentDark, fontSize: 22);
+        var b1 = UiKit.Button(page, "BindingsButton", "KEY BINDINGS", new Vector2(300, 46), UiKit.Top, new Vector2(0, 340), Theme.Accent, Theme.AccentDark, fontSize: 20);
         b1.OnClick.AddListener(() => { SettingsWidgets.UiClick(); bindings.SetActive(true); });
     }
 
@@ -230,6 +233,7 @@ public static class SettingsScreens
         tc.VehicleText = UiKit.Label(diag, "VehicleText", "", 17, UiKit.TopLeft, new Vector2(190, 8), new Vector2(300, 26), color: Theme.TextDim, align: TextAnchor.MiddleLeft);
         tc.ModeText = UiKit.Label(diag, "ModeText", "", 17, UiKit.TopLeft, new Vector2(190, 35), new Vector2(300, 26), color: Theme.TextDim, align: TextAnchor.MiddleLeft);
         tc.ConisText = UiKit.Label(diag, "ConisText", "", 17, UiKit.TopLeft, new Vector2(190, 62), new Vector2(300, 26), color: Theme.TextDim, align: TextAnchor.MiddleLeft);
+        tc.ConisText.GameObject.AddComponent<CoinReadout>().Prefix = "Coins =  ";
     }
 
     /// <summary>The confirmation of a progress reset: what goes, what stays, Cancel or Reset.</summary>

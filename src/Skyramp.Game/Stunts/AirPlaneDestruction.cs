@@ -28,7 +28,7 @@ public sealed class AirPlaneDestruction : Behaviour, DoStuntAction
         // thrown up and apart by the blast (scene data: Scatter), so the car drives under the wreck.
         var flight = mover != null && !mover.isStartTrigger ? Transform.Forward * mover.speed : Vector3.Zero;
         if (mover != null) Destroy(mover);
-        ExplosionFx.SpawnCopy(explosionEffect, Transform.Position, Transform.Rotation, allBodies.Length > 0 ? allBodies[0].Transform : null);
+        ExplosionFx.SetOff(explosionEffect, Transform.Position, Transform.Rotation, allBodies.Length > 0 ? allBodies[0].Transform : null);
         var rng = new Random(GameObject.InstanceId);
         foreach (var b in allBodies)
         {
@@ -45,9 +45,7 @@ public sealed class AirPlaneDestruction : Behaviour, DoStuntAction
         // plane of one piece explodes at its own position.
         var centre = allBodies.Length > 1 ? allBodies[1].Position : Transform.Position;
         allBodies[0].AddExplosionForce(1000f, centre, 100f);
-        AudioBlast();
+        Settings.Audio.AudioManager.instance?.PlayBlastEffect(Transform.Position);
         ExplosionFx.Shake(World, Transform.Position, 1.6f);
     }
-
-    private static void AudioBlast() => Skyramp.Game.Settings.Audio.AudioManager.instance?.PlayBlastEffect();
 }

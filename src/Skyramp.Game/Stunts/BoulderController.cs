@@ -8,6 +8,7 @@ namespace Skyramp.Game.Stunts;
 /// A boulder that chases a point (<see cref="boulderPos"/>, kept behind the car) down a slope: every frame it
 /// closes on the point's position across the ground, rolling one metre above whatever lies within 5 m below
 /// it, or at the point's own height over a gap. It waits (<see cref="isStopped"/>) until its start trigger.
+/// While it moves its <see cref="rumble"/> rolls with it, louder and deeper the faster it goes.
 /// </summary>
 public sealed class BoulderController : Behaviour
 {
@@ -18,6 +19,11 @@ public sealed class BoulderController : Behaviour
     public bool isStopped = true;
     public RaycastHit hit;
     public float x, y, z;
+
+    /// <summary>A spatial channel on the boulder for its rolling rumble (optional).</summary>
+    public Engine.Audio.AudioSource? rumble;
+
+    private Vector3 lastPosition;
 
     /// <summary>Radius of the rock drawn round the body (whose centre rides <c>radius - 1</c> above it); the chase camera sees the car past it.</summary>
     public float radius = 2.8f;
@@ -64,11 +70,13 @@ public sealed class BoulderController : Behaviour
     protected override void Awake()
     {
         startPose = Transform.LocalPosition;
+        lastPosition = Transform.Position;
         rb = GetComponent<Rigidbody>();
     }
 
     protected override void Update()
     {
+        Rumble();
         if (boulderPos == null) return;
         var pos = Transform.Position;
         var goal = boulderPos.Transform.Position;
@@ -77,6 +85,25 @@ public sealed class BoulderController : Behaviour
         z = goal.Z;
         if (isStopped) return;
         Transform.Position = pos + (new Vector3(x, y, z) - pos) * Math.Clamp(Time.deltaTime * speed, 0f, 1f);
+    }
+
+    private void Rumble()
+    {
+        var pos = Transform.Position;
+        float dt = Time.deltaTime;
+        float speed = dt > 0f ? Vector3.Distance(pos, lastPosition) / dt : 0f;
+        lastPosition = pos;
+        if (rumble == null) return;
+        float target = Settings.Audio.Synth.Smooth(2f, 25f, speed) * 0.9f;
+        if (target > 0f && !rumble.IsPlaying)
+        {
+            rumble.Clip = Settings.Audio.SoundBank.Get().BoulderRoll;
+            rumble.Loop = true;
+            rumble.Volume = 0f;
+            rumble.Play();
+        }
+        rumble.Volume = MathUtil.MoveTowards(rumble.Volume, target, Time.unscaledDeltaTime * 3f);
+        rumble.Pitch = 0.8f + 0.35f * Settings.Audio.Synth.Smooth(2f, 30f, speed);
     }
 
     /// <summary>Stops the chase and lets the boulder fall, pushed toward its chase point (for scene events).</summary>

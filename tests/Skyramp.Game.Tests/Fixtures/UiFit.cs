@@ -100,6 +100,8 @@ internal static class UiFit
                 var (a, sa) = texts[i];
                 var (b, sb) = texts[j];
                 if (Under(a.Path, b.Path) || Under(b.Path, a.Path) || a.Path == b.Path) continue;
+                // A title and its drawn shadow ("Title" and "TitleShadow" side by side) stand on each other on purpose.
+                if (a.Path + "Shadow" == b.Path || b.Path + "Shadow" == a.Path) continue;
                 if (Hits(sa, sb, 2f)) faults.Add($"{where}: texts {a.Path} \"{a.Text}\" {sa} and {b.Path} \"{b.Text}\" {sb} overlap");
             }
         return faults;

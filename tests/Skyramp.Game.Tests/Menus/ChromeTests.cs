@@ -75,6 +75,35 @@ public class ChromeTests
         Assert.True(g.World.QuitRequested);
     }
 
+    [Theory]
+    [InlineData("levelScrollerContant")]
+    [InlineData("colorScrollerContant")]
+    [InlineData("decalScrollerContant")]
+    public void The_mouse_wheel_scrolls_the_level_strip_and_the_paint_and_decal_strips_sideways(string content)
+    {
+        using var g = Start();
+        if (content == "levelScrollerContant") OpenLevels(g);
+        else
+        {
+            g.Click("customizationBtn");
+            g.Frame();
+            if (content == "decalScrollerContant") g.Click("DecalsTab");
+        }
+        g.Advance(1f); // the strip settles where it opens
+        var strip = Find(content).GetComponent<Engine.Ui.RectTransform>()!;
+        var view = strip.Transform.Parent!.GameObject.GetComponent<Engine.Ui.RectTransform>()!;
+        var input = g.World.Input;
+        input.SetMousePosition(view.ScreenRect.Center);
+        float x0 = strip.AnchoredPosition.X;
+        input.MouseWheel = -2f; // two notches down: on along the strip
+        g.Frame();
+        float x1 = strip.AnchoredPosition.X;
+        Assert.True(x1 < x0 - 100f, $"{content} at {x0}, then {x1}");
+        input.MouseWheel = 1f;
+        g.Frame();
+        Assert.True(strip.AnchoredPosition.X > x1, $"{content} back to {strip.AnchoredPosition.X}");
+    }
+
     [Fact]
     public void Play_back_from_the_levels_and_the_exit_dialog_count_their_advert_placements()
     {
@@ -88,6 +117,20 @@ public class ChromeTests
         Click("BackButton");
         Click("BackButton");
         Assert.Equal((2, 2, 2, 1), (rv.garage, rv.levelSelectionBack, rv.GameExitButton, rv.levelSelection));
+        // Every way back from the level list counts it once; closing the shop over the list does not.
+        Click("ExitNoButton");
+        Click("PlayButton");
+        Click("ShopButton");
+        Click("BackButton");
+        Assert.Equal(2, rv.levelSelectionBack);
+        Click("BackButton");
+        Assert.Equal(3, rv.levelSelectionBack);
+        Click("PlayButton");
+        w.World.Input.SetKey(Key.Escape, true);
+        w.Frame();
+        w.World.Input.SetKey(Key.Escape, false);
+        w.Frame();
+        Assert.Equal(4, rv.levelSelectionBack);
     }
 
     [Fact]

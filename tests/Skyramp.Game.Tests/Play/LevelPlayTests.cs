@@ -480,18 +480,19 @@ public class LevelPlayTests
         Assert.Equal(shown, UIManager.Instance!.SpeedText!.Value);
     }
 
+    /// <summary>The hint used to stay up on every level but the one that teaches nitrous, even after nitrous was used.</summary>
     [Theory]
-    [InlineData(2, false)]
-    [InlineData(1, true)]
-    [InlineData(3, true)]
-    public void The_nitrous_hint_is_hidden_by_a_press_only_on_the_level_that_teaches_nitrous(int level, bool stays)
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_first_boost_hides_the_nitrous_hint_on_every_level(int level)
     {
         using var g = Run(level);
         var hint = UIManager.Instance!.nosBtn!.Transform.GetChild(0).GameObject;
         Assert.True(hint.ActiveSelf);
         GameTempManager.Instance!.OnClickNosDown();
         g.Advance(0.1f);
-        Assert.Equal(stays, hint.ActiveSelf);
+        Assert.False(hint.ActiveSelf);
         Assert.True(Car.NosIsStarted);
     }
 }

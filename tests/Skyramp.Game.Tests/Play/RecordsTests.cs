@@ -75,23 +75,19 @@ public class RecordsTests
         Assert.Equal(Medal.None, RunClock.Instance.Earned);
     }
 
-    [Theory]
-    [InlineData("failed")]
-    [InlineData("skipped")]
-    public void A_run_that_stops_short_of_the_finish_keeps_no_time(string how)
+    [Fact]
+    public void A_level_skipped_by_video_has_no_time_and_no_record()
     {
-        using var g = new GameHarness().Start(2, p => { p.SetInt("PrivacyPanel", 1); SkyrampGame.StoreLevelChoice(p, 1, 1); },
-            new GameOptions { Autopilot = true, QuitWhenDone = false, Output = TextWriter.Null });
-        Assert.True(g.StepUntil(() => RunClock.Instance is { Started: true, Seconds: > 5f }, 60));
-        if (how == "failed") UIManager.Instance!.LevelFailed(GameTempManager.Instance!.currentLevelData);
-        else GamePlayManager.instance!.ShowSkipedLevelPanal1(1);
-        g.Advance(0.5f);
+        using var g = NavigationTests.Run(1, 1);
+        Assert.True(g.StepUntil(() => RunClock.Instance is { Started: true, Seconds: > 2f }, 30));
+        g.Click("SkipLevelButton");
+        NavigationTests.WatchVideo(g);
+        Assert.True(g.StepUntil(() => UIManager.Instance!.LevelCompletePanel!.ActiveSelf, 10));
+        g.Frame();
         var clock = RunClock.Instance!;
-        Assert.True(clock.Finished);
-        Assert.False(clock.Completed);
-        Assert.False(clock.NewBest);
+        Assert.False(clock.Finished);
+        Assert.False(clock.TimeRow!.ActiveSelf || clock.NewBestMark!.ActiveSelf);
         Assert.Null(RunRecords.Best(g.World.Prefs, 1, 1));
-        Assert.Equal(Medal.None, clock.Earned);
     }
 
     [Theory]

@@ -57,6 +57,10 @@ public class FitTests
         RemoteValues.Instance!.ShowBannerBottom();
         var w = new Walk(g, width, height);
         w.Check("garage");
+        w.Click("FreeCoinsButton");
+        WatchVideo(g);
+        w.Check("the free coins' reward panel", bannerUp: false);
+        g.Advance(3f);
         // Every car of the ring, its name and its OWNED / LOCKED badge.
         for (int car = 1; car <= Game.Menus.VehicleManager.Instance!.VehiclesCard.Length; car++) w.See("NextVehicleButton", "garage, car " + car % 11, 0.6f);
         // Customisation and the shop hide the banner (its swatches and cards stand where it would), and keep it hidden.
@@ -91,6 +95,23 @@ public class FitTests
         g.PressKey(Key.Escape);
         g.PressKey(Key.Escape);
         w.Check("press again to quit (toast)");
+        Assert.True(w.Faults.Count == 0, string.Join("\n", w.Faults));
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void The_consent_gate_and_the_loading_screen_fit(int width, int height, int textScale)
+    {
+        using var g = Sized(new GameHarness().Start(0, p => p.SetInt("TextScale", textScale)), width, height);
+        var w = new Walk(g, width, height);
+        g.Advance(0.5f);
+        w.Check("consent gate", bannerUp: false);
+        w.Click("check");
+        w.Click("ok");
+        g.Advance(1.5f);
+        LoadingManager.Instance!.GameObject.SetActive(true);
+        g.Advance(1f); // faded in
+        w.Check("loading screen", bannerUp: false);
         Assert.True(w.Faults.Count == 0, string.Join("\n", w.Faults));
     }
 
@@ -167,6 +188,8 @@ public class FitTests
             WatchVideo(g);
             g.Advance(0.3f);
             w.Check("level skipped");
+            g.Advance(5f);
+            w.Check("results after a skip", bannerUp: false);
             faults.AddRange(w.Faults);
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));

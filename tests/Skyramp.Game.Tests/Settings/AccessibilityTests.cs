@@ -29,6 +29,11 @@ public class AccessibilityTests
             Assert.Equal("✓ 150%", g.Ui.FindObject("TextScale150Button/Text", activeOnly: true)!.GetComponent<Text>()!.Value);
             Assert.Equal("PROTANOPIA", g.Ui.FindObject("ColourBlindModeText", activeOnly: true)!.GetComponent<Text>()!.Value);
             Assert.True(VehicleInput.Toggles(g.World, ControlAction.Nitrous) && VehicleInput.Toggles(g.World, ControlAction.Handbrake));
+            // The cues on screen take the palette at once: the garage's OWNED badge and the ON switches.
+            Assert.Equal(CuePalette.Of(2).Good, g.Ui.FindObject("OwnedStatus", activeOnly: false)!.GetComponent<Image>()!.Color);
+            g.Click("SettingsScreens/SettingsCard/Tabs/ShowSoundButton");
+            g.Frame();
+            Assert.Equal(CuePalette.Of(2).Good, g.Ui.FindObject("MusicBtn/On", activeOnly: true)!.GetComponent<Image>()!.Color);
             // Stored before any Save: closing the screens keeps them.
             g.Click("CloseSettingsButton");
             g.Stop();

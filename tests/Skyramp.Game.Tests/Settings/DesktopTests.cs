@@ -3,6 +3,7 @@ using System.Text.Json;
 using Skyramp.Engine.Audio;
 using Skyramp.Game.Ads;
 using Skyramp.Game.Play;
+using Skyramp.Game.Settings;
 
 namespace Skyramp.Game.Tests.Settings;
 
@@ -246,5 +247,55 @@ public sealed class DesktopTests : IDisposable
         h.PressKey(Key.Escape);
         h.Frame();
         Assert.Equal((true, false, false), (ui.GameOverPanel!.ActiveSelf, ui.LevelPausePanel.ActiveSelf, h.World.QuitRequested));
+    }
+
+    [Theory]
+    [InlineData("Auto", true, false, true)]
+    [InlineData("Always", true, true, true)]
+    [InlineData("Never", false, false, false)]
+    public void The_on_screen_controls_hide_while_driving_by_keys_by_the_stored_choice_and_a_touch_brings_them_back(
+        string choice, bool atStart, bool whileKeys, bool afterTouch)
+    {
+        using var h = Driving();
+        // Chosen on the pause menu's controls page, stored at once.
+        h.Click("PauseButton");
+        h.Click("ShowControlsButton");
+        h.Click("OnScreen" + choice + "Button");
+        h.Click("ResumeButton");
+        h.Frame();
+        Assert.Equal((int)Enum.Parse<OnScreenControlsMode>(choice), h.World.Prefs.GetInt(OnScreenControls.PrefKey, -1));
+        var buttons = GameTempManager.Instance!.mobileBtns!;
+        var group = buttons.GetComponent<Engine.Ui.CanvasGroup>()!;
+        Assert.Equal((atStart, atStart ? 1f : 0f), (buttons.Shown, group.Alpha));
+
+        h.World.Input.SetKey(Key.W, true);
+        h.Advance(0.5f);
+        h.World.Input.SetKey(Key.W, false);
+        h.Frame();
+        Assert.Equal((whileKeys, whileKeys ? 1f : 0f), (buttons.Shown, group.Alpha));
+
+        // A press of the mouse where the gas pedal stands: it shows them and (unless they are off) presses gas.
+        var input = h.World.Input;
+        input.SetMousePosition(buttons.Gas!.ScreenPosition);
+        input.SetMouseButton(0, true);
+        h.Frame();
+        Assert.Equal((afterTouch, afterTouch), (buttons.Shown, buttons.Gas.Pressed));
+        input.SetMouseButton(0, false);
+        h.Frame();
+    }
+
+    [Fact]
+    public void The_on_screen_wheel_turns_with_keyboard_steering_and_adds_none_of_its_own()
+    {
+        using var h = Driving(p => p.SetInt("Controls", 1));
+        var wheel = GameTempManager.Instance!.mobileBtns!.Wheel!;
+        Assert.True(wheel.GameObject.ActiveInHierarchy);
+        h.World.Input.SetKey(Key.D, true);
+        h.Advance(0.5f);
+        Assert.True(wheel.Picture!.Rotation > 30f, $"the wheel shows {wheel.Picture.Rotation} degrees");
+        Assert.Equal(0f, wheel.Value);
+        h.World.Input.SetKey(Key.D, false);
+        h.Advance(0.5f);
+        Assert.InRange(wheel.Picture.Rotation, -1f, 1f);
     }
 }
