@@ -155,7 +155,7 @@ public abstract class GameHost
         return string.Create(inv, $"per frame: {d.Draws:F0} draws, {d.Triangles:F0} triangles, {d.Passes:F1} full-screen passes{targets}, main thread CPU {cpu}");
     }
 
-    private static readonly string[] SectionNames = ["input", "physics", "triggers", "update", "sky", "shadow", "main pass", "particles", "ui", "present"];
+    private static readonly string[] SectionNames = ["input", "physics", "triggers", "update", "recording", "sky", "shadow", "main pass", "particles", "ui", "present"];
 
     /// <summary>The benchmark's second line: mean milliseconds per frame of each section.</summary>
     internal static string Breakdown(double[] sectionMs, int frames)

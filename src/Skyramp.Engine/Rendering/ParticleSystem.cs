@@ -74,6 +74,12 @@ public sealed class ParticleSystem : Behaviour
     public bool IsPlaying => playing;
     public int ParticleCount => AliveCount;
 
+    /// <summary>How many times the system was started (<see cref="Play"/>): a recording notes each new start.</summary>
+    public int PlayCount { get; private set; }
+
+    /// <summary>The particles asked for by <see cref="Emit(int)"/> so far: a recording notes each new burst.</summary>
+    public long EmitRequests { get; private set; }
+
     internal Rgba32[] Colors = new Rgba32[DefaultMaxParticles];
     private Vector3 lastEmitterPos;
     private bool hasLast;
@@ -81,6 +87,7 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Emits <paramref name="count"/> particles at once from where the object is now (a burst on demand).</summary>
     public void Emit(int count)
     {
+        EmitRequests += count;
         int n = (int)MathF.Ceiling(count * QualitySettings.Of(World).Preset.Particles);
         for (int i = 0; i < n; i++) Emit(Transform.Position, Vector3.Zero);
         ParticleSystemManager.Of(World).Register(this);
@@ -88,6 +95,7 @@ public sealed class ParticleSystem : Behaviour
 
     public void Play()
     {
+        PlayCount++;
         playing = true;
         playTime = 0;
         // The quality preset emits a share of every burst and stream.
@@ -107,8 +115,9 @@ public sealed class ParticleSystem : Behaviour
 
     protected internal override void OnEnable()
     {
-        ParticleSystemManager.Of(World).Register(this);
-        if (PlayOnEnable) Play();
+        var manager = ParticleSystemManager.Of(World);
+        manager.Register(this);
+        if (PlayOnEnable && !manager.Scripted) Play();
     }
 
     protected internal override void OnDisable()

@@ -74,6 +74,8 @@ public static class GameplayScene
 
         var canvas = UiKit.Canvas("Canvas").Transform;
         var clock = new GameObject("RunClock").AddComponent<RunClock>();
+        new GameObject("RunRecorder").AddComponent<RunRecorder>();
+        var ghost = new GameObject("GhostRun").AddComponent<GhostRun>();
         var hud = GameplayHud.Build(canvas, manager, FileModeOf(buildIndex));
         var ui = hud.Ui;
         hud.SkipButton.GetComponent<Button>()!.OnClick.AddListener(manager.SkipCounting);
@@ -100,6 +102,7 @@ public static class GameplayScene
         var hudRoot = hud.Ui.GameObject.Transform;
         SkipLevelOffer.Build(hudRoot, ui, navigation);
         RecordReadouts.Split(hudRoot, clock);
+        RecordReadouts.Gap(hudRoot, ghost);
         var pause = PausePanel.Build(hudRoot, ui, navigation);
         var controls = manager.mobileBtns?.GetComponent<DrivingControlsRig>();
         if (controls != null && ui.nosBtn?.GetComponent<RectTransform>() is { } nosRect) controls.PedalSide.Add(nosRect);

@@ -20,6 +20,7 @@ public static class SharedObjects
         new GameObject("GameController").AddComponent<GameController>();
         new GameObject("ResolutionScale").AddComponent<Settings.ResolutionScale>();
         new GameObject("DesktopSettings").AddComponent<Settings.DesktopSettings>();
+        new GameObject("ScreenshotKey").AddComponent<ScreenshotKey>();
         ServiceObjects.Add(ctx);
         Ui.Fade.SceneDissolve();
     }

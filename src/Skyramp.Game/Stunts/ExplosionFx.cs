@@ -87,6 +87,22 @@ public sealed class ExplosionFx : Behaviour
         return smoke;
     }
 
+    private sealed class Listeners
+    {
+        public Action<GameObject, Transform?, Vector3, Quaternion, float>? Spawned;
+    }
+
+    /// <summary>
+    /// Raised in the current world when <see cref="SetOff"/> sets off an explosion: the explosion, what it rides
+    /// on (null: the scene), where and turned how (world), and its size. A run's recording notes it for the
+    /// replay (the explosion itself is gone 6 s later).
+    /// </summary>
+    public static event Action<GameObject, Transform?, Vector3, Quaternion, float>? Spawned
+    {
+        add => World.RequireCurrent().Local<Listeners>().Spawned += value;
+        remove => World.RequireCurrent().Local<Listeners>().Spawned -= value;
+    }
+
     /// <summary>Shakes the view when a blast goes off near it: stronger the nearer, nothing beyond 80 m.</summary>
     public static void Shake(World world, Vector3 at, float strength)
     {
@@ -109,6 +125,7 @@ public sealed class ExplosionFx : Behaviour
         if (built == null || built.IsDestroyed || built.ActiveSelf) return null;
         var fx = built.GetComponent<ParticleSystem>();
         if (fx == null) return null;
+        built.World.Local<Listeners>().Spawned?.Invoke(built, carrier ?? built.Transform.Parent, position, rotation, built.GetComponent<ExplosionFx>()?.Scale ?? 1f);
         if (carrier != null) built.Transform.SetParent(carrier);
         built.Transform.Position = position;
         built.Transform.Rotation = rotation;
