@@ -24,7 +24,8 @@ public sealed class UiSystem : IWorldSystem
 
     private readonly World world;
     private readonly List<Canvas> canvases = new();
-    private readonly List<Entry> entries = new();
+    // The draw list has room for a busy screen from the start: a HUD that grows mid-run does not grow the list.
+    private readonly List<Entry> entries = new(512);
     private Vector2 screen = new(1280, 720);
     private Component? pressed;
     private IDragHandler? dragTarget;

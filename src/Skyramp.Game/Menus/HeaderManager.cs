@@ -10,9 +10,11 @@ namespace Skyramp.Game.Menus;
 /// panels in order (entry 0 is the root; back on the root opens the exit dialog).
 /// </summary>
 /// <remarks>
-/// Panels that open over a panel (customisation, the shop) are <see cref="SubPanels"/>: back closes the
-/// one on top through its own back action first, so leaving customisation always runs its
-/// <c>OnClickBack</c>. The exit dialog opens over the root, which stays: with the root hidden the dialog's
+/// This is the one place the menu's back rules live: the header's back button, Backspace and the pad's B
+/// on a focused panel, and the desktop's Escape all come here. Panels that open over a panel
+/// (customisation, the shop) are <see cref="SubPanels"/>: back closes the one on top through its own back
+/// action first, so leaving customisation always runs its <c>OnClickBack</c>; a panel left for the one
+/// before it runs its <see cref="Leaving"/> action (the level list's <c>OnClickBack</c>). The exit dialog opens over the root, which stays: with the root hidden the dialog's
 /// No would leave an empty menu.
 /// </remarks>
 public sealed class HeaderManager : Behaviour, IBackKeyHandler
@@ -24,6 +26,9 @@ public sealed class HeaderManager : Behaviour, IBackKeyHandler
 
     /// <summary>Panels over the panels, with the action that closes each (last = on top).</summary>
     public readonly List<(GameObject Panel, Action Back)> SubPanels = new();
+
+    /// <summary>What a panel of <see cref="Panels"/> does when back leaves it (the level list's advert placement).</summary>
+    public readonly Dictionary<GameObject, Action> Leaving = new();
 
     /// <summary>Opens the exit dialog (the garage's exit, with its advert placement); null shows <see cref="ExitPanel"/>.</summary>
     public Action? OpenExitDialog;
@@ -53,6 +58,7 @@ public sealed class HeaderManager : Behaviour, IBackKeyHandler
         for (int i = 0; i <= Panels.Length - 2; i++)
         {
             if (!Panels[i + 1].ActiveSelf) continue;
+            if (Leaving.TryGetValue(Panels[i + 1], out var leave)) leave();
             Panels[i + 1].SetActive(false);
             Panels[i].SetActive(true);
             if (HeaderText != null) HeaderText.Value = Panels[i].Name;

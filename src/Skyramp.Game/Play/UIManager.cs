@@ -57,7 +57,12 @@ public sealed class UIManager : Behaviour, IDrivingHud, IBackKeyHandler
 
     private int shownSpeed = int.MinValue, shownGear = int.MinValue;
 
-    protected override void Awake() => Singleton.Claim(this, persistent: false);
+    protected override void Awake()
+    {
+        Singleton.Claim(this, persistent: false);
+        // The readouts' number table is made with the scene, not on the first readout once the run starts.
+        _ = Numbers.Length;
+    }
 
     protected override void OnDestroy() => Singleton.Release(this);
 

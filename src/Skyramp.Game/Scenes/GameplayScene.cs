@@ -54,6 +54,8 @@ public static class GameplayScene
 
         var canvas = UiKit.Canvas("Canvas").Transform;
         var clock = new GameObject("RunClock").AddComponent<RunClock>();
+        new GameObject("RunRecorder").AddComponent<RunRecorder>();
+        var ghost = new GameObject("GhostRun").AddComponent<GhostRun>();
         var hud = GameplayHud.Build(canvas, manager, FileModeOf(buildIndex));
         var ui = hud.Ui;
         hud.SkipButton.GetComponent<Button>()!.OnClick.AddListener(manager.SkipCounting);
@@ -65,7 +67,7 @@ public static class GameplayScene
         var bi = black.AddComponent<Image>();
         bi.Color = Theme.Night;
         bi.RaycastTarget = false;
-        black.AddComponent<FadeOut>().Seconds = 0.7f;
+        Fade.Veil(black, 0.7f);
         manager.blackImg = black;
 
         CountDown(hud.CountDown.Transform, manager);
@@ -74,6 +76,7 @@ public static class GameplayScene
         var hudRoot = hud.Ui.GameObject.Transform;
         SkipLevelOffer.Build(hudRoot, ui, navigation);
         RecordReadouts.Split(hudRoot, clock);
+        RecordReadouts.Gap(hudRoot, ghost);
         var pause = PausePanel.Build(hudRoot, ui, navigation);
         var controls = manager.mobileBtns?.GetComponent<DrivingControlsRig>();
         if (controls != null && ui.nosBtn?.GetComponent<RectTransform>() is { } nosRect) controls.PedalSide.Add(nosRect);
@@ -102,6 +105,8 @@ public static class GameplayScene
         mainCam.FieldOfView = 50f;
         manager.carCam = rig;
         manager.mainCam = mainCam;
+        // The far view's return is made with the camera, not by the first track volume that asks for it mid-run.
+        rig.GameObject.AddComponent<ChaseViewReturn>();
         // Speed lines start ahead of the camera and stream back past it.
         var lines = ParticleSystem.SpeedLines(rig.CameraObject!.Transform);
         lines.Transform.LocalPosition = new Vector3(0, 0, 28);

@@ -114,12 +114,8 @@ public static class MainMenuScene
             hm.Update_Menu_Name_Text(LevelSelectScreen.PanelName);
         });
 
-        header.Back.OnClick.AddListener(() =>
-        {
-            bool leavingLevels = levels.Panel.ActiveSelf && !shop.GameObject.ActiveSelf;
-            if (leavingLevels) levels.Levels.OnClickBack();
-            hm.BackButton();
-        });
+        hm.Leaving[levels.Panel] = levels.Levels.OnClickBack;
+        header.Back.OnClick.AddListener(hm.BackButton);
         rootFocus.CancelButton = header.Back;
         header.Shop.OnClick.AddListener(() => shop.GameObject.SetActive(true));
         header.Settings.OnClick.AddListener(() => SettingsScreens.Open(canvas));

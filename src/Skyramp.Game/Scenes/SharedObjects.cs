@@ -25,8 +25,9 @@ public static class SharedObjects
         new GameObject("GameController").AddComponent<GameController>();
         new GameObject("ResolutionScale").AddComponent<Settings.ResolutionScale>();
         new GameObject("DesktopSettings").AddComponent<Settings.DesktopSettings>();
+        new GameObject("ScreenshotKey").AddComponent<ScreenshotKey>();
         if (services) ServiceObjects.Add(ctx);
         else ServiceObjects.AddAudio(World.RequireCurrent());
-        Ui.SceneDissolve.Add();
+        Ui.Fade.SceneDissolve();
     }
 }

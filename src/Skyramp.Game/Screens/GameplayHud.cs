@@ -122,7 +122,7 @@ public static class GameplayHud
         var img = go.AddComponent<Image>();
         img.Color = Rgba.Black;
         img.RaycastTarget = false;
-        go.AddComponent<FadeOut>();
+        Ui.Fade.Veil(go, 0.8f);
         return go;
     }
 }

@@ -163,9 +163,9 @@ public static class GarageScreen
     }
 
     public const int Entries = 11;
-    // The list shows five entries whole; the first stands far enough in that, chosen (grown by 15 %, with its
-    // frame), it is not cut by the list's edge.
-    public const float EntryWidth = 180, EntryPitch = 190, EntryInset = 24, ListWidth = 1000;
+    // The list shows five entries whole; the first stands far enough in, and the gaps are wide enough, that a
+    // chosen entry (grown by 15 %, with its frame) is cut by neither the list's edge nor its neighbour.
+    public const float EntryWidth = 176, EntryPitch = 196, EntryInset = 22, ListWidth = 1000;
 
     private static CustomizationPanal Customization(Transform garage, GameContext ctx)
     {

@@ -17,7 +17,7 @@ public static class LoadingScreen
         var lm = root.AddComponent<LoadingManager>();
         // Shown, the loading screen fades in over the screen that asked for it.
         root.AddComponent<CanvasGroup>();
-        root.AddComponent<FadeIn>();
+        Fade.In(root, 0.25f);
 
         // Sized to leave the square banner's slot (right) clear.
         TitleArt.Build(root.Transform, new Vector2(0, -110), 0.9f);

@@ -14,7 +14,7 @@ namespace Skyramp.Game.Screens;
 /// </summary>
 public static class PauseSettingsPanel
 {
-    public const float Width = 520, Height = 520;
+    public const float Width = 600, Height = 520;
 
     /// <summary>
     /// Builds the card in <paramref name="slot"/> (centred in it) and returns its <see cref="PauseSettings"/>.

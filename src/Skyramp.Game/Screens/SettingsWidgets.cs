@@ -30,6 +30,8 @@ public static class SettingsWidgets
             int index = i;
             var b = UiKit.Button(row.Transform, "Show" + names[i] + "Button", captions[i], new Vector2(w, 50), UiKit.TopLeft, new Vector2(i * (w + gap), 0), Off, fontSize: 20);
             b.OnClick.AddListener(() => { UiClick(); tabs.Show(index); });
+            // Narrow tabs (the pause card's five): the caption takes the tab's whole width before it shrinks.
+            b.Transform.Find("Text")?.GameObject.Rect().Stretch(4, 0, 4, 0);
             images[i] = b.GetComponent<Image>()!;
             var page = UiKit.Node(card, names[i] + "Page");
             page.Rect().Stretch(28, pageTop, 28, pageBottom);
@@ -83,15 +85,14 @@ public static class SettingsWidgets
         if (row.Find("Caption")?.GameObject.GetComponent<RectTransform>() is { } r) r.SizeDelta = r.SizeDelta with { X = x - 18 - 8 };
     }
 
-    /// <summary>A pill button at the right part of a row.</summary>
+    /// <summary>A pill button (the menu kit's, fully rounded) at the right part of a row.</summary>
     public static Button Pill(Transform row, string name, string caption, float right, float width, Rgba colour, Action onClick, float height = 42, float font = 20)
     {
-        var b = UiKit.Button(row, name, caption, new Vector2(width, height), UiKit.Right, new Vector2(-right, 0), colour, fontSize: font);
+        var b = MenuKit.Pill(row, name, caption, null, new Vector2(width, height), UiKit.Right, new Vector2(-right, 0), colour, font, onClick);
         b.GetComponent<Image>()!.CornerRadius = height / 2;
         b.GetComponent<Image>()!.ShadowOffset = 3;
         // An ON switch: its colour from the colour-blind palette (its word tells it too).
         if (colour == Theme.Good) CueTint.On(b.GetComponent<Image>()!, CueRole.Good);
-        b.OnClick.AddListener(onClick);
         return b;
     }
 

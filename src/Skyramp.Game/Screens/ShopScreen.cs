@@ -22,7 +22,8 @@ public static class ShopScreen
     /// <param name="onClose">Runs after the close button hid the shop (the caller's own bookkeeping).</param>
     public static ShopPanal Build(Transform parent, RewardPanalManager? rewards, Action? onClose = null)
     {
-        var root = MenuKit.Shade(parent, PanelName, active: false, alpha: 0.72f);
+        // Dark enough that the screen behind (the pause card, the garage) does not read through beside the card.
+        var root = MenuKit.Shade(parent, PanelName, active: false, alpha: 0.82f);
         var shop = root.AddComponent<ShopPanal>();
         shop.rewardPanalManager = rewards;
         var focus = root.AddComponent<FocusGroup>();

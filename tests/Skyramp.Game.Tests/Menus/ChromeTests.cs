@@ -117,6 +117,20 @@ public class ChromeTests
         Click("BackButton");
         Click("BackButton");
         Assert.Equal((2, 2, 2, 1), (rv.garage, rv.levelSelectionBack, rv.GameExitButton, rv.levelSelection));
+        // Every way back from the level list counts it once; closing the shop over the list does not.
+        Click("ExitNoButton");
+        Click("PlayButton");
+        Click("ShopButton");
+        Click("BackButton");
+        Assert.Equal(2, rv.levelSelectionBack);
+        Click("BackButton");
+        Assert.Equal(3, rv.levelSelectionBack);
+        Click("PlayButton");
+        w.World.Input.SetKey(Key.Escape, true);
+        w.Frame();
+        w.World.Input.SetKey(Key.Escape, false);
+        w.Frame();
+        Assert.Equal(4, rv.levelSelectionBack);
     }
 
     [Fact]

@@ -57,6 +57,9 @@ public class CustomizationTests
             var r = Find(part).GetComponent<Engine.Ui.RectTransform>()!.ScreenRect;
             Assert.True(r.X >= box.X && r.Right <= box.Right, $"{part} {r} is cut by the list {box}");
         }
+        var second = Find(entry + "1").GetComponent<Engine.Ui.RectTransform>()!.ScreenRect;
+        var chosen = Find(entry + "0").GetComponent<Engine.Ui.RectTransform>()!.ScreenRect;
+        Assert.True(chosen.Right < second.X, $"the chosen entry {chosen} runs into the next {second}");
         var frame = Find(entry + "0").Transform.GetChild(1).GameObject;
         Assert.True(frame.ActiveSelf);
         var f = frame.GetComponent<Engine.Ui.RectTransform>()!.ScreenRect;
