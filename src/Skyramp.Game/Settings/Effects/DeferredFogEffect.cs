@@ -40,6 +40,10 @@ public sealed class DeferredFogEffect : Behaviour, IImageEffect
         var look = RenderSettings.Of(World);
         fogMaterial.SetColor("fogColor", look.FogColor);
         fogMaterial.SetFloat("fogDensity", look.Fog ? look.FogDensity : 0f);
+        // Thinner looking down, as the lit shader's: the world's up in the corners' frame (x right, y up, z ahead).
+        fogMaterial.SetVector("fogBelow", new Vector4(Math.Clamp(look.FogBelow, 0f, 1f), MathF.Max(1f, look.FogBelowDepth), 0f, 0f));
+        var t = cam.Transform;
+        fogMaterial.SetVector("fogUp", new Vector4(t.Right.Y, t.Up.Y, t.Forward.Y, 0f));
         Graphics.Blit(source, destination, fogMaterial);
     }
 }
