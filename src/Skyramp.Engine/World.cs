@@ -46,8 +46,21 @@ public sealed class World : IDisposable
         Tweens = new TweenEngine(this);
         Input = new InputState();
         Prefs = options.Prefs ?? new PrefsStore(null, Log);
+        Prefs.SaveFailed += TellSaveFailed;
         Platform = options.Platform ?? new HeadlessPlatform(Log);
         current.Value = this;
+    }
+
+    /// <summary>How long the player sees that progress cannot be saved.</summary>
+    public const float SaveFailedNoticeSeconds = 8f;
+
+    private void TellSaveFailed(string fault)
+    {
+        var folder = Prefs.FilePath is { } p ? Path.GetDirectoryName(Path.GetFullPath(p)) : null;
+        // The system's reason without the path it repeats: "No space left on device : '/…/prefs.json.tmp'".
+        int cut = fault.IndexOf(" : '", StringComparison.Ordinal);
+        var reason = (cut > 0 ? fault[..cut] : fault).TrimEnd('.', ' ');
+        Ui.UiSystem.Ensure(this).ShowNotice($"Progress cannot be saved ({reason})\nin {folder}", SaveFailedNoticeSeconds);
     }
 
     /// <summary>
@@ -229,6 +242,7 @@ public sealed class World : IDisposable
             Time.InFixedStep = true;
             Lifecycle.RunFixedUpdate();
             foreach (var s in stepping) s.FixedStep((float)fixedDt);
+            Input.FixedStepRan();
             Time.FixedTime += fixedDt;
             Time.InFixedStep = false;
             steps++;
@@ -247,6 +261,7 @@ public sealed class World : IDisposable
 
     private void EndFrame()
     {
+        Input.StepsRun = !Suspended && Time.TimeScale > 0f;
         Lifecycle.FlushDestroys();
         Lifecycle.Compact();
         Scenes.ApplyPendingLoad();
@@ -259,6 +274,8 @@ public sealed class World : IDisposable
         foreach (var s in stepping) s.Dispose();
         systems.Clear();
         stepping = [];
+        // Nothing is on screen any more: a last save that fails is said on standard error only.
+        Prefs.SaveFailed -= TellSaveFailed;
         if (Options.SaveOnExit) Prefs.Save();
         if (current.Value == this) current.Value = null;
     }

@@ -13,8 +13,9 @@ namespace Skyramp;
 /// check points, and every mode-2 level both with a fresh player's mode-1 level index (0, the air rules
 /// on) and with index 8 (the air rules off for good). Each run has a fresh world and its own data folder
 /// and prints one line: mode, level, start point, mode-1 index where it matters, seconds from the run's
-/// start to the finish, stunts started, spline rides and crash-zone entries. Exit 0 when every run
-/// finished, else 4.
+/// start to the finish, stunts started, spline rides and crash-zone entries, and for a run from the start
+/// the level's gold time. Exit 0 when every run finished and every run from the start was no slower than
+/// its level's gold time, else 4.
 /// </summary>
 /// <remarks>
 /// Runs in parallel need processes, and each run gets a fresh one: a run made after others in the same
@@ -199,6 +200,14 @@ public static class AllLevels
             bool done = code == 0 && run?.Completed == true;
             var line = string.Create(CultureInfo.InvariantCulture,
                 $"{Describe(r)}: {(done ? $"finished in {run!.FinishSeconds:0.0} s" : "NOT FINISHED")}, {car?.StuntsStarted ?? 0} stunts started, {car?.SplineRides ?? 0} spline rides, {GameoverTrigger.Entries} crash-zone entries");
+            // A run from the start proves the level's gold time reachable: the autopilot must not be slower.
+            if (done && r.CheckPoint == 0)
+            {
+                float gold = ctx.Levels(r.Mode)[r.Level - 1].MedalTimes.Gold;
+                bool reached = run!.FinishSeconds <= gold;
+                line += string.Create(CultureInfo.InvariantCulture, $", gold {gold:0.0} s{(reached ? "" : " NOT REACHED")}");
+                done = reached;
+            }
             return (done, line);
         }
         finally { world.Dispose(); }

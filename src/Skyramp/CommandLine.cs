@@ -21,6 +21,7 @@ public sealed class CommandLine
     public string? SettingsPath { get; private set; }
     public string? ExportSoundsDir { get; private set; }
     public string? TracePath { get; private set; }
+    public string? RecordSoundPath { get; private set; }
     public bool Verbose { get; private set; }
     /// <summary>--windowed / --fullscreen: the window mode of this start (and the next ones).</summary>
     public WindowMode? WindowModeSwitch { get; private set; }
@@ -57,6 +58,8 @@ public sealed class CommandLine
     /// <summary>--scene instancing: the instancing test.</summary>
     public bool InstancingScene { get; private set; }
     public string? LevelFile { get; private set; }
+    /// <summary>--scene floor K|TARGETS: the bare floor of K full-screen passes (or of those targets), for the frame benchmarks.</summary>
+    public string? FloorPasses { get; private set; }
     private bool maxSecondsGiven;
     /// <summary>The free-drive scene gives up after 300 simulated seconds unless --max-seconds says otherwise.</summary>
     public float FreeMaxSeconds => maxSecondsGiven ? MaxSeconds : 300f;
@@ -65,11 +68,14 @@ public sealed class CommandLine
         usage: Skyramp [options]
           --data-dir DIR          where preferences and logs live (default: $XDG_DATA_HOME/skyramp or ~/.local/share/skyramp)
           --headless              run without a window, with a fixed frame time
-          --frame-time S          the headless frame time in seconds (default 1/60); given with the window, the window
+          --frame-time S          the headless frame time in seconds, 0.001 to 1 (default 1/60); given with the window, the window
                                   steps the game by S every frame too (recordings play out as headless runs do)
           --scene N               start in build index N (0 start-up, 1 main menu, 2 and 3 gameplay)
           --scene free            drive any level file (with --level-file PATH)
           --scene instancing      the instancing test: 5000 coloured copies drawn instanced (with --bench-frames: its figures)
+          --scene floor K         a bare window that clears, runs K full-screen passes and presents (with --bench-frames:
+                                  its frame time, the floor under the game's frame); K may also be the game's list of
+                                  pass targets as its benchmark prints them (1280x720h,640x360h,...; h half-float)
           --level-file PATH       the level file of the free-drive scene
           --scene free --autopilot  prints "finish reached in S s" at the finish volume (exit 0), or exits 4 after
                                   --max-seconds (default 300 here); a bad level file prints "level file error: FILE:LINE: fault" (exit 2)
@@ -85,6 +91,8 @@ public sealed class CommandLine
                                   player car's position, rotation and speed (two runs alike give the same file)
           --settings FILE         merge FILE over content/settings.json
           --export-sounds DIR     write every sound of the game as a WAV file into DIR and exit
+          --record-sound FILE     with --headless: write what the run sounds like, mixed as the sound device would
+                                  (stereo WAV, 32 kHz, on the run's own clock)
           --verbose               copy the debug log to standard error
           --windowed              open in a window (remembered for the next starts, like the settings' choice)
           --fullscreen            open full screen (remembered)
@@ -140,10 +148,21 @@ public sealed class CommandLine
             {
                 case "--data-dir": c.DataDir = PathValue(); break;
                 case "--headless": c.Headless = true; break;
-                case "--frame-time": c.FrameTime = Seconds(allowZero: false); c.FrameTimeGiven = true; if (c.FrameTime > 1f) throw new ArgumentException("--frame-time: at most 1 second"); break;
+                case "--frame-time":
+                    c.FrameTime = Seconds(allowZero: false); c.FrameTimeGiven = true;
+                    // Below a millisecond a run's seconds take millions of frames (--quit-after 1 at 1e-9 never ends).
+                    if (c.FrameTime < MinFrameTime || c.FrameTime > MaxFrameTime)
+                        throw new ArgumentException($"--frame-time: {c.FrameTime.ToString(CultureInfo.InvariantCulture)} is outside {MinFrameTime.ToString(CultureInfo.InvariantCulture)} to {MaxFrameTime.ToString(CultureInfo.InvariantCulture)} seconds");
+                    break;
                 case "--scene":
                     if (i + 1 < args.Length && args[i + 1] == "free") { c.FreeScene = true; i++; }
                     else if (i + 1 < args.Length && args[i + 1] == "instancing") { c.InstancingScene = true; i++; }
+                    else if (i + 1 < args.Length && args[i + 1] == "floor")
+                    {
+                        i++;
+                        c.FloorPasses = Value();
+                        if (Skyramp.Desktop.Hosting.FloorBench.Parse(c.FloorPasses, 1, 1, out var why) == null) throw new ArgumentException($"--scene floor: {why}");
+                    }
                     else c.Scene = Whole(0);
                     break;
                 case "--level-file": c.LevelFile = PathValue(); break;
@@ -156,6 +175,7 @@ public sealed class CommandLine
                 case "--settings": c.SettingsPath = PathValue(); break;
                 case "--export-sounds": c.ExportSoundsDir = PathValue(); break;
                 case "--trace": c.TracePath = PathValue(); break;
+                case "--record-sound": c.RecordSoundPath = PathValue(); break;
                 case "--verbose": c.Verbose = true; break;
                 case "--windowed": c.WindowModeSwitch = WindowMode.Windowed; break;
                 case "--fullscreen": c.WindowModeSwitch = WindowMode.Fullscreen; break;
@@ -180,6 +200,7 @@ public sealed class CommandLine
             }
         }
         if (args.Contains("--windowed") && args.Contains("--fullscreen")) throw new ArgumentException("--windowed and --fullscreen: choose one");
+        if (c.FloorPasses != null && c.Headless) throw new ArgumentException("--scene floor needs the window (leave out --headless)");
         if (c.FreeScene && c.LevelFile == null) throw new ArgumentException("--scene free needs --level-file PATH");
         if (c.Headless && c.ScreenshotPath != null) throw new ArgumentException("--screenshot needs the window (leave out --headless)");
         if (c.Level.HasValue != c.Mode.HasValue) throw new ArgumentException("--mode and --level go together");
@@ -192,11 +213,18 @@ public sealed class CommandLine
             throw new ArgumentException("--from-checkpoint needs --scene 2 or 3 with --mode and --level, or --scene free");
         if (c.AllLevelsWorker && !c.Headless) throw new ArgumentException("--all-levels-worker needs --headless");
         if (c.Jobs > 0 && !c.AllLevels) throw new ArgumentException("--jobs goes with --all-levels");
+        if (c.RecordSoundPath != null && !c.Headless) throw new ArgumentException("--record-sound needs --headless (the window plays to the sound device)");
+        if (c.RecordSoundPath != null && c.AllLevels) throw new ArgumentException("--record-sound records one run; leave out --all-levels");
         // Files written at the end of a run are checked now, not after it.
         CheckOutputFile("--dump-ui", c.DumpUiPath);
         CheckOutputFile("--screenshot", c.ScreenshotPath);
+        CheckOutputFile("--trace", c.TracePath);
+        CheckOutputFile("--record-sound", c.RecordSoundPath);
         return c;
     }
+
+    /// <summary>The range of --frame-time, in seconds: a millisecond (1000 frames a second) to a second.</summary>
+    public const float MinFrameTime = 0.001f, MaxFrameTime = 1f;
 
     /// <summary>Most frames a benchmark runs (each frame's time is kept for the percentile).</summary>
     public const int MaxBenchFrames = 1_000_000;
@@ -216,6 +244,9 @@ public sealed class CommandLine
         if (Directory.Exists(full)) throw new ArgumentException($"{option}: {path} is a folder, not a file");
         var folder = Path.GetDirectoryName(full);
         if (folder != null && !Directory.Exists(folder)) throw new ArgumentException($"{option}: the folder {folder} does not exist");
+        // Opening a named pipe to write waits for a reader: the run would hang before its first frame or at its end.
+        try { Skyramp.Engine.Storage.InputFile.RequireWritable(full); }
+        catch (IOException e) { throw new ArgumentException($"{option}: {path} is {e.Message}"); }
     }
 
     public static string DefaultDataDir()

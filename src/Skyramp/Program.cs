@@ -1,5 +1,6 @@
 using Skyramp;
 using Skyramp.Desktop.Audio;
+using Skyramp.Engine.Audio;
 using Skyramp.Desktop.Hosting;
 using Skyramp.Engine.Hosting;
 using Skyramp.Game;
@@ -26,6 +27,12 @@ namespace Skyramp
                 return 2;
             }
             if (cl.Help) { stdout.WriteLine(CommandLine.Usage); return 0; }
+            if (cl.FloorPasses != null)
+            {
+                if (!DisplayProbe.Available()) { stderr.WriteLine($"skyramp: {DisplayProbe.NoDisplayMessage}"); return 1; }
+                var (fw, fh) = cl.SizeSwitch ?? (1280, 720);
+                return FloorBench.Run(cl.FloorPasses, fw, fh, cl.BenchFrames, stdout);
+            }
             if (cl.ExportSoundsDir != null)
             {
                 try
@@ -75,11 +82,16 @@ namespace Skyramp
 
             if (cl.AllLevelsWorker) return AllLevels.Work(ctx, dataDir, cl, Console.In, stdout, log);
             if (cl.AllLevels) return AllLevels.Run(ctx, dataDir, cl, stdout, stderr, log);
+            if (cl.Level is int wanted)
+            {
+                // A level the mode does not have would send the gameplay scene back to the menu: refused here instead.
+                var levels = ctx.Levels(cl.Mode == 2 ? 2 : 1);
+                if (wanted > levels.Count) { stderr.WriteLine($"skyramp: --level {wanted}: mode {cl.Mode} has {levels.Count} levels"); return 2; }
+            }
             if (cl.FromCheckpoint > 0 && !cl.FreeScene)
             {
                 var levels = ctx.Levels(cl.Mode == 2 ? 2 : 1);
                 int n = cl.Level!.Value;
-                if (n > levels.Count) { stderr.WriteLine($"skyramp: --level {n}: mode {cl.Mode} has {levels.Count} levels"); return 2; }
                 int cps = FreeDrive.CheckPointCount(levels[n - 1]);
                 if (cl.FromCheckpoint > cps)
                 {
@@ -109,6 +121,23 @@ namespace Skyramp
                 return 1;
             }
 
+            // A headless run heard through a mixer in code, written to a file (its sounds are rendered first:
+            // the run goes far faster than they would render beside it).
+            Func<Log, IAudioBackend?>? audio = cl.Headless ? null : RaylibAudioBackend.TryOpen;
+            if (cl.RecordSoundPath != null)
+            {
+                FileStream recording;
+                try { recording = File.Create(cl.RecordSoundPath); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    stderr.WriteLine($"skyramp: --record-sound: {cl.RecordSoundPath} cannot be written: {e.Message}");
+                    return 2;
+                }
+                Skyramp.Game.Settings.Audio.SoundBank.Warm();
+                foreach (var clip in Skyramp.Game.Settings.Audio.SoundBank.Get().All) _ = clip.Samples;
+                audio = _ => new SoftwareMixer(recording, Skyramp.Game.Settings.Audio.SoundBank.Rate);
+            }
+
             IPlatform platform = cl.Headless ? new HeadlessPlatform(log, ctx.Settings.PackageIdentifier) : new DesktopPlatform(log, ctx.Settings.PackageIdentifier);
             var prefs = new PrefsStore(Path.Combine(dataDir, "prefs.json"), log);
             if (cl.Mode is int mode && cl.Level is int level) SkyrampGame.StoreLevelChoice(prefs, mode, level);
@@ -116,7 +145,7 @@ namespace Skyramp
             {
                 Clock = log.Clock,
                 Log = log, Prefs = prefs, Platform = platform,
-                AudioBackend = cl.Headless ? null : RaylibAudioBackend.TryOpen,
+                AudioBackend = audio,
             });
             // The window as the player left it, with this start's switches on top (kept for the next start too).
             var display = cl.ApplyDisplaySwitches(DisplaySettings.Load(prefs, log));

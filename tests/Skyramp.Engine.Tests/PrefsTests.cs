@@ -99,6 +99,63 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
+    public void A_folder_where_the_temporary_file_goes_is_moved_aside_and_the_save_goes_on()
+    {
+        Directory.CreateDirectory(File("prefs.json.tmp"));
+        System.IO.File.WriteAllText(Path.Combine(File("prefs.json.tmp"), "inside.txt"), "kept");
+        var log = new Log(null, false);
+        var store = new PrefsStore(File(), log);
+        store.SetInt("a", 1);
+        store.Save();
+        Assert.Null(store.SaveFault);
+        Assert.Equal(1, new PrefsStore(File(), log).GetInt("a"));
+        Assert.Equal("kept", System.IO.File.ReadAllText(Path.Combine(File("prefs.json.tmp.moved-aside"), "inside.txt")));
+        Assert.Single(log.Recent, l => l.Contains("moved aside as prefs.json.tmp.moved-aside", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Failing_saves_are_told_once_on_screen_and_on_standard_error_and_the_next_good_save_writes_everything()
+    {
+        // The data folder's place is taken by a file, so every save fails (as on a full or read-only disk) until it goes.
+        var blocker = File("data");
+        System.IO.File.WriteAllText(blocker, "");
+        var path = Path.Combine(blocker, "prefs.json");
+        var errors = new StringWriter();
+        var log = new Log(null, false, errors);
+        var store = new PrefsStore(path, log);
+        var told = new List<string>();
+        store.SaveFailed += told.Add;
+        using var world = new World(new WorldOptions { Log = log, Prefs = store, SaveOnExit = false });
+        store.SetInt("coins", 500); store.Save();
+        store.SetInt("consent", 1); store.Save();
+        store.SetString("name", "x"); store.Save();
+        Assert.Single(told);
+        Assert.NotNull(store.SaveFault);
+        Assert.Single(errors.ToString().Split('\n'), l => l.StartsWith($"skyramp: progress cannot be saved in {blocker}", StringComparison.Ordinal));
+        var notice = Ui.UiSystem.Ensure(world).NoticeText;
+        Assert.StartsWith("Progress cannot be saved (", notice);
+        Assert.EndsWith($")\nin {blocker}", notice);
+        // An ordinary toast does not take its place.
+        Ui.UiSystem.Ensure(world).ShowToast("Settings saved", 1.5f);
+        Assert.Equal(notice, Ui.UiSystem.Ensure(world).NoticeText);
+        Assert.Contains("\"notice\": \"Progress cannot be saved (", Ui.UiSystem.Ensure(world).DumpJson());
+
+        System.IO.File.Delete(blocker);
+        store.Save();
+        Assert.Null(store.SaveFault);
+        var back = new PrefsStore(path, log);
+        Assert.Equal((500, 1, "x"), (back.GetInt("coins"), back.GetInt("consent"), back.GetString("name")));
+        Assert.Contains(log.Recent, l => l.Contains("preferences saved again", StringComparison.Ordinal));
+
+        // A failure after a good save is news again.
+        System.IO.File.Delete(path);
+        Directory.Delete(blocker);
+        System.IO.File.WriteAllText(blocker, "");
+        store.SetInt("coins", 600); store.Save();
+        Assert.Equal(2, told.Count);
+    }
+
+    [Fact]
     public void A_process_killed_while_saving_leaves_a_whole_file()
     {
         var exe = Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "PrefsStress", "bin",

@@ -61,4 +61,35 @@ public class RenderingTests
             Assert.Equal(shadows, QualitySettings.ShadowsEnabled);
         }
     }
+
+    [Theory]
+    // A box's edge against the cube it is gathered into: smaller than a cube it goes; larger, its 12 faces' triangles stay.
+    [InlineData(1f, 5f, 0)]
+    [InlineData(20f, 5f, 12)]
+    public void A_far_copy_drops_detail_smaller_than_its_cubes_and_keeps_larger_shapes_with_flat_faces(float size, float cell, int triangles)
+    {
+        var box = new Mesh();
+        box.AddBox(new Vector3(2.5f), new Vector3(size), new Rgba32(200, 40, 40));
+        var far = MeshLod.Clustered(box, cell);
+        Assert.Equal(triangles, far.TriangleCount);
+        // Each face keeps its own normal (no corner is shared between faces facing different ways).
+        if (triangles > 0) Assert.All(far.Normals, n => Assert.Equal(1f, MathF.Max(MathF.Abs(n.X), MathF.Max(MathF.Abs(n.Y), MathF.Abs(n.Z))), 3));
+        Assert.All(far.Colors, c => Assert.Equal(new Rgba32(200, 40, 40), c));
+    }
+
+    [Fact]
+    public void A_renderer_draws_its_mesh_near_and_each_level_from_its_distance_on_nothing_past_a_null_level()
+    {
+        var near = new Mesh { Name = "near" };
+        var far = new Mesh { Name = "far" };
+        using var w = new TestWorld();
+        var r = new GameObject("r").AddComponent<MeshRenderer>();
+        r.Mesh = near;
+        Assert.Same(near, r.MeshAt(5000f));
+        r.Lods = [new MeshLod(far, 200f), new MeshLod(null, 600f)];
+        Assert.Same(near, r.MeshAt(0f));
+        Assert.Same(near, r.MeshAt(199.9f));
+        Assert.Same(far, r.MeshAt(200f));
+        Assert.Null(r.MeshAt(600f));
+    }
 }

@@ -294,6 +294,24 @@ public class UiTests
         Assert.Equal(shrink ? MathF.Min(20f, 20f * w / (value.Length * 10f)) : 20f, plain, 2);
     }
 
+    [Theory]
+    // text, box width (10 units a letter, spaces too): the lines drawn
+    [InlineData("the HUD stays sharp", 160f, "the HUD|stays sharp")]
+    [InlineData("one two three", 90f, "one two|three")]
+    [InlineData("a bb cc", 55f, "a bb|cc")]
+    [InlineData("lone", 20f, "lone")]
+    public void A_wrapped_text_does_not_end_on_a_lone_word(string value, float width, string expected)
+    {
+        using var t = new TestWorld();
+        var text = new GameObject("t").AddComponent<Text>();
+        text.Value = value;
+        text.FontSize = 20;
+        text.Shadow = null;
+        var p = new CountingPainter();
+        text.Paint(p, new UiRect(0, 0, width, 200), 1f, new Rgba(1, 1, 1, 1));
+        Assert.Equal(expected, string.Join("|", p.Drawn.Select(d => d.Text)));
+    }
+
     [Fact]
     public void The_dump_gives_each_laid_out_element_its_screen_rectangle_and_each_text_where_its_letters_stand()
     {

@@ -248,6 +248,70 @@ public class VehiclesTests
         Assert.True(rig.Transform.Position.Z > wall.Transform.Position.Z, "the camera went behind the wall");
     }
 
+    /// <summary>Where the camera is, in the car's frame (its render pose), and whether its view of the car's pivot is clear.</summary>
+    private static (Vector3 Local, bool Clear) CameraSeen(VehicleController car, FollowCamera rig)
+    {
+        car.Body!.GetRenderPose(out var p, out Quaternion q);
+        var cam = rig.Transform.Position;
+        var pivot = p + Vector3.UnitY * rig.PivotHeight;
+        var d = pivot - cam;
+        bool clear = !PhysicsQuery.Raycast(cam, Vector3.Normalize(d), out _, d.Length() - 0.3f, car.Body);
+        foreach (var b in rig.Blockers) clear &= b(pivot, cam) >= 0.999f;
+        return (Vector3.Transform(cam - p, Quaternion.Conjugate(q)), clear);
+    }
+
+    private static bool InsideCar(Vector3 local) => MathF.Abs(local.X) < 1.1f && local.Y < 1.5f && MathF.Abs(local.Z) < 2.5f;
+
+    [Fact]
+    public void The_chase_camera_rises_over_a_barrier_behind_a_reversing_car_and_a_prop_in_its_view_but_never_enters_the_car()
+    {
+        var (w, car, script) = Flat();
+        using var _ = w;
+        var rig = FollowCamera.Create("rig", car.Transform, 6.9f, 0.9f);
+        w.AdvanceFixed(0.5f);
+        // A barrier (as tall as the track's walls) half a metre behind the rear bumper, across the road at an angle.
+        var wall = new GameObject("barrier");
+        wall.Transform.Position = car.Transform.Position - new Vector3(0, -1.3f, 2.9f);
+        wall.Transform.Rotation = MathUtil.FromEuler(0, 25, 0);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(30, 2.6f, 0.5f);
+        // Reversing into it.
+        script.Drive = _ => new DrivingInputFrame { Brake = 0.3f };
+        for (int i = 0; i < 150; i++)
+        {
+            w.World.Step(0.02f);
+            var (local, clear) = CameraSeen(car, rig);
+            Assert.False(InsideCar(local), $"step {i}: the camera is inside the car at {local}");
+            if (i > 30) Assert.True(clear, $"step {i}: the car is hidden from the camera at {local}");
+        }
+        Assert.True(rig.Lift > 1f, "lifted over the barrier");
+        Assert.True(CameraSeen(car, rig).Local.Length() > 4.5f, $"pulled in to {CameraSeen(car, rig).Local.Length():0.0} m instead of rising");
+
+        // A big round prop in the view (a boulder: drawn, with no collider of that size) is seen over too.
+        wall.SetActive(false);
+        script.Drive = _ => default;
+        w.AdvanceFixed(2f);
+        car.Body!.GetRenderPose(out var at, out Quaternion _q);
+        var centre = at - car.Transform.Forward * 6f + Vector3.UnitY * 2.2f;
+        rig.Blockers.Add((from, to) => SphereClear(from, to, centre, 3f));
+        for (int i = 0; i < 100; i++)
+        {
+            w.World.Step(0.02f);
+            Assert.False(InsideCar(CameraSeen(car, rig).Local));
+        }
+        Assert.True(CameraSeen(car, rig).Clear, "the prop hides the car");
+    }
+
+    /// <summary>The share of the line from <paramref name="from"/> to <paramref name="to"/> in front of a ball.</summary>
+    private static float SphereClear(Vector3 from, Vector3 to, Vector3 c, float r)
+    {
+        var d = to - from;
+        float a = d.LengthSquared(), b = Vector3.Dot(from - c, d), k = (from - c).LengthSquared() - r * r;
+        float disc = b * b - a * k;
+        if (k <= 0f || disc < 0f) return 1f;
+        float t = (-b - MathF.Sqrt(disc)) / a;
+        return t is >= 0f and <= 1f ? t : 1f;
+    }
+
     [Fact]
     public void ButtonsReportFullThrottleWhileNitrousRunsAndModesSteer()
     {

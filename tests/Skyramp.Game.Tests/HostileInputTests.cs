@@ -36,6 +36,9 @@ public sealed class HostileInputTests
         { "vehicles", "trailing-comma.json", "19 a comma before ']'" },
         { "vehicles", "deep.json", "1 nested deeper than 64 levels" },
         { "vehicles", "comment.json", "1 not valid JSON" },
+        { "vehicles", "rgba-colour.json", "6 \"#FF000080\" is not a colour of the form #RRGGBB" },
+        { "vehicles", "fractional-price.json", "5 expected a whole number, found 0.5" },
+        { "vehicles", "typo-field.json", "7 unknown field \"bodie\" (did you mean \"body\"?" },
 
         { "settings", "nul-link.json", "2 \"privacyLink\" holds a control character" },
         { "settings", "line-break-in-address.json", "2 \"remoteConfigUrl\" holds a control character" },
@@ -45,6 +48,12 @@ public sealed class HostileInputTests
         { "settings", "not-an-object.json", "1 settings must be a JSON object" },
         { "settings", "deep.json", "2 nested deeper than 64 levels" },
         { "settings", "duplicate-key.json", "3 \"pingTarget\" is given twice" },
+        { "settings", "negative-house-delay.json", "3 \"ads.house.loadDelaySeconds\" is -1; it must be between 0 and 600" },
+        { "settings", "fill-rate-above-one.json", "3 \"ads.house.defaultFillRate\" is 1.5; it must be between 0 and 1" },
+        { "settings", "fill-rate-of-a-unit.json", "3 \"ads.house.fillRates.house-banner\" is 2; it must be between 0 and 1" },
+        { "settings", "unknown-reachability.json", "2 \"networkReachability\" is \"lan\"; it must be one of local, system, none" },
+        { "settings", "negative-timeout.json", "2 \"remoteConfigTimeoutSeconds\" is -5; it must be between 0.1 and 60" },
+        { "settings", "fractional-seed.json", "3 \"ads.house.seed\" is 1.5; it must be a whole number" },
 
         { "levels", "every-limit.json", "loads" },
         { "levels", "bom.json", "loads" },
@@ -62,8 +71,17 @@ public sealed class HostileInputTests
         { "levels", "huge-number.json", "5 \"length\" is 1e999; it must be between 2 and 2000" },
         { "levels", "nan.json", "5 not valid JSON" },
         { "levels", "ring.json", "8 the track intersects itself" },
+        { "levels", "huge-earning.json", "3 \"pass\" is 1e38; it must be a whole number between 0 and 100000" },
+        { "levels", "fractional-piece.json", "10 \"piece\" is 1.999; it must be a whole number" },
+        { "levels", "fractional-count.json", "10 \"count\" is 3.5; it must be a whole number" },
+        { "levels", "typo-in-a-piece.json", "6 a \"straight\" piece has no field \"lenght\" (did you mean \"length\"?" },
+        { "levels", "typo-barrier.json", "6 a \"curve_left\" piece has no field \"barrier\" (did you mean \"barriers\"?" },
+        { "levels", "typo-at-the-root.json", "4 the level has no field \"widht\" (did you mean \"width\"?" },
+        { "levels", "typo-in-earnings.json", "4 \"earnings\" has no field \"bonus\"" },
+        { "levels", "typo-in-environment.json", "4 \"environment\" has no field \"fogg\" (did you mean \"fog\"?" },
 
-        { "remote", "commented.json", "loads" },
+        { "remote", "commented.json", "no answer" },
+        { "remote", "duplicate-key.json", "no answer" },
         { "remote", "lone-surrogate-key.json", "no answer" },
         { "remote", "lone-surrogate-text.json", "no answer" },
         { "remote", "not-an-object.json", "no answer" },
@@ -71,6 +89,7 @@ public sealed class HostileInputTests
         { "remote", "empty.json", "no answer" },
         { "remote", "deep.json", "no answer" },
         { "remote", "html-error-page.json", "no answer" },
+        { "remote", "invalid-utf8.json", "no answer" },
     };
 
     [Fact]
@@ -99,6 +118,96 @@ public sealed class HostileInputTests
         int space = outcome.IndexOf(' ');
         Assert.StartsWith(outcome[..(space + 1)], got);
         Assert.Contains(outcome[(space + 1)..], got);
+    }
+
+    /// <summary>
+    /// Things that are not regular files where a reader expects one: a named pipe (its open would wait for a
+    /// writer for ever), a link to one, a device that never ends, a folder. Each is refused at once (a hang
+    /// here is a failure, not a slow test) with what it is, or is damage, or no answer.
+    /// </summary>
+    public static TheoryData<string, string> Specials
+    {
+        get
+        {
+            var rows = new TheoryData<string, string>();
+            foreach (var kind in new[] { "prefs", "vehicles", "settings", "levels", "remote", "script" })
+                foreach (var special in new[] { "fifo", "link to a fifo", "link to /dev/zero", "folder" })
+                    rows.Add(kind, special);
+            return rows;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Specials))]
+    public async Task A_file_that_is_not_a_regular_one_is_refused_at_once(string kind, string special)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var dir = Directory.CreateTempSubdirectory("skyramp-hostile-special-").FullName;
+        var path = Path.Combine(dir, kind == "prefs" ? "prefs.json" : kind == "remote" ? "answer.json" : "input.json");
+        var fifo = Path.Combine(dir, "pipe");
+        switch (special)
+        {
+            case "fifo": MakeFifo(path); fifo = path; break;
+            case "link to a fifo": MakeFifo(fifo); File.CreateSymbolicLink(path, fifo); break;
+            case "link to /dev/zero": File.CreateSymbolicLink(path, "/dev/zero"); break;
+            default: Directory.CreateDirectory(path); break;
+        }
+        var read = Task.Run(() => kind switch
+        {
+            "prefs" => SpecialPrefs(path),
+            "vehicles" => Refusal(() => VehicleCatalogue.Load(path)),
+            "settings" => Refusal(() => DeploymentSettings.Load(GameHarness.ContentDir, path)),
+            "levels" => Level(path),
+            "remote" => RemoteAt(dir),
+            _ => ScriptRefusal(path),
+        });
+        if (await Task.WhenAny(read, Task.Delay(TimeSpan.FromSeconds(30))) != read)
+        {
+            // Let the blocked open go (a writer comes and leaves) before failing.
+            if (File.Exists(fifo)) using (new FileStream(fifo, FileMode.Open, FileAccess.Write)) { }
+            Assert.Fail($"{kind} read of a {special} hung");
+        }
+        var what = special switch
+        {
+            "folder" => "a folder, not a file",
+            "link to /dev/zero" => "a device, not a regular file",
+            _ => "a named pipe (FIFO), not a regular file",
+        };
+        var expected = kind switch
+        {
+            "prefs" => "damaged",
+            "remote" => "no answer",
+            "script" => what,
+            _ => $"0 cannot be read: {what}",
+        };
+        Assert.Equal(expected, await read);
+    }
+
+    private static void MakeFifo(string path)
+    {
+        using var p = System.Diagnostics.Process.Start("mkfifo", [path]);
+        p.WaitForExit();
+        Assert.Equal(0, p.ExitCode);
+    }
+
+    private static string SpecialPrefs(string path)
+    {
+        var log = new Log(null, false);
+        var store = new PrefsStore(path, log);
+        Assert.NotNull(store.DamagedCopy);
+        Assert.Contains(log.Recent, l => l.Contains("is damaged", StringComparison.Ordinal));
+        // The thing in the way is gone, so the fresh start saves.
+        store.SetInt("TotalEarning", 7);
+        store.Save();
+        Assert.Null(store.SaveFault);
+        Assert.Equal(7, new PrefsStore(path, log).GetInt("TotalEarning"));
+        return "damaged";
+    }
+
+    private static string ScriptRefusal(string path)
+    {
+        try { Skyramp.Engine.Hosting.Script.Load(path); return "loads"; }
+        catch (IOException e) { return e.Message; }
     }
 
     /// <summary>"loads", or the refusal as "LINE fault".</summary>
@@ -133,6 +242,12 @@ public sealed class HostileInputTests
     {
         var dir = Directory.CreateTempSubdirectory("skyramp-hostile-remote-").FullName;
         File.Copy(path, Path.Combine(dir, "answer.json"));
+        return RemoteAt(dir);
+    }
+
+    /// <summary>The remote-settings service fetching <c>file:answer.json</c> of <paramref name="dir"/>.</summary>
+    private static string RemoteAt(string dir)
+    {
         using var world = new World(new WorldOptions { Log = new Log(null, false) });
         var rc = new RemoteConfigService("file:answer.json", dir, Path.Combine(dir, "cache.json"), TimeSpan.FromSeconds(2), MainThreadQueue.Ensure(world), world.Log);
         var origins = new List<ConfigOrigin>();

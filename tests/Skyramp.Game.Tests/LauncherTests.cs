@@ -79,6 +79,12 @@ public sealed class LauncherTests : IDisposable
         Assert.Equal(2, Run("--headless", "--frame-time", "zero").Code);
         Assert.Equal(2, Run("--headless", "--data-dir", Data, "--scene", "9").Code);
         Assert.Equal(2, Run("--headless", "--data-dir", Data, "--scene", "2", "--mode", "2", "--level", "1").Code);
+        // A frame time that would take millions of frames for a second, and a level the mode does not have.
+        foreach (var t in new[] { "1e-45", "1e-9", "0.0009", "1.5" })
+            Assert.Contains("--frame-time: ", Run("--headless", "--frame-time", t, "--quit-after", "1").Err);
+        Assert.Equal(0, Run("--headless", "--data-dir", Data, "--frame-time", "0.001", "--quit-after", "0.01").Code);
+        var level = Run("--headless", "--data-dir", Data, "--scene", "2", "--mode", "1", "--level", "21", "--autopilot");
+        Assert.Equal((2, "skyramp: --level 21: mode 1 has 20 levels"), (level.Code, level.Err.Trim()));
         var bad = Run("--headless", "--data-dir", Data, "--script", ScriptFile("wait 1\nfly away\n"));
         Assert.Equal(2, bad.Code);
         Assert.Contains("line 2", bad.Out);
@@ -96,6 +102,9 @@ public sealed class LauncherTests : IDisposable
     [InlineData("endless benchmark", 2, "--bench-frames: at most 1000000")]
     [InlineData("file link with a NUL", 1, "\"privacyLink\" holds a control character")]
     [InlineData("log on a full disk", 0, "")]
+    [InlineData("trace on a full disk", 0, "--trace: cannot write /dev/full: ")]
+    [InlineData("trace into a named pipe", 2, "--trace: ")]
+    [InlineData("ui dump into a named pipe", 2, "--dump-ui: ")]
     public void Bad_paths_are_refused_with_a_message_and_never_crash(string what, int code, string message)
     {
         Directory.CreateDirectory(Data);
@@ -109,8 +118,19 @@ public sealed class LauncherTests : IDisposable
             "script ui dump into a missing folder" => ["--headless", "--data-dir", Data, "--script", ScriptFile($"wait 0.1\ndump-ui {missing}\nwait 0.1\n")],
             "endless benchmark" => ["--headless", "--data-dir", Data, "--bench-frames", "2147483647"],
             "file link with a NUL" => ["--headless", "--data-dir", Data, "--quit-after", "0.2", "--settings", ScriptFile("{\"privacyLink\": \"file:a\\u0000.html\"}")],
+            "trace on a full disk" => ["--headless", "--data-dir", Data, "--quit-after", "3", "--trace", "/dev/full"],
+            "trace into a named pipe" => ["--headless", "--data-dir", Data, "--quit-after", "0.2", "--trace", Path.Combine(dir, "pipe")],
+            "ui dump into a named pipe" => ["--headless", "--data-dir", Data, "--quit-after", "0.2", "--dump-ui", Path.Combine(dir, "pipe")],
             _ => ["--headless", "--data-dir", Data, "--quit-after", "0.5"],
         };
+        if (what.Contains("named pipe", StringComparison.Ordinal))
+        {
+            if (!OperatingSystem.IsLinux()) return;
+            using var mk = System.Diagnostics.Process.Start("mkfifo", [Path.Combine(dir, "pipe")]);
+            mk.WaitForExit();
+            message += $"{Path.Combine(dir, "pipe")} is a named pipe (FIFO), not a regular file";
+        }
+        if (what == "trace on a full disk" && !File.Exists("/dev/full")) return;
         if (what == "log on a full disk")
         {
             if (!File.Exists("/dev/full")) return;
@@ -120,6 +140,19 @@ public sealed class LauncherTests : IDisposable
         Assert.Equal((what, code), (what, r.Code));
         Assert.Contains(message, r.Out + r.Err);
         Assert.DoesNotContain("internal fault", r.Out + r.Err);
+        // A trace that cannot be written is told once; the run goes on to its end.
+        if (what == "trace on a full disk") Assert.Single(r.Out.Split('\n'), l => l.StartsWith("--trace:", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_autopilot_fails_with_the_reason_when_the_scene_falls_back_to_the_menu()
+    {
+        // A stored car beyond the card list (owned, so nothing puts it back): the scene has nothing to drive.
+        Directory.CreateDirectory(Data);
+        File.WriteAllText(Path.Combine(Data, "prefs.json"), "{\"ints\": {\"PrivacyPanel\": 1, \"CurrentVehicle\": 99, \"Vehicle99\": 1}}");
+        var r = Run("--headless", "--data-dir", Data, "--scene", "2", "--autopilot", "--max-seconds", "60");
+        Assert.Equal(4, r.Code);
+        Assert.StartsWith("level failed: no car 99 or level 0 in this scene", r.Out);
     }
 
     [Fact]

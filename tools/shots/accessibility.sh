@@ -2,6 +2,8 @@
 # The comfort and accessibility settings in the window under Xvfb, into out/accessibility/:
 #   more-<size>-<pc>.png         the menu's settings screens, MORE tab, at 1280x720 and 1024x576, text 100 % and 150 %
 #   pause-more-<size>-<pc>.png   the pause menu's accessibility panel, the same sizes
+#   bindings-*, pause-bindings-*, toast-*: the key bindings (menu and pause) and the "Settings saved" toast
+#   skip-notice-*, results-*, results-paid-*: a level skipped by video and its results screen
 #   garage-<size>-<pc>.png, levels-*, customize-*, shop-*, settings-<tab>-*, pause-*, results-*:
 #                                the screens at 150 % text (and 100 % for comparison)
 #   palette-<mode>.png           the More page with each colour-blind palette (0..3)
@@ -61,6 +63,14 @@ screenshot $out/settings-game-$tag.png
 click ShowMoreButton
 wait 0.2
 screenshot $out/more-$tag.png
+click ShowControlsButton
+click BindingsButton
+wait 0.3
+screenshot $out/bindings-$tag.png
+click CloseBindingsButton
+click SaveSettingsButton
+wait 0.2
+screenshot $out/toast-$tag.png
 click CloseSettingsButton
 wait 0.3
 click PlayButton
@@ -78,6 +88,25 @@ click ShowMoreButton
 click OpenMoreSettingsButton
 wait 0.3
 screenshot $out/pause-more-$tag.png
+click CloseMoreSettingsButton
+click ShowControlsButton
+click BindingsButton
+wait 0.3
+screenshot $out/pause-bindings-$tag.png
+quit" --scene 2 --mode 1 --level 1
+    run "$size" "\"TextScale\": $pc" "wait-for SkipButton 20
+click SkipButton
+wait 1.5
+click SkipLevelButton
+wait 5.6
+click AdClose
+wait 0.8
+screenshot $out/skip-notice-$tag.png
+wait 5.1
+screenshot $out/results-$tag.png
+click CollectButton
+wait 1.2
+screenshot $out/results-paid-$tag.png
 quit" --scene 2 --mode 1 --level 1
   done
 done

@@ -12,7 +12,8 @@ out=out/cutscenes
 rm -rf "$out" out/props out/shots
 mkdir -p "$out"
 run() { echo "== $1"; tools/shots/run.sh "tools/shots/$1" "${@:2}"; }
-run intro-flight.txt
+CONSENT=0 run intro-flight.txt
+run intro-later.txt
 run level-intro.txt --scene 2 --mode 1 --level 1
 run boulder-chase.txt --scene 2 --mode 1 --level 1 --autopilot
 run props-level1.txt --scene 2 --mode 1 --level 1 --autopilot

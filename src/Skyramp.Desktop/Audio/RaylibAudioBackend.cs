@@ -27,6 +27,10 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         public Music Music;
         public byte* Data;
         public bool Valid;
+        /// <summary>Held while its level is 0 (a loop waiting to be heard: the engine's other revs, the squeal at rest).</summary>
+        public bool Hushed;
+        /// <summary>Paused with the world (a full-screen advert).</summary>
+        public bool Paused;
     }
 
     private readonly Dictionary<AudioClip, SoundSet> sounds = new();
@@ -63,6 +67,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
             Rl.SetMusicPitch(st.Music, pitch);
             Rl.StopMusicStream(st.Music);
             Rl.PlayMusicStream(st.Music);
+            st.Hushed = st.Paused = false;
             if (position > 0) Rl.SeekMusicStream(st.Music, position);
             return 0;
         }
@@ -86,6 +91,15 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         {
             if (streams.TryGetValue(clip, out var st) && st.Valid)
             {
+                // A silent loop is held where it is rather than mixed and fed at zero: a car carries a score
+                // of loops of which a handful sound at any moment.
+                bool hush = gain <= 0f;
+                if (hush != st.Hushed)
+                {
+                    st.Hushed = hush;
+                    if (!st.Paused) { if (hush) Rl.PauseMusicStream(st.Music); else Rl.ResumeMusicStream(st.Music); }
+                }
+                if (hush) return;
                 Rl.SetMusicVolume(st.Music, gain);
                 Rl.SetMusicPan(st.Music, RaylibPan(pan));
                 Rl.UpdateMusicStream(st.Music);
@@ -104,7 +118,12 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         if (index < 0) return;
         if (loop)
         {
-            if (streams.TryGetValue(clip, out var st) && st.Valid) { if (pause) Rl.PauseMusicStream(st.Music); else Rl.ResumeMusicStream(st.Music); }
+            if (streams.TryGetValue(clip, out var st) && st.Valid)
+            {
+                st.Paused = pause;
+                if (pause) Rl.PauseMusicStream(st.Music);
+                else if (!st.Hushed) Rl.ResumeMusicStream(st.Music);
+            }
         }
         else if (sounds.TryGetValue(clip, out var set) && set.Valid) { if (pause) Rl.PauseSound(Pick(set, index)); else Rl.ResumeSound(Pick(set, index)); }
     }

@@ -17,7 +17,7 @@ public sealed class WindowHost : GameHost, IDisposable, IDisplay
 {
     private RaylibUiPainter? painter;
     private readonly SceneRenderer renderer = new();
-    private readonly Key[] keys = Enum.GetValues<Key>().Where(k => k != Key.Null && (int)k >= 32).ToArray();
+    private readonly WindowEvents events = new();
     private bool opened;
     private int frame;
     private readonly Log log;
@@ -53,6 +53,7 @@ public sealed class WindowHost : GameHost, IDisposable, IDisplay
             if (img.Width > 0) { Rl.SetWindowIcon(img); Rl.UnloadImage(img); }
         }
         painter = new RaylibUiPainter(Options.FontDirectory, log);
+        events.TryHook(log);
         opened = true;
         current = d with { Mode = WindowMode.Windowed };
         Apply(d);
@@ -108,27 +109,34 @@ public sealed class WindowHost : GameHost, IDisposable, IDisplay
             $"draw: {renderer.LastDrawCalls} draw calls in the last frame ({batches} instanced, {instances} instances), {renderer.LastPostPasses} full-screen effect passes");
     }
 
+    protected override void BenchMeasureStart() => renderer.ResetBenchMeans();
+
+    protected override (double Draws, double Triangles, double Passes, string Targets) BenchDrawing()
+    {
+        var (d, t, p) = renderer.BenchMeans();
+        return (d, t, p, renderer.LastTargetList());
+    }
+
     protected override bool CloseRequested => Rl.WindowShouldClose();
 
     protected override float BeginFrame(World world)
     {
         Open();
         var input = world.Input;
-        if (Rl.IsKeyPressed(KeyboardKey.F11))
+        input.ScreenSize = new Vector2(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+        bool focused = Rl.IsWindowFocused();
+        if (!focused && world.HasFocus) input.ReleaseAll();
+        world.SetFocus(focused);
+        // The presses and releases since the last frame, in order; what one frame cannot take waits for the next.
+        if (!events.Hooked) events.PollFallback();
+        if (events.Queue.DrainInto(input) == 0 && frame > 0) input.SetMousePosition(Rl.GetMousePosition()); // frame 0's position is a jump
+        if (input.GetKeyDown(Key.F11))
         {
             // F11 flips between full screen and the window, and the choice is kept like one made in the settings.
             Apply(current with { Mode = current.Mode == WindowMode.Windowed ? WindowMode.Fullscreen : WindowMode.Windowed });
             current.Store(world.Prefs);
             world.Prefs.Save();
         }
-        input.ScreenSize = new Vector2(Rl.GetScreenWidth(), Rl.GetScreenHeight());
-        bool focused = Rl.IsWindowFocused();
-        if (!focused && world.HasFocus) input.ReleaseAll();
-        world.SetFocus(focused);
-        foreach (var k in keys) input.SetKey(k, Rl.IsKeyDown((KeyboardKey)(int)k) || input.IsScriptHeld(k));
-        if (frame > 0) input.SetMousePosition(Rl.GetMousePosition()); // frame 0's position is a jump
-        for (int b = 0; b < 3; b++) input.SetMouseButton(b, Rl.IsMouseButtonDown((MouseButton)b));
-        input.MouseWheel = Rl.GetMouseWheelMove();
         ReadPad(input);
         frame++;
         if (Options.FixedWindowStep) return Options.FrameTime;

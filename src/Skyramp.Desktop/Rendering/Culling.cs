@@ -1,23 +1,28 @@
 using System.Numerics;
 using Skyramp.Engine.Rendering;
+using Mesh = Skyramp.Engine.Rendering.Mesh;
 
 namespace Skyramp.Desktop.Rendering;
 
 /// <summary>
 /// Picks what a camera draws: renderers whose bounding sphere is inside the view frustum and nearer than the
-/// draw distance (unless they reach beyond it), within their level-of-detail range, sorted into the opaque list (front to back, so hidden pixels are skipped early) and the
+/// draw distance (unless they reach beyond it), sorted into the opaque list (front to back, so hidden pixels are skipped early) and the
 /// transparent list (back to front, so they blend over what is behind them).
 /// </summary>
 internal sealed class Culling
 {
     private readonly Vector4[] planes = new Vector4[6];
-    private readonly List<(float Key, MeshRenderer R)> opaque = new(), transparent = new();
-    private static readonly Comparison<(float Key, MeshRenderer R)> ByKey = static (a, b) => a.Key.CompareTo(b.Key);
+    private readonly List<(float Key, MeshRenderer R, Mesh M)> opaque = new(), transparent = new();
+    private static readonly Comparison<(float Key, MeshRenderer R, Mesh M)> ByKey = static (a, b) => a.Key.CompareTo(b.Key);
 
     public int Opaque => opaque.Count;
     public int Transparent => transparent.Count;
     public MeshRenderer OpaqueAt(int i) => opaque[i].R;
     public MeshRenderer TransparentAt(int i) => transparent[i].R;
+
+    /// <summary>The mesh of the level of detail picked for the renderer at that place.</summary>
+    public Mesh OpaqueMeshAt(int i) => opaque[i].M;
+    public Mesh TransparentMeshAt(int i) => transparent[i].M;
 
     public void Collect(IReadOnlyList<MeshRenderer> renderers, Matrix4x4 viewProjection, Vector3 eye, float farCull, int worldDetail)
     {
@@ -27,13 +32,15 @@ internal sealed class Culling
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (r.Mesh == null || r.Material == null || r.DetailLevel > Math.Max(0, worldDetail) || (worldDetail < 0 && r.Scenery) || !r.InLodRange(eye)) continue;
+            if (r.Mesh == null || r.Material == null || r.DetailLevel > Math.Max(0, worldDetail) || (worldDetail < 0 && r.Scenery)) continue;
             WorldSphere(r, out var centre, out float radius);
             float d = Vector3.Distance(centre, eye);
             // The far plane is one of the frustum's: what may be drawn beyond the draw distance still ends there.
             if ((d - radius > farCull && !r.BeyondDrawDistance) || !Inside(centre, radius)) continue;
-            if (r.Material.Transparent) transparent.Add((-d, r));
-            else opaque.Add((MathF.Max(0, d - radius), r));
+            var mesh = r.MeshAt(MathF.Max(0, d - radius));
+            if (mesh == null) continue;
+            if (r.Material.Transparent) transparent.Add((-d, r, mesh));
+            else opaque.Add((MathF.Max(0, d - radius), r, mesh));
         }
         opaque.Sort(ByKey);
         transparent.Sort(ByKey);

@@ -13,8 +13,9 @@ namespace Skyramp.Desktop.Rendering;
 /// The graphics card's copies of meshes, materials and textures. Every live renderer's mesh is uploaded the
 /// frame it goes live (a level's whole track when the level is shown), not when it first comes into view,
 /// so steady driving uploads and allocates nothing. A mesh is uploaded again after its CPU data changes.
-/// A copy is freed once its CPU mesh, material or texture is gone (collected), not when it is merely out of
-/// use: the nitrous flames, hidden for a whole run, are not uploaded again the moment they show.
+/// A copy is freed soon after no renderer of the world holds its mesh, material or texture any more (a scene
+/// or level that went: two seconds later its copies are handed back), not when the collector happens to run; a renderer that is merely hidden (the nitrous
+/// flames, for a whole run) still holds its mesh, so it is not uploaded again the moment it shows.
 /// </summary>
 internal sealed class GpuCache
 {
@@ -23,13 +24,19 @@ internal sealed class GpuCache
         public RlMesh[] Parts = Array.Empty<RlMesh>();
         public int Version;
         public WeakReference<Mesh>? Owner;
+        /// <summary>The last sweep of the whole world that found a renderer drawing it.</summary>
+        public int Seen;
     }
 
-    private sealed class GpuMaterial { public RlMaterial Native; public TextureData? Texture; }
+    private sealed class GpuMaterial { public RlMaterial Native; public TextureData? Texture; public int Seen; }
+
+    private sealed class GpuTexture { public Texture2D Native; public int Seen; }
 
     private readonly List<GpuMesh> uploaded = new();
-    private readonly List<(WeakReference<Material> Owner, RlMaterial Native)> materials = new();
-    private readonly List<(WeakReference<TextureData> Owner, Texture2D Native)> textures = new();
+    private readonly List<(WeakReference<Material> Owner, GpuMaterial Gpu)> materials = new();
+    private readonly List<(WeakReference<TextureData> Owner, GpuTexture Gpu)> textures = new();
+    // The frame of the last sweep of every renderer of the world; each copy keeps the last one that found it in use.
+    private int sweep;
     private int frame, seenLive = -1;
     private Shader shader;
     private Texture2D white;
@@ -51,20 +58,50 @@ internal sealed class GpuCache
     public void UploadLive(IReadOnlyList<MeshRenderer> all, IReadOnlyList<MeshRenderer> live, int version)
     {
         frame++;
-        if (version != seenLive) { seenLive = version; Sweep(all); }
+        if (version != seenLive)
+        {
+            seenLive = version;
+            sweep = frame;
+            Sweep(all);
+        }
         else if (frame % 60 == 0) Sweep(live);
-        if (frame % 300 == 0) ReleaseCollected();
+        if (frame % 30 == 0) ReleaseUnused();
     }
+
+    // A copy no renderer held at the last whole sweep goes once it has been out of use this many frames: a
+    // scene's meshes go two seconds after the scene, while a restart (whose new scene takes the same meshes
+    // back, the world below a frame later) keeps them.
+    private const int Grace = 120;
 
     private void Sweep(IReadOnlyList<MeshRenderer> renderers)
     {
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (r.Mesh != null) Mesh(r.Mesh);
-            if (r.Material?.Texture is { } t) Texture(t);
+            if (r.Mesh != null)
+            {
+                var g = Mesh(r.Mesh);
+                g.Seen = frame;
+            }
+            if (r.Lods is { } lods)
+                for (int l = 0; l < lods.Count; l++)
+                    if (lods[l].Mesh is { } far) Mesh(far).Seen = frame;
+            if (r.Material is { } m)
+            {
+                Material(m);
+                if (m.GpuHandle is GpuMaterial gm) gm.Seen = frame;
+            }
+            if (r.Material?.Texture is { } t)
+            {
+                Texture(t);
+                if (t.GpuHandle is GpuTexture gt) gt.Seen = frame;
+            }
         }
     }
+
+    /// <summary>Meshes and textures that have a copy on the graphics card now.</summary>
+    public int MeshCount => uploaded.Count;
+    public int TextureCount => textures.Count;
 
     public unsafe GpuMesh Mesh(Mesh mesh)
     {
@@ -74,7 +111,7 @@ internal sealed class GpuCache
             foreach (var p in old.Parts) Raylib.UnloadMesh(p);
             uploaded.Remove(old);
         }
-        g = new GpuMesh { Version = mesh.Version, Owner = new WeakReference<Mesh>(mesh) };
+        g = new GpuMesh { Version = mesh.Version, Owner = new WeakReference<Mesh>(mesh), Seen = frame };
         uploaded.Add(g);
         Uploads++;
         var parts = new List<RlMesh>();
@@ -116,26 +153,35 @@ internal sealed class GpuCache
         return g;
     }
 
-    /// <summary>Frees the copies whose CPU mesh, material or texture was collected (a level or scene left behind).</summary>
-    private unsafe void ReleaseCollected()
+    /// <summary>
+    /// Frees the copies that no renderer of the world held at the last whole sweep (a level or scene left
+    /// behind), and forgets them on their CPU objects, so one that is drawn again later uploads afresh.
+    /// </summary>
+    private unsafe void ReleaseUnused()
     {
         for (int i = uploaded.Count - 1; i >= 0; i--)
         {
-            if (uploaded[i].Owner!.TryGetTarget(out _)) continue;
-            foreach (var p in uploaded[i].Parts) Raylib.UnloadMesh(p);
+            var g = uploaded[i];
+            if (g.Seen == sweep || frame - g.Seen < Grace) continue;
+            foreach (var p in g.Parts) Raylib.UnloadMesh(p);
+            if (g.Owner!.TryGetTarget(out var mesh) && ReferenceEquals(mesh.GpuHandle, g)) mesh.GpuHandle = null;
             uploaded.RemoveAt(i);
         }
         for (int i = materials.Count - 1; i >= 0; i--)
         {
-            if (materials[i].Owner.TryGetTarget(out _)) continue;
+            var (owner, gm) = materials[i];
+            if (gm.Seen == sweep || frame - gm.Seen < Grace) continue;
             // The maps' textures belong to the texture list (or are the shared white one): only the maps go.
-            Raylib.MemFree(materials[i].Native.Maps);
+            Raylib.MemFree(gm.Native.Maps);
+            if (owner.TryGetTarget(out var m) && ReferenceEquals(m.GpuHandle, gm)) m.GpuHandle = null;
             materials.RemoveAt(i);
         }
         for (int i = textures.Count - 1; i >= 0; i--)
         {
-            if (textures[i].Owner.TryGetTarget(out _)) continue;
-            Raylib.UnloadTexture(textures[i].Native);
+            var (owner, gt) = textures[i];
+            if (gt.Seen == sweep || frame - gt.Seen < Grace) continue;
+            Raylib.UnloadTexture(gt.Native);
+            if (owner.TryGetTarget(out var t) && ReferenceEquals(t.GpuHandle, gt)) t.GpuHandle = null;
             textures.RemoveAt(i);
         }
     }
@@ -144,14 +190,14 @@ internal sealed class GpuCache
     {
         if (m.GpuHandle is not GpuMaterial gm)
         {
-            gm = new GpuMaterial { Native = Raylib.LoadMaterialDefault() };
+            gm = new GpuMaterial { Native = Raylib.LoadMaterialDefault(), Seen = frame };
             gm.Native.Shader = shader;
             m.GpuHandle = gm;
             gm.Texture = null;
             gm.Native.Maps[(int)MaterialMapIndex.Albedo].Texture = white;
-            materials.Add((new WeakReference<Material>(m), gm.Native));
+            materials.Add((new WeakReference<Material>(m), gm));
         }
-        if (!ReferenceEquals(gm.Texture, m.Texture))
+        if (!ReferenceEquals(gm.Texture, m.Texture) || (m.Texture != null && m.Texture.GpuHandle is not GpuTexture))
         {
             gm.Texture = m.Texture;
             gm.Native.Maps[(int)MaterialMapIndex.Albedo].Texture = m.Texture != null ? Texture(m.Texture) : white;
@@ -162,7 +208,8 @@ internal sealed class GpuCache
 
     public unsafe Texture2D Texture(TextureData t)
     {
-        if (t.GpuHandle is Texture2D tex) return tex;
+        if (t.GpuHandle is GpuTexture known) return known.Native;
+        Texture2D tex;
         var pixels = new RlColor[t.Pixels.Length];
         for (int i = 0; i < pixels.Length; i++) pixels[i] = Rl(t.Pixels[i]);
         fixed (RlColor* p = pixels)
@@ -173,8 +220,9 @@ internal sealed class GpuCache
         Raylib.GenTextureMipmaps(ref tex);
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(tex, t.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
-        t.GpuHandle = tex;
-        textures.Add((new WeakReference<TextureData>(t), tex));
+        var gt = new GpuTexture { Native = tex, Seen = frame };
+        t.GpuHandle = gt;
+        textures.Add((new WeakReference<TextureData>(t), gt));
         return tex;
     }
 

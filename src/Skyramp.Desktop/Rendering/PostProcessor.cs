@@ -4,10 +4,12 @@ using Skyramp.Engine.Rendering;
 namespace Skyramp.Desktop.Rendering;
 
 /// <summary>
-/// The renderer's post-processing hook. When the top camera of the frame carries image effects, the world is
-/// drawn into an offscreen frame (half-float colour plus a depth texture) between <see cref="Begin"/> and
-/// <see cref="End"/>; End runs the effects in component order, each reading the previous one's output,
-/// the last one writing the window. Without effects the world goes straight to the window as before.
+/// Where the 3D frame is drawn and the renderer's post-processing hook. The world is drawn into an offscreen
+/// frame (half-float colour, so light brighter than 1 survives to the tone curve, and a depth texture) of the
+/// render scale's size between <see cref="Begin"/> and <see cref="End"/>. End runs the top camera's image
+/// effects in component order, each reading the previous one's output; the effects at the end of the list
+/// that can fold hand their last step to the <see cref="FinalPass"/>, which then takes the frame into the
+/// window.
 /// </summary>
 /// <remarks>
 /// A nested render-to-texture pass (the shadow map) drops back to the window when it ends: call
@@ -20,7 +22,7 @@ public sealed class PostProcessor : IDisposable
     private readonly List<IImageEffect> effects = new();
     private readonly List<Behaviour> behaviours = new();
     private readonly HashSet<IImageEffect> broken = new(ReferenceEqualityComparer.Instance);
-    private RenderTexture? scene, screen;
+    private RenderTexture? scene, output;
     private Camera? camera;
     private World? world;
     private bool active;
@@ -28,22 +30,29 @@ public sealed class PostProcessor : IDisposable
     /// <summary>True while the frame's fog is drawn by an effect, so the lit shader leaves its own out.</summary>
     public bool FogInPost { get; private set; }
 
-    /// <summary>Full-screen passes of the last frame (for the benchmark's breakdown).</summary>
+    /// <summary>Full-screen passes of the last frame's image effects.</summary>
     public int LastPasses { get; private set; }
 
     public RaylibGraphicsDevice Device => device;
 
-    /// <summary>Starts the frame: true when it is drawn offscreen for the effects of <paramref name="top"/>.</summary>
-    public bool Begin(World world, Camera top, int width, int height)
+    /// <summary>The frame being drawn: its colour and depth.</summary>
+    public RenderTexture2D Scene => device.Native(scene!);
+
+    public uint SceneDepth => device.DepthOf(scene!);
+
+    /// <summary>
+    /// Starts the frame: binds the offscreen frame of <paramref name="width"/> x <paramref name="height"/> and
+    /// collects the image effects of <paramref name="top"/> (none when <paramref name="withEffects"/> is false).
+    /// </summary>
+    public void Begin(World world, Camera top, int width, int height, bool withEffects)
     {
         effects.Clear();
         behaviours.Clear();
-        top.GameObject.GetComponents(behaviours);
+        if (withEffects) top.GameObject.GetComponents(behaviours);
         for (int i = 0; i < behaviours.Count; i++)
             if (behaviours[i] is IImageEffect fx && behaviours[i].IsActiveAndEnabled && fx.HasWork) effects.Add(fx);
         behaviours.Clear();
         FogInPost = false;
-        if (effects.Count == 0) { active = false; return false; }
         if (this.world != world)
         {
             this.world = world;
@@ -54,17 +63,13 @@ public sealed class PostProcessor : IDisposable
         {
             if (scene != null) device.Release(scene);
             scene = new RenderTexture(width, height, 24, RenderTextureFormat.DefaultHdr);
-            screen = new RenderTexture(width, height) { IsScreen = true };
         }
         for (int i = 0; i < effects.Count; i++) FogInPost |= effects[i].ReplacesForwardFog && !broken.Contains(effects[i]);
         camera = top;
         active = true;
-        // The frame buffer bound now (the render-scale target, or the window) receives the finished picture.
-        uint outer = Rlgl.GetActiveFramebuffer();
-        device.ScreenTarget = outer == 0 ? null : new RenderTexture2D { Id = outer, Texture = new Texture2D { Width = width, Height = height } };
+        device.ResetCounters();
+        device.LogTarget(scene);
         Raylib.BeginTextureMode(device.Native(scene));
-        Raylib.ClearBackground(Color.Black);
-        return true;
     }
 
     /// <summary>Binds the offscreen frame again after a nested render-to-texture pass.</summary>
@@ -73,21 +78,27 @@ public sealed class PostProcessor : IDisposable
         if (active) Raylib.BeginTextureMode(device.Native(scene!));
     }
 
-    /// <summary>Runs the effects and leaves the finished picture in the window.</summary>
-    public void End()
+    /// <summary>Runs the effects; answers the frame the final pass takes into the window (hand it back with <see cref="EndFrame"/>).</summary>
+    public RenderTexture End(IFinalPass final)
     {
-        if (!active) return;
         active = false;
         Raylib.EndTextureMode();
-        device.ResetCounters();
         device.FrameDepth = device.DepthOf(scene!);
         device.ClipPlanes = new System.Numerics.Vector2(camera!.NearClip, camera.FarClip);
+        // The effects from `folded` on hand their last step to the final pass.
+        int folded = effects.Count;
+        while (folded > 0 && !broken.Contains(effects[folded - 1]) && effects[folded - 1].CanFold) folded--;
         var src = scene!;
         for (int i = 0; i < effects.Count; i++)
         {
-            bool last = i == effects.Count - 1;
-            var dst = last ? screen! : device.GetTemporary(src.Width, src.Height, 0, scene!.Format);
             var fx = effects[i];
+            if (i >= folded)
+            {
+                try { fx.Fold(src, final); }
+                catch (Exception e) { broken.Add(fx); world?.Log.Exception(e, $"image effect {fx.GetType().Name}; it draws a plain copy from now on"); }
+                continue;
+            }
+            var dst = device.GetTemporary(src.Width, src.Height, 0, scene!.Format);
             if (broken.Contains(fx)) device.Blit(src, dst, null, 0);
             else
             {
@@ -104,6 +115,15 @@ public sealed class PostProcessor : IDisposable
         }
         device.FrameDepth = 0;
         LastPasses = device.Passes;
+        output = src;
+        return src;
+    }
+
+    /// <summary>Hands back the frame <see cref="End"/> answered, once the final pass drew it.</summary>
+    public void EndFrame()
+    {
+        if (output != null && !ReferenceEquals(output, scene)) device.ReleaseTemporary(output);
+        output = null;
     }
 
     public void Dispose()

@@ -55,7 +55,33 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     /// <summary>Full-screen passes drawn since the last <see cref="ResetCounters"/>.</summary>
     public int Passes { get; private set; }
 
-    public void ResetCounters() => Passes = 0;
+    // The frame's targets in the order drawn into (the scene's first, then each pass's destination), for the
+    // benchmark's report and the floor program's matching passes.
+    private readonly (int W, int H, bool Half)[] targets = new (int, int, bool)[32];
+    private int targetCount;
+
+    public void ResetCounters() { Passes = 0; targetCount = 0; }
+
+    /// <summary>Notes a target the frame draws into (the window is not one).</summary>
+    public void LogTarget(RenderTexture t)
+    {
+        if (targetCount < targets.Length) targets[targetCount++] = (t.Width, t.Height, t.Format == RenderTextureFormat.DefaultHdr);
+    }
+
+    /// <summary>Targets noted since <see cref="ResetCounters"/>.</summary>
+    public int TargetCount => targetCount;
+
+    /// <summary>The noted targets as the floor program reads them: <c>1280x720h,640x360h,…</c>.</summary>
+    public string TargetList()
+    {
+        var sb = new System.Text.StringBuilder();
+        for (int i = 0; i < targetCount; i++)
+        {
+            if (i > 0) sb.Append(',');
+            sb.Append(System.Globalization.CultureInfo.InvariantCulture, $"{targets[i].W}x{targets[i].H}{(targets[i].Half ? "h" : "")}");
+        }
+        return sb.ToString();
+    }
 
     public RenderTexture GetTemporary(int width, int height, int depthBits, RenderTextureFormat format) => pool.Get(width, height, depthBits, format);
 
@@ -133,7 +159,7 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         if (program != null) Raylib.EndShaderMode();
         if (blend == PassBlend.Replace) { Rlgl.DrawRenderBatchActive(); Rlgl.EnableColorBlend(); }
         else Raylib.EndBlendMode();
-        if (!destination.IsScreen) Raylib.EndTextureMode();
+        if (!destination.IsScreen) { Raylib.EndTextureMode(); LogTarget(destination); }
         Passes++;
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Skyramp.Engine.Rendering;
 using RlColor = Raylib_cs.Color;
+using Mesh = Skyramp.Engine.Rendering.Mesh;
 
 namespace Skyramp.Desktop.Rendering;
 
@@ -12,8 +13,8 @@ namespace Skyramp.Desktop.Rendering;
 /// A frame: meshes of newly live renderers are uploaded (<see cref="GpuCache"/>); for each camera, lowest
 /// depth first, the sun's shadow map (<see cref="ShadowPass"/>), the opaque surfaces front to back with the
 /// lit shader, the sky where nothing was drawn (<see cref="SkyPass"/>), the transparent surfaces back to
-/// front, the particles (<see cref="ParticlePass"/>); then the post passes (<see cref="PostProcessor"/>: the
-/// effects, anti-aliasing last) take the frame from the <see cref="SceneTarget"/> into the window. What is
+/// front, the particles (<see cref="ParticlePass"/>), all into the offscreen frame of <see cref="PostProcessor"/>;
+/// then the top camera's effects run on it and the <see cref="FinalPass"/> takes it into the window. What is
 /// drawn is picked by <see cref="Culling"/>. Nothing here allocates per frame once the meshes are uploaded.
 /// </remarks>
 public sealed class SceneRenderer : IDisposable
@@ -23,11 +24,9 @@ public sealed class SceneRenderer : IDisposable
     private readonly SkyPass sky = new();
     private readonly ParticlePass particles = new();
     private readonly Culling culling = new();
-    private readonly FxaaPass fxaa = new();
-    private readonly SceneTarget target = new();
-    // Image effects of the top camera (the post-processing hook): the world is drawn offscreen for them.
+    private readonly FinalPass final = new();
+    // The offscreen frame and the image effects of the top camera (the post-processing hook).
     private readonly PostProcessor post = new();
-    private bool postActive;
     // Renderers of instanced materials, drawn in batches at the end of the opaque pass.
     private readonly InstancedBatches instanced = new();
 
@@ -61,6 +60,15 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Full-screen passes of the last frame's image effects.</summary>
     public int LastPostPasses => post.LastPasses;
 
+    /// <summary>
+    /// Full-screen passes of the last frame, the final one included: one per target drawn into before the
+    /// window (the scene's frame, each effect pass's destination).
+    /// </summary>
+    public int LastTargets { get; private set; }
+
+    /// <summary>The last frame's targets as <c>--scene floor</c> takes them.</summary>
+    public string LastTargetList() => post.Device.TargetList();
+
     /// <summary>Draw calls issued in the last frame (meshes, not sprites).</summary>
     public int LastDrawCalls { get; private set; }
 
@@ -84,6 +92,7 @@ public sealed class SceneRenderer : IDisposable
         renderers = MeshRenderer.LiveIn(world);
         LastDrawCalls = 0;
         LastTriangles = 0;
+        LastShadowTriangles = 0;
         gpu.UploadLive(MeshRenderer.AllIn(world), renderers, MeshRenderer.LiveVersionIn(world));
         Timings.Upload = Ms(t0);
         cameras.Clear();
@@ -96,16 +105,19 @@ public sealed class SceneRenderer : IDisposable
             return;
         }
 
-        // The scene goes into the scene target for the render scale or the anti-aliasing, and inside it into the
-        // effects' offscreen frame when the top camera has image effects; each hands its picture outward.
+        // The scene goes into the offscreen frame at the render scale; the top camera's effects run on it, and
+        // the final pass takes it into the window with what they folded into it, the tone curve and the AA.
         bool aa = quality.Preset.Antialiasing == Antialiasing.Fxaa && !SkipFxaa;
-        target.Begin(width, height, quality.RenderScale, aa);
-        postActive = !SkipEffects && post.Begin(world, cameras[^1], target.Width, target.Height);
-        for (int i = 0; i < cameras.Count; i++) DrawCamera(world, cameras[i], target.Width, target.Height, i == 0);
+        var (sw, sh) = quality.RenderScale >= 0.999f ? (width, height) : QualitySettings.RenderTargetSize(width, height, quality.RenderScale);
+        final.Init(post.Device);
+        post.Begin(world, cameras[^1], sw, sh, !SkipEffects);
+        for (int i = 0; i < cameras.Count; i++) DrawCamera(world, cameras[i], sw, sh, i == 0);
         long tp = clock.GetTimestamp();
-        if (postActive) post.End();
-        target.End();
-        if (target.Bound) fxaa.Present(target.Texture.Texture, width, height, aa);
+        var frame = post.End(final);
+        var top = cameras[^1];
+        final.Present(post.Device.Native(frame).Texture, post.SceneDepth, new Vector2(top.NearClip, top.FarClip), width, height, aa, look.Exposure);
+        post.EndFrame();
+        LastTargets = post.Device.TargetCount;
         Timings.Post = Ms(tp);
         // Past the first frames (a level's meshes and textures uploading), the renderer allocates nothing.
         if (summed > 120) sumBytes += GC.GetAllocatedBytesForCurrentThread() - bytes0;
@@ -136,8 +148,10 @@ public sealed class SceneRenderer : IDisposable
         {
             shadowMode = quality.Preset.SoftShadows && sun.Shadows == LightShadows.Soft ? 2 : 1;
             shadow.Render(renderers, gpu, pos, fwd, lightDir, quality.ShadowMapSize, MathF.Max(10f, quality.Preset.ShadowDistance));
+            LastDrawCalls += shadow.Draws;
+            LastShadowTriangles += shadow.Triangles;
             // The shadow map's pass leaves the window bound: the frame goes on where it was being drawn.
-            if (postActive) post.Rebind(); else target.Rebind();
+            post.Rebind();
         }
         Timings.Shadow = Ms(ts);
 
@@ -180,7 +194,7 @@ public sealed class SceneRenderer : IDisposable
         float farCull = look.Fog && look.FogDensity > 0 ? MathF.Min(cam.FarClip, 2.6f / look.FogDensity) : cam.FarClip;
         farCull = MathF.Min(farCull, quality.Preset.DrawDistance);
         culling.Collect(renderers, cam.ViewProjection(aspect), pos, farCull, SkipScenery ? -1 : quality.Preset.WorldDetail);
-        for (int i = 0; i < culling.Opaque; i++) Draw(culling.OpaqueAt(i));
+        for (int i = 0; i < culling.Opaque; i++) Draw(culling.OpaqueAt(i), culling.OpaqueMeshAt(i));
         LastDrawCalls += instanced.Flush(gpu, pos, lightDir, new Vector3(lc.X, lc.Y, lc.Z) * intensity, Col(look.AmbientColor), Col(look.AmbientGround),
             Col(look.FogColor), look.Fog && quality.Preset.Fog && !post.FogInPost ? look.FogDensity : 0f, fogBelow);
         Timings.Opaque = Ms(to);
@@ -197,7 +211,7 @@ public sealed class SceneRenderer : IDisposable
             {
                 var r = culling.TransparentAt(i);
                 Raylib.BeginBlendMode(r.Material!.Additive ? BlendMode.Additive : BlendMode.Alpha);
-                Draw(r);
+                Draw(r, culling.TransparentMeshAt(i));
                 Raylib.EndBlendMode();
             }
             Rlgl.EnableDepthMask();
@@ -209,10 +223,10 @@ public sealed class SceneRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
-    private void Draw(MeshRenderer r)
+    private void Draw(MeshRenderer r, Mesh mesh)
     {
         if (instanced.Add(r)) return;
-        var gm = gpu.Mesh(r.Mesh!);
+        var gm = gpu.Mesh(mesh);
         var m = r.Material!;
         var mat = gpu.Material(m);
         var em = m.EffectiveEmission.ToVector4();
@@ -224,11 +238,26 @@ public sealed class SceneRenderer : IDisposable
         if (m.Shininess != lastShininess) { Raylib.SetShaderValue(lit, locShininess, MathF.Max(1f, m.Shininess), ShaderUniformDataType.Float); lastShininess = m.Shininess; }
         var mx = Matrix4x4.Transpose(r.RenderMatrix);
         for (int p = 0; p < gm.Parts.Length; p++) { Raylib.DrawMesh(gm.Parts[p], mat, mx); LastDrawCalls++; }
-        LastTriangles += r.Mesh!.TriangleCount;
+        LastTriangles += mesh.TriangleCount;
     }
 
     /// <summary>Triangles drawn in the last frame's main pass.</summary>
     public int LastTriangles { get; private set; }
+
+    /// <summary>Triangles drawn into the last frame's shadow map.</summary>
+    public int LastShadowTriangles { get; private set; }
+
+    private long benchFrames, benchDraws, benchTris, benchTargets;
+
+    /// <summary>Starts the benchmark's means of draws, triangles and passes.</summary>
+    public void ResetBenchMeans() => benchFrames = benchDraws = benchTris = benchTargets = 0;
+
+    /// <summary>Draw calls, triangles (shadow map included) and full-screen passes per frame since <see cref="ResetBenchMeans"/>.</summary>
+    public (double Draws, double Triangles, double Passes) BenchMeans()
+    {
+        double n = Math.Max(1, benchFrames);
+        return (benchDraws / n, benchTris / n, benchTargets / n);
+    }
     private long sumDraws, sumTris, sumBytes;
 
     // ---- resources ----
@@ -272,6 +301,7 @@ public sealed class SceneRenderer : IDisposable
         sum.Upload += Timings.Upload; sum.Shadow += Timings.Shadow; sum.Opaque += Timings.Opaque; sum.Sky += Timings.Sky;
         sum.Transparent += Timings.Transparent; sum.ParticleMs += Timings.ParticleMs; sum.Post += Timings.Post;
         sumDraws += LastDrawCalls; sumTris += LastTriangles;
+        benchFrames++; benchDraws += LastDrawCalls; benchTris += LastTriangles + LastShadowTriangles; benchTargets += LastTargets;
         summed++;
     }
 
@@ -287,7 +317,7 @@ public sealed class SceneRenderer : IDisposable
     {
         if (Environment.GetEnvironmentVariable("SKYRAMP_RENDER_TIMINGS") == "1") Console.Error.WriteLine("render: " + MeanTimings());
         shadow.Dispose();
+        final.Dispose();
         post.Dispose();
-        target.Dispose();
     }
 }

@@ -191,34 +191,71 @@ internal static class Shaders
         """;
 
     /// <summary>
-    /// Fast approximate anti-aliasing: where the picture's brightness changes sharply, blends along the edge.
-    /// Flat areas are passed through after one look.
+    /// The final pass: the frame fogged from depth (when an effect handed its fog over), fast approximate
+    /// anti-aliasing (where the brightness changes sharply, a blend along the edge; flat areas pass after
+    /// one look), the bloom added, then exposure and the hue-keeping tone curve.
     /// </summary>
-    public const string FxaaFragment = """
+    public const string FinalFragment = """
         #version 330
         in vec2 fragTexCoord; in vec4 fragColor;
-        uniform sampler2D texture0; uniform vec2 texel;
+        uniform sampler2D texture0; uniform vec2 texel; uniform int fxaa; uniform float exposure;
+        uniform sampler2D bloomTex; uniform float bloomIntensity;
+        uniform sampler2D depthTex; uniform float fogDensity; uniform vec3 fogColor; uniform vec4 corners[4]; uniform vec2 clip;
+        uniform vec2 fogBelow; uniform vec3 fogUp;
         out vec4 finalColor;
-        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+        // Straight up to the knee, then a soft shoulder toward 1, so light past 1 still shades. Bent per
+        // channel, a bright colour would pale toward white; bent by its brightest channel (the others keeping
+        // their share), it keeps its hue exactly but an over-bright yellow lamp turns orange. The mix of the two
+        // keeps paint's hue and lamps' colour.
+        const float knee = 0.62;
+        float shoulder(float x) { return x <= knee ? x : knee + (1.0 - knee) * (1.0 - exp(-(x - knee) / (1.0 - knee))); }
+        vec3 tone(vec3 c) {
+            c = max(c * exposure, vec3(0.0));
+            float m = max(c.r, max(c.g, c.b));
+            if (m <= knee) return c;
+            vec3 each = vec3(shoulder(c.r), shoulder(c.g), shoulder(c.b));
+            return mix(each, c * (shoulder(m) / m), 0.4);
+        }
+        vec3 frame(vec2 uv) {
+            vec3 c = texture(texture0, uv).rgb;
+            if (fogDensity > 0.0) {
+                float d = texture(depthTex, uv).r;
+                if (d < 0.99999) {
+                    float n = clip.x, f = clip.y;
+                    float viewZ = 2.0 * n * f / (f + n - (d * 2.0 - 1.0) * (f - n));
+                    vec3 ray = mix(mix(corners[0].xyz, corners[1].xyz, uv.x), mix(corners[2].xyz, corners[3].xyz, uv.x), uv.y);
+                    // Thinner looking down into the world below, as the lit shader's.
+                    float below = -dot(fogUp, ray) * viewZ / f;
+                    float k = fogDensity * length(ray) * viewZ / f * (1.0 - fogBelow.x * clamp(below / fogBelow.y, 0.0, 1.0));
+                    c = mix(c, fogColor, clamp(1.0 - exp(-k * k), 0.0, 1.0));
+                }
+            }
+            return c;
+        }
+        float luma(vec3 c) { return dot(tone(c), vec3(0.299, 0.587, 0.114)); }
         void main() {
             vec2 uv = fragTexCoord;
-            vec3 m = texture(texture0, uv).rgb;
-            vec3 nw = texture(texture0, uv + vec2(-1.0, -1.0) * texel).rgb;
-            vec3 ne = texture(texture0, uv + vec2(1.0, -1.0) * texel).rgb;
-            vec3 sw = texture(texture0, uv + vec2(-1.0, 1.0) * texel).rgb;
-            vec3 se = texture(texture0, uv + vec2(1.0, 1.0) * texel).rgb;
-            float lm = luma(m), lnw = luma(nw), lne = luma(ne), lsw = luma(sw), lse = luma(se);
-            float lo = min(lm, min(min(lnw, lne), min(lsw, lse)));
-            float hi = max(lm, max(max(lnw, lne), max(lsw, lse)));
-            if (hi - lo < max(0.04, hi * 0.125)) { finalColor = vec4(m, 1.0); return; }
-            vec2 dir = vec2(-((lnw + lne) - (lsw + lse)), (lnw + lsw) - (lne + lse));
-            float reduce = max((lnw + lne + lsw + lse) * 0.03125, 0.0078125);
-            float rcp = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
-            dir = clamp(dir * rcp, -8.0, 8.0) * texel;
-            vec3 a = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
-            vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
-            float lb = luma(b);
-            finalColor = vec4((lb < lo || lb > hi) ? a : b, 1.0);
+            vec3 m = frame(uv);
+            vec3 c = m;
+            if (fxaa == 1) {
+                vec3 nw = frame(uv + vec2(-1.0, -1.0) * texel), ne = frame(uv + vec2(1.0, -1.0) * texel);
+                vec3 sw = frame(uv + vec2(-1.0, 1.0) * texel), se = frame(uv + vec2(1.0, 1.0) * texel);
+                float lm = luma(m), lnw = luma(nw), lne = luma(ne), lsw = luma(sw), lse = luma(se);
+                float lo = min(lm, min(min(lnw, lne), min(lsw, lse)));
+                float hi = max(lm, max(max(lnw, lne), max(lsw, lse)));
+                if (hi - lo >= max(0.04, hi * 0.125)) {
+                    vec2 dir = vec2(-((lnw + lne) - (lsw + lse)), (lnw + lsw) - (lne + lse));
+                    float reduce = max((lnw + lne + lsw + lse) * 0.03125, 0.0078125);
+                    float rcp = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+                    dir = clamp(dir * rcp, -8.0, 8.0) * texel;
+                    vec3 a = 0.5 * (frame(uv + dir * (1.0 / 3.0 - 0.5)) + frame(uv + dir * (2.0 / 3.0 - 0.5)));
+                    vec3 b = a * 0.5 + 0.25 * (frame(uv - dir * 0.5) + frame(uv + dir * 0.5));
+                    float lb = luma(b);
+                    c = (lb < lo || lb > hi) ? a : b;
+                }
+            }
+            if (bloomIntensity > 0.0) c += bloomIntensity * texture(bloomTex, uv).rgb;
+            finalColor = vec4(tone(c), 1.0);
         }
         """;
 }

@@ -24,6 +24,9 @@ internal sealed class ShadowPass : IDisposable
     public float TexelWorld { get; private set; }
     public uint DepthTexture => depthTexture;
     public int Casters { get; private set; }
+    /// <summary>Draw calls and triangles of the last map.</summary>
+    public int Draws { get; private set; }
+    public int Triangles { get; private set; }
 
     public void Init(Shader depth)
     {
@@ -84,7 +87,7 @@ internal sealed class ShadowPass : IDisposable
         var proj = Rlgl.GetMatrixProjection();
         Rlgl.DisableBackfaceCulling();
         Rlgl.ColorMask(false, false, false, false);
-        int casters = 0;
+        int casters = 0, draws = 0, triangles = 0;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -96,6 +99,8 @@ internal sealed class ShadowPass : IDisposable
             var m = Matrix4x4.Transpose(r.RenderMatrix);
             for (int p = 0; p < gm.Parts.Length; p++) Raylib.DrawMesh(gm.Parts[p], depthMaterial, m);
             casters++;
+            draws += gm.Parts.Length;
+            triangles += r.Mesh.TriangleCount;
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.ColorMask(true, true, true, true);
@@ -103,6 +108,8 @@ internal sealed class ShadowPass : IDisposable
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
         Casters = casters;
+        Draws = draws;
+        Triangles = triangles;
         LightViewProjection = Raymath.MatrixMultiply(view, proj);
     }
 

@@ -49,7 +49,7 @@ public sealed class SoftwareMixer : IAudioBackend
     /// <summary>A voice as it started: its clip, when (seconds into the recording), its level, pan and rate.</summary>
     public readonly record struct Started(AudioClip Clip, double At, float Gain, float Pan, float Pitch);
 
-    /// <summary>Every voice started so far, in order.</summary>
+    /// <summary>Every voice started so far, in order (an in-memory mixer only: a recording to a file keeps nothing per frame).</summary>
     public List<Started> Starts { get; } = new();
 
     /// <summary>Everything heard so far, left and right interleaved (an in-memory mixer only).</summary>
@@ -71,7 +71,7 @@ public sealed class SoftwareMixer : IAudioBackend
         for (int i = 0; i < voices.Length; i++) if (voices[i].Clip == null) { slot = i; break; }
         if (slot < 0) { slot = voices.Length; Array.Resize(ref voices, voices.Length * 2); }
         voices[slot] = new Voice { Clip = clip, Loop = loop, Gain = gain, Pan = pan, Pitch = pitch, Position = position * clip.SampleRate };
-        Starts.Add(new Started(clip, Seconds, gain, pan, pitch));
+        if (kept != null) Starts.Add(new Started(clip, Seconds, gain, pan, pitch));
         return slot;
     }
 

@@ -26,6 +26,16 @@ public abstract class GameHost
     /// <summary>A further line for the benchmark's report (the window's draw calls), or null.</summary>
     protected virtual string? BenchFigures() => null;
 
+    /// <summary>
+    /// The drawing's means over the measured frames for the benchmark's third line: draw calls, triangles,
+    /// full-screen passes and the passes' targets (e.g. <c>1280x720h,640x360h,1280x720</c>, h for half-float),
+    /// the form <c>--scene floor</c> takes. Headless draws nothing.
+    /// </summary>
+    protected virtual (double Draws, double Triangles, double Passes, string Targets) BenchDrawing() => (0, 0, 0, "");
+
+    /// <summary>Called when the measured frames start (the window resets its drawing means).</summary>
+    protected virtual void BenchMeasureStart() { }
+
     public int Run(World world, int startScene)
     {
         var output = Options.Output;
@@ -41,12 +51,24 @@ public abstract class GameHost
         var sections = new double[Diagnostics.FrameProfile.SectionCount];
         var clock = world.Clock;
         long measureStart = 0;
+        TimeSpan? cpuStart = null;
         int frame = 0;
         int exit;
         FrameTrace? trace = null;
         if (Options.TracePath != null)
         {
-            try { trace = FrameTrace.ToFile(Options.TracePath); }
+            var tracePath = Options.TracePath;
+            try
+            {
+                trace = new FrameTrace(new StreamWriter(tracePath, append: false) { AutoFlush = false })
+                {
+                    Failed = fault =>
+                    {
+                        output.WriteLine($"--trace: cannot write {tracePath}: {fault}; the run goes on without its trace");
+                        world.Log.Warn($"trace {tracePath} cannot be written ({fault}); the run goes on without it");
+                    },
+                };
+            }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
                 output.WriteLine($"--trace: cannot write {Options.TracePath}: {e.Message}");
@@ -70,7 +92,12 @@ public abstract class GameHost
             Options.BeforeFrame?.Invoke(world);
             profile.End(Diagnostics.FrameSection.Input, t0);
             bool measuring = frameTimes != null && frame >= warmup;
-            if (frameTimes != null && frame == warmup) measureStart = t0;
+            if (frameTimes != null && frame == warmup)
+            {
+                measureStart = t0;
+                cpuStart = Diagnostics.ThreadCpuClock.Now();
+                BenchMeasureStart();
+            }
             if (measuring) allocations.BeginFrame();
             world.Step(dt);
             Render(world);
@@ -95,6 +122,7 @@ public abstract class GameHost
             if (frameTimes != null && frame >= benchFrames)
             {
                 var elapsed = clock.GetElapsedTime(measureStart);
+                var cpuEnd = Diagnostics.ThreadCpuClock.Now();
                 int measured = benchFrames - warmup;
                 var sorted = frameTimes.Skip(warmup).OrderBy(x => x).ToArray();
                 double mean = sorted.Average();
@@ -103,6 +131,8 @@ public abstract class GameHost
                 output.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
                     $"bench: {benchFrames} frames ({measured} measured), {fps:F1} fps, mean {mean:F3} ms, p99 {p99:F3} ms, {allocations.BytesPerFrame} bytes allocated per frame"));
                 output.WriteLine(Breakdown(sections, measured));
+                double? cpuMs = cpuStart is TimeSpan c0 && cpuEnd is TimeSpan c1 ? (c1 - c0).TotalMilliseconds / measured : null;
+                output.WriteLine(DrawingLine(BenchDrawing(), cpuMs));
                 if (BenchFigures() is string figures) output.WriteLine(figures);
                 exit = 0;
                 break;
@@ -114,6 +144,15 @@ public abstract class GameHost
             if (exit == 0) exit = 2;
         }
         return exit;
+    }
+
+    /// <summary>The benchmark's third line: what a frame drew and the main thread's CPU time per frame.</summary>
+    internal static string DrawingLine((double Draws, double Triangles, double Passes, string Targets) d, double? cpuMs)
+    {
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        var targets = d.Targets.Length > 0 ? $" ({d.Targets})" : "";
+        var cpu = cpuMs is double ms ? ms.ToString("F2", inv) + " ms" : "unknown";
+        return string.Create(inv, $"per frame: {d.Draws:F0} draws, {d.Triangles:F0} triangles, {d.Passes:F1} full-screen passes{targets}, main thread CPU {cpu}");
     }
 
     private static readonly string[] SectionNames = ["input", "physics", "triggers", "update", "sky", "shadow", "main pass", "particles", "ui", "present"];

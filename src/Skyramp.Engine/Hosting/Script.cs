@@ -29,7 +29,13 @@ public sealed class Script
 
     public IReadOnlyList<ScriptStep> Steps { get; }
 
-    public static Script Load(string path) => Parse(File.ReadAllText(path));
+    /// <summary>Most bytes a script file may hold.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
+    /// <summary>Reads a script file (a regular file of at most <see cref="MaxFileBytes"/>; a pipe or a device is refused).</summary>
+    public static Script Load(string path) => Parse(System.Text.Encoding.UTF8.GetString(StripBom(InputFile.ReadAllBytes(path, MaxFileBytes))));
+
+    private static byte[] StripBom(byte[] b) => b.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? b[3..] : b;
 
     public static Script Parse(string text)
     {

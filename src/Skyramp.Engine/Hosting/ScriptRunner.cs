@@ -86,6 +86,7 @@ public sealed class ScriptRunner
     {
         try
         {
+            InputFile.RequireWritable(path);
             File.WriteAllText(path, text);
             fault = "";
             return true;

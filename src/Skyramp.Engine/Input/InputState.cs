@@ -29,8 +29,8 @@ public sealed class InputState
     public void SetKey(Key k, bool isDown)
     {
         if (Index(k) is not int i) return;
-        if (isDown && !held[i]) { down[i] = true; AnyKeyDown = true; }
-        if (!isDown && held[i]) up[i] = true;
+        if (isDown && !held[i]) { down[i] = true; AnyKeyDown = true; changedAtStep[i] = fixedSteps; }
+        if (!isDown && held[i]) { up[i] = true; changedAtStep[i] = fixedSteps; }
         held[i] = isDown;
     }
 
@@ -45,6 +45,21 @@ public sealed class InputState
     }
 
     public bool IsScriptHeld(Key k) => Index(k) is int i && scriptHeld[i];
+
+    private readonly int[] changedAtStep = Enumerable.Repeat(-1, KeyCount).ToArray();
+    private int fixedSteps;
+
+    /// <summary>False while the world runs no physics steps (time stopped, or an advert in front).</summary>
+    internal bool StepsRun { get; set; } = true;
+
+    internal void FixedStepRan() => fixedSteps++;
+
+    /// <summary>
+    /// True while <paramref name="k"/> changed since the last physics step and steps are running: its next
+    /// change should wait, so a tap shorter than a frame (and the gap between two taps) still reaches what
+    /// reads keys in the step.
+    /// </summary>
+    public bool ChangeWaitsForStep(Key k) => StepsRun && Index(k) is int i && changedAtStep[i] == fixedSteps;
 
     private static int? Index(Key k) => (int)k is >= 0 and < KeyCount ? (int)k : null;
 

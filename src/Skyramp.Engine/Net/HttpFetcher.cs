@@ -78,6 +78,10 @@ public static class HttpFetcher
             if (buffer.Length + n > MaxBodyBytes) throw new InvalidDataException("answer too large");
             buffer.Write(chunk, 0, n);
         }
-        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+        // An answer is text: bytes that do not decode are a failed request, not text with replacement marks in it.
+        try { return StrictUtf8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length); }
+        catch (DecoderFallbackException) { throw new InvalidDataException("the answer holds bytes that are not valid UTF-8 text"); }
     }
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 }

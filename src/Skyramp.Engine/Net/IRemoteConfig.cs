@@ -3,7 +3,8 @@ namespace Skyramp.Engine.Net;
 /// <summary>
 /// The remote configuration service: one fetch with a completion notification carrying the origin, then
 /// typed getters by key. The notification arrives on the main thread. A key that is missing, or holds a
-/// value of another type, reads as the value-when-missing the caller gives.
+/// value of another type, reads as the value-when-missing the caller gives (the service logs a value of
+/// another type once per answer, naming its key).
 /// </summary>
 public interface IRemoteConfig
 {

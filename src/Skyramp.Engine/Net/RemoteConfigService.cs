@@ -91,27 +91,43 @@ public sealed class RemoteConfigService : IRemoteConfig, IWorldSystem
                 return ("", "the file: address must name a document inside the content folder");
             var path = Path.Combine(contentDirectory, name);
             if (!File.Exists(path)) return ("", $"{name} does not exist in the content folder");
-            using var cts = CancellationTokenSource.CreateLinkedTokenSource(disposed.Token);
-            cts.CancelAfter(timeout);
-            try { return (await File.ReadAllTextAsync(path, cts.Token).ConfigureAwait(false), null); }
-            catch (OperationCanceledException) { return ("", "Request timeout"); }
+            // A named pipe or a device is refused before it is opened (its open would block past any time limit).
+            try { return Decode(InputFile.ReadAllBytes(path, HttpFetcher.MaxBodyBytes), name); }
+            catch (IOException e) { return ("", $"{name} cannot be read: {e.Message}"); }
         }
         if (!HttpFetcher.IsHttpAddress(address)) return ("", "the address is neither file: nor http(s)");
         var r = await HttpFetcher.GetAsync(address, timeout, disposed.Token).ConfigureAwait(false);
         return r.Ok ? (r.Body, null) : ("", r.Error);
     }
 
+    /// <summary>The answer's text: UTF-8 (a byte order mark allowed), and nothing that does not decode.</summary>
+    private static (string Text, string? Failure) Decode(byte[] bytes, string what)
+    {
+        var span = bytes.AsSpan();
+        if (span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) span = span[3..];
+        try { return (StrictUtf8.GetString(span), null); }
+        catch (System.Text.DecoderFallbackException) { return ("", $"{what} holds bytes that are not valid UTF-8 text"); }
+    }
+
+    private static readonly System.Text.UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     /// <summary>
-    /// A settings document is one JSON object of keys to numbers, booleans or texts. Every key and every
-    /// text must decode (no invalid UTF-8, no escaped lone surrogate), so that no getter can fault later
-    /// on the main thread.
+    /// A settings document is one JSON object of keys to numbers, booleans or texts, read by the same strict
+    /// reader as every content file (<see cref="ContentNode"/>: no comments, no trailing commas, no key given
+    /// twice, no invalid UTF-8 or escaped lone surrogate), so that no getter can fault later on the main thread.
     /// </summary>
     internal static bool TryParse(string text, out Dictionary<string, JsonElement>? result, out string? failure)
     {
         result = null;
+        try { ContentNode.Parse(text, "the answer"); }
+        catch (ContentException e)
+        {
+            failure = $"malformed document (line {e.Line}): {e.Fault}";
+            return false;
+        }
         try
         {
-            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            using var doc = JsonDocument.Parse(text);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) { failure = "the document is not a JSON object"; return false; }
             var d = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
             foreach (var p in doc.RootElement.EnumerateObject())
@@ -153,7 +169,8 @@ public sealed class RemoteConfigService : IRemoteConfig, IWorldSystem
         if (cachePath == null || !File.Exists(cachePath)) return null;
         try
         {
-            if (TryParse(File.ReadAllText(cachePath), out var d, out _)) return d;
+            var (text, failure) = Decode(InputFile.ReadAllBytes(cachePath, HttpFetcher.MaxBodyBytes), "the cache");
+            if (failure == null && TryParse(text, out var d, out _)) return d;
             log.Warn("remote settings cache is damaged and is not used");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException)
@@ -166,23 +183,68 @@ public sealed class RemoteConfigService : IRemoteConfig, IWorldSystem
     private void Apply(Dictionary<string, JsonElement> newValues, ConfigOrigin origin)
     {
         values = newValues;
+        refused.Clear();
         LastOrigin = origin;
         FetchCompleted?.Invoke(new ConfigResponse(origin));
     }
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
-    public int GetInt(string key, int valueWhenMissing) =>
-        values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? i : valueWhenMissing;
+    // A key whose value is of the wrong type reads as its default, with one log line per answer naming it.
+    private readonly HashSet<string> refused = new(StringComparer.Ordinal);
 
-    public bool GetBool(string key, bool valueWhenMissing) =>
-        values.TryGetValue(key, out var v) && v.ValueKind is JsonValueKind.True or JsonValueKind.False ? v.GetBoolean() : valueWhenMissing;
+    /// <summary>A whole number (2 and 2.0 alike, within 32 bits); anything else is the default, logged.</summary>
+    public int GetInt(string key, int valueWhenMissing)
+    {
+        if (!values.TryGetValue(key, out var v)) return valueWhenMissing;
+        if (v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out var d) && d == Math.Floor(d) && d is >= int.MinValue and <= int.MaxValue) return (int)d;
+        return Refuse(key, v, "a whole number", valueWhenMissing, valueWhenMissing.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
 
-    public float GetFloat(string key, float valueWhenMissing) =>
-        values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out var d) && double.IsFinite(d) ? (float)d : valueWhenMissing;
+    /// <summary>true or false; a text "true", a 1 or anything else is the default, logged.</summary>
+    public bool GetBool(string key, bool valueWhenMissing)
+    {
+        if (!values.TryGetValue(key, out var v)) return valueWhenMissing;
+        if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) return v.GetBoolean();
+        return Refuse(key, v, "true or false", valueWhenMissing, valueWhenMissing ? "true" : "false");
+    }
 
-    public string GetString(string key, string valueWhenMissing) =>
-        values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() ?? valueWhenMissing : valueWhenMissing;
+    public float GetFloat(string key, float valueWhenMissing)
+    {
+        if (!values.TryGetValue(key, out var v)) return valueWhenMissing;
+        if (v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out var d) && float.IsFinite((float)d)) return (float)d;
+        return Refuse(key, v, "a number", valueWhenMissing, valueWhenMissing.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    public string GetString(string key, string valueWhenMissing)
+    {
+        if (!values.TryGetValue(key, out var v)) return valueWhenMissing;
+        if (v.ValueKind == JsonValueKind.String) return v.GetString() ?? valueWhenMissing;
+        return Refuse(key, v, "a text", valueWhenMissing, $"\"{valueWhenMissing}\"");
+    }
+
+    private T Refuse<T>(string key, JsonElement v, string expected, T fallback, string shown)
+    {
+        if (refused.Add(key)) log.Warn($"remote setting \"{key}\" is {Describe(v)}, not {expected}: its default {shown} is used");
+        return fallback;
+    }
+
+    private static string Describe(JsonElement v) => v.ValueKind switch
+    {
+        JsonValueKind.String => $"the text \"{Shorten(v.GetString() ?? "")}\"",
+        JsonValueKind.Number => $"the number {Shorten(v.GetRawText())}",
+        JsonValueKind.True => "true",
+        JsonValueKind.False => "false",
+        JsonValueKind.Null => "null",
+        JsonValueKind.Array => "a list",
+        _ => "an object",
+    };
+
+    private static string Shorten(string s)
+    {
+        s = new string(s.Select(c => char.IsControl(c) ? ' ' : c).ToArray());
+        return s.Length <= 40 ? s : s[..40] + "…";
+    }
 
     /// <summary>
     /// Lets a fetch already in flight finish for up to a second (so a short run still caches its answer),

@@ -15,4 +15,17 @@ public interface IImageEffect
 
     /// <summary>True when the effect fogs the frame itself, so the renderer leaves its own fog out.</summary>
     bool ReplacesForwardFog => false;
+
+    /// <summary>
+    /// True when the effect can hand its last step to the renderer's final pass this frame
+    /// (<see cref="Fold"/>). The renderer folds the effects at the end of the list that all can, in order.
+    /// </summary>
+    bool CanFold => false;
+
+    /// <summary>
+    /// Does the effect's work on <paramref name="source"/> up to its last step, which it hands to
+    /// <paramref name="final"/> instead of drawing it into a destination (the frame goes on as
+    /// <paramref name="source"/> into the final pass).
+    /// </summary>
+    void Fold(RenderTexture source, IFinalPass final) => throw new NotSupportedException($"{GetType().Name} does not fold into the final pass");
 }

@@ -44,31 +44,30 @@ public sealed class MeshRenderer : Behaviour
     public bool Scenery { get; set; }
 
     /// <summary>
-    /// A level of detail: drawn only while the camera is at least <see cref="LodFrom"/> and less than
-    /// <see cref="LodTo"/> metres from <see cref="LodPoint"/> (by default always). Two renderers of one place
-    /// whose ranges meet at the same distance from the same point swap with neither a gap nor an overlap.
+    /// Simpler meshes for far away, by increasing <see cref="MeshLod.From"/> (null: the mesh at every
+    /// distance). The bounds that cull the renderer are its own mesh's; the shadow map draws its own mesh.
     /// </summary>
-    public float LodFrom { get; set; }
+    public IReadOnlyList<MeshLod>? Lods { get; set; }
 
-    /// <inheritdoc cref="LodFrom"/>
-    public float LodTo { get; set; } = float.PositiveInfinity;
-
-    /// <inheritdoc cref="LodFrom"/>
-    public System.Numerics.Vector3 LodPoint { get; set; }
+    /// <summary>The mesh drawn with <paramref name="distance"/> metres between the camera and the bounds: the last level reached, else the mesh.</summary>
+    public Mesh? MeshAt(float distance)
+    {
+        var mesh = Mesh;
+        var lods = Lods;
+        if (lods == null) return mesh;
+        for (int i = 0; i < lods.Count; i++)
+        {
+            if (distance < lods[i].From) break;
+            mesh = lods[i].Mesh;
+        }
+        return mesh;
+    }
 
     /// <summary>
     /// Drawn as far as the camera's far plane reaches: the quality preset's draw distance does not cut it
     /// (the far ground and the horizon's landmarks, which the fog fades out instead).
     /// </summary>
     public bool BeyondDrawDistance { get; set; }
-
-    /// <summary>True when a camera at <paramref name="eye"/> is within this renderer's level-of-detail range.</summary>
-    public bool InLodRange(System.Numerics.Vector3 eye)
-    {
-        if (LodFrom <= 0f && float.IsPositiveInfinity(LodTo)) return true;
-        float d = System.Numerics.Vector3.Distance(LodPoint, eye);
-        return d >= LodFrom && d < LodTo;
-    }
 
     /// <summary>The current world's renderers that are drawn.</summary>
     public static IReadOnlyList<MeshRenderer> Live => LiveIn(World.RequireCurrent());

@@ -47,7 +47,7 @@ public static class QualitySettings
     public static readonly IReadOnlyList<QualityPreset> Presets =
     [
         new("Low", ShadowMap: false, ShadowMapSize: 0, SoftShadows: false, ShadowDistance: 0f, Fog: true, Particles: 0.5f, Effects: false, RenderScale: 0.8f, DrawDistance: 650f,
-            Antialiasing: Antialiasing.None, WorldDetail: 0),
+            Antialiasing: Antialiasing.Fxaa, WorldDetail: 0),
         new("Medium", ShadowMap: true, ShadowMapSize: 1024, SoftShadows: true, ShadowDistance: 40f, Fog: true, Particles: 1f, Effects: true, RenderScale: 1f, DrawDistance: 1000f,
             BloomLevels: 3, FogPass: false, SpeedBlur: false, Antialiasing: Antialiasing.Fxaa, WorldDetail: 1),
         new("High", ShadowMap: true, ShadowMapSize: 2048, SoftShadows: true, ShadowDistance: 55f, Fog: true, Particles: 1f, Effects: true, RenderScale: 1f, DrawDistance: 1400f,

@@ -45,6 +45,8 @@ public static class RenderSettings
         public float HorizonHeight = 3.5f;
         /// <summary>Lit windows in a skyline and the strength of the car's headlights, 0 (day) .. 1 (night).</summary>
         public float Night;
+        /// <summary>How much the frame's light is scaled before the tone curve (1: as lit).</summary>
+        public float Exposure = 1f;
     }
 
     public static Values Of(World world) => world.Local<Values>();

@@ -58,10 +58,18 @@ public sealed class SceneSystem
         startsPending = null;
         // What the old scene left to the physics and the new one did not take back goes now.
         world.GetSystem<Physics.PhysicsSystem>()?.ReleaseParked();
+        if (CollectAfterLoad) GC.Collect(2, GCCollectionMode.Forced, blocking: false);
         LastSwapMilliseconds = LastLoadMilliseconds + milliseconds;
         world.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"scene {def.BuildIndex} ({def.Name}) ready in {LastSwapMilliseconds:0} ms (load {LastLoadMilliseconds:0}, first starts {milliseconds:0})"));
     }
+
+    /// <summary>
+    /// What the old scene left on the managed heap is collected now, in the background, rather than whenever
+    /// the heap next grows past the collector's bound: a run of restarts otherwise climbs by a scene's worth of
+    /// garbage each time before a full collection comes.
+    /// </summary>
+    public bool CollectAfterLoad { get; set; } = true;
 
     public void RequestLoad(int buildIndex)
     {

@@ -8,7 +8,8 @@ public static class Application
     /// <summary>Quits with a process exit code (the autopilot reports a failed run this way).</summary>
     public static void Quit(int exitCode) => World.Current?.RequestQuit(exitCode);
 
-    public static void OpenURL(string url) => World.Current?.Platform.OpenUrl(url);
+    /// <summary>Opens an address in the system's handler; false when it was refused or nothing here could open it.</summary>
+    public static bool OpenURL(string url) => World.Current?.Platform.OpenUrl(url) ?? false;
 
     public static string identifier => World.Current?.Platform.PackageIdentifier ?? "";
 

@@ -22,14 +22,14 @@ public sealed class DesktopPlatform : IPlatform
 
     public void Vibrate() => log.Info("vibration requested: this desktop has none");
 
-    public void OpenUrl(string url)
+    public bool OpenUrl(string url)
     {
-        if (!SafeUrl.IsAllowed(url, DocumentRoot)) { log.Warn($"refused to open address: {HeadlessPlatform.Sanitise(url)}"); return; }
+        if (!SafeUrl.IsAllowed(url, DocumentRoot)) { log.Warn($"refused to open address: {HeadlessPlatform.Sanitise(url)}"); return false; }
         if (url.StartsWith("market://", StringComparison.OrdinalIgnoreCase))
         {
             // No store on a desktop: the link is logged only.
             log.Info($"store link (no store on this desktop): {url}");
-            return;
+            return true;
         }
         string opener = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
         try
@@ -38,10 +38,13 @@ public sealed class DesktopPlatform : IPlatform
             psi.ArgumentList.Add(url);
             using var p = Process.Start(psi);
             log.Info($"open address: {url}");
+            return p != null;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
+            // No opener installed (a bare desktop, a container): the caller tells the player where the page is.
             log.Warn($"cannot open address {url}: {e.Message}");
+            return false;
         }
     }
 }

@@ -16,11 +16,16 @@ public sealed class HeadlessPlatform : IPlatform
 
     public int Vibrations { get; private set; }
 
-    public void OpenUrl(string url)
+    /// <summary>Stands for a machine with no program that opens addresses: every address then fails to open.</summary>
+    public bool NoOpener { get; set; }
+
+    public bool OpenUrl(string url)
     {
-        if (!SafeUrl.IsAllowed(url, DocumentRoot)) { log.Warn($"refused to open address: {Sanitise(url)}"); return; }
+        if (!SafeUrl.IsAllowed(url, DocumentRoot)) { log.Warn($"refused to open address: {Sanitise(url)}"); return false; }
+        if (NoOpener) { log.Warn($"cannot open address {url}: no program opens it"); return false; }
         OpenedUrls.Add(url);
         log.Info($"open address (headless, not opened): {url}");
+        return true;
     }
 
     internal static string Sanitise(string? s) => s == null ? "(none)" : new string(s.Take(200).Select(c => char.IsControl(c) ? '?' : c).ToArray());

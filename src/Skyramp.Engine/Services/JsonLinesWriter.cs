@@ -58,6 +58,9 @@ public sealed class JsonLinesWriter : IDisposable
     /// <summary>Most lines kept for the collector, in memory and in the outbox.</summary>
     public int CollectorCapacity { get; init; } = 10_000;
 
+    /// <summary>Most bytes an outbox file is read for (far more than its bounded lines take).</summary>
+    public const int MaxOutboxBytes = 64 << 20;
+
     /// <summary>Lines per post.</summary>
     public int BatchSize { get; init; } = 100;
 
@@ -144,6 +147,8 @@ public sealed class JsonLinesWriter : IDisposable
         {
             try
             {
+                // A named pipe put where the file was would block this thread, and the quit waiting for it.
+                Storage.InputFile.RequireWritable(path);
                 using var f = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
                 f.Write(Encoding.UTF8.GetBytes(batch.ToString()));
             }
@@ -252,7 +257,7 @@ public sealed class JsonLinesWriter : IDisposable
     {
         if (outboxPath == null || !File.Exists(outboxPath)) return;
         string[] lines;
-        try { lines = File.ReadAllLines(outboxPath, Encoding.UTF8); }
+        try { lines = Encoding.UTF8.GetString(Storage.InputFile.ReadAllBytes(outboxPath, MaxOutboxBytes)).Split('\n'); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Warn($"analytics outbox {outboxPath} cannot be read ({e.Message}); its lines are not sent");
@@ -263,7 +268,7 @@ public sealed class JsonLinesWriter : IDisposable
         {
             for (int i = 0; i < lines.Length; i++)
             {
-                var line = lines[i];
+                var line = lines[i].TrimEnd('\r');
                 if (line.Length == 0) continue;
                 if (!IsJsonObject(line))
                 {

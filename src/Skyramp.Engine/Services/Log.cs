@@ -37,6 +37,8 @@ public sealed class Log : IDisposable
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            // A named pipe in the log's place would block the start until something read it.
+            Storage.InputFile.RequireWritable(path);
             // No buffer: a line is on its way to the disk when WriteLine returns, and nothing waits for Dispose.
             file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
         }
@@ -64,6 +66,13 @@ public sealed class Log : IDisposable
     public void Warn(string message) => Write("WARN", message);
     public void Error(string message) => Write("ERROR", message);
     public void Exception(Exception e, string where) => Write("ERROR", $"{where}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+
+    /// <summary>An error the person running the game must hear of: logged, and said on standard error even when not verbose.</summary>
+    public void Alert(string message)
+    {
+        Write("ERROR", message);
+        if (!verbose) lock (gate) Report($"skyramp: {message}");
+    }
 
     public IReadOnlyList<string> Recent { get { lock (gate) return recent.ToArray(); } }
 

@@ -8,12 +8,23 @@ namespace Skyramp.Engine.Storage;
 /// </summary>
 public static class AtomicFile
 {
+    /// <returns>
+    /// Where a folder standing in the temporary file's place was moved, or null. Such a folder would block
+    /// every write, so it is moved aside whole (its contents kept) rather than removed.
+    /// </returns>
     /// <exception cref="IOException">The file could not be written; the old one is untouched.</exception>
     /// <exception cref="UnauthorizedAccessException">No permission; the old one is untouched.</exception>
-    public static void Write(string path, ReadOnlySpan<byte> bytes)
+    public static string? Write(string path, ReadOnlySpan<byte> bytes)
     {
         string tmp = path + ".tmp";
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        string? movedAside = null;
+        if (Directory.Exists(tmp) && File.ResolveLinkTarget(tmp, returnFinalTarget: false) == null)
+        {
+            movedAside = tmp + ".moved-aside";
+            for (int n = 2; Directory.Exists(movedAside) || File.Exists(movedAside); n++) movedAside = $"{tmp}.moved-aside-{n}";
+            Directory.Move(tmp, movedAside);
+        }
         // File.Delete removes a link itself, not what it points to.
         File.Delete(tmp);
         try
@@ -25,6 +36,7 @@ public static class AtomicFile
                 fs.Flush(flushToDisk: true);
             }
             File.Move(tmp, path, overwrite: true);
+            return movedAside;
         }
         catch
         {

@@ -42,12 +42,19 @@ public sealed class ContentNode
 
     // ---- parsing ----
 
-    /// <summary>Reads a file; a file that cannot be read (missing, a folder, no permission) is a fault at line 0.</summary>
-    public static ContentNode Load(string path, string? shownName = null)
+    /// <summary>Most bytes a content file may hold.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
+    /// <summary>
+    /// Reads a file; a file that cannot be read (missing, a folder, a named pipe or a device, no permission) is
+    /// a fault at line 0, and so is one of more than <paramref name="maxBytes"/> bytes.
+    /// </summary>
+    public static ContentNode Load(string path, string? shownName = null, int maxBytes = MaxFileBytes)
     {
         string name = shownName ?? Path.GetFileName(path);
         byte[] bytes;
-        try { bytes = System.IO.File.ReadAllBytes(path); }
+        try { bytes = InputFile.ReadAllBytes(path, maxBytes); }
+        catch (FileTooLargeException e) { throw new ContentException(name, 0, e.Message); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             throw new ContentException(name, 0, $"cannot be read: {e.Message}");
@@ -223,23 +230,57 @@ public sealed class ContentNode
     public float AsFloat(float min = float.MinValue, float max = float.MaxValue)
     {
         double v = AsNumber();
-        if (!double.IsFinite(v) || v < min || v > max) throw Fault($"{text} is outside {Fmt(min)}..{Fmt(max)}");
+        if (!double.IsFinite(v)) throw Fault($"{text} is not a finite number");
+        if (v < min || v > max) throw Fault($"{text} is out of range: it must be {RangeText(min, max)}");
         return (float)v;
     }
 
     public int AsInt(int min = int.MinValue, int max = int.MaxValue)
     {
         double v = AsNumber();
-        if (v != Math.Floor(v) || v < int.MinValue || v > int.MaxValue) throw Fault($"expected a whole number, found {text}");
-        if (v < min || v > max) throw Fault($"{text} is outside {min}..{max}");
+        if (!double.IsFinite(v) || v != Math.Floor(v)) throw Fault($"expected a whole number, found {text}");
+        if (v < min || v > max) throw Fault($"{text} is out of range: it must be a whole number {RangeText(min, max)}");
         return (int)v;
     }
 
-    /// <summary>Fails on member names outside <paramref name="known"/> (a typo would otherwise pass silently).</summary>
+    /// <summary>Fails on member names outside <paramref name="known"/> (a typo would otherwise pass silently), naming the nearest known one.</summary>
     public void OnlyKnown(params string[] known)
     {
         foreach (var kv in Members)
-            if (Array.IndexOf(known, kv.Key) < 0) throw kv.Value.Fault($"unknown field \"{kv.Key}\" (known: {string.Join(", ", known)})");
+            if (Array.IndexOf(known, kv.Key) < 0)
+                throw kv.Value.Fault($"unknown field \"{kv.Key}\" (did you mean \"{Nearest(kv.Key, known)}\"? known: {string.Join(", ", known)})");
+    }
+
+    /// <summary>The name of <paramref name="known"/> closest to <paramref name="name"/> (fewest letters to add, drop or change; case aside).</summary>
+    public static string Nearest(string name, IReadOnlyList<string> known)
+    {
+        string best = known.Count > 0 ? known[0] : "";
+        int bestDistance = int.MaxValue;
+        foreach (var k in known)
+        {
+            int d = Distance(name.ToLowerInvariant(), k.ToLowerInvariant());
+            if (d < bestDistance) { best = k; bestDistance = d; }
+        }
+        return best;
+    }
+
+    private static int Distance(string a, string b)
+    {
+        if (a.Length > 64 || b.Length > 64) return Math.Max(a.Length, b.Length);
+        Span<int> row = stackalloc int[b.Length + 1];
+        for (int j = 0; j <= b.Length; j++) row[j] = j;
+        for (int i = 1; i <= a.Length; i++)
+        {
+            int diagonal = row[0];
+            row[0] = i;
+            for (int j = 1; j <= b.Length; j++)
+            {
+                int above = row[j];
+                row[j] = Math.Min(Math.Min(row[j] + 1, row[j - 1] + 1), diagonal + (a[i - 1] == b[j - 1] ? 0 : 1));
+                diagonal = above;
+            }
+        }
+        return row[b.Length];
     }
 
     /// <summary>"an object", "a list", "a text" … as a fault text names a kind.</summary>
@@ -253,7 +294,16 @@ public sealed class ContentNode
         _ => "null",
     };
 
-    private static string Fmt(float v) => v.ToString(CultureInfo.InvariantCulture);
+    /// <summary>A range as a fault states it: "between 2 and 2000", "0 or more", "60 or less" (an open end is not spelled out).</summary>
+    public static string RangeText(double min, double max)
+    {
+        static string F(double v) => v.ToString("0.###", CultureInfo.InvariantCulture);
+        bool low = min > float.MinValue && min > int.MinValue, high = max < float.MaxValue && max < int.MaxValue;
+        if (low && high) return $"between {F(min)} and {F(max)}";
+        if (low) return $"{F(min)} or more";
+        if (high) return $"{F(max)} or less";
+        return $"between {F(min)} and {F(max)}";
+    }
 
     private string Describe() => Kind switch
     {

@@ -36,11 +36,23 @@ public sealed class PrefsStore
 
     public string? FilePath => path;
 
+    /// <summary>Most bytes a preferences file may hold (the game's own stay far below): a larger one is damage.</summary>
+    public const int MaxFileBytes = 8 << 20;
+
     /// <summary>Number of saves written to disk so far.</summary>
     public int SaveCount { get; private set; }
 
     /// <summary>Where the damaged file went, when the last load found one.</summary>
     public string? DamagedCopy { get; private set; }
+
+    /// <summary>Why the last save failed, or null when it worked (or none was tried). Everything unsaved stays held for the next save.</summary>
+    public string? SaveFault { get; private set; }
+
+    /// <summary>
+    /// Raised once when saving starts to fail (not again for each failing save after it, until one works), with
+    /// the fault: the player is told that progress cannot be saved.
+    /// </summary>
+    public event Action<string>? SaveFailed;
 
     public int GetInt(string key, int defaultValue = 0) => ints.TryGetValue(key, out var v) ? v : defaultValue;
     public float GetFloat(string key, float defaultValue = 0f) => floats.TryGetValue(key, out var v) ? v : defaultValue;
@@ -102,14 +114,24 @@ public sealed class PrefsStore
         var bytes = Serialise();
         try
         {
-            AtomicFile.Write(path, bytes);
+            if (AtomicFile.Write(path, bytes) is { } aside)
+                log.Warn($"preferences: a folder stood where the temporary file goes and blocked saving; moved aside as {Path.GetFileName(aside)}");
             dirty = false;
             SaveCount++;
+            if (SaveFault != null)
+            {
+                log.Info($"preferences saved again to {path}: everything held since saving failed is stored");
+                SaveFault = null;
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The old file is still whole; the next save tries again.
-            log.Error($"preferences not saved to {path}: {e.Message}");
+            // The old file is still whole and every change stays held (still dirty): the next save writes it all.
+            bool first = SaveFault == null;
+            SaveFault = e.Message;
+            if (!first) { log.Error($"preferences not saved to {path}: {e.Message}"); return; }
+            log.Alert($"progress cannot be saved in {Path.GetDirectoryName(Path.GetFullPath(path))}: {e.Message} (the game goes on; it is saved when saving works again)");
+            SaveFailed?.Invoke(e.Message);
         }
     }
 
@@ -139,7 +161,7 @@ public sealed class PrefsStore
         string? fault;
         try
         {
-            var bytes = File.ReadAllBytes(path!);
+            var bytes = InputFile.ReadAllBytes(path!, MaxFileBytes);
             fault = Parse(bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -155,10 +177,12 @@ public sealed class PrefsStore
         if (fault == null) return;
         ints.Clear(); floats.Clear(); strings.Clear();
         string aside = $"{path}.damaged-{log.FileStamp()}";
-        for (int n = 2; File.Exists(aside); n++) aside = $"{path}.damaged-{log.FileStamp()}-{n}";
+        for (int n = 2; File.Exists(aside) || Directory.Exists(aside); n++) aside = $"{path}.damaged-{log.FileStamp()}-{n}";
         try
         {
-            File.Move(path!, aside);
+            // A link is moved as the link (what it points to stays); a folder in the way is moved whole.
+            if (Directory.Exists(path) && File.ResolveLinkTarget(path!, false) == null) Directory.Move(path!, aside);
+            else File.Move(path!, aside);
             DamagedCopy = aside;
             log.Warn($"preferences file {path} is damaged ({fault}); kept as {Path.GetFileName(aside)}, starting from defaults");
         }

@@ -154,15 +154,36 @@ public sealed class Text : Graphic
         for (int i = 0; i < lines.Count; i++) lineWidths.Add(m.MeasureText(lines[i], size, Bold).X);
     }
 
+    /// <summary>
+    /// A wrapped paragraph (its lines from <paramref name="first"/>) does not end on a lone word: the line before
+    /// gives its last word to it, when the line before keeps two or more and the pair still fits.
+    /// </summary>
+    private void KeepNoLoneWord(ITextMeasurer m, float width, float size, int first)
+    {
+        int last = lines.Count - 1;
+        if (last <= first || lines[last].IndexOf(' ') >= 0) return;
+        var before = lines[last - 1];
+        int cut = before.LastIndexOf(' ');
+        // The line before must keep two words or more (it has three or more).
+        if (cut <= 0 || before.IndexOf(' ') == cut) return;
+        var moved = before[(cut + 1)..] + " " + lines[last];
+        if (m.MeasureText(moved, size, Bold).X > width) return;
+        lines[last - 1] = before[..cut];
+        lines[last] = moved;
+    }
+
     private void Break(ITextMeasurer m, float width, float size)
     {
         lines.Clear();
+        // A shrink-to-fit text is one line narrowed to its width: it never wraps (rounding would break it at the edge).
+        bool wrap = Wrap && !ShrinkToFit;
         // The common case (one line that fits, like a changing readout) allocates nothing.
-        if (value.IndexOf('\n') < 0 && (!Wrap || m.MeasureText(value, size, Bold).X <= width)) { lines.Add(value); return; }
+        if (value.IndexOf('\n') < 0 && (!wrap || m.MeasureText(value, size, Bold).X <= width)) { lines.Add(value); return; }
         foreach (var para in value.Split('\n'))
         {
-            if (!Wrap || m.MeasureText(para, size, Bold).X <= width) { lines.Add(para); continue; }
+            if (!wrap || m.MeasureText(para, size, Bold).X <= width) { lines.Add(para); continue; }
             var words = para.Split(' ');
+            int first = lines.Count;
             var cur = "";
             foreach (var w in words)
             {
@@ -171,6 +192,7 @@ public sealed class Text : Graphic
                 else cur = next;
             }
             lines.Add(cur);
+            KeepNoLoneWord(m, width, size, first);
         }
     }
 }

@@ -350,18 +350,19 @@ public sealed class UiNavigation
     }
 
     /// <summary>Presses the cancel button of the focused control's nearest group that has one (else the topmost panel's), as Backspace does.</summary>
-    public void Cancel()
+    public void Cancel() => CancelTarget()?.Click();
+
+    /// <summary>
+    /// The control the cancel input would press now: the cancel button of the nearest group with a reachable
+    /// one, from the focused control (else the top-most control that can take the focus); null for none.
+    /// </summary>
+    public Selectable? CancelTarget()
     {
         Collect();
         var from = Focused != null && seen.Contains(Focused) ? Focused : candidates.Count > 0 ? candidates[^1] : null;
-        if (from == null) return;
-        for (var t = from.Transform; t != null; t = t.Parent)
-        {
-            if (t.GameObject.GetComponent<FocusGroup>() is not { CancelButton: { } cb }) continue;
-            if (!IsReachable(cb)) continue;
-            cb.Click();
-            return;
-        }
+        for (var t = from?.Transform; t != null; t = t.Parent)
+            if (t.GameObject.GetComponent<FocusGroup>() is { CancelButton: { } cb } && IsReachable(cb)) return cb;
+        return null;
     }
 
     /// <summary>Scrolls the scroll view around a control so the control and a neighbour's width on each side are in view.</summary>

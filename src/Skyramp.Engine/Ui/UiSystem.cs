@@ -77,6 +77,17 @@ public sealed class UiSystem : IWorldSystem
         world.Log.Info($"toast: {text}");
     }
 
+    /// <summary>A warning that must be read (progress cannot be saved): its own box above the toast, which a toast does not replace; '\n' breaks its lines.</summary>
+    public string? NoticeText { get; private set; }
+    public float NoticeRemaining { get; private set; }
+
+    public void ShowNotice(string text, float seconds)
+    {
+        NoticeText = text;
+        NoticeRemaining = seconds;
+        world.Log.Info($"notice: {text}");
+    }
+
     internal void Register(Canvas c) { if (!canvases.Contains(c)) canvases.Add(c); }
     internal void Unregister(Canvas c) => canvases.Remove(c);
 
@@ -105,6 +116,7 @@ public sealed class UiSystem : IWorldSystem
 
     private void TickToast(float dt)
     {
+        if (NoticeText != null && (NoticeRemaining -= dt) <= 0) NoticeText = null;
         if (ToastText == null) return;
         ToastRemaining -= dt;
         if (ToastRemaining <= 0) ToastText = null;
@@ -219,6 +231,34 @@ public sealed class UiSystem : IWorldSystem
         painter.SetClip(null);
         Navigation.Paint(painter, world.Time.UnscaledTime);
         if (ToastText != null) PaintToast(painter);
+        if (NoticeText != null) PaintNotice(painter);
+    }
+
+    /// <summary>Widest a notice line is drawn, in reference units: it stays in the free middle of the bottom, between a screen's corner buttons.</summary>
+    private const float NoticeWidth = 600f;
+
+    private void PaintNotice(IUiPainter p)
+    {
+        float k = Canvas.ComputeExpandScale(screen, new Vector2(1280, 720));
+        float size = 21 * k * MathF.Max(1f, TextScale);
+        var lines = NoticeText!.Split('\n');
+        float w = 0;
+        foreach (var line in lines) w = MathF.Max(w, p.MeasureText(line, size, false).X);
+        // A long folder name shrinks the lines rather than running over the buttons.
+        float room = MathF.Min(NoticeWidth * k, screen.X - 96 * k);
+        if (w > room && w > 0) { size *= room / w; w = room; }
+        float a = Math.Clamp(NoticeRemaining / 0.25f, 0f, 1f);
+        float lineHeight = size * 1.3f;
+        float h = lineHeight * lines.Length + 20 * k;
+        // Above the toast's place (wherever a banner has pushed it), so both can be read at once.
+        float toastTop = ToastBottom * k + 24 * k * MathF.Max(1f, TextScale) + 28 * k;
+        var box = new UiRect((screen.X - w) / 2 - 24 * k, screen.Y - toastTop - 12 * k - h, w + 48 * k, h);
+        p.FillRect(box, 18 * k, new Rgba(0.42f, 0.07f, 0.07f, 0.92f * a));
+        for (int i = 0; i < lines.Length; i++)
+        {
+            float lw = p.MeasureText(lines[i], size, false).X;
+            p.DrawText(lines[i], new Vector2((screen.X - lw) / 2, box.Y + 10 * k + i * lineHeight + (lineHeight - size) / 2 - size * 0.05f), size, false, new Rgba(1, 1, 1, a));
+        }
     }
 
     private void PaintToast(IUiPainter p)
@@ -364,7 +404,13 @@ public sealed class UiSystem : IWorldSystem
         if (input.MouseWheel != 0 && hit != null)
         {
             for (var t = hit.Transform; t != null; t = t.Parent)
-                if (t.GameObject.GetComponent<ScrollRect>() is { IsActiveAndEnabled: true } sr) { sr.ScrollBy(new Vector2(0, input.MouseWheel * sr.WheelStep)); break; }
+                if (t.GameObject.GetComponent<ScrollRect>() is { IsActiveAndEnabled: true } sr)
+                {
+                    // A strip that only scrolls sideways takes the wheel sideways: down moves on, up goes back.
+                    float step = input.MouseWheel * sr.WheelStep;
+                    sr.ScrollBy(sr.Vertical ? new Vector2(0, step) : new Vector2(step, 0));
+                    break;
+                }
         }
     }
 
@@ -461,6 +507,7 @@ public sealed class UiSystem : IWorldSystem
                 screen = world.Input.ScreenSize;
                 WriteRect(w, "toastRect", ToastBox(Measurer, out _, out _));
             }
+            if (NoticeText != null) w.WriteString("notice", NoticeText);
             w.WriteNumber("textScale", TextScale);
             w.WriteStartArray("elements");
             ForEachUiObject((go, _) =>
@@ -473,7 +520,15 @@ public sealed class UiSystem : IWorldSystem
                 if (sel != null) w.WriteBoolean("interactable", sel.IsInteractable());
                 var rt = go.GetComponent<RectTransform>();
                 bool laidOut = rt != null && go.ActiveInHierarchy && rt.LayoutFrame >= 0;
-                if (laidOut) WriteRect(w, "rect", rt!.ScreenRect);
+                if (laidOut)
+                {
+                    WriteRect(w, "rect", rt!.ScreenRect);
+                    // Under a mask (a scroll view) only this part of the window shows it.
+                    if (ClipOf(go) is UiRect clip) WriteRect(w, "clip", clip);
+                    // A plain fill that hides what was drawn before it under its rectangle (a panel, a shade).
+                    if (go.GetComponent<Image>() is { Enabled: true, Sprite: null, Type: ImageType.Simple } fill
+                        && MathF.Min(fill.Color.A, fill.GradientBottom?.A ?? 1f) * VisibleAlpha(go) >= 0.8f) w.WriteBoolean("opaque", true);
+                }
                 var text = go.GetComponent<Text>();
                 if (text != null)
                 {
@@ -513,6 +568,16 @@ public sealed class UiSystem : IWorldSystem
         w.WriteNumberValue(MathF.Round(r.W, 1));
         w.WriteNumberValue(MathF.Round(r.H, 1));
         w.WriteEndArray();
+    }
+
+    /// <summary>The window rectangle the masks above an object (not its own) let it show in, or null without one.</summary>
+    private static UiRect? ClipOf(GameObject go)
+    {
+        UiRect? clip = null;
+        for (var t = go.Transform.Parent; t != null; t = t.Parent)
+            if (t.GameObject.GetComponent<Mask>() != null && t.GameObject.GetComponent<RectTransform>() is { } r)
+                clip = clip is UiRect c ? c.Intersect(r.ScreenRect) : r.ScreenRect;
+        return clip;
     }
 
     /// <summary>The opacity the groups above an object leave it (1 without any).</summary>

@@ -53,8 +53,38 @@ public sealed class DrivingButtons : Behaviour
         set
         {
             opacity = Math.Clamp(float.IsFinite(value) ? value : 0f, 0f, 1f);
-            if (group != null) group.Alpha = opacity;
+            if (group != null) group.Alpha = DrawnAlpha;
         }
+    }
+
+    private bool shown = true;
+
+    /// <summary>
+    /// False keeps the controls out of sight while the player drives with the keyboard or a pad (the game's
+    /// choice, beside <see cref="Opacity"/>, which the run's phases own). Unlike a zero opacity they still
+    /// take a press, so the first touch on where a control stands both brings them back and acts.
+    /// </summary>
+    public bool Shown
+    {
+        get => shown;
+        set
+        {
+            shown = value;
+            if (group != null) group.Alpha = DrawnAlpha;
+        }
+    }
+
+    /// <summary>Whether the controls take presses while not <see cref="Shown"/> (true: a touch brings them back).</summary>
+    public bool TouchWhileHidden { get; set; } = true;
+
+    private float DrawnAlpha => shown ? opacity : 0f;
+
+    /// <summary>The control of the current scheme (or a pedal) whose rectangle holds <paramref name="p"/> (window pixels), if any.</summary>
+    public Component? ControlAt(Vector2 p)
+    {
+        foreach (var c in (ReadOnlySpan<Component?>)[Gas, Brake, SteerLeft, SteerRight, Wheel, Stick])
+            if (c is { GameObject.ActiveInHierarchy: true } && c.GetComponent<RectTransform>() is { } rt && rt.ScreenRect.Contains(p)) return c;
+        return null;
     }
 
     /// <summary>Where the brake button goes back to when the layout is restored (its placement in its parent).</summary>
@@ -76,9 +106,9 @@ public sealed class DrivingButtons : Behaviour
     {
         var active = ActiveIn(control.World);
         if (active == null) return true;
-        if (active.opacity <= 0.01f) return false;
+        if (active.opacity <= 0.01f || (!active.shown && !active.TouchWhileHidden)) return false;
         for (var t = control.Transform; t != null; t = t.Parent)
-            if (t.GameObject.GetComponent<CanvasGroup>() is { } g && (g.Alpha <= 0.01f || !g.Interactable || !g.BlocksRaycasts)) return false;
+            if (t.GameObject.GetComponent<CanvasGroup>() is { } g && ((g != active.group && g.Alpha <= 0.01f) || !g.Interactable || !g.BlocksRaycasts)) return false;
         return true;
     }
 
@@ -99,7 +129,7 @@ public sealed class DrivingButtons : Behaviour
     protected internal override void Awake()
     {
         group = GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
-        group.Alpha = opacity;
+        group.Alpha = DrawnAlpha;
     }
 
     protected internal override void OnEnable()
@@ -125,6 +155,8 @@ public sealed class DrivingButtons : Behaviour
     {
         var mode = VehicleInput.ModeIn(World);
         if (shownMode != mode) ShowMode(mode);
+        // The wheel shows the steering the car is given (keys, a pad) while no finger holds it.
+        if (Wheel != null) Wheel.Follow = (Car ?? VehicleController.CurrentIn(World))?.SteerInput ?? 0f;
         if (TiltMarker != null && mode == MobileInputMode.Gyro)
         {
             var p = TiltMarker.AnchoredPosition;

@@ -31,7 +31,7 @@ public sealed class FollowCamera : Behaviour
     private bool placed;
     private Physics.Rigidbody? targetBody;
     private float lastForwardSpeed, accel, pivotY, pivotVy;
-    private float rideWeight, shake, shakeTime, pulledIn = 1f;
+    private float rideWeight, shake, shakeTime, pulledIn = 1f, lift;
     private Vector3 rideUp = Vector3.UnitY;
 
     public Transform? Target { get; set; }
@@ -188,16 +188,33 @@ public sealed class FollowCamera : Behaviour
         var pivot = pivotSmooth + up * PivotHeight;
         var camPos = pivot - back * (Distance + trail) + up * Height;
 
-        // Never behind a wall, a prop or a loop's deck: pulled in to just in front of it.
-        float t = 1f;
+        // Never behind a wall, a prop or a loop's deck: first lifted over what is in the way, when that keeps
+        // the car in view from further back (a barrier behind a reversing car), then pulled in to just in
+        // front of what is left; and never inside the car itself.
         var toCam = camPos - pivot;
         float len = toCam.Length();
-        if (len > 0.01f && Physics.PhysicsQuery.Raycast(pivot, toCam / len, out var hit, len, targetBody))
-            t = MathF.Max(0.15f, (hit.Distance - 0.35f) / len);
-        for (int i = 0; i < Blockers.Count; i++) t = MathF.Min(t, MathF.Max(0.15f, Blockers[i](pivot, camPos)));
+        float liftWanted = 0f;
+        if (len > 0.01f && Clear(pivot, camPos) * len < MinClearDistance)
+        {
+            float bestLen = -1f;
+            for (int i = 0; i < Lifts.Length; i++)
+            {
+                var cand = camPos + up * Lifts[i];
+                float cl = Clear(pivot, cand) * Vector3.Distance(pivot, cand);
+                if (cl > bestLen + 0.5f) { bestLen = cl; liftWanted = Lifts[i]; }
+                if (cl >= MinClearDistance) { liftWanted = Lifts[i]; break; }
+            }
+        }
+        // Up at once, so no wall is seen through; down again gently.
+        lift = liftWanted > lift ? MathUtil.MoveTowards(lift, liftWanted, dt * 30f) : MathUtil.MoveTowards(lift, liftWanted, dt * 2.5f);
+        camPos += up * lift;
+        toCam = camPos - pivot;
+        len = toCam.Length();
+        float t = len > 0.01f ? Clear(pivot, camPos) : 1f;
         // Pulled in at once, let back out gently.
         pulledIn = t < pulledIn ? t : MathUtil.MoveTowards(pulledIn, t, dt * 1.5f);
         camPos = pivot + toCam * pulledIn;
+        camPos = OutsideTarget(camPos, tpos, q);
         Transform.Position = camPos;
         var look = pivot + back * 2f - camPos;
         Transform.Rotation = MathUtil.LookRotation(look, up);
@@ -208,6 +225,46 @@ public sealed class FollowCamera : Behaviour
             float speed = velocity.Length() * 3.6f;
             cam.Widening = SpeedWidening * Math.Clamp((speed - 70f) / MathF.Max(1f, WideningSpeed - 70f), 0f, 1f);
         }
+    }
+
+    /// <summary>How far the camera's view of the car must reach (metres from the pivot) before it is lifted over what is in the way.</summary>
+    public float MinClearDistance { get; set; } = 4.5f;
+
+    /// <summary>The heights (metres above where it would stand) tried, in order, to see the car over something in the way.</summary>
+    private static readonly float[] Lifts = [1.5f, 3f, 5f, 8f, 12f];
+
+    /// <summary>How far the camera is lifted now over something in the way, metres.</summary>
+    public float Lift => lift;
+
+    /// <summary>
+    /// The space the camera keeps out of, in the target's own frame: a box round the car (centre and half
+    /// size) a little larger than its body. A camera pulled in that far is put above the box instead.
+    /// </summary>
+    public Vector3 TargetBoxCentre { get; set; } = new(0f, 0.55f, 0f);
+    public Vector3 TargetBoxHalfSize { get; set; } = new(1.35f, 1.05f, 2.85f);
+
+    /// <summary>The share 0..1 of the line from <paramref name="pivot"/> to <paramref name="to"/> that is clear of colliders (the target's own aside) and blockers.</summary>
+    private float Clear(Vector3 pivot, Vector3 to)
+    {
+        var d = to - pivot;
+        float len = d.Length();
+        if (len < 0.01f) return 1f;
+        float t = 1f;
+        if (Physics.PhysicsQuery.Raycast(pivot, d / len, out var hit, len, targetBody))
+            t = MathF.Max(0.15f, (hit.Distance - 0.35f) / len);
+        for (int i = 0; i < Blockers.Count; i++) t = MathF.Min(t, MathF.Max(0.15f, Blockers[i](pivot, to)));
+        return t;
+    }
+
+    /// <summary><paramref name="p"/>, or the point above the target's box over it when <paramref name="p"/> lies inside the box.</summary>
+    private Vector3 OutsideTarget(Vector3 p, Vector3 tpos, Quaternion q)
+    {
+        var inv = Quaternion.Conjugate(q);
+        var local = Vector3.Transform(p - tpos, inv) - TargetBoxCentre;
+        var h = TargetBoxHalfSize;
+        if (MathF.Abs(local.X) >= h.X || MathF.Abs(local.Y) >= h.Y || MathF.Abs(local.Z) >= h.Z) return p;
+        local.Y = h.Y + 0.05f;
+        return tpos + Vector3.Transform(local + TargetBoxCentre, q);
     }
 
     /// <summary>A critically damped spring from <paramref name="current"/> toward <paramref name="target"/> over about <paramref name="time"/> seconds.</summary>

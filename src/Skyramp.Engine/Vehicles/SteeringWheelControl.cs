@@ -25,6 +25,12 @@ public sealed class SteeringWheelControl : Behaviour, IPointerDownHandler, IPoin
 
     public float Value => MaxAngle <= 0 ? 0 : Math.Clamp(Angle / MaxAngle, -1f, 1f);
 
+    /// <summary>
+    /// The steering the car gets from elsewhere (keys, a pad), -1..1: the picture shows it while the wheel is
+    /// not held and has sprung back. Only the picture turns; <see cref="Value"/> stays the wheel's own.
+    /// </summary>
+    public float Follow { get; set; }
+
     public bool Held => dragging;
 
     /// <summary>Radius in window pixels (from the last UI layout).</summary>
@@ -55,7 +61,7 @@ public sealed class SteeringWheelControl : Behaviour, IPointerDownHandler, IPoin
     protected internal override void Update()
     {
         if (!dragging) Angle = MathUtil.MoveTowards(Angle, 0f, ReturnSpeed * World.Time.UnscaledDeltaTime);
-        if (Picture != null) Picture.Rotation = Angle;
+        if (Picture != null) Picture.Rotation = dragging || MathF.Abs(Angle) > 0.5f ? Angle : Math.Clamp(Follow, -1f, 1f) * MaxAngle;
     }
 
     protected internal override void OnDisable() { dragging = false; Angle = 0; }

@@ -263,6 +263,7 @@ public sealed class AdMobAds : Behaviour
     public void HandleRewardBasedVideoClosed()
     {
         isShowingAd = false;
+        OnRewardedComplete.instance?.VideoClosed();
         RequestRewardBasedVideoHigh();
         Debug.Log("HandleRewardBasedVideoClosed event received");
     }
@@ -320,18 +321,21 @@ public sealed class AdMobAds : Behaviour
 
     public void HandleRewardInterstitialFailedToPresentHigh(AdError e)
     {
+        OnRewardedComplete.instance?.VideoClosed();
         Debug.Log("Rewarded Inter High Failed To load Handle");
         RequestRewardBasedVideoMedium();
     }
 
     public void HandleRewardInterstitialFailedToPresentMedium(AdError e)
     {
+        OnRewardedComplete.instance?.VideoClosed();
         Debug.Log("Rewarded Inter Medium Failed To load Handle");
         RequestRewardBasedVideoLow();
     }
 
     public void HandleRewardInterstitialFailedToPresentLow(AdError e)
     {
+        OnRewardedComplete.instance?.VideoClosed();
         Debug.Log("Rewarded Inter LOW Failed To load Handle");
         Debug.Log("HandleRewardBasedVideoFailedToLoad event received with message: " + e.Message);
     }
@@ -361,6 +365,7 @@ public sealed class AdMobAds : Behaviour
     public void HandleRewardInterstitialBasedVideoClosed()
     {
         isShowingAd = false;
+        OnRewardedComplete.instance?.VideoClosed();
         RequestRewardInterstitial();
         Debug.Log("HandleRewardBasedVideoClosed event received");
     }

@@ -196,7 +196,8 @@ public sealed class AdsManager : Behaviour
     private void OnRewardedAdFailedToDisplayEvent(string unit, MediationErrorInfo error, MediationAdInfo info)
     {
         Debug.Log("Rewarded ad failed to display with error code: " + error.Code);
-        Direct?.ShowRewardBasedVideo();
+        // The direct network takes the request over; when it cannot show a video either, none is coming.
+        if (Direct?.ShowRewardBasedVideo() != true) OnRewardedComplete.instance?.VideoClosed();
     }
 
     private void OnRewardedAdDisplayedEvent(string unit, MediationAdInfo info) => Debug.Log("Rewarded ad displayed");
@@ -207,6 +208,7 @@ public sealed class AdsManager : Behaviour
     {
         Debug.Log("Rewarded ad dismissed");
         SetShowing(false);
+        OnRewardedComplete.instance?.VideoClosed();
         LoadRewardedAd();
     }
 

@@ -43,6 +43,20 @@ public sealed class HouseAdOverlay : Behaviour, IHouseAdPresenter
     private static readonly string[] Seconds = Enumerable.Range(0, 121).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
     private static readonly string[] RewardIn = Enumerable.Range(0, 121).Select(i => $"Reward in {i} s • watch to the end to earn it").ToArray();
 
+    /// <summary>The running world's strip banner while it shows, in the canvas's reference units (y down); null while none shows.</summary>
+    public static UiRect? ShownStrip
+    {
+        get
+        {
+            var o = Singleton.Get<HouseAdOverlay>();
+            if (o?.banner is not { ActiveInHierarchy: true } b || o.canvas is not { ScaleFactor: > 0 } c || b.GetComponent<RectTransform>() is not { } r) return null;
+            var px = r.ScreenRect;
+            if (px.W <= 0) return null;
+            float k = c.ScaleFactor;
+            return new UiRect(px.X / k, px.Y / k, px.W / k, px.H / k);
+        }
+    }
+
     protected override void Awake()
     {
         if (!Singleton.Claim(this, persistent: true)) return;
@@ -344,6 +358,11 @@ public sealed class HouseAdOverlay : Behaviour, IHouseAdPresenter
     protected override void LateUpdate()
     {
         if (mrec != null && mrec.ActiveSelf && anchor != null) PlaceMrec();
+        // A toast stands above a strip at the window's bottom edge, never on it.
+        var ui = UiSystem.Ensure(World);
+        bool low = banner != null && banner.ActiveInHierarchy && banner.GetComponent<RectTransform>() is { } r
+            && canvas != null && r.ScreenRect.Bottom >= World.Input.ScreenSize.Y - canvas.ScaleFactor * BannerSpace.Gap;
+        ui.ToastBottom = low ? BannerSpace.StripClearance + 8f : UiSystem.DefaultToastBottom;
     }
 
     private void BuildMrec()

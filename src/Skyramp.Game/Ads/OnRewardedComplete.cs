@@ -7,7 +7,8 @@ namespace Skyramp.Game.Ads;
 /// intent flag of <see cref="DataManager"/>; <see cref="GiveReward"/> tests the flags in a fixed order and
 /// calls the after-video operation of each screen whose flag is set and which is present (an active
 /// object implementing the screen's reward interface). One reward can serve several intents. A flag whose
-/// screen is absent stays set, except the persisted get-this-car intent, which the first reward consumes.
+/// screen is absent is not served, except the persisted get-this-car intent, which the first reward consumes;
+/// the video's close then drops it (<see cref="VideoClosed"/>, <see cref="RewardRequest"/>).
 /// </summary>
 public sealed class OnRewardedComplete : Behaviour
 {
@@ -16,11 +17,28 @@ public sealed class OnRewardedComplete : Behaviour
     protected override void Awake()
     {
         if (!Singleton.Claim(this, persistent: true)) return;
+        World.Scenes.SceneLoaded += SceneChanged;
     }
 
     protected override void OnDestroy()
     {
+        if (instance == this) World.Scenes.SceneLoaded -= SceneChanged;
         Singleton.Release(this);
+    }
+
+    /// <summary>An intent never outlives its screen: a new scene starts with none.</summary>
+    private static void SceneChanged(Scene _)
+    {
+        if (DataManager.Instance is { } data) RewardRequest.Withdraw(data);
+    }
+
+    /// <summary>
+    /// A rewarded video closed (after its reward, when it gave one), or the network that took it could not show
+    /// it: whatever it was asked for and did not grant is dropped.
+    /// </summary>
+    public void VideoClosed()
+    {
+        if (DataManager.Instance is { } data) RewardRequest.Withdraw(data);
     }
 
     private static T? Present<T>() where T : class => FindFirstObjectByType<T>();
@@ -41,7 +59,7 @@ public sealed class OnRewardedComplete : Behaviour
             data.GetCar = 0;
         }
 
-        if (data.isTryingNewCar && Present<IVehicleManagerRewards>() is { } tryCar) tryCar.TryCarForOneLevel();
+        if (data.tryCarWithVideo && Present<IVehicleManagerRewards>() is { } tryCar) tryCar.TryCarForOneLevel();
 
         if (data.getFreeCoins)
         {

@@ -212,16 +212,17 @@ public sealed class RemoteValues : Behaviour
     }
 
     /// <summary>The one call every screen makes for a rewarded video, after setting its reward intent flag.</summary>
-    public void ShowRewardedAd() => ShowRewardedVideoAd(freeCashPriority);
+    public bool ShowRewardedAd() => ShowRewardedVideoAd(freeCashPriority);
 
-    public void ShowRewardedVideoAd(bool admobPriority)
+    /// <summary>One rewarded video through the networks in the order the flag gives; true when one is showing.</summary>
+    public bool ShowRewardedVideoAd(bool admobPriority)
     {
         bool AdmobVideo() => AdmobManager != null && AdmobManager.ShowRewardBasedVideo();
         bool AdmobRewardedInterstitial() => AdmobManager != null && AdmobManager.ShowRewardedInterstitial();
         bool Mediation() => AdManager != null && AdManager.ShowRewardedAd();
 
-        if (admobPriority) { if (!AdmobVideo() && !AdmobRewardedInterstitial()) Mediation(); }
-        else if (!Mediation() && !AdmobVideo()) AdmobRewardedInterstitial();
+        if (admobPriority) return AdmobVideo() || AdmobRewardedInterstitial() || Mediation();
+        return Mediation() || AdmobVideo() || AdmobRewardedInterstitial();
     }
 
     public void showAdmobInterstitialOnly() => AdmobManager?.ShowInterstitial();

@@ -7,8 +7,14 @@ namespace Skyramp.Game.App;
 
 /// <summary>
 /// Lives for the whole process: reports the first opening versus a later start, and turns the back key
-/// into a quit that needs two presses within <see cref="Timer"/> seconds.
+/// into a quit that needs two presses within <see cref="Timer"/> seconds where nothing else takes it.
 /// </summary>
+/// <remarks>
+/// On the desktop the back key (Escape, the pad's View) does what the player is in asks for: during a scene
+/// load nothing; in a run or on a menu panel the scene's <see cref="IBackKeyHandler"/> takes it (pause and
+/// resume, step back); on the main menu's root and the consent screen it is the two-press quit. The quit's
+/// window runs on real time, so it closes while the game is paused or the consent waits (time scale 0).
+/// </remarks>
 public sealed class GameController : Behaviour
 {
     public static GameController? Instance => Singleton.Get<GameController>();
@@ -16,7 +22,7 @@ public sealed class GameController : Behaviour
     /// <summary>Back presses counted in the current window.</summary>
     public int clickCount;
 
-    /// <summary>Length of the window in (scaled) seconds.</summary>
+    /// <summary>Length of the window in real seconds.</summary>
     public float Timer = 2.0f;
 
     public const string QuitToast = "Press again to Quit";
@@ -46,15 +52,18 @@ public sealed class GameController : Behaviour
     protected override void Update()
     {
         if (!Input.BackKeyDown) return;
+        // A scene load under way: its loading screen is up and the press is dropped.
+        if (LoadingManager.Instance is { GameObject.ActiveInHierarchy: true }) return;
+        if (IBackKeyHandler.Current?.OnBackKey() == true) return;
         clickCount += 1;
-        StartCoroutine(ClickTime());
+        StartCoroutine(ClickTime(2f, Timer));
         if (clickCount > 1) Application.Quit();
     }
 
-    private IEnumerator ClickTime()
+    private IEnumerator ClickTime(float toastSeconds, float window)
     {
-        Toast.Show(QuitToast, 2f);
-        yield return new WaitForSeconds(Timer);
+        Toast.Show(QuitToast, toastSeconds);
+        yield return new WaitForSecondsRealtime(window);
         clickCount = 0;
     }
 
@@ -62,9 +71,8 @@ public sealed class GameController : Behaviour
 
     public void QuitCalled()
     {
-        Toast.Show(QuitToast, 1f);
         clickCount += 1;
-        Invoke(resetTimer, 1f);
+        StartCoroutine(ClickTime(1f, 1f));
         if (clickCount > 1) Application.Quit();
     }
 

@@ -41,6 +41,13 @@ public sealed class DataManager : Behaviour
 
     // Reward intent flags: why a rewarded video was requested.
     public bool colorUnlockWithVideo, decalUnlockWithVideo, carUnlockWithVideo, unlockNextLevel, isTryingNewCar, getFreeCoins, reviveCar, skipLevel;
+
+    /// <summary>
+    /// The garage's request for a one-level trial by video. <see cref="isTryingNewCar"/> is the trial itself
+    /// (set when the video granted it, kept into the run): a request of its own keeps a video closed early
+    /// from leaving a trial behind, and a later video for something else from granting a trial again.
+    /// </summary>
+    public bool tryCarWithVideo;
     public int tryCarIndex;
     public bool isRestarted;
     public bool unlockModeWithVideo;
@@ -119,7 +126,28 @@ public sealed class DataManager : Behaviour
 
     protected override void Awake()
     {
-        Singleton.Claim(this, persistent: true);
+        if (Singleton.Claim(this, persistent: true)) ClampStoredProgress();
+    }
+
+    /// <summary>
+    /// Stored numbers below what the game can use (a hand-edited or damaged file) are put back to 0 with a log
+    /// line: an open level of -1 would lock every level, a negative balance could never buy anything.
+    /// </summary>
+    private void ClampStoredProgress()
+    {
+        foreach (var key in (string[])["M1UnlockedLevel", "M2UnlockedLevel", "M3UnlockedLevel", "M4UnlockedLevel", CurrencyPrefKey])
+        {
+            if (!Prefs.HasKey(key) || Prefs.GetInt(key) >= 0) continue;
+            Debug.LogWarning($"stored {key} is {Prefs.GetInt(key)}, below 0: set to 0");
+            SetSave(key, 0);
+        }
+    }
+
+    /// <summary>Adds earned coins to the balance; the sum stops at the largest balance instead of wrapping round to a negative one.</summary>
+    public void AddCoins(int amount)
+    {
+        if (amount <= 0) return;
+        Currency = (int)Math.Min((long)Currency + amount, int.MaxValue);
     }
 
     protected override void OnDestroy()
@@ -130,6 +158,9 @@ public sealed class DataManager : Behaviour
     protected override void Start()
     {
         Prefs.SetInt("FirstStart", Prefs.HasKey("FirstStart") ? 1 : 0);
+        // No video is under way at a start: a stored intent is from a game that ended during its video.
+        if (GetCar == 1) GetCar = 0;
+        if (DoubleReward == 1) DoubleReward = 0;
         if (Prefs.HasKey(ColorKey(0, 0))) Debug.Log("Second Start");
         else
         {
@@ -180,9 +211,27 @@ public sealed class DataManager : Behaviour
         return Get(CurrentKey(car, kind));
     }
 
-    public void ClickOnPrivacyLink() => Application.OpenURL(PrivacyPolicyDocument);
+    public void ClickOnPrivacyLink() => OpenLink(PrivacyPolicyDocument, "the privacy policy");
 
-    public void OpenPrivacyLink() => Application.OpenURL(Privacy_Link);
+    public void OpenPrivacyLink() => OpenLink(Privacy_Link, "the privacy policy");
+
+    /// <summary>
+    /// Opens <paramref name="url"/>; when nothing here can open it, a short message says where it is (a document's
+    /// path on this machine, else its address), so the player can open it by hand.
+    /// </summary>
+    public static void OpenLink(string url, string what)
+    {
+        if (url.Length == 0 || Application.OpenURL(url)) return;
+        Engine.Ui.Toast.Show(NotOpened(url, what), 8f);
+    }
+
+    /// <summary>The message of a link nothing here could open.</summary>
+    public static string NotOpened(string url, string what)
+    {
+        if (url.StartsWith("file://", StringComparison.OrdinalIgnoreCase) && Uri.TryCreate(url, UriKind.Absolute, out var u))
+            return $"Nothing here opens {what}: it is at {u.LocalPath}";
+        return $"Nothing here opens {what}: its address is {url}";
+    }
 
     public void OpenMoreGameLink() => Application.OpenURL(MoreGame_Link);
 

@@ -75,6 +75,31 @@ public sealed class DeploymentSettings
         ["ads.house.fillRates.*"] = JsonKind.Number, ["ads.house.loadDelays.*"] = JsonKind.Number,
     };
 
+    /// <summary>
+    /// The range of every number the game reads (a value outside is a fault with its line, never clamped or
+    /// dropped silently); <see cref="Whole"/> keys take whole numbers only.
+    /// </summary>
+    private static readonly Dictionary<string, (double Min, double Max)> Ranges = new(StringComparer.Ordinal)
+    {
+        ["remoteConfigTimeoutSeconds"] = (0.1, 60),
+        ["ads.house.loadDelaySeconds"] = (0, MaxSeconds), ["ads.house.loadDelays.*"] = (0, MaxSeconds),
+        ["ads.house.defaultFillRate"] = (0, 1), ["ads.house.fillRates.*"] = (0, 1),
+        ["ads.house.interstitialCloseDelaySeconds"] = (0, MaxSeconds), ["ads.house.rewardedSeconds"] = (0, MaxSeconds),
+        ["ads.house.appOpenCloseDelaySeconds"] = (0, MaxSeconds), ["ads.house.revenuePerImpression"] = (0, 1000),
+        ["ads.house.seed"] = (int.MinValue, int.MaxValue),
+    };
+
+    /// <summary>The longest delay or card time the house adverts may be given, in seconds.</summary>
+    private const double MaxSeconds = 600;
+
+    private static readonly HashSet<string> Whole = new(StringComparer.Ordinal) { "ads.house.seed" };
+
+    /// <summary>Keys that take one of a few words.</summary>
+    private static readonly Dictionary<string, string[]> Choices = new(StringComparer.Ordinal)
+    {
+        ["networkReachability"] = ["local", "system", "none"],
+    };
+
     /// <summary>Keys that hold a link, a path or a network address.</summary>
     private static readonly HashSet<string> Addresses = new(StringComparer.Ordinal)
     {
@@ -88,10 +113,21 @@ public sealed class DeploymentSettings
             foreach (var (key, value) in node.Members)
             {
                 string p = path.Length == 0 ? key : path + "." + key;
-                if (Types.TryGetValue(p, out var kind) || Types.TryGetValue(path + (path.Length == 0 ? "*" : ".*"), out kind))
+                string any = path + (path.Length == 0 ? "*" : ".*");
+                if (Types.TryGetValue(p, out var kind) || Types.TryGetValue(any, out kind))
                 {
                     if (value.Kind != kind) throw value.Fault($"\"{p}\" must be {ContentNode.KindName(kind)}, not {ContentNode.KindName(value.Kind)}");
                 }
+                if (Ranges.TryGetValue(p, out var range) || Ranges.TryGetValue(any, out range))
+                {
+                    double v = value.AsNumber();
+                    bool whole = Whole.Contains(p);
+                    if (whole && double.IsFinite(v) && v != Math.Floor(v)) throw value.Fault($"\"{p}\" is {value.Literal}; it must be a whole number");
+                    if (!double.IsFinite(v) || v < range.Min || v > range.Max)
+                        throw value.Fault($"\"{p}\" is {value.Literal}; it must be {(whole ? "a whole number " : "")}{ContentNode.RangeText(range.Min, range.Max)}");
+                }
+                if (Choices.TryGetValue(p, out var words) && Array.IndexOf(words, value.AsString()) < 0)
+                    throw value.Fault($"\"{p}\" is \"{value.AsString()}\"; it must be one of {string.Join(", ", words)}");
                 if (Addresses.Contains(p) && value.AsString().Any(char.IsControl))
                     throw value.Fault($"\"{p}\" holds a control character (a NUL, a line break …): not a usable address");
                 Check(value, p);

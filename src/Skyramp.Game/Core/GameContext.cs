@@ -22,7 +22,7 @@ public sealed class GameContext
         var faults = new Engine.Storage.ContentException?[all.Length];
         Parallel.For(0, all.Length, i =>
         {
-            try { read[i] = LoadChecked(all[i]); }
+            try { read[i] = LoadChecked(all[i], settings.ContentDirectory); }
             catch (Engine.Storage.ContentException e) { faults[i] = e; }
         });
         if (faults.FirstOrDefault(f => f != null) is { } fault) throw fault;
@@ -37,7 +37,7 @@ public sealed class GameContext
     private static readonly Dictionary<(string, DateTime), (LevelFile Level, TrackLayout Layout)> Checked = new();
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<LevelFile, TrackLayout> Layouts = new();
 
-    private static LevelFile LoadChecked(string path)
+    private static LevelFile LoadChecked(string path, string contentDirectory)
     {
         var key = (Path.GetFullPath(path), File.GetLastWriteTimeUtc(path));
         lock (Checked)
@@ -50,8 +50,12 @@ public sealed class GameContext
             Layouts.AddOrUpdate(level, layout);
             return level;
         }
-        catch (LevelFileException e) { throw new Engine.Storage.ContentException(Path.GetFileName(e.File), e.Line, e.Fault); }
+        catch (LevelFileException e) { throw new Engine.Storage.ContentException(ShownPath(e.File, contentDirectory), e.Line, e.Fault); }
     }
+
+    /// <summary>A level file as a fault names it: its path from the content folder, <c>content/levels/mode2/level01.json</c>, so the two modes' files of one name are told apart.</summary>
+    public static string ShownPath(string file, string contentDirectory) =>
+        "content/" + Path.GetRelativePath(contentDirectory, file).Replace(Path.DirectorySeparatorChar, '/');
 
     /// <summary>The checked layout of a level this context loaded (null for another one: building it checks it).</summary>
     public static TrackLayout? CheckedLayout(LevelFile level) => Layouts.TryGetValue(level, out var l) ? l : null;

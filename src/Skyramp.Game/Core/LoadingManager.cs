@@ -7,6 +7,11 @@ namespace Skyramp.Game.Core;
 /// The loading screen of a scene: fills a bar frame by frame, animates loading dots and switches to the
 /// requested scene on the first frame after the bar is full. Runs only while its object is active.
 /// </summary>
+/// <remarks>
+/// <see cref="FillerAmount"/> is the fill of one frame at 60 frames a second; a frame adds it in proportion
+/// to its real length, so the bar takes the same time at any frame rate (1 s with the default), where a
+/// fixed amount a frame took 5 s in a window drawing 17 frames a second.
+/// </remarks>
 public sealed class LoadingManager : Behaviour
 {
     public static LoadingManager? Instance => Singleton.Get<LoadingManager>();
@@ -14,7 +19,10 @@ public sealed class LoadingManager : Behaviour
     public Slider? Loadingbar;
     public Image? LoadingCircle;
     public Text? LoadingProgressText;
-    public float FillerAmount = 0.012f;
+    public float FillerAmount = 1f / 60f;
+
+    /// <summary>The frame rate <see cref="FillerAmount"/> is given for.</summary>
+    public const float ReferenceFrameRate = 60f;
     public GameObject? LoadingDotsParent;
     public bool IsFilled;
     public bool IsStartLoading;
@@ -62,8 +70,9 @@ public sealed class LoadingManager : Behaviour
         float v = Loadingbar.Value;
         if (v >= 0f && v < 1f && !IsFilled)
         {
-            Loadingbar.Value = v + FillerAmount;
-            if (LoadingCircle != null) LoadingCircle.FillAmount += FillerAmount;
+            float step = FillerAmount * Time.unscaledDeltaTime * ReferenceFrameRate;
+            Loadingbar.Value = v + step;
+            if (LoadingCircle != null) LoadingCircle.FillAmount += step;
             if (LoadingProgressText != null) LoadingProgressText.Value = ((int)(Loadingbar.Value * 100f)).ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
         else if (!IsFilled)

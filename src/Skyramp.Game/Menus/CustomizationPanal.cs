@@ -182,9 +182,9 @@ public sealed class CustomizationPanal : Behaviour, ICustomizationPanalRewards
         if (isDecalPanalOn) UnlockDecalWithVideo();
     }
 
-    public void UnlockColorWithVideo() => RewardedOffer.Ask(static d => d.colorUnlockWithVideo = true);
+    public void UnlockColorWithVideo() => RewardRequest.Ask(static d => d.colorUnlockWithVideo = true);
 
-    public void UnlockDecalWithVideo() => RewardedOffer.Ask(static d => d.decalUnlockWithVideo = true);
+    public void UnlockDecalWithVideo() => RewardRequest.Ask(static d => d.decalUnlockWithVideo = true);
 
     public void UnlockColorAfterVideo()
     {
@@ -266,10 +266,11 @@ public sealed class CustomizationPanal : Behaviour, ICustomizationPanalRewards
 
     public void UpdateDecalsLocks() => UpdateLocks(allDecalsTabs, Card?.CarDecalsLock);
 
+    // Every entry but the free one (0) shows its padlock while locked, the last one (10) too.
     private static void UpdateLocks(GameObject[] tabs, int[]? locks)
     {
         if (locks == null) return;
-        for (int k = 1; k <= 9 && k < tabs.Length && k < locks.Length; k++)
+        for (int k = 1; k < tabs.Length && k < locks.Length; k++)
             Child(Child(tabs[k], 0), 0)?.SetActive(locks[k] == 0);
     }
 

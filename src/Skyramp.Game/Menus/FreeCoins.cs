@@ -1,3 +1,4 @@
+using Skyramp.Game.Ads;
 using Skyramp.Game.Core;
 
 namespace Skyramp.Game.Menus;
@@ -8,7 +9,7 @@ internal static class FreeCoins
     public const int Amount = 500;
 
     /// <summary>Sets the reward intent and asks for a rewarded video (nothing without the internet or the player data).</summary>
-    public static void Ask() => RewardedOffer.Ask(static d => d.getFreeCoins = true);
+    public static void Ask() => RewardRequest.Ask(static d => d.getFreeCoins = true);
 
     /// <summary>Pays the coins of a video asked for and watched (the intent is cleared); false when none was asked for.</summary>
     public static bool Grant()
@@ -16,7 +17,7 @@ internal static class FreeCoins
         var data = DataManager.Instance;
         if (data == null || !data.getFreeCoins) return false;
         data.getFreeCoins = false;
-        data.Currency += Amount;
+        data.AddCoins(Amount);
         return true;
     }
 }

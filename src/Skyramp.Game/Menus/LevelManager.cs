@@ -88,11 +88,6 @@ public sealed class LevelManager : Behaviour, ILevelManagerRewards
         data.Mode1_Total_Levels = TotalLevels;
         ApplyLooks(1, data.Mode1_Unlocked_Level);
         Invoke(ChangeLevelsDelay, 4f);
-        if (data.Mode1_Unlocked_Level >= 20 && unlockLevelWithVideoBtn != null)
-        {
-            unlockLevelWithVideoBtn.SetActive(false);
-            Tween.Scale(unlockLevelWithVideoBtn.Transform, Vector3.Zero, 0.1f);
-        }
         if (!Prefs.HasKey("Mode2VideoLock")) Prefs.SetInt("Mode2VideoLock", 3);
         if (data.mode2_Lock != 0)
         {
@@ -143,6 +138,34 @@ public sealed class LevelManager : Behaviour, ILevelManagerRewards
             }
         }
         LockLevelsWithoutFiles(mode);
+        ShowSkipOffer(mode, unlocked);
+    }
+
+    /// <summary>
+    /// True when a skip video would open a level: in mode 1, or mode 2 once open, the new level (index
+    /// <paramref name="unlocked"/>) has a level after it with a level file. When every level is open there is
+    /// nothing to skip to, and no video is offered for nothing.
+    /// </summary>
+    public bool SkipCanGrant(int mode, int unlocked)
+    {
+        if (mode is not (1 or 2) || DataManager.Instance is not { } data) return false;
+        if (mode == 2 && data.mode2_Lock == 0) return false;
+        return unlocked >= 0 && unlocked + 1 < Math.Min(TotalLevels, LevelFilesOfMode(mode));
+    }
+
+    /// <summary>The skip offer, its level number and the next level's video badge, shown only when the video would open a level.</summary>
+    private void ShowSkipOffer(int mode, int unlocked)
+    {
+        bool offer = SkipCanGrant(mode, unlocked);
+        if (unlockLevelWithVideoBtn != null)
+        {
+            unlockLevelWithVideoBtn.SetActive(offer);
+            unlockLevelWithVideoBtn.Transform.LocalScale = Vector3.One;
+        }
+        if (offer && unlockMissionText != null) unlockMissionText.Value = Decimal(unlocked + 1);
+        for (int i = 0; i < CloneLevel.Length; i++)
+            if (i != unlocked + 1 || !offer) Child(CloneLevel[i], 2)?.SetActive(false);
+        if (offer && unlocked + 1 < CloneLevel.Length) Child(CloneLevel[unlocked + 1], 2)?.SetActive(true);
     }
 
     /// <summary>
@@ -161,8 +184,6 @@ public sealed class LevelManager : Behaviour, ILevelManagerRewards
             Child(b, 1)?.SetActive(false);
             Child(b, 2)?.SetActive(false);
         }
-        if (mode is 1 or 2 && currentlevel >= files && DataManager.Instance is { } data && UnlockedOf(data, mode) >= files)
-            unlockLevelWithVideoBtn?.SetActive(false);
     }
 
     /// <summary>True when level <paramref name="index"/> of the mode can be built (it has a level file).</summary>
@@ -213,13 +234,6 @@ public sealed class LevelManager : Behaviour, ILevelManagerRewards
         Child(b, 1)?.SetActive(true);
         SetLook(i, NewSprite, true, "new");
         Child(b, 2)?.SetActive(false);
-        var data = DataManager.Instance;
-        if (i <= 18 && data != null && data.Mode1_Unlocked_Level <= 19)
-        {
-            if (i + 1 < CloneLevel.Length) Child(CloneLevel[i + 1], 2)?.SetActive(true);
-            if (unlockMissionText != null) unlockMissionText.Value = Decimal(i + 1);
-            unlockLevelWithVideoBtn?.SetActive(true);
-        }
     }
 
     public void DisableNew()
@@ -303,22 +317,18 @@ public sealed class LevelManager : Behaviour, ILevelManagerRewards
         {
             case 1:
                 comingSoonPanal?.SetActive(false);
-                unlockLevelWithVideoBtn?.SetActive(data.Mode1_Unlocked_Level < 20);
                 unlockModeWithVideoBtn?.SetActive(false);
                 break;
             case 2 when data.mode2_Lock == 0:
                 comingSoonPanal?.SetActive(false);
-                unlockLevelWithVideoBtn?.SetActive(false);
                 unlockModeWithVideoBtn?.SetActive(true);
                 break;
             case 2:
                 comingSoonPanal?.SetActive(false);
-                unlockLevelWithVideoBtn?.SetActive(data.Mode2_Unlocked_Level <= 18);
                 unlockModeWithVideoBtn?.SetActive(false);
                 break;
             default:
                 comingSoonPanal?.SetActive(true);
-                unlockLevelWithVideoBtn?.SetActive(false);
                 unlockModeWithVideoBtn?.SetActive(false);
                 break;
         }
@@ -380,16 +390,21 @@ public sealed class LevelManager : Behaviour, ILevelManagerRewards
 
     public void LoadSecondMode() => LoadingManager.Instance?.StartLoadingScene(3);
 
-    public void UnlockLevelWithVideo() => RewardedOffer.Ask(static d => d.unlockNextLevel = true);
+    public void UnlockLevelWithVideo()
+    {
+        if (DataManager.Instance is not { } data || !SkipCanGrant(data.Current_Mode, UnlockedOf(data, data.Current_Mode))) return;
+        RewardRequest.Ask(static d => d.unlockNextLevel = true);
+    }
 
-    public void UnlockModeWithVideo() => RewardedOffer.Ask(static d => d.unlockModeWithVideo = true);
+    public void UnlockModeWithVideo() => RewardRequest.Ask(static d => d.unlockModeWithVideo = true);
 
     public void UnlockLevelAfterVideo()
     {
         var data = DataManager.Instance;
         if (data == null || !data.unlockNextLevel) return;
-        if ((uint)currentlevel < (uint)CloneLevel.Length) Tween.Kill(CloneLevel[currentlevel]);
         data.unlockNextLevel = false;
+        if (!SkipCanGrant(data.Current_Mode, UnlockedOf(data, data.Current_Mode))) return;
+        if ((uint)currentlevel < (uint)CloneLevel.Length) Tween.Kill(CloneLevel[currentlevel]);
         if (data.Current_Mode == 1) data.Mode1_Unlocked_Level = data.Mode1_Unlocked_Level + 1;
         else if (data.Current_Mode == 2) data.Mode2_Unlocked_Level = data.Mode2_Unlocked_Level + 1;
         Check_Levels_Status();

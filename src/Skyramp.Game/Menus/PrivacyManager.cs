@@ -1,6 +1,8 @@
 using Skyramp.Engine.Ui;
 using Skyramp.Game.Ads;
+using Skyramp.Game.App;
 using Skyramp.Game.Core;
+using Skyramp.Game.Stunts;
 
 namespace Skyramp.Game.Menus;
 
@@ -8,7 +10,12 @@ namespace Skyramp.Game.Menus;
 /// The first-run consent gate of the start-up scene: the game waits (time scale 0) until the player ticks
 /// the consent toggle and confirms; afterwards, and on every later start, the main menu loads 2 s later.
 /// </summary>
-public sealed class PrivacyManager : Behaviour
+/// <remarks>
+/// With the scene's intro flight (<see cref="Flight"/>): after a first start's consent the flight plays in
+/// full and loads the menu; on a later start it is cut with a short fade so the menu still comes 2 s after
+/// start; any key, click or pad button (Escape too, which then is no quit press) skips it to the menu at once.
+/// </remarks>
+public sealed class PrivacyManager : Behaviour, IBackKeyHandler
 {
     /// <summary>The consent panel: the component's first child.</summary>
     public GameObject? PrivacyPannel;
@@ -17,6 +24,12 @@ public sealed class PrivacyManager : Behaviour
 
     /// <summary>Scene data: the scene's intro flight loads the menu at its end, so the gate's own delayed load stands down.</summary>
     public bool IntroFlightLoadsMenu;
+
+    /// <summary>Scene data: the intro flight, which a press skips and a later start cuts short.</summary>
+    public IntroCameraAnim? Flight;
+
+    /// <summary>Consent was given on an earlier run.</summary>
+    private bool laterStart;
 
     /// <summary>The scene's loading panel, shown when the menu loads.</summary>
     public GameObject? Loading;
@@ -29,8 +42,11 @@ public sealed class PrivacyManager : Behaviour
         OnCheckValueChange();
         if (Prefs.GetInt("PrivacyPanel") == 1)
         {
+            laterStart = true;
             PrivacyPannel?.SetActive(false);
             Invoke(Load_Main_Menu, 2f);
+            // The flight's fade ends when the gate's own load would come.
+            if (Flight != null) Invoke(CutFlight, 2f - IntroCameraAnim.CutFade);
         }
         else
         {
@@ -59,6 +75,30 @@ public sealed class PrivacyManager : Behaviour
     }
 
     public void Visit_Web() => DataManager.Instance?.ClickOnPrivacyLink();
+
+    /// <summary>A later start's flight ends with a short fade (the menu 2 s after start).</summary>
+    public void CutFlight()
+    {
+        if (laterStart) Flight?.Cut();
+    }
+
+    private bool FlightSkippable => Flight is { IsFlying: true, IsFinished: false } f && Time.frameCount > f.StartFrame;
+
+    protected override void Update()
+    {
+        // Any key, click or pad button pressed after the flight began (not the one that gave consent) skips it.
+        var input = World.Input;
+        bool pressed = input.AnyKeyDown || input.GetMouseButtonDown(0) || input.GetMouseButtonDown(1) || input.GetMouseButtonDown(2) || input.FirstPadButtonDown() != null;
+        if (pressed && FlightSkippable) Flight!.Skip();
+    }
+
+    /// <summary>The back key skips the flight like any key; on the consent screen it is the two-press quit.</summary>
+    bool IBackKeyHandler.OnBackKey()
+    {
+        if (!FlightSkippable) return false;
+        Flight!.Skip();
+        return true;
+    }
 
     public void Load_Main_Menu()
     {

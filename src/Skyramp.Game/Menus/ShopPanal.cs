@@ -36,7 +36,8 @@ public sealed class ShopPanal : Behaviour, IShopPanalRewards
     protected override void OnDisable()
     {
         if (bannerAfterClose == AdPosition.TopLeft) RemoteValues.Instance?.ShowBannerTopLeft();
-        else RemoteValues.Instance?.ShowBannerBottom();
+        // Over customisation the banner stays hidden, as customisation keeps it (its swatches stand where it would).
+        else if (FindFirstObjectByType<CustomizationPanal>() == null) RemoteValues.Instance?.ShowBannerBottom();
     }
 
     private static string Decimal(int v) => v.ToString(CultureInfo.InvariantCulture);

@@ -51,6 +51,18 @@ public sealed class VehicleManager : Behaviour, IVehicleManagerRewards
     /// <summary>Scene data: the car's name and its place in the ring ("3 / 11").</summary>
     public Text? CarNameText, CarIndexText;
 
+    /// <summary>
+    /// Scene data: what shows a locked car out of reach before Buy is pressed (the press itself still does
+    /// nothing and says nothing): the Buy button's caption, dimmed with the button, and the line with the
+    /// coins still needed.
+    /// </summary>
+    public Text? BuyCaption;
+    public GameObject? ShortOfCoins;
+    public Text? ShortOfCoinsText;
+
+    /// <summary>The Buy button of a car out of reach is drawn this dark (hovered a little lighter).</summary>
+    public static readonly Rgba OutOfReachTint = new(0.5f, 0.5f, 0.5f), OutOfReachHover = new(0.58f, 0.58f, 0.58f);
+
     /// <summary>Seconds of the purchase cut-scene.</summary>
     public const float CutSceneSeconds = 7.6f;
 
@@ -121,6 +133,7 @@ public sealed class VehicleManager : Behaviour, IVehicleManagerRewards
 
     protected override void Update()
     {
+        ShowReach();
         // Left and right browse the ring while the garage's own buttons are on top.
         var ui = UiSystem.Ensure(World);
         int step = ui.Navigation.MoveX;
@@ -155,6 +168,7 @@ public sealed class VehicleManager : Behaviour, IVehicleManagerRewards
         }
         bool owned = data.Get_Vehicle_Status(CurrentVehicle);
         ShowOwned(owned, owned);
+        ShowReach();
         if (HeaderCoins != null) HeaderCoins.Value = Decimal(data.Currency);
     }
 
@@ -195,6 +209,36 @@ public sealed class VehicleManager : Behaviour, IVehicleManagerRewards
         UiTweens.Fill(bar, 1f, first).OnComplete(() => UiTweens.Fill(bar, value / 100f, 0.5f));
     }
 
+    private (int Car, int Coins, bool Locked, int Palette) reachShown = (-1, 0, false, 0);
+
+    /// <summary>
+    /// A locked car the coins do not reach: its price in the warning colour, the Buy button dimmed and the
+    /// coins still needed under the stats; a car in reach (or owned) shows none of it. Kept up at every
+    /// frame, as the coins can change while the car is on show.
+    /// </summary>
+    private void ShowReach()
+    {
+        if (DataManager.Instance is not { } data || (uint)CurrentVehicle >= (uint)VehiclesCard.Length) return;
+        bool locked = BuyButton != null && BuyButton.ActiveSelf;
+        var now = (CurrentVehicle, data.Currency, locked, CuePalette.Version(World));
+        if (now == reachShown) return;
+        reachShown = now;
+        int missing = locked ? Math.Max(0, VehiclesCard[CurrentVehicle].Price - data.Currency) : 0;
+        if (PriceText != null) PriceText.Color = missing > 0 ? CuePalette.Current.Warn : Theme.Text;
+        if (BuyButton?.GetComponent<Button>() is { } buy)
+        {
+            buy.NormalTint = missing > 0 ? OutOfReachTint : Rgba.White;
+            buy.HoverTint = missing > 0 ? OutOfReachHover : new Rgba(1.08f, 1.08f, 1.08f);
+        }
+        if (BuyCaption != null) BuyCaption.Color = missing > 0 ? Theme.TextDim : Theme.Text;
+        ShortOfCoins?.SetActive(missing > 0);
+        if (missing > 0 && ShortOfCoinsText != null)
+        {
+            ShortOfCoinsText.Value = Decimal(missing) + (missing == 1 ? " more coin to buy it" : " more coins to buy it");
+            ShortOfCoinsText.Color = CuePalette.Current.Warn;
+        }
+    }
+
     public void BuyVehicle()
     {
         var data = DataManager.Instance;
@@ -224,12 +268,13 @@ public sealed class VehicleManager : Behaviour, IVehicleManagerRewards
         }
     }
 
-    public void TryCar() => RewardedOffer.Ask(static d => d.isTryingNewCar = true);
+    public void TryCar() => RewardRequest.Ask(static d => d.tryCarWithVideo = true);
 
     public void TryCarForOneLevel()
     {
         var data = DataManager.Instance;
-        if (data == null || !data.isTryingNewCar || data.getFreeCoins) return;
+        if (data == null || !data.tryCarWithVideo || data.getFreeCoins) return;
+        data.tryCarWithVideo = false;
         // The trial selects the car and remembers the one chosen before, for when the trial ends unbought.
         VehicleTrial.Begin(data, CurrentVehicle);
         isTryingCar = true;

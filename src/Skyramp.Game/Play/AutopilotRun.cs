@@ -53,4 +53,17 @@ public sealed class AutopilotRun : Behaviour
     }
 
     public void Quit() => Application.Quit(Completed == true ? 0 : 4);
+
+    /// <summary>
+    /// The scene cannot start the run and falls back to the menu: when the autopilot decides when to stop,
+    /// that is a failed run (printed with the reason, exit 4) and true is answered; with a script, false.
+    /// </summary>
+    public bool CannotStart(string reason)
+    {
+        if (Completed != null || !QuitWhenDone) return false;
+        Completed = false;
+        Output?.WriteLine($"level failed: {reason}");
+        Application.Quit(4);
+        return true;
+    }
 }

@@ -1,6 +1,4 @@
-using Skyramp.Game.Settings.Audio;
 using System.Numerics;
-using Skyramp.Engine.Audio;
 using Skyramp.Engine.Physics;
 using Skyramp.Engine.Rendering;
 using Skyramp.Engine.Vehicles;
@@ -9,11 +7,11 @@ using Skyramp.Game.Stunts;
 namespace Skyramp.Game.Play;
 
 /// <summary>
-/// What the driving looks and sounds like around the car: the engine note following the revs and the gear,
-/// tyre smoke and a skid when the rear slides or the handbrake is on, wind rising with speed, sparks where
-/// the body scrapes a barrier or the road, dust, a thump and a camera jolt on a hard landing, a crunch on an
-/// impact, a burst when a boost fires, a flash at a check point, and the stunt's pop-up as it lands. The
-/// player's "reduce motion" setting turns off the jolts and the speed lines.
+/// What the driving looks like around the car: tyre smoke when the rear slides or the handbrake is on,
+/// sparks where the body scrapes a barrier or the road, dust and a camera jolt on a hard landing, a jolt on
+/// an impact, a burst when a boost fires, a flash at a check point, and the stunt's pop-up as it lands; the
+/// landings, impacts and scrapes it finds are heard through the car's <see cref="CarAudio"/>. The player's
+/// "reduce motion" setting turns off the jolts and the speed lines.
 /// </summary>
 public sealed class CarFx : Behaviour
 {
@@ -23,7 +21,7 @@ public sealed class CarFx : Behaviour
     public VehicleController? Controller;
     public StuntCarHelper? Helper;
     public ParticleSystem? SmokeLeft, SmokeRight, Sparks, Dust, Burst, Sparkle;
-    public AudioSource? Engine, EngineHigh, Skid, WindNoise, Hits;
+    public CarAudio? Audio;
 
     private Rigidbody? rb;
     private float airTime, fallSpeed, lastSpeed, scrapeCooldown, impactCooldown;
@@ -45,21 +43,7 @@ public sealed class CarFx : Behaviour
     {
         rb = GetComponent<Rigidbody>();
         ReduceMotion = Prefs.GetInt(ReduceMotionKey, 0) == 1;
-        var clips = SoundBank.Get();
-        Loop(Engine, clips.EngineLow);
-        Loop(EngineHigh, clips.EngineHigh);
-        Loop(Skid, clips.Skid);
-        Loop(WindNoise, clips.Wind);
         lastSpawn = Helper?.spawnPoint;
-    }
-
-    private static void Loop(AudioSource? src, AudioClip clip)
-    {
-        if (src == null) return;
-        src.Clip = clip;
-        src.Loop = true;
-        src.Volume = 0;
-        src.Play();
     }
 
     protected override void Update()
@@ -77,7 +61,6 @@ public sealed class CarFx : Behaviour
         bool racing = h.isIntialized && !h.isLevelCompleted;
         float speed = c.Speed;
 
-        Sound(c, h, speed, racing);
         if (!racing) return;
 
         // In the air and back on the ground: a hard landing throws up dust, thumps and jolts the camera.
@@ -94,7 +77,7 @@ public sealed class CarFx : Behaviour
                 HardLandings++;
                 cam?.Shake(strength);
                 At(Dust, Between(c, 2, 3), (int)(18 * strength) + 6);
-                Hits?.PlayOneShot(SoundBank.Get().Thump);
+                Audio?.Landing(fallSpeed, c.BottomedOut);
                 if (c.BottomedOut || fallSpeed > 14f) At(Sparks, Between(c, 0, 3), 24);
             }
             airTime = 0;
@@ -118,16 +101,17 @@ public sealed class CarFx : Behaviour
                 if (PhysicsQuery.Raycast(from, dir, out var hit, 1.25f, rb))
                 {
                     At(Sparks, hit.Point, 14);
+                    Audio?.Scraping(speed);
                     scrapeCooldown = 0.08f;
                 }
             }
-            if (c.BottomedOut && c.IsGrounded) { At(Sparks, Between(c, 0, 3), 10); scrapeCooldown = 0.1f; }
+            if (c.BottomedOut && c.IsGrounded) { At(Sparks, Between(c, 0, 3), 10); Audio?.Scraping(speed * 0.6f); scrapeCooldown = 0.1f; }
         }
 
         // A sudden loss of speed is an impact.
         if (lastSpeed - speed > 28f && impactCooldown <= 0f && !h.isSplineStarted)
         {
-            Hits?.PlayOneShot(SoundBank.Get().Impact);
+            Audio?.Impact(lastSpeed - speed);
             cam?.Shake(0.6f);
             impactCooldown = 0.5f;
         }
@@ -149,7 +133,7 @@ public sealed class CarFx : Behaviour
             if (lastSpawn != null && h.spawnPoint != null)
             {
                 At(Sparkle, h.spawnPoint.Transform.Position + Vector3.UnitY * 4f, 80);
-                ScreenFx.Instance?.Flash(new Rgba(0.5f, 1f, 0.55f, 0.35f));
+                ScreenFx.Instance?.Flash(CuePalette.Current.Good.Shade(0.35f).WithAlpha(0.35f));
             }
             lastSpawn = h.spawnPoint;
         }
@@ -185,25 +169,6 @@ public sealed class CarFx : Behaviour
             cam?.Shake(0.35f);
         }
         wasStunt = h.isStuntStarted;
-    }
-
-    private void Sound(VehicleController c, StuntCarHelper h, float speed, bool racing)
-    {
-        // The engine: two layers recorded at a low and a high rev, played at the revs' pitch and crossfaded.
-        float rpm = c.EngineRpm;
-        float high = Math.Clamp((rpm - 2600f) / 2600f, 0f, 1f);
-        float load = 0.55f + 0.45f * Math.Clamp(c.ThrottleInput, 0f, 1f);
-        if (Engine != null) { Engine.Pitch = rpm / SoundBank.EngineLowRpm; Engine.Volume = 0.42f * load * (1f - high * 0.8f); }
-        if (EngineHigh != null) { EngineHigh.Pitch = rpm / SoundBank.EngineHighRpm; EngineHigh.Volume = 0.36f * load * high; }
-        float slide = MathF.Max(c.WheelSideSlip(2), c.WheelSideSlip(3));
-        bool skid = racing && c.IsGrounded && speed > 12f && (slide > 4f || c.HandbrakeInput > 0.5f);
-        if (Skid != null) Skid.Volume = MathUtil.MoveTowards(Skid.Volume, skid ? Math.Clamp(slide / 9f, 0.35f, 0.8f) : 0f, Time.deltaTime * 6f);
-        if (WindNoise != null)
-        {
-            float w = Math.Clamp((speed - 40f) / 190f, 0f, 1f);
-            WindNoise.Volume = 0.55f * w * w;
-            WindNoise.Pitch = 0.8f + 0.6f * w;
-        }
     }
 
     private static Vector3 Between(VehicleController c, int a, int b) => (c.WheelContact(a) + c.WheelContact(b)) * 0.5f;

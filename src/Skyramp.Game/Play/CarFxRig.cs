@@ -22,21 +22,41 @@ public static class CarFxRig
         fx.Dust = Dust(root.Transform);
         fx.Burst = Burst(root.Transform);
         fx.Sparkle = Sparkle(root.Transform);
-        // Every sound of the car plays through the mixer's effects group: the volumes and switches reach it.
+        fx.Audio = AttachAudio(car, root.Transform, controller, helper);
+        return fx;
+    }
+
+    /// <summary>The car's sound channels, centred on it, every one through the mixer's effects group (the volumes and switches reach them).</summary>
+    private static CarAudio AttachAudio(GameObject car, Transform root, VehicleController controller, StuntCarHelper helper)
+    {
         var sfx = AudioManager.EffectsGroup(car.World);
         AudioSource Source(string name)
         {
-            var go = new GameObject(name, root.Transform);
-            var src = go.AddComponent<AudioSource>();
+            var src = new GameObject(name, root).AddComponent<AudioSource>();
             src.Output = sfx;
             return src;
         }
-        fx.Engine = Source("EngineSound");
-        fx.EngineHigh = Source("EngineSoundHigh");
-        fx.Skid = Source("SkidSound");
-        fx.WindNoise = Source("WindSound");
-        fx.Hits = Source("HitSounds");
-        return fx;
+        var audio = car.AddComponent<CarAudio>();
+        audio.Controller = controller;
+        audio.Helper = helper;
+        var rpms = SoundBank.EngineRpms;
+        audio.EngineOn = new AudioSource?[rpms.Count];
+        audio.EngineOff = new AudioSource?[rpms.Count];
+        audio.EngineOn[0] = audio.EngineOff[0] = Source("EngineIdle");
+        for (int i = 1; i < rpms.Count; i++)
+        {
+            audio.EngineOn[i] = Source($"Engine{rpms[i]:0}On");
+            audio.EngineOff[i] = Source($"Engine{rpms[i]:0}Off");
+        }
+        audio.Squeal = Source("TyreSqueal");
+        audio.Scrub = Source("TyreScrub");
+        audio.Road = Source("RoadSound");
+        audio.Wind = Source("WindSound");
+        audio.Rush = Source("WindRush");
+        audio.Scrape = Source("ScrapeSound");
+        audio.Nitrous = Source("NitrousSound");
+        audio.Hits = Source("HitSounds");
+        return audio;
     }
 
     private static ParticleSystem TyreSmoke(Transform parent, string name)

@@ -15,5 +15,6 @@ public sealed class CheckPointTrigger : Behaviour, DoStuntAction
         GameObject.SetActive(false);
         car.ResetcurrentPointIndex = helperIndex;
         AudioManager.instance?.PlayCheckPointPickEffect();
+        RunClock.Instance?.PassCheckPoint();
     }
 }

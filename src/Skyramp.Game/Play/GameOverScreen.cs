@@ -1,4 +1,3 @@
-using Skyramp.Engine.Net;
 using Skyramp.Game.Settings.Audio;
 using Skyramp.Game.Content.Formats;
 using System.Collections;
@@ -202,9 +201,22 @@ public sealed class GameOverScreen : Behaviour, IGameOverScreenRewards
         if (WatchVideoButton?.GetComponent<Button>() is { } b) b.Interactable = false;
         CancelInvoke(nameof(CheckDoubleEarning));
         CheckDoubleEarning();
-        if (IsPaid || !Network.IsReachable) return;
-        if (Data != null) Data.DoubleReward = 1;
-        RemoteValues.Instance?.ShowRewardedAd();
+        if (IsPaid) return;
+        multiplierAsked = true;
+        RewardRequest.Ask(static d => d.DoubleReward = 1);
+    }
+
+    /// <summary>A multiplier video was asked for and this result is not paid yet.</summary>
+    private bool multiplierAsked;
+
+    protected override void Update()
+    {
+        // A multiplier video that ended without its reward (closed early, or none could be shown) leaves
+        // the offer as it was: the needle moves again and the button takes another try.
+        if (!multiplierAsked || IsPaid || Data?.DoubleReward == 1) return;
+        multiplierAsked = false;
+        if (BarAnim != null) BarAnim.Enabled = true;
+        if (WatchVideoButton?.GetComponent<Button>() is { } b) b.Interactable = true;
     }
 
     public void DoDoubleReward()
@@ -237,7 +249,7 @@ public sealed class GameOverScreen : Behaviour, IGameOverScreenRewards
     private void Pay(int amount, bool multiplied)
     {
         IsPaid = true;
-        if (Data != null) Data.Currency += amount;
+        Data?.AddCoins(amount);
         if (BarAnim != null) BarAnim.Enabled = false;
         rewardBtns?.SetActive(false);
         nextBtns?.SetActive(true);
@@ -338,7 +350,9 @@ public sealed class GameOverScreen : Behaviour, IGameOverScreenRewards
 
     private void ShowProgress(int n)
     {
-        foreach (var go in new[] { completeRenerFiller?.GameObject, unlockPercentage?.GameObject, ThirdChild(completeRenderLarge), fillerObjComplete,
+        // The step's label (unlockPercentage) keeps its value but stays hidden: the chip beside the picture
+        // (CarUnfillText) shows the same figure, counting up to it, and one figure is shown once.
+        foreach (var go in new[] { completeRenerFiller?.GameObject, ThirdChild(completeRenderLarge), fillerObjComplete,
                      failRenderFiller?.GameObject, unlockPercentageFail?.GameObject, ThirdChild(failRenderLarge), fillerObjFail })
             go?.SetActive(true);
         int first = 4 * (n - 1);
@@ -457,12 +471,7 @@ public sealed class GameOverScreen : Behaviour, IGameOverScreenRewards
         UiTweens.Fill(bar, 1f, fillSeconds).OnComplete(() => UiTweens.Fill(bar, stat / 100f, 0.5f));
     }
 
-    public void WatchVideoToGetCar()
-    {
-        if (!Network.IsReachable) return;
-        if (Data != null) Data.GetCar = 1;
-        RemoteValues.Instance?.ShowRewardedAd();
-    }
+    public void WatchVideoToGetCar() => RewardRequest.Ask(static d => d.GetCar = 1);
 
     private bool leaving;
 
@@ -534,12 +543,7 @@ public sealed class GameOverScreen : Behaviour, IGameOverScreenRewards
         tryCarMessage?.SetActive(true);
     }
 
-    public void WatchVideoForTryCar()
-    {
-        if (!Network.IsReachable) return;
-        if (Data != null) Data.carUnlockWithVideo = true;
-        RemoteValues.Instance?.ShowRewardedAd();
-    }
+    public void WatchVideoForTryCar() => RewardRequest.Ask(static d => d.carUnlockWithVideo = true);
 
     public void OnVideoWatchedForTryCar()
     {
@@ -626,11 +630,8 @@ public sealed class GameOverScreen : Behaviour, IGameOverScreenRewards
 
     private void ShowBalance()
     {
+        // The counter shows the coins by itself (every coin counter does): the first coin to land punches it.
         CoinLanded();
-        var ui = UIManager.Instance;
-        var balance = N(Data?.Currency ?? 0);
-        SetText(ui?.levelCompleteCoinsText, balance);
-        SetText(ui?.levelFailCoinsText, balance);
         if (coinReffrence != null) Tween.PunchScale(coinReffrence.Transform, new Vector3(0.25f), 0.4f);
     }
 

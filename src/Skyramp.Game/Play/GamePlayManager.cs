@@ -114,13 +114,17 @@ public sealed class GamePlayManager : Behaviour, IGamePlayManagerRewards
     {
         var ui = UIManager.Instance;
         var mgr = GameTempManager.Instance;
-        mgr?.SetControlsOpacity(1f);
-        ui?.GamePlayPanel?.SetActive(true);
-        Time.timeScale = 1f;
+        // A pause by the back key gives back what it found (the intro's hidden HUD, a stunt's slow motion).
+        var from = ui?.TakePausedFrom();
+        mgr?.SetControlsOpacity(from?.Controls ?? 1f);
+        ui?.GamePlayPanel?.SetActive(from?.Hud ?? true);
+        Time.timeScale = from is { TimeScale: > 0f } f ? f.TimeScale : 1f;
         Click();
-        mgr?.SetControlsOpacity(1f);
+        mgr?.SetControlsOpacity(from?.Controls ?? 1f);
         RemoteValues.LogGamePauseResume();
         ui?.LevelPausePanel?.SetActive(false);
+        // Its settings card shows the controls as it closes; an intro's stay hidden.
+        if (from != null) mgr?.SetControlsOpacity(from.Value.Controls);
     }
 
     // ---- results screen ----
@@ -218,12 +222,11 @@ public sealed class GamePlayManager : Behaviour, IGamePlayManagerRewards
 
     public void SkipLevelButton()
     {
-        if (!Network.IsReachable) return;
-        var d = Data;
-        if (d == null) return;
-        d.skipLevel = true;
-        d.Skip_Level = 1;
-        Ads?.ShowRewardedAd();
+        RewardRequest.Ask(static d =>
+        {
+            d.skipLevel = true;
+            d.Skip_Level = 1;
+        });
     }
 
     public void AfterSkipLevelVideo()
@@ -280,9 +283,13 @@ public sealed class GamePlayManager : Behaviour, IGamePlayManagerRewards
 
     // ---- leaving ----
 
-    /// <summary>A gameplay scene that has no level for the stored index goes back to the menu.</summary>
-    public void NoLevelForIndex()
+    /// <summary>
+    /// A gameplay scene that has no level for the stored index goes back to the menu; a run driven by the
+    /// autopilot alone has nothing to drive and fails instead (it would wait in the menu for ever).
+    /// </summary>
+    public void NoLevelForIndex(string reason)
     {
+        if (FindFirstObjectByType<AutopilotRun>() is { } run && run.CannotStart(reason)) return;
         ShowLoading();
         LoadMainMenu();
     }

@@ -100,8 +100,9 @@ public sealed class GameTempManager : Behaviour, IStuntCarManager
         // Stored choices outside the scene's lists would otherwise stop the scene with an exception.
         if ((uint)carIndex >= (uint)allCars.Length || (uint)levelIndex >= (uint)AllLevels.Length)
         {
-            Debug.LogError($"no car {carIndex} or level {levelIndex} in this scene ({allCars.Length} cars, {AllLevels.Length} levels): back to the menu");
-            GamePlayManager.instance?.NoLevelForIndex();
+            var reason = $"no car {carIndex} or level {levelIndex} in this scene ({allCars.Length} cars, {AllLevels.Length} levels)";
+            Debug.LogError($"{reason}: back to the menu");
+            GamePlayManager.instance?.NoLevelForIndex(reason);
             return;
         }
         MakeMissing(carIndex, levelIndex);
@@ -178,6 +179,47 @@ public sealed class GameTempManager : Behaviour, IStuntCarManager
         if (pilot != null) pilot.Enabled = false;
     }
 
+    /// <summary>True while the revive offer holds the car where it crashed.</summary>
+    public bool HeldForOffer { get; private set; }
+
+    private bool pilotBeforeOffer;
+
+    /// <summary>
+    /// The revive offer holds the car where it crashed: stopped in the air, no input (keys, pad, on-screen
+    /// controls, reset, pause), the run's HUD away. Letting go gives it all back, unless the run has ended
+    /// meanwhile (then the car stays stopped as the end left it).
+    /// </summary>
+    public void HoldForOffer(bool hold)
+    {
+        if (hold == HeldForOffer) return;
+        HeldForOffer = hold;
+        var car = currentStuntCarHelper;
+        var ui = UIManager.Instance;
+        if (hold)
+        {
+            // A crash in a stunt's slow motion: the offer counts in real seconds.
+            Time.timeScale = 1f;
+            HoldCar(true);
+            car?.StopNos();
+            if (car?.rb != null)
+            {
+                car.rb.Velocity = Vector3.Zero;
+                car.rb.AngularVelocity = Vector3.Zero;
+                car.rb.IsKinematic = true;
+            }
+            mobileBtns?.ReleaseAll();
+            pilotBeforeOffer = pilot != null && pilot.Enabled;
+            if (pilot != null) pilot.Enabled = false;
+            ui?.GamePlayPanel?.SetActive(false);
+            return;
+        }
+        if (ui is { RunEnding: true }) return;
+        if (car?.rb != null) car.rb.IsKinematic = false;
+        HoldCar(false);
+        if (pilot != null && pilotBeforeOffer) { pilot.Enabled = true; pilot.Resync(); }
+        ui?.GamePlayPanel?.SetActive(true);
+    }
+
     public void InitializeGameAfterCutScene()
     {
         // The intro ends once: whichever of skip, the car's intro and the count-down comes first. Anything of
@@ -221,8 +263,48 @@ public sealed class GameTempManager : Behaviour, IStuntCarManager
     private bool CanReset()
     {
         var car = currentStuntCarHelper;
-        return RunStarted && car != null && car.GameObject.ActiveInHierarchy && !car.isSplineStarted && !car.isLevelCompleted
+        return RunStarted && !HeldForOffer && car != null && car.GameObject.ActiveInHierarchy && !car.isSplineStarted && !car.isLevelCompleted
             && UIManager.Instance is { timerIsRunning: true, RunEnding: false } && Time.timeScale > 0f;
+    }
+
+    /// <summary>A car that gets no further along the track than <see cref="ProgressMetres"/> in this long with the gas held (wedged on its wheels against a wall) is put back.</summary>
+    public const float NoProgressSeconds = 4f;
+    public const float ProgressMetres = 3f;
+
+    /// <summary>Seconds the gas has been held without progress so far.</summary>
+    public float noProgressTime;
+    private float progressMark;
+    private TrackProgress? progress;
+    private LevelData? progressLevel;
+
+    private void ProgressCheck(VehicleController c)
+    {
+        var car = currentStuntCarHelper;
+        var level = currentLevelData;
+        if (car == null || level == null) return;
+        if (progressLevel != level)
+        {
+            progressLevel = level;
+            var track = level.GetComponent<LevelTrack>()?.Track;
+            progress = track != null ? new TrackProgress(track.Sections) : null;
+            noProgressTime = 0f;
+        }
+        if (progress == null) return;
+        float along = progress.Along(car.Transform.Position);
+        bool gas = c.ThrottleInput > 0.5f && c.ControlEnabled;
+        // Only a car on the road, driven: not on a spline, in a stunt, after the finish or with the gas let go.
+        if (!gas || car.isStuntStarted || car.isSplineStarted || !CanReset() || along > progressMark + ProgressMetres)
+        {
+            noProgressTime = 0f;
+            progressMark = along;
+            return;
+        }
+        noProgressTime += Time.fixedDeltaTime;
+        if (noProgressTime < NoProgressSeconds) return;
+        noProgressTime = 0f;
+        Debug.Log($"no progress along the track for {NoProgressSeconds:0} s with the gas held: put back");
+        GameoverTrigger.CountCrash(car);
+        progressMark = progress.Along(car.Transform.Position);
     }
 
     private void StuckCheck(VehicleController c)
@@ -243,6 +325,7 @@ public sealed class GameTempManager : Behaviour, IStuntCarManager
         var c = currentCarController;
         if (c == null || UIManager.Instance is not { timerIsRunning: true }) return;
         StuckCheck(c);
+        ProgressCheck(c);
         bool held = c.NitrousPressed;
         if (held == nitrousKeyHeld) return;
         nitrousKeyHeld = held;

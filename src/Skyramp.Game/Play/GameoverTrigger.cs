@@ -23,6 +23,8 @@ public sealed class GameoverTrigger : Behaviour, DoStuntAction
         if (ui == null || mgr == null) return;
         // After the finish, a skip or a failure the run has its outcome: a crash zone changes nothing.
         if (ui.RunEnding || car.isLevelCompleted) return;
+        // The revive offer holds the car: nothing counts again while it is up.
+        if (ui.RevivePanal is { ActiveSelf: true }) return;
         car.World.Local<Counter>().Entries++;
         var p = car.Transform.Position;
         Debug.Log($"crash zone entered at ({p.X:0}, {p.Y:0}, {p.Z:0}), near guide point {car.currentPointIndex}");

@@ -114,7 +114,7 @@ public sealed class HudGauges : Behaviour
         {
             bool done = progress + 0.003f >= TickAt[i];
             if (done) passed++;
-            Ticks[i].Color = done ? Theme.Good : Theme.TextDim;
+            Ticks[i].Color = done ? CuePalette.Current.Good : Theme.TextDim;
         }
         if (passed != CheckPointsPassed || CheckPointsText != null && CheckPointsText.Value.Length == 0)
         {

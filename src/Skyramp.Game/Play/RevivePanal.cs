@@ -1,4 +1,3 @@
-using Skyramp.Engine.Net;
 using Skyramp.Game.Ads;
 using Skyramp.Game.Core;
 
@@ -12,7 +11,15 @@ public sealed class RevivePanal : Behaviour, IRevivePanalRewards
     public bool isGameOver;
     public bool isRevivePressed;
 
-    protected override void OnEnable() => GameTempManager.Instance?.SetControlsOpacity(0f);
+    protected override void OnEnable()
+    {
+        var mgr = GameTempManager.Instance;
+        mgr?.SetControlsOpacity(0f);
+        mgr?.HoldForOffer(true);
+    }
+
+    /// <summary>However the offer goes (revived, declined, timed out, or the run ended), the car is let go or left as the end left it.</summary>
+    protected override void OnDisable() => GameTempManager.Instance?.HoldForOffer(false);
 
     protected override void Start() => Invoke(StartCounting, 1f);
 
@@ -39,9 +46,7 @@ public sealed class RevivePanal : Behaviour, IRevivePanalRewards
 
     public void OnClickReiveCar()
     {
-        if (!Network.IsReachable) return;
-        if (DataManager.Instance != null) DataManager.Instance.reviveCar = true;
-        RemoteValues.Instance?.ShowRewardedAd();
+        RewardRequest.Ask(static d => d.reviveCar = true);
     }
 
     public void AdStarted() => isRevivePressed = true;
@@ -52,6 +57,7 @@ public sealed class RevivePanal : Behaviour, IRevivePanalRewards
         CancelInvoke();
         if (DataManager.Instance != null) DataManager.Instance.reviveCar = false;
         GameTempManager.Instance?.ResetCar();
+        GameTempManager.Instance?.HoldForOffer(false);
         var ui = UIManager.Instance;
         if (ui != null)
         {

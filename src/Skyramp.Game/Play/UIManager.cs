@@ -2,6 +2,7 @@ using Skyramp.Game.Settings.Audio;
 using System.Globalization;
 using Skyramp.Engine.Ui;
 using Skyramp.Game.Ads;
+using Skyramp.Game.App;
 using Skyramp.Game.Core;
 using Skyramp.Game.Settings;
 
@@ -11,7 +12,7 @@ namespace Skyramp.Game.Play;
 /// The heads-up display of a gameplay scene and the place where a run ends: speed and gear readouts,
 /// pause, and the switch to the results panel with the player's progress and reports.
 /// </summary>
-public sealed class UIManager : Behaviour, IDrivingHud
+public sealed class UIManager : Behaviour, IDrivingHud, IBackKeyHandler
 {
     public static UIManager? Instance => Singleton.Get<UIManager>();
 
@@ -84,7 +85,7 @@ public sealed class UIManager : Behaviour, IDrivingHud
         int speed = (int)GameTempMangerObj.CurrentSpeed;
         if (speed != shownSpeed && SpeedText != null) { shownSpeed = speed; SpeedText.Value = Number(speed); }
         int gear = GameTempMangerObj.CurrentGear;
-        if (gear != shownGear && GearText != null) { shownGear = gear; GearText.Value = Number(gear); }
+        if (gear != shownGear && GearText != null) { shownGear = gear; GearText.Value = gear < 0 ? "R" : Number(gear); }
     }
 
     private static readonly string[] Numbers = Enumerable.Range(-1, 1002).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
@@ -94,12 +95,47 @@ public sealed class UIManager : Behaviour, IDrivingHud
 
     public void PauseButton()
     {
+        pausedFrom = null;
         Time.timeScale = 0f;
         GameTempMangerObj?.SetControlsOpacity(0f);
         GamePlayPanel?.SetActive(false);
         LevelPausePanel?.SetActive(true);
         PlayClickSound();
         RemoteValues.Instance?.pauseMenuAds();
+    }
+
+    /// <summary>What a back-key pause found: the time scale, whether the HUD showed, the driving controls' opacity.</summary>
+    public readonly record struct PausedFrom(float TimeScale, bool Hud, float Controls);
+
+    private PausedFrom? pausedFrom;
+
+    /// <summary>The state the last back-key pause found, taken once by the resume that gives it back.</summary>
+    public PausedFrom? TakePausedFrom()
+    {
+        var p = pausedFrom;
+        pausedFrom = null;
+        return p;
+    }
+
+    /// <summary>
+    /// The desktop's back key in a run: the pause menu (and what opens over it) and any panel with a back button
+    /// step back as that button does (on the pause menu that is Resume); a results, revive or other panel without
+    /// one takes nothing; otherwise, in any phase of the run (the intro, the count-down, driving, the end scene),
+    /// the pause menu opens, without the pause button's click and advert, and Resume gives back what it found.
+    /// It never quits.
+    /// </summary>
+    bool IBackKeyHandler.OnBackKey()
+    {
+        var target = UiSystem.Ensure(World).Navigation.CancelTarget();
+        if (target != null) { target.Click(); return true; }
+        bool otherPanel = LevelPausePanel is { ActiveSelf: true } || GameOverPanel is { ActiveSelf: true } || RevivePanal is { ActiveSelf: true };
+        if (otherPanel || Time.timeScale <= 0f) return true;
+        pausedFrom = new PausedFrom(Time.timeScale, GamePlayPanel is { ActiveSelf: true }, GameTempMangerObj?.drivingControlGroup?.Alpha ?? 1f);
+        Time.timeScale = 0f;
+        GameTempMangerObj?.SetControlsOpacity(0f);
+        GamePlayPanel?.SetActive(false);
+        LevelPausePanel?.SetActive(true);
+        return true;
     }
 
     public void PlayClickSound()
@@ -126,13 +162,15 @@ public sealed class UIManager : Behaviour, IDrivingHud
         GameTempMangerObj?.StopCar();
     }
 
-    /// <summary>Completes the run (the finish, or a skip by video); a run that already has its outcome is left alone.</summary>
     /// <summary>The finish was crossed: the run's outcome is decided, its results come later.</summary>
     public void MarkRunEnding()
     {
         if (runState == RunState.Running) runState = RunState.Ending;
+        // Whatever ends the run closes the revive offer.
+        RevivePanal?.SetActive(false);
     }
 
+    /// <summary>Completes the run (the finish, or a skip by video); a run that already has its outcome is left alone.</summary>
     public void LevelComplete(LevelData? Data)
     {
         if (runState == RunState.Ended) return;
@@ -207,6 +245,7 @@ public sealed class UIManager : Behaviour, IDrivingHud
     /// <summary>The run's HUD and driving controls give way to the results with <paramref name="outcome"/> (completed or failed).</summary>
     private void ShowResults(GameObject? outcome)
     {
+        RevivePanal?.SetActive(false);
         GameTempMangerObj?.SetControlsOpacity(0f);
         GamePlayPanel?.SetActive(false);
         GamePlayUI?.SetActive(false);

@@ -2,6 +2,7 @@ using Skyramp.Game.Screens;
 using Skyramp.Game.Settings.Effects;
 using Skyramp.Game.Content.Formats;
 using Skyramp.Game.Content.Track;
+using Skyramp.Game.Content.Art;
 using System.Numerics;
 using Skyramp.Engine.Animation;
 using Skyramp.Engine.Rendering;
@@ -70,6 +71,7 @@ public static class GameplayScene
         if (choice is var (_, level) && (uint)level < (uint)files.Count) manager.AllLevels[level] = manager.LevelMaker(level);
 
         var canvas = UiKit.Canvas("Canvas").Transform;
+        var clock = new GameObject("RunClock").AddComponent<RunClock>();
         var hud = GameplayHud.Build(canvas, manager, FileModeOf(buildIndex));
         var ui = hud.Ui;
         hud.SkipButton.GetComponent<Button>()!.OnClick.AddListener(manager.SkipCounting);
@@ -87,7 +89,7 @@ public static class GameplayScene
         var bi = black.AddComponent<Image>();
         bi.Color = Theme.Night;
         bi.RaycastTarget = false;
-        black.AddComponent<FadeOut>().Seconds = 0.7f;
+        Fade.Veil(black, 0.7f);
         manager.blackImg = black;
 
         CountDown(hud.CountDown.Transform, manager);
@@ -95,11 +97,13 @@ public static class GameplayScene
         navigation.LevelCount = files.Count;
         var hudRoot = hud.Ui.GameObject.Transform;
         SkipLevelOffer.Build(hudRoot, ui, navigation);
+        RecordReadouts.Split(hudRoot, clock);
         var pause = PausePanel.Build(hudRoot, ui, navigation);
         var controls = manager.mobileBtns?.GetComponent<DrivingControlsRig>();
         if (controls != null && ui.nosBtn?.GetComponent<RectTransform>() is { } nosRect) controls.PedalSide.Add(nosRect);
         ui.pauseSettings = PauseSettingsPanel.Build(pause.SettingsSlot, pause.Panel.Transform, controls, ctx.Settings);
         ResultsScreen.Build(hudRoot, ui, navigation, ctx.VehicleCards, cars);
+        if (ui.LevelCompletePanel?.Transform.Find("Earnings") is { } earnings) RecordReadouts.Results(earnings, clock);
         ui.RevivePanal = ReviveOffer(hudRoot);
         var loading = LoadingScreen.Build(canvas);
         navigation.Loading = loading.GameObject;
@@ -118,7 +122,7 @@ public static class GameplayScene
         var root = new GameObject("Level" + (index + 1), active: false);
         var ld = root.AddComponent<LevelData>();
         root.AddComponent<LevelEnvironment>().Level = file;
-        var built = TrackBuilder.Build(file, root.Transform, v => AttachTrigger(v), GameContext.CheckedLayout(file));
+        var built = TrackBuilder.Build(file, root.Transform, v => AttachTrigger(v, file), GameContext.CheckedLayout(file));
         SceneryOnShow.For(root, built);
         root.AddComponent<LoopDeckGuard>().Build(built);
         root.AddComponent<LevelTrack>().Track = built;
@@ -153,8 +157,8 @@ public static class GameplayScene
         return ld;
     }
 
-    /// <summary>Puts the game's trigger component for a volume's kind on the volume.</summary>
-    internal static void AttachTrigger(TrackVolume v)
+    /// <summary>Puts the game's trigger component for a volume's kind on the volume (of a piece of <paramref name="level"/>, when given).</summary>
+    internal static void AttachTrigger(TrackVolume v, LevelFile? level = null)
     {
         var go = v.Object;
         switch (v.Kind)
@@ -182,11 +186,15 @@ public static class GameplayScene
             case VolumeKind.ResetSpeed: go.AddComponent<ResetCarSpeed>(); break;
             case VolumeKind.ExtraDownForce: go.AddComponent<GiveExtraDownForce>(); break;
             case VolumeKind.DropCar: go.AddComponent<DropCarDown>(); break;
-            case VolumeKind.CameraFar: go.AddComponent<IncreaseCameraFarTrigger>(); break;
+            case VolumeKind.CameraFar:
+                var far = go.AddComponent<IncreaseCameraFarTrigger>();
+                // The far view is for the piece it starts.
+                if (level != null && (uint)v.PieceIndex < (uint)level.Pieces.Count) far.holdMetres = TrackLayout.LengthOf(level.Pieces[v.PieceIndex]);
+                break;
             case VolumeKind.CameraChange: go.AddComponent<CameraChangeTrigger>(); break;
             case VolumeKind.HelperOn: go.AddComponent<EnableCarHelper>(); break;
             case VolumeKind.HelperOff: go.AddComponent<DisableCarHelper>(); break;
-            case VolumeKind.Coin: go.AddComponent<CoinPickUp>(); break;
+            case VolumeKind.Coin: CoinOnTrack(go); break;
             case VolumeKind.SetRotation:
                 var sr = go.AddComponent<SetCarRotation>();
                 sr.rotationRefrence = go;
@@ -198,6 +206,35 @@ public static class GameplayScene
                 go.AddComponent<BoulderCutScene>().cutSceneData = BoulderScene(go);
                 break;
         }
+    }
+
+    private static readonly Lazy<Mesh> CoinMesh = new(() => PropMeshes.CoinModel(0.75f)), BurstCoinMesh = new(() => PropMeshes.CoinModel(0.3f));
+
+    /// <summary>
+    /// A coin volume's coin: it turns on the road where the volume stands; touched, it goes in a burst of
+    /// small coins with the coin sound (whose source stays on the volume, so the sound outlives the burst).
+    /// </summary>
+    private static void CoinOnTrack(GameObject volume)
+    {
+        var pickUp = volume.AddComponent<CoinPickUp>();
+        var mat = new Material("coin") { EmissionColor = new Rgba32(70, 48, 0) };
+        // The volume stands 2.5 m up from the road: the coin turns 1.4 m above it.
+        var at = new Vector3(0, -1.1f, 0);
+        var coin = new GameObject("Coin", volume.Transform);
+        coin.Transform.LocalPosition = at;
+        MeshRenderer.Add(coin, CoinMesh.Value, mat, castShadows: true);
+        var spin = coin.AddComponent<ObjectRotation>();
+        spin.speed = 140f;
+        spin.y = true;
+        pickUp.coin = coin;
+        var burst = new GameObject("CoinBurst", volume.Transform, active: false);
+        burst.Transform.LocalPosition = at;
+        for (int i = 0; i < 8; i++) MeshRenderer.Add(new GameObject("BurstCoin" + i, burst.Transform), BurstCoinMesh.Value, mat, castShadows: false);
+        var anim = burst.AddComponent<CoinAnimForGamePlay>();
+        anim.AudioS = volume.AddComponent<Engine.Audio.AudioSource>();
+        anim.AudioS.Enabled = false;
+        anim.spread = 2.2f;
+        pickUp.burst = anim;
     }
 
     /// <summary>A camera beside the road looking across it, for the side view.</summary>

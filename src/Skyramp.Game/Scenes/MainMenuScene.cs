@@ -114,12 +114,8 @@ public static class MainMenuScene
             hm.Update_Menu_Name_Text(LevelSelectScreen.PanelName);
         });
 
-        header.Back.OnClick.AddListener(() =>
-        {
-            bool leavingLevels = levels.Panel.ActiveSelf && !shop.GameObject.ActiveSelf;
-            if (leavingLevels) levels.Levels.OnClickBack();
-            hm.BackButton();
-        });
+        hm.Leaving[levels.Panel] = levels.Levels.OnClickBack;
+        header.Back.OnClick.AddListener(hm.BackButton);
         rootFocus.CancelButton = header.Back;
         header.Shop.OnClick.AddListener(() => shop.GameObject.SetActive(true));
         header.Settings.OnClick.AddListener(() => SettingsScreens.Open(canvas));
@@ -173,6 +169,7 @@ public static class MainMenuScene
         {
             var t = UiKit.Label(pill.Transform, name, "0", 28, UiKit.Right, new Vector2(-20, 0), new Vector2(150, 44), bold: true, color: Theme.Gold, align: TextAnchor.MiddleRight);
             t.ShrinkToFit = true;
+            t.GameObject.AddComponent<CoinReadout>();
             return t;
         }
         var garageCoins = Count("HeaderCoins");

@@ -576,6 +576,14 @@ public sealed class PropBuilder : ITrackDressing
         go.AddComponent<SphereCollider>().Radius = 0.95f;
         var ctl = go.AddComponent<BoulderController>();
         ctl.boulderPos = chase;
+        ctl.radius = r;
+        // Its rumble is heard from where it rolls.
+        var rumble = new GameObject("Rumble", go.Transform).AddComponent<Engine.Audio.AudioSource>();
+        rumble.Output = Settings.Audio.AudioManager.EffectsGroup(go.World);
+        rumble.Spatial = true;
+        rumble.MinDistance = 20f;
+        rumble.MaxDistance = 300f;
+        ctl.rumble = rumble;
         var start = Volume(track, root.Transform, new PropSpot(p.Piece, p.Along, p.Line), nameof(StartBoulderFall));
         start.AddComponent<StartBoulderFall>().boulder = go;
         var end = Volume(track, root.Transform, p.End!, nameof(EndBoulder));

@@ -91,6 +91,18 @@ public static class ServiceObjects
         am.nosEndEffect = clips.NosEnd;
         am.blastSoundEffect = clips.Blast;
         am.coinClickSound = clips.Coin;
+        var placed = new AudioSource?[4];
+        for (int i = 0; i < placed.Length; i++)
+        {
+            var src = new GameObject("PlacedSRC" + i, go.Transform).AddComponent<AudioSource>();
+            src.Output = mixer.FindGroup("SFX");
+            src.Spatial = true;
+            // Props are big and loud: full level within 30 m, heard to 450 m.
+            src.MinDistance = 30f;
+            src.MaxDistance = 450f;
+            placed[i] = src;
+        }
+        am.PlacedSRC = placed;
     }
 
     /// <summary>The two promotional panels on their own canvas under the remote-settings object (hidden).</summary>

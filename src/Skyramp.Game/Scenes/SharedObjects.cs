@@ -21,6 +21,6 @@ public static class SharedObjects
         new GameObject("ResolutionScale").AddComponent<Settings.ResolutionScale>();
         new GameObject("DesktopSettings").AddComponent<Settings.DesktopSettings>();
         ServiceObjects.Add(ctx);
-        Ui.SceneDissolve.Add();
+        Ui.Fade.SceneDissolve();
     }
 }

@@ -35,6 +35,7 @@ public static class StartupScene
         var ok = UiKit.Button(card, "ok", "OK", new Vector2(260, 72), UiKit.Bottom, new Vector2(0, -26), Theme.Good, fontSize: 34);
         pm.check = check;
         pm.IntroFlightLoadsMenu = flight != null;
+        pm.Flight = flight;
         pm.ok = ok;
 
         var loading = LoadingScreen.Build(canvas);

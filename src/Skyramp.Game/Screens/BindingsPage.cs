@@ -7,13 +7,16 @@ namespace Skyramp.Game.Screens;
 /// <summary>The key bindings page over everything: a table of every control action with its keys and pad button.</summary>
 public static class BindingsPage
 {
+    public const string BackKeyNote = "Back: pauses or resumes a run, steps back in menus, quits from the garage (twice).";
+
     /// <summary>Builds the page (hidden) under <paramref name="overlay"/> and returns its root.</summary>
     public static GameObject Build(Transform overlay)
     {
         var shade = UiKit.Fill(overlay, "BindingsPage", active: false);
         var si = shade.AddComponent<Image>();
         si.Color = Rgba.Hex("#05080FD0");
-        var card = UiKit.Card(shade.Transform, "BindingsCard", new Vector2(760, 640)).Transform;
+        var card = UiKit.Card(shade.Transform, "BindingsCard", new Vector2(760, 648)).Transform;
+        BannerRoom.Keep(card.GameObject, overhang: 34);
         var panel = shade.AddComponent<BindingsPanel>();
         panel.Normal = Rgba.Hex("#0E1828C0");
         panel.Waiting = Theme.Accent.WithAlpha(0.55f);
@@ -43,10 +46,12 @@ public static class BindingsPage
             var keys = UiKit.Label(b.Transform, "KeysText", "", 21, UiKit.Left, new Vector2(290, 0), new Vector2(220, 40), color: Theme.Gold, align: TextAnchor.MiddleLeft);
             var pad = UiKit.Label(b.Transform, "PadText", "", 21, UiKit.Left, new Vector2(520, 0), new Vector2(150, 40), color: Theme.Gold, align: TextAnchor.MiddleLeft);
             entries.Add(new BindingsPanel.Entry { Action = action, Button = b, Keys = keys, Pad = pad, Face = face });
-            y += 46;
+            y += 44;
         }
         panel.Entries = entries.ToArray();
-        panel.Message = UiKit.Label(card, "BindingsMessage", "Click an action, then press its new key or pad button.", 19, UiKit.Bottom, new Vector2(0, -100), new Vector2(680, 30), color: Theme.TextDim);
+        // What the back key does where: it is more than "back" on the desktop.
+        UiKit.Label(card, "BackKeyNote", BackKeyNote, 17, UiKit.Bottom, new Vector2(0, -120), new Vector2(700, 30), color: Theme.TextDim).ShrinkToFit = true;
+        panel.Message = UiKit.Label(card, "BindingsMessage", "Click an action, then press its new key or pad button.", 19, UiKit.Bottom, new Vector2(0, -94), new Vector2(680, 30), color: Theme.TextDim);
 
         var reset = UiKit.Button(card, "ResetToDefaultsButton", "RESET TO DEFAULTS", new Vector2(280, 60), UiKit.BottomLeft, new Vector2(40, -24), Theme.GreyDark, fontSize: 20);
         reset.OnClick.AddListener(() => { SettingsWidgets.UiClick(); panel.ResetToDefaults(); });

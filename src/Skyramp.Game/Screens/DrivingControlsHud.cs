@@ -28,12 +28,15 @@ public static class DrivingControlsHud
         var set = root.AddComponent<DrivingButtons>();
         var rig = root.AddComponent<DrivingControlsRig>();
         rig.Buttons = set;
+        root.AddComponent<OnScreenControls>().Buttons = set;
         var faces = new List<DrivingControlsRig.Face>();
 
         set.SteerLeft = Round(root.Transform, "SteerLeft", "◀", ControlAction.SteerLeft, BL, SteerLeftAt, faces);
         set.SteerRight = Round(root.Transform, "SteerRight", "▶", ControlAction.SteerRight, BL, SteerRightAt, faces);
-        set.Brake = Pedal(root.Transform, "Brake", "BRAKE", "▼", ControlAction.Brake, BrakeAt, BrakeSize, Rgba.Hex("#E53950"), faces);
-        set.Gas = Pedal(root.Transform, "Gas", "GAS", "▲", ControlAction.Gas, GasAt, GasSize, Theme.Good, faces);
+        // The pedals' colours come from the colour-blind palette of the run (their words and arrows tell them apart too).
+        var cues = CuePalette.Current;
+        set.Brake = Pedal(root.Transform, "Brake", "BRAKE", "▼", ControlAction.Brake, BrakeAt, BrakeSize, cues.Mode == 0 ? Rgba.Hex("#E53950") : cues.Bad, faces);
+        set.Gas = Pedal(root.Transform, "Gas", "GAS", "▲", ControlAction.Gas, GasAt, GasSize, cues.Good, faces);
         set.Wheel = Wheel(root.Transform);
         set.Stick = Stick(root.Transform);
         (set.TiltGauge, set.TiltMarker) = TiltGauge(root.Transform, set);
@@ -106,7 +109,7 @@ public static class DrivingControlsHud
             li.CornerRadius = 2.5f;
             li.RaycastTarget = false;
         }
-        UiKit.Label(go.Transform, "Glyph", glyph, 26, UiKit.Top, new Vector2(0, size.Y > 150 ? 30 : 12), new Vector2(size.X, 30), bold: true, color: Rgba.White.WithAlpha(0.85f));
+        UiKit.Label(go.Transform, "Glyph", glyph, 26, UiKit.Top, new Vector2(0, size.Y > 150 ? 28 : 10), new Vector2(size.X, 34), bold: true, color: Rgba.White.WithAlpha(0.85f));
         var label = UiKit.Label(go.Transform, "Text", caption, caption.Length > 3 ? 24 : 32, UiKit.Center, new Vector2(0, size.Y > 150 ? 0 : 4), new Vector2(size.X - 12, 40), bold: true);
         label.ShrinkToFit = true;
         faces.Add(Look(b, img, colour.WithAlpha(0.82f), colour.Shade(-0.3f).WithAlpha(0.82f), colour.Shade(0.3f), colour.Shade(-0.1f)));

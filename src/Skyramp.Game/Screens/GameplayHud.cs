@@ -43,10 +43,16 @@ public static class GameplayHud
         var nos = UiKit.Button(play.Transform, "nosBtn", "NOS", new Vector2(120, 120), UiKit.BottomRight, new Vector2(-60, -250), Theme.Sky, fontSize: 30);
         nos.GetComponent<Image>()!.CornerRadius = 60;
         ui.nosBtn = nos.GameObject;
-        var hint = UiKit.Card(nos.Transform, "NosHint", new Vector2(220, 54), UiKit.Left, new Vector2(-10, 0));
+        var hint = UiKit.Card(nos.Transform, "NosHint", new Vector2(260, 64), UiKit.Left, new Vector2(-10, 0));
         hint.Rect.Pivot = new Vector2(1, 0.5f);
         hint.RaycastTarget = false;
-        UiKit.FillLabel(hint.Transform, "Text", "Hold for nitrous!", 20, bold: true);
+        hint.GameObject.AddComponent<NitrousHint>();
+        var hintText = UiKit.FillLabel(hint.Transform, "Text", "Hold for nitrous!", 20, bold: true);
+        hintText.Rect.Stretch(10, 4, 10, 4);
+        // In the player's own key or pad button; beside the button itself for the mouse.
+        BindingHint.On(hintText, (w, device) => device == InputDevice.Pointer
+            ? BindingHint.HoldOrPress(w, ControlAction.Nitrous) + " for nitrous!"
+            : $"{BindingHint.HoldOrPress(w, ControlAction.Nitrous)} {BindingHint.Of(w, ControlAction.Nitrous, device)} for nitrous!");
         // The hint is the button's first child: the first nitrous press of the second level hides it.
         hint.Transform.SetAsFirstSibling();
         var ni = nos.GetComponent<Image>()!;
@@ -116,7 +122,7 @@ public static class GameplayHud
         var img = go.AddComponent<Image>();
         img.Color = Rgba.Black;
         img.RaycastTarget = false;
-        go.AddComponent<FadeOut>();
+        Ui.Fade.Veil(go, 0.8f);
         return go;
     }
 }

@@ -59,6 +59,7 @@ public static class GarageScreen
         vm.customizationBtn = custom;
         vm.BuyButton = buy.GameObject;
         vm.PriceText = price;
+        vm.BuyCaption = buyText;
         vm.TryCarButton = tryCar.GameObject;
         focus.FirstSelected = play;
 
@@ -80,13 +81,17 @@ public static class GarageScreen
     {
         var card = MenuKit.Glass(ui, "StatsCard", new Vector2(340, 386), UiKit.TopLeft, new Vector2(24, 100));
         var t = card.Transform;
-        var name = UiKit.Label(t, "CarNameText", "", 36, UiKit.TopLeft, new Vector2(24, 16), new Vector2(292, 46), bold: true, align: TextAnchor.MiddleLeft);
+        // The name has the card's whole width; the OWNED / LOCKED badge stands under it, beside the car's number.
+        var name = UiKit.Label(t, "CarNameText", "", 36, UiKit.TopLeft, new Vector2(24, 12), new Vector2(292, 46), bold: true, align: TextAnchor.MiddleLeft);
         name.ShrinkToFit = true;
         vm.CarNameText = name;
-        vm.CarIndexText = UiKit.Label(t, "CarIndexText", "", 19, UiKit.TopLeft, new Vector2(24, 60), new Vector2(120, 26), color: Theme.TextDim, align: TextAnchor.MiddleLeft);
+        vm.CarIndexText = UiKit.Label(t, "CarIndexText", "", 19, UiKit.TopLeft, new Vector2(24, 62), new Vector2(120, 26), color: Theme.TextDim, align: TextAnchor.MiddleLeft);
 
         var owned = Badge(t, "OwnedStatus", "OWNED", "check", Theme.Good);
         var locked = Badge(t, "LockedStatus", "LOCKED", "lock", Rgba.Hex("#C23B3B"));
+        // Their icons and words tell them apart; the colour-blind palette keeps their colours apart too.
+        CueTint.On(owned.GetComponent<Image>()!, CueRole.Good, 0.2f);
+        CueTint.On(locked.GetComponent<Image>()!, CueRole.Bad, 0.2f);
         locked.SetActive(false);
         vm.OwnedStatus = owned;
         vm.LockedStatus = locked;
@@ -129,26 +134,38 @@ public static class GarageScreen
             bars[k] = fill;
         }
         (vm.SpeedText, vm.AccelerationText, vm.BrakesText, vm.GripText) = (texts[0], texts[1], texts[2], texts[3]);
+
+        // Under the card, for a locked car the coins do not reach: how many more it takes.
+        var shortOf = MenuKit.Glass(ui, "ShortOfCoins", new Vector2(340, 52), UiKit.TopLeft, new Vector2(24, 498));
+        shortOf.ShadowOffset = 0;
+        MenuKit.Icon(shortOf.Transform, "Coin", MenuArt.Coin(48), 30, UiKit.Left, new Vector2(16, 0));
+        var need = UiKit.Label(shortOf.Transform, "ShortOfCoinsText", "", 21, UiKit.Left, new Vector2(56, 0), new Vector2(272, 40), bold: true, align: TextAnchor.MiddleLeft);
+        need.ShrinkToFit = true;
+        shortOf.GameObject.SetActive(false);
+        vm.ShortOfCoins = shortOf.GameObject;
+        vm.ShortOfCoinsText = need;
         (vm.SpeedBar, vm.AcceleraterBar, vm.BrakeBar, vm.GripBar) = (bars[0], bars[1], bars[2], bars[3]);
     }
 
     private static GameObject Badge(Transform parent, string name, string text, string icon, Rgba colour)
     {
         var go = UiKit.Node(parent, name);
-        go.Rect().Place(UiKit.TopRight, new Vector2(-20, 24), new Vector2(124, 34), UiKit.TopRight);
+        go.Rect().Place(UiKit.TopRight, new Vector2(-20, 60), new Vector2(124, 30), UiKit.TopRight);
         var img = go.AddComponent<Image>();
         img.Color = colour;
         img.GradientBottom = colour.Shade(-0.2f);
-        img.CornerRadius = 17;
+        img.CornerRadius = 15;
         img.RaycastTarget = false;
         MenuKit.Icon(go.Transform, "Icon", icon, 20, UiKit.Left, new Vector2(12, 0));
-        var label = UiKit.Label(go.Transform, "Text", text, 17, UiKit.Left, new Vector2(38, 0), new Vector2(80, 30), bold: true, align: TextAnchor.MiddleLeft);
+        var label = UiKit.Label(go.Transform, "Text", text, 17, UiKit.Left, new Vector2(38, 0), new Vector2(80, 28), bold: true, align: TextAnchor.MiddleLeft);
         label.Shadow = null;
         return go;
     }
 
     public const int Entries = 11;
-    public const float EntryWidth = 180, EntryPitch = 200, ListWidth = 1000;
+    // The list shows five entries whole; the first stands far enough in, and the gaps are wide enough, that a
+    // chosen entry (grown by 15 %, with its frame) is cut by neither the list's edge nor its neighbour.
+    public const float EntryWidth = 176, EntryPitch = 196, EntryInset = 22, ListWidth = 1000;
 
     private static CustomizationPanal Customization(Transform garage, GameContext ctx)
     {
@@ -256,7 +273,7 @@ public static class GarageScreen
     private static GameObject Entry(Transform content, string name, int index, Action onClick)
     {
         var go = UiKit.Node(content, name);
-        go.Rect().Place(UiKit.Left, new Vector2(10 + index * EntryPitch + EntryWidth / 2, 0), new Vector2(EntryWidth, 112), UiKit.Center);
+        go.Rect().Place(UiKit.Left, new Vector2(EntryInset + index * EntryPitch + EntryWidth / 2, 0), new Vector2(EntryWidth, 112), UiKit.Center);
         var img = go.AddComponent<Image>();
         img.CornerRadius = 16;
         img.ShadowOffset = 4;

@@ -83,7 +83,7 @@ public static class HudStyle
         var flag = UiKit.Node(cp.Transform, "CheckPointIcon");
         flag.Rect().Place(UiKit.Left, Vector2.Zero, new Vector2(22, 22), UiKit.Left);
         var fi = flag.AddComponent<Image>();
-        fi.Sprite = Icons.Flag; fi.Color = Theme.Good; fi.RaycastTarget = false;
+        fi.Sprite = Icons.Flag; fi.Color = CuePalette.Current.Good; fi.RaycastTarget = false;
         gauges.CheckPointsText = UiKit.Label(cp.Transform, "CheckPointsText", "", TypeScale.Label, UiKit.Left, new Vector2(26, 0), new Vector2(48, 30), bold: true, align: TextAnchor.MiddleLeft);
         return gauges;
     }

@@ -1,3 +1,4 @@
+using Skyramp.Game.Content.Formats;
 using Skyramp.Game.Content.Art;
 using System.Globalization;
 using System.Numerics;
@@ -37,6 +38,14 @@ public static class LevelSelectScreen
         public required GameObject Panel;
         public required LevelManager Levels;
         public required ModeManager Modes;
+    }
+
+    /// <summary>The best time of level <paramref name="index"/> (from 0) in a mode, and the medal it earned.</summary>
+    private static (float? Best, Medal Medal) Record(GameContext ctx, int mode, int index)
+    {
+        var levels = ctx.Levels(mode == 2 ? 2 : 1);
+        if (World.Current is not { } world || index >= levels.Count || RunRecords.Best(world.Prefs, mode, index + 1) is not float best) return (null, Medal.None);
+        return (best, levels[index].MedalTimes.For(best));
     }
 
     /// <param name="thumbnail">The picture of level (mode, index), or null for the mode's own picture.</param>
@@ -238,14 +247,29 @@ public static class LevelSelectScreen
                 return mode is 1 or 2 && index < levels.Count ? levels[index].Name.ToUpperInvariant() : "COMING SOON";
             };
 
-            UiKit.Label(inside.Transform, "LevelLabel", "LEVEL", 18, UiKit.TopLeft, new Vector2(20, 172), new Vector2(120, 24), bold: true, color: Theme.Text.WithAlpha(0.7f), align: TextAnchor.MiddleLeft);
-            var number = UiKit.Label(inside.Transform, "Number", (i + 1).ToString(CultureInfo.InvariantCulture), 60, UiKit.TopLeft, new Vector2(18, 192), new Vector2(130, 72), bold: true, align: TextAnchor.MiddleLeft);
+            UiKit.Label(inside.Transform, "LevelLabel", "LEVEL", 18, UiKit.TopLeft, new Vector2(20, 168), new Vector2(120, 24), bold: true, color: Theme.Text.WithAlpha(0.7f), align: TextAnchor.MiddleLeft);
+            var number = UiKit.Label(inside.Transform, "Number", (i + 1).ToString(CultureInfo.InvariantCulture), 60, UiKit.TopLeft, new Vector2(18, 192), new Vector2(130, 76), bold: true, align: TextAnchor.MiddleLeft);
             view2.Number = number;
             var title = UiKit.Label(inside.Transform, "Title", "", 18, UiKit.TopLeft, new Vector2(20, 268), new Vector2(CardWidth - 40, 26), color: Theme.Text.WithAlpha(0.8f), align: TextAnchor.MiddleLeft);
             title.ShrinkToFit = true;
             view2.Title = title;
 
+            // The best time, with the medal it earned, at the card's foot.
+            var medal = UiKit.Circle(inside.Transform, "Medal", 36, UiKit.TopLeft, new Vector2(18, 298), Theme.Gold);
+            medal.BorderWidth = 2;
+            medal.BorderColor = Rgba.White.WithAlpha(0.8f);
+            medal.RaycastTarget = false;
+            var medalName = UiKit.FillLabel(medal.Transform, "MedalText", "", 9, bold: true, color: Theme.Night);
+            medalName.ShrinkToFit = true;
+            medalName.Shadow = null;
+            var bestTime = UiKit.Label(inside.Transform, "BestTime", "", 20, UiKit.TopLeft, new Vector2(62, 298), new Vector2(CardWidth - 80, 36), bold: true, color: Theme.Text.WithAlpha(0.85f), align: TextAnchor.MiddleLeft);
+            view2.MedalBadge = medal;
+            view2.MedalText = medalName;
+            view2.BestTime = bestTime;
+            view2.RecordOfMode = mode => Record(ctx, mode, index);
+
             var done = UiKit.Circle(inside.Transform, "DoneMark", 50, UiKit.TopRight, new Vector2(-20, 200), Theme.Good);
+            CueTint.On(done, CueRole.Good, 0f);
             done.BorderWidth = 3;
             done.BorderColor = Rgba.White.WithAlpha(0.8f);
             MenuKit.Icon(done.Transform, "Tick", "check", 28, UiKit.Center, Vector2.Zero);

@@ -17,13 +17,14 @@ public static class LoadingScreen
         var lm = root.AddComponent<LoadingManager>();
         // Shown, the loading screen fades in over the screen that asked for it.
         root.AddComponent<CanvasGroup>();
-        root.AddComponent<FadeIn>();
+        Fade.In(root, 0.25f);
 
         // Sized to leave the square banner's slot (right) clear.
         TitleArt.Build(root.Transform, new Vector2(0, -110), 0.9f);
 
         var tip = UiKit.Label(root.Transform, "Tip", "Tip: hold nitrous on long straights to reach ramps fast.", 22, UiKit.Bottom, new Vector2(0, -230), new Vector2(900, 40), color: Theme.TextDim);
         tip.Alignment = TextAnchor.MiddleCenter;
+        BindingHint.On(tip, (w, device) => $"Tip: {BindingHint.HoldOrPress(w, ControlAction.Nitrous).ToLowerInvariant()} nitrous ({BindingHint.Of(w, ControlAction.Nitrous, device)}) on long straights to reach ramps fast.");
 
         var bar = UiKit.Bar(root.Transform, "Loadingbar", new Vector2(720, 30), UiKit.Bottom, new Vector2(-40, -90), Theme.Accent, interactable: false);
         lm.Loadingbar = bar;

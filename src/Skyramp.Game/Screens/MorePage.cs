@@ -75,6 +75,7 @@ public static class MorePage
         var shade = UiKit.Fill(overlay, PanelName, active: false);
         shade.AddComponent<Image>().Color = Rgba.Hex("#05080FD0");
         var card = UiKit.Card(shade.Transform, "MoreCard", new Vector2(860, 560)).Transform;
+        BannerRoom.Keep(card.GameObject, overhang: 34);
         var ribbon = UiKit.Node(card, "Ribbon");
         ribbon.Rect().Place(UiKit.Top, new Vector2(0, -34), new Vector2(460, 76), UiKit.Top);
         var ri = ribbon.AddComponent<Image>();

@@ -3,8 +3,9 @@ using Skyramp.Game.Play;
 namespace Skyramp.Game.Screens;
 
 /// <summary>
-/// The graphics page's "Reduce motion" switch: on, the camera does not jolt on hard landings and no speed
-/// lines streak past (stored at once as <see cref="CarFx.ReduceMotionKey"/>, read when a run starts).
+/// The graphics page's "Reduce motion" switch (also a row of the MORE page): on, the camera does not jolt on hard
+/// landings or shake at a blast, no speed lines streak past, no speed blur runs under nitrous and the view widens
+/// less (stored at once as <see cref="CarFx.ReduceMotionKey"/>, read when a run starts).
 /// </summary>
 public sealed class MotionRow : Behaviour
 {

@@ -19,6 +19,6 @@ public sealed class PauseLayout : Behaviour
     {
         if (Card?.GameObject.GetComponent<RectTransform>() is not { } r) return;
         bool withSettings = Settings != null && Settings.ChildCount > 0;
-        r.AnchoredPosition = new Vector2(withSettings ? -270 : 0, Down);
+        r.AnchoredPosition = new Vector2(withSettings ? -300 : 0, Down);
     }
 }

@@ -60,7 +60,7 @@ public static class PausePanel
         p.ShopButton = shop;
 
         var settings = UiKit.Node(pause.Transform, "SettingsSlot");
-        settings.Rect().Place(UiKit.Center, new Vector2(270, PauseLayout.Down), new Vector2(520, 460));
+        settings.Rect().Place(UiKit.Center, new Vector2(300, PauseLayout.Down), new Vector2(600, 460));
         p.SettingsSlot = settings.Transform;
         var layout = pause.AddComponent<PauseLayout>();
         layout.Card = card;

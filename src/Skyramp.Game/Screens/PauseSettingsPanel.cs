@@ -14,7 +14,7 @@ namespace Skyramp.Game.Screens;
 /// </summary>
 public static class PauseSettingsPanel
 {
-    public const float Width = 520, Height = 520;
+    public const float Width = 600, Height = 520;
 
     /// <summary>
     /// Builds the card in <paramref name="slot"/> (centred in it) and returns its <see cref="PauseSettings"/>.
@@ -105,7 +105,7 @@ public static class PauseSettingsPanel
         // The description follows the slider, also when the settings load put it somewhere.
         page.GameObject.AddComponent<SliderCaption>().Bind(slider, v => description.Value = Describe((int)v));
 
-        var scale = UiKit.Label(page, "RenderScaleText", "", 18, UiKit.Top, new Vector2(0, 244), new Vector2(460, 30), color: Theme.TextDim);
+        var scale = UiKit.Label(page, "RenderScaleText", "", 18, UiKit.Top, new Vector2(0, 240), new Vector2(460, 56), color: Theme.TextDim);
         page.GameObject.AddComponent<RenderScaleCaption>().Label = scale;
     }
 
@@ -145,29 +145,31 @@ public static class PauseSettingsPanel
     private static void ControlsPage(Transform page, PauseSettings ps, Transform overlay)
     {
         var frame = UiKit.Node(page, "SchemeFrame");
-        frame.Rect().Place(UiKit.Top, new Vector2(0, 0), new Vector2(464, 136), UiKit.Top);
+        frame.Rect().Place(UiKit.Top, new Vector2(0, 0), new Vector2(464, 112), UiKit.Top);
         var fi = frame.AddComponent<Image>(); fi.Color = SettingsWidgets.RowBack; fi.CornerRadius = 16; fi.RaycastTarget = false;
         var pictures = new GameObject?[4];
-        for (int i = 0; i < 4; i++) pictures[i] = SettingsWidgets.SchemePicture(frame.Transform, "Scheme" + i, i, new Vector2(224, 120));
+        for (int i = 0; i < 4; i++) pictures[i] = SettingsWidgets.SchemePicture(frame.Transform, "Scheme" + i, i, new Vector2(190, 100));
         ps.controlsButtons = pictures;
         ps.leftControlButton = SettingsWidgets.Arrow(frame.Transform, "leftControlButton", false, UiKit.Left, new Vector2(22, 0), 58, ps.SetLeftControls);
         ps.rightControlButton = SettingsWidgets.Arrow(frame.Transform, "rightControlButton", true, UiKit.Right, new Vector2(-22, 0), 58, ps.SetRightControls);
 
-        var mirror = SettingsWidgets.Row(page, "MirrorRow", "Mirror the layout", 146, 50);
+        var mirror = SettingsWidgets.Row(page, "MirrorRow", "Mirror the layout", 118, 44);
         (ps.flipCheck, ps.flipUncheck) = SettingsWidgets.CheckPair(mirror, "flipCheck", "flipUncheck", 12, () => { SettingsWidgets.UiClick(); ps.onClickFlip(); }, () => { SettingsWidgets.UiClick(); ps.OnClickUnFlip(); });
 
-        var side = SettingsWidgets.Row(page, "SideRow", "Steering side", 204, 50);
+        var side = SettingsWidgets.Row(page, "SideRow", "Steering side", 168, 44);
         // A side takes effect at once and the mirror follows it, so Save keeps the side chosen.
         var right = SettingsWidgets.Pill(side, "RightSideButton", "RIGHT", 12, 100, SettingsWidgets.Off, () => { ps.RightSideSelect(); ps.onClickFlip(); }, 38, 18);
         var left = SettingsWidgets.Pill(side, "LeftSideButton", "LEFT", 120, 100, SettingsWidgets.Off, () => { ps.LeftSideSelect(); ps.OnClickUnFlip(); }, 38, 18);
         var view = side.GameObject.AddComponent<SideView>();
         (view.Left, view.Right, view.Lit, view.Unlit) = (left.GetComponent<Image>()!, right.GetComponent<Image>()!, Theme.Sky, SettingsWidgets.Off);
 
+        OnScreenRow.Build(page, 218, 44, 464, 72, 14);
+
         var bindings = BindingsPage.Build(overlay);
         var quick = QuickControlsPanel.Build(overlay);
-        var b1 = UiKit.Button(page, "BindingsButton", "KEY BINDINGS", new Vector2(226, 52), UiKit.TopLeft, new Vector2(0, 266), Theme.Accent, Theme.AccentDark, fontSize: 20);
+        var b1 = UiKit.Button(page, "BindingsButton", "KEY BINDINGS", new Vector2(226, 48), UiKit.TopLeft, new Vector2(0, 272), Theme.Accent, Theme.AccentDark, fontSize: 20);
         b1.OnClick.AddListener(() => { SettingsWidgets.UiClick(); bindings.SetActive(true); });
-        var b2 = UiKit.Button(page, "OpenControlPanelButton", "QUICK SETUP", new Vector2(226, 52), UiKit.TopRight, new Vector2(0, 266), Theme.GreyDark, fontSize: 20);
+        var b2 = UiKit.Button(page, "OpenControlPanelButton", "QUICK SETUP", new Vector2(226, 48), UiKit.TopRight, new Vector2(0, 272), Theme.GreyDark, fontSize: 20);
         b2.OnClick.AddListener(() => { SettingsWidgets.UiClick(); quick.SetActive(true); });
     }
 }

@@ -13,6 +13,7 @@ public static class QuickControlsPanel
         shade.AddComponent<Image>().Color = Rgba.Hex("#05080FD0");
         var panel = shade.AddComponent<ControlSettingPanal>();
         var card = UiKit.Card(shade.Transform, "Card", new Vector2(860, 470)).Transform;
+        BannerRoom.Keep(card.GameObject);
         UiKit.Label(card, "Title", "CHOOSE YOUR CONTROLS", 34, UiKit.Top, new Vector2(0, 26), new Vector2(800, 50), bold: true);
         (string field, Action choose)[] options = [("buttons", panel.OnClickButtons), ("sterring", panel.OnClickSteering), ("tilt", panel.OnClickTilt)];
         var objects = new GameObject[3];

@@ -122,7 +122,8 @@ public static class ResultsScreen
     {
         var panel = UiKit.Fill(root, completed ? "LevelCompletePanel" : "LevelFailedPanel", active: false);
         var p = panel.Transform;
-        var colour = completed ? Theme.Good : Fail;
+        var cues = CuePalette.Current;
+        var colour = completed ? cues.Good : (cues.Mode == 0 ? Fail : cues.Bad);
         Ribbon(p, completed ? "LEVEL COMPLETE" : "LEVEL FAILED", colour);
         if (completed)
         {
@@ -132,7 +133,7 @@ public static class ResultsScreen
             var stars = Node(p, "victoryObj", new Vector2(0, -188), new Vector2(300, 60));
             for (int i = 0; i < 3; i++)
             {
-                var s = Label(stars.Transform, "Star" + (i + 1), "★", i == 1 ? 62 : 50, new Vector2((i - 1) * 76, i == 1 ? -6 : 4), new Vector2(80, 70), colour: Theme.Gold);
+                var s = Label(stars.Transform, "Star" + (i + 1), "★", i == 1 ? 62 : 50, new Vector2((i - 1) * 76, i == 1 ? -6 : 4), new Vector2(80, 76), colour: Theme.Gold);
                 s.Shadow = new Rgba(0.5f, 0.3f, 0, 0.8f);
             }
             gpm.victoryObj = stars;
@@ -147,7 +148,7 @@ public static class ResultsScreen
         }
         else
         {
-            Label(p, "Message", "So close! Have another go.", 28, new Vector2(0, -190), new Vector2(600, 44), bold: false, colour: Theme.TextDim);
+            Label(p, "Message", "So close! Have another go.", 28, new Vector2(0, -190), new Vector2(400, 44), bold: false, colour: Theme.TextDim);
         }
 
         // Earnings, counting up.
@@ -161,8 +162,9 @@ public static class ResultsScreen
         var line = Label(et, "Level", "", 22, new Vector2(0, 88), new Vector2(340, 34), bold: false, colour: Theme.TextDim);
         line.Value = completed ? "Level reward" : "Coins for the distance you made";
 
-        // The balance shown by the coin counter once the coins have landed.
+        // The coin counter the coins fly to: the player's coins, as every coin counter shows them.
         coins = Label(gos.coinCounter!.Transform, completed ? "levelCompleteCoinsText" : "levelFailCoinsText", "0", 32, new Vector2(30, 0), new Vector2(150, 50), colour: Theme.Text, align: TextAnchor.MiddleLeft);
+        coins.GameObject.AddComponent<CoinReadout>();
 
         Progress(p, gos, completed);
         return panel;
@@ -174,7 +176,7 @@ public static class ResultsScreen
         string v = completed ? "Complete" : "Fail";
         var card = UiKit.Card(p, "NextCar", new Vector2(500, 250), UiKit.Center, new Vector2(230, -30));
         var ct = card.Transform;
-        Label(ct, "Caption", "NEXT CAR", 24, new Vector2(-150, -92), new Vector2(180, 36), colour: Theme.TextDim, align: TextAnchor.MiddleLeft);
+        Label(ct, "Caption", "NEXT CAR", 24, new Vector2(-150, -104), new Vector2(180, 32), colour: Theme.TextDim, align: TextAnchor.MiddleLeft);
 
         var pictureParent = Node(ct, "carRenderparent" + v, new Vector2(0, -18), new Vector2(300, 150));
         var glow = UiKit.Circle(pictureParent.Transform, "Glow", 150, UiKit.Center, new Vector2(0, 4), Theme.Sky.WithAlpha(0.12f));
@@ -229,7 +231,9 @@ public static class ResultsScreen
         small.RaycastTarget = false;
         var label = Label(ct, completed ? "unlockPercentage" : "unlockLabelFail", "0%", 22, new Vector2(160, -92), new Vector2(120, 36), colour: Theme.Gold, align: TextAnchor.MiddleRight);
         if (completed) { gos.carUnlockFiller = fill; gos.fillerObjComplete = fillerObj; gos.completeRenderSmall = small; gos.unlockPercentage = label; }
-        else { gos.carUnlockFillerFail = fill; gos.fillerObjFail = fillerObj; gos.failRenderSmall = small; label.GameObject.SetActive(false); }
+        else { gos.carUnlockFillerFail = fill; gos.fillerObjFail = fillerObj; gos.failRenderSmall = small; }
+        // Hidden in both: the chip beside the picture shows the same figure.
+        label.GameObject.SetActive(false);
     }
 
     /// <summary>The multiplier bar with its labels, the watch-video button and the collect button.</summary>
@@ -401,8 +405,10 @@ public static class ResultsScreen
     {
         var panel = UiKit.Fill(root, name, active: false);
         var dim = panel.AddComponent<Image>();
-        dim.Color = Rgba.Hex("#000000B0");
+        // Dark enough that the results behind do not read through around the card's ribbon.
+        dim.Color = Rgba.Hex("#000000D0");
         var card = UiKit.Card(panel.Transform, "Card", new Vector2(900, 520), UiKit.Center, new Vector2(0, 20)).Transform;
+        BannerRoom.Keep(card.GameObject, overhang: 34);
         var ribbon = UiKit.Node(card, "Ribbon");
         ribbon.Rect().Place(UiKit.Top, new Vector2(0, -38), new Vector2(560, 84), UiKit.Top);
         var ri = ribbon.AddComponent<Image>();

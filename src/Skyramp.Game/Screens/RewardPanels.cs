@@ -35,6 +35,7 @@ public static class RewardPanels
         var dim = shade.AddComponent<Image>();
         dim.Color = Rgba.Hex("#00000090");
         var card = UiKit.Card(shade.Transform, "Card", new Vector2(560, 340));
+        BannerRoom.Keep(card.GameObject, overhang: 34);
         var ribbon = UiKit.Node(card.GameObject.Transform, "Ribbon");
         ribbon.Rect().Place(UiKit.Top, new Vector2(0, -30), new Vector2(400, 70), UiKit.Top);
         var ri = ribbon.AddComponent<Image>();

@@ -37,6 +37,7 @@ public static class SettingsScreens
         var shade = UiKit.Fill(canvas, RootName, active: false);
         shade.AddComponent<Image>().Color = Rgba.Hex("#05080FD8");
         var cardImage = UiKit.Card(shade.Transform, "SettingsCard", new Vector2(Width, Height));
+        BannerRoom.Keep(cardImage.GameObject);
         var card = cardImage.Transform;
         // The settings screen components live on the card: they load when it shows.
         var gsm = card.GameObject.AddComponent<GameSettingsManager>();
@@ -49,6 +50,7 @@ public static class SettingsScreens
         var coin = UiKit.Circle(coins.Transform, "Coin", 28, UiKit.Left, new Vector2(14, 0), Theme.Gold);
         coin.BorderWidth = 3; coin.BorderColor = Rgba.Hex("#C79200");
         gsm.earningText = UiKit.Label(coins.Transform, "earningText", "0", 24, UiKit.Left, new Vector2(52, 0), new Vector2(130, 40), bold: true, color: Theme.Gold, align: TextAnchor.MiddleLeft);
+        gsm.earningText.GameObject.AddComponent<CoinReadout>();
         var close = UiKit.Button(card, "CloseSettingsButton", "✕", new Vector2(56, 56), UiKit.TopRight, new Vector2(-30, 20), Theme.GreyDark, fontSize: 28);
         close.OnClick.AddListener(() => { SettingsWidgets.UiClick(); shade.SetActive(false); });
         shade.AddComponent<FocusGroup>().CancelButton = close;
@@ -143,7 +145,11 @@ public static class SettingsScreens
     private static void Channel(Transform page, string name, string caption, float y, Action<int> change, out GameObject?[] indicators, string? hint = null)
     {
         var row = SettingsWidgets.Row(page, name + "Row", caption, y, 58);
-        if (hint != null) UiKit.Label(row, "Hint", hint, 16, UiKit.Left, new Vector2(232, 0), new Vector2(380, 40), color: Theme.TextDim, align: TextAnchor.MiddleLeft);
+        if (hint != null)
+        {
+            UiKit.Label(row, "Hint", hint, 16, UiKit.Left, new Vector2(232, 0), new Vector2(380, 40), color: Theme.TextDim, align: TextAnchor.MiddleLeft);
+            SettingsWidgets.CaptionUpTo(row, 232);
+        }
         var holder = UiKit.Fill(row, name);
         GameObject on = null!, off = null!;
         on = SettingsWidgets.Pill(holder.Transform, "On", "ON", 16, 130, Theme.Good, () => { SettingsWidgets.UiClick(); change(1); on.SetActive(false); off.SetActive(true); }).GameObject;
@@ -171,26 +177,35 @@ public static class SettingsScreens
             glows[i] = Glow(b.Transform);
         }
         gsm.controlsGlow = glows;
-        UiKit.Label(page, "SchemeHint", "Click a scheme to choose it; Save keeps it.", 17, UiKit.Top, new Vector2(0, 154), new Vector2(640, 24), color: Theme.TextDim);
+        var schemeHint = UiKit.Label(page, "SchemeHint", "Click a scheme to choose it; Save keeps it.", 17, UiKit.Top, new Vector2(0, 154), new Vector2(640, 24), color: Theme.TextDim);
+        // The menus take Enter and pad A on the focused button, whatever the bindings.
+        BindingHint.On(schemeHint, (_, device) => device switch
+        {
+            InputDevice.Gamepad => "Press A on a scheme to choose it; Save keeps it.",
+            InputDevice.Keyboard => "Press Enter on a scheme to choose it; Save keeps it.",
+            _ => "Click a scheme to choose it; Save keeps it.",
+        });
 
-        var guide = SettingsWidgets.Row(page, "GuideRow", "Scheme guide", 186, 110);
+        var guide = SettingsWidgets.Row(page, "GuideRow", "Scheme guide", 184, 92);
         var pictures = new GameObject?[4];
         var frame = UiKit.Node(guide, "GuidePictures");
-        frame.Rect().Place(UiKit.Right, new Vector2(-200, 0), new Vector2(180, 96), UiKit.Right);
+        frame.Rect().Place(UiKit.Right, new Vector2(-200, 0), new Vector2(180, 84), UiKit.Right);
         for (int i = 0; i < 4; i++)
         {
-            pictures[i] = SettingsWidgets.SchemePicture(frame.Transform, "ControlsType" + i, i, new Vector2(176, 94));
+            pictures[i] = SettingsWidgets.SchemePicture(frame.Transform, "ControlsType" + i, i, new Vector2(150, 82));
             pictures[i]!.SetActive(false);
         }
         sm.ControlsType = pictures;
         SettingsWidgets.Arrow(guide, "Control_LeftButton", false, UiKit.Right, new Vector2(-392, 0), 42, () => { SettingsWidgets.UiClick(); sm.Control_Left(); });
         SettingsWidgets.Arrow(guide, "Control_RightButton", true, UiKit.Right, new Vector2(-146, 0), 42, () => { SettingsWidgets.UiClick(); sm.Control_Right(); });
-        var toggle = UiKit.Toggle(guide, "toggleButton", "Mirror", UiKit.Right, new Vector2(-12, 0), 124);
+        var toggle = UiKit.Toggle(guide, "toggleButton", "Mirror", UiKit.Right, new Vector2(-8, 0), 132);
         toggle.OnValueChanged.AddListener(on => { SettingsWidgets.UiClick(); sm.FlipControls(on); });
         sm.toggleButton = toggle;
 
+        OnScreenRow.Build(page, 282, 50, 780, 110, 16);
+
         var bindings = BindingsPage.Build(overlay);
-        var b1 = UiKit.Button(page, "BindingsButton", "KEY BINDINGS", new Vector2(300, 56), UiKit.Top, new Vector2(0, 310), Theme.Accent, Theme.AccentDark, fontSize: 22);
+        var b1 = UiKit.Button(page, "BindingsButton", "KEY BINDINGS", new Vector2(300, 46), UiKit.Top, new Vector2(0, 340), Theme.Accent, Theme.AccentDark, fontSize: 20);
         b1.OnClick.AddListener(() => { SettingsWidgets.UiClick(); bindings.SetActive(true); });
     }
 
@@ -203,6 +218,7 @@ public static class SettingsScreens
 
         var reset = SettingsWidgets.Row(page, "ResetRow", "Reset progress", 96, 64);
         UiKit.Label(reset, "ResetHint", "coins, levels, cars, paint", 16, UiKit.Left, new Vector2(190, 0), new Vector2(260, 40), color: Theme.TextDim, align: TextAnchor.MiddleLeft);
+        SettingsWidgets.CaptionUpTo(reset, 190);
         var confirm = ResetConfirmation(overlay);
         SettingsWidgets.Pill(reset, "ResetProgressButton", "RESET…", 14, 150, Rgba.Hex("#E53950"), () => { SettingsWidgets.UiClick(); confirm.SetActive(true); });
 
@@ -217,6 +233,7 @@ public static class SettingsScreens
         tc.VehicleText = UiKit.Label(diag, "VehicleText", "", 17, UiKit.TopLeft, new Vector2(190, 8), new Vector2(300, 26), color: Theme.TextDim, align: TextAnchor.MiddleLeft);
         tc.ModeText = UiKit.Label(diag, "ModeText", "", 17, UiKit.TopLeft, new Vector2(190, 35), new Vector2(300, 26), color: Theme.TextDim, align: TextAnchor.MiddleLeft);
         tc.ConisText = UiKit.Label(diag, "ConisText", "", 17, UiKit.TopLeft, new Vector2(190, 62), new Vector2(300, 26), color: Theme.TextDim, align: TextAnchor.MiddleLeft);
+        tc.ConisText.GameObject.AddComponent<CoinReadout>().Prefix = "Coins =  ";
     }
 
     /// <summary>The confirmation of a progress reset: what goes, what stays, Cancel or Reset.</summary>
@@ -225,6 +242,7 @@ public static class SettingsScreens
         var shade = UiKit.Fill(overlay, "ResetProgressDialog", active: false);
         shade.AddComponent<Image>().Color = Rgba.Hex("#05080FD8");
         var card = UiKit.Card(shade.Transform, "Card", new Vector2(620, 360)).Transform;
+        BannerRoom.Keep(card.GameObject);
         UiKit.Label(card, "Title", "RESET PROGRESS?", 36, UiKit.Top, new Vector2(0, 28), new Vector2(560, 50), bold: true, color: Rgba.Hex("#FF6B7D"));
         UiKit.Label(card, "Body", "Your coins, opened levels and modes, cars and their paint go back to a new game. Your settings, key bindings and privacy choice stay. This cannot be undone.", 21, UiKit.Top, new Vector2(0, 92), new Vector2(540, 130), color: Theme.Text);
         var cancel = UiKit.Button(card, "CancelResetButton", "CANCEL", new Vector2(220, 64), UiKit.BottomLeft, new Vector2(40, -28), Theme.GreyDark, fontSize: 24);

@@ -30,6 +30,8 @@ public static class SettingsWidgets
             int index = i;
             var b = UiKit.Button(row.Transform, "Show" + names[i] + "Button", captions[i], new Vector2(w, 50), UiKit.TopLeft, new Vector2(i * (w + gap), 0), Off, fontSize: 20);
             b.OnClick.AddListener(() => { UiClick(); tabs.Show(index); });
+            // Narrow tabs (the pause card's five): the caption takes the tab's whole width before it shrinks.
+            b.Transform.Find("Text")?.GameObject.Rect().Stretch(4, 0, 4, 0);
             images[i] = b.GetComponent<Image>()!;
             var page = UiKit.Node(card, names[i] + "Page");
             page.Rect().Stretch(28, pageTop, 28, pageBottom);
@@ -77,13 +79,20 @@ public static class SettingsWidgets
         return row.Transform;
     }
 
-    /// <summary>A pill button at the right part of a row.</summary>
+    /// <summary>Ends a row's caption box short of <paramref name="x"/> (from the row's left), where something else of the row starts: a larger text size stops there.</summary>
+    public static void CaptionUpTo(Transform row, float x)
+    {
+        if (row.Find("Caption")?.GameObject.GetComponent<RectTransform>() is { } r) r.SizeDelta = r.SizeDelta with { X = x - 18 - 8 };
+    }
+
+    /// <summary>A pill button (the menu kit's, fully rounded) at the right part of a row.</summary>
     public static Button Pill(Transform row, string name, string caption, float right, float width, Rgba colour, Action onClick, float height = 42, float font = 20)
     {
-        var b = UiKit.Button(row, name, caption, new Vector2(width, height), UiKit.Right, new Vector2(-right, 0), colour, fontSize: font);
+        var b = MenuKit.Pill(row, name, caption, null, new Vector2(width, height), UiKit.Right, new Vector2(-right, 0), colour, font, onClick);
         b.GetComponent<Image>()!.CornerRadius = height / 2;
         b.GetComponent<Image>()!.ShadowOffset = 3;
-        b.OnClick.AddListener(onClick);
+        // An ON switch: its colour from the colour-blind palette (its word tells it too).
+        if (colour == Theme.Good) CueTint.On(b.GetComponent<Image>()!, CueRole.Good);
         return b;
     }
 
@@ -123,6 +132,7 @@ public static class SettingsWidgets
             img.BorderWidth = 3;
             img.BorderColor = ticked ? Rgba.White.WithAlpha(0.5f) : Theme.PanelEdge;
             img.GradientBottom = ticked ? Theme.GoodDark : Rgba.Hex("#0B1220");
+            if (ticked) CueTint.On(img, CueRole.Good);
             b.OnClick.AddListener(act);
             return b.GameObject;
         }

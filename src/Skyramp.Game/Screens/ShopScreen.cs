@@ -22,7 +22,8 @@ public static class ShopScreen
     /// <param name="onClose">Runs after the close button hid the shop (the caller's own bookkeeping).</param>
     public static ShopPanal Build(Transform parent, RewardPanalManager? rewards, Action? onClose = null)
     {
-        var root = MenuKit.Shade(parent, PanelName, active: false, alpha: 0.72f);
+        // Dark enough that the screen behind (the pause card, the garage) does not read through beside the card.
+        var root = MenuKit.Shade(parent, PanelName, active: false, alpha: 0.82f);
         var shop = root.AddComponent<ShopPanal>();
         shop.rewardPanalManager = rewards;
         var focus = root.AddComponent<FocusGroup>();
@@ -50,6 +51,7 @@ public static class ShopScreen
         var coinIcon = MenuKit.Icon(wallet.Transform, "CoinIcon", MenuArt.Coin(96), 60, UiKit.Left, new Vector2(14, 0));
         var coins = UiKit.Label(wallet.Transform, "HeaderCoins", "0", 44, UiKit.Right, new Vector2(-34, 0), new Vector2(300, 64), bold: true, color: Theme.Gold, align: TextAnchor.MiddleRight);
         shop.HeaderCoins = coins;
+        coins.GameObject.AddComponent<CoinReadout>();
 
         // The offer.
         var offer = UiKit.Node(t, "FreeCoinsOffer");

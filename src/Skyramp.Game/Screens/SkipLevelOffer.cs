@@ -24,6 +24,7 @@ public static class SkipLevelOffer
         var notice = UiKit.Fill(hud, "levelSkippedPanal", active: false);
         notice.AddComponent<Image>().Color = Rgba.Hex("#05080FC0");
         var card = UiKit.Card(notice.Transform, "Card", new Vector2(560, 360)).Transform;
+        BannerRoom.Keep(card.GameObject, overhang: 34);
         var ribbon = UiKit.Node(card, "Ribbon");
         ribbon.Rect().Place(UiKit.Top, new Vector2(0, -36), new Vector2(440, 80), UiKit.Top);
         var ri = ribbon.AddComponent<Image>();
@@ -31,7 +32,7 @@ public static class SkipLevelOffer
         UiKit.FillLabel(ribbon.Transform, "Title", "LEVEL SKIPPED", 40, bold: true);
         // "LEVEL" ends just left of the centre line and the number starts just right of it (a box is placed by its top centre).
         UiKit.Label(card, "Caption", "LEVEL", 26, UiKit.Top, new Vector2(-68, 80), new Vector2(120, 80), bold: true, color: Theme.TextDim, align: TextAnchor.MiddleRight);
-        gpm.levelSkippedPanal1Text1 = UiKit.Label(card, "levelSkippedPanal1Text1", "1", 72, UiKit.Top, new Vector2(88, 80), new Vector2(160, 80), bold: true, color: Theme.Gold, align: TextAnchor.MiddleLeft);
+        gpm.levelSkippedPanal1Text1 = UiKit.Label(card, "levelSkippedPanal1Text1", "1", 72, UiKit.Top, new Vector2(88, 72), new Vector2(160, 96), bold: true, color: Theme.Gold, align: TextAnchor.MiddleLeft);
         // One line: "Level N is done: ...", each piece in a box wide enough for it.
         var line = UiKit.Node(card, "Line");
         line.Rect().Place(UiKit.Top, new Vector2(0, 176), new Vector2(454, 40), UiKit.Top);

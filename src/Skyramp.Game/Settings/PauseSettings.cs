@@ -259,15 +259,22 @@ public sealed class PauseSettings : Behaviour
 
     // ---- audio, quality, save and cancel ----
 
+    /// <summary>
+    /// The sound switch acts at once both ways: the music's level and the whole output (every effect with
+    /// it), not only after Save. Save keeps the choice; Cancel puts the stored switch back and, as ever,
+    /// leaves the sound as the button set it until the next load.
+    /// </summary>
     public void OnClickAudioOn()
     {
         audioFinalValue = 1;
         AudioManager.instance?.OnAudioOn();
+        AudioListener.volume = 1f;
     }
 
     public void OnClickAudioOff()
     {
         audioFinalValue = 0;
+        AudioListener.volume = 0f;
         AudioManager.instance?.OnAudioOff();
     }
 
@@ -314,7 +321,7 @@ public sealed class PauseSettings : Behaviour
 
     public void VisitWeb()
     {
-        if (PrivacyLink.Length > 0) Application.OpenURL(PrivacyLink);
+        DataManager.OpenLink(PrivacyLink, "the privacy policy");
         Prefs.SetInt("Privacy", 1);
     }
 

@@ -45,9 +45,7 @@ public sealed class AirPlaneDestruction : Behaviour, DoStuntAction
         // plane of one piece explodes at its own position.
         var centre = allBodies.Length > 1 ? allBodies[1].Position : Transform.Position;
         allBodies[0].AddExplosionForce(1000f, centre, 100f);
-        AudioBlast();
+        Settings.Audio.AudioManager.instance?.PlayBlastEffect(Transform.Position);
         ExplosionFx.Shake(World, Transform.Position, 1.6f);
     }
-
-    private static void AudioBlast() => Skyramp.Game.Settings.Audio.AudioManager.instance?.PlayBlastEffect();
 }

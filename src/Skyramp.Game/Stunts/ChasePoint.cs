@@ -2,7 +2,11 @@ using System.Numerics;
 
 namespace Skyramp.Game.Stunts;
 
-/// <summary>The point a boulder chases: it keeps <see cref="Behind"/> metres behind the car it follows, along the car's heading.</summary>
+/// <summary>
+/// The point a boulder chases: <see cref="Behind"/> metres behind the car it follows. It starts behind the
+/// car along its heading and from then on trails it on a leash, along the line from the point to the car, so
+/// a car that slows, turns or backs up never has the point (and the boulder) pass through it.
+/// </summary>
 public sealed class ChasePoint : Behaviour
 {
     public float Behind = 12f;
@@ -11,7 +15,7 @@ public sealed class ChasePoint : Behaviour
     public void Follow(Transform target)
     {
         Target = target;
-        Place();
+        Transform.Position = target.Position - Heading(target) * Behind;
     }
 
     // Whether the boulder reads it before or after this frame's move, the point is at most a frame behind the car.
@@ -20,9 +24,16 @@ public sealed class ChasePoint : Behaviour
     private void Place()
     {
         if (Target == null) return;
-        var fwd = Target.Forward;
+        var to = Target.Position - Transform.Position;
+        to.Y = 0;
+        var dir = to.LengthSquared() > 0.01f ? Vector3.Normalize(to) : Heading(Target);
+        Transform.Position = Target.Position - dir * Behind;
+    }
+
+    private static Vector3 Heading(Transform t)
+    {
+        var fwd = t.Forward;
         fwd.Y = 0;
-        fwd = fwd.LengthSquared() > 1e-6f ? Vector3.Normalize(fwd) : Vector3.UnitZ;
-        Transform.Position = Target.Position - fwd * Behind;
+        return fwd.LengthSquared() > 1e-6f ? Vector3.Normalize(fwd) : Vector3.UnitZ;
     }
 }

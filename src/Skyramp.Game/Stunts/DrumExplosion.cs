@@ -25,7 +25,7 @@ public sealed class DrumExplosion : Behaviour, DoStuntAction
             explosionEffect.GameObject.SetActive(true);
             explosionEffect.Play();
         }
-        Skyramp.Game.Settings.Audio.AudioManager.instance?.PlayBlastEffect();
+        Skyramp.Game.Settings.Audio.AudioManager.instance?.PlayBlastEffect(centre);
         ExplosionFx.Shake(World, centre, 1f);
         // Once per drum: the query's list may be made here.
         foreach (var c in PhysicsQuery.OverlapSphere(centre, 25f))

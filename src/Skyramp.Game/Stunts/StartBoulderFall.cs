@@ -10,9 +10,15 @@ public sealed class StartBoulderFall : Behaviour, DoStuntAction
         if (boulder == null) return;
         boulder.SetActive(true);
         var cam = car.manager?.carCam;
-        if (cam != null) { cam.Distance = 22f; cam.Height = 11f; }
+        if (cam != null)
+        {
+            cam.GetComponent<ChaseViewReturn>()?.LetGo();
+            cam.Distance = 22f;
+            cam.Height = 11f;
+        }
         var ctl = boulder.GetComponent<BoulderController>();
         if (ctl == null) return;
+        ctl.Watch(cam);
         // The chase point rides behind the car that set the boulder loose.
         ctl.boulderPos?.GetComponent<ChasePoint>()?.Follow(car.Transform);
         ctl.isStopped = false;

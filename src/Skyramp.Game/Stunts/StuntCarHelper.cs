@@ -390,6 +390,7 @@ public sealed class StuntCarHelper : Behaviour, IVehicleAssist
         ShowTyres();
         if (Cam != null)
         {
+            Cam.GetComponent<ChaseViewReturn>()?.LetGo();
             Cam.LookBack = false;
             Cam.Distance = 6.9f;
             Cam.Height = 0.9f;
@@ -420,6 +421,8 @@ public sealed class StuntCarHelper : Behaviour, IVehicleAssist
 
     private void StartStunt(AnimationCurve curve, Transform end, int axis)
     {
+        // The stunt's camera takes over from a far view a volume set.
+        Cam?.GetComponent<ChaseViewReturn>()?.LetGo();
         if (Cam != null) Cam.LookBack = true;
         SetRandomCamLookBackValue();
         ifAnyStuntisStarted = true;

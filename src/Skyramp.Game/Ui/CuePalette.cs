@@ -25,13 +25,14 @@ public sealed class CuePalette
     public static int Version(World w) => w.GetService<Holder>()?.Version ?? 0;
 
     // Plain: the house colours. Red-green (deuteranopia, protanopia): blue against orange, which those eyes
-    // keep apart by both hue and lightness. Blue-yellow (tritanopia): teal against red-pink.
+    // keep apart by both hue and lightness; boosts yellow. Blue-yellow (tritanopia): teal against red-pink, boosts
+    // yellow. tools/colourblind/simulate.py measure prints how far apart they look to each kind of eyes.
     private static readonly CuePalette[] Palettes =
     [
-        new() { Mode = 0, Good = Rgba.Hex("#35C46A"), GoodDark = Rgba.Hex("#1F9A4E"), Bad = Rgba.Hex("#E5484D"), Boost = Rgba.Hex("#FF8A1F"), Warn = Rgba.Hex("#FFB020") },
+        new() { Mode = 0, Good = Rgba.Hex("#35C46A"), GoodDark = Rgba.Hex("#1F9A4E"), Bad = Rgba.Hex("#E53950"), Boost = Rgba.Hex("#FF8A1F"), Warn = Rgba.Hex("#FFB020") },
         new() { Mode = 1, Good = Rgba.Hex("#2F8FE8"), GoodDark = Rgba.Hex("#1C64B0"), Bad = Rgba.Hex("#E8892A"), Boost = Rgba.Hex("#F0E442"), Warn = Rgba.Hex("#E8892A") },
         new() { Mode = 2, Good = Rgba.Hex("#2F8FE8"), GoodDark = Rgba.Hex("#1C64B0"), Bad = Rgba.Hex("#F0A21E"), Boost = Rgba.Hex("#F0E442"), Warn = Rgba.Hex("#F0A21E") },
-        new() { Mode = 3, Good = Rgba.Hex("#17A89A"), GoodDark = Rgba.Hex("#0E7A70"), Bad = Rgba.Hex("#E5406A"), Boost = Rgba.Hex("#E5406A"), Warn = Rgba.Hex("#F07A9A") },
+        new() { Mode = 3, Good = Rgba.Hex("#17A89A"), GoodDark = Rgba.Hex("#0E7A70"), Bad = Rgba.Hex("#E5406A"), Boost = Rgba.Hex("#F0E442"), Warn = Rgba.Hex("#F07A9A") },
     ];
 
     /// <summary>The palette of a mode (0 off, 1 deuteranopia, 2 protanopia, 3 tritanopia).</summary>

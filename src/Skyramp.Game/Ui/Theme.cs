@@ -19,6 +19,11 @@ public static class Theme
     public static readonly Rgba Text = Rgba.Hex("#F4F7FB");
     public static readonly Rgba TextDim = Rgba.Hex("#A9B8CF");
     public static readonly Rgba Shade = Rgba.Hex("#00000088");
+    /// <summary>Behind, failed, a warning (the results' failed ribbon, a split behind the best run).</summary>
+    public static readonly Rgba Bad = Rgba.Hex("#E53950");
+    /// <summary>The medals' metals (gold is <see cref="Gold"/>).</summary>
+    public static readonly Rgba Silver = Rgba.Hex("#C8D1DE");
+    public static readonly Rgba Bronze = Rgba.Hex("#CD7F45");
 
     public const float Radius = 22f;
     public const float ButtonRadius = 18f;

@@ -83,25 +83,17 @@ public sealed class CullingTests
     }
 
     [Theory]
-    // the camera's distance from the pieces' level-of-detail point (m), what is drawn of a near and a far
-    // version that meet at 850 m, a far landmark beyond the draw distance, and a box beyond it
-    [InlineData(0f, "near landmark")]
-    [InlineData(849.9f, "near landmark")]
-    [InlineData(850f, "far landmark")]
-    [InlineData(5000f, "far landmark")]
-    public void Levels_of_detail_swap_at_one_distance_and_what_reaches_beyond_the_draw_distance_is_drawn_there(float eyeToPoint, string expected)
+    // the draw distance, what is drawn of a box beyond it and a landmark beyond it that reaches past it
+    [InlineData(1000f, "landmark")]
+    [InlineData(1600f, "box landmark")]
+    public void What_reaches_beyond_the_draw_distance_is_drawn_there_up_to_the_far_plane(float farCull, string expected)
     {
         using var w = new TestWorld();
-        var near = Box("near", new Vector3(0, 0, -40));
-        near.LodTo = 850f;
-        var far = Box("far", new Vector3(0, 0, -60));
-        far.LodFrom = 850f;
-        // The point is put beside the camera rather than the camera moved, so the frustum stays the same.
-        near.LodPoint = far.LodPoint = new Vector3(eyeToPoint, 0, 0);
-        Box("landmark", new Vector3(0, 0, -1500)).BeyondDrawDistance = true;
         Box("box", new Vector3(0, 0, -1400));
+        Box("landmark", new Vector3(0, 0, -1500)).BeyondDrawDistance = true;
+        Box("past the far plane", new Vector3(0, 0, -2100)).BeyondDrawDistance = true;
         var c = new Culling();
-        c.Collect(MeshRenderer.Live, ViewProjection, Vector3.Zero, 1000f, 2);
+        c.Collect(MeshRenderer.Live, ViewProjection, Vector3.Zero, farCull, 2);
         Assert.Equal(expected.Split(' '), Drawn(c));
     }
 

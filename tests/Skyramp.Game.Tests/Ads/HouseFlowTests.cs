@@ -85,7 +85,8 @@ public sealed class HouseFlowTests
         w.Advance(watched);
         UiSystemFind(w, "AdClose")!.Click();
         Assert.Equal(grants, shop.Grants);
-        Assert.Equal(grants == 0, DataManager.Instance.getFreeCoins);
+        // Granted or not, the intent ends with its video.
+        Assert.False(DataManager.Instance.getFreeCoins);
     }
 
     [Fact]

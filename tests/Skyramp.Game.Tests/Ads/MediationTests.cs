@@ -93,17 +93,21 @@ public sealed class MediationTests
     }
 
     [Fact]
-    public void One_reward_event_grants_once_and_a_dismissal_grants_nothing()
+    public void One_reward_event_grants_once_and_a_dismissal_without_one_withdraws_the_intent()
     {
         using var w = Started();
         var shop = new GameObject("Shop").AddComponent<Shop>();
         var data = DataManager.Instance!;
         data.getFreeCoins = true;
+        w.Mediation.Rewarded.RaiseReceivedReward("unit", new MediationReward("coins", 1), Info);
         w.Mediation.Rewarded.RaiseHidden("unit", Info);
-        Assert.Equal(0, shop.Grants);
+        Assert.Equal(1, shop.Grants);
+
+        data.getFreeCoins = true;
+        w.Mediation.Rewarded.RaiseHidden("unit", Info);
+        Assert.False(data.getFreeCoins);
         w.Mediation.Rewarded.RaiseReceivedReward("unit", new MediationReward("coins", 1), Info);
         Assert.Equal(1, shop.Grants);
-        Assert.False(data.getFreeCoins);
     }
 
     [Theory]

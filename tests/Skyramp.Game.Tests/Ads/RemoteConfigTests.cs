@@ -88,18 +88,44 @@ public sealed class RemoteConfigTests
         NoAnswer(w);
     }
 
-    [Fact]
-    public void A_bad_answer_after_a_good_one_serves_the_cache()
+    [Theory]
+    [InlineData("lone surrogate")]
+    [InlineData("invalid UTF-8")]
+    public void A_bad_answer_after_a_good_one_serves_the_cache(string damage)
     {
         var dir = Directory.CreateTempSubdirectory("skyramp-rc-cached").FullName;
         using var server = new LoopbackServer("/config") { Body = "{\"pauseMenuAds\": 2}" };
         using (var w = Game(dir, server.Url)) Assert.Equal(ConfigOrigin.Remote, Answer(w));
-        server.Body = "{\"pauseMenuAds\": \"\\udc00\"}";
+        if (damage == "lone surrogate") server.Body = "{\"pauseMenuAds\": \"\\udc00\"}";
+        else server.RawBody = [.. "{\"pauseMenuAds\": 3, \"name\": \""u8, 0xFF, 0xFE, .. "\"}"u8];
         using (var w = Game(dir, server.Url))
         {
             Assert.Equal(ConfigOrigin.Cached, Answer(w));
             Assert.Equal(2, w.World.RequireService<IRemoteConfig>().GetInt("pauseMenuAds", 1));
         }
+        Assert.Equal("{\"pauseMenuAds\": 2}", File.ReadAllText(Path.Combine(dir, RemoteConfigService.CacheFileName)));
+    }
+
+    [Theory]
+    [InlineData("2", 2)]
+    [InlineData("2.0", 2)]
+    [InlineData("\"2\"", 1)]
+    [InlineData("\"0\"", 1)]
+    [InlineData("false", 1)]
+    [InlineData("2.5", 1)]
+    [InlineData("null", 1)]
+    public void A_placement_interval_of_the_wrong_type_reads_as_its_default_with_one_log_line(string value, int interval)
+    {
+        var dir = Directory.CreateTempSubdirectory("skyramp-rc-types").FullName;
+        using var server = new LoopbackServer("/config") { Body = $"{{\"gameExitButtonAds\": {value}, \"GameExitButtonPriority\": 1}}" };
+        using var w = Game(dir, server.Url);
+        Assert.Equal(ConfigOrigin.Remote, Answer(w));
+        var rv = RemoteValues.Instance!;
+        Assert.Equal(interval, rv.GameExitButtonIteration);
+        // A wrong-typed network-order flag is its default (true) too.
+        Assert.True(rv.GameExitButtonPriority);
+        Assert.Single(w.Log.Recent, l => l.Contains("remote setting \"GameExitButtonPriority\" is the number 1, not true or false", StringComparison.Ordinal));
+        Assert.Equal(interval == 2 ? 0 : 1, w.Log.Recent.Count(l => l.Contains("remote setting \"gameExitButtonAds\" is ", StringComparison.Ordinal)));
     }
 
     [Fact]

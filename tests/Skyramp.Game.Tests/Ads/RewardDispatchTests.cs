@@ -21,7 +21,7 @@ public sealed class RewardDispatchTests
 
     private sealed class Garage : Behaviour, IVehicleManagerRewards
     {
-        public void TryCarForOneLevel() => Calls.Add("try");
+        public void TryCarForOneLevel() { Calls.Add("try"); D.tryCarWithVideo = false; }
         public void Give500Coins() { if (!D.getFreeCoins) return; D.getFreeCoins = false; Calls.Add("garage-coins"); }
     }
 
@@ -63,7 +63,7 @@ public sealed class RewardDispatchTests
     private static void SetAll()
     {
         D.DoubleReward = 1; D.GetCar = 1;
-        D.isTryingNewCar = D.getFreeCoins = D.colorUnlockWithVideo = D.decalUnlockWithVideo = D.unlockNextLevel = D.unlockModeWithVideo = D.carUnlockWithVideo = D.skipLevel = D.reviveCar = true;
+        D.tryCarWithVideo = D.getFreeCoins = D.colorUnlockWithVideo = D.decalUnlockWithVideo = D.unlockNextLevel = D.unlockModeWithVideo = D.carUnlockWithVideo = D.skipLevel = D.reviveCar = true;
     }
 
     [Fact]
@@ -84,7 +84,7 @@ public sealed class RewardDispatchTests
     }
 
     [Fact]
-    public void Absent_screens_keep_their_intents_but_the_car_intent_is_consumed()
+    public void Intents_whose_screens_are_absent_are_not_served_and_go_when_the_video_closes()
     {
         using var w = Start();
         SetAll();
@@ -94,10 +94,12 @@ public sealed class RewardDispatchTests
         Assert.True(D.reviveCar && D.getFreeCoins && D.skipLevel);
         Assert.Equal(1, D.DoubleReward);
 
-        // A later reward with the revive offer present serves the old intent.
+        // The video closes: nothing it was asked for outlives it, so a later video for a revive is only that.
+        OnRewardedComplete.instance.VideoClosed();
+        Assert.False(RewardRequest.Pending(D));
         new GameObject("Revive").AddComponent<Revive>();
         OnRewardedComplete.instance.GiveReward();
-        Assert.Equal(["revive"], Calls);
+        Assert.Empty(Calls);
     }
 
     [Fact]

@@ -7,19 +7,38 @@ public class FlowTests
 {
     private static GameHarness Consented() => new GameHarness().Start(1, p => p.SetInt("PrivacyPanel", 1));
 
+    /// <summary>On the main menu's root, and on the consent screen, where time stands still (scale 0) while it waits.</summary>
     [Theory]
-    [InlineData(1.9f, true)]
-    [InlineData(2.1f, false)]
-    public void Two_back_presses_quit_only_within_the_window(float apart, bool quits)
+    [InlineData(1, 1.9f, true)]
+    [InlineData(1, 2.1f, false)]
+    [InlineData(0, 1.9f, true)]
+    [InlineData(0, 2.1f, false)]
+    public void Two_back_presses_quit_only_within_two_real_seconds(int scene, float apart, bool quits)
     {
-        using var g = Consented();
+        using var g = scene == 1 ? Consented() : new GameHarness().Start(0);
         g.Frame();
+        Assert.Equal(scene == 1 ? 1f : 0f, Time.timeScale);
         g.PressKey(Key.Escape);
         Assert.Equal(GameController.QuitToast, g.Ui.ToastText);
         g.Advance(apart);
         g.PressKey(Key.Escape);
         g.Frame();
         Assert.Equal(quits, g.World.QuitRequested);
+    }
+
+    [Fact]
+    public void During_a_scene_load_the_back_key_does_nothing()
+    {
+        using var g = Consented();
+        g.Frame();
+        g.Click("PlayButton");
+        g.Frame();
+        g.Click("CloneLevel0");
+        g.Frame();
+        Assert.True(LoadingManager.Instance!.GameObject.ActiveInHierarchy);
+        for (int i = 0; i < 3; i++) { g.PressKey(Key.Escape); g.Frame(); }
+        Assert.Equal((null, false), (g.Ui.ToastText, g.World.QuitRequested));
+        Assert.True(g.StepUntil(() => g.ActiveScene == 2, 15f));
     }
 
     [Fact]
@@ -67,6 +86,23 @@ public class FlowTests
         Assert.Equal(1, g.ActiveScene);
         g.Frame();
         Assert.Equal(2, g.ActiveScene);
+    }
+
+    /// <summary>The shipped fill, at a window's slow frame rate and a fast one: about a second either way.</summary>
+    [Theory]
+    [InlineData(17f)]
+    [InlineData(60f)]
+    [InlineData(240f)]
+    public void The_loading_bar_fills_in_about_a_second_at_any_frame_rate(float fps)
+    {
+        using var g = Consented();
+        g.Frame();
+        var lm = LoadingManager.Instance!;
+        lm.GameObject.SetActive(true);
+        lm.StartLoadingScene(2);
+        float seconds = 0f;
+        while (g.ActiveScene == 1 && seconds < 10f) { g.Frame(1f / fps); seconds += 1f / fps; }
+        Assert.InRange(seconds, 0.95f, 1.05f + 1f / fps);
     }
 
     [Fact]

@@ -56,6 +56,8 @@ public class ContentLevelFileTests
     [InlineData("trailing comma", "{ \"type\": \"finish\" }", "{ \"type\": \"finish\" },", 7, "a comma before ']'")]
     [InlineData("no finish", "{ \"type\": \"finish\" }", "{ \"type\": \"check_point\" }", 4, "the track has no \"finish\" piece")]
     [InlineData("unknown sky", "\"name\": \"t\",", "\"name\": \"t\", \"environment\": { \"sky\": \"noon\" },", 2, "\"sky\" is \"noon\"; it must be one of day, sunset, dusk, night")]
+    [InlineData("medals out of order", "\"name\": \"t\",", "\"name\": \"t\", \"medals\": { \"gold\": 60, \"silver\": 55, \"bronze\": 70 },", 2, "gold must be faster than silver, and silver faster than bronze")]
+    [InlineData("medal missing", "\"name\": \"t\",", "\"name\": \"t\", \"medals\": { \"gold\": 60, \"bronze\": 70 },", 2, "missing field \"silver\"")]
     [InlineData("bad barriers", "\"length\": 100 }", "\"length\": 100, \"barriers\": \"outside\" }", 5, "\"barriers\" is \"outside\"")]
     [InlineData("speed out of range", "\"length\": 100 }", "\"length\": 100, \"volumes\": [{ \"type\": \"speed_custom\", \"speed\": 5 }] }", 5, "\"speed\" is 5; it must be between 20 and 400")]
     [InlineData("speed on another kind", "\"length\": 100 }", "\"length\": 100, \"volumes\": [{ \"type\": \"reset_speed\", \"speed\": 90 }] }", 5, "a \"reset_speed\" volume takes no \"speed\"")]

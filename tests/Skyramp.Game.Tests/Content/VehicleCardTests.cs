@@ -36,19 +36,23 @@ public class VehicleCardTests
         """;
 
     [Theory]
-    [InlineData("\"speed\": 50", "\"speed\": 150", 3, "outside 0..100")]
+    [InlineData("\"speed\": 50", "\"speed\": 150", 3, "150 is out of range: it must be between 0 and 100")]
     [InlineData("\"price\": 0", "\"price\": 10", 3, "free starting vehicle")]
     [InlineData("\"mainColor\": \"#FF0000\"", "\"mainColor\": \"red\"", 3, "not a colour")]
+    [InlineData("\"mainColor\": \"#FF0000\"", "\"mainColor\": \"#FF000080\"", 3, "\"#FF000080\" is not a colour of the form #RRGGBB")]
+    [InlineData("\"price\": 0", "\"price\": 0.5", 3, "expected a whole number, found 0.5")]
+    [InlineData("\"price\": 0", "\"price\": -1", 3, "-1 is out of range: it must be a whole number between 0 and 1000000")]
     [InlineData("\"pattern\":\"camo\"", "\"pattern\":\"tartan\"", 6, "unknown decal pattern")]
     [InlineData("\"grip\": 50, ", "", 3, "\"grip\" is missing")]
-    [InlineData("\"name\": \"A\"", "\"name\": \"A\", \"colour\": 1", 3, "unknown field \"colour\"")]
+    [InlineData("\"name\": \"A\"", "\"name\": \"A\", \"colour\": 1", 3, "unknown field \"colour\" (did you mean ")]
+    [InlineData("\"name\": \"A\"", "\"name\": \"A\", \"spede\": 1", 3, "unknown field \"spede\" (did you mean \"speed\"?")]
     [InlineData("{\"pattern\":\"camo\",\"color\":\"#FFFFFF\"},", "", 4, "10 decals")]
     [InlineData("\"price\": 0,", "\"price\": 0", 3, "not valid JSON")]
     [InlineData("\"#000000\",\"#000000\"]", "\"#000000\"]", 1, "shared palette has 11 colours")]
     [InlineData("\"name\": \"A\"", "\"name\": \"A\", \"palette\": []", 3, "unknown field \"palette\"")]
     [InlineData("\"name\": \"A\"", "\"name\": \"A\", \"body\": \"spaceship\"", 3, "unknown body kind \"spaceship\" (known: hatchback, coupe")]
     [InlineData("\"name\": \"A\"", "\"name\": \"A\", \"size\": [4.2, 1.8]", 3, "\"size\" is [length, width, height]")]
-    [InlineData("\"name\": \"A\"", "\"name\": \"A\", \"size\": [9, 1.8, 1.3]", 3, "9 is outside 3.2..5.6")]
+    [InlineData("\"name\": \"A\"", "\"name\": \"A\", \"size\": [9, 1.8, 1.3]", 3, "9 is out of range: it must be between 3.2 and 5.6")]
     public void A_bad_card_names_its_line_and_fault(string find, string replace, int line, string fault)
     {
         var text = Good.Replace(find, replace, StringComparison.Ordinal);
@@ -93,19 +97,21 @@ public class VehicleCardTests
         finally { Directory.Delete(dir, true); }
     }
 
-    [Fact]
-    public void A_bad_level_file_stops_the_start_naming_the_file_and_line()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_bad_level_file_stops_the_start_naming_its_path_from_the_content_folder_and_line(int mode)
     {
         var dir = Directory.CreateTempSubdirectory("skyramp-levels-").FullName;
-        Directory.CreateDirectory(Path.Combine(dir, "levels", "mode1"));
+        Directory.CreateDirectory(Path.Combine(dir, "levels", "mode" + mode));
         try
         {
             File.Copy(Path.Combine(GameHarness.ContentDir, "settings.json"), Path.Combine(dir, "settings.json"));
             File.Copy(Path.Combine(GameHarness.ContentDir, "vehicles.json"), Path.Combine(dir, "vehicles.json"));
-            File.WriteAllText(Path.Combine(dir, "levels", "mode1", "broken.json"),
+            File.WriteAllText(Path.Combine(dir, "levels", "mode" + mode, "level01.json"),
                 "{\n  \"name\": \"Broken\",\n  \"earnings\": { \"pass\": 1, \"fail\": 1 },\n  \"pieces\": [ { \"type\": \"hover\" } ]\n}");
             var e = Assert.Throws<ContentException>(() => new GameContext(DeploymentSettings.Load(dir, null), null));
-            Assert.StartsWith("broken.json:4:", e.Message);
+            Assert.StartsWith($"content/levels/mode{mode}/level01.json:4: unknown piece", e.Message);
         }
         finally { Directory.Delete(dir, true); }
     }

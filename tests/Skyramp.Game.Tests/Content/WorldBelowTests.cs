@@ -48,14 +48,14 @@ public class WorldBelowTests
         Assert.True(fine.Count >= 4);
         foreach (var f in fine)
         {
-            var h = pieces.Single(p => p.Name == "GroundChunkHalf" && p.LodPoint == f.LodPoint);
-            var q = pieces.Single(p => p.Name == "GroundChunkQuarter" && p.LodPoint == f.LodPoint);
-            Assert.Equal((0f, f.LodTo, h.LodTo, float.PositiveInfinity), (f.LodFrom, h.LodFrom, q.LodFrom, q.LodTo));
+            var lods = f.Lods!;
+            Assert.Equal([Terrain.HalfFrom, Terrain.QuarterFrom], lods.Select(l => l.From));
+            var (h, q) = (lods[0].Mesh!, lods[1].Mesh!);
             var (min, max) = f.Mesh.Bounds;
             HashSet<(long, long, long)> Rim(Mesh m) => m.Positions.Where(p => OnEdge(p.X, min.X, max.X) || OnEdge(p.Z, min.Z, max.Z)).Select(Key).ToHashSet();
-            Assert.True(Rim(f.Mesh).SetEquals(Rim(h.Mesh)), $"chunk at {f.LodPoint}: its half-detail edge misses points of the fine one");
-            Assert.True(Rim(f.Mesh).SetEquals(Rim(q.Mesh)), $"chunk at {f.LodPoint}: its quarter-detail edge misses points of the fine one");
-            Assert.True(h.Mesh.TriangleCount < f.Mesh.TriangleCount * 0.45f && q.Mesh.TriangleCount < h.Mesh.TriangleCount * 0.6f);
+            Assert.True(Rim(f.Mesh).SetEquals(Rim(h)), $"{f.Mesh.Name}: its half-detail edge misses points of the fine one");
+            Assert.True(Rim(f.Mesh).SetEquals(Rim(q)), $"{f.Mesh.Name}: its quarter-detail edge misses points of the fine one");
+            Assert.True(h.TriangleCount < f.Mesh.TriangleCount * 0.45f && q.TriangleCount < h.TriangleCount * 0.6f);
         }
 
         // The far ring reaches under the near square's edge all round, a little lower, so no sky shows between them.
@@ -113,19 +113,20 @@ public class WorldBelowTests
         var below = WorldBelow.Build(track, null);
         var renderers = below.Root.GetComponentsInChildren<MeshRenderer>();
 
-        // Near and far versions pair up at one distance from one point, as the ground's chunks do.
-        var ground = renderers.Where(r => r.GameObject.Name == "GroundChunk").Select(r => (r.LodPoint, r.LodTo)).ToHashSet();
-        foreach (var r in renderers.Where(r => r.GameObject.Name is "Scenery" or "Buildings" && r.LodTo < float.PositiveInfinity))
+        // Far off, what stands on the ground draws fewer triangles.
+        var buildings = renderers.Where(r => r.GameObject.Name == "Buildings").ToList();
+        Assert.NotEmpty(buildings);
+        foreach (var r in renderers.Where(r => r.GameObject.Name is "Scenery" or "Buildings" && r.Lods != null))
         {
-            Assert.Contains((r.LodPoint, r.LodTo), ground);
-            Assert.Single(renderers, f => f.GameObject.Name == r.GameObject.Name + "Far" && f.LodPoint == r.LodPoint && f.LodFrom == r.LodTo && float.IsPositiveInfinity(f.LodTo));
+            var far = r.Lods!.Single();
+            Assert.True(far.From > 0f && (far.Mesh?.TriangleCount ?? 0) < r.Mesh!.TriangleCount, $"{sky}: {r.GameObject.Name} {r.Mesh!.TriangleCount} near, {far.Mesh?.TriangleCount} far");
         }
         Assert.All(renderers.Where(r => r.GameObject.Name.StartsWith("GroundChunk") || r.GameObject.Name is "FarGround" or "Water" or "Landmarks"), r => Assert.True(r.BeyondDrawDistance));
         Assert.All(renderers, r => Assert.False(r.CastShadows));
 
         // Things stand on both sides of the track's middle, not only where a scan began (woods, towers, rocks).
         var mid = (track.BoundsMin + track.BoundsMax) * 0.5f;
-        var things = renderers.Where(r => r.GameObject.Name is "SceneryFar" or "BuildingsFar" or "Buildings").SelectMany(r => r.Mesh!.Positions).ToList();
+        var things = renderers.Where(r => r.GameObject.Name is "Scenery" or "Buildings").SelectMany(r => r.Mesh!.Positions).ToList();
         float west = things.Count(p => p.X < mid.X), east = things.Count - west;
         Assert.True(west > things.Count * 0.2f && east > things.Count * 0.2f, $"{sky}: {west} points west of the middle, {east} east");
         Assert.True(below.Landmarks > 0, $"{sky}: nothing marks the world below from afar");

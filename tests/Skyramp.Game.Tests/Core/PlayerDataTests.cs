@@ -58,6 +58,36 @@ public class PlayerDataTests
         Assert.Equal(saves, g.World.Prefs.SaveCount);
     }
 
+    [Fact]
+    public void Stored_progress_below_zero_is_put_back_to_zero_with_a_log_line_and_the_first_level_opens()
+    {
+        using var g = MenuHarness.Start(p => { p.SetInt("M1UnlockedLevel", -1); p.SetInt("M2UnlockedLevel", -7); p.SetInt("TotalEarning", -2147478656); });
+        var d = DataManager.Instance!;
+        Assert.Equal((0, 0, 0), (d.Mode1_Unlocked_Level, d.Mode2_Unlocked_Level, d.Currency));
+        Assert.Single(g.Log.Recent, l => l.Contains("stored M1UnlockedLevel is -1, below 0: set to 0", StringComparison.Ordinal));
+        Assert.Single(g.Log.Recent, l => l.Contains("stored TotalEarning is -2147478656", StringComparison.Ordinal));
+        MenuHarness.OpenLevels(g);
+        Assert.Equal("new", MenuHarness.Look(0));
+    }
+
+    [Fact]
+    public void Coins_saturate_at_the_largest_balance_instead_of_wrapping()
+    {
+        using var g = new GameHarness().Start(0, p => p.SetInt("TotalEarning", int.MaxValue - 6000));
+        g.Frame();
+        var d = DataManager.Instance!;
+        d.AddCoins(5000);
+        Assert.Equal(int.MaxValue - 1000, d.Currency);
+        d.AddCoins(5000);
+        d.AddCoins(5000);
+        Assert.Equal(int.MaxValue, d.Currency);
+        d.getFreeCoins = true;
+        Assert.True(Skyramp.Game.Menus.FreeCoins.Grant());
+        Assert.Equal(int.MaxValue, d.Currency);
+        d.AddCoins(-50);
+        Assert.Equal(int.MaxValue, d.Currency);
+    }
+
     [Theory]
     [InlineData(1, true)]
     [InlineData(2, false)]

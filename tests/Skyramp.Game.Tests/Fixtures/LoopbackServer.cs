@@ -27,6 +27,8 @@ public sealed class LoopbackServer : IDisposable
 
     public int Status { get; set; } = 200;
     public string Body { get; set; } = "{}";
+    /// <summary>When set, answered as it stands instead of <see cref="Body"/> (bytes that are not UTF-8).</summary>
+    public byte[]? RawBody { get; set; }
     public SemaphoreSlim? Gate { get; set; }
 
     /// <summary>Path and query of every request, and the bodies posted.</summary>
@@ -56,7 +58,7 @@ public sealed class LoopbackServer : IDisposable
                     }
                     if (Gate != null) await Gate.WaitAsync(TimeSpan.FromSeconds(20));
                     ctx.Response.StatusCode = Status;
-                    await ctx.Response.OutputStream.WriteAsync(System.Text.Encoding.UTF8.GetBytes(Body));
+                    await ctx.Response.OutputStream.WriteAsync(RawBody ?? System.Text.Encoding.UTF8.GetBytes(Body));
                     ctx.Response.Close();
                 }
                 catch (Exception) { }

@@ -37,6 +37,74 @@ public class ChromeTests
     }
 
     [Fact]
+    public void Escape_steps_back_from_every_menu_panel_and_is_the_two_press_quit_only_on_the_root()
+    {
+        using var g = Start();
+        var header = Find("HeaderText").GetComponent<Engine.Ui.Text>()!;
+        void Escape(string opened, Func<bool> closed)
+        {
+            Press(g, Key.Escape);
+            Assert.True(closed(), opened);
+            Assert.Null(g.Ui.ToastText);
+            Assert.True(Find("GARAGE").ActiveInHierarchy || Levels.GameObject.ActiveInHierarchy, opened);
+        }
+        OpenLevels(g);
+        Escape("levels", () => header.Value == "GARAGE" && Find("GARAGE").ActiveSelf && !Levels.GameObject.ActiveSelf);
+        g.Click("customizationBtn");
+        g.Frame();
+        Escape("customisation", () => !Customization.GameObject.ActiveSelf && header.Value == "GARAGE");
+        g.Click("ShopButton");
+        g.Frame();
+        Escape("shop", () => !Find(Game.Screens.ShopScreen.PanelName).ActiveInHierarchy);
+        g.Click("SettingsButton");
+        g.Frame();
+        Escape("settings", () => g.Ui.FindObject("SettingsScreens", activeOnly: true) == null);
+        g.Click("BackButton");
+        g.Frame();
+        Escape("exit dialog", () => !Find("exitPanal").ActiveSelf);
+        OpenLevels(g);
+        g.Click("SettingsButton");
+        g.Frame();
+        Escape("settings over the levels", () => g.Ui.FindObject("SettingsScreens", activeOnly: true) == null && Levels.GameObject.ActiveSelf);
+        Escape("levels again", () => Find("GARAGE").ActiveSelf);
+
+        // The root: the first press warns, the second within two seconds quits.
+        Press(g, Key.Escape);
+        Assert.Equal((GameController.QuitToast, false, false), (g.Ui.ToastText, Find("exitPanal").ActiveSelf, g.World.QuitRequested));
+        Press(g, Key.Escape);
+        Assert.True(g.World.QuitRequested);
+    }
+
+    [Theory]
+    [InlineData("levelScrollerContant")]
+    [InlineData("colorScrollerContant")]
+    [InlineData("decalScrollerContant")]
+    public void The_mouse_wheel_scrolls_the_level_strip_and_the_paint_and_decal_strips_sideways(string content)
+    {
+        using var g = Start();
+        if (content == "levelScrollerContant") OpenLevels(g);
+        else
+        {
+            g.Click("customizationBtn");
+            g.Frame();
+            if (content == "decalScrollerContant") g.Click("DecalsTab");
+        }
+        g.Advance(1f); // the strip settles where it opens
+        var strip = Find(content).GetComponent<Engine.Ui.RectTransform>()!;
+        var view = strip.Transform.Parent!.GameObject.GetComponent<Engine.Ui.RectTransform>()!;
+        var input = g.World.Input;
+        input.SetMousePosition(view.ScreenRect.Center);
+        float x0 = strip.AnchoredPosition.X;
+        input.MouseWheel = -2f; // two notches down: on along the strip
+        g.Frame();
+        float x1 = strip.AnchoredPosition.X;
+        Assert.True(x1 < x0 - 100f, $"{content} at {x0}, then {x1}");
+        input.MouseWheel = 1f;
+        g.Frame();
+        Assert.True(strip.AnchoredPosition.X > x1, $"{content} back to {strip.AnchoredPosition.X}");
+    }
+
+    [Fact]
     public void Play_back_from_the_levels_and_the_exit_dialog_count_their_advert_placements()
     {
         using var w = new ServicesTestWorld();
@@ -49,6 +117,20 @@ public class ChromeTests
         Click("BackButton");
         Click("BackButton");
         Assert.Equal((2, 2, 2, 1), (rv.garage, rv.levelSelectionBack, rv.GameExitButton, rv.levelSelection));
+        // Every way back from the level list counts it once; closing the shop over the list does not.
+        Click("ExitNoButton");
+        Click("PlayButton");
+        Click("ShopButton");
+        Click("BackButton");
+        Assert.Equal(2, rv.levelSelectionBack);
+        Click("BackButton");
+        Assert.Equal(3, rv.levelSelectionBack);
+        Click("PlayButton");
+        w.World.Input.SetKey(Key.Escape, true);
+        w.Frame();
+        w.World.Input.SetKey(Key.Escape, false);
+        w.Frame();
+        Assert.Equal(4, rv.levelSelectionBack);
     }
 
     [Fact]

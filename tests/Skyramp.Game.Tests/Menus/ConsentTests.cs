@@ -6,6 +6,39 @@ namespace Skyramp.Game.Tests.Menus;
 
 public class ConsentTests
 {
+    [Theory]
+    // where the link is pressed: the consent gate, the menu's settings, the pause settings
+    [InlineData("consent")]
+    [InlineData("settings")]
+    [InlineData("pause")]
+    public void The_privacy_policy_with_nothing_to_open_it_says_where_the_page_is(string where)
+    {
+        using var g = where switch
+        {
+            "consent" => new GameHarness().Start(0),
+            "settings" => MenuHarness.Start(),
+            _ => Play.NavigationTests.Run(),
+        };
+        var platform = (HeadlessPlatform)g.World.Platform;
+        platform.NoOpener = true;
+        switch (where)
+        {
+            case "consent": g.Click("PrivacyLink"); break;
+            case "settings": g.Click("SettingsButton"); g.Click("ShowGameButton"); g.Click("OpenPrivacyLinkButton"); break;
+            default: g.Click("PauseButton"); g.Click("ShowMoreButton"); g.Click("VisitWebButton"); break;
+        }
+        var page = Path.Combine(GameHarness.ContentDir, "privacy-policy.html");
+        Assert.Equal("Nothing here opens the privacy policy: it is at " + Path.GetFullPath(page), g.Ui.ToastText);
+        // Where something opens it, it opens and nothing is said.
+        g.Advance(9f);
+        platform.NoOpener = false;
+        if (where == "consent") g.Click("PrivacyLink");
+        else if (where == "settings") g.Click("OpenPrivacyLinkButton");
+        else g.Click("VisitWebButton");
+        Assert.Null(g.Ui.ToastText);
+        Assert.EndsWith("privacy-policy.html", platform.OpenedUrls.Last());
+    }
+
     [Fact]
     public void First_start_waits_for_consent_then_the_intro_flight_loads_the_menu()
     {
@@ -46,7 +79,7 @@ public class ConsentTests
         g.Frame();
         Assert.Equal(1f, g.World.Time.TimeScale);
         Assert.Null(g.World.Scenes.Find("PrivacyPanal"));
-        g.Advance(6.2f);
+        g.Advance(2.1f);
         Assert.Equal(1, g.ActiveScene);
     }
 }

@@ -1,10 +1,10 @@
 using Skyramp.Game.Content.Formats;
 using Skyramp.Game.Tests.Fixtures;
 using Skyramp.Engine.Rendering;
-using Skyramp.Game.Ads;
 using Skyramp.Game.Core;
 using Skyramp.Game.Menus;
 using static Skyramp.Game.Tests.Fixtures.MenuHarness;
+using static Skyramp.Game.Tests.Play.NavigationTests;
 
 namespace Skyramp.Game.Tests.Menus;
 
@@ -43,24 +43,56 @@ public class CustomizationTests
         Assert.True(Garage.ui_Main!.ActiveSelf);
     }
 
-    [Fact]
-    public void A_video_unlocks_the_previewed_colour_which_then_stays()
+    [Theory]
+    [InlineData("colorPanal", "allColorTabs")]
+    [InlineData("decalPanal", "allDecalsTabs")]
+    public void The_chosen_first_entry_and_its_frame_stand_whole_inside_the_list(string list, string entry)
     {
         using var g = Opened();
+        if (entry == "allDecalsTabs") g.Click("DecalsTab");
+        g.Advance(0.5f); // the chosen entry has grown
+        var box = Find(list).GetComponent<Engine.Ui.RectTransform>()!.ScreenRect;
+        foreach (var part in new[] { entry + "0", entry + "4" })
+        {
+            var r = Find(part).GetComponent<Engine.Ui.RectTransform>()!.ScreenRect;
+            Assert.True(r.X >= box.X && r.Right <= box.Right, $"{part} {r} is cut by the list {box}");
+        }
+        var second = Find(entry + "1").GetComponent<Engine.Ui.RectTransform>()!.ScreenRect;
+        var chosen = Find(entry + "0").GetComponent<Engine.Ui.RectTransform>()!.ScreenRect;
+        Assert.True(chosen.Right < second.X, $"the chosen entry {chosen} runs into the next {second}");
+        var frame = Find(entry + "0").Transform.GetChild(1).GameObject;
+        Assert.True(frame.ActiveSelf);
+        var f = frame.GetComponent<Engine.Ui.RectTransform>()!.ScreenRect;
+        Assert.True(f.X >= box.X, $"the chosen frame {f} is cut by the list {box}");
+    }
+
+    [Theory]
+    [InlineData(false, 4)]
+    [InlineData(false, 10)]
+    [InlineData(true, 10)]
+    public void A_video_unlocks_the_previewed_entry_which_then_stays(bool decal, int k)
+    {
+        using var g = Opened();
+        LoadVideos(g);
         var cp = Customization;
-        g.Click("allColorTabs4");
-        Assert.True(LockIcon(cp.allColorTabs, 4));
+        string kind = decal ? "Decal" : "Color";
+        var tabs = decal ? cp.allDecalsTabs : cp.allColorTabs;
+        if (decal) g.Click("DecalsTab");
+        g.Click((decal ? "allDecalsTabs" : "allColorTabs") + k);
+        Assert.True(LockIcon(tabs, k));
         g.Click("watchVideoBtn");
-        Assert.True(DataManager.Instance!.colorUnlockWithVideo);
-        OnRewardedComplete.instance!.GiveReward();
-        Assert.False(LockIcon(cp.allColorTabs, 4));
+        WatchVideo(g);
+        Assert.False(LockIcon(tabs, k));
         Assert.False(Find("watchVideoBtn").ActiveSelf);
-        Assert.True(RewardPanalManager.Instance!.paintUnlockedPanal!.ActiveSelf);
-        Assert.Equal((1, 4), (Prefs.GetInt("Car0Color4"), Prefs.GetInt("Car0CurrentColor")));
+        Assert.True((decal ? RewardPanalManager.Instance!.decalUnlockedPanal : RewardPanalManager.Instance!.paintUnlockedPanal)!.ActiveSelf);
+        Assert.Equal((1, k), (Prefs.GetInt($"Car0{kind}{k}"), Prefs.GetInt($"Car0Current{kind}")));
         g.Advance(2.6f);
         g.Click("CustomizationBackButton");
-        Assert.Equal(4, Card0(g).currentColorIndex);
-        Assert.Equal(4, Prefs.GetInt("Car0CurrentColor"));
+        Assert.Equal(k, decal ? Card0(g).currentDecalIndex : Card0(g).currentColorIndex);
+        // Opened again, the entry is still shown unlocked.
+        g.Click("customizationBtn");
+        g.Frame();
+        Assert.False(LockIcon(tabs, k));
     }
 
     [Fact]
@@ -78,13 +110,15 @@ public class CustomizationTests
     }
 
     [Fact]
-    public void Lock_icons_follow_entries_1_to_9_only_while_the_video_offer_follows_every_entry()
+    public void Lock_icons_follow_every_entry_the_last_one_too_and_so_does_the_video_offer()
     {
-        using var g = Opened(p => { p.SetInt("Car0Color0", 1); p.SetInt("TotalVehicles", 11); p.SetInt("Car0Color10", 1); p.SetInt("Car0Color2", 1); });
+        using var g = Opened(p => { p.SetInt("Car0Color0", 1); p.SetInt("TotalVehicles", 11); p.SetInt("Car0Color10", 1); p.SetInt("Car0Color2", 1); p.SetInt("Car0Decal10", 1); });
         var cp = Customization;
         Assert.False(LockIcon(cp.allColorTabs, 2));
         Assert.True(LockIcon(cp.allColorTabs, 3));
-        Assert.True(LockIcon(cp.allColorTabs, 10)); // as the scene made it
+        Assert.False(LockIcon(cp.allColorTabs, 10));
+        Assert.False(LockIcon(cp.allDecalsTabs, 10));
+        Assert.True(LockIcon(cp.allDecalsTabs, 9));
         cp.OnClickColor(10);
         Assert.False(Find("watchVideoBtn").ActiveSelf);
         cp.OnClickColor(9);

@@ -5,6 +5,7 @@ using Skyramp.Game.Ads;
 using Skyramp.Game.Core;
 using Skyramp.Game.Play;
 using static Skyramp.Game.Tests.Fixtures.MenuHarness;
+using static Skyramp.Game.Tests.Play.NavigationTests;
 
 namespace Skyramp.Game.Tests.Menus;
 
@@ -93,6 +94,33 @@ public class GarageTests
         Assert.True(Shown("BuyButton"));
     }
 
+    [Theory]
+    // coins held, coins still needed for the second car (1500): 0 is in reach
+    [InlineData(1499, 1)]
+    [InlineData(1500, 0)]
+    [InlineData(200, 1300)]
+    public void A_locked_car_out_of_reach_shows_it_before_buy_is_pressed(int coins, int missing)
+    {
+        using var g = Start(p => p.SetInt("TotalEarning", coins));
+        var vm = Garage;
+        // The owned first car shows nothing of it.
+        Assert.False(Shown("ShortOfCoins"));
+        var buy = vm.BuyButton!.GetComponent<Button>()!;
+        g.Click("NextVehicleButton");
+        g.Frame();
+        var warn = Skyramp.Game.Ui.CuePalette.Current.Warn;
+        Assert.Equal(missing > 0, Shown("ShortOfCoins"));
+        Assert.Equal(missing > 0 ? Skyramp.Game.Menus.VehicleManager.OutOfReachTint : Rgba.White, buy.NormalTint);
+        Assert.Equal(missing > 0, vm.PriceText!.Color == warn);
+        if (missing > 0) Assert.StartsWith(missing + (missing == 1 ? " more coin " : " more coins "), vm.ShortOfCoinsText!.Value);
+        // The press is still allowed and still says nothing; coins come in while the car is on show.
+        Assert.True(buy.Interactable);
+        DataManager.Instance!.Currency += missing;
+        g.Frame();
+        Assert.False(Shown("ShortOfCoins"));
+        Assert.Equal((Rgba.White, false), (buy.NormalTint, vm.PriceText.Color == warn));
+    }
+
     [Fact]
     public void A_car_won_on_the_results_screen_plays_the_cut_scene_at_the_garage_s_start()
     {
@@ -106,31 +134,59 @@ public class GarageTests
     }
 
     [Fact]
-    public void Free_coins_with_the_garage_and_the_shop_open_are_paid_once_and_counted_when_the_coin_shrinks()
+    public void Free_coins_with_the_garage_and_the_shop_open_are_paid_once()
     {
         using var g = Start(p => p.SetInt("TotalEarning", 100));
+        LoadVideos(g);
         g.Click("ShopButton");
         g.Click("FreeCoinsButton");
         Assert.True(DataManager.Instance!.getFreeCoins);
+        WatchVideo(g);
+        Assert.Equal(600, DataManager.Instance.Currency);
+        g.Advance(1.3f);
+        Assert.True(RewardPanalManager.Instance!.coinRecievedPanal!.ActiveSelf);
         OnRewardedComplete.instance!.GiveReward();
         Assert.Equal(600, DataManager.Instance.Currency);
-        Assert.Equal("100", Garage.HeaderCoins!.Value);
-        g.Advance(1.3f);
-        Assert.Equal("600", Garage.HeaderCoins.Value);
-        Assert.True(RewardPanalManager.Instance!.coinRecievedPanal!.ActiveSelf);
-        OnRewardedComplete.instance.GiveReward();
-        Assert.Equal(600, DataManager.Instance.Currency);
+    }
+
+    [Fact]
+    public void A_garage_video_closed_early_leaves_no_coins_and_no_trial_for_a_later_one()
+    {
+        using var g = Start(p => p.SetInt("TotalEarning", 100));
+        LoadVideos(g);
+        var data = DataManager.Instance!;
+        g.Click("NextVehicleButton");
+        g.Click("FreeCoinsButton");
+        CloseVideoEarly(g);
+        LoadVideos(g);
+        g.Click("TryCarButton");
+        WatchVideo(g);
+        Assert.Equal(100, data.Currency);
+        Assert.True(data.isTryingNewCar);
+        Assert.True(RewardPanalManager.Instance!.carUnlockedPanal!.ActiveSelf);
+
+        // A trial video closed early leaves no trial behind for the run.
+        using var h = Start();
+        LoadVideos(h);
+        h.Click("NextVehicleButton");
+        h.Click("TryCarButton");
+        CloseVideoEarly(h);
+        Assert.False(DataManager.Instance!.isTryingNewCar || DataManager.Instance.tryCarWithVideo);
+        Assert.True(Shown("BuyButton"));
     }
 
     [Fact]
     public void A_trial_video_lets_a_locked_car_play_one_level_until_another_car_is_chosen()
     {
         using var g = Start();
+        LoadVideos(g);
         g.Click("NextVehicleButton");
         g.Click("TryCarButton");
         var data = DataManager.Instance!;
+        Assert.True(data.tryCarWithVideo);
+        Assert.False(data.isTryingNewCar);
+        WatchVideo(g);
         Assert.True(data.isTryingNewCar);
-        OnRewardedComplete.instance!.GiveReward();
         Assert.Equal(1, data.tryCarIndex);
         Assert.True(RewardPanalManager.Instance!.carUnlockedPanal!.ActiveSelf);
         g.Advance(2.6f);

@@ -1,8 +1,10 @@
+using System.Numerics;
 using Skyramp.Engine.Tweening;
 using Skyramp.Game.Ads;
 using Skyramp.Game.Core;
 using Skyramp.Game.Menus;
 using static Skyramp.Game.Tests.Fixtures.MenuHarness;
+using static Skyramp.Game.Tests.Play.NavigationTests;
 
 namespace Skyramp.Game.Tests.Menus;
 
@@ -12,7 +14,9 @@ public class LevelSelectionTests
     // unlocked count, the new button (-1: none), button with the video badge (-1: none), the skip offer shown, strip x
     [InlineData(0, 0, 1, true, 0.0003f)]
     [InlineData(7, 7, 8, true, -1580f)]
-    [InlineData(19, 19, -1, true, -6015f)]
+    [InlineData(18, 18, 19, true, -5655f)]
+    // Every level open: a skip would open nothing, so no video is offered (and no stale level number shows).
+    [InlineData(19, 19, -1, false, -6015f)]
     [InlineData(20, -1, -1, false, 0.0003f)]
     [InlineData(23, -1, -1, false, 0.0003f)]
     public void The_strip_shows_completed_new_and_locked_levels_for_the_unlocked_count(int unlocked, int newButton, int videoButton, bool offer, float x)
@@ -28,11 +32,6 @@ public class LevelSelectionTests
         }
         Assert.Equal(newButton >= 0, Tween.IsTweening(LevelManager.PunchId));
         Assert.Equal(offer, Levels.unlockLevelWithVideoBtn!.ActiveSelf);
-        if (unlocked >= 20)
-        {
-            g.Advance(0.2f);
-            Assert.True(Levels.unlockLevelWithVideoBtn.Transform.LocalScale.Length() < 1e-3f);
-        }
         Assert.Equal(x, StripX, 3);
         Assert.Equal(LevelManager.ScrollY, Levels.levelScrollerContant!.Transform.LocalPosition.Y);
         if (videoButton > 0) Assert.Equal((videoButton).ToString(), Levels.unlockMissionText!.Value);
@@ -63,23 +62,48 @@ public class LevelSelectionTests
     }
 
     [Fact]
-    public void One_video_after_level_19_completes_all_twenty_and_advances_the_car_progress()
+    public void A_skip_video_opens_the_next_level_and_advances_the_car_progress()
     {
-        using var g = Start(p => p.SetInt("M1UnlockedLevel", 19));
+        using var g = Start(p => p.SetInt("M1UnlockedLevel", 18));
+        LoadVideos(g);
         OpenLevels(g);
         var lm = Levels;
-        lm.UnlockLevelWithVideo();
+        g.Click("unlockLevelWithVideoBtn");
         Assert.True(DataManager.Instance!.unlockNextLevel);
-        OnRewardedComplete.instance!.GiveReward();
-        Assert.All(Enumerable.Range(0, 20), i => Assert.Equal("completed", Look(i)));
+        WatchVideo(g);
+        Assert.All(Enumerable.Range(0, 19), i => Assert.Equal("completed", Look(i)));
+        Assert.Equal("new", Look(19));
         Assert.Equal(1, Prefs.GetInt("repeatcom"));
         Assert.False(DataManager.Instance.unlockNextLevel);
         var panels = RewardPanalManager.Instance!;
         Assert.True(panels.levelSkippedPanal!.ActiveSelf);
-        Assert.Equal("20", panels.LevelSkippedText!.Value);
+        Assert.Equal("19", panels.LevelSkippedText!.Value);
         Assert.False(lm.GameObject.ActiveSelf);
         g.Advance(2.6f);
         Assert.True(lm.GameObject.ActiveSelf);
+        // Now every level is open: the offer goes, and nothing asks for a video that would open nothing.
+        Assert.False(lm.unlockLevelWithVideoBtn!.ActiveSelf);
+        lm.UnlockLevelWithVideo();
+        Assert.False(DataManager.Instance.unlockNextLevel);
+        Assert.Null(g.World.RequireService<Engine.Ads.HouseAdServer>().Active);
+    }
+
+    [Theory]
+    // mode-1 and mode-2 unlocked counts, the mode shown: the offer and its level number, each mode by its own count
+    [InlineData(20, 3, 2, true, "4")]
+    [InlineData(3, 19, 2, false, "")]
+    [InlineData(19, 3, 1, false, "")]
+    public void The_skip_offer_follows_the_mode_shown(int m1, int m2, int mode, bool offer, string number)
+    {
+        using var g = Start(p => { p.SetInt("M1UnlockedLevel", m1); p.SetInt("M2UnlockedLevel", m2); });
+        OpenLevels(g);
+        g.Click("mode" + mode);
+        g.Frame();
+        var lm = Levels;
+        Assert.Equal(offer, lm.unlockLevelWithVideoBtn!.ActiveInHierarchy);
+        Assert.Equal(Vector3.One, lm.unlockLevelWithVideoBtn.Transform.LocalScale);
+        if (offer) Assert.Equal(number, lm.unlockMissionText!.Value);
+        Assert.All(Enumerable.Range(0, 20), i => Assert.Equal(offer && i == m2 + 1, Badge(i, "VideoBadge")));
     }
 
     [Theory]
@@ -102,8 +126,8 @@ public class LevelSelectionTests
         DataManager.Instance.unlockNextLevel = true;
         lm.UnlockLevelAfterVideo();
         Assert.Equal(0, mode == 3 ? DataManager.Instance.Mode3_Unlocked_Level : DataManager.Instance.Mode4_Unlocked_Level);
-        Assert.Equal(1, Prefs.GetInt("repeatcom"));
-        Assert.Equal("0", RewardPanalManager.Instance!.LevelSkippedText!.Value);
+        Assert.Equal(0, Prefs.GetInt("repeatcom"));
+        Assert.False(DataManager.Instance.unlockNextLevel || RewardPanalManager.Instance!.levelSkippedPanal!.ActiveSelf);
 
         // A level button in mode 4 only plays the click and counts the placement.
         if (mode == 4)
@@ -125,10 +149,12 @@ public class LevelSelectionTests
         var data = DataManager.Instance!;
         data.mode2_Lock = 0;
         var seen = new List<(string, int)>();
+        LoadVideos(g);
         for (int k = 0; k < 3; k++)
         {
             lm.UnlockModeWithVideo();
-            OnRewardedComplete.instance!.GiveReward();
+            WatchVideo(g);
+            LoadVideos(g);
             seen.Add((lm.unlockModeText!.Value, Prefs.GetInt("Mode2VideoLock")));
         }
         Assert.Equal([("2 VIDEOS", 2), ("1 VIDEO", 1), ("1 VIDEO", 0)], seen);

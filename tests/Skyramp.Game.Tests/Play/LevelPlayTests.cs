@@ -107,6 +107,34 @@ public class LevelPlayTests
     }
 
     [Fact]
+    public void A_coin_on_the_track_goes_in_a_burst_with_its_sound_once_and_pays_nothing()
+    {
+        using var g = Run();
+        int coins = DataManager.Instance!.Currency;
+        var pickUp = g.World.Scenes.FindFirst<CoinPickUp>(includeInactive: false)!;
+        var burst = pickUp.burst!;
+        Assert.True(pickUp.coin!.ActiveInHierarchy);
+        Assert.False(burst.GameObject.ActiveSelf);
+        burst.Transform.GetChild(3).LocalPosition = new Vector3(5, 5, 5);
+        pickUp.DoAction(Car);
+        Assert.False(pickUp.coin.ActiveSelf);
+        Assert.True(burst.GameObject.ActiveSelf);
+        Assert.All(Enumerable.Range(0, burst.Transform.ChildCount), i => Assert.True(burst.Transform.GetChild(i).GameObject.ActiveSelf));
+        Assert.Equal(Vector3.Zero, burst.Transform.GetChild(3).LocalPosition);
+        Assert.Equal("coin", burst.AudioS!.PlayingClipName(0));
+        g.Advance(0.3f);
+        Assert.True(burst.GameObject.ActiveSelf);
+        Assert.True(burst.Transform.GetChild(3).LocalPosition.Length() > 1f);
+        // 0.01 s a coin, then half a second: the burst hides itself; the sound rings on.
+        g.Advance(0.35f);
+        Assert.False(burst.GameObject.ActiveSelf);
+        Assert.Equal("coin", burst.AudioS.PlayingClipName(0));
+        pickUp.DoAction(Car);
+        Assert.False(burst.GameObject.ActiveSelf);
+        Assert.Equal(coins, DataManager.Instance.Currency);
+    }
+
+    [Fact]
     public void A_reset_in_mid_stunt_gives_the_car_its_real_wheels_back()
     {
         using var g = Run();
@@ -300,6 +328,71 @@ public class LevelPlayTests
     }
 
     [Theory]
+    [InlineData(135f, false)]
+    [InlineData(175f, true)]
+    public void A_far_view_comes_back_to_the_chase_at_the_landing_and_leaves_a_stunt_camera_alone(float kmh, bool stunt)
+    {
+        // Mode 1 level 4: a camera_far volume at the start of a gap jump, then no stunt for the rest of the level.
+        using var g = Run(4);
+        var cam = GameTempManager.Instance!.carCam!;
+        var far = Track.VolumesOf(Skyramp.Game.Content.Formats.VolumeKind.CameraFar).Single().Object.Transform;
+        PlaceCar(g, far, 6f, kmh);
+        bool sawFar = false, sawStunt = false, landed = false;
+        float stuntDistance = 0f, afterLanding = 0f;
+        for (int i = 0; i < 60 * 12 && afterLanding < 3f; i++)
+        {
+            g.Frame();
+            sawFar |= cam.Distance == 45f;
+            if (Car.isStuntStarted) { sawStunt = true; stuntDistance = cam.Distance; }
+            if (sawFar && Car.carController!.IsGrounded && Car.Transform.Position.Y < far.Position.Y - 5f) landed = true; // on the landing, below the kicker
+            if (landed) afterLanding += 1f / 60f;
+        }
+        Assert.True(sawFar, "the volume never pulled the camera back");
+        Assert.True(landed, "the car never landed");
+        Assert.Equal(stunt, sawStunt);
+        if (stunt) Assert.Equal(10f, stuntDistance, 2); // the stunt's own pull-back, not undone
+        Assert.Equal(cam.InitialDistance, cam.Distance, 2);
+        Assert.Equal(0.9f, cam.Height, 2);
+    }
+
+    [Fact]
+    public void The_boulder_never_runs_through_a_car_that_turns_round_and_the_camera_sees_the_car_past_it()
+    {
+        using var g = Run(1);
+        var start = Engine.Scenes.EngineObject.FindFirstObjectByType<StartBoulderFall>(includeInactive: true)!;
+        var boulder = start.boulder!.GetComponent<BoulderController>()!;
+        float behind = boulder.boulderPos!.GetComponent<ChasePoint>()!.Behind;
+        PlaceCar(g, start.Transform, 10f, 100f);
+        var cam = GameTempManager.Instance!.carCam!;
+        var input = g.World.Input;
+        input.SetKey(Engine.Input.Key.W, true);
+        bool hidden = false;
+        for (int i = 0; i < 90; i++)
+        {
+            g.Frame();
+            if (!boulder.isStopped && i > 45)
+            {
+                var pivot = Car.Transform.Position + Vector3.UnitY * cam.PivotHeight;
+                hidden |= boulder.InFront(pivot, cam.Transform.Position) < 1f;
+            }
+        }
+        input.SetKey(Engine.Input.Key.W, false);
+        Assert.False(boulder.isStopped, "the chase never started");
+        Assert.False(hidden, "the boulder hid the car from the chase camera");
+        // The car spins round to face the boulder and stops.
+        Car.rb!.Teleport(Car.rb.Position, Car.rb.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI));
+        Car.rb.Velocity = Vector3.Zero;
+        float closest = float.MaxValue;
+        for (int i = 0; i < 120; i++)
+        {
+            g.Frame();
+            var d = (boulder.Transform.Position - Car.Transform.Position) with { Y = 0 };
+            closest = MathF.Min(closest, d.Length());
+        }
+        Assert.True(closest > behind - 2f, $"the boulder came within {closest:0.0} m of the car (it keeps {behind} m back)");
+    }
+
+    [Theory]
     [InlineData(1, 3, 3, "No Upgrade")]
     [InlineData(3, 3, 4, "Up Level")]
     public void Completing_a_level_raises_the_unlocked_level_only_when_it_is_the_newest(int current, int unlocked, int after, string log)
@@ -387,18 +480,19 @@ public class LevelPlayTests
         Assert.Equal(shown, UIManager.Instance!.SpeedText!.Value);
     }
 
+    /// <summary>The hint used to stay up on every level but the one that teaches nitrous, even after nitrous was used.</summary>
     [Theory]
-    [InlineData(2, false)]
-    [InlineData(1, true)]
-    [InlineData(3, true)]
-    public void The_nitrous_hint_is_hidden_by_a_press_only_on_the_level_that_teaches_nitrous(int level, bool stays)
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_first_boost_hides_the_nitrous_hint_on_every_level(int level)
     {
         using var g = Run(level);
         var hint = UIManager.Instance!.nosBtn!.Transform.GetChild(0).GameObject;
         Assert.True(hint.ActiveSelf);
         GameTempManager.Instance!.OnClickNosDown();
         g.Advance(0.1f);
-        Assert.Equal(stays, hint.ActiveSelf);
+        Assert.False(hint.ActiveSelf);
         Assert.True(Car.NosIsStarted);
     }
 }

@@ -38,6 +38,19 @@ public class NavigationTests
         g.Frame();
     }
 
+    /// <summary>Closes the rewarded video that is up a second in, before its count-down ends: no reward.</summary>
+    internal static void CloseVideoEarly(GameHarness g)
+    {
+        var cards = g.World.RequireService<Engine.Ads.HouseAdServer>();
+        Assert.True(cards.Active?.IsRewarded == true, "no rewarded video is up");
+        g.Advance(1f);
+        g.Click("AdClose");
+        g.Frame();
+    }
+
+    /// <summary>Lets the house networks load their rewarded videos (they load a second after the start and after each video).</summary>
+    internal static void LoadVideos(GameHarness g) => g.Advance(1.2f);
+
     private static int Loading => LoadingManager.Instance is { IsStartLoading: true } lm ? lm.SceneIndex : -1;
 
     [Theory]

@@ -160,6 +160,9 @@ public class ResultsScreenTests
         Assert.Same(Screen.allCarsRender[target - 1], Screen.completeRenderLarge!.Sprite);
         g.Advance(1.1f);
         Assert.Equal(to + "%", Screen.CarUnfillText!.Value);
+        // The figure is shown once on the results card.
+        var shown = UIManager.Instance!.GameOverPanel!.GetComponentsInChildren<Engine.Ui.Text>().Count(t => t.Value == label && t.GameObject.ActiveInHierarchy);
+        if (to != 100) Assert.Equal(1, shown);
         Assert.Equal(coverTo, Screen.completeRenerFiller!.FillAmount, 3);
         Assert.Equal(to == 100, Screen.CarUnlockPanel!.ActiveSelf);
         if (to != 100) return;
@@ -197,6 +200,32 @@ public class ResultsScreenTests
         Assert.Equal(2, Prefs.GetInt("repeatcom", -1));
         g.Advance(1.1f);
         Assert.Equal("50%", Screen.unlockPercentageFail!.Value);
+    }
+
+    [Fact]
+    public void A_multiplier_video_closed_early_offers_the_multiplier_again()
+    {
+        using var g = Run(seed: p => p.SetInt("TotalEarning", 1000));
+        GameTempManager.Instance!.currentLevelData!.LevelPassEarning = 150;
+        Complete(g);
+        g.Advance(3.2f);
+        var button = Screen.WatchVideoButton!.GetComponent<Engine.Ui.Button>()!;
+        g.Click("WatchVideoButton");
+        Assert.False(button.Interactable || Screen.BarAnim!.Enabled);
+        CloseVideoEarly(g);
+        g.Frame();
+        Assert.Equal((0, 1000), (Prefs.GetInt("DoubleRewardGO", 0), D.Currency));
+        Assert.True(button.Interactable && Screen.BarAnim!.Enabled);
+        float a = Screen.xBarSlider!.Value;
+        g.Advance(0.3f);
+        Assert.NotEqual(a, Screen.xBarSlider.Value);
+        // The second try, watched, pays the multiple picked then.
+        LoadVideos(g);
+        Screen.BarAnim.Enabled = false;
+        Screen.xBarSlider.SetValueWithoutNotify(3.4f);
+        g.Click("WatchVideoButton");
+        WatchVideo(g);
+        Assert.Equal(1750, D.Currency);
     }
 
     [Fact]

@@ -142,4 +142,91 @@ public class RunFaultTests
         Assert.Equal(2, ui.retryNumber);
         Assert.True(Vector3.Dot(Car.Transform.Up, Vector3.UnitY) > 0.9f);
     }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void A_car_wedged_against_a_barrier_with_the_gas_held_is_put_back_after_four_seconds(bool gasHeld, bool putBack)
+    {
+        using var g = Run();
+        var ui = UIManager.Instance!;
+        var track = Mgr.currentLevelData!.GetComponent<LevelTrack>()!.Track!;
+        // 150 m down the first straight, nose against its right-hand barrier.
+        var s = track.Sections.First(x => x.Distance >= 150f);
+        float hw = track.Level.Width * 0.5f;
+        var at = s.Position + s.Right * (hw - 2.6f) + s.Up * 0.6f;
+        Car.rb!.Teleport(at, MathUtil.LookRotation(s.Right, Vector3.UnitY));
+        Car.rb.Velocity = Vector3.Zero;
+        g.World.Input.SetKey(Key.W, gasHeld);
+        g.Advance(3.5f);
+        Assert.Equal(3, ui.retryNumber);
+        Assert.True(Vector3.Distance(Car.Transform.Position, at) < 2f, "the car should be stuck at the barrier");
+        g.Advance(1.5f);
+        g.World.Input.SetKey(Key.W, false);
+        Assert.Equal(putBack ? 2 : 3, ui.retryNumber);
+        var spawn = Car.spawnPoint!.Transform.Position;
+        Assert.Equal(putBack, Vector3.Distance(Car.Transform.Position, spawn) < 20f);
+    }
+
+    /// <summary>The car falls off the track at speed and its third crash brings up the revive offer.</summary>
+    private static void CrashIntoTheOffer(GameHarness g)
+    {
+        var crash = new GameObject("Crash").AddComponent<GameoverTrigger>();
+        crash.DoAction(Car);
+        crash.DoAction(Car);
+        Car.rb!.Teleport(Car.Transform.Position + new Vector3(0, -40, 0), Car.Transform.Rotation);
+        Car.rb.Velocity = new Vector3(0, -30, 25);
+        g.Advance(0.1f);
+        crash.DoAction(Car);
+        Assert.True(UIManager.Instance!.RevivePanal!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_revive_offer_holds_the_car_where_it_crashed_and_takes_no_input()
+    {
+        using var g = Run();
+        CrashIntoTheOffer(g);
+        var at = Car.rb!.Position;
+        g.World.Input.SetKey(Key.W, true);
+        g.World.Input.SetKey(Key.D, true);
+        g.Advance(3f);
+        g.World.Input.SetKey(Key.W, false);
+        g.World.Input.SetKey(Key.D, false);
+        g.PressKey(Key.R);
+        g.PressKey(Key.P);
+        g.Advance(0.5f);
+        Assert.True(Vector3.Distance(at, Car.rb.Position) < 0.01f, $"moved from {at} to {Car.rb.Position}");
+        Assert.True(Car.carController!.Speed < 1f);
+        Assert.False(UIManager.Instance!.LevelPausePanel!.ActiveSelf);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.True(UIManager.Instance.RevivePanal!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("revive")]
+    [InlineData("finish")]
+    [InlineData("decline")]
+    public void Whatever_ends_the_offer_closes_it_and_only_a_revive_lets_the_car_go(string end)
+    {
+        using var g = Run();
+        CrashIntoTheOffer(g);
+        var ui = UIManager.Instance!;
+        switch (end)
+        {
+            case "revive": g.Click("ReviveButton"); WatchVideo(g); break;
+            case "finish": new GameObject("Finish").AddComponent<LevelCompleteTrigger>().DoAction(Car); g.Advance(6.5f); break;
+            case "decline": g.Click("NoThanksButton"); break;
+        }
+        g.Frame();
+        Assert.False(ui.RevivePanal!.ActiveSelf);
+        Assert.Equal(end == "revive", ui.isRevived);
+        Assert.Equal(end == "revive", !Car.rb!.IsKinematic && Car.carController!.ControlEnabled && ui.GamePlayPanel!.ActiveSelf);
+        Assert.Equal(end == "finish", ui.LevelCompletePanel!.ActiveSelf);
+        Assert.Equal(end == "decline", ui.LevelFailedPanel!.ActiveSelf);
+        if (end != "revive") return;
+        // Back on the check point, the car drives again.
+        g.World.Input.SetKey(Key.W, true);
+        g.Advance(2.5f);
+        Assert.True(Car.carController!.Speed > 20f);
+    }
 }

@@ -35,13 +35,19 @@ public sealed class ServiceStartupTests
         var output = new StringWriter();
         Assert.Equal(0, Launcher.Run(["--export-sounds", dir], output, output));
         var names = Directory.GetFiles(dir, "*.wav").Select(f => Path.GetFileNameWithoutExtension(f)!).Order().ToArray();
-        Assert.Equal(["blast", "check-point", "click", "coin", "countdown-go", "countdown-one", "countdown-three", "countdown-two", "engine-high", "engine-low",
-            "gameplay-music", "impact", "landing-thump", "menu-music", "nos-end", "nos-start", "tyre-skid", "wind"], names);
+        var clips = Game.Settings.Audio.SoundBank.Get().All.ToDictionary(c => c.Name);
+        Assert.Equal(clips.Keys.Order(), names);
+        Assert.Subset(names.ToHashSet(), new HashSet<string> { "menu-music", "gameplay-music", "engine-idle", "engine-6600-on", "engine-6600-off", "gear-shift", "tyre-squeal",
+            "wind", "landing-thump", "impact-heavy", "boost", "nitrous-roar", "blast", "countdown-go" });
         foreach (var f in Directory.GetFiles(dir, "*.wav"))
         {
             var bytes = File.ReadAllBytes(f);
+            var clip = clips[Path.GetFileNameWithoutExtension(f)!];
             Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(bytes, 0, 4));
+            Assert.Equal(clip.Channels, BitConverter.ToInt16(bytes, 22));
+            Assert.Equal(clip.SampleRate, BitConverter.ToInt32(bytes, 24));
             Assert.Equal(bytes.Length - 44, BitConverter.ToInt32(bytes, 40));
+            Assert.Equal(clip.SampleCount * clip.Channels * 2, bytes.Length - 44);
         }
     }
 }

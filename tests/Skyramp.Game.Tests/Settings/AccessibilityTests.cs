@@ -3,6 +3,7 @@ using Skyramp.Engine.Rendering;
 using Skyramp.Engine.Ui;
 using Skyramp.Engine.Vehicles;
 using Skyramp.Game.Play;
+using Skyramp.Game.Settings;
 using Skyramp.Game.Tests.Fixtures;
 using static Skyramp.Game.Tests.Play.NavigationTests;
 
@@ -28,6 +29,11 @@ public class AccessibilityTests
             Assert.Equal("✓ 150%", g.Ui.FindObject("TextScale150Button/Text", activeOnly: true)!.GetComponent<Text>()!.Value);
             Assert.Equal("PROTANOPIA", g.Ui.FindObject("ColourBlindModeText", activeOnly: true)!.GetComponent<Text>()!.Value);
             Assert.True(VehicleInput.Toggles(g.World, ControlAction.Nitrous) && VehicleInput.Toggles(g.World, ControlAction.Handbrake));
+            // The cues on screen take the palette at once: the garage's OWNED badge and the ON switches.
+            Assert.Equal(CuePalette.Of(2).Good, g.Ui.FindObject("OwnedStatus", activeOnly: false)!.GetComponent<Image>()!.Color);
+            g.Click("SettingsScreens/SettingsCard/Tabs/ShowSoundButton");
+            g.Frame();
+            Assert.Equal(CuePalette.Of(2).Good, g.Ui.FindObject("MusicBtn/On", activeOnly: true)!.GetComponent<Image>()!.Color);
             // Stored before any Save: closing the screens keeps them.
             g.Click("CloseSettingsButton");
             g.Stop();
@@ -134,5 +140,31 @@ public class ComfortEffectsTests
         car.StartNos();
         g.Advance(0.3f);
         Assert.Equal(motion ? 0f : 0.3f, car.blur!.blurAmount);
+    }
+}
+
+/// <summary>Hints that name an input show the player's binding for the device in use.</summary>
+public class BindingHintTests
+{
+    [Fact]
+    public void The_nitrous_hint_follows_the_device_the_bindings_and_hold_or_toggle()
+    {
+        using var g = Run();
+        var hint = g.Ui.FindObject("NosHint/Text", activeOnly: true)!.GetComponent<Text>()!;
+        string Shown() { g.Frame(); g.Frame(); return hint.Value; }
+        Assert.Equal("Hold Left Shift for nitrous!", Shown());
+        g.World.Input.Bindings.TryBindKey(ControlAction.Nitrous, Key.N, out _);
+        Assert.Equal("Hold N for nitrous!", Shown());
+        g.World.Input.SetPadButton(PadButton.A, true);
+        g.Frame();
+        g.World.Input.SetPadButton(PadButton.A, false);
+        Assert.Equal("Hold RB for nitrous!", Shown());
+        g.World.Input.SetMousePosition(new Vector2(300, 300));
+        g.Frame();
+        g.World.Input.SetMousePosition(new Vector2(360, 340));
+        Assert.Equal("Hold for nitrous!", Shown());
+        Accessibility.Set(g.World, Accessibility.NitrousToggleKey, 1);
+        g.PressKey(Key.W);
+        Assert.Equal("Press N for nitrous!", Shown());
     }
 }

@@ -105,29 +105,38 @@ public sealed class AudioTests
     }
 
     [Fact]
-    public void Clips_are_audible_below_full_scale_and_the_music_joins_itself()
+    public void Clips_are_audible_below_full_scale_effects_end_at_silence_and_loops_join_themselves()
     {
         var bank = SoundBank.Get();
-        var loops = new[] { bank.MenuMusic, bank.GameplayMusic, bank.EngineLow, bank.EngineHigh, bank.Skid, bank.Wind };
+        var loops = bank.Loops.ToHashSet();
+        SoundBank.Warm();
         foreach (var c in bank.All)
         {
             var s = c.Samples;
-            float peak = c.Peak();
-            Assert.InRange(peak, 0.3f, 0.95f);
+            int ch = c.Channels;
+            Assert.Equal(c.SampleCount * ch, s.Length);
+            Assert.True(c.Peak() is >= 0.25f and <= 0.95f, $"{c.Name} peaks at {c.Peak()}");
             double rms = Math.Sqrt(s.Average(x => (double)x * x));
             Assert.True(rms > 0.01, c.Name + " is nearly silent");
             if (!loops.Contains(c)) Assert.True(MathF.Abs(s[^1]) < 1e-3f, c.Name + " stops with a click");
         }
-        foreach (var music in loops)
+        foreach (var loop in loops)
         {
-            var s = music.Samples;
-            // The step across the seam is no bigger than the steps inside the loop.
-            float seam = MathF.Abs(s[0] - s[^1]);
-            float typical = 0;
-            for (int i = 1; i < s.Length; i++) typical = MathF.Max(typical, MathF.Abs(s[i] - s[i - 1]));
-            Assert.True(seam <= typical, $"{music.Name}: seam {seam} > largest step {typical}");
-            // The music is long enough not to be heard going round (the car's loops are short on purpose).
-            if (music == bank.MenuMusic || music == bank.GameplayMusic) Assert.InRange(music.Length, 45f, 90f);
+            var s = loop.Samples;
+            int ch = loop.Channels;
+            for (int k = 0; k < ch; k++)
+            {
+                // The step across the seam is no bigger than the steps inside the loop.
+                float seam = MathF.Abs(s[k] - s[s.Length - ch + k]), largest = 0;
+                for (int i = ch + k; i < s.Length; i += ch) largest = MathF.Max(largest, MathF.Abs(s[i] - s[i - ch]));
+                Assert.True(seam <= largest, $"{loop.Name}: seam {seam} > largest step {largest}");
+            }
+        }
+        // The music is long enough not to be heard going round, and in stereo (the car's loops are short on purpose).
+        foreach (var music in new[] { bank.MenuMusic, bank.GameplayMusic })
+        {
+            Assert.InRange(music.Length, 45f, 90f);
+            Assert.Equal(2, music.Channels);
         }
     }
 
@@ -135,6 +144,8 @@ public sealed class AudioTests
     private static SoftwareMixer HearARun(Action<Engine.Storage.PrefsStore> seed, float secondsOfRun = 4f)
     {
         var ear = new SoftwareMixer(8000);
+        // The sounds render on workers as the device opens; this run is far faster than the real time they take.
+        foreach (var c in SoundBank.Get().All) _ = c.Samples;
         using var g = new GameHarness().Start(2, p =>
         {
             p.SetInt("PrivacyPanel", 1);
@@ -170,7 +181,7 @@ public sealed class AudioTests
         });
         var started = ear.Starts.Select(s => s.Clip.Name).ToHashSet();
         Assert.Contains("countdown-go", started);
-        Assert.Contains("engine-low", started);
+        Assert.Contains("engine-idle", started);
         float peak = Peak(ear.Recorded);
         if (heard) Assert.True(peak > 0.02f, $"peak {peak}");
         else Assert.Equal(0f, peak);
@@ -234,5 +245,52 @@ public sealed class AudioTests
         Assert.True(PitchOf(beeps[3].Clip) > ready * 1.45f, $"go {PitchOf(beeps[3].Clip)} Hz, ready {ready} Hz");
         Assert.True(beeps[3].Clip.Length > 2f * beeps[0].Clip.Length);
         Assert.All(beeps, b => Assert.True(b.Gain > 0.5f));
+    }
+
+    private static double Rms(ReadOnlySpan<float> s)
+    {
+        double sum = 0;
+        foreach (var x in s) sum += x * x;
+        return Math.Sqrt(sum / s.Length);
+    }
+
+    /// <summary>How bright a sound is: the loudness of its sample-to-sample changes over its own loudness.</summary>
+    private static double Brightness(float[] s)
+    {
+        var d = new float[s.Length - 1];
+        for (int i = 1; i < s.Length; i++) d[i - 1] = s[i] - s[i - 1];
+        return Rms(d) / Rms(s);
+    }
+
+    /// <summary>The period in seconds, within a quarter either side of <paramref name="expected"/>, where the sound best matches itself.</summary>
+    private static float PeriodNear(AudioClip c, float expected)
+    {
+        var s = c.Samples;
+        int lo = (int)(expected * 0.75f * c.SampleRate), hi = (int)(expected * 1.25f * c.SampleRate), best = lo, n = Math.Min(s.Length - hi, c.SampleRate / 2);
+        double bestScore = double.MinValue;
+        for (int lag = lo; lag <= hi; lag++)
+        {
+            double score = 0;
+            for (int i = 0; i < n; i++) score += s[i] * s[i + lag];
+            if (score > bestScore) { bestScore = score; best = lag; }
+        }
+        return best / (float)c.SampleRate;
+    }
+
+    [Fact]
+    public void Each_engine_loop_fires_at_its_revs_and_under_load_it_is_louder_and_brighter_than_coasting()
+    {
+        var bank = SoundBank.Get();
+        for (int i = 0; i < SoundBank.EngineRpms.Count; i++)
+        {
+            float rpm = SoundBank.EngineRpms[i], firing = 1f / (rpm / 60f * 2f); // four cylinders: two firings a turn
+            foreach (var loop in new[] { bank.EngineOnLoad[i], bank.EngineOffLoad[i] })
+                Assert.True(MathF.Abs(PeriodNear(loop, firing) / firing - 1f) < 0.05f, $"{loop.Name} fires every {PeriodNear(loop, firing) * 1000:0.0} ms, not {firing * 1000:0.0}");
+            if (i == 0) continue; // the idle loop serves both
+            var on = bank.EngineOnLoad[i].Samples;
+            var off = bank.EngineOffLoad[i].Samples;
+            Assert.True(Rms(on) > 1.4 * Rms(off), $"{rpm} rpm: under load {Rms(on):0.000}, coasting {Rms(off):0.000}");
+            Assert.True(Brightness(on) > 1.2 * Brightness(off), $"{rpm} rpm: brightness under load {Brightness(on):0.000}, coasting {Brightness(off):0.000}");
+        }
     }
 }

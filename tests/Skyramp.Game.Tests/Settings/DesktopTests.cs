@@ -3,6 +3,7 @@ using System.Text.Json;
 using Skyramp.Engine.Audio;
 using Skyramp.Game.Ads;
 using Skyramp.Game.Play;
+using Skyramp.Game.Settings;
 
 namespace Skyramp.Game.Tests.Settings;
 
@@ -162,24 +163,139 @@ public sealed class DesktopTests : IDisposable
     }
 
     [Fact]
-    public void Escape_stays_the_back_key_in_a_run_and_the_pause_menu_starts_on_Resume()
+    public void The_pause_menus_keys_start_on_Resume_and_Backspace_resumes()
     {
         using var h = Driving();
         var ui = UIManager.Instance!;
         var nav = Engine.Ui.UiSystem.Ensure(h.World).Navigation;
-        // The back key in a run is the same two-press quit as everywhere: the first press only warns.
-        h.PressKey(Key.Escape);
-        Assert.Equal(("Press again to Quit", false, false), (h.Ui.ToastText, ui.LevelPausePanel!.ActiveSelf, h.World.QuitRequested));
-        h.Advance(2.2f);
-        // Pausing is the pause action; the pause menu's keys start on Resume and Backspace resumes.
         h.PressKey(Key.P);
         h.PressKey(Key.Down);
         Assert.Equal("ResumeButton", nav.Focused?.GameObject.Name);
         h.PressKey(Key.Backspace);
-        Assert.Equal((false, 1f), (ui.LevelPausePanel.ActiveSelf, Time.timeScale));
+        Assert.Equal((false, 1f), (ui.LevelPausePanel!.ActiveSelf, Time.timeScale));
+    }
+
+    /// <summary>Frames until the run is in <paramref name="phase"/>: its intro ride, the count-down, driving, or the end scene after the finish.</summary>
+    private static GameHarness InPhase(string phase)
+    {
+        var h = new GameHarness().Start(2, p => p.SetInt("PrivacyPanel", 1),
+            phase == "end scene" ? new GameOptions { Autopilot = true, QuitWhenDone = false, Output = new StringWriter() } : null);
+        var mgr = GameTempManager.Instance!;
+        var ui = UIManager.Instance!;
+        Assert.True(h.StepUntil(() => mgr.skipBtn is { ActiveSelf: true }), "no intro");
+        if (phase == "count-down") Assert.True(h.StepUntil(() => mgr.startAnimation is { ActiveSelf: true }, 40f), "no count-down");
+        if (phase == "driving")
+        {
+            h.Click("SkipButton");
+            Assert.True(h.StepUntil(() => ui.timerIsRunning), "no run");
+        }
+        if (phase == "end scene")
+        {
+            Assert.True(h.StepUntil(() => ui.RunEnding, 200f), "no finish");
+            h.Advance(0.5f);
+        }
+        return h;
+    }
+
+    [Theory]
+    [InlineData("intro")]
+    [InlineData("count-down")]
+    [InlineData("driving")]
+    [InlineData("end scene")]
+    public void Escape_pauses_a_run_in_every_phase_resumes_it_as_it_was_and_never_quits(string phase)
+    {
+        using var h = InPhase(phase);
+        var ui = UIManager.Instance!;
+        var controls = GameTempManager.Instance!.drivingControlGroup!;
+        var before = (Time.timeScale, ui.GamePlayPanel!.ActiveSelf, controls.Alpha);
+        Assert.True(before.timeScale > 0f);
+        h.PressKey(Key.Escape);
+        h.Frame();
+        Assert.Equal((true, 0f, false, 0f), (ui.LevelPausePanel!.ActiveSelf, Time.timeScale, ui.GamePlayPanel.ActiveSelf, controls.Alpha));
+        h.Advance(3f); // time stands still on the pause menu
+        Assert.True(ui.LevelPausePanel.ActiveSelf);
+        h.PressKey(Key.Escape);
+        h.Frame();
+        Assert.Equal((false, before), (ui.LevelPausePanel.ActiveSelf, (Time.timeScale, ui.GamePlayPanel.ActiveSelf, controls.Alpha)));
+        Assert.Null(h.Ui.ToastText);
+        Assert.False(h.World.QuitRequested);
+        // The phase goes on to its end: the run starts after the intro and the count-down, the results follow the end scene.
+        if (phase is "intro" or "count-down") Assert.True(h.StepUntil(() => ui.timerIsRunning, 40f));
+        if (phase == "end scene") Assert.True(h.StepUntil(() => ui.GameOverPanel is { ActiveSelf: true }, 20f));
+    }
+
+    [Fact]
+    public void On_a_page_over_the_pause_menu_Escape_closes_the_page_and_on_the_results_it_does_nothing()
+    {
+        using var h = Driving();
+        var ui = UIManager.Instance!;
+        h.PressKey(Key.Escape);
+        h.Click("ShowControlsButton");
+        h.Click("BindingsButton");
+        h.Frame();
+        var page = h.Ui.FindObject("BindingsPage", activeOnly: true)!;
+        h.PressKey(Key.Escape);
+        h.Frame();
+        Assert.Equal((false, true), (page.ActiveSelf, ui.LevelPausePanel!.ActiveSelf));
+        h.PressKey(Key.Escape);
+        h.Frame();
+        Assert.False(ui.LevelPausePanel.ActiveSelf);
+        ui.LevelFailed(GameTempManager.Instance!.currentLevelData);
+        h.Advance(1f);
         h.PressKey(Key.Escape);
         h.Frame();
         h.PressKey(Key.Escape);
-        Assert.True(h.World.QuitRequested);
+        h.Frame();
+        Assert.Equal((true, false, false), (ui.GameOverPanel!.ActiveSelf, ui.LevelPausePanel.ActiveSelf, h.World.QuitRequested));
+    }
+
+    [Theory]
+    [InlineData("Auto", true, false, true)]
+    [InlineData("Always", true, true, true)]
+    [InlineData("Never", false, false, false)]
+    public void The_on_screen_controls_hide_while_driving_by_keys_by_the_stored_choice_and_a_touch_brings_them_back(
+        string choice, bool atStart, bool whileKeys, bool afterTouch)
+    {
+        using var h = Driving();
+        // Chosen on the pause menu's controls page, stored at once.
+        h.Click("PauseButton");
+        h.Click("ShowControlsButton");
+        h.Click("OnScreen" + choice + "Button");
+        h.Click("ResumeButton");
+        h.Frame();
+        Assert.Equal((int)Enum.Parse<OnScreenControlsMode>(choice), h.World.Prefs.GetInt(OnScreenControls.PrefKey, -1));
+        var buttons = GameTempManager.Instance!.mobileBtns!;
+        var group = buttons.GetComponent<Engine.Ui.CanvasGroup>()!;
+        Assert.Equal((atStart, atStart ? 1f : 0f), (buttons.Shown, group.Alpha));
+
+        h.World.Input.SetKey(Key.W, true);
+        h.Advance(0.5f);
+        h.World.Input.SetKey(Key.W, false);
+        h.Frame();
+        Assert.Equal((whileKeys, whileKeys ? 1f : 0f), (buttons.Shown, group.Alpha));
+
+        // A press of the mouse where the gas pedal stands: it shows them and (unless they are off) presses gas.
+        var input = h.World.Input;
+        input.SetMousePosition(buttons.Gas!.ScreenPosition);
+        input.SetMouseButton(0, true);
+        h.Frame();
+        Assert.Equal((afterTouch, afterTouch), (buttons.Shown, buttons.Gas.Pressed));
+        input.SetMouseButton(0, false);
+        h.Frame();
+    }
+
+    [Fact]
+    public void The_on_screen_wheel_turns_with_keyboard_steering_and_adds_none_of_its_own()
+    {
+        using var h = Driving(p => p.SetInt("Controls", 1));
+        var wheel = GameTempManager.Instance!.mobileBtns!.Wheel!;
+        Assert.True(wheel.GameObject.ActiveInHierarchy);
+        h.World.Input.SetKey(Key.D, true);
+        h.Advance(0.5f);
+        Assert.True(wheel.Picture!.Rotation > 30f, $"the wheel shows {wheel.Picture.Rotation} degrees");
+        Assert.Equal(0f, wheel.Value);
+        h.World.Input.SetKey(Key.D, false);
+        h.Advance(0.5f);
+        Assert.InRange(wheel.Picture.Rotation, -1f, 1f);
     }
 }

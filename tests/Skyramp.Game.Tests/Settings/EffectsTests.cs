@@ -102,6 +102,51 @@ public class EffectsTests
         Assert.True(log.Contains("/nowhere/bloom.glsl: cannot be read"));
     }
 
+    /// <summary>What the effects hand to the renderer's final pass.</summary>
+    private sealed class FinalProbe : IFinalPass
+    {
+        public RenderTexture? Bloom;
+        public float Intensity = -1f;
+        public Vector4[]? Corners;
+        public float Density = -1f;
+        public void AddBloom(RenderTexture bloom, float intensity) { Bloom = bloom; Intensity = intensity; }
+        public Vector2 Below;
+        public Vector3 Up;
+        public void AddFog(ReadOnlySpan<Vector4> corners, Rgba32 colour, float density, Vector2 below, Vector3 up) { Corners = corners.ToArray(); Density = density; Below = below; Up = up; }
+    }
+
+    [Fact]
+    public void Folded_into_the_final_pass_bloom_draws_its_pyramid_without_the_combine_and_fog_draws_nothing()
+    {
+        var (world, device) = Bare();
+        using (world)
+        {
+            var go = new GameObject("cam");
+            var cam = go.AddComponent<Camera>();
+            cam.FieldOfView = 90f;
+            cam.FarClip = 100f;
+            var fog = go.AddComponent<DeferredFogEffect>();
+            fog.deferredFog = Shipped("fog");
+            var bloom = go.AddComponent<BloomEffect>();
+            bloom.bloomShader = Shipped("bloom");
+            bloom.intensity = 2f;
+            var final = new FinalProbe();
+            var frame = new RenderTexture(1280, 720, 24);
+            Assert.True(((IImageEffect)fog).CanFold && ((IImageEffect)bloom).CanFold);
+            ((IImageEffect)fog).Fold(frame, final);
+            ((IImageEffect)bloom).Fold(frame, final);
+            // The pyramid of four levels as unfolded, without pass 3; level 0 is lent to the final pass.
+            Assert.Equal(BloomCases.Select(c => (string[])c[4]).First().SkipLast(1), device.Blits.Select(b => $"{b.Pass}:{b.SourceWidth}x{b.SourceHeight}->{b.DestinationWidth}x{b.DestinationHeight}"));
+            Assert.Equal((640, 360), (final.Bloom!.Width, final.Bloom.Height));
+            Assert.Equal(BloomEffect.GammaToLinear(2f), final.Intensity, 5);
+            Assert.Equal(1, device.TemporariesOut);
+            Assert.Equal(fog.vectorArray, final.Corners);
+            Assert.Equal(new RenderSettings.Values().FogDensity, final.Density);
+            bloom.debug = true;
+            Assert.False(((IImageEffect)bloom).CanFold); // the bloom alone is a picture of its own
+        }
+    }
+
     [Fact]
     public void Fog_hands_the_far_corners_bottom_left_bottom_right_top_left_top_right_and_replaces_the_lit_fog()
     {

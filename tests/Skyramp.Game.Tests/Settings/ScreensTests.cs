@@ -84,8 +84,12 @@ public sealed class ScreensTests
         Assert.True(Shown(ps.audioOn));
         Assert.False(Shown(ps.audioOf));
         ps.OnClickAudioOn();
+        Assert.Equal(1f, AudioListener.volume); // at once, not on Save
         ps.OnClickCancel();
         Assert.Equal(0, w.World.Prefs.GetInt("Audio"));
+        Assert.Equal(1f, AudioListener.volume);
+        ps.OnClickAudioOff();
+        Assert.Equal(0f, AudioListener.volume);
         ps.OnClickAudioOn();
         ps.OnClickSave();
         Assert.Equal(1, w.World.Prefs.GetInt("Audio"));

@@ -8,24 +8,19 @@ namespace Skyramp.Game.Tests.Stunts;
 /// <summary>The camera shows: the start-up flight, the level intro ride and the end scene.</summary>
 public class CutSceneTests
 {
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void The_intro_flight_waits_for_consent_flies_five_seconds_fades_one_and_loads_the_menu(bool consentGiven)
+    [Fact]
+    public void On_a_first_start_the_intro_flight_waits_for_consent_flies_five_seconds_fades_one_and_loads_the_menu()
     {
-        using var g = new GameHarness().Start(0, consentGiven ? p => p.SetInt("PrivacyPanel", 1) : null);
+        using var g = new GameHarness().Start(0);
         g.Frame();
         var flight = EngineObject.FindFirstObjectByType<IntroCameraAnim>()!;
         var cam = flight.Transform;
         var start = cam.Position;
         var end = flight.Points[^1];
-        if (!consentGiven)
-        {
-            g.Advance(8f);
-            Assert.Equal(start, cam.Position);
-            g.Click("check");
-            g.Click("ok");
-        }
+        g.Advance(8f);
+        Assert.Equal(start, cam.Position);
+        g.Click("check");
+        g.Click("ok");
         g.Advance(4.8f);
         Assert.True(Vector3.Distance(cam.Position, end) > 1f);
         Assert.False(flight.LoadingScreen!.GameObject.ActiveSelf);
@@ -37,6 +32,50 @@ public class CutSceneTests
         Assert.False(LoadingManager.Instance!.IsStartLoading);
         g.Advance(0.2f);
         Assert.Equal(SkyrampGame.MainMenuScene, g.ActiveScene);
+    }
+
+    [Fact]
+    public void On_a_later_start_the_flight_is_cut_with_a_short_fade_and_the_menu_comes_two_seconds_after_start()
+    {
+        using var g = new GameHarness().Start(0, p => p.SetInt("PrivacyPanel", 1));
+        var flight = EngineObject.FindFirstObjectByType<IntroCameraAnim>()!;
+        g.Advance(1.65f);
+        Assert.True(flight.IsFlying);
+        Assert.False(flight.LoadingScreen!.GameObject.ActiveSelf);
+        g.Advance(0.2f);
+        Assert.InRange(flight.LoadingScreen.Color.A, 0.05f, 0.95f);
+        Assert.Equal(0, g.ActiveScene);
+        g.Advance(0.2f);
+        Assert.Equal(SkyrampGame.MainMenuScene, g.ActiveScene);
+    }
+
+    public static TheoryData<string> Presses => ["key", "Escape", "click", "pad"];
+
+    [Theory]
+    [MemberData(nameof(Presses))]
+    public void Any_key_click_or_pad_button_skips_the_flight_to_the_menu_at_once_but_the_consent_click_does_not(string press)
+    {
+        using var g = new GameHarness().Start(0);
+        g.Frame();
+        g.Click("check");
+        // The consent given with Enter on the focused OK: the press that ends the gate starts the flight, it does not skip it.
+        var ok = g.Ui.FindControl("ok")!;
+        g.Ui.Navigation.SetFocus(ok);
+        g.PressKey(Key.Enter);
+        g.Advance(1f);
+        var flight = EngineObject.FindFirstObjectByType<IntroCameraAnim>()!;
+        Assert.Equal((true, 0), (flight.IsFlying, g.ActiveScene));
+        var input = g.World.Input;
+        switch (press)
+        {
+            case "key": g.PressKey(Key.Space); break;
+            case "Escape": g.PressKey(Key.Escape); break;
+            case "click": input.SetMouseButton(0, true); g.Frame(); input.SetMouseButton(0, false); break;
+            default: input.SetPadButton(PadButton.A, true); g.Frame(); input.SetPadButton(PadButton.A, false); break;
+        }
+        Assert.Equal(SkyrampGame.MainMenuScene, g.ActiveScene);
+        // Escape skipped; it was not the first press of a quit.
+        Assert.Null(g.Ui.ToastText);
     }
 
     [Fact]

@@ -418,8 +418,11 @@ public class PropTests
     [InlineData("{ \"type\": \"airplane\", \"piece\": 0, \"circuit\": [[1, 2]] }", "a circuit point is [side, up, ahead], not 2 numbers")]
     [InlineData("{ \"type\": \"container\", \"piece\": 0, \"stop\": { \"piece\": 9 } }", "\"piece\" 9 does not exist: the track has 2 pieces")]
     [InlineData("{ \"type\": \"football\", \"piece\": 0, \"drop\": { \"along\": 2 } }", "\"along\" is 2; it must be between 0 and 1")]
-    [InlineData("{ \"type\": \"football\", \"piece\": 0, \"drop\": { \"speed\": 2 } }", "\"drop\" has no field \"speed\" (it takes: piece, along, height)")]
-    [InlineData("{ \"type\": \"balloons\", \"piece\": 0, \"count\": 13 }", "\"count\" is 13; it must be between 1 and 12")]
+    [InlineData("{ \"type\": \"football\", \"piece\": 0, \"drop\": { \"heigth\": 2 } }", "\"drop\" has no field \"heigth\" (did you mean \"height\"? it takes: piece, along, height)")]
+    [InlineData("{ \"type\": \"balloons\", \"piece\": 0, \"count\": 13 }", "\"count\" is 13; it must be a whole number between 1 and 12")]
+    [InlineData("{ \"type\": \"cone\", \"piece\": 0, \"count\": 2.5 }", "\"count\" is 2.5; it must be a whole number")]
+    [InlineData("{ \"type\": \"cone\", \"piece\": 0.999 }", "\"piece\" is 0.999; it must be a whole number")]
+    [InlineData("{ \"type\": \"puzzle_cube\", \"piece\": 0, \"size\": 3.5 }", "\"size\" is 3.5; it must be a whole number")]
     [InlineData("{ \"type\": \"windmill\", \"piece\": 0, \"speed\": 0 }", "\"speed\" is 0; it must be between 5 and 360")]
     public void A_bad_prop_entry_is_refused_with_its_line(string prop, string fault)
     {

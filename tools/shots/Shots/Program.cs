@@ -41,7 +41,11 @@ prefs.SetInt("Shadow", 1);
 prefs.SetInt("Graphics", int.Parse(opts.GetValueOrDefault("quality", "2"), CultureInfo.InvariantCulture));
 prefs.Save();
 var world = new World(new WorldOptions { Log = log, Prefs = prefs, Platform = new HeadlessPlatform(log, ctx.Settings.PackageIdentifier) });
-var watcher = new Watcher(wanted, outDir, prefix, double.Parse(opts.GetValueOrDefault("intro-at", "3"), CultureInfo.InvariantCulture));
+var watcher = new Watcher(wanted, outDir, prefix, double.Parse(opts.GetValueOrDefault("intro-at", "3"), CultureInfo.InvariantCulture))
+{
+    // --cap-kmh K: the car never goes faster than K on the road (a jump taken below the stunts' 150 km/h).
+    CapKmh = float.Parse(opts.GetValueOrDefault("cap-kmh", "0"), CultureInfo.InvariantCulture),
+};
 var options = new HostOptions { BeforeFrame = watcher.Frame, FontDirectory = Path.Combine(content, "fonts"), Output = TextWriter.Null };
 Skyramp.Game.Scenes.GameSetup.Configure(world, ctx, new GameOptions { Autopilot = !wanted.Contains("cars") && !wanted.Contains("around"), MaxSeconds = 600, Output = TextWriter.Null, QuitWhenDone = false });
 using var host = new WindowHost(options, log);
@@ -60,6 +64,11 @@ internal sealed class Watcher(List<string> wanted, string outDir, string prefix,
     private bool wasStunt, crashStaged, linedUp;
     private double aroundStart = -1;
     private GameObject? levelSpawn;
+    private double farSeen = -1, farLanded = -1, reverseStaged = -1, boulderSeen = -1, boulderTurned = -1;
+    private bool farAir;
+
+    /// <summary>Above 0: the car's speed on the road is held at or below this (km/h).</summary>
+    public float CapKmh { get; init; }
 
     public IEnumerable<string> Missing => wanted.Where(w => !taken.Contains(w));
 
@@ -109,6 +118,8 @@ internal sealed class Watcher(List<string> wanted, string outDir, string prefix,
             due["crash"] = t + 0.85;
         }
 
+        Camera(world, t, mgr, helper, cc);
+
         if (wanted.Contains("cars") && !linedUp && t > runStart + 0.5) { LineUp(mgr); linedUp = true; due["cars"] = t + 2.0; }
         // One car from four sides: "around" parks it and moves the camera round it between pictures.
         if (wanted.Contains("around") && !linedUp && t > runStart + 0.5) { linedUp = true; aroundStart = t; Park(mgr); }
@@ -118,6 +129,63 @@ internal sealed class Watcher(List<string> wanted, string outDir, string prefix,
             if (view < 4) { Orbit(mgr, view); string name = "around" + view; if (!taken.Contains(name) && !due.ContainsKey(name) && t - aroundStart - view > 0.6) due[name] = t; }
             else if (!taken.Contains("around")) taken.Add("around");
         }
+    }
+
+    /// <summary>
+    /// The chase camera's moments: "far", "far-air", "far-back" (a camera_far volume's wide view, the jump it
+    /// shows and the chase 2.5 s after the landing), "reverse" and "reverse-close" (the car staged backing into
+    /// a barrier at an angle), "boulder" and "boulder-turned" (the chase seen past the rock, then the car
+    /// staged turned round to face it).
+    /// </summary>
+    private void Camera(World world, double t, GameTempManager mgr, Skyramp.Game.Stunts.StuntCarHelper helper, Skyramp.Engine.Vehicles.VehicleController cc)
+    {
+        var cam = mgr.carCam;
+        if (cam == null) return;
+        if (CapKmh > 0 && cc.IsGrounded && helper.rb is { } body && body.Velocity.Length() * 3.6f > CapKmh)
+        {
+            body.Velocity *= CapKmh / (body.Velocity.Length() * 3.6f);
+            if (mgr.pilot != null) mgr.pilot.UseNitrous = false;
+        }
+        if (farSeen < 0 && cam.Distance >= 40f) farSeen = t;
+        Want("far", () => farSeen >= 0, t, 0.4);
+        if (farSeen >= 0 && !cc.IsGrounded && t > farSeen + 0.3) farAir = true;
+        Want("far-air", () => farAir, t, 0.3);
+        if (farAir && farLanded < 0 && cc.GroundedWheelCount >= 2) farLanded = t;
+        Want("far-back", () => farLanded >= 0, t, 2.5);
+
+        // Backing into a barrier: 8 s into the run the car is stopped on the road with its tail a metre from the
+        // right-hand barrier, turned 25 degrees, and reverses.
+        if ((wanted.Contains("reverse") || wanted.Contains("reverse-close")) && reverseStaged < 0 && t > runStart + 8 && cc.IsGrounded && !helper.isStuntStarted && helper.rb is { } rb
+            && mgr.currentLevelData?.GetComponent<LevelTrack>()?.Track is { } track)
+        {
+            reverseStaged = t;
+            if (mgr.pilot != null) mgr.pilot.Enabled = false;
+            var p = helper.Transform.Position;
+            var s = track.Sections.MinBy(x => Vector3.DistanceSquared(x.Position, p));
+            float hw = track.Level.Width * 0.5f;
+            var fwd = Vector3.Normalize(s.Forward with { Y = 0 });
+            var facing = Vector3.Transform(fwd, Quaternion.CreateFromAxisAngle(Vector3.UnitY, -25f * MathUtil.Deg2Rad));
+            rb.Teleport(s.Position + s.Right * (hw - 3.2f) + Vector3.UnitY * 0.6f - fwd * 2f, MathUtil.LookRotation(facing, Vector3.UnitY));
+            rb.Velocity = Vector3.Zero;
+            rb.AngularVelocity = Vector3.Zero;
+            world.Input.SetScriptKey(Skyramp.Engine.Input.Key.S, true);
+        }
+        Want("reverse", () => reverseStaged >= 0, t, 1.2);
+        Want("reverse-close", () => reverseStaged >= 0, t, 3.0);
+        if (reverseStaged >= 0 && t > reverseStaged + 3.2) world.Input.SetScriptKey(Skyramp.Engine.Input.Key.S, false);
+
+        var boulder = Skyramp.Engine.Scenes.EngineObject.FindFirstObjectByType<Skyramp.Game.Stunts.BoulderController>();
+        if (boulderSeen < 0 && boulder is { isStopped: false }) boulderSeen = t;
+        Want("boulder", () => boulderSeen >= 0, t, 1.5);
+        if (wanted.Contains("boulder-turned") && boulderSeen >= 0 && boulderTurned < 0 && t > boulderSeen + 1.8 && helper.rb is { } b)
+        {
+            boulderTurned = t;
+            if (mgr.pilot != null) mgr.pilot.Enabled = false;
+            b.Teleport(b.Position, b.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI * 0.85f));
+            b.Velocity = Vector3.Zero;
+            b.AngularVelocity = Vector3.Zero;
+        }
+        Want("boulder-turned", () => boulderTurned >= 0, t, 1.8);
     }
 
     private void Want(string name, Func<bool> moment, double t, double delay)

@@ -258,6 +258,15 @@ public static class PropMeshes
         return m;
     }
 
+    /// <summary>A gold coin of radius <paramref name="r"/> standing on its edge, its faces along z, centred on the origin.</summary>
+    public static Mesh CoinModel(float r)
+    {
+        var m = new Mesh { Name = "prop-coin" };
+        m.AddCylinder(Vector3.Zero, r, r * 0.16f, 24, new Rgba32(214, 150, 20), axis: 2, capColor: new Rgba32(255, 196, 40));
+        m.AddCylinder(Vector3.Zero, r * 0.74f, r * 0.22f, 24, new Rgba32(236, 172, 30), axis: 2, capColor: new Rgba32(255, 222, 92));
+        return m;
+    }
+
     public static Mesh TyreModel(float r, float width)
     {
         var m = new Mesh { Name = "prop-tyre" };

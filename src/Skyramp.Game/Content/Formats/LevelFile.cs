@@ -88,6 +88,11 @@ public sealed class LevelFile
     public List<TrackPiece> Pieces { get; } = new();
     public List<PropPlacement> Props { get; } = new();
     public List<CutScenePlacement> CutScenes { get; } = new();
+    /// <summary>The medal times the file gives (null: none given, see <see cref="MedalTimes"/>).</summary>
+    public LevelMedals? Medals { get; init; }
+    /// <summary>The file's medal times, or times derived from the track's length when it gives none.</summary>
+    public LevelMedals MedalTimes => Medals ?? (derived ??= LevelMedals.Derive(this));
+    private LevelMedals? derived;
 }
 
 /// <summary>A level file that cannot be used: which file, which line, what is wrong.</summary>

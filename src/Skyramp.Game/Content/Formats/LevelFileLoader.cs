@@ -27,6 +27,22 @@ public static class LevelFileLoader
     public const int MaxVolumes = 1000;
     public const int MaxProps = 500;
     public const int MaxCutScenes = 100;
+    /// <summary>Most coins a level pays for a pass or a fail (the shipped levels pay up to about 2000).</summary>
+    public const int MaxEarning = 100_000;
+
+    private static readonly string[] RootFields = ["name", "earnings", "medals", "environment", "width", "pieces", "props", "cutscenes"];
+
+    /// <summary>The fields each piece type takes besides "type", "barriers" and "volumes".</summary>
+    private static readonly Dictionary<PieceType, string[]> PieceFields = new()
+    {
+        [PieceType.Straight] = ["length"],
+        [PieceType.CurveLeft] = ["radius", "angle"], [PieceType.CurveRight] = ["radius", "angle"],
+        [PieceType.RampUp] = ["length", "rise"], [PieceType.RampDown] = ["length", "rise"],
+        [PieceType.GapJump] = ["gap", "curve", "lip", "landing", "drop", "stunt"],
+        [PieceType.Loop] = ["radius", "shift", "speed"],
+        [PieceType.WallRide] = ["length", "side", "speed"],
+        [PieceType.BoostPad] = ["length"], [PieceType.CheckPoint] = ["length"], [PieceType.Finish] = ["length"],
+    };
 
     private static readonly Dictionary<string, PieceType> PieceNames = new(StringComparer.Ordinal)
     {
@@ -39,12 +55,7 @@ public static class LevelFileLoader
     public static LevelFile Load(string path)
     {
         ContentNode root;
-        try
-        {
-            if (File.Exists(path) && new FileInfo(path).Length > MaxFileBytes)
-                throw new LevelFileException(path, 0, $"the file is larger than {MaxFileBytes / 1024} KB");
-            root = ContentNode.Load(path, path);
-        }
+        try { root = ContentNode.Load(path, path, MaxFileBytes); }
         catch (ContentException e) { throw new LevelFileException(e.File, e.Line, e.Fault); }
         return Parse(root, path);
     }
@@ -74,19 +85,26 @@ public static class LevelFileLoader
     {
         var r = new Reader(file);
         r.Expect(root, JsonKind.Object, "the level");
+        r.OnlyFields(root, "the level", RootFields);
         var earnings = r.Required(root, "earnings", JsonKind.Object);
+        r.OnlyFields(earnings, "\"earnings\"", ["pass", "fail"]);
         var env = root["environment"];
-        if (env != null) r.Expect(env, JsonKind.Object, "\"environment\"");
+        if (env != null)
+        {
+            r.Expect(env, JsonKind.Object, "\"environment\"");
+            r.OnlyFields(env, "\"environment\"", ["sky", "height", "fog"]);
+        }
         var level = new LevelFile
         {
             Path = file,
             Name = r.Text(root, "name", System.IO.Path.GetFileNameWithoutExtension(file), required: true),
-            PassEarning = (int)r.Number(earnings, "pass", 0, required: true, min: 0),
-            FailEarning = (int)r.Number(earnings, "fail", 0, required: true, min: 0),
+            PassEarning = r.Whole(earnings, "pass", 0, required: true, min: 0, max: MaxEarning),
+            FailEarning = r.Whole(earnings, "fail", 0, required: true, min: 0, max: MaxEarning),
             Sky = env == null ? LevelEnvironments.Day : r.Choice(env, "sky", LevelEnvironments.Day, LevelEnvironments.Names),
             Height = env == null ? 120f : r.Number(env, "height", 120f, min: 20f, max: 2000f),
             FogDensity = env == null ? 0.0022f : r.Number(env, "fog", 0.0022f, min: 0f, max: 0.05f),
             Width = r.Number(root, "width", 14f, min: 8f, max: 30f),
+            Medals = root["medals"] is { } medals ? ReadMedals(r, medals) : null,
         };
         var pieces = r.Required(root, "pieces", JsonKind.Array);
         if (pieces.Items.Count == 0) throw new LevelFileException(file, pieces.Line, "\"pieces\" is empty: a track needs at least a finish");
@@ -127,6 +145,7 @@ public static class LevelFileLoader
             foreach (var c in cuts.Items)
             {
                 r.Expect(c, JsonKind.Object, "a cut-scene");
+                r.OnlyFields(c, "a cut-scene", ["type", "piece"]);
                 level.CutScenes.Add(new CutScenePlacement(r.Choice(c, "type", "", CutSceneTypes, required: true), PieceIndex(r, c, level), c.Line));
             }
         }
@@ -135,7 +154,7 @@ public static class LevelFileLoader
 
     internal static int PieceIndex(Reader r, ContentNode n, LevelFile level)
     {
-        int i = (int)r.Number(n, "piece", 0, required: true, min: 0);
+        int i = r.Whole(n, "piece", 0, required: true, min: 0);
         if (i >= level.Pieces.Count) throw new LevelFileException(r.File, n["piece"]!.Line, $"\"piece\" {i} does not exist: the track has {level.Pieces.Count} pieces");
         return i;
     }
@@ -146,6 +165,7 @@ public static class LevelFileLoader
         var typeNode = r.Required(p, "type", JsonKind.String);
         if (!PieceNames.TryGetValue(typeNode.AsString(), out var type))
             throw new LevelFileException(r.File, typeNode.Line, $"unknown piece \"{typeNode.AsString()}\" (known: {string.Join(", ", PieceNames.Keys)})");
+        r.OnlyFields(p, $"a \"{typeNode.AsString()}\" piece", ["type", .. PieceFields[type], "barriers", "volumes"]);
         var piece = type switch
         {
             PieceType.Straight => new TrackPiece { Type = type, Line = p.Line, Length = r.Number(p, "length", 0, required: true, min: 2, max: 2000) },
@@ -223,6 +243,19 @@ public static class LevelFileLoader
     /// <summary>The top speeds a <c>speed_custom</c> volume may give, km/h.</summary>
     public const float MinCustomSpeed = 20f, MaxCustomSpeed = 400f;
 
+    /// <summary><c>"medals": {"gold": G, "silver": S, "bronze": B}</c>: seconds, each slower than the one before.</summary>
+    private static LevelMedals ReadMedals(Reader r, ContentNode m)
+    {
+        r.Expect(m, JsonKind.Object, "\"medals\"");
+        r.OnlyFields(m, "\"medals\"", ["gold", "silver", "bronze"]);
+        float gold = r.Number(m, "gold", 0, required: true, min: 1, max: 3600);
+        float silver = r.Number(m, "silver", 0, required: true, min: 1, max: 3600);
+        float bronze = r.Number(m, "bronze", 0, required: true, min: 1, max: 3600);
+        if (!(gold < silver && silver < bronze))
+            throw new LevelFileException(r.File, m.Line, "\"medals\": gold must be faster than silver, and silver faster than bronze");
+        return new LevelMedals(gold, silver, bronze);
+    }
+
     private static PieceVolume Known(Reader r, ContentNode at, string kind)
     {
         if (Array.IndexOf(VolumeKinds, kind) < 0)
@@ -240,6 +273,14 @@ public static class LevelFileLoader
         }
 
         public ContentNode Required(ContentNode obj, string key, JsonKind kind) => Field(obj, key, kind, required: true)!;
+
+        /// <summary>Refuses a field <paramref name="what"/> does not take at its line, naming the nearest one it does (a typo is never passed over).</summary>
+        public void OnlyFields(ContentNode obj, string what, string[] fields)
+        {
+            foreach (var (name, node) in obj.Members)
+                if (Array.IndexOf(fields, name) < 0)
+                    throw new LevelFileException(file, node.Line, $"{what} has no field \"{name}\" (did you mean \"{ContentNode.Nearest(name, fields)}\"? it takes: {string.Join(", ", fields)})");
+        }
 
         /// <summary>The field <paramref name="key"/> of <paramref name="kind"/>; null when it is missing and not <paramref name="required"/>.</summary>
         private ContentNode? Field(ContentNode obj, string key, JsonKind kind, bool required)
@@ -259,8 +300,20 @@ public static class LevelFileLoader
             if (Field(obj, key, JsonKind.Number, required) is not { } n) return fallback;
             float v = (float)n.AsNumber();
             if (!float.IsFinite(v) || v < min || v > max)
-                throw new LevelFileException(file, n.Line, $"\"{key}\" is {n.Literal}; it must be between {min:0.###} and {max:0.###}");
+                throw new LevelFileException(file, n.Line, $"\"{key}\" is {n.Literal}; it must be {(min == float.MinValue && max == float.MaxValue ? "a finite number" : ContentNode.RangeText(min, max))}");
             return v;
+        }
+
+        /// <summary>A count, an index or a sum of coins: a whole number within the range (17.999 is refused, never read as 17).</summary>
+        public int Whole(ContentNode obj, string key, int fallback, bool required = false, int min = int.MinValue, int max = int.MaxValue)
+        {
+            if (Field(obj, key, JsonKind.Number, required) is not { } n) return fallback;
+            double v = n.AsNumber();
+            if (double.IsFinite(v) && v != Math.Floor(v))
+                throw new LevelFileException(file, n.Line, $"\"{key}\" is {n.Literal}; it must be a whole number");
+            if (!double.IsFinite(v) || v < min || v > max)
+                throw new LevelFileException(file, n.Line, $"\"{key}\" is {n.Literal}; it must be a whole number {ContentNode.RangeText(min, max)}");
+            return (int)v;
         }
 
         public string Text(ContentNode obj, string key, string fallback, bool required = false) =>

@@ -34,9 +34,7 @@ public static class PropFormat
         r.Expect(p, JsonKind.Object, "a prop");
         string kind = r.Choice(p, "type", "", Kinds, required: true);
         var own = Array.Find(Table, k => k.Kind == kind).Fields;
-        foreach (var (name, node) in p.Members)
-            if (Array.IndexOf(Common, name) < 0 && Array.IndexOf(own, name) < 0)
-                throw new LevelFileException(r.File, node.Line, $"a \"{kind}\" prop has no field \"{name}\" (it takes: {string.Join(", ", Common.Concat(own))})");
+        r.OnlyFields(p, $"a \"{kind}\" prop", [.. Common, .. own]);
         int piece = LevelFileLoader.PieceIndex(r, p, level);
         var placement = new PropPlacement(kind, piece,
             r.Number(p, "along", kind == "boulder" ? 0f : 0.5f, min: 0f, max: 1f),
@@ -45,7 +43,7 @@ public static class PropFormat
             p.Line)
         {
             Turn = r.Number(p, "turn", 0f, min: -360f, max: 360f),
-            Count = (int)r.Number(p, "count", kind == "balloons" ? 5 : 1, min: 1, max: kind == "balloons" ? 12 : 40),
+            Count = r.Whole(p, "count", kind == "balloons" ? 5 : 1, min: 1, max: kind == "balloons" ? 12 : 40),
             Spacing = r.Number(p, "spacing", 2.5f, min: 0.5f, max: 30f),
         };
         switch (kind)
@@ -58,13 +56,13 @@ public static class PropFormat
                 }
                 break;
             case "drum":
-                placement = placement with { Size = r.Number(p, "barrels", 0, min: 0, max: 12) };
+                placement = placement with { Size = r.Whole(p, "barrels", 0, min: 0, max: 12) };
                 break;
             case "windmill":
                 placement = placement with { Size = r.Number(p, "speed", 45f, min: 5f, max: 360f) };
                 break;
             case "puzzle_cube":
-                placement = placement with { Size = r.Number(p, "size", 3, min: 2, max: 4) };
+                placement = placement with { Size = r.Whole(p, "size", 3, min: 2, max: 4) };
                 break;
             case "boulder":
                 placement = placement with
@@ -103,9 +101,7 @@ public static class PropFormat
     private static PropSpot Spot(LevelFileLoader.Reader r, ContentNode n, LevelFile level, string what, int ownPiece, float along)
     {
         r.Expect(n, JsonKind.Object, $"\"{what}\"");
-        foreach (var (name, node) in n.Members)
-            if (name is not ("piece" or "along" or "height") || (name == "height" && what != "drop"))
-                throw new LevelFileException(r.File, node.Line, $"\"{what}\" has no field \"{name}\" (it takes: piece, along{(what == "drop" ? ", height" : "")})");
+        r.OnlyFields(n, $"\"{what}\"", what == "drop" ? ["piece", "along", "height"] : ["piece", "along"]);
         int piece = n["piece"] != null ? LevelFileLoader.PieceIndex(r, n, level) : ownPiece;
         return new PropSpot(piece, r.Number(n, "along", along, min: 0f, max: 1f), n.Line);
     }

@@ -14,6 +14,8 @@ public static class VehicleCatalogue
 {
     public const int DecalsPerVehicle = 10;
     public const int ColoursPerVehicle = 11;
+    /// <summary>The dearest a car may be (the shipped cards go up to 45 000 coins).</summary>
+    public const int MaxPrice = 1_000_000;
 
     public static VehicleSet Load(string path) => Parse(ContentNode.Load(path));
 
@@ -40,7 +42,7 @@ public static class VehicleCatalogue
                 Acceleration = n.Require("acceleration").AsFloat(0, 100),
                 Brakes = n.Require("brakes").AsFloat(0, 100),
                 Grip = n.Require("grip").AsFloat(0, 100),
-                Price = n.Require("price").AsInt(0),
+                Price = n.Require("price").AsInt(0, MaxPrice),
                 MainColor = Colour(n.Require("mainColor")),
             };
             if (i == 0 && card.Price != 0) throw n.Require("price").Fault("vehicle 0 is the free starting vehicle: its price must be 0");
@@ -81,6 +83,7 @@ public static class VehicleCatalogue
     private static Rgba Colour(ContentNode n)
     {
         var s = n.AsString();
-        return Rgba.TryHex(s, out var c) ? c : throw n.Fault($"\"{s}\" is not a colour of the form #RRGGBB");
+        // Exactly '#' and six hex digits: the cards have no transparency, so #RRGGBBAA is refused too.
+        return s.Length == 7 && s[0] == '#' && Rgba.TryHex(s, out var c) ? c : throw n.Fault($"\"{s}\" is not a colour of the form #RRGGBB");
     }
 }

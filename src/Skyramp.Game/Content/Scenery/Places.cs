@@ -192,7 +192,7 @@ internal static class Places
         Village(s, look, g, v2, 30, 160f, seed + 1, roads, wall, church: true);
         Farms(s, g, t, seed, roads, 12);
         WindFarm(s, g, t, seed);
-        Woods(s, look, g, t, seed, 1f, 1500, roads);
+        Woods(s, look, g, t, seed, 1f, 1300, roads);
     }
 
     /// <summary>Farmsteads in the fields: a house, a red barn and a silo, near a road but not on it.</summary>
@@ -544,8 +544,8 @@ internal static class Places
     }
 
     /// <summary>
-    /// A tower: near, a taller one steps back above its base and carries a plant room on its roof; far, one
-    /// plain block of the same height.
+    /// A tower: near, most of the taller ones step back above their base and carry a plant room on the roof;
+    /// far, one plain block of the same height.
     /// </summary>
     private static void Tower(Stock.Set set, Vector3 foot, float w, float h, Rgba32 wall, Rgba32 roof, float r)
     {
@@ -557,17 +557,13 @@ internal static class Places
             SceneryKit.Building(set.Walls, foot + new Vector3(0, low, 0), w * 0.72f, w * 0.72f, h - low, 0f, wall, roof, pitched: false);
             SceneryKit.Building(set.Walls, foot + new Vector3(w * 0.12f, h, -w * 0.08f), w * 0.3f, w * 0.24f, 3.5f, 0f, new Rgba32(120, 124, 132), roof, pitched: false);
         }
-        else
-        {
-            SceneryKit.Building(set.Walls, foot, w, w, h, 0f, wall, roof, pitched: false);
-            SceneryKit.Building(set.Walls, foot + new Vector3(-w * 0.15f, h, w * 0.1f), w * 0.34f, w * 0.26f, 3f, 0f, new Rgba32(120, 124, 132), roof, pitched: false);
-        }
+        else SceneryKit.Building(set.Walls, foot, w, w, h, 0f, wall, roof, pitched: false);
     }
 
     /// <summary>Lamps along a block's two streets and, near the track at night, the traffic's lights on them.</summary>
     private static void Street(Stock s, EnvironmentLook look, float bx, float bz, float block, int seed, bool traffic)
     {
-        for (float t = 0; t < block; t += 32f)
+        for (float t = 0; t < block; t += 48f)
         {
             foreach (var q in new[] { new Vector3(bx + t, 0, bz + 4f), new Vector3(bx + 4f, 0, bz + t) })
             {

@@ -5,9 +5,8 @@ namespace Skyramp.Game.Content.Scenery;
 
 /// <summary>
 /// What stands on the ground, merged into a few meshes per chunk of the near square (the chunks of the
-/// ground's own grid, so a chunk's things change their level of detail where its ground does): things in
-/// vertex colours (trees, rocks, roads, vehicles) near and far, buildings near and far, and the lights that
-/// glow at dusk and at night. Tall landmarks that the eye finds across the whole world below (wind turbines,
+/// ground's own grid): things in vertex colours (trees, rocks, roads, vehicles) near and far, buildings near
+/// and (for towers) far, and the lights that glow at dusk and at night. Tall landmarks that the eye finds across the whole world below (wind turbines,
 /// a lighthouse, rock spires, the tallest towers) go in one mesh per material for the whole world, which
 /// the draw distance does not cut (they are few, and one draw each costs less than culling them in pieces).
 /// </summary>
@@ -19,7 +18,6 @@ internal sealed class Stock
         public readonly Mesh Near = new() { Name = "scenery-near" }, Far = new() { Name = "scenery-far" };
         public readonly Mesh Walls = new() { Name = "buildings-near" }, WallsFar = new() { Name = "buildings-far" };
         public readonly Mesh Lights = new() { Name = "scenery-lights" };
-        public required Vector3 LodPoint { get; init; }
     }
 
     private const float Size = Terrain.Cell * Terrain.ChunkCells;
@@ -40,7 +38,7 @@ internal sealed class Stock
         if (x < n.X || x >= n.Z || z < n.Y || z >= n.W) return null;
         var key = ((int)MathF.Floor((x - n.X) / Size), (int)MathF.Floor((z - n.Y) / Size));
         if (!sets.TryGetValue(key, out var s))
-            sets[key] = s = new Set { LodPoint = terrain.ChunkCentre(x, z) };
+            sets[key] = s = new Set();
         return s;
     }
 

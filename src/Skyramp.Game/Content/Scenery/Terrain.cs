@@ -6,7 +6,7 @@ namespace Skyramp.Game.Content.Scenery;
 /// <summary>
 /// The ground below a track as meshes, on one grid of fine points: a near square round the track in chunks
 /// drawn fine up close, at half and at a quarter of the detail further off, and a far ring out past the
-/// camera's far plane in cells eight times as large. Wherever a chunk meets another its edge carries the
+/// camera's far plane in cells twelve times as large. Wherever a chunk meets another its edge carries the
 /// fine points, so the chunks meet without cracks whichever of their levels of detail is drawn; the far
 /// ring tucks under the near square's edge.
 /// </summary>
@@ -16,7 +16,7 @@ internal sealed class Terrain
     public const float Cell = 48f;
 
     /// <summary>Fine cells across a near chunk, across a far chunk, and in one cell of the far ring.</summary>
-    public const int ChunkCells = 24, FarChunkCells = 48, FarStep = 8;
+    public const int ChunkCells = 24, FarChunkCells = 48, FarStep = 12;
 
     /// <summary>How far the near square and the far ring reach beyond the track's bounds.</summary>
     public const float NearMargin = 1050f, FarMargin = 3000f;
@@ -24,8 +24,12 @@ internal sealed class Terrain
     /// <summary>How far below the near square the far ring's inner row lies.</summary>
     public const float FarTuck = 9f;
 
-    /// <summary>The camera's distances from a near chunk's centre from which it is drawn at half and at a quarter of the detail.</summary>
-    public const float FineTo = 950f, HalfTo = 2000f;
+    /// <summary>
+    /// The camera's distances from a near chunk's bounds from which it is drawn at half and at a quarter of
+    /// the detail: fine only while the camera is within the chunk's bounding sphere (which reaches a quarter
+    /// of a chunk past its edges, so the chunk under the camera and the neighbour it nears are fine).
+    /// </summary>
+    public const float HalfFrom = 0f, QuarterFrom = 1000f;
 
     private readonly Ground g;
     private readonly EnvironmentLook look;
@@ -34,8 +38,8 @@ internal sealed class Terrain
     private readonly int ni, nj, nearI0, nearJ0, nearI1, nearJ1;
     private readonly float[] heights;
 
-    /// <summary>One mesh of the ground and where it is drawn.</summary>
-    public readonly record struct Piece(Mesh Mesh, string Name, float LodFrom, float LodTo, Vector3 LodPoint);
+    /// <summary>One piece of the ground: its nearest mesh and its coarser levels of detail, if any.</summary>
+    public readonly record struct Piece(Mesh Mesh, string Name, MeshLod[]? Lods);
 
     public Terrain(Ground g, EnvironmentLook look, int seed, Vector3 min, Vector3 max)
     {
@@ -76,14 +80,6 @@ internal sealed class Terrain
     private Vector3 P(int i, int j) => new(X(i), H(i, j), Z(j));
 
     private Vector3 N(int i, int j) => Vector3.Normalize(new Vector3(H(i - 1, j) - H(i + 1, j), 2 * Cell, H(i, j - 1) - H(i, j + 1)));
-
-    /// <summary>The centre of the near chunk holding (x, z): where its levels of detail are measured from.</summary>
-    public Vector3 ChunkCentre(float x, float z)
-    {
-        int ci = nearI0 + (int)MathF.Floor((x - X(nearI0)) / (Cell * ChunkCells)) * ChunkCells;
-        int cj = nearJ0 + (int)MathF.Floor((z - Z(nearJ0)) / (Cell * ChunkCells)) * ChunkCells;
-        return P(ci + ChunkCells / 2, cj + ChunkCells / 2);
-    }
 
     private bool InNear(int i, int j) => i >= nearI0 && i < nearI1 && j >= nearJ0 && j < nearJ1;
 
@@ -127,10 +123,7 @@ internal sealed class Terrain
                             });
                     return m;
                 }
-                var centre = P(ci + ChunkCells / 2, cj + ChunkCells / 2);
-                pieces.Add(new Piece(Level(1, "ground"), "GroundChunk", 0f, FineTo, centre));
-                pieces.Add(new Piece(Level(2, "ground-half"), "GroundChunkHalf", FineTo, HalfTo, centre));
-                pieces.Add(new Piece(Level(4, "ground-quarter"), "GroundChunkQuarter", HalfTo, float.PositiveInfinity, centre));
+                pieces.Add(new Piece(Level(1, "ground"), "GroundChunk", [new MeshLod(Level(2, "ground-half"), HalfFrom), new MeshLod(Level(4, "ground-quarter"), QuarterFrom)]));
             }
         // The far ring in one mesh (it is all round the camera, so all of it is in view or near it): plain
         // cells, whose inner row reaches one cell under the near square a little lower, so where a coarse
@@ -144,7 +137,7 @@ internal sealed class Terrain
                 if (inner && InNear(i - FarStep, j) && InNear(i + FarStep, j) && InNear(i, j - FarStep) && InNear(i, j + FarStep)) continue;
                 Quad(ring, i, j, FarStep, _ => false, inner ? FarTuck : 0f);
             }
-        pieces.Add(new Piece(ring, "FarGround", 0f, float.PositiveInfinity, Vector3.Zero));
+        pieces.Add(new Piece(ring, "FarGround", null));
         return pieces;
     }
 

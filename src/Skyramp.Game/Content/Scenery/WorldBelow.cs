@@ -79,9 +79,7 @@ public static class WorldBelow
             var r = MeshRenderer.Add(new GameObject(p.Name, at), p.Mesh, p.Material, castShadows: false);
             r.DetailLevel = p.Detail;
             r.Scenery = true;
-            r.LodFrom = p.LodFrom;
-            r.LodTo = p.LodTo;
-            r.LodPoint = p.LodPoint;
+            r.Lods = p.Lods;
             r.BeyondDrawDistance = p.Beyond;
         }
         return new Result
@@ -105,15 +103,20 @@ public static class WorldBelow
         public int Triangles, Trees, Buildings, Vehicles, Landmarks;
         public float RoadLength;
 
-        public void Add(string? group, string name, Mesh mesh, Material material, int detail, float lodFrom = 0f, float lodTo = float.PositiveInfinity, Vector3 lodPoint = default, bool beyond = false)
+        public void Add(string? group, string name, Mesh mesh, Material material, int detail, MeshLod[]? lods = null, bool beyond = false)
         {
             if (mesh.VertexCount == 0) return;
-            Parts.Add(new Part(group, name, mesh, material, detail, lodFrom, lodTo, lodPoint, beyond));
+            Parts.Add(new Part(group, name, mesh, material, detail, lods, beyond));
             Triangles += mesh.TriangleCount;
         }
     }
 
-    internal readonly record struct Part(string? Group, string Name, Mesh Mesh, Material Material, int Detail, float LodFrom, float LodTo, Vector3 LodPoint, bool Beyond);
+    internal readonly record struct Part(string? Group, string Name, Mesh Mesh, Material Material, int Detail, MeshLod[]? Lods, bool Beyond);
+
+    // Metres between the camera and a part's bounds from which what stands on the ground draws its far
+    // version (made by hand: a tree's crown alone, a tower without its setbacks), and houses a coarser copy
+    // with their vertices gathered into cubes of HouseCell metres (a house turns into a block) from HouseFarFrom.
+    private const float ThingsFarFrom = 200f, HouseFarFrom = 300f, HouseCell = 5f;
 
     // The last few levels' plans: a restart, or going back to a level, builds only the objects again (and the
     // meshes keep their copies on the graphics card). The plans belong to the world, so worlds running side by
@@ -143,8 +146,8 @@ public static class WorldBelow
 
         var grain = TextureData.Noise(128, new Rgba32(255, 255, 255), 22, (uint)seed | 1);
         var groundMat = new Material("ground") { Texture = grain, Specular = 0.04f, Shininess = 8f };
-        foreach (var piece in terrain.Build())
-            plan.Add("Ground", piece.Name, piece.Mesh, groundMat, 0, piece.LodFrom, piece.LodTo, piece.LodPoint, beyond: true);
+        foreach (var chunk in terrain.Build())
+            plan.Add("Ground", chunk.Name, chunk.Mesh, groundMat, 0, chunk.Lods, beyond: true);
         plan.Add(null, "Water", terrain.Water(), new Material("water") { Color = look.Water, Specular = 1f, Shininess = 220f }, 0, beyond: true);
 
         var stock = new Stock(terrain);
@@ -160,14 +163,16 @@ public static class WorldBelow
         var lights = new Material("scenery lights") { Unlit = true };
         foreach (var set in stock.Sets)
         {
-            plan.Add(null, "Scenery", set.Near, things, 1, 0f, Terrain.FineTo, set.LodPoint);
-            plan.Add(null, "SceneryFar", set.Far, things, 1, Terrain.FineTo, float.PositiveInfinity, set.LodPoint);
-            if (set.WallsFar.VertexCount > 0)
+            // A set's far version may hold what its near one does not (a road's plain strip): it then stands alone far off.
+            if (set.Near.VertexCount > 0) plan.Add(null, "Scenery", set.Near, things, 1, [new MeshLod(set.Far.VertexCount > 0 ? set.Far : null, ThingsFarFrom)]);
+            else plan.Add(null, "Scenery", set.Far, things, 1);
+            if (set.WallsFar.VertexCount > 0) plan.Add(null, "Buildings", set.Walls, walls, 1, [new MeshLod(set.WallsFar, ThingsFarFrom)]);
+            else
             {
-                plan.Add(null, "Buildings", set.Walls, walls, 1, 0f, Terrain.FineTo, set.LodPoint);
-                plan.Add(null, "BuildingsFar", set.WallsFar, walls, 1, Terrain.FineTo, float.PositiveInfinity, set.LodPoint);
+                // The houses' coarser copy, kept only where it saves a third.
+                var far = MeshLod.Clustered(set.Walls, HouseCell);
+                plan.Add(null, "Buildings", set.Walls, walls, 1, far.TriangleCount < set.Walls.TriangleCount * 2 / 3 ? [new MeshLod(far, HouseFarFrom)] : null);
             }
-            else plan.Add(null, "Buildings", set.Walls, walls, 1);
             plan.Add(null, "Lights", set.Lights, lights, 1);
         }
         plan.Add(null, "Landmarks", stock.LandmarkMesh, things, 1, beyond: true);

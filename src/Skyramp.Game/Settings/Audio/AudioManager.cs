@@ -31,6 +31,10 @@ public sealed class AudioManager : Behaviour
     public AudioClip? blastSoundEffect;
     public AudioClip? coinClickSound;
 
+    /// <summary>Placed channels for the props' sounds (spatial: heard from where the prop is), used in turn.</summary>
+    public AudioSource?[] PlacedSRC = [];
+    private int nextPlaced;
+
     // Slots kept in the scene data that no operation plays.
     public AudioClip? cutSceneMusic, BoulderSoundEffect, newBgSoundEffect;
 
@@ -38,6 +42,9 @@ public sealed class AudioManager : Behaviour
     {
         // A duplicate removes its object but still applies the stored audio switch.
         Singleton.Claim(this, persistent: true);
+        // With a device the sounds start rendering on workers now, so each is ready before it is first
+        // played; a run without one renders none.
+        if (AudioSystem.Ensure(World).HasDevice) SoundBank.Warm();
 
         // A fresh install (no "Audio" yet) plays: the switch reads on when absent, as the pause menu reads it.
         if (Prefs.GetInt("Audio", 1) != 0)
@@ -107,6 +114,22 @@ public sealed class AudioManager : Behaviour
     public void PlayBlastEffect() => StopAndPlay(blastSoundEffect);
     public void PlayCoinEffect() => StopAndPlay(coinClickSound);
     public void PlayCheckPointPickEffect() => StopAndPlay(checkPointPickedClip);
+
+    /// <summary>
+    /// Plays <paramref name="clip"/> once from <paramref name="where"/> in the world: heard from its side and
+    /// fainter far away. It cuts nothing off (the effects channel's sounds go on).
+    /// </summary>
+    public void PlayAt(AudioClip? clip, System.Numerics.Vector3 where, float volume = 1f, float pitch = 1f)
+    {
+        if (clip == null || PlacedSRC.Length == 0) return;
+        var src = PlacedSRC[nextPlaced++ % PlacedSRC.Length];
+        if (src == null) return;
+        src.Transform.Position = where;
+        src.PlayOneShot(clip, volume, pitch);
+    }
+
+    /// <summary>An explosion heard from where it happens (a prop's).</summary>
+    public void PlayBlastEffect(System.Numerics.Vector3 where) => PlayAt(blastSoundEffect, where);
 
     public void PlayGamePlaySound()
     {

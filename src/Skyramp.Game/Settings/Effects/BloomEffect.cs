@@ -48,7 +48,33 @@ public sealed class BloomEffect : Behaviour, IImageEffect
             Graphics.Blit(source, destination);
             return;
         }
-        bloom ??= new ShaderMaterial(bloomShader);
+        var currentSource = Pyramid(source);
+        if (debug) Graphics.Blit(currentSource, destination, bloom, DebugBloomPass);
+        else
+        {
+            bloom!.SetTexture("_SourceTex", source);
+            Graphics.Blit(currentSource, destination, bloom, ApplyBloomPass);
+        }
+        RenderTexture.ReleaseTemporary(currentSource);
+    }
+
+    bool IImageEffect.CanFold => bloomShader is { IsSupported: true } && !debug;
+
+    /// <summary>
+    /// The pyramid as in <see cref="OnRenderImage"/>, and the combine (the apply pass's sum of the frame and
+    /// its bloom at the strength in linear space) done by the final pass, which hands the level back.
+    /// </summary>
+    void IImageEffect.Fold(RenderTexture source, IFinalPass final)
+    {
+        lastRenderedFrame = Time.frameCount;
+        var level = Pyramid(source);
+        final.AddBloom(level, bloom!.GetFloat("_Intensity"));
+    }
+
+    /// <summary>Steps 1 to 6: the filtered half-size level, the halving levels and the way back up; answers level 0, still lent.</summary>
+    private RenderTexture Pyramid(RenderTexture source)
+    {
+        bloom ??= new ShaderMaterial(bloomShader!);
         float knee = threshold * softThreshold;
         bloom.SetVector("_Filter", new Vector4(threshold, threshold - knee, 2f * knee, 0.25f / (knee + 0.00001f)));
         bloom.SetFloat("_Intensity", GammaToLinear(intensity));
@@ -82,14 +108,7 @@ public sealed class BloomEffect : Behaviour, IImageEffect
             RenderTexture.ReleaseTemporary(currentSource);
             currentSource = currentDestination;
         }
-
-        if (debug) Graphics.Blit(currentSource, destination, bloom, DebugBloomPass);
-        else
-        {
-            bloom.SetTexture("_SourceTex", source);
-            Graphics.Blit(currentSource, destination, bloom, ApplyBloomPass);
-        }
-        RenderTexture.ReleaseTemporary(currentSource);
+        return currentSource;
     }
 
     protected override void LateUpdate()

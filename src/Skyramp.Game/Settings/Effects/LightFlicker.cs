@@ -1,4 +1,5 @@
 using Skyramp.Engine.Rendering;
+using Skyramp.Game.Content.Scenery;
 
 namespace Skyramp.Game.Settings.Effects;
 
@@ -23,7 +24,7 @@ public sealed class LightFlicker : Behaviour
     protected override void Update()
     {
         if (!flicker || lightComp == null) return;
-        float n = Noise.Perlin((float)(World.Random.NextDouble() * 1000.0), Time.time);
+        float n = Noise.Value((float)(World.Random.NextDouble() * 1000.0), Time.time, 0);
         lightComp.Intensity = baseIntensity - flickerIntensity + n * flickerIntensity;
     }
 }
