@@ -203,7 +203,7 @@ public sealed class World : IDisposable
     public void Step(float unscaledDelta)
     {
         current.Value = this;
-        // The step's time by section: input and the physics parts are timed where they run, the rest is update.
+        // The step's time by section: input, the physics parts and the recording are timed where they run, the rest is update.
         var profile = Diagnostics.FrameProfile.Of(this);
         long start = profile.Start();
         long before = TimedApart(profile);
@@ -212,7 +212,8 @@ public sealed class World : IDisposable
     }
 
     private static long TimedApart(Diagnostics.FrameProfile p) =>
-        p.Ticks(Diagnostics.FrameSection.Input) + p.Ticks(Diagnostics.FrameSection.Physics) + p.Ticks(Diagnostics.FrameSection.Triggers);
+        p.Ticks(Diagnostics.FrameSection.Input) + p.Ticks(Diagnostics.FrameSection.Physics) + p.Ticks(Diagnostics.FrameSection.Triggers)
+        + p.Ticks(Diagnostics.FrameSection.Recording);
 
     private void StepFrame(float unscaledDelta, Diagnostics.FrameProfile profile, long start)
     {

@@ -193,6 +193,7 @@ namespace Skyramp
                     window = new WindowHost(options, log);
                     window.Open();
                     world.SetService<IDisplay>(window);
+                    world.SetService<IScreenCapture>(window);
                     host = window;
                 }
                 int code = host.Run(world, startScene);

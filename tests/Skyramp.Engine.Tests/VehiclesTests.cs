@@ -441,6 +441,31 @@ public class VehiclesTests
     }
 
     [Fact]
+    public void The_autopilot_turning_round_against_a_barrier_backs_off_instead_of_grinding_there()
+    {
+        var (w, car, _) = Flat();
+        using var _w = w;
+        var guides = new List<Transform>();
+        for (int i = 0; i < 40; i++)
+        {
+            var g = new GameObject($"g{i}");
+            g.Transform.Position = new Vector3(0, 0.5f, 20f + i * 12f);
+            guides.Add(g.Transform);
+        }
+        // Spun round: facing back down the road, nose against a barrier across it.
+        car.Body!.Teleport(new Vector3(0, 0.6f, 10f), MathUtil.FromEuler(0, 160, 0));
+        var wall = new GameObject("barrier");
+        wall.Transform.Position = new Vector3(0, 1.3f, 6.9f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(30, 2.6f, 0.5f);
+        car.InputSource = null;
+        var pilot = car.GameObject.AddComponent<Autopilot>();
+        pilot.GuidePoints = guides;
+        float t = 0;
+        while (t < 8f && car.Transform.Forward.Z < 0.5f) { w.World.Step(0.02f); t += 0.02f; }
+        Assert.True(car.Transform.Forward.Z >= 0.5f, $"still facing {car.Transform.Forward} after {t:0.0} s");
+    }
+
+    [Fact]
     public void Keys_press_the_on_screen_buttons_they_stand_for()
     {
         using var t = new TestWorld();

@@ -90,13 +90,27 @@ public sealed class HostileInputTests
         { "remote", "deep.json", "no answer" },
         { "remote", "html-error-page.json", "no answer" },
         { "remote", "invalid-utf8.json", "no answer" },
+
+        { "ghosts", "valid.ghost", "loads" },
+        { "ghosts", "empty.ghost", "damaged" },
+        { "ghosts", "truncated.ghost", "damaged" },
+        { "ghosts", "not-a-ghost.ghost", "damaged" },
+        { "ghosts", "bad-checksum.ghost", "damaged" },
+        { "ghosts", "huge-count.ghost", "damaged" },
+        { "ghosts", "nan-position.ghost", "damaged" },
+        { "ghosts", "zero-turn.ghost", "damaged" },
+        { "ghosts", "unknown-flags.ghost", "damaged" },
+        { "ghosts", "negative-time.ghost", "damaged" },
+        { "ghosts", "other-level.ghost", "damaged" },
+        { "ghosts", "older-version.ghost", "dropped" },
+        { "ghosts", "changed-level.ghost", "dropped" },
     };
 
     [Fact]
     public void Every_hostile_file_has_a_row()
     {
         var rows = Cases.Select(r => $"{r[0]}/{r[1]}").ToHashSet();
-        foreach (var kind in new[] { "prefs", "vehicles", "settings", "levels", "remote" })
+        foreach (var kind in new[] { "prefs", "vehicles", "settings", "levels", "remote", "ghosts" })
             foreach (var f in Directory.GetFiles(Dir(kind)))
                 Assert.Contains($"{kind}/{Path.GetFileName(f)}", rows);
     }
@@ -112,9 +126,10 @@ public sealed class HostileInputTests
             "vehicles" => Refusal(() => VehicleCatalogue.Load(path)),
             "settings" => Refusal(() => DeploymentSettings.Load(GameHarness.ContentDir, path)),
             "levels" => Level(path),
+            "ghosts" => Ghost(path),
             _ => Remote(path),
         };
-        if (outcome is "loads" or "damaged" or "no answer") { Assert.Equal(outcome, got); return; }
+        if (outcome is "loads" or "damaged" or "no answer" or "dropped") { Assert.Equal(outcome, got); return; }
         int space = outcome.IndexOf(' ');
         Assert.StartsWith(outcome[..(space + 1)], got);
         Assert.Contains(outcome[(space + 1)..], got);
@@ -130,7 +145,7 @@ public sealed class HostileInputTests
         get
         {
             var rows = new TheoryData<string, string>();
-            foreach (var kind in new[] { "prefs", "vehicles", "settings", "levels", "remote", "script" })
+            foreach (var kind in new[] { "prefs", "vehicles", "settings", "levels", "remote", "script", "ghost" })
                 foreach (var special in new[] { "fifo", "link to a fifo", "link to /dev/zero", "folder" })
                     rows.Add(kind, special);
             return rows;
@@ -143,7 +158,7 @@ public sealed class HostileInputTests
     {
         if (!OperatingSystem.IsLinux()) return;
         var dir = Directory.CreateTempSubdirectory("skyramp-hostile-special-").FullName;
-        var path = Path.Combine(dir, kind == "prefs" ? "prefs.json" : kind == "remote" ? "answer.json" : "input.json");
+        var path = Path.Combine(dir, kind switch { "prefs" => "prefs.json", "remote" => "answer.json", "ghost" => GhostFile.FileName(1, 1), _ => "input.json" });
         var fifo = Path.Combine(dir, "pipe");
         switch (special)
         {
@@ -159,6 +174,7 @@ public sealed class HostileInputTests
             "settings" => Refusal(() => DeploymentSettings.Load(GameHarness.ContentDir, path)),
             "levels" => Level(path),
             "remote" => RemoteAt(dir),
+            "ghost" => GhostAt(path),
             _ => ScriptRefusal(path),
         });
         if (await Task.WhenAny(read, Task.Delay(TimeSpan.FromSeconds(30))) != read)
@@ -175,7 +191,7 @@ public sealed class HostileInputTests
         };
         var expected = kind switch
         {
-            "prefs" => "damaged",
+            "prefs" or "ghost" => "damaged",
             "remote" => "no answer",
             "script" => what,
             _ => $"0 cannot be read: {what}",
@@ -235,6 +251,34 @@ public sealed class HostileInputTests
         if (store.DamagedCopy == null) { Assert.Equal(500, store.GetInt("TotalEarning")); return "loads"; }
         Assert.Equal(File.ReadAllBytes(path), File.ReadAllBytes(store.DamagedCopy));
         Assert.False(store.HasKey("TotalEarning"));
+        return "damaged";
+    }
+
+    /// <summary>The hash the hostile ghosts were driven on (<c>tools/replays/hostile-ghosts.py</c>).</summary>
+    private static readonly byte[] HostileLevel = System.Security.Cryptography.SHA256.HashData("hostile level"u8);
+
+    private static string Ghost(string path)
+    {
+        var copy = Path.Combine(Directory.CreateTempSubdirectory("skyramp-hostile-ghost-").FullName, GhostFile.FileName(1, 1));
+        File.Copy(path, copy);
+        var got = GhostAt(copy);
+        if (got == "damaged") Assert.Equal(File.ReadAllBytes(path), File.ReadAllBytes(Directory.GetFiles(Path.GetDirectoryName(copy)!, "*.damaged-*").Single()));
+        return got;
+    }
+
+    /// <summary>"loads", "damaged" (moved aside, the log says so) or "dropped" (deleted, the log says why).</summary>
+    private static string GhostAt(string path)
+    {
+        var log = new Log(null, false);
+        var outcome = GhostFile.TryLoad(path, 1, 1, HostileLevel, log, out var ghost);
+        Assert.Equal(outcome == GhostFile.Outcome.Loaded, ghost != null);
+        if (outcome == GhostFile.Outcome.Loaded) { Assert.Equal(61, ghost!.Poses.Length); return "loads"; }
+        // Whatever it was, nothing is left in the ghost's place: the next best run can be written there.
+        Assert.False(File.Exists(path) || Directory.Exists(path));
+        if (outcome == GhostFile.Outcome.Dropped) { Assert.Single(log.Recent, l => l.Contains("dropped", StringComparison.Ordinal)); return "dropped"; }
+        Assert.Equal(GhostFile.Outcome.Damaged, outcome);
+        Assert.Single(log.Recent, l => l.Contains("is damaged", StringComparison.Ordinal));
+        Assert.Single(Directory.GetFileSystemEntries(Path.GetDirectoryName(path)!, Path.GetFileName(path) + ".damaged-*"));
         return "damaged";
     }
 

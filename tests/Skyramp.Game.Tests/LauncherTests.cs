@@ -175,7 +175,7 @@ public sealed class LauncherTests : IDisposable
         Assert.True(System.Text.RegularExpressions.Regex.IsMatch(r.Out, @"bench: 600 frames .* fps, mean [\d.]+ ms, p99 [\d.]+ ms, 0 bytes allocated per frame"), r.Out);
         // The second line: where the frame's time goes, every section named, headless drawing nothing.
         var sections = System.Text.RegularExpressions.Regex.Match(r.Out, @"breakdown \(ms per frame\): (.*)").Groups[1].Value.Trim().Split(", ");
-        Assert.Equal(["input", "physics", "triggers", "update", "sky", "shadow", "main pass", "particles", "ui", "present"], sections.Select(p => p[..p.LastIndexOf(' ')]));
+        Assert.Equal(["input", "physics", "triggers", "update", "recording", "sky", "shadow", "main pass", "particles", "ui", "present"], sections.Select(p => p[..p.LastIndexOf(' ')]));
         Assert.All(sections.Skip(4), p => Assert.EndsWith(" 0.000", p));
     }
 

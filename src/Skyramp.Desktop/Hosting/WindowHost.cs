@@ -13,7 +13,7 @@ namespace Skyramp.Desktop.Hosting;
 /// The desktop window: 1280x720, resizable, F11 toggles fullscreen, the close button quits. Real frame
 /// time; input from the keyboard, mouse (as the finger) and the first gamepad.
 /// </summary>
-public sealed class WindowHost : GameHost, IDisposable, IDisplay
+public sealed class WindowHost : GameHost, IDisposable, IDisplay, IScreenCapture
 {
     private RaylibUiPainter? painter;
     private readonly SceneRenderer renderer = new();
@@ -171,6 +171,29 @@ public sealed class WindowHost : GameHost, IDisposable, IDisplay
 
     private static void Axis(InputState input, PadAxis a, float device) => input.SetPadAxis(a, input.ScriptPadAxis(a) ?? device);
 
+    private (string Path, bool WithoutInterface, Action<string?> Done)? capture;
+
+    public void Capture(string path, bool withoutInterface, Action<string?> done)
+    {
+        capture?.Done("another picture was asked for first");
+        capture = (path, withoutInterface, done);
+    }
+
+    /// <summary>Writes the picture asked for from what the frame has drawn so far (the back buffer), when it is at that stage.</summary>
+    private void TakeCapture(bool interfaceDrawn)
+    {
+        if (capture is not var (path, withoutInterface, done) || withoutInterface == interfaceDrawn) return;
+        capture = null;
+        string? fault = null;
+        var img = Rl.LoadImageFromScreen();
+        try
+        {
+            if (!Rl.ExportImage(img, path)) fault = "the picture could not be written";
+        }
+        finally { Rl.UnloadImage(img); }
+        done(fault);
+    }
+
     protected override void Render(World world)
     {
         var profile = FrameProfile.Of(world);
@@ -186,6 +209,7 @@ public sealed class WindowHost : GameHost, IDisposable, IDisplay
         long t = profile.Start();
         Rlgl.DrawRenderBatchActive();
         t = profile.End(FrameSection.MainPass, t);
+        TakeCapture(interfaceDrawn: false);
         var ui = world.GetSystem<UiSystem>();
         if (ui != null && painter != null)
         {
@@ -200,6 +224,7 @@ public sealed class WindowHost : GameHost, IDisposable, IDisplay
             Rlgl.EnableDepthMask();
         }
         t = profile.End(FrameSection.Ui, t);
+        TakeCapture(interfaceDrawn: true);
         Rl.EndDrawing();
         profile.End(FrameSection.Present, t);
     }

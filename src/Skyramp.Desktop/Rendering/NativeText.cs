@@ -1,20 +1,20 @@
 namespace Skyramp.Desktop.Rendering;
 
 /// <summary>
-/// Null-terminated UTF-8 copies of the texts handed to the native library, kept so the same text drawn
-/// frame after frame is converted once (the library's string overloads convert on every call).
+/// A text's UTF-8 bytes, ended by a zero, for a native call: written into one buffer per thread, so a text that
+/// changes every frame (a speed readout) costs no allocation. The bytes hold until the thread's next call.
 /// </summary>
 internal static class NativeText
 {
-    private static readonly Dictionary<string, byte[]> Cache = new(StringComparer.Ordinal);
+    [ThreadStatic] private static byte[]? scratch;
 
     public static byte[] Utf8(string s)
     {
-        if (Cache.TryGetValue(s, out var b)) return b;
-        if (Cache.Count > 4096) Cache.Clear();
-        b = new byte[System.Text.Encoding.UTF8.GetByteCount(s) + 1];
-        System.Text.Encoding.UTF8.GetBytes(s, 0, s.Length, b, 0);
-        Cache[s] = b;
+        int most = System.Text.Encoding.UTF8.GetMaxByteCount(s.Length) + 1;
+        var b = scratch;
+        if (b == null || b.Length < most) scratch = b = new byte[Math.Max(most, 1024)];
+        int n = System.Text.Encoding.UTF8.GetBytes(s, b);
+        b[n] = 0;
         return b;
     }
 }

@@ -29,6 +29,12 @@ public sealed class AllocationMeter
     /// <summary>Frames counted.</summary>
     public int Frames { get; private set; }
 
+    /// <summary>Counted frames that allocated anything: garbage made every frame shows as nearly all of them, a one-off (a prop's first blast) as a few.</summary>
+    public int AllocatingFrames { get; private set; }
+
+    /// <summary>Bytes of the counted frame that allocated most.</summary>
+    public long MostInAFrame { get; private set; }
+
     /// <summary>Frames left out (a collector's pause, or handed-over work).</summary>
     public int Skipped { get; private set; }
 
@@ -49,6 +55,8 @@ public sealed class AllocationMeter
         if (collected || (handovers?.Executed ?? 0) != handoversAtStart) { Skipped++; return; }
         Bytes += bytes;
         Frames++;
+        if (bytes > 0) AllocatingFrames++;
+        if (bytes > MostInAFrame) MostInAFrame = bytes;
     }
 
     /// <summary>

@@ -11,6 +11,8 @@ public enum FrameSection
     Triggers,
     /// <summary>Everything else of the world's step: behaviours, delayed calls, sequences, animators, tweens.</summary>
     Update,
+    /// <summary>The run's recording for its replay and ghost (the moving things' poses and the effects' starts).</summary>
+    Recording,
     Sky,
     Shadow,
     /// <summary>The 3D scene's surfaces (opaque and transparent), mesh uploads and the image effects.</summary>

@@ -129,7 +129,7 @@ public abstract class GameHost
                 double p99 = sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(sorted.Length * 0.99) - 1)];
                 double fps = measured / Math.Max(elapsed.TotalSeconds, 1e-9);
                 output.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                    $"bench: {benchFrames} frames ({measured} measured), {fps:F1} fps, mean {mean:F3} ms, p99 {p99:F3} ms, {allocations.BytesPerFrame} bytes allocated per frame"));
+                    $"bench: {benchFrames} frames ({measured} measured), {fps:F1} fps, mean {mean:F3} ms, p99 {p99:F3} ms, {allocations.BytesPerFrame} bytes allocated per frame ({allocations.AllocatingFrames} of {allocations.Frames} frames allocated)"));
                 output.WriteLine(Breakdown(sections, measured));
                 double? cpuMs = cpuStart is TimeSpan c0 && cpuEnd is TimeSpan c1 ? (c1 - c0).TotalMilliseconds / measured : null;
                 output.WriteLine(DrawingLine(BenchDrawing(), cpuMs));
@@ -155,7 +155,7 @@ public abstract class GameHost
         return string.Create(inv, $"per frame: {d.Draws:F0} draws, {d.Triangles:F0} triangles, {d.Passes:F1} full-screen passes{targets}, main thread CPU {cpu}");
     }
 
-    private static readonly string[] SectionNames = ["input", "physics", "triggers", "update", "sky", "shadow", "main pass", "particles", "ui", "present"];
+    private static readonly string[] SectionNames = ["input", "physics", "triggers", "update", "recording", "sky", "shadow", "main pass", "particles", "ui", "present"];
 
     /// <summary>The benchmark's second line: mean milliseconds per frame of each section.</summary>
     internal static string Breakdown(double[] sectionMs, int frames)

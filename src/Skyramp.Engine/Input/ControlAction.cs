@@ -12,6 +12,7 @@ public enum ControlAction
     Pause,
     Back,
     Reset,
+    Screenshot,
 }
 
 /// <summary>One row of the control table: the action, its name in prefs and scripts, its label, and its default binding.</summary>
@@ -41,8 +42,9 @@ public static class ControlActions
         new(ControlAction.Nitrous, "Nitrous", "Nitrous", true, [Key.LeftShift], PadButton.RightShoulder),
         new(ControlAction.Pause, "Pause", "Pause", false, [Key.P], PadButton.Start),
         new(ControlAction.Back, "Back", "Back", false, [Key.Escape], PadButton.Back),
-        // Last, so that a key or button stored for another action before this row existed stays with it.
+        // New rows go last, so that a key or button stored for another action before a row existed stays with it.
         new(ControlAction.Reset, "Reset", "Reset car", true, [Key.R], PadButton.Y),
+        new(ControlAction.Screenshot, "Screenshot", "Screenshot", false, [Key.F12], null),
     ];
 
     /// <summary>The table's row for an action.</summary>

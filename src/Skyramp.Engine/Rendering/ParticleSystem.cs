@@ -18,13 +18,28 @@ public sealed class ParticleSystem : Behaviour
         public float Age, Life, Size0, Size1, Spin, Angle;
     }
 
-    internal Particle[] Particles = Array.Empty<Particle>();
+    // The buffers are made with the emitter (and again when its size changes while it is set up), not on its
+    // first burst: an emitter that first plays mid-run allocates nothing then.
+    internal Particle[] Particles = new Particle[DefaultMaxParticles];
     internal int AliveCount;
     private float emitAccumulator, playTime;
     private uint rng = 0x9E3779B9u;
     private bool playing;
 
-    public int MaxParticles { get; set; } = 256;
+    private const int DefaultMaxParticles = 256;
+
+    public int MaxParticles
+    {
+        get => Particles.Length;
+        set
+        {
+            int n = Math.Max(0, value);
+            if (n == Particles.Length) return;
+            Particles = new Particle[n];
+            Colors = new Rgba32[n];
+            AliveCount = 0;
+        }
+    }
     public float EmissionRate { get; set; } = 30f;
     public int BurstCount { get; set; }
     /// <summary>Seconds the emitter runs after Play; with <see cref="Loop"/> it runs until stopped.</summary>
@@ -59,14 +74,20 @@ public sealed class ParticleSystem : Behaviour
     public bool IsPlaying => playing;
     public int ParticleCount => AliveCount;
 
-    internal Rgba32[] Colors = Array.Empty<Rgba32>();
+    /// <summary>How many times the system was started (<see cref="Play"/>): a recording notes each new start.</summary>
+    public int PlayCount { get; private set; }
+
+    /// <summary>The particles asked for by <see cref="Emit(int)"/> so far: a recording notes each new burst.</summary>
+    public long EmitRequests { get; private set; }
+
+    internal Rgba32[] Colors = new Rgba32[DefaultMaxParticles];
     private Vector3 lastEmitterPos;
     private bool hasLast;
 
     /// <summary>Emits <paramref name="count"/> particles at once from where the object is now (a burst on demand).</summary>
     public void Emit(int count)
     {
-        Ensure();
+        EmitRequests += count;
         int n = (int)MathF.Ceiling(count * QualitySettings.Of(World).Preset.Particles);
         for (int i = 0; i < n; i++) Emit(Transform.Position, Vector3.Zero);
         ParticleSystemManager.Of(World).Register(this);
@@ -74,7 +95,7 @@ public sealed class ParticleSystem : Behaviour
 
     public void Play()
     {
-        Ensure();
+        PlayCount++;
         playing = true;
         playTime = 0;
         // The quality preset emits a share of every burst and stream.
@@ -94,8 +115,9 @@ public sealed class ParticleSystem : Behaviour
 
     protected internal override void OnEnable()
     {
-        ParticleSystemManager.Of(World).Register(this);
-        if (PlayOnEnable) Play();
+        var manager = ParticleSystemManager.Of(World);
+        manager.Register(this);
+        if (PlayOnEnable && !manager.Scripted) Play();
     }
 
     protected internal override void OnDisable()
@@ -103,11 +125,6 @@ public sealed class ParticleSystem : Behaviour
         playing = false;
         AliveCount = 0;
         World.GetSystem<ParticleSystemManager>()?.Unregister(this);
-    }
-
-    private void Ensure()
-    {
-        if (Particles.Length != MaxParticles) { Particles = new Particle[MaxParticles]; Colors = new Rgba32[MaxParticles]; AliveCount = 0; }
     }
 
     private float Rand()
@@ -120,7 +137,6 @@ public sealed class ParticleSystem : Behaviour
 
     private void Emit(Vector3 origin, Vector3 emitterVelocity)
     {
-        Ensure();
         if (AliveCount >= Particles.Length) return;
         var t = Transform;
         Vector3 dir, offset = Vector3.Zero;

@@ -14,6 +14,9 @@ public sealed class Slider : Selectable, IPointerDownHandler, IDragHandler
     public float MaxValue { get; set; } = 1f;
     public bool WholeNumbers { get; set; }
 
+    /// <summary>How far one left or right of the keyboard focus moves the value (0: a tenth of the range, 1 for whole numbers).</summary>
+    public float KeyStep { get; set; }
+
     public RectTransform? FillRect { get; set; }
     public RectTransform? HandleRect { get; set; }
 

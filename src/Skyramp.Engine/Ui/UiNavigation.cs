@@ -16,6 +16,9 @@ public sealed class NavigationBindings
 
     /// <summary>How far the left stick leans before it counts as a direction.</summary>
     public float StickThreshold { get; set; } = 0.5f;
+
+    /// <summary>False leaves the left stick out of the focus (it moves something else, a free camera).</summary>
+    public bool LeftStick { get; set; } = true;
 }
 
 /// <summary>
@@ -99,10 +102,11 @@ public sealed class UiNavigation
         if (input.GetMouseButtonDown(0) || input.MouseDelta != Vector2.Zero || input.MouseWheel != 0) FocusVisible = false;
 
         var b = Bindings;
-        int dx = (Held(input, b.Right) || input.GetPadButton(PadButton.DpadRight) || input.GetPadAxis(PadAxis.LeftX) > b.StickThreshold ? 1 : 0)
-               - (Held(input, b.Left) || input.GetPadButton(PadButton.DpadLeft) || input.GetPadAxis(PadAxis.LeftX) < -b.StickThreshold ? 1 : 0);
-        int dy = (Held(input, b.Down) || input.GetPadButton(PadButton.DpadDown) || input.GetPadAxis(PadAxis.LeftY) > b.StickThreshold ? 1 : 0)
-               - (Held(input, b.Up) || input.GetPadButton(PadButton.DpadUp) || input.GetPadAxis(PadAxis.LeftY) < -b.StickThreshold ? 1 : 0);
+        float sx = b.LeftStick ? input.GetPadAxis(PadAxis.LeftX) : 0f, sy = b.LeftStick ? input.GetPadAxis(PadAxis.LeftY) : 0f;
+        int dx = (Held(input, b.Right) || input.GetPadButton(PadButton.DpadRight) || sx > b.StickThreshold ? 1 : 0)
+               - (Held(input, b.Left) || input.GetPadButton(PadButton.DpadLeft) || sx < -b.StickThreshold ? 1 : 0);
+        int dy = (Held(input, b.Down) || input.GetPadButton(PadButton.DpadDown) || sy > b.StickThreshold ? 1 : 0)
+               - (Held(input, b.Up) || input.GetPadButton(PadButton.DpadUp) || sy < -b.StickThreshold ? 1 : 0);
         MoveX = Repeat(dx, ref lastDirX, ref holdX, dt);
         MoveY = Repeat(dy, ref lastDirY, ref holdY, dt);
         bool tab = input.GetKeyDown(Key.Tab);
@@ -152,7 +156,7 @@ public sealed class UiNavigation
         }
         if (Focused is Slider slider && MoveX != 0)
         {
-            float step = slider.WholeNumbers ? 1f : (slider.MaxValue - slider.MinValue) / 10f;
+            float step = slider.KeyStep > 0 ? slider.KeyStep : slider.WholeNumbers ? 1f : (slider.MaxValue - slider.MinValue) / 10f;
             slider.Value += step * MoveX;
             return;
         }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
 
 namespace Skyramp.Engine.Ui;
 
@@ -8,7 +7,12 @@ namespace Skyramp.Engine.Ui;
 /// <see cref="IUiPainter"/>. Layout runs after tweens (late update), so what is drawn and what the next
 /// frame's pointer hits are the same rectangles.
 /// </summary>
-public sealed class UiSystem : IWorldSystem
+/// <remarks>
+/// In four files: this one (state, frame hooks, layout), <c>UiSystem.Paint.cs</c> (drawing, the toast and the
+/// notice), <c>UiSystem.Pointer.cs</c> (presses, drags, hovering) and <c>UiSystem.Tools.cs</c> (finding controls
+/// by name, the UI dump).
+/// </remarks>
+public sealed partial class UiSystem : IWorldSystem
 {
     private struct Entry
     {
@@ -24,7 +28,8 @@ public sealed class UiSystem : IWorldSystem
 
     private readonly World world;
     private readonly List<Canvas> canvases = new();
-    private readonly List<Entry> entries = new();
+    // The draw list has room for a busy screen from the start: a HUD that grows mid-run does not grow the list.
+    private readonly List<Entry> entries = new(512);
     private Vector2 screen = new(1280, 720);
     private Component? pressed;
     private IDragHandler? dragTarget;
@@ -212,76 +217,6 @@ public sealed class UiSystem : IWorldSystem
         }
     }
 
-    // ---- drawing ----
-
-    public void Paint(IUiPainter painter)
-    {
-        UiRect? clip = null;
-        painter.SetClip(null);
-        for (int i = 0; i < entries.Count; i++)
-        {
-            var e = entries[i];
-            if (e.Graphic.IsDestroyed) continue;
-            if (e.Clip != clip) { clip = e.Clip; painter.SetClip(clip); }
-            if (clip is UiRect c && (c.W <= 0 || c.H <= 0)) continue;
-            e.Graphic.PaintMirrored = e.Mirror;
-            e.Graphic.PaintTextScale = TextScale;
-            e.Graphic.Paint(painter, e.Rect, e.Scale, e.Tint);
-        }
-        painter.SetClip(null);
-        Navigation.Paint(painter, world.Time.UnscaledTime);
-        if (ToastText != null) PaintToast(painter);
-        if (NoticeText != null) PaintNotice(painter);
-    }
-
-    /// <summary>Widest a notice line is drawn, in reference units: it stays in the free middle of the bottom, between a screen's corner buttons.</summary>
-    private const float NoticeWidth = 600f;
-
-    private void PaintNotice(IUiPainter p)
-    {
-        float k = Canvas.ComputeExpandScale(screen, new Vector2(1280, 720));
-        float size = 21 * k * MathF.Max(1f, TextScale);
-        var lines = NoticeText!.Split('\n');
-        float w = 0;
-        foreach (var line in lines) w = MathF.Max(w, p.MeasureText(line, size, false).X);
-        // A long folder name shrinks the lines rather than running over the buttons.
-        float room = MathF.Min(NoticeWidth * k, screen.X - 96 * k);
-        if (w > room && w > 0) { size *= room / w; w = room; }
-        float a = Math.Clamp(NoticeRemaining / 0.25f, 0f, 1f);
-        float lineHeight = size * 1.3f;
-        float h = lineHeight * lines.Length + 20 * k;
-        // Above the toast's place (wherever a banner has pushed it), so both can be read at once.
-        float toastTop = ToastBottom * k + 24 * k * MathF.Max(1f, TextScale) + 28 * k;
-        var box = new UiRect((screen.X - w) / 2 - 24 * k, screen.Y - toastTop - 12 * k - h, w + 48 * k, h);
-        p.FillRect(box, 18 * k, new Rgba(0.42f, 0.07f, 0.07f, 0.92f * a));
-        for (int i = 0; i < lines.Length; i++)
-        {
-            float lw = p.MeasureText(lines[i], size, false).X;
-            p.DrawText(lines[i], new Vector2((screen.X - lw) / 2, box.Y + 10 * k + i * lineHeight + (lineHeight - size) / 2 - size * 0.05f), size, false, new Rgba(1, 1, 1, a));
-        }
-    }
-
-    private void PaintToast(IUiPainter p)
-    {
-        var box = ToastBox(p, out float size, out float k);
-        float a = Math.Clamp(ToastRemaining / 0.25f, 0f, 1f);
-        p.FillRect(box, box.H / 2, new Rgba(0.08f, 0.08f, 0.1f, 0.88f * a));
-        p.DrawText(ToastText!, new Vector2(box.X + 28 * k, box.Y + 14 * k - size * 0.05f), size, false, new Rgba(1, 1, 1, a));
-    }
-
-    /// <summary>The toast's box in window pixels (centred, its bottom <see cref="ToastBottom"/> above the window's), and its text size.</summary>
-    private UiRect ToastBox(ITextMeasurer m, out float size, out float k)
-    {
-        k = Canvas.ComputeExpandScale(screen, new Vector2(1280, 720));
-        size = 24 * k * MathF.Max(1f, TextScale);
-        var w = m.MeasureText(ToastText ?? "", size, false).X;
-        // Never wider than the window: a long toast at a large text size draws smaller.
-        float room = screen.X - 80 * k;
-        if (w > room && w > 0) { size *= room / w; w = room; }
-        float h = size + 28 * k;
-        return new UiRect((screen.X - w) / 2 - 28 * k, screen.Y - ToastBottom * k - h, w + 56 * k, h);
-    }
-
     // ---- what was drawn (for the focus) ----
 
     internal int DrawCount => entries.Count;
@@ -304,293 +239,6 @@ public sealed class UiSystem : IWorldSystem
         rect = default; clip = null; alpha = 0; blocks = false;
         return false;
     }
-
-    // ---- pointer ----
-
-    /// <summary>The topmost graphic under a window point that catches the pointer, or null.</summary>
-    public Graphic? HitTest(Vector2 p)
-    {
-        var g = HitTestQuiet(p, out float scale);
-        if (g != null) lastCanvasScale = scale;
-        return g;
-    }
-
-    internal Graphic? HitTestQuiet(Vector2 p) => HitTestQuiet(p, out _);
-
-    private Graphic? HitTestQuiet(Vector2 p, out float scale)
-    {
-        scale = 1f;
-        for (int i = entries.Count - 1; i >= 0; i--)
-        {
-            var e = entries[i];
-            if (!e.Graphic.RaycastTarget || !e.Blocks || e.Graphic.IsDestroyed || !e.Graphic.IsActiveAndEnabled) continue;
-            if (!e.Rect.Contains(p)) continue;
-            if (e.Clip is UiRect c && !c.Contains(p)) continue;
-            scale = e.Scale;
-            return e.Graphic;
-        }
-        return null;
-    }
-
-    internal static Component? PressTargetOf(GameObject? go)
-    {
-        for (var t = go?.Transform; t != null; t = t.Parent)
-        {
-            var comps = t.GameObject.Components;
-            for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is Selectable or IPointerDownHandler or IPointerUpHandler) return comps[i];
-        }
-        return null;
-    }
-
-    private static IDragHandler? DragTargetOf(GameObject? go)
-    {
-        for (var t = go?.Transform; t != null; t = t.Parent)
-        {
-            var comps = t.GameObject.Components;
-            for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is IDragHandler d && comps[i] is Behaviour { IsActiveAndEnabled: true }) return d;
-        }
-        return null;
-    }
-
-    private void HandlePointer()
-    {
-        var input = world.Input;
-        var pos = input.MousePosition;
-        var hit = HitTest(pos);
-        var target = PressTargetOf(hit?.GameObject);
-
-        var hov = target as Selectable;
-        if (hov != null && !hov.IsInteractable()) hov = null;
-        if (hov != hovered)
-        {
-            if (hovered != null) { hovered.Hovered = false; (hovered as IPointerExitHandler)?.OnPointerExit(); }
-            hovered = hov;
-            if (hovered != null) { hovered.Hovered = true; (hovered as IPointerEnterHandler)?.OnPointerEnter(); }
-        }
-
-        var ev = new PointerEvent(pos, input.MouseDelta, lastCanvasScale);
-        if (input.GetMouseButtonDown(0))
-        {
-            pressed = null;
-            dragging = false;
-            if (target != null && (target is not Selectable s || s.IsInteractable()))
-            {
-                pressed = target;
-                if (target is Selectable sel) sel.Pressed = true;
-                SendDown(target.GameObject, ev);
-            }
-            dragTarget = DragTargetOf(hit?.GameObject);
-            pressPos = pos;
-        }
-        else if (input.GetMouseButton(0))
-        {
-            if (dragTarget is ScrollRect && !dragging && Vector2.Distance(pos, pressPos) > DragThreshold)
-            {
-                dragging = true;
-                CancelPress(ev);
-            }
-            if (dragTarget != null && (dragging || dragTarget is not ScrollRect) && input.MouseDelta != Vector2.Zero) dragTarget.OnDrag(ev);
-        }
-        if (input.GetMouseButtonUp(0))
-        {
-            var p = pressed;
-            CancelPress(ev);
-            if (p is Selectable sel && !dragging && PressTargetOf(hit?.GameObject) == p) sel.Click();
-            dragTarget = null;
-            dragging = false;
-        }
-        if (input.MouseWheel != 0 && hit != null)
-        {
-            for (var t = hit.Transform; t != null; t = t.Parent)
-                if (t.GameObject.GetComponent<ScrollRect>() is { IsActiveAndEnabled: true } sr)
-                {
-                    // A strip that only scrolls sideways takes the wheel sideways: down moves on, up goes back.
-                    float step = input.MouseWheel * sr.WheelStep;
-                    sr.ScrollBy(sr.Vertical ? new Vector2(0, step) : new Vector2(step, 0));
-                    break;
-                }
-        }
-    }
-
-    private void CancelPress(PointerEvent ev)
-    {
-        if (pressed == null) return;
-        if (pressed is Selectable s) s.Pressed = false;
-        if (!pressed.IsDestroyed) SendUp(pressed.GameObject, ev);
-        pressed = null;
-    }
-
-    private static void SendDown(GameObject go, PointerEvent e)
-    {
-        var comps = go.Components;
-        for (int i = 0; i < comps.Count; i++) if (comps[i] is IPointerDownHandler h) h.OnPointerDown(e);
-    }
-
-    private static void SendUp(GameObject go, PointerEvent e)
-    {
-        var comps = go.Components;
-        for (int i = 0; i < comps.Count; i++) if (comps[i] is IPointerUpHandler h) h.OnPointerUp(e);
-    }
-
-    // ---- scripts and tools ----
-
-    /// <summary>
-    /// The first active control named <paramref name="name"/> (or, for "A/B", a control B whose parent is A)
-    /// under an active canvas, in drawing order. With <paramref name="interactableOnly"/> only controls that take input count.
-    /// </summary>
-    public Selectable? FindControl(string name, bool interactableOnly = true)
-    {
-        Selectable? found = null;
-        ForEachUiObject((go, _) =>
-        {
-            if (found != null || !go.ActiveInHierarchy || !NameMatches(go, name)) return;
-            var s = go.GetComponent<Selectable>();
-            if (s != null && (!interactableOnly || s.IsInteractable())) found = s;
-        });
-        return found;
-    }
-
-    /// <summary>The first UI object (active or not) matching a name or "A/B" path.</summary>
-    public GameObject? FindObject(string name, bool activeOnly)
-    {
-        GameObject? found = null;
-        ForEachUiObject((go, _) =>
-        {
-            if (found == null && (!activeOnly || go.ActiveInHierarchy) && NameMatches(go, name)) found = go;
-        });
-        return found;
-    }
-
-    internal static bool NameMatches(GameObject go, string name)
-    {
-        var parts = name.Split('/');
-        var t = go.Transform;
-        for (int i = parts.Length - 1; i >= 0; i--)
-        {
-            if (t == null || t.GameObject.Name != parts[i]) return false;
-            t = t.Parent;
-        }
-        return true;
-    }
-
-    /// <summary>Visits every object under every canvas (active or not), depth first.</summary>
-    public void ForEachUiObject(Action<GameObject, int> visit)
-    {
-        SortCanvases();
-        foreach (var c in canvases.ToArray())
-        {
-            if (c.IsDestroyed) continue;
-            Walk(c.GameObject, 0, visit);
-        }
-    }
-
-    private static void Walk(GameObject go, int depth, Action<GameObject, int> visit)
-    {
-        visit(go, depth);
-        var t = go.Transform;
-        for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i).GameObject, depth + 1, visit);
-    }
-
-    /// <summary>The UI tree as JSON: one entry per object with name, path, active, interactable, focused, look, text and value.</summary>
-    public string DumpJson()
-    {
-        using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
-        {
-            w.WriteStartObject();
-            w.WriteNumber("scene", world.Scenes.Active?.BuildIndex ?? -1);
-            if (ToastText != null)
-            {
-                w.WriteString("toast", ToastText);
-                screen = world.Input.ScreenSize;
-                WriteRect(w, "toastRect", ToastBox(Measurer, out _, out _));
-            }
-            if (NoticeText != null) w.WriteString("notice", NoticeText);
-            w.WriteNumber("textScale", TextScale);
-            w.WriteStartArray("elements");
-            ForEachUiObject((go, _) =>
-            {
-                w.WriteStartObject();
-                w.WriteString("name", go.Name);
-                w.WriteString("path", go.Path);
-                w.WriteBoolean("active", go.ActiveInHierarchy);
-                var sel = go.GetComponent<Selectable>();
-                if (sel != null) w.WriteBoolean("interactable", sel.IsInteractable());
-                var rt = go.GetComponent<RectTransform>();
-                bool laidOut = rt != null && go.ActiveInHierarchy && rt.LayoutFrame >= 0;
-                if (laidOut)
-                {
-                    WriteRect(w, "rect", rt!.ScreenRect);
-                    // Under a mask (a scroll view) only this part of the window shows it.
-                    if (ClipOf(go) is UiRect clip) WriteRect(w, "clip", clip);
-                    // A plain fill that hides what was drawn before it under its rectangle (a panel, a shade).
-                    if (go.GetComponent<Image>() is { Enabled: true, Sprite: null, Type: ImageType.Simple } fill
-                        && MathF.Min(fill.Color.A, fill.GradientBottom?.A ?? 1f) * VisibleAlpha(go) >= 0.8f) w.WriteBoolean("opaque", true);
-                }
-                var text = go.GetComponent<Text>();
-                if (text != null)
-                {
-                    w.WriteString("text", text.Value);
-                    if (laidOut && text.Value.Length > 0)
-                    {
-                        // Where its letters stand, as drawn (the canvas scale is the rect's pixels per unit).
-                        float scale = rt!.Size.Y != 0 ? MathF.Abs(rt.ScreenRect.H / rt.Size.Y) : (rt.Size.X != 0 ? MathF.Abs(rt.ScreenRect.W / rt.Size.X) : 1f);
-                        WriteRect(w, "ink", text.InkRect(Measurer, rt.ScreenRect, scale, TextScale, out float size));
-                        w.WriteNumber("textSize", MathF.Round(size, 2));
-                        w.WriteBoolean("shown", text.Enabled && text.Color.A > 0.01f && VisibleAlpha(go) > 0.01f);
-                    }
-                }
-                switch (sel)
-                {
-                    case Toggle tg: w.WriteBoolean("value", tg.IsOn); break;
-                    case Slider sl: w.WriteNumber("value", sl.Value); break;
-                }
-                if (sel != null && sel == Navigation.Focused) w.WriteBoolean("focused", true);
-                var look = go.GetComponent<UiLook>();
-                if (look != null) w.WriteString("look", look.Look);
-                var img = go.GetComponent<Image>();
-                if (img != null && img.Type == ImageType.Filled) w.WriteNumber("fill", img.FillAmount);
-                w.WriteEndObject();
-            });
-            w.WriteEndArray();
-            w.WriteEndObject();
-        }
-        return System.Text.Encoding.UTF8.GetString(ms.ToArray());
-    }
-
-    private static void WriteRect(Utf8JsonWriter w, string name, UiRect r)
-    {
-        w.WriteStartArray(name);
-        w.WriteNumberValue(MathF.Round(r.X, 1));
-        w.WriteNumberValue(MathF.Round(r.Y, 1));
-        w.WriteNumberValue(MathF.Round(r.W, 1));
-        w.WriteNumberValue(MathF.Round(r.H, 1));
-        w.WriteEndArray();
-    }
-
-    /// <summary>The window rectangle the masks above an object (not its own) let it show in, or null without one.</summary>
-    private static UiRect? ClipOf(GameObject go)
-    {
-        UiRect? clip = null;
-        for (var t = go.Transform.Parent; t != null; t = t.Parent)
-            if (t.GameObject.GetComponent<Mask>() != null && t.GameObject.GetComponent<RectTransform>() is { } r)
-                clip = clip is UiRect c ? c.Intersect(r.ScreenRect) : r.ScreenRect;
-        return clip;
-    }
-
-    /// <summary>The opacity the groups above an object leave it (1 without any).</summary>
-    public static float VisibleAlpha(GameObject go)
-    {
-        float a = 1f;
-        for (var t = go.Transform; t != null; t = t.Parent)
-            if (t.GameObject.GetComponent<CanvasGroup>() is { } g) a *= g.Alpha;
-        return a;
-    }
-
-    /// <summary>The toast's box in window pixels while one shows.</summary>
-    public UiRect? ToastRect => ToastText == null ? null : ToastBox(Measurer, out _, out _);
 
     public void Dispose() { canvases.Clear(); entries.Clear(); }
 }

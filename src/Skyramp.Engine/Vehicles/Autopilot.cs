@@ -86,13 +86,24 @@ public sealed class Autopilot : Behaviour, IDrivingInputSource
         // Facing the wrong way (after a spin): turn round slowly on full lock, keeping the side it chose,
         // since the angle to a point behind flips sign with every small change.
         bool turningRound = MathF.Abs(angle) > 110f;
+        float dt = World.Time.FixedDeltaTime;
         if (turningRound)
         {
             if (uTurnSide == 0) uTurnSide = angle > 0 ? 1 : -1;
+            // Pressed against a barrier, the turn grinds on the spot: back away on the other lock, then turn again.
+            if (reverseFor > 0f)
+            {
+                reverseFor -= dt;
+                f.Steer = -uTurnSide;
+                f.Throttle = 0f; f.Brake = 1f; f.Nitrous = false;
+                return;
+            }
             f.Steer = uTurnSide;
             f.Throttle = speed < 6f ? 1f : 0f;
             f.Brake = speed > 9f ? 1f : 0f;
             f.Nitrous = false;
+            stuckFor = f.Throttle > 0f && v.Speed < 4f && v.IsGrounded ? stuckFor + dt : 0f;
+            if (stuckFor > 1.2f) { stuckFor = 0f; reverseFor = 1.5f; }
             return;
         }
         uTurnSide = 0;
@@ -122,7 +133,6 @@ public sealed class Autopilot : Behaviour, IDrivingInputSource
         f.Handbrake = false;
 
         // Wedged against a barrier: back off with the wheels turned the other way, then go again.
-        float dt = World.Time.FixedDeltaTime;
         if (reverseFor > 0f)
         {
             reverseFor -= dt;

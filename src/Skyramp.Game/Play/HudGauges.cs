@@ -46,9 +46,14 @@ public sealed class HudGauges : Behaviour
             Ticks.Add(img);
             TickAt.Add(at);
         }
+        // The counter's texts are made with the ticks, not as each check point is passed.
+        for (int n = 0; n <= Math.Min(15, Ticks.Count); n++) cpTexts[n] = CheckPointText(n);
         if (CheckPointsText != null) CheckPointsText.Value = "";
         CheckPointsPassed = -1;
     }
+
+    private string CheckPointText(int n) =>
+        n.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/" + Ticks.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>The car's share of the track covered, 0..1.</summary>
     public float Progress => progress;
@@ -122,7 +127,7 @@ public sealed class HudGauges : Behaviour
             if (CheckPointsText != null)
             {
                 int n = Math.Min(15, passed);
-                CheckPointsText.Value = cpTexts[n] ??= n.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/" + Ticks.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                CheckPointsText.Value = cpTexts[n] ??= CheckPointText(n);
             }
         }
     }

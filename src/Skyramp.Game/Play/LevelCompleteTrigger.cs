@@ -15,6 +15,7 @@ public sealed class LevelCompleteTrigger : Behaviour, DoStuntAction
         var ui = UIManager.Instance;
         if (fired || ui?.RunEnding == true) return;
         fired = true;
+        RunClock.Instance?.ReachFinish();
         ui?.MarkRunEnding();
         ui?.GamePlayPanel?.SetActive(false);
         if (car.carController != null)

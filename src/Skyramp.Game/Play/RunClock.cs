@@ -71,7 +71,7 @@ public sealed class RunClock : Behaviour
     }
 
     /// <summary>The mode played and the level counted from 1.</summary>
-    private static (int Mode, int Level) CurrentLevel()
+    public static (int Mode, int Level) CurrentLevel()
     {
         var d = DataManager.Instance;
         if (d == null) return (1, 1);
@@ -81,10 +81,20 @@ public sealed class RunClock : Behaviour
     }
 
     /// <summary>The level file played (modes 1 and 3 play the files of mode 1).</summary>
-    private LevelFile? Level()
+    private LevelFile? Level() => LevelOf(World.RequireCurrent(), mode, level);
+
+    /// <summary>The level file of a mode's level (counted from 1) in <paramref name="world"/>'s content, or null.</summary>
+    public static LevelFile? LevelOf(World world, int mode, int level)
     {
-        var levels = World.RequireCurrent().GetService<GameContext>()?.Levels(mode == 2 ? 2 : 1);
+        var levels = world.GetService<GameContext>()?.Levels(mode == 2 ? 2 : 1);
         return levels != null && level >= 1 && level <= levels.Count ? levels[level - 1] : null;
+    }
+
+    /// <summary>The level file the current run plays, or null.</summary>
+    public static LevelFile? PlayedLevel(World world)
+    {
+        var (m, l) = CurrentLevel();
+        return LevelOf(world, m, l);
     }
 
     protected override void Update()
@@ -95,15 +105,19 @@ public sealed class RunClock : Behaviour
             (SplitCard ?? SplitText?.GameObject)?.SetActive(false);
         }
         if (Finished) return;
-        var car = GameTempManager.Instance?.currentStuntCarHelper;
         if (!Started)
         {
             if (UIManager.Instance is { timerIsRunning: true }) Started = true;
             return;
         }
         if (Time.timeScale > 0f) seconds += Time.unscaledDeltaTime;
-        if (car is { isLevelCompleted: true }) Finish();
+        if (finishReached) Finish();
     }
+
+    private bool finishReached;
+
+    /// <summary>The car crossed the finish line (a skipped level, a failed run or a stopped car never does).</summary>
+    public void ReachFinish() => finishReached = Started;
 
     /// <summary>A check point was passed: keeps its time and shows the split against the best run's.</summary>
     public void PassCheckPoint()

@@ -36,17 +36,17 @@ public static class BindingsPage
         foreach (var row in ControlActions.All)
         {
             var action = row.Action;
-            var b = UiKit.Button(card, "Binding_" + row.Name, "", new Vector2(680, 42), UiKit.Top, new Vector2(0, y), panel.Normal, fontSize: 20);
+            var b = UiKit.Button(card, "Binding_" + row.Name, "", new Vector2(680, 38), UiKit.Top, new Vector2(0, y), panel.Normal, fontSize: 20);
             var face = b.GetComponent<Image>()!;
             face.GradientBottom = null;
             face.CornerRadius = 12;
             face.ShadowOffset = 0;
             b.OnClick.AddListener(() => { SettingsWidgets.UiClick(); panel.BeginRebind(action); });
-            UiKit.Label(b.Transform, "ActionLabel", row.Label, 21, UiKit.Left, new Vector2(16, 0), new Vector2(260, 40), bold: true, align: TextAnchor.MiddleLeft);
-            var keys = UiKit.Label(b.Transform, "KeysText", "", 21, UiKit.Left, new Vector2(290, 0), new Vector2(220, 40), color: Theme.Gold, align: TextAnchor.MiddleLeft);
-            var pad = UiKit.Label(b.Transform, "PadText", "", 21, UiKit.Left, new Vector2(520, 0), new Vector2(150, 40), color: Theme.Gold, align: TextAnchor.MiddleLeft);
+            UiKit.Label(b.Transform, "ActionLabel", row.Label, 21, UiKit.Left, new Vector2(16, 0), new Vector2(260, 36), bold: true, align: TextAnchor.MiddleLeft);
+            var keys = UiKit.Label(b.Transform, "KeysText", "", 21, UiKit.Left, new Vector2(290, 0), new Vector2(220, 36), color: Theme.Gold, align: TextAnchor.MiddleLeft);
+            var pad = UiKit.Label(b.Transform, "PadText", "", 21, UiKit.Left, new Vector2(520, 0), new Vector2(150, 36), color: Theme.Gold, align: TextAnchor.MiddleLeft);
             entries.Add(new BindingsPanel.Entry { Action = action, Button = b, Keys = keys, Pad = pad, Face = face });
-            y += 44;
+            y += 40;
         }
         panel.Entries = entries.ToArray();
         // What the back key does where: it is more than "back" on the desktop.

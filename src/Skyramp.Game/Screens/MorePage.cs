@@ -1,21 +1,22 @@
 using System.Numerics;
 using Skyramp.Engine.Ui;
+using Skyramp.Game.Play;
 using Skyramp.Game.Settings;
 
 namespace Skyramp.Game.Screens;
 
 /// <summary>
 /// The "More" settings, for comfort and accessibility: text size, colour-blind palette, reduce flashes, reduce
-/// motion, and hold or toggle for nitrous and the handbrake. Each choice is stored at once and takes effect at
+/// motion, hold or toggle for nitrous and the handbrake, and the ghost of the best run shown or hidden. Each choice is stored at once and takes effect at
 /// once. The menu's settings screens carry the rows as their MORE tab (<see cref="Rows"/>); the pause settings
 /// open them as a panel of their own (<see cref="Build"/>).
 /// </summary>
 public static class MorePage
 {
     public const string PanelName = "MoreSettingsPanel";
-    public const float RowHeight = 54, RowStep = 60;
+    public const float RowHeight = 48, RowStep = 54;
 
-    /// <summary>The six rows, from the top of <paramref name="page"/> down (<see cref="RowStep"/> apart).</summary>
+    /// <summary>The seven rows, from the top of <paramref name="page"/> down (<see cref="RowStep"/> apart).</summary>
     public static ComfortSettings Rows(Transform page)
     {
         var view = page.GameObject.AddComponent<ComfortSettings>();
@@ -39,6 +40,7 @@ public static class MorePage
         view.Motion = Switch(page, "ReduceMotionRow", "Reduce motion", 3 * RowStep, "ReduceMotion", "ON", "OFF", () => view.Flip(Accessibility.ReduceMotionKey));
         view.Nitrous = Switch(page, "NitrousModeRow", "Nitrous", 4 * RowStep, "NitrousToggle", "TOGGLE", "HOLD", () => view.Flip(Accessibility.NitrousToggleKey));
         view.Handbrake = Switch(page, "HandbrakeModeRow", "Handbrake", 5 * RowStep, "HandbrakeToggle", "TOGGLE", "HOLD", () => view.Flip(Accessibility.HandbrakeToggleKey));
+        view.Ghost = Switch(page, "GhostRow", "Ghost of your best run", 6 * RowStep, "Ghost", "SHOWN", "HIDDEN", () => view.Set(GhostRun.SettingKey, GhostRun.Shown(view.World.Prefs) ? 0 : 1));
         view.Show();
         return view;
     }
@@ -103,7 +105,7 @@ public sealed class ComfortSettings : Behaviour
     public Button[] TextSizes = [];
     public Text? PaletteName;
     public Image[] Swatches = [];
-    public Button? Flashes, Motion, Nitrous, Handbrake;
+    public Button? Flashes, Motion, Nitrous, Handbrake, Ghost;
 
     protected override void OnEnable() => Show();
 
@@ -145,6 +147,7 @@ public sealed class ComfortSettings : Behaviour
         ShowSwitch(Motion, Accessibility.ReduceMotion(prefs));
         ShowSwitch(Nitrous, Accessibility.NitrousToggle(prefs));
         ShowSwitch(Handbrake, Accessibility.HandbrakeToggle(prefs));
+        ShowSwitch(Ghost, GhostRun.Shown(prefs));
     }
 
     private static void ShowSwitch(Button? b, bool on)

@@ -23,6 +23,19 @@ public static class RecordReadouts
         clock.SplitText = t;
     }
 
+    /// <summary>The live gap to the ghost ("GhostGapText"), a small card under the split's place; hidden while there is no gap.</summary>
+    public static void Gap(Transform hud, GhostRun ghost)
+    {
+        var card = UiKit.Card(hud, "GhostGapCard", new Vector2(170, 44), UiKit.Top, new Vector2(0, 214), active: false);
+        card.Color = Theme.Night.WithAlpha(0.7f);
+        card.ShadowOffset = 0;
+        card.RaycastTarget = false;
+        UiKit.Label(card.Transform, "Caption", "GHOST", 15, UiKit.Left, new Vector2(12, 0), new Vector2(64, 36), bold: true, color: Theme.TextDim, align: TextAnchor.MiddleLeft);
+        var t = UiKit.Label(card.Transform, "GhostGapText", "", 26, UiKit.Right, new Vector2(-12, 0), new Vector2(90, 40), bold: true, align: TextAnchor.MiddleRight);
+        ghost.GapCard = card.GameObject;
+        ghost.GapText = t;
+    }
+
     /// <summary>The time row at the foot of the completed results' earnings card, the badge at its corner.</summary>
     public static void Results(Transform earningsCard, RunClock clock)
     {

@@ -28,7 +28,7 @@ public sealed class AirPlaneDestruction : Behaviour, DoStuntAction
         // thrown up and apart by the blast (scene data: Scatter), so the car drives under the wreck.
         var flight = mover != null && !mover.isStartTrigger ? Transform.Forward * mover.speed : Vector3.Zero;
         if (mover != null) Destroy(mover);
-        ExplosionFx.SpawnCopy(explosionEffect, Transform.Position, Transform.Rotation, allBodies.Length > 0 ? allBodies[0].Transform : null);
+        ExplosionFx.SetOff(explosionEffect, Transform.Position, Transform.Rotation, allBodies.Length > 0 ? allBodies[0].Transform : null);
         var rng = new Random(GameObject.InstanceId);
         foreach (var b in allBodies)
         {

@@ -9,16 +9,26 @@ public sealed class BottleActionTrigger : Behaviour, DoStuntAction
     /// <summary>Mass of the loose bottle, kilograms (scene data).</summary>
     public float Mass = 1f;
 
+    private MeshCollider? hull;
+
+    // The hull's points are taken from the mesh with the level, switched off until the car arrives: setting the
+    // bottle loose then only switches it on.
+    protected override void Awake()
+    {
+        var mesh = GetComponent<MeshRenderer>()?.Mesh;
+        hull = GameObject.AddComponent<MeshCollider>();
+        hull.Enabled = false;
+        hull.Convex = true;
+        if (mesh != null) hull.SetMesh(mesh);
+    }
+
     public void DoAction(StuntCarHelper car)
     {
         var box = GetComponent<BoxCollider>();
-        if (box == null || !box.Enabled) return;
+        if (box == null || !box.Enabled || hull == null) return;
         box.Enabled = false;
-        var mesh = GetComponent<MeshRenderer>()?.Mesh;
         var rb = GameObject.AddComponent<Rigidbody>();
         rb.Mass = Mass;
-        var hull = GameObject.AddComponent<MeshCollider>();
-        if (mesh != null) hull.SetMesh(mesh);
-        hull.Convex = true;
+        hull.Enabled = true;
     }
 }

@@ -5,8 +5,8 @@ namespace Skyramp.Game.Stunts;
 
 /// <summary>
 /// A fireball with sparks, debris and a column of smoke, built in code; its root particle system plays the
-/// smoke and the child systems start with it. <see cref="SpawnCopy"/> makes a fresh one from a template where a
-/// prop blows up (the aeroplane), gone again after a few seconds.
+/// smoke and the child systems start with it. <see cref="SetOff"/> moves one built with the level to where a prop
+/// blows up (the aeroplane) and sets it off, gone again after a few seconds.
 /// </summary>
 public sealed class ExplosionFx : Behaviour
 {
@@ -87,6 +87,22 @@ public sealed class ExplosionFx : Behaviour
         return smoke;
     }
 
+    private sealed class Listeners
+    {
+        public Action<GameObject, Transform?, Vector3, Quaternion, float>? Spawned;
+    }
+
+    /// <summary>
+    /// Raised in the current world when <see cref="SetOff"/> sets off an explosion: the explosion, what it rides
+    /// on (null: the scene), where and turned how (world), and its size. A run's recording notes it for the
+    /// replay (the explosion itself is gone 6 s later).
+    /// </summary>
+    public static event Action<GameObject, Transform?, Vector3, Quaternion, float>? Spawned
+    {
+        add => World.RequireCurrent().Local<Listeners>().Spawned += value;
+        remove => World.RequireCurrent().Local<Listeners>().Spawned -= value;
+    }
+
     /// <summary>Shakes the view when a blast goes off near it: stronger the nearer, nothing beyond 80 m.</summary>
     public static void Shake(World world, Vector3 at, float strength)
     {
@@ -100,20 +116,24 @@ public sealed class ExplosionFx : Behaviour
     }
 
     /// <summary>
-    /// A new explosion like <paramref name="template"/>'s at a place, set off at once and removed after 5 s; with
-    /// <paramref name="carrier"/> it rides along (the burning wreck trails its smoke).
+    /// Sets off an explosion built ahead with <see cref="Build"/> (inactive, so it costs nothing until now) at a
+    /// place, once, and removes it after 6 s; with <paramref name="carrier"/> it rides along (the burning wreck
+    /// trails its smoke). Built with the level, not when the prop blows up: the blast allocates nothing.
     /// </summary>
-    public static ParticleSystem? SpawnCopy(GameObject? template, Vector3 position, Quaternion rotation, Transform? carrier = null)
+    public static ParticleSystem? SetOff(GameObject? built, Vector3 position, Quaternion rotation, Transform? carrier = null)
     {
-        if (template == null) return null;
-        float scale = template.GetComponent<ExplosionFx>()?.Scale ?? 1f;
-        // Built inactive and then switched on, so every part starts with it (a part added to an active object
-        // is enabled before it is told to play on enable).
-        var fx = Build(carrier ?? template.Transform.Parent, position, scale);
-        fx.Transform.Rotation = rotation;
-        fx.GameObject.SetActive(true);
+        if (built == null || built.IsDestroyed || built.ActiveSelf) return null;
+        var fx = built.GetComponent<ParticleSystem>();
+        if (fx == null) return null;
+        built.World.Local<Listeners>().Spawned?.Invoke(built, carrier ?? built.Transform.Parent, position, rotation, built.GetComponent<ExplosionFx>()?.Scale ?? 1f);
+        if (carrier != null) built.Transform.SetParent(carrier);
+        built.Transform.Position = position;
+        built.Transform.Rotation = rotation;
+        // Switched on whole, so every part starts with it (a part added to an active object is enabled before
+        // it is told to play on enable).
+        built.SetActive(true);
         fx.Play();
-        Destroy(fx.GameObject, 6f);
+        Destroy(built, 6f);
         return fx;
     }
 }

@@ -75,6 +75,21 @@ public class RecordsTests
         Assert.Equal(Medal.None, RunClock.Instance.Earned);
     }
 
+    [Fact]
+    public void A_level_skipped_by_video_has_no_time_and_no_record()
+    {
+        using var g = NavigationTests.Run(1, 1);
+        Assert.True(g.StepUntil(() => RunClock.Instance is { Started: true, Seconds: > 2f }, 30));
+        g.Click("SkipLevelButton");
+        NavigationTests.WatchVideo(g);
+        Assert.True(g.StepUntil(() => UIManager.Instance!.LevelCompletePanel!.ActiveSelf, 10));
+        g.Frame();
+        var clock = RunClock.Instance!;
+        Assert.False(clock.Finished);
+        Assert.False(clock.TimeRow!.ActiveSelf || clock.NewBestMark!.ActiveSelf);
+        Assert.Null(RunRecords.Best(g.World.Prefs, 1, 1));
+    }
+
     [Theory]
     [InlineData(46.783f, "0:46.78")]
     [InlineData(65f, "1:05.00")]

@@ -119,6 +119,7 @@ internal sealed class Watcher(List<string> wanted, string outDir, string prefix,
         }
 
         Camera(world, t, mgr, helper, cc);
+        Bends(t, mgr, helper, cc);
 
         if (wanted.Contains("cars") && !linedUp && t > runStart + 0.5) { LineUp(mgr); linedUp = true; due["cars"] = t + 2.0; }
         // One car from four sides: "around" parks it and moves the camera round it between pictures.
@@ -186,6 +187,24 @@ internal sealed class Watcher(List<string> wanted, string outDir, string prefix,
             b.AngularVelocity = Vector3.Zero;
         }
         Want("boulder-turned", () => boulderTurned >= 0, t, 1.8);
+    }
+
+    private Skyramp.Game.Play.TrackProgress? progress;
+
+    /// <summary>
+    /// The bend warnings: "bend-warn" 3 s before the car passes the first bend's board ahead of it, "bend-in" as it
+    /// reaches the bend, "bend-2" 3 s before the second bend's board ahead.
+    /// </summary>
+    private void Bends(double t, GameTempManager mgr, Skyramp.Game.Stunts.StuntCarHelper helper, Skyramp.Engine.Vehicles.VehicleController cc)
+    {
+        if (mgr.currentLevelData?.GetComponent<LevelTrack>()?.Track is not { } track || track.Bends.Count == 0) return;
+        progress ??= new Skyramp.Game.Play.TrackProgress(track.Sections);
+        float along = progress.Along(helper.Transform.Position);
+        float speed = MathF.Max(10f, cc.Speed / 3.6f);
+        float First(int bend) => track.BendBoards.Where(b => b.Bend == bend).Min(b => b.Distance);
+        Want("bend-warn", () => along >= First(0) - speed * 3f, t, 0);
+        Want("bend-in", () => along >= track.Bends[0].Start - speed * 0.6f, t, 0);
+        if (track.Bends.Count > 1) Want("bend-2", () => along >= First(1) - speed * 3f, t, 0);
     }
 
     private void Want(string name, Func<bool> moment, double t, double delay)

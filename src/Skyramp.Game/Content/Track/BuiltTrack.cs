@@ -71,6 +71,9 @@ public sealed class BuiltTrack
     /// <summary>The lowest and highest points of the track.</summary>
     public Vector3 BoundsMin { get; set; }
     public Vector3 BoundsMax { get; set; }
+    /// <summary>The bends too tight for the car's top speed (<see cref="BendCues"/>) and the chevron boards put up before and along them.</summary>
+    public List<BendCue> Bends { get; } = new();
+    public List<BendBoard> BendBoards { get; } = new();
     /// <summary>Length of the driven centre line, metres.</summary>
     public float Length { get; set; }
     public int TriangleCount { get; set; }

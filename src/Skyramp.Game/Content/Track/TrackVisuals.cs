@@ -100,6 +100,7 @@ public static class TrackVisuals
             }
             last = k;
         }
+        BendBoards(chunks, level, secs, hw, track, look.TrackLights);
         StartLine(chunks, secs, hw);
         EndCap(chunks.At(secs[0].Position).Body, secs[0], hw, front: false);
         EndCap(chunks.At(secs[^1].Position).Body, secs[^1], hw, front: true);
@@ -250,6 +251,88 @@ public static class TrackVisuals
             Vector3 outer = p + r * (hw * 0.62f) + f * 0.3f + up * 0.005f, outerBack = outer - f * 0.8f;
             Quad(c.Body, tipBack, tip, outer, outerBack, up, Chevron, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
         }
+    }
+
+    // ---- bend warnings ----
+
+    /// <summary>Deceleration (m/s²) and reaction time (s) the advance board is placed for: far enough ahead to brake from the top speed to the bend's.</summary>
+    private const float WarnBraking = 9f, WarnReaction = 1f;
+
+    /// <summary>
+    /// Chevron boards for every bend too tight for the car's top speed (<see cref="BendCues"/>): one ahead of the
+    /// bend, where braking for it starts, and one to three along its outer edge, each showing one to three
+    /// dark chevrons on yellow pointing the way it turns. Merged into the track's own meshes (no draw call of their own).
+    /// </summary>
+    /// <remarks>Where the road's edges glow (dusk and night) the boards' faces glow with them, as a sign does in the headlights.</remarks>
+    private static void BendBoards(Chunks chunks, LevelFile level, List<TrackSection> secs, float hw, BuiltTrack track, bool lit)
+    {
+        var cues = BendCues.Find(level);
+        track.Bends.AddRange(cues);
+        float previousEnd = 0f;
+        for (int ci = 0; ci < cues.Count; ci++)
+        {
+            var cue = cues[ci];
+            float top = cue.TopKmh / 3.6f, limit = cue.LimitKmh / 3.6f;
+            float lead = Math.Clamp((top * top - limit * limit) / (2f * WarnBraking) + top * WarnReaction, 50f, 200f);
+            float ahead = MathF.Max(MathF.Max(cue.Start - lead, previousEnd + 10f), 15f);
+            if (cue.Start - ahead >= 20f) Board(chunks, secs, hw, track, ci, ahead, advance: true, lit);
+            int along = Math.Clamp((int)MathF.Round(cue.Angle / 30f), 1, 3);
+            for (int k = 0; k < along; k++) Board(chunks, secs, hw, track, ci, cue.Start + (cue.End - cue.Start) * 0.55f * k / along, advance: false, lit);
+            previousEnd = cue.End;
+        }
+    }
+
+    /// <summary>The first section at or past <paramref name="distance"/> along the centre line that carries road.</summary>
+    private static int SectionAt(List<TrackSection> secs, float distance)
+    {
+        int lo = 0, hi = secs.Count - 1;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) / 2;
+            if (secs[mid].Distance < distance) lo = mid + 1; else hi = mid;
+        }
+        while (lo < secs.Count - 1 && !secs[lo].Road) lo++;
+        return lo;
+    }
+
+    private static void Board(Chunks chunks, List<TrackSection> secs, float hw, BuiltTrack track, int bend, float distance, bool advance, bool lit)
+    {
+        var cue = track.Bends[bend];
+        int k = SectionAt(secs, distance);
+        var s = secs[k];
+        int side = -cue.Turn; // the outside of the bend
+        bool barrier = (s.Barriers & (side < 0 ? TrackLayout.LeftBarrier : TrackLayout.RightBarrier)) != 0;
+        var outward = s.Right * side;
+        var foot = s.Position + outward * (barrier ? hw + 0.43f : hw + 0.12f) + Vector3.UnitY * (barrier ? 0.95f : 0.12f);
+        // Facing the cars coming: toward the centre line 40 m back.
+        var from = secs[SectionAt(secs, MathF.Max(0f, s.Distance - 40f))].Position;
+        var facing = (from - foot) with { Y = 0 };
+        facing = facing.LengthSquared() < 1e-4f ? -s.Forward with { Y = 0 } : facing;
+        facing = Vector3.Normalize(facing);
+        // The board ahead of the bend is the big one, read from far off; those along it are smaller.
+        float W = advance ? 5f : 2.6f, H = advance ? 2.1f : 1.1f, Post = advance ? 1f : 0.55f;
+        var centre = foot + outward * (W * 0.5f - 0.4f) + Vector3.UnitY * (Post + H * 0.5f);
+        var chunk = chunks.At(foot);
+        Mesh m = chunk.Body, face = lit ? chunk.Glow : chunk.Body;
+        // The driver's right, looking at the face.
+        var right = Vector3.Normalize(Vector3.Cross(-facing, Vector3.UnitY));
+        var up = Vector3.UnitY;
+        Vector3 P(float u, float v, float depth) => centre + right * u + up * v + facing * depth;
+        var z = Vector2.Zero;
+        Quad(face, P(-W / 2, -H / 2, 0.05f), P(W / 2, -H / 2, 0.05f), P(W / 2, H / 2, 0.05f), P(-W / 2, H / 2, 0.05f), facing, Chevron, z, z, z, z);
+        Quad(m, P(-W / 2, -H / 2, -0.05f), P(W / 2, -H / 2, -0.05f), P(W / 2, H / 2, -0.05f), P(-W / 2, H / 2, -0.05f), -facing, Steel, z, z, z, z);
+        int n = cue.Chevrons;
+        float cell = W * 0.86f / n, a = cell * 0.3f, b = H * 0.36f, th = cell * 0.3f;
+        for (int i = 0; i < n; i++)
+        {
+            // A '>' pointing the way the bend turns (mirrored for a left-hand bend).
+            float uc = (-W * 0.43f + cell * (i + 0.5f)) * cue.Turn, t = cue.Turn;
+            Quad(face, P(uc - (a + th) * t, b, 0.06f), P(uc - a * t, b, 0.06f), P(uc + a * t, 0, 0.06f), P(uc + (a - th) * t, 0, 0.06f), facing, ChevronGround, z, z, z, z);
+            Quad(face, P(uc + (a - th) * t, 0, 0.06f), P(uc + a * t, 0, 0.06f), P(uc - a * t, -b, 0.06f), P(uc - (a + th) * t, -b, 0.06f), facing, ChevronGround, z, z, z, z);
+        }
+        var frame = Matrix4x4.CreateWorld(Vector3.Zero, facing, Vector3.UnitY);
+        m.AddBox(Vector3.Zero, new Vector3(0.14f, Post + H * 0.5f, 0.14f), Steel, frame * Matrix4x4.CreateTranslation(foot + outward * 0.2f + Vector3.UnitY * ((Post + H * 0.5f) * 0.5f)));
+        track.BendBoards.Add(new BendBoard(centre, facing, s.Distance, bend, advance));
     }
 
     private static void Chequer(Mesh road, TrackSection a, TrackSection b, float hw)
