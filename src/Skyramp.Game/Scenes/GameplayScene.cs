@@ -140,7 +140,7 @@ public static class GameplayScene
         var ld = root.AddComponent<LevelData>();
         root.AddComponent<LevelEnvironment>().Level = file;
         var built = TrackBuilder.Build(file, root.Transform, v => AttachTrigger(v, file), GameContext.CheckedLayout(file));
-        root.AddComponent<SceneryOnShow>().Track = built;
+        SceneryOnShow.For(root, built);
         root.AddComponent<LoopDeckGuard>().Build(built);
         root.AddComponent<LevelTrack>().Track = built;
         ld.spawnPoint = built.SpawnPoint;
