@@ -189,7 +189,7 @@ public class ChromeTests
     [Fact]
     public void The_neon_blinks_first_after_a_tenth_then_every_half_second()
     {
-        using var g = new GameHarness().Start(1, p => p.SetInt("PrivacyPanel", 1));
+        using var g = new GameHarness().Start(1, p => p.SetInt(PrefKeys.PrivacyPanel, 1));
         var em = GameObject.Find("EmissionManager")!.GetComponent<emissionManager>()!;
         var mat = em.Mat11!;
         Assert.True(mat.IsKeywordEnabled(Material.EmissionKeyword));
