@@ -55,10 +55,14 @@ public sealed class GameTempManager : Behaviour, IStuntCarManager
         if (mobileBtns != null) mobileBtns.Opacity = alpha;
     }
 
+    /// <summary>Scene data: the car and level to play when not the player's stored choice (free drive plays its level file's).</summary>
+    public (int Car, int Level)? PlayThis;
+
     protected override void Start()
     {
         // A toggled nitrous or handbrake left on by the last run is let go.
         Engine.Vehicles.VehicleInput.ReleaseToggled(World);
+        if (PlayThis is var (forcedCar, forcedLevel)) { InitializeGame(forcedCar, forcedLevel); return; }
         var d = DataManager.Instance;
         if (d == null || Choice(d) is not var (car, level)) return;
         InitializeGame(car, level);
@@ -135,7 +139,8 @@ public sealed class GameTempManager : Behaviour, IStuntCarManager
         Invoke(ShowSkipBtn, 1.5f);
     }
 
-    public void ShowSkipBtn() => skipBtn?.SetActive(true);
+    /// <summary>The intro's skip button, once the intro has played a moment (not after the run started: nothing is left to skip).</summary>
+    public void ShowSkipBtn() { if (!RunStarted) skipBtn?.SetActive(true); }
 
     public void SkipCounting() => InitializeGameAfterCutScene();
 

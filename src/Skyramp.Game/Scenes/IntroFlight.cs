@@ -1,4 +1,5 @@
 using Skyramp.Game.Content.Track;
+using Skyramp.Game.Content.Scenery;
 using System.Numerics;
 using Skyramp.Engine.Rendering;
 using Skyramp.Engine.Ui;
@@ -20,6 +21,8 @@ public static class IntroFlight
         if (levels.Count == 0) return null;
         var set = new GameObject("IntroSet");
         var built = TrackBuilder.Build(levels[0], set.Transform, checkedLayout: GameContext.CheckedLayout(levels[0]));
+        // The world below, made on a worker while the rest of the scene is built.
+        SceneryOnShow.For(set, built);
 
         var spawn = built.SpawnPoint.Transform;
         var fwd = spawn.Forward; var right = spawn.Right; var up = Vector3.UnitY;

@@ -110,7 +110,9 @@ public class EffectsTests
         public Vector4[]? Corners;
         public float Density = -1f;
         public void AddBloom(RenderTexture bloom, float intensity) { Bloom = bloom; Intensity = intensity; }
-        public void AddFog(ReadOnlySpan<Vector4> corners, Rgba32 colour, float density) { Corners = corners.ToArray(); Density = density; }
+        public Vector2 Below;
+        public Vector3 Up;
+        public void AddFog(ReadOnlySpan<Vector4> corners, Rgba32 colour, float density, Vector2 below, Vector3 up) { Corners = corners.ToArray(); Density = density; Below = below; Up = up; }
     }
 
     [Fact]
