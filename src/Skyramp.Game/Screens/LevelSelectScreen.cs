@@ -27,7 +27,7 @@ public static class LevelSelectScreen
     /// <summary>Each mode's colours: the tab plate and the cards' accent.</summary>
     private static readonly (Rgba Top, Rgba Bottom, Rgba Accent)[] ModeColours =
     [
-        (Rgba.Hex("#2F7BE0"), Rgba.Hex("#1A4C9A"), Rgba.Hex("#3BA7FF")),
+        (Rgba.Hex("#2F7BE0"), Rgba.Hex("#1A4C9A"), Theme.Sky),
         (Rgba.Hex("#D8466E"), Rgba.Hex("#8E2447"), Rgba.Hex("#FF6F91")),
         (Rgba.Hex("#1E8C8A"), Rgba.Hex("#0F5553"), Rgba.Hex("#3FD6C6")),
         (Rgba.Hex("#4B4F9E"), Rgba.Hex("#2A2D66"), Rgba.Hex("#8A90FF")),
@@ -71,7 +71,7 @@ public static class LevelSelectScreen
         lm.mode1BG = MenuArt.Backdrop(1); lm.mode2BG = MenuArt.Backdrop(2); lm.mode3BG = MenuArt.Backdrop(3); lm.mode4BG = MenuArt.Backdrop(4);
         var shade = UiKit.Fill(panel.Transform, "Vignette").AddComponent<Image>();
         shade.Color = Rgba.Hex("#05080F30");
-        shade.GradientBottom = Rgba.Hex("#05080FD0");
+        shade.GradientBottom = Theme.Scrim;
         shade.RaycastTarget = false;
 
         // Light streaks that sweep in on every mode change.
@@ -161,7 +161,7 @@ public static class LevelSelectScreen
         lm.mode2Title = MenuArt.Plate("mode2", (int)TabWidth, 80, ModeColours[1].Top, ModeColours[1].Bottom, ModeColours[1].Accent.WithAlpha(0.8f), 16, 2);
         lm.mode3Title = MenuArt.Plate("mode3", (int)TabWidth, 80, ModeColours[2].Top, ModeColours[2].Bottom, ModeColours[2].Accent.WithAlpha(0.8f), 16, 2);
         lm.mode4Title = MenuArt.Plate("mode4", (int)TabWidth, 80, ModeColours[3].Top, ModeColours[3].Bottom, ModeColours[3].Accent.WithAlpha(0.8f), 16, 2);
-        lm.modeGreenTitle = MenuArt.Plate("mode-selected", (int)TabWidth, 80, Rgba.Hex("#FFB03A"), Rgba.Hex("#E0561B"), Rgba.Hex("#FFE08A"), 16, 2, glow: Rgba.Hex("#FFD23F"));
+        lm.modeGreenTitle = MenuArt.Plate("mode-selected", (int)TabWidth, 80, Theme.Amber, Theme.AccentDark, Theme.GoldLight, 16, 2, glow: Theme.Gold);
 
         // The tabs come in once, when the screen first opens; the first tab is then selected.
         bool entered = false;
@@ -202,7 +202,7 @@ public static class LevelSelectScreen
         {
             var (top, bottom, accent) = ModeColours[m];
             datas[m].completeSprite = MenuArt.Plate($"level-done-{m}", (int)CardWidth, (int)CardHeight, top.Shade(-0.15f), bottom.Shade(-0.3f), accent.WithAlpha(0.7f), 22, 3);
-            datas[m].newSprite = MenuArt.Plate($"level-new-{m}", (int)CardWidth, (int)CardHeight, Rgba.Hex("#FFB03A"), Rgba.Hex("#D9501A"), Rgba.Hex("#FFF0B0"), 22, 4, glow: Rgba.Hex("#FFE28A"));
+            datas[m].newSprite = MenuArt.Plate($"level-new-{m}", (int)CardWidth, (int)CardHeight, Theme.Amber, Rgba.Hex("#D9501A"), Rgba.Hex("#FFF0B0"), 22, 4, glow: Rgba.Hex("#FFE28A"));
             datas[m].lockedSprite = MenuArt.Plate($"level-locked-{m}", (int)CardWidth, (int)CardHeight, Rgba.Hex("#2A3142"), Rgba.Hex("#171B26"), Rgba.Hex("#FFFFFF26"), 22, 2, stripes: true);
         }
         lm.ChangeLevelBtnsAppearence(lm.mode1Data.completeSprite, lm.mode1Data.newSprite, lm.mode1Data.lockedSprite);
