@@ -276,15 +276,7 @@ public static class LevelSelectScreen
             view2.DoneMark = done.GameObject;
             var lockIcon = MenuKit.Icon(inside.Transform, "LockIcon", "lock", 60, UiKit.Top, new Vector2(0, 55), Theme.Text.WithAlpha(0.9f));
             view2.LockIcon = lockIcon.GameObject;
-            var play = UiKit.Node(inside.Transform, "PlayTag");
-            play.Rect().Place(UiKit.TopRight, new Vector2(-18, 202), new Vector2(104, 44), UiKit.TopRight);
-            var pi = play.AddComponent<Image>();
-            pi.Color = Rgba.White;
-            pi.CornerRadius = 22;
-            pi.RaycastTarget = false;
-            var pl = UiKit.FillLabel(play.Transform, "Text", "PLAY", 22, bold: true, color: Rgba.Hex("#D9501A"));
-            pl.Shadow = null;
-            view2.PlayTag = play;
+            view2.PlayTag = WhiteTag(inside.Transform, "PlayTag", "Text", "PLAY", 22, UiKit.TopRight, new Vector2(-18, 202), new Vector2(104, 44), Rgba.Hex("#D9501A")).Tag;
 
             // Child 1: the new badge; child 2: the video badge.
             var nb = UiKit.Node(card.Transform, "NewBadge", active: false);
@@ -356,15 +348,22 @@ public static class LevelSelectScreen
         mode.GameObject.SetActive(false);
         var mc = mode.Transform.Find("Text")!.GetComponent<Text>()!;
         mc.Rect.Stretch(78, 0, 170, 0);
-        var pillBg = UiKit.Node(mode.Transform, "Count");
-        pillBg.Rect().Place(UiKit.Right, new Vector2(-12, 0), new Vector2(150, 46), UiKit.Right);
-        var pbi = pillBg.AddComponent<Image>();
-        pbi.Color = Rgba.White;
-        pbi.CornerRadius = 23;
-        pbi.RaycastTarget = false;
-        var count = UiKit.FillLabel(pillBg.Transform, "unlockModeText", "3 VIDEOS", 20, bold: true, color: Rgba.Hex("#8E2447"));
-        count.Shadow = null;
+        var count = WhiteTag(mode.Transform, "Count", "unlockModeText", "3 VIDEOS", 20, UiKit.Right, new Vector2(-12, 0), new Vector2(150, 46), Rgba.Hex("#8E2447")).Word;
         lm.unlockModeWithVideoBtn = mode.GameObject;
         lm.unlockModeText = count;
+    }
+
+    /// <summary>A white rounded tag with a bold coloured word on it (the card's PLAY, the mode offer's count); answers the tag and its word.</summary>
+    private static (GameObject Tag, Text Word) WhiteTag(Transform parent, string name, string textName, string text, float size, Vector2 anchor, Vector2 position, Vector2 box, Rgba colour)
+    {
+        var tag = UiKit.Node(parent, name);
+        tag.Rect().Place(anchor, position, box, anchor);
+        var img = tag.AddComponent<Image>();
+        img.Color = Rgba.White;
+        img.CornerRadius = box.Y / 2;
+        img.RaycastTarget = false;
+        var t = UiKit.FillLabel(tag.Transform, textName, text, size, bold: true, color: colour);
+        t.Shadow = null;
+        return (tag, t);
     }
 }
