@@ -79,7 +79,7 @@ public sealed class UIManager : Behaviour, IDrivingHud, IBackKeyHandler
         if (pauseSettings != null)
         {
             pauseSettings.TotalCheckSettings();
-            if (Prefs.GetInt("ControlDirection", 0) != 0) pauseSettings.onClickFlip(); else pauseSettings.OnClickUnFlip();
+            if (Prefs.GetInt(PrefKeys.ControlDirection, 0) != 0) pauseSettings.onClickFlip(); else pauseSettings.OnClickUnFlip();
         }
     }
 

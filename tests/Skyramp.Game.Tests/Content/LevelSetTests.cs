@@ -82,7 +82,7 @@ public class LevelSetTests
     {
         using var g = new GameHarness().Start(mode == 2 ? SkyrampGame.Gameplay2Scene : SkyrampGame.GameplayScene, p =>
         {
-            p.SetInt("PrivacyPanel", 1);
+            p.SetInt(PrefKeys.PrivacyPanel, 1);
             SkyrampGame.StoreLevelChoice(p, mode, level);
         });
         g.Advance(0.5f);

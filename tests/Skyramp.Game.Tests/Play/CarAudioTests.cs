@@ -16,7 +16,7 @@ public class CarAudioTests
         var ear = new SoftwareMixer(8000);
         // The sounds render on workers as the device opens; these runs go far faster than the time that takes.
         foreach (var c in SoundBank.Get().All) _ = c.Samples;
-        var g = new GameHarness().Start(2, p => { p.SetInt("PrivacyPanel", 1); SkyrampGame.StoreLevelChoice(p, 1, 1); },
+        var g = new GameHarness().Start(2, p => { p.SetInt(PrefKeys.PrivacyPanel, 1); SkyrampGame.StoreLevelChoice(p, 1, 1); },
             autopilot ? new GameOptions { Autopilot = true, QuitWhenDone = false, Output = TextWriter.Null } : null, ear);
         if (autopilot) Assert.True(g.StepUntil(() => UIManager.Instance is { timerIsRunning: true }, 60f), "the run never started");
         else
@@ -189,7 +189,7 @@ public class CarAudioTests
         // (physics, triggers) has its own one-offs; what is counted here is the car's sound and the audio
         // system's work each frame, at speed, with the engine, tyres and wind changing.
         foreach (var c in SoundBank.Get().All) _ = c.Samples;
-        using var g = new GameHarness().Start(2, p => { p.SetInt("PrivacyPanel", 1); SkyrampGame.StoreLevelChoice(p, 1, 1); },
+        using var g = new GameHarness().Start(2, p => { p.SetInt(PrefKeys.PrivacyPanel, 1); SkyrampGame.StoreLevelChoice(p, 1, 1); },
             new GameOptions { Autopilot = true, QuitWhenDone = false, Output = TextWriter.Null }, new SoftwareMixer(Stream.Null, 8000));
         Assert.True(g.StepUntil(() => UIManager.Instance is { timerIsRunning: true }, 60f));
         g.Advance(3f);

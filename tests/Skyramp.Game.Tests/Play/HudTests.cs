@@ -8,7 +8,7 @@ public class HudTests
 {
     private static GameHarness Driving()
     {
-        var g = new GameHarness().Start(2, p => p.SetInt("PrivacyPanel", 1));
+        var g = new GameHarness().Start(2, p => p.SetInt(PrefKeys.PrivacyPanel, 1));
         g.Advance(0.5f);
         GameTempManager.Instance!.SkipCounting();
         g.Advance(0.3f);

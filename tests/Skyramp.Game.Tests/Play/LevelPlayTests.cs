@@ -14,7 +14,7 @@ public class LevelPlayTests
     {
         var g = new GameHarness().Start(2, p =>
         {
-            p.SetInt("PrivacyPanel", 1);
+            p.SetInt(PrefKeys.PrivacyPanel, 1);
             SkyrampGame.StoreLevelChoice(p, 1, level);
             seed?.Invoke(p);
         });
@@ -97,7 +97,7 @@ public class LevelPlayTests
     public void Air_rules_apply_unless_the_mode_1_level_index_is_above_7(int storedLevelIndex, float angularDrag)
     {
         using var g = Run(1);
-        Prefs.SetInt("M1CurrentLevel", storedLevelIndex);
+        Prefs.SetInt(PrefKeys.M1CurrentLevel, storedLevelIndex);
         Car.currentDownForce = 333f;
         var p = Car.Transform.Position + new Vector3(0, 60, 0);
         Car.rb!.Teleport(p, Car.Transform.Rotation);
@@ -195,7 +195,7 @@ public class LevelPlayTests
         Assert.Equal(1f, GameTempManager.Instance.drivingControlGroup.Alpha);
         crash.DoAction(Car);
         Assert.True(ui.LevelFailedPanel!.ActiveSelf);
-        Assert.Equal(0, Prefs.GetInt("LevelStatus", -1));
+        Assert.Equal(0, Prefs.GetInt(PrefKeys.LevelStatus, -1));
     }
 
     [Fact]
@@ -397,8 +397,8 @@ public class LevelPlayTests
     [InlineData(3, 3, 4, "Up Level")]
     public void Completing_a_level_raises_the_unlocked_level_only_when_it_is_the_newest(int current, int unlocked, int after, string log)
     {
-        using var g = Run(1, p => p.SetInt("M1UnlockedLevel", unlocked));
-        Prefs.SetInt("M1CurrentLevel", current);
+        using var g = Run(1, p => p.SetInt(PrefKeys.M1UnlockedLevel, unlocked));
+        Prefs.SetInt(PrefKeys.M1CurrentLevel, current);
         UIManager.Instance!.LevelComplete(GameTempManager.Instance!.currentLevelData);
         Assert.Equal(after, DataManager.Instance!.Mode1_Unlocked_Level);
         Assert.Equal(1, DataManager.Instance.Level_Status);
@@ -409,7 +409,7 @@ public class LevelPlayTests
     [Fact]
     public void The_autopilot_time_limit_counts_from_the_scene_not_the_process()
     {
-        using var g = new GameHarness().Start(1, p => p.SetInt("PrivacyPanel", 1),
+        using var g = new GameHarness().Start(1, p => p.SetInt(PrefKeys.PrivacyPanel, 1),
             new GameOptions { Autopilot = true, MaxSeconds = 20f, QuitWhenDone = false, Output = new StringWriter() });
         g.Advance(30f);
         g.World.Scenes.LoadNow(2);

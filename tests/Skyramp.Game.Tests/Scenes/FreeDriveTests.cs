@@ -108,7 +108,7 @@ public sealed class FreeDriveTests : IDisposable
     {
         var path = Path.Combine(Skyramp.Game.Tests.Content.TrackTests.Root, "content", "levels", "mode1", "level01.json");
         using var world = new World(new WorldOptions { SaveOnExit = false });
-        world.Prefs.SetInt("Graphics", 0);
+        world.Prefs.SetInt(PrefKeys.Graphics, 0);
         world.Scenes.LoadNow(FreeDrive.Register(world, path, autopilot: true, 300, TextWriter.Null));
         for (int i = 0; i < 3; i++) world.Step(1f / 60f);
         var fd = EngineObject.FindFirstObjectByType<FreeDrive>()!;
@@ -129,7 +129,7 @@ public sealed class FreeDriveTests : IDisposable
         for (int i = 0; i < 60 * 80 && fd.FinishTime < 0; i++) world.Step(1f / 60f);
         Assert.InRange(fd.FinishTime, 30f, 80f);
         for (int i = 0; i < 60 * 8; i++) world.Step(1f / 60f);
-        Assert.Equal((0, 0), (world.Prefs.GetInt("M1UnlockedLevel", 0), world.Prefs.GetInt("TotalEarning", 0)));
+        Assert.Equal((0, 0), (world.Prefs.GetInt(PrefKeys.M1UnlockedLevel, 0), world.Prefs.GetInt(PrefKeys.TotalEarning, 0)));
     }
 
     [Fact]

@@ -193,7 +193,7 @@ public class EffectsTests
     [Fact]
     public void A_boost_flash_peaks_at_two_and_returns_to_the_strength_it_started_from()
     {
-        using var g = new GameHarness().Start(2, p => { p.SetInt("PrivacyPanel", 1); SkyrampGame.StoreLevelChoice(p, 1, 1); });
+        using var g = new GameHarness().Start(2, p => { p.SetInt(PrefKeys.PrivacyPanel, 1); SkyrampGame.StoreLevelChoice(p, 1, 1); });
         g.Advance(0.5f);
         GameTempManager.Instance!.SkipCounting();
         g.Advance(0.3f);

@@ -37,7 +37,7 @@ public class CutSceneTests
     [Fact]
     public void On_a_later_start_the_flight_is_cut_with_a_short_fade_and_the_menu_comes_two_seconds_after_start()
     {
-        using var g = new GameHarness().Start(0, p => p.SetInt("PrivacyPanel", 1));
+        using var g = new GameHarness().Start(0, p => p.SetInt(PrefKeys.PrivacyPanel, 1));
         var flight = EngineObject.FindFirstObjectByType<IntroCameraAnim>()!;
         g.Advance(1.65f);
         Assert.True(flight.IsFlying);
@@ -84,9 +84,9 @@ public class CutSceneTests
         // The player drives the fourth card in its third colour with its first decal.
         using var g = new GameHarness().Start(2, p =>
         {
-            p.SetInt("PrivacyPanel", 1);
+            p.SetInt(PrefKeys.PrivacyPanel, 1);
             SkyrampGame.StoreLevelChoice(p, 1, 1);
-            p.SetInt("CurrentVehicle", 3);
+            p.SetInt(PrefKeys.CurrentVehicle, 3);
             p.SetInt(DataManager.CurrentColorKey(3), 2);
             p.SetInt(DataManager.CurrentDecalKey(3), 1);
         });
@@ -135,7 +135,7 @@ public class CutSceneTests
     [Fact]
     public void The_end_scene_puts_car_and_driver_on_their_marks_and_picks_a_pose_and_a_camera_move_once()
     {
-        using var g = new GameHarness().Start(2, p => { p.SetInt("PrivacyPanel", 1); SkyrampGame.StoreLevelChoice(p, 1, 1); });
+        using var g = new GameHarness().Start(2, p => { p.SetInt(PrefKeys.PrivacyPanel, 1); SkyrampGame.StoreLevelChoice(p, 1, 1); });
         g.Advance(0.5f);
         Skyramp.Game.Play.GameTempManager.Instance!.SkipCounting();
         var ld = Skyramp.Game.Play.GameTempManager.Instance.currentLevelData!;

@@ -13,7 +13,7 @@ public class PropTests
 {
     private static GameHarness Level(int mode, int level, bool autopilot = false)
     {
-        var g = new GameHarness().Start(mode == 2 ? 3 : 2, p => { p.SetInt("PrivacyPanel", 1); SkyrampGame.StoreLevelChoice(p, mode, level); },
+        var g = new GameHarness().Start(mode == 2 ? 3 : 2, p => { p.SetInt(PrefKeys.PrivacyPanel, 1); SkyrampGame.StoreLevelChoice(p, mode, level); },
             new GameOptions { Autopilot = autopilot, QuitWhenDone = false, Output = TextWriter.Null });
         g.Advance(0.5f);
         GameTempManager.Instance!.SkipCounting();
@@ -26,7 +26,7 @@ public class PropTests
     [InlineData(false)]
     public void The_no_culling_switch_keeps_every_prop_of_a_level_made_on_demand_shown(bool culling)
     {
-        using var g = new GameHarness().Start(2, p => { p.SetInt("PrivacyPanel", 1); SkyrampGame.StoreLevelChoice(p, 1, 1); },
+        using var g = new GameHarness().Start(2, p => { p.SetInt(PrefKeys.PrivacyPanel, 1); SkyrampGame.StoreLevelChoice(p, 1, 1); },
             new GameOptions { PropCulling = culling, QuitWhenDone = false, Output = TextWriter.Null });
         g.Advance(0.5f);
         GameTempManager.Instance!.SkipCounting();
