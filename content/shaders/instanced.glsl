@@ -12,6 +12,7 @@ uniform vec3 groundAmbient;
 uniform vec3 viewPos;
 uniform vec3 fogColor;
 uniform float fogDensity;
+uniform vec2 fogBelow;
 out vec4 finalColor;
 
 #pass Instanced
@@ -45,6 +46,7 @@ void main() {
     vec3 h = normalize(v - sunDir);
     c += sunColor * pow(max(dot(n, h), 0.0), 32.0) * 0.25 * ndl;
     float d = length(viewPos - fragPos);
-    float f = clamp(1.0 - exp(-(fogDensity * d) * (fogDensity * d)), 0.0, 1.0);
+    float k = fogDensity * d * (1.0 - fogBelow.x * clamp((viewPos.y - fragPos.y) / fogBelow.y, 0.0, 1.0));
+    float f = clamp(1.0 - exp(-k * k), 0.0, 1.0);
     finalColor = vec4(mix(c, fogColor, f), 1.0);
 }

@@ -12,8 +12,8 @@ public static class SkyrampGame
     /// <summary>Stores a mode and level choice as the level list's button does (level counted from 1).</summary>
     public static void StoreLevelChoice(Engine.Storage.PrefsStore prefs, int mode, int level)
     {
-        prefs.SetInt("CurrentMode", mode);
-        prefs.SetInt("M" + mode + "CurrentLevel", level - 1);
+        prefs.SetInt(PrefKeys.CurrentMode, mode);
+        prefs.SetInt(PrefKeys.CurrentLevel(mode), level - 1);
         prefs.Save();
     }
 }

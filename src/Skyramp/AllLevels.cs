@@ -183,9 +183,9 @@ public static class AllLevels
         if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
         Directory.CreateDirectory(dir);
         var prefs = new PrefsStore(Path.Combine(dir, "prefs.json"), log);
-        prefs.SetInt("PrivacyPanel", 1);
+        prefs.SetInt(PrefKeys.PrivacyPanel, 1);
         SkyrampGame.StoreLevelChoice(prefs, r.Mode, r.Level);
-        if (r.Mode1Index is int index) { prefs.SetInt("M1CurrentLevel", index); prefs.Save(); }
+        if (r.Mode1Index is int index) { prefs.SetInt(PrefKeys.M1CurrentLevel, index); prefs.Save(); }
         var world = new World(new WorldOptions { Log = log, Clock = log.Clock, Prefs = prefs, Platform = new HeadlessPlatform(log, ctx.Settings.PackageIdentifier), SaveOnExit = true });
         var quiet = TextWriter.Null;
         try

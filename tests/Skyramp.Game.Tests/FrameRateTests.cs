@@ -15,7 +15,7 @@ public class FrameRateTests
 
     private static (float finish, List<Sample> samples) Drive(int level, float dt)
     {
-        using var g = new GameHarness().Start(2, p => { p.SetInt("PrivacyPanel", 1); SkyrampGame.StoreLevelChoice(p, 1, level); },
+        using var g = new GameHarness().Start(2, p => { p.SetInt(PrefKeys.PrivacyPanel, 1); SkyrampGame.StoreLevelChoice(p, 1, level); },
             new GameOptions { Autopilot = true, QuitWhenDone = false, Output = new StringWriter() });
         var run = Engine.Scenes.EngineObject.FindFirstObjectByType<AutopilotRun>(includeInactive: true)!;
         var samples = new List<Sample>();

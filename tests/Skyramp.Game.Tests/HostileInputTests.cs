@@ -213,10 +213,10 @@ public sealed class HostileInputTests
         Assert.NotNull(store.DamagedCopy);
         Assert.Contains(log.Recent, l => l.Contains("is damaged", StringComparison.Ordinal));
         // The thing in the way is gone, so the fresh start saves.
-        store.SetInt("TotalEarning", 7);
+        store.SetInt(PrefKeys.TotalEarning, 7);
         store.Save();
         Assert.Null(store.SaveFault);
-        Assert.Equal(7, new PrefsStore(path, log).GetInt("TotalEarning"));
+        Assert.Equal(7, new PrefsStore(path, log).GetInt(PrefKeys.TotalEarning));
         return "damaged";
     }
 
@@ -248,9 +248,9 @@ public sealed class HostileInputTests
         var copy = Path.Combine(dir, "prefs.json");
         File.Copy(path, copy);
         var store = new PrefsStore(copy, new Log(null, false));
-        if (store.DamagedCopy == null) { Assert.Equal(500, store.GetInt("TotalEarning")); return "loads"; }
+        if (store.DamagedCopy == null) { Assert.Equal(500, store.GetInt(PrefKeys.TotalEarning)); return "loads"; }
         Assert.Equal(File.ReadAllBytes(path), File.ReadAllBytes(store.DamagedCopy));
-        Assert.False(store.HasKey("TotalEarning"));
+        Assert.False(store.HasKey(PrefKeys.TotalEarning));
         return "damaged";
     }
 

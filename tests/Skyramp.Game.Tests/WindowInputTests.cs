@@ -50,7 +50,7 @@ public sealed class WindowInputTests : IDisposable
     [Fact]
     public void Twenty_quick_clicks_on_the_next_car_arrow_move_twenty_cars()
     {
-        h.Start(1, p => p.SetInt("PrivacyPanel", 1));
+        h.Start(1, p => p.SetInt(PrefKeys.PrivacyPanel, 1));
         Frames(0.5f);
         var arrow = CentreOf("NextVehicleButton");
         for (int i = 0; i < 20; i++) QuickClick(arrow);
@@ -61,7 +61,7 @@ public sealed class WindowInputTests : IDisposable
     [Fact]
     public void Twenty_key_taps_shorter_than_a_frame_each_steer_the_car_at_240_fps()
     {
-        h.Start(2, p => p.SetInt("PrivacyPanel", 1));
+        h.Start(2, p => p.SetInt(PrefKeys.PrivacyPanel, 1));
         Frames(2f);
         h.Click("SkipButton");
         Frames(1f);
@@ -83,7 +83,7 @@ public sealed class WindowInputTests : IDisposable
     [Fact]
     public void Twenty_quick_taps_of_Escape_in_a_run_open_and_close_the_pause_menu_twenty_times()
     {
-        h.Start(2, p => p.SetInt("PrivacyPanel", 1));
+        h.Start(2, p => p.SetInt(PrefKeys.PrivacyPanel, 1));
         Frames(2f);
         h.Click("SkipButton");
         Frames(1f);
@@ -103,7 +103,7 @@ public sealed class WindowInputTests : IDisposable
     [Fact]
     public void Twenty_quick_rebinds_each_take_their_key()
     {
-        h.Start(1, p => p.SetInt("PrivacyPanel", 1));
+        h.Start(1, p => p.SetInt(PrefKeys.PrivacyPanel, 1));
         Frames(0.5f);
         h.Click("SettingsButton");
         Frames(0.2f);

@@ -6,7 +6,7 @@ namespace Skyramp.Desktop.Rendering;
 
 /// <summary>
 /// Picks what a camera draws: renderers whose bounding sphere is inside the view frustum and nearer than the
-/// draw distance, sorted into the opaque list (front to back, so hidden pixels are skipped early) and the
+/// draw distance (unless they reach beyond it), sorted into the opaque list (front to back, so hidden pixels are skipped early) and the
 /// transparent list (back to front, so they blend over what is behind them).
 /// </summary>
 internal sealed class Culling
@@ -35,7 +35,8 @@ internal sealed class Culling
             if (r.Mesh == null || r.Material == null || r.DetailLevel > Math.Max(0, worldDetail) || (worldDetail < 0 && r.Scenery)) continue;
             WorldSphere(r, out var centre, out float radius);
             float d = Vector3.Distance(centre, eye);
-            if (d - radius > farCull || !Inside(centre, radius)) continue;
+            // The far plane is one of the frustum's: what may be drawn beyond the draw distance still ends there.
+            if ((d - radius > farCull && !r.BeyondDrawDistance) || !Inside(centre, radius)) continue;
             var mesh = r.MeshAt(MathF.Max(0, d - radius));
             if (mesh == null) continue;
             if (r.Material.Transparent) transparent.Add((-d, r, mesh));

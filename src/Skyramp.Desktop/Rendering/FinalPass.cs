@@ -19,13 +19,15 @@ internal sealed class FinalPass : IFinalPass
 {
     private Shader shader;
     private bool loaded;
-    private int locTexel, locFxaa, locExposure, locBloom, locBloomIntensity, locDepth, locFogDensity, locFogColor, locCorners, locClip;
+    private int locTexel, locFxaa, locExposure, locBloom, locBloomIntensity, locDepth, locFogDensity, locFogColor, locCorners, locClip, locFogBelow, locFogUp;
     private RaylibGraphicsDevice? device;
     private RenderTexture? bloom;
     private float bloomIntensity;
     private readonly Vector4[] corners = new Vector4[4];
     private Vector3 fogColour;
     private float fogDensity;
+    private Vector2 fogBelow;
+    private Vector3 fogUp;
 
     public void Init(RaylibGraphicsDevice graphics) => device = graphics;
 
@@ -45,11 +47,13 @@ internal sealed class FinalPass : IFinalPass
         bloomIntensity = intensity;
     }
 
-    public void AddFog(ReadOnlySpan<Vector4> farCorners, Rgba32 colour, float density)
+    public void AddFog(ReadOnlySpan<Vector4> farCorners, Rgba32 colour, float density, Vector2 below, Vector3 up)
     {
         for (int i = 0; i < 4 && i < farCorners.Length; i++) corners[i] = farCorners[i];
         fogColour = new Vector3(colour.R / 255f, colour.G / 255f, colour.B / 255f);
         fogDensity = density;
+        fogBelow = below;
+        fogUp = up;
     }
 
     /// <summary>
@@ -66,6 +70,7 @@ internal sealed class FinalPass : IFinalPass
             int L(string n) => Raylib.GetShaderLocation(shader, n);
             locTexel = L("texel"); locFxaa = L("fxaa"); locExposure = L("exposure"); locBloom = L("bloomTex"); locBloomIntensity = L("bloomIntensity");
             locDepth = L("depthTex"); locFogDensity = L("fogDensity"); locFogColor = L("fogColor"); locCorners = L("corners"); locClip = L("clip");
+            locFogBelow = L("fogBelow"); locFogUp = L("fogUp");
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
@@ -85,6 +90,8 @@ internal sealed class FinalPass : IFinalPass
             Raylib.SetShaderValue(shader, locFogColor, fogColour, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValueV(shader, locCorners, corners, ShaderUniformDataType.Vec4, 4);
             Raylib.SetShaderValue(shader, locClip, clip, ShaderUniformDataType.Vec2);
+            Raylib.SetShaderValue(shader, locFogBelow, fogBelow, ShaderUniformDataType.Vec2);
+            Raylib.SetShaderValue(shader, locFogUp, fogUp, ShaderUniformDataType.Vec3);
         }
         // Targets hold their picture upside down: a negative source height turns it back.
         Raylib.DrawTexturePro(source, new Rectangle(0, 0, source.Width, -source.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);

@@ -27,7 +27,7 @@ internal sealed class InstancedBatches
     private EffectShader? shader;
     private RlShader native;
     private bool usable;
-    private int locSunDir, locSunColor, locSkyAmb, locGroundAmb, locViewPos, locFogColor, locFogDensity;
+    private int locSunDir, locSunColor, locSkyAmb, locGroundAmb, locViewPos, locFogColor, locFogDensity, locFogBelow;
 
     /// <summary>Draw calls and copies of the last flush.</summary>
     public int LastBatches { get; private set; }
@@ -47,14 +47,14 @@ internal sealed class InstancedBatches
         native.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(native, "instanceTransform");
         int L(string n) => Raylib.GetShaderLocation(native, n);
         locSunDir = L("sunDir"); locSunColor = L("sunColor"); locSkyAmb = L("skyAmbient"); locGroundAmb = L("groundAmbient");
-        locViewPos = L("viewPos"); locFogColor = L("fogColor"); locFogDensity = L("fogDensity");
+        locViewPos = L("viewPos"); locFogColor = L("fogColor"); locFogDensity = L("fogDensity"); locFogBelow = L("fogBelow");
     }
 
     /// <summary>Takes the renderer when its material is drawn instanced; false leaves it to the normal path.</summary>
     public bool Add(MeshRenderer r) => usable && batcher.Add(r);
 
     /// <summary>Draws what was added since the last flush with the camera's light and fog, and forgets it.</summary>
-    public unsafe int Flush(GpuCache gpu, Vector3 viewPos, Vector3 sunDir, Vector3 sunColor, Vector3 skyAmbient, Vector3 groundAmbient, Vector3 fogColor, float fogDensity)
+    public unsafe int Flush(GpuCache gpu, Vector3 viewPos, Vector3 sunDir, Vector3 sunColor, Vector3 skyAmbient, Vector3 groundAmbient, Vector3 fogColor, float fogDensity, Vector2 fogBelow)
     {
         LastBatches = LastInstances = 0;
         var order = batcher.Active;
@@ -66,6 +66,7 @@ internal sealed class InstancedBatches
         Raylib.SetShaderValue(native, locViewPos, viewPos, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(native, locFogColor, fogColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(native, locFogDensity, fogDensity, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(native, locFogBelow, fogBelow, ShaderUniformDataType.Vec2);
         for (int gi = 0; gi < order.Count; gi++)
         {
             var g = order[gi];

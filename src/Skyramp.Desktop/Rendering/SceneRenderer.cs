@@ -41,7 +41,7 @@ public sealed class SceneRenderer : IDisposable
     private static readonly bool SkipShadow = SkipSet("shadow"), SkipSky = SkipSet("sky"), SkipFxaa = SkipSet("fxaa"), SkipEffects = SkipSet("effects"),
         SkipScenery = SkipSet("scenery"), SkipTransparent = SkipSet("transparent"), SkipParticles = SkipSet("particles");
     private Shader lit, depth;
-    private int locSunDir, locSunColor, locSkyAmb, locGroundAmb, locViewPos, locFogColor, locFogSun, locFogDensity, locEmission, locUnlit,
+    private int locSunDir, locSunColor, locSkyAmb, locGroundAmb, locViewPos, locFogColor, locFogSun, locFogDensity, locFogBelow, locEmission, locUnlit,
         locSpecular, locShininess, locShadowMap, locShadowMode, locShadowTexel, locLightVP, locNormalOffset, locHeadPos, locHeadDir, locHeadColor;
     private Texture2D white;
     private readonly List<Camera> cameras = new();
@@ -165,6 +165,8 @@ public sealed class SceneRenderer : IDisposable
         SetVec3(locFogColor, Col(look.FogColor));
         SetVec3(locFogSun, Vector3.Lerp(Col(look.FogColor), new Vector3(lc.X, lc.Y, lc.Z), 0.55f));
         Raylib.SetShaderValue(lit, locFogDensity, look.Fog && quality.Preset.Fog && !post.FogInPost ? look.FogDensity : 0f, ShaderUniformDataType.Float);
+        var fogBelow = FogBelow(look);
+        Raylib.SetShaderValue(lit, locFogBelow, fogBelow, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(lit, locShadowMode, shadowMode, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(lit, locShadowTexel, 1f / MathF.Max(1, shadow.Size), ShaderUniformDataType.Float);
         Raylib.SetShaderValue(lit, locNormalOffset, shadowMode > 0 ? shadow.TexelWorld * 1.6f : 0f, ShaderUniformDataType.Float);
@@ -194,7 +196,7 @@ public sealed class SceneRenderer : IDisposable
         culling.Collect(renderers, cam.ViewProjection(aspect), pos, farCull, SkipScenery ? -1 : quality.Preset.WorldDetail);
         for (int i = 0; i < culling.Opaque; i++) Draw(culling.OpaqueAt(i), culling.OpaqueMeshAt(i));
         LastDrawCalls += instanced.Flush(gpu, pos, lightDir, new Vector3(lc.X, lc.Y, lc.Z) * intensity, Col(look.AmbientColor), Col(look.AmbientGround),
-            Col(look.FogColor), look.Fog && quality.Preset.Fog && !post.FogInPost ? look.FogDensity : 0f);
+            Col(look.FogColor), look.Fog && quality.Preset.Fog && !post.FogInPost ? look.FogDensity : 0f, fogBelow);
         Timings.Opaque = Ms(to);
 
         long tk = clock.GetTimestamp();
@@ -267,7 +269,7 @@ public sealed class SceneRenderer : IDisposable
         lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
         int L(string n) => Raylib.GetShaderLocation(lit, n);
         locSunDir = L("sunDir"); locSunColor = L("sunColor"); locSkyAmb = L("skyAmbient"); locGroundAmb = L("groundAmbient");
-        locViewPos = L("viewPos"); locFogColor = L("fogColor"); locFogSun = L("fogSun"); locFogDensity = L("fogDensity");
+        locViewPos = L("viewPos"); locFogColor = L("fogColor"); locFogSun = L("fogSun"); locFogDensity = L("fogDensity"); locFogBelow = L("fogBelow");
         locEmission = L("emission"); locUnlit = L("unlit"); locSpecular = L("specular"); locShininess = L("shininess");
         locShadowMap = L("shadowMap"); locShadowMode = L("shadowMode"); locShadowTexel = L("shadowTexel"); locLightVP = L("lightVP");
         locNormalOffset = L("shadowNormalOffset"); locHeadPos = L("headPos"); locHeadDir = L("headDir"); locHeadColor = L("headColor");
@@ -283,6 +285,9 @@ public sealed class SceneRenderer : IDisposable
     }
 
     private void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(lit, loc, v, ShaderUniformDataType.Vec3);
+
+    /// <summary>The fog's thinning below the camera as the shaders take it: (share, depth in metres).</summary>
+    internal static Vector2 FogBelow(RenderSettings.Values look) => new(Math.Clamp(look.FogBelow, 0f, 1f), MathF.Max(1f, look.FogBelowDepth));
 
     private static Vector3 Col(Rgba32 c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
 

@@ -6,7 +6,7 @@ internal static class Shaders
     /// <summary>
     /// Surfaces: the sun as a directional light with a filtered shadow map, a sky/ground ambient, a
     /// normalised Blinn-Phong highlight and a sky reflection at grazing angles for shiny materials, the car's
-    /// headlights as a spot at night, emission, and fog that takes the horizon's colour (warmer toward the sun).
+    /// headlights as a spot at night, emission, and fog that takes the horizon's colour (warmer toward the sun) and thins looking down.
     /// </summary>
     public const string LitVertex = """
         #version 330
@@ -30,7 +30,7 @@ internal static class Shaders
         in vec3 fragPos; in vec3 fragNormal; in vec2 fragTexCoord; in vec4 fragColor; in vec3 fragLight;
         uniform sampler2D texture0; uniform vec4 colDiffuse;
         uniform vec3 sunDir; uniform vec3 sunColor; uniform vec3 skyAmbient; uniform vec3 groundAmbient; uniform vec3 viewPos;
-        uniform vec3 fogColor; uniform vec3 fogSun; uniform float fogDensity;
+        uniform vec3 fogColor; uniform vec3 fogSun; uniform float fogDensity; uniform vec2 fogBelow;
         uniform vec3 emission; uniform int unlit; uniform float specular; uniform float shininess;
         uniform sampler2D shadowMap; uniform int shadowMode; uniform float shadowTexel;
         uniform vec3 headPos; uniform vec3 headDir; uniform vec3 headColor;
@@ -85,7 +85,8 @@ internal static class Shaders
                 }
             }
             c += emission * fragColor.rgb * tex.rgb;
-            float fd = fogDensity * dist;
+            // Thinner haze looking down into the world below, so the ground reads under the fog.
+            float fd = fogDensity * dist * (1.0 - fogBelow.x * clamp((viewPos.y - fragPos.y) / fogBelow.y, 0.0, 1.0));
             float f = 1.0 - exp(-fd * fd);
             float toSun = max(dot(-v, -sunDir), 0.0);
             vec3 fc = mix(fogColor, fogSun, pow(toSun, 6.0) * 0.7);
@@ -200,6 +201,7 @@ internal static class Shaders
         uniform sampler2D texture0; uniform vec2 texel; uniform int fxaa; uniform float exposure;
         uniform sampler2D bloomTex; uniform float bloomIntensity;
         uniform sampler2D depthTex; uniform float fogDensity; uniform vec3 fogColor; uniform vec4 corners[4]; uniform vec2 clip;
+        uniform vec2 fogBelow; uniform vec3 fogUp;
         out vec4 finalColor;
         // Straight up to the knee, then a soft shoulder toward 1, so light past 1 still shades. Bent per
         // channel, a bright colour would pale toward white; bent by its brightest channel (the others keeping
@@ -222,7 +224,9 @@ internal static class Shaders
                     float n = clip.x, f = clip.y;
                     float viewZ = 2.0 * n * f / (f + n - (d * 2.0 - 1.0) * (f - n));
                     vec3 ray = mix(mix(corners[0].xyz, corners[1].xyz, uv.x), mix(corners[2].xyz, corners[3].xyz, uv.x), uv.y);
-                    float k = fogDensity * length(ray) * viewZ / f;
+                    // Thinner looking down into the world below, as the lit shader's.
+                    float below = -dot(fogUp, ray) * viewZ / f;
+                    float k = fogDensity * length(ray) * viewZ / f * (1.0 - fogBelow.x * clamp(below / fogBelow.y, 0.0, 1.0));
                     c = mix(c, fogColor, clamp(1.0 - exp(-k * k), 0.0, 1.0));
                 }
             }

@@ -20,7 +20,10 @@ public interface IFinalPass
     /// <summary>
     /// Fogs the frame from its depth before the bloom is added: <paramref name="corners"/> are the view's far
     /// corners bottom-left, bottom-right, top-left, top-right (w unused), with the lit shader's exponential-
-    /// squared fall-off of <paramref name="density"/> per metre toward <paramref name="colour"/>.
+    /// squared fall-off of <paramref name="density"/> per metre toward <paramref name="colour"/>, thinning for
+    /// what lies below the camera as the lit shader's does: <paramref name="below"/> is the share the density
+    /// is cut by and the depth where all of it is cut (<see cref="RenderSettings.Values.FogBelow"/>),
+    /// <paramref name="up"/> the world's up in the corners' frame.
     /// </summary>
-    void AddFog(ReadOnlySpan<Vector4> corners, Rgba32 colour, float density);
+    void AddFog(ReadOnlySpan<Vector4> corners, Rgba32 colour, float density, Vector2 below, Vector3 up);
 }

@@ -63,6 +63,12 @@ public sealed class MeshRenderer : Behaviour
         return mesh;
     }
 
+    /// <summary>
+    /// Drawn as far as the camera's far plane reaches: the quality preset's draw distance does not cut it
+    /// (the far ground and the horizon's landmarks, which the fog fades out instead).
+    /// </summary>
+    public bool BeyondDrawDistance { get; set; }
+
     /// <summary>The current world's renderers that are drawn.</summary>
     public static IReadOnlyList<MeshRenderer> Live => LiveIn(World.RequireCurrent());
 

@@ -16,6 +16,14 @@ public static class RenderSettings
         public Rgba32 FogColor = new(182, 214, 240);
         /// <summary>Exponential-squared fog density per metre.</summary>
         public float FogDensity = 0.0025f;
+        /// <summary>
+        /// How much thinner the haze is looking down into the world below: the density is cut by this share
+        /// (0 none .. 1 all) for what lies <see cref="FogBelowDepth"/> metres or more below the camera, in
+        /// proportion above that. What lies level with the camera keeps the whole density.
+        /// </summary>
+        public float FogBelow;
+        /// <inheritdoc cref="FogBelow"/>
+        public float FogBelowDepth = 150f;
         public Rgba32 AmbientColor = new(110, 118, 135);
 
         /// <summary>The ambient light from below (the ground's bounce); the sky's is <see cref="AmbientColor"/>.</summary>

@@ -11,24 +11,24 @@ public sealed class DataManager : Behaviour
 {
     public static DataManager? Instance => Singleton.Get<DataManager>();
 
-    public string FUTXPrefKey = "FUTX";
-    public string GetCarPrefKey = "GetCarGO";
-    public string CurrentVehiclePrefKey = "CurrentVehicle";
-    public string TotalVehiclesPrefKey = "TotalVehicles";
-    public string CurrentModePrefKey = "CurrentMode";
-    public string Mode2LockPrefKey = "Mode2Lock";
-    public string Mode3LockPrefKey = "Mode3Lock";
-    public string Mode4LockPrefKey = "Mode4Lock";
-    public string SkipLevelPrefKey = "SkipLevel";
-    public string DoubleRewardPrefKey = "DoubleRewardGO";
-    public string CurrencyPrefKey = "TotalEarning";
-    public string SoundVolumePrefKey = "SoundVolume";
-    public string MusicVolumePrefKey = "MusicVolume";
-    public string SFXVolumePrefKey = "SFXVolume";
-    public string LevelStatusPrefKey = "LevelStatus";
-    public string ControlsTypePrefKey = "ControlsType";
-    public string ControlsFlipPrefKey = "ControlsFlip";
-    public string FirstPrivacyShownPrefKey = "FirstPrivacy";
+    public string FUTXPrefKey = PrefKeys.FUTX;
+    public string GetCarPrefKey = PrefKeys.GetCarGO;
+    public string CurrentVehiclePrefKey = PrefKeys.CurrentVehicle;
+    public string TotalVehiclesPrefKey = PrefKeys.TotalVehicles;
+    public string CurrentModePrefKey = PrefKeys.CurrentMode;
+    public string Mode2LockPrefKey = PrefKeys.Mode2Lock;
+    public string Mode3LockPrefKey = PrefKeys.Mode3Lock;
+    public string Mode4LockPrefKey = PrefKeys.Mode4Lock;
+    public string SkipLevelPrefKey = PrefKeys.SkipLevel;
+    public string DoubleRewardPrefKey = PrefKeys.DoubleRewardGO;
+    public string CurrencyPrefKey = PrefKeys.TotalEarning;
+    public string SoundVolumePrefKey = PrefKeys.SoundVolume;
+    public string MusicVolumePrefKey = PrefKeys.MusicVolume;
+    public string SFXVolumePrefKey = PrefKeys.SFXVolume;
+    public string LevelStatusPrefKey = PrefKeys.LevelStatus;
+    public string ControlsTypePrefKey = PrefKeys.ControlsType;
+    public string ControlsFlipPrefKey = PrefKeys.ControlsFlip;
+    public string FirstPrivacyShownPrefKey = PrefKeys.FirstPrivacy;
 
     /// <summary>True after a vehicle was obtained on the results screen; the garage plays its cut-scene and clears it.</summary>
     public bool isCarUnlockCutscene;
@@ -70,21 +70,21 @@ public sealed class DataManager : Behaviour
     public int mode3_Lock { get => Get(Mode3LockPrefKey); set => SetSave(Mode3LockPrefKey, value); }
     public int mode4_Lock { get => Get(Mode4LockPrefKey); set => SetSave(Mode4LockPrefKey, value); }
 
-    public int Mode1_Current_Level { get => Get("M1CurrentLevel"); set => SetSave("M1CurrentLevel", value); }
-    public int Mode2_Current_Level { get => Get("M2CurrentLevel"); set => SetSave("M2CurrentLevel", value); }
-    public int Mode3_Current_Level { get => Get("M3CurrentLevel"); set => SetSave("M3CurrentLevel", value); }
-    public int Mode4_Current_Level { get => Get("M4CurrentLevel"); set => SetSave("M4CurrentLevel", value); }
+    public int Mode1_Current_Level { get => Get(PrefKeys.M1CurrentLevel); set => SetSave(PrefKeys.M1CurrentLevel, value); }
+    public int Mode2_Current_Level { get => Get(PrefKeys.M2CurrentLevel); set => SetSave(PrefKeys.M2CurrentLevel, value); }
+    public int Mode3_Current_Level { get => Get(PrefKeys.M3CurrentLevel); set => SetSave(PrefKeys.M3CurrentLevel, value); }
+    public int Mode4_Current_Level { get => Get(PrefKeys.M4CurrentLevel); set => SetSave(PrefKeys.M4CurrentLevel, value); }
 
-    public int Mode1_Total_Levels { get => Get("M1TotalLevels"); set => SetSave("M1TotalLevels", value); }
-    public int Mode2_Total_Levels { get => Get("M2TotalLevels"); set => SetSave("M2TotalLevels", value); }
-    public int Mode3_Total_Levels { get => Get("M3TotalLevels"); set => SetSave("M3TotalLevels", value); }
-    public int Mode4_Total_Levels { get => Get("M4TotalLevels"); set => SetSave("M4TotalLevels", value); }
+    public int Mode1_Total_Levels { get => Get(PrefKeys.M1TotalLevels); set => SetSave(PrefKeys.M1TotalLevels, value); }
+    public int Mode2_Total_Levels { get => Get(PrefKeys.M2TotalLevels); set => SetSave(PrefKeys.M2TotalLevels, value); }
+    public int Mode3_Total_Levels { get => Get(PrefKeys.M3TotalLevels); set => SetSave(PrefKeys.M3TotalLevels, value); }
+    public int Mode4_Total_Levels { get => Get(PrefKeys.M4TotalLevels); set => SetSave(PrefKeys.M4TotalLevels, value); }
 
     /// <summary>The highest open level never goes down: a smaller or equal value is ignored and not saved.</summary>
-    public int Mode1_Unlocked_Level { get => Get("M1UnlockedLevel"); set => Raise("M1UnlockedLevel", value); }
-    public int Mode2_Unlocked_Level { get => Get("M2UnlockedLevel"); set => Raise("M2UnlockedLevel", value); }
-    public int Mode3_Unlocked_Level { get => Get("M3UnlockedLevel"); set => Raise("M3UnlockedLevel", value); }
-    public int Mode4_Unlocked_Level { get => Get("M4UnlockedLevel"); set => Raise("M4UnlockedLevel", value); }
+    public int Mode1_Unlocked_Level { get => Get(PrefKeys.M1UnlockedLevel); set => Raise(PrefKeys.M1UnlockedLevel, value); }
+    public int Mode2_Unlocked_Level { get => Get(PrefKeys.M2UnlockedLevel); set => Raise(PrefKeys.M2UnlockedLevel, value); }
+    public int Mode3_Unlocked_Level { get => Get(PrefKeys.M3UnlockedLevel); set => Raise(PrefKeys.M3UnlockedLevel, value); }
+    public int Mode4_Unlocked_Level { get => Get(PrefKeys.M4UnlockedLevel); set => Raise(PrefKeys.M4UnlockedLevel, value); }
 
     private static void Raise(string key, int value)
     {
@@ -107,17 +107,17 @@ public sealed class DataManager : Behaviour
     private const string ColorKind = "Color", DecalKind = "Decal";
     private const int LastEntry = 10;
 
-    private static string EntryKey(int car, string kind, int j) => "Car" + car + kind + j;
-    private static string CurrentKey(int car, string kind) => "Car" + car + "Current" + kind;
+    private static string EntryKey(int car, string kind, int j) => kind == ColorKind ? PrefKeys.CarColor(car, j) : PrefKeys.CarDecal(car, j);
+    private static string CurrentKey(int car, string kind) => kind == ColorKind ? PrefKeys.CarCurrentColor(car) : PrefKeys.CarCurrentDecal(car);
 
     public static string ColorKey(int car, int j) => EntryKey(car, ColorKind, j);
     public static string DecalKey(int car, int j) => EntryKey(car, DecalKind, j);
     public static string CurrentColorKey(int car) => CurrentKey(car, ColorKind);
     public static string CurrentDecalKey(int car) => CurrentKey(car, DecalKind);
 
-    public void Set_Vehicle_Status(int VehicleNumber) => SetSave("Vehicle" + VehicleNumber, 1);
+    public void Set_Vehicle_Status(int VehicleNumber) => SetSave(PrefKeys.Vehicle(VehicleNumber), 1);
 
-    public bool Get_Vehicle_Status(int VehicleNumber) => Get("Vehicle" + VehicleNumber) == 1;
+    public bool Get_Vehicle_Status(int VehicleNumber) => Get(PrefKeys.Vehicle(VehicleNumber)) == 1;
 
     public void UpdateCurrentColorIndex(int car, int colorIndex) => Prefs.SetInt(CurrentColorKey(car), colorIndex);
     public void UpdateCurrentDecalIndex(int car, int decalIndex) => Prefs.SetInt(CurrentDecalKey(car), decalIndex);
@@ -135,7 +135,7 @@ public sealed class DataManager : Behaviour
     /// </summary>
     private void ClampStoredProgress()
     {
-        foreach (var key in (string[])["M1UnlockedLevel", "M2UnlockedLevel", "M3UnlockedLevel", "M4UnlockedLevel", CurrencyPrefKey])
+        foreach (var key in (string[])[PrefKeys.M1UnlockedLevel, PrefKeys.M2UnlockedLevel, PrefKeys.M3UnlockedLevel, PrefKeys.M4UnlockedLevel, CurrencyPrefKey])
         {
             if (!Prefs.HasKey(key) || Prefs.GetInt(key) >= 0) continue;
             Debug.LogWarning($"stored {key} is {Prefs.GetInt(key)}, below 0: set to 0");
@@ -157,7 +157,7 @@ public sealed class DataManager : Behaviour
 
     protected override void Start()
     {
-        Prefs.SetInt("FirstStart", Prefs.HasKey("FirstStart") ? 1 : 0);
+        Prefs.SetInt(PrefKeys.FirstStart, Prefs.HasKey(PrefKeys.FirstStart) ? 1 : 0);
         // No video is under way at a start: a stored intent is from a game that ended during its video.
         if (GetCar == 1) GetCar = 0;
         if (DoubleReward == 1) DoubleReward = 0;

@@ -11,13 +11,11 @@ namespace Skyramp.Game.Core;
 /// </summary>
 public static class RunRecords
 {
-    public static string BestTimeKey(int mode, int level) => string.Create(CultureInfo.InvariantCulture, $"BestTime_M{mode}_L{level}");
-    public static string BestSplitsKey(int mode, int level) => string.Create(CultureInfo.InvariantCulture, $"BestSplits_M{mode}_L{level}");
 
     /// <summary>The best time of a level in seconds, or null before it was first finished.</summary>
     public static float? Best(PrefsStore prefs, int mode, int level)
     {
-        var key = BestTimeKey(mode, level);
+        var key = PrefKeys.BestTime(mode, level);
         if (!prefs.HasKey(key)) return null;
         float t = prefs.GetFloat(key, 0f);
         return float.IsFinite(t) && t > 0 ? t : null;
@@ -26,7 +24,7 @@ public static class RunRecords
     /// <summary>The check point times of the best run (empty before there is one, or when they cannot be read).</summary>
     public static float[] BestSplits(PrefsStore prefs, int mode, int level)
     {
-        var text = prefs.GetString(BestSplitsKey(mode, level), "");
+        var text = prefs.GetString(PrefKeys.BestSplits(mode, level), "");
         if (text.Length == 0) return [];
         var parts = text.Split(',');
         var splits = new float[parts.Length];
@@ -43,14 +41,14 @@ public static class RunRecords
     {
         if (!float.IsFinite(seconds) || seconds <= 0) return false;
         if (Best(prefs, mode, level) is float best && best <= seconds) return false;
-        prefs.SetFloat(BestTimeKey(mode, level), seconds);
+        prefs.SetFloat(PrefKeys.BestTime(mode, level), seconds);
         var sb = new StringBuilder();
         for (int i = 0; i < splits.Count; i++)
         {
             if (i > 0) sb.Append(',');
             sb.Append(splits[i].ToString("0.###", CultureInfo.InvariantCulture));
         }
-        prefs.SetString(BestSplitsKey(mode, level), sb.ToString());
+        prefs.SetString(PrefKeys.BestSplits(mode, level), sb.ToString());
         prefs.Save();
         return true;
     }

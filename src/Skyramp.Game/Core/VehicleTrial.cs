@@ -7,12 +7,11 @@ namespace Skyramp.Game.Core;
 public static class VehicleTrial
 {
     /// <summary>The vehicle selected before the trial began (kept in the store, so a quit mid-trial is undone too).</summary>
-    public const string ReturnVehicleKey = "TrialReturnVehicle";
 
     /// <summary>Starts a trial of <paramref name="vehicle"/>: remembers the current car, then selects the tried one.</summary>
     public static void Begin(DataManager d, int vehicle)
     {
-        if (Owned(d, d.Current_Vehicle)) Prefs.SetInt(ReturnVehicleKey, d.Current_Vehicle);
+        if (Owned(d, d.Current_Vehicle)) Prefs.SetInt(PrefKeys.TrialReturnVehicle, d.Current_Vehicle);
         d.tryCarIndex = vehicle;
         d.isTryingNewCar = true;
         d.Current_Vehicle = vehicle;
@@ -37,7 +36,7 @@ public static class VehicleTrial
     private static void Restore(DataManager d)
     {
         if (Owned(d, d.Current_Vehicle)) return;
-        int back = Prefs.GetInt(ReturnVehicleKey, 0);
+        int back = Prefs.GetInt(PrefKeys.TrialReturnVehicle, 0);
         d.Current_Vehicle = Owned(d, back) ? back : 0;
     }
 

@@ -88,7 +88,7 @@ public sealed class LevelManager : Behaviour, ILevelManagerRewards
         data.Mode1_Total_Levels = TotalLevels;
         ApplyLooks(1, data.Mode1_Unlocked_Level);
         Invoke(ChangeLevelsDelay, 4f);
-        if (!Prefs.HasKey("Mode2VideoLock")) Prefs.SetInt("Mode2VideoLock", 3);
+        if (!Prefs.HasKey(PrefKeys.Mode2VideoLock)) Prefs.SetInt(PrefKeys.Mode2VideoLock, 3);
         if (data.mode2_Lock != 0)
         {
             comingSoonPanal?.SetActive(false);
@@ -420,10 +420,10 @@ public sealed class LevelManager : Behaviour, ILevelManagerRewards
         var data = DataManager.Instance;
         if (data == null || !data.unlockModeWithVideo) return;
         data.unlockModeWithVideo = false;
-        int a = Prefs.GetInt("Mode2VideoLock", 0), b = a - 1;
+        int a = Prefs.GetInt(PrefKeys.Mode2VideoLock, 0), b = a - 1;
         if (a <= 1)
         {
-            Prefs.SetInt("Mode2VideoLock", b);
+            Prefs.SetInt(PrefKeys.Mode2VideoLock, b);
             data.mode2_Lock = 1;
             unlockModeWithVideoBtn?.SetActive(false);
             comingSoonPanal?.SetActive(false);
@@ -434,12 +434,12 @@ public sealed class LevelManager : Behaviour, ILevelManagerRewards
         else if (a == 2)
         {
             if (unlockModeText != null) unlockModeText.Value = "1 VIDEO";
-            Prefs.SetInt("Mode2VideoLock", 1);
+            Prefs.SetInt(PrefKeys.Mode2VideoLock, 1);
         }
         else if (a == 3)
         {
             if (unlockModeText != null) unlockModeText.Value = "2 VIDEOS";
-            Prefs.SetInt("Mode2VideoLock", 2);
+            Prefs.SetInt(PrefKeys.Mode2VideoLock, 2);
         }
     }
 
@@ -448,7 +448,7 @@ public sealed class LevelManager : Behaviour, ILevelManagerRewards
     /// <summary>One step of the vehicle-unlock progress; the fourth step gives the lowest car not yet owned.</summary>
     public void CheckTruckForUnlock()
     {
-        int s = Prefs.GetInt("repeatcom", 0);
+        int s = Prefs.GetInt(PrefKeys.repeatcom, 0);
         int next;
         (lastPercentage, currentPercentage, lastImageFill, currentImageFill, next) = s switch
         {
@@ -457,14 +457,14 @@ public sealed class LevelManager : Behaviour, ILevelManagerRewards
             2 => (70, 75, 0.75f, 0.2f, 3),
             _ => (70, 100, 0.35f, 0f, 0),
         };
-        Prefs.SetInt("repeatcom", next);
+        Prefs.SetInt(PrefKeys.repeatcom, next);
         int n = 1;
-        while (n <= 10 && Prefs.GetInt("Vehicle" + n, 0) == 1) n++;
+        while (n <= 10 && Prefs.GetInt(PrefKeys.Vehicle(n), 0) == 1) n++;
         if (n > 10) return;
         if (currentPercentage == 100)
         {
-            Prefs.SetInt("Vehicle" + n, 1);
-            Prefs.SetInt("NowCurrentUnlockVehicle", n - 1);
+            Prefs.SetInt(PrefKeys.Vehicle(n), 1);
+            Prefs.SetInt(PrefKeys.NowCurrentUnlockVehicle, n - 1);
         }
     }
 }

@@ -40,7 +40,7 @@ public sealed class PrivacyManager : Behaviour, IBackKeyHandler
         check?.OnValueChanged.AddListener(_ => OnCheckValueChange());
         ok?.OnClick.AddListener(Agree_Privacy);
         OnCheckValueChange();
-        if (Prefs.GetInt("PrivacyPanel") == 1)
+        if (Prefs.GetInt(PrefKeys.PrivacyPanel) == 1)
         {
             laterStart = true;
             PrivacyPannel?.SetActive(false);
@@ -51,7 +51,7 @@ public sealed class PrivacyManager : Behaviour, IBackKeyHandler
         else
         {
             Time.timeScale = 0f;
-            Prefs.SetInt("Graphics", 2);
+            Prefs.SetInt(PrefKeys.Graphics, 2);
             PrivacyPannel?.SetActive(true);
         }
     }
@@ -64,7 +64,7 @@ public sealed class PrivacyManager : Behaviour, IBackKeyHandler
     public void Agree_Privacy()
     {
         Time.timeScale = 1f;
-        Prefs.SetInt("PrivacyPanel", 1);
+        Prefs.SetInt(PrefKeys.PrivacyPanel, 1);
         // Saved at once, like every choice the player makes: a game that ends before its next save must
         // not ask again.
         Prefs.Save();

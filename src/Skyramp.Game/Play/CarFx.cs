@@ -16,7 +16,6 @@ namespace Skyramp.Game.Play;
 public sealed class CarFx : Behaviour
 {
     /// <summary>The preference that turns the camera's jolts and the speed lines off (1) or on (0).</summary>
-    public const string ReduceMotionKey = "ReduceMotion";
 
     public VehicleController? Controller;
     public StuntCarHelper? Helper;
@@ -42,7 +41,7 @@ public sealed class CarFx : Behaviour
     protected override void Start()
     {
         rb = GetComponent<Rigidbody>();
-        ReduceMotion = Prefs.GetInt(ReduceMotionKey, 0) == 1;
+        ReduceMotion = Prefs.GetInt(PrefKeys.ReduceMotion, 0) == 1;
         lastSpawn = Helper?.spawnPoint;
     }
 

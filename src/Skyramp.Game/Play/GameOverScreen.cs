@@ -86,7 +86,7 @@ public sealed class GameOverScreen : Behaviour, IGameOverScreenRewards
 
     public const float CountUpSeconds = 3f, CoinDelay = 0.9f, NotEnoughCoinsSeconds = 3f, GoToMenuDelay = 2f;
 
-    private static readonly Rgba Picked = Rgba.Hex("#FFD23F"), Plain = Rgba.White;
+    private static readonly Rgba Picked = Theme.Gold, Plain = Rgba.White;
     private Tweener? countUp, countUpFail;
     private int shownCount = -1, shownCountFail = -1;
 
@@ -269,7 +269,7 @@ public sealed class GameOverScreen : Behaviour, IGameOverScreenRewards
     public static int NextLockedVehicle()
     {
         for (int n = 1; n <= 10; n++)
-            if (Prefs.GetInt("Vehicle" + n, 0) != 1) return n;
+            if (Prefs.GetInt(PrefKeys.Vehicle(n), 0) != 1) return n;
         return -1;
     }
 
@@ -310,14 +310,14 @@ public sealed class GameOverScreen : Behaviour, IGameOverScreenRewards
 
     public void CheckTruckForUnlock()
     {
-        int stored = Prefs.GetInt("repeatcom", 0);
+        int stored = Prefs.GetInt(PrefKeys.repeatcom, 0);
         int row = stored is >= 0 and <= 2 ? stored : 3;
         var s = Advance[row];
         Apply(s);
         if (carUnlockFiller != null) UiTweens.Fill(carUnlockFiller, s.Bar, s.Seconds);
         PlayAnimation(s.Animation);
         if (unlockPercentage != null) unlockPercentage.Value = s.Label;
-        Prefs.SetInt("repeatcom", row == 3 ? 0 : row + 1);
+        Prefs.SetInt(PrefKeys.repeatcom, row == 3 ? 0 : row + 1);
 
         int n = NextLockedVehicle();
         if (n < 0) return;
@@ -327,13 +327,13 @@ public sealed class GameOverScreen : Behaviour, IGameOverScreenRewards
         CarUnfillText?.GameObject.SetActive(false);
         StartCoroutine(UnlockSequence(n));
         if (WatchVideoButton?.GetComponent<Button>() is { } b) b.Interactable = false;
-        Prefs.SetInt("Vehicle" + n, 1);
-        Prefs.SetInt("NowCurrentUnlockVehicle", n - 1);
+        Prefs.SetInt(PrefKeys.Vehicle(n), 1);
+        Prefs.SetInt(PrefKeys.NowCurrentUnlockVehicle, n - 1);
     }
 
     public void GetCarValue()
     {
-        int stored = Prefs.GetInt("repeatcom", 0);
+        int stored = Prefs.GetInt(PrefKeys.repeatcom, 0);
         if (stored is >= 0 and <= 3)
         {
             var s = Shown[stored];
@@ -408,7 +408,7 @@ public sealed class GameOverScreen : Behaviour, IGameOverScreenRewards
         CarUnlockPanel?.SetActive(true);
         LoadVehicleData(n);
         ParticleForUnlockPanel?.SetActive(true);
-        Prefs.SetInt("CheckUnlockInGameOver", 1);
+        Prefs.SetInt(PrefKeys.CheckUnlockInGameOver, 1);
         if (!IsPaid)
         {
             StopCountUp();

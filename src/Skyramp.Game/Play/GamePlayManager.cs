@@ -93,7 +93,7 @@ public sealed class GamePlayManager : Behaviour, IGamePlayManagerRewards
         Ads?.HideBanner();
         Ads?.ShowLoadingAd();
         VehicleTrial.EndWithoutBuying(Data);
-        Prefs.SetInt("FirstStart", 1);
+        Prefs.SetInt(PrefKeys.FirstStart, 1);
         ShowLoading();
         LoadMainMenu();
     }
@@ -137,7 +137,7 @@ public sealed class GamePlayManager : Behaviour, IGamePlayManagerRewards
         Ads?.ShowLoadingAd();
         Ads?.gameOverHomeAds();
         VehicleTrial.EndWithoutBuying(Data);
-        Prefs.SetInt("FirstStart", 1);
+        Prefs.SetInt(PrefKeys.FirstStart, 1);
         ShowLoading();
         Leave(LoadMainMenu);
     }
@@ -187,7 +187,7 @@ public sealed class GamePlayManager : Behaviour, IGamePlayManagerRewards
                 if (mode == 1) d.Mode1_Current_Level = level; else d.Mode2_Current_Level = level;
                 ShowLoading();
                 bool reload;
-                if (Prefs.GetInt("FirstStart", 0) == 0) reload = level != 2 && level < LevelCap;
+                if (Prefs.GetInt(PrefKeys.FirstStart, 0) == 0) reload = level != 2 && level < LevelCap;
                 else reload = !(Ads?.GameOverNextCheck ?? false) && level < LevelCap;
                 // A scene with fewer levels than the cap sends the player to the menu after its last one.
                 if (level >= LevelCount) reload = false;

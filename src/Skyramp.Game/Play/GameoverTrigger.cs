@@ -28,6 +28,7 @@ public sealed class GameoverTrigger : Behaviour, DoStuntAction
         car.World.Local<Counter>().Entries++;
         var p = car.Transform.Position;
         Debug.Log($"crash zone entered at ({p.X:0}, {p.Y:0}, {p.Z:0}), near guide point {car.currentPointIndex}");
+        if (ui.Practice) { mgr.ResetCar(); return; }
         ui.retryNumber -= 1;
         if (ui.retryNumber > 0) { mgr.ResetCar(); return; }
         if (!ui.isRevived) { ui.RevivePanal?.SetActive(true); return; }

@@ -21,7 +21,7 @@ public sealed class GhostRun : Behaviour
     public static GhostRun? Instance => Singleton.Get<GhostRun>();
 
     /// <summary>The settings switch: 1 shows the ghost (the default), 0 leaves it out.</summary>
-    public const string SettingKey = "Ghost";
+    public const string SettingKey = PrefKeys.Ghost;
 
     public static bool Shown(PrefsStore prefs) => prefs.GetInt(SettingKey, 1) != 0;
 

@@ -35,7 +35,8 @@ public sealed class LevelData : Behaviour
         foreach (var b in allBaloons)
             Tween.MoveY(b, top, World.Random.Next(10, 15)).SetLoops(25, LoopType.Yoyo);
         var mgr = GameTempManager.Instance;
-        if (mgr == null) return;
+        // A run started before the intro did (free drive starts at once) keeps its chase camera.
+        if (mgr == null || mgr.RunStarted) return;
         mgr.carCam?.GameObject.SetActive(false);
         mgr.cutSceneCamera?.SetActive(true);
         CutSceneCamera = mgr.cutSceneCamera;

@@ -79,7 +79,7 @@ public sealed class UIManager : Behaviour, IDrivingHud, IBackKeyHandler
         if (pauseSettings != null)
         {
             pauseSettings.TotalCheckSettings();
-            if (Prefs.GetInt("ControlDirection", 0) != 0) pauseSettings.onClickFlip(); else pauseSettings.OnClickUnFlip();
+            if (Prefs.GetInt(PrefKeys.ControlDirection, 0) != 0) pauseSettings.onClickFlip(); else pauseSettings.OnClickUnFlip();
         }
     }
 
@@ -155,6 +155,12 @@ public sealed class UIManager : Behaviour, IDrivingHud, IBackKeyHandler
 
     public RunState runState { get; private set; }
 
+    /// <summary>
+    /// A practice run (free drive): a crash puts the car back on its last check point every time (no tries,
+    /// no revive offer), and the end of the run touches no progress, coins or analytics and opens no results.
+    /// </summary>
+    public bool Practice;
+
     /// <summary>The run is over or about to be (finish crossed, skip completing): crash zones, revive and finish do nothing.</summary>
     public bool RunEnding => runState != RunState.Running;
 
@@ -180,6 +186,13 @@ public sealed class UIManager : Behaviour, IDrivingHud, IBackKeyHandler
     {
         if (runState == RunState.Ended) return;
         runState = RunState.Ended;
+        if (Practice)
+        {
+            timerIsRunning = false;
+            RevivePanal?.SetActive(false);
+            RaiseRunEnded(true, Data);
+            return;
+        }
         RemoteValues.Instance?.HideBanner();
         if (levelCompleteCoinsText != null && Data != null) levelCompleteCoinsText.Value = Data.LevelPassEarning.ToString(CultureInfo.InvariantCulture);
         timerIsRunning = false;

@@ -1,34 +1,46 @@
 using Skyramp.Game.Screens;
 using Skyramp.Game.Content.Formats;
 using Skyramp.Game.Content.Track;
-using System.Numerics;
-using Skyramp.Engine.Physics;
-using Skyramp.Engine.Rendering;
-using Skyramp.Engine.Splines;
+using Skyramp.Engine.Ui;
 using Skyramp.Engine.Vehicles;
+using Skyramp.Game.Core;
+using Skyramp.Game.Play;
 
 namespace Skyramp.Game.Scenes;
 
 /// <summary>
-/// The free-drive scene: any level file built as a track with a car, a chase camera, the on-screen
-/// controls and, when asked, the autopilot at the wheel. Its small trigger handlers (loops, boost, crash
-/// zone, finish) stand in for the game's own track triggers so a level can be proven drivable.
+/// The free-drive scene, the level author's loop: any level file built and driven as a gameplay scene runs
+/// it (the game's car with its stunts, nitrous and driving helper, the game's trigger on every volume, the
+/// props with their behaviour, the chase camera with the image effects of the stored Graphics preset, the
+/// run's HUD and on-screen controls), with the autopilot at the wheel when asked. It rebuilds itself when the
+/// file changes on disk or R is pressed; a file that no longer loads leaves the track as it was and shows
+/// the fault.
 /// </summary>
+/// <remarks>
+/// What it leaves out, and says so on screen (<see cref="LeftOut"/>): the intro ride and the count-down (the
+/// run starts at once), the crash zone's tries and the revive offer (a crash always puts the car back on its
+/// last check point), and everything after the finish (no results, coins or progress: the finish reports
+/// the time); no adverts, analytics or remote settings run.
+/// </remarks>
 public sealed class FreeDrive : Behaviour
 {
+    /// <summary>The line free drive shows about what it leaves out of a gameplay run.</summary>
+    public const string LeftOut = "Free drive: no intro or count-down; a crash puts the car back on its last check point; no results, coins, progress or adverts";
+
     public BuiltTrack? Track { get; private set; }
-    public VehicleController? Car { get; private set; }
-    public FollowCamera? Rig { get; private set; }
-    public Autopilot? Pilot { get; private set; }
+    public GameTempManager? Run { get; private set; }
+    public VehicleController? Car => Run?.currentCarController;
+    public FollowCamera? Rig => Run?.carCam;
+    public Autopilot? Pilot => Run?.pilot;
 
     /// <summary>Simulated seconds from the start to the finish volume; negative until reached.</summary>
     public float FinishTime { get; private set; } = -1f;
-    public int Resets { get; private set; }
-    public int Jumps { get; private set; }
-    public int Rides { get; private set; }
+    /// <summary>Times the car was put back (a crash zone, or stuck on its side or roof).</summary>
+    public int Resets => GameoverTrigger.Entries;
+    public int Jumps => Run?.currentStuntCarHelper?.StuntsStarted ?? 0;
+    public int Rides => Run?.currentStuntCarHelper?.SplineRides ?? 0;
 
-    private Transform? respawn;
-    private float startTime;
+    private float startTime = -1f, sceneStart;
 
     /// <summary>Where the run reports its finish (the command line's standard output); null in tests.</summary>
     public TextWriter? Report { get; set; }
@@ -40,27 +52,34 @@ public sealed class FreeDrive : Behaviour
     public const int SceneIndex = 100;
 
     /// <summary>
-    /// Registers the free-drive scene for a level file and returns its build index. With the autopilot the
-    /// run prints "finish reached in S s" and quits with 0 at the finish volume, or quits with 4 after
-    /// <paramref name="maxSeconds"/> simulated seconds. The scene rebuilds itself from the file when the file
-    /// changes on disk or R is pressed (a level author's loop); a file that no longer loads leaves the
-    /// track as it was and shows the fault.
+    /// Registers the free-drive scene for a level file and returns its build index (a world not set up as the
+    /// game is set up first, with the content folder beside the program). With the autopilot the run prints
+    /// "finish reached in S s" and quits with 0 at the finish volume, or quits with 4 after
+    /// <paramref name="maxSeconds"/> simulated seconds.
     /// </summary>
     public static int Register(World world, string levelPath, bool autopilot, float maxSeconds, TextWriter report, int fromCheckpoint = 0)
     {
+        EnsureGame(world);
         // A reload hands over the file it has just read and checked, so the rebuild cannot meet a half-written one.
         LevelFile? next = null;
         world.Scenes.Register(new SceneDefinition(SceneIndex, "free", _ =>
         {
-            var size = world.Input.ScreenSize;
             var level = next ?? LevelFileLoader.Load(levelPath);
             next = null;
-            var fd = Build(level, levelPath, autopilot, size.X, size.Y, fromCheckpoint);
+            var fd = Build(level, levelPath, autopilot, fromCheckpoint: fromCheckpoint);
             fd.Report = report;
             fd.MaxSeconds = maxSeconds;
             fd.Rebuild = l => { next = l; world.Scenes.RequestLoad(SceneIndex); };
         }));
         return SceneIndex;
+    }
+
+    /// <summary>A world that is not the game's yet gets the game's services, with the content beside the program and no data folder.</summary>
+    private static void EnsureGame(World world)
+    {
+        if (world.GetService<GameContext>() != null) return;
+        var content = Path.Combine(AppContext.BaseDirectory, "content");
+        GameSetup.Configure(world, new GameContext(DeploymentSettings.Load(content, null), null));
     }
 
     /// <summary>The number of check points of a level file (what --from-checkpoint may name).</summary>
@@ -71,60 +90,63 @@ public sealed class FreeDrive : Behaviour
         return n;
     }
 
-    /// <summary>The car of free drive: the first vehicle card of the game (read from the content folder when the world has none).</summary>
-    private static VehicleScriptable FreeDriveCard()
-    {
-        var cards = World.Current?.GetService<Core.GameContext>()?.VehicleCards;
-        if (cards is { Length: > 0 }) return cards[0];
-        return VehicleCatalogue.Load(Path.Combine(AppContext.BaseDirectory, "content", "vehicles.json")).Cards[0];
-    }
-
     /// <summary>
     /// Builds the scene's objects; throws <see cref="LevelFileException"/> for a bad level file. With
-    /// <paramref name="fromCheckpoint"/> (from 1) the car starts on that check point, which is also where it
-    /// is put back.
+    /// <paramref name="fromCheckpoint"/> (from 1) the car starts on that check point as a gameplay run started
+    /// there does.
     /// </summary>
-    public static FreeDrive Build(string levelPath, bool autopilot, float screenWidth = 1280, float screenHeight = 720, int fromCheckpoint = 0)
-        => Build(LevelFileLoader.Load(levelPath), levelPath, autopilot, screenWidth, screenHeight, fromCheckpoint);
+    public static FreeDrive Build(string levelPath, bool autopilot, int fromCheckpoint = 0)
+        => Build(LevelFileLoader.Load(levelPath), levelPath, autopilot, fromCheckpoint);
 
     /// <summary>Builds the scene's objects for a level already read from <paramref name="levelPath"/>.</summary>
-    public static FreeDrive Build(LevelFile level, string levelPath, bool autopilot, float screenWidth = 1280, float screenHeight = 720, int fromCheckpoint = 0)
+    public static FreeDrive Build(LevelFile level, string levelPath, bool autopilot, int fromCheckpoint = 0)
     {
+        var world = World.RequireCurrent();
+        EnsureGame(world);
+        var ctx = world.RequireService<GameContext>();
+        int checkPoints = CheckPointCount(level);
+        if (fromCheckpoint > checkPoints)
+            throw new LevelFileException(levelPath, 0, $"there is no check point {fromCheckpoint}: the track has {checkPoints}");
+
+        SharedObjects.Add(ctx, services: false);
+        var run = new GameObject("GameTempManager").AddComponent<GameTempManager>();
+        // The first card's car, in the paint kept for it, on the one level of this scene.
+        StoredPaint.ApplyAll(ctx.VehicleCards);
+        var cars = new GameObject("Cars");
+        run.allCars = [CarBuilder.Build(ctx.VehicleCards[0], CarBuilder.Keep, CarBuilder.Keep, cars.Transform, CarPurpose.Play, "PlayerCar")];
+        run.AllLevels = [GameplayScene.BuildLevel(level, 0, null)];
+        run.PlayThis = (0, 0);
+        run.useAutopilot = autopilot;
+        var rig = GameplayScene.RunCameras(run);
+
+        var canvas = UiKit.Canvas("Canvas").Transform;
+        var hud = GameplayHud.Build(canvas, run, 1);
+        var ui = hud.Ui;
+        ui.Practice = true;
+        ui.nosBtn!.AddComponent<NosButton>();
+        // No pause menu (nothing to go back to) and no level number: the file's name stands in the top left.
+        ui.GamePlayPanel!.Transform.Find("PauseButton")?.GameObject.SetActive(false);
+        ui.GamePlayUI!.Transform.Find("LevelTag")?.GameObject.SetActive(false);
+        GameplayScene.RunEffects(canvas, rig, run);
+        if (fromCheckpoint > 0) new GameObject("CheckPointStart").AddComponent<CheckPointStart>().CheckPoint = fromCheckpoint;
+
         var host = new GameObject("FreeDrive");
         var fd = host.AddComponent<FreeDrive>();
         fd.LevelPath = levelPath;
         fd.fileStamp = Stamp(levelPath);
-        fd.Track = TrackBuilder.Build(level, null, fd.Hook);
-        Content.Scenery.WorldBelow.Build(fd.Track, null);
-        var spawn = fd.Track.SpawnPoint.Transform;
-        if (fromCheckpoint > 0)
-        {
-            if (fromCheckpoint > fd.Track.CheckPoints.Count)
-                throw new LevelFileException(levelPath, 0, $"there is no check point {fromCheckpoint}: the track has {fd.Track.CheckPoints.Count}");
-            var cp = fd.Track.CheckPoints[fromCheckpoint - 1].Object;
-            cp.SetActive(false);
-            spawn = cp.Transform;
-        }
-        fd.respawn = spawn;
-        fd.Car = CarBuilder.Build(FreeDriveCard(), 0, 0, null, CarPurpose.Drive, "PlayerCar").GetComponent<VehicleController>()!;
-        fd.Car.Transform.Position = spawn.Position + (fromCheckpoint > 0 ? Vector3.UnitY : Vector3.Zero);
-        fd.Car.Transform.Rotation = spawn.Rotation;
-        fd.Rig = FollowCamera.Create("CarCamera", fd.Car.Transform, 6.9f, 0.9f);
-        var cam = fd.Rig.CameraObject!.GetComponent<Camera>()!;
-        cam.FieldOfView = 62f;
-        if (autopilot)
-        {
-            fd.Pilot = fd.Car.GameObject.AddComponent<Autopilot>();
-            fd.Pilot.GuidePoints = fd.Track.GuidePoints;
-        }
-        var canvas = UiKit.Canvas("FreeDriveHud", 10);
-        var buttons = DrivingControlsHud.Build(canvas.Transform).Buttons!;
-        buttons.Car = fd.Car;
-        fd.speedText = UiKit.Label(canvas.Transform, "SpeedText", "0 km/h", 40, UiKit.TopRight, new Vector2(-80, 20), new Vector2(300, 52), bold: true, align: Skyramp.Engine.Ui.TextAnchor.MiddleRight);
-        fd.gearText = UiKit.Label(canvas.Transform, "GearText", "1", 30, UiKit.TopRight, new Vector2(-28, 24), new Vector2(44, 44), bold: true, color: Theme.Gold);
-        UiKit.Label(canvas.Transform, "LevelName", level.Name, 26, UiKit.TopLeft, new Vector2(24, 24), new Vector2(420, 40), bold: true, align: Skyramp.Engine.Ui.TextAnchor.MiddleLeft);
-        fd.faultText = UiKit.Label(canvas.Transform, "LevelFileError", "", 20, UiKit.TopLeft, new Vector2(24, 66), new Vector2(1100, 60), bold: true, align: Skyramp.Engine.Ui.TextAnchor.UpperLeft, color: new Rgba(1f, 0.45f, 0.35f));
+        fd.Run = run;
+        fd.Track = run.AllLevels[0].GetComponent<LevelTrack>()!.Track;
+        var notes = UiKit.Canvas("FreeDriveHud", 20).Transform;
+        UiKit.Label(notes, "LevelName", level.Name, 26, UiKit.TopLeft, new System.Numerics.Vector2(24, 24), new System.Numerics.Vector2(420, 40), bold: true, align: TextAnchor.MiddleLeft);
+        fd.faultText = UiKit.Label(notes, "LevelFileError", "", 20, UiKit.TopLeft, new System.Numerics.Vector2(24, 66), new System.Numerics.Vector2(1100, 60), bold: true, align: TextAnchor.UpperLeft, color: new Rgba(1f, 0.45f, 0.35f));
         fd.faultText.GameObject.SetActive(false);
+        var strip = MenuKit.Glass(notes, "FreeDriveNote", new System.Numerics.Vector2(860, 30), UiKit.Bottom, new System.Numerics.Vector2(0, -6));
+        strip.ShadowOffset = 0;
+        strip.CornerRadius = 15;
+        var leftOut = UiKit.Label(strip.Transform, "FreeDriveLeavesOut", LeftOut, 16, UiKit.Center, System.Numerics.Vector2.Zero, new System.Numerics.Vector2(840, 26), color: Theme.Text);
+        leftOut.ShrinkToFit = true;
+        fd.finishText = UiKit.Label(notes, "FreeDriveFinish", "", 30, UiKit.Top, new System.Numerics.Vector2(0, 110), new System.Numerics.Vector2(900, 44), bold: true, color: Theme.Gold);
+        fd.finishText.GameObject.SetActive(false);
         return fd;
     }
 
@@ -142,7 +164,7 @@ public sealed class FreeDrive : Behaviour
 
     private (DateTime, long) fileStamp;
     private float watchClock;
-    private Skyramp.Engine.Ui.Text? faultText;
+    private Text? faultText, finishText;
 
     private static (DateTime, long) Stamp(string path)
     {
@@ -182,178 +204,63 @@ public sealed class FreeDrive : Behaviour
         if (Stamp(LevelPath) != fileStamp) Reload();
     }
 
-    protected override void Start() => startTime = World.RequireCurrent().Time.Time;
+    protected override void Start() => sceneStart = World.RequireCurrent().Time.Time;
 
-    private float stuckTime;
-    private GameObject? nitrous;
-    private Skyramp.Engine.Ui.Text? speedText, gearText;
-    private int shownSpeed = -1, shownGear = int.MinValue;
-    private static readonly string[] Numbers = BuildNumbers();
-    private static readonly string[] Gears = { "N", "1", "2", "3", "4", "5", "6", "7", "8" };
-
-    private static string[] BuildNumbers()
-    {
-        var n = new string[401];
-        for (int i = 0; i < n.Length; i++) n[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture) + " km/h";
-        return n;
-    }
-
-    /// <summary>Speed and gear readouts, rewritten only when the shown number changes (from cached strings).</summary>
-    protected override void LateUpdate()
-    {
-        var car = Car;
-        if (car == null) return;
-        int speed = Math.Clamp((int)car.Speed, 0, Numbers.Length - 1);
-        if (speed != shownSpeed && speedText != null) { shownSpeed = speed; speedText.Value = Numbers[speed]; }
-        int gear = car.CurrentGear;
-        if (gear != shownGear && gearText != null) { shownGear = gear; gearText.Value = gear < 0 ? "R" : Gears[Math.Min(gear, Gears.Length - 1)]; }
-    }
-
-    /// <summary>The nitrous flame burns while the driver asks for nitrous.</summary>
     protected override void Update()
     {
         WatchFile();
-        var car = Car;
-        if (car == null) return;
-        nitrous ??= car.Transform.Find("Body/Shell/NosEmissions")?.GameObject;
-        if (nitrous == null) return;
-        bool on = car.NitrousPressed && car.Enabled;
-        if (on != nitrous.ActiveSelf) nitrous.SetActive(on);
+        var run = Run;
+        if (run == null) return;
+        // The run starts as soon as the car stands on the track: no intro ride, no count-down.
+        if (!run.RunStarted && run.currentLevelData != null)
+        {
+            run.SkipCounting();
+            startTime = World.RequireCurrent().Time.Time;
+        }
     }
 
-    /// <summary>A car on its roof or stuck against a barrier for 3 s goes back to the last check point.</summary>
     protected override void FixedUpdate()
     {
-        var car = Car;
         var w = World.RequireCurrent();
-        if (Pilot != null && Report != null && FinishTime < 0 && w.Time.Time - startTime > MaxSeconds)
+        if (FinishTime < 0 && startTime >= 0 && Run?.currentStuntCarHelper is { isLevelCompleted: true })
+        {
+            FinishTime = w.Time.Time - startTime;
+            var line = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"finish reached in {FinishTime:0.0} s");
+            Report?.WriteLine(line);
+            if (finishText != null) { finishText.Value = line.Replace("finish", "Finish", StringComparison.Ordinal) + ": R drives it again"; finishText.GameObject.SetActive(true); }
+            if (Pilot != null && Report != null) w.RequestQuit(0);
+            return;
+        }
+        if (Pilot != null && Report != null && FinishTime < 0 && w.Time.Time - sceneStart > MaxSeconds)
         {
             Report.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"finish not reached within {MaxSeconds:0} s"));
             w.RequestQuit(4);
-            return;
         }
-        if (car == null || FinishTime >= 0 || !car.Enabled) { stuckTime = 0; return; }
-        bool stuck = car.Transform.Up.Y < 0.3f || car.Speed < 3f;
-        stuckTime = stuck ? stuckTime + World.RequireCurrent().Time.FixedDeltaTime : 0f;
-        if (stuckTime > 3f) { stuckTime = 0; Respawn(car); }
-    }
-
-    private void Respawn(VehicleController car)
-    {
-        Resets++;
-        var s = respawn ?? Track!.SpawnPoint.Transform;
-        car.Body!.Teleport(s.Position + Vector3.UnitY, s.Rotation);
-        car.Body.Velocity = Vector3.Zero;
-        car.Body.AngularVelocity = Vector3.Zero;
-        EndRide(car, kick: false);
-        Pilot?.Resync();
-    }
-
-    private void Hook(TrackVolume v)
-    {
-        var h = v.Object.AddComponent<FreeDriveTrigger>();
-        h.Volume = v;
-        h.Owner = this;
-    }
-
-    internal void OnVolume(TrackVolume v, Collider other)
-    {
-        var car = Car;
-        if (car == null || other.AttachedRigidbody != car.Body) return;
-        var world = World.RequireCurrent();
-        switch (v.Kind)
-        {
-            case VolumeKind.Finish:
-                if (FinishTime < 0)
-                {
-                    FinishTime = world.Time.Time - startTime;
-                    Report?.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"finish reached in {FinishTime:0.0} s"));
-                    if (Pilot != null && Report != null) world.RequestQuit(0);
-                }
-                car.ControlEnabled = false;
-                car.ThrottleInput = 0; car.BrakeInput = 1;
-                break;
-            case VolumeKind.CrashZone:
-                Respawn(car);
-                break;
-            case VolumeKind.CheckPoint:
-                respawn = v.Object.Transform;
-                break;
-            case VolumeKind.Boost:
-                car.Body!.AddForce(car.Transform.Forward * 12f, ForceMode.VelocityChange);
-                break;
-            case VolumeKind.StuntStart:
-                if (car.Speed > 150f) Jumps++;
-                break;
-            case VolumeKind.SplineStart:
-                if (v.Ride == null) break;
-                var follower = car.GetComponent<SplineFollower>()!;
-                car.Body!.UseGravity = false;
-                car.ControlEnabled = false;
-                car.Enabled = false;
-                follower.Spline = v.Ride.Spline;
-                follower.Speed = v.Ride.Speed;
-                follower.StartMotion();
-                Rides++;
-                break;
-            case VolumeKind.SplineEnd:
-                EndRide(car, kick: true);
-                break;
-        }
-    }
-
-    private static void EndRide(VehicleController car, bool kick)
-    {
-        var follower = car.GetComponent<SplineFollower>();
-        bool was = follower != null && (follower.IsStarted || follower.IsApproaching);
-        follower?.StopMotion();
-        car.Body!.UseGravity = true;
-        car.Enabled = true;
-        car.ControlEnabled = true;
-        if (kick && was) car.Body.AddForce(car.Transform.Forward * 75000f, ForceMode.Impulse);
     }
 
     /// <summary>
-    /// Runs a level headless with the autopilot until the car enters the finish volume or
-    /// <paramref name="maxSeconds"/> of simulated time pass. Returns 0 at the finish, 4 when it was not
-    /// reached, 2 for a level file that cannot be built.
+    /// Runs a level headless with the autopilot, as <c>--scene free --autopilot</c> does, until the car enters
+    /// the finish volume or <paramref name="maxSeconds"/> of simulated time pass. Returns 0 at the finish, 4
+    /// when it was not reached, 2 for a level file that cannot be built.
     /// </summary>
     public static int RunHeadless(string levelPath, float maxSeconds, TextWriter output, float frameTime = 1f / 60f, int fromCheckpoint = 0)
     {
-        using var world = new World(new WorldOptions());
-        FreeDrive? fd = null;
-        LevelFileException? fault = null;
-        world.Scenes.Register(new SceneDefinition(0, "free", _ =>
+        using var world = new World(new WorldOptions { SaveOnExit = false });
+        if (!LevelFileLoader.TryLoad(levelPath, out _, out var error))
         {
-            try { fd = Build(levelPath, autopilot: true, fromCheckpoint: fromCheckpoint); }
-            catch (LevelFileException e) { fault = e; }
-        }));
-        world.Scenes.LoadNow(0);
-        if (fault != null || fd == null)
-        {
-            output.WriteLine($"level file error: {fault?.Message ?? levelPath + ":0: not built"}");
+            output.WriteLine($"level file error: {error}");
             return 2;
         }
+        world.Scenes.LoadNow(Register(world, levelPath, autopilot: true, maxSeconds, TextWriter.Null, fromCheckpoint));
+        var fd = EngineObject.FindFirstObjectByType<FreeDrive>()!;
         int frames = (int)(maxSeconds / frameTime);
         for (int i = 0; i < frames && fd.FinishTime < 0; i++) world.Step(frameTime);
         if (fd.FinishTime < 0)
         {
-            output.WriteLine($"finish not reached within {maxSeconds:0} s (guide point {fd.Pilot?.CurrentIndex ?? 0} of {fd.Track!.GuidePoints.Count}, {fd.Resets} resets, car at {fd.Car!.Transform.Position}, {fd.Car.Speed:0} km/h)");
+            output.WriteLine($"finish not reached within {maxSeconds:0} s (guide point {fd.Pilot?.CurrentIndex ?? 0} of {fd.Track!.GuidePoints.Count}, {fd.Resets} resets, car at {fd.Car?.Transform.Position}, {fd.Car?.Speed:0} km/h)");
             return 4;
         }
         output.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"finish reached in {fd.FinishTime:0.0} s"));
         return 0;
-    }
-}
-
-/// <summary>Forwards a track volume's trigger entries to the free-drive scene.</summary>
-public sealed class FreeDriveTrigger : Behaviour
-{
-    public TrackVolume? Volume { get; set; }
-    public FreeDrive? Owner { get; set; }
-
-    protected override void OnTriggerEnter(Collider other)
-    {
-        if (Volume != null) Owner?.OnVolume(Volume, other);
     }
 }

@@ -43,27 +43,7 @@ public static class GameplayScene
         manager.allCars = new GameObject[ctx.VehicleCards.Length];
         if (choice is var (car, _) && (uint)car < (uint)manager.allCars.Length) manager.allCars[car] = manager.CarMaker(car);
 
-        var rig = FollowCamera.Create("CarCamera", null);
-        rig.GameObject.SetActive(true);
-        var mainCam = rig.Camera!;
-        mainCam.FieldOfView = 50f;
-        manager.carCam = rig;
-        manager.mainCam = mainCam;
-        // The far view's return is made with the camera, not by the first track volume that asks for it mid-run.
-        rig.GameObject.AddComponent<ChaseViewReturn>();
-        // Speed lines start ahead of the camera and stream back past it.
-        var lines = ParticleSystem.SpeedLines(rig.CameraObject!.Transform);
-        lines.Transform.LocalPosition = new Vector3(0, 0, 28);
-        lines.Transform.LocalRotation = MathUtil.FromEuler(0, 180, 0);
-        lines.ShapeRadius = 7f;
-        manager.SpeedBlast = lines;
-
-        var cutCam = new GameObject("CutSceneCamera", active: false);
-        var cc = cutCam.AddComponent<Camera>();
-        cc.FieldOfView = 58f;
-        cc.Depth = 10;
-        ImageEffectStack.Add(cutCam);
-        manager.cutSceneCamera = cutCam;
+        var rig = RunCameras(manager);
 
         var files = ctx.Levels(FileModeOf(buildIndex));
         // One actor car, of the player's card and paint, acts in every level's intro (the level played puts it on its road).
@@ -81,13 +61,7 @@ public static class GameplayScene
         hud.SkipButton.GetComponent<Button>()!.OnClick.AddListener(manager.SkipCounting);
         ui.nosBtn!.AddComponent<NosButton>();
 
-        // The camera's image effects; their plain fallbacks are drawn over the picture, under the HUD.
-        var fx = UiKit.Fill(canvas, "Effects");
-        fx.Transform.SetAsFirstSibling();
-        var veil = UiKit.Fill(fx.Transform, "BloomVeil").AddComponent<Image>();
-        veil.RaycastTarget = false;
-        veil.Enabled = false;
-        (manager.bloomEffect, manager.blur) = ImageEffectStack.Add(rig.CameraObject!, withBlur: true, veil, BlurFrame(fx.Transform));
+        RunEffects(canvas, rig, manager);
         // The set-up's fade image: the loading screen's colour clearing as the scene opens (no black hold).
         var black = UiKit.Fill(canvas, "blackImg");
         var bi = black.AddComponent<Image>();
@@ -123,13 +97,51 @@ public static class GameplayScene
         ui.pauseSettings.ShopPanel = pauseShop.GameObject;
     }
 
-    private static LevelData BuildLevel(LevelFile file, int index, CutSceneCar? actor)
+    /// <summary>The run's cameras: the chase camera (with the speed lines) and the cut-scene camera, both handed to the manager.</summary>
+    internal static FollowCamera RunCameras(GameTempManager manager)
+    {
+        var rig = FollowCamera.Create("CarCamera", null);
+        rig.GameObject.SetActive(true);
+        var mainCam = rig.Camera!;
+        mainCam.FieldOfView = 50f;
+        manager.carCam = rig;
+        manager.mainCam = mainCam;
+        // The far view's return is made with the camera, not by the first track volume that asks for it mid-run.
+        rig.GameObject.AddComponent<ChaseViewReturn>();
+        // Speed lines start ahead of the camera and stream back past it.
+        var lines = ParticleSystem.SpeedLines(rig.CameraObject!.Transform);
+        lines.Transform.LocalPosition = new Vector3(0, 0, 28);
+        lines.Transform.LocalRotation = MathUtil.FromEuler(0, 180, 0);
+        lines.ShapeRadius = 7f;
+        manager.SpeedBlast = lines;
+
+        var cutCam = new GameObject("CutSceneCamera", active: false);
+        var cc = cutCam.AddComponent<Camera>();
+        cc.FieldOfView = 58f;
+        cc.Depth = 10;
+        ImageEffectStack.Add(cutCam);
+        manager.cutSceneCamera = cutCam;
+        return rig;
+    }
+
+    /// <summary>The chase camera's image effects, as the Graphics preset runs them; their plain fallbacks are drawn over the picture, under the HUD.</summary>
+    internal static void RunEffects(Transform canvas, FollowCamera rig, GameTempManager manager)
+    {
+        var fx = UiKit.Fill(canvas, "Effects");
+        fx.Transform.SetAsFirstSibling();
+        var veil = UiKit.Fill(fx.Transform, "BloomVeil").AddComponent<Image>();
+        veil.RaycastTarget = false;
+        veil.Enabled = false;
+        (manager.bloomEffect, manager.blur) = ImageEffectStack.Add(rig.CameraObject!, withBlur: true, veil, BlurFrame(fx.Transform));
+    }
+
+    internal static LevelData BuildLevel(LevelFile file, int index, CutSceneCar? actor)
     {
         var root = new GameObject("Level" + (index + 1), active: false);
         var ld = root.AddComponent<LevelData>();
         root.AddComponent<LevelEnvironment>().Level = file;
         var built = TrackBuilder.Build(file, root.Transform, v => AttachTrigger(v, file), GameContext.CheckedLayout(file));
-        root.AddComponent<SceneryOnShow>().Track = built;
+        SceneryOnShow.For(root, built);
         root.AddComponent<LoopDeckGuard>().Build(built);
         root.AddComponent<LevelTrack>().Track = built;
         ld.spawnPoint = built.SpawnPoint;
@@ -365,7 +377,7 @@ public static class GameplayScene
         var card = UiKit.Card(shade.Transform, "Card", new Vector2(600, 470)).Transform;
         UiKit.Label(card, "Title", "CRASHED!", 50, UiKit.Top, new Vector2(0, 28), new Vector2(540, 64), bold: true, color: Rgba.Hex("#FF5A6E"));
         UiKit.Label(card, "Question", "Revive and carry on from your last check point?", 24, UiKit.Top, new Vector2(0, 96), new Vector2(520, 60), color: Theme.TextDim);
-        var ring = UiKit.Circle(card, "CountRing", 130, UiKit.Top, new Vector2(0, 166), Rgba.Hex("#0A111D"));
+        var ring = UiKit.Circle(card, "CountRing", 130, UiKit.Top, new Vector2(0, 166), Theme.Ink);
         ring.BorderWidth = 6;
         ring.BorderColor = Theme.Accent;
         var digits = new GameObject[10];

@@ -23,7 +23,7 @@ public static class InstancingScene
     {
         var world = World.RequireCurrent();
         // The stored graphics level, as a level's start applies it (High when none is stored).
-        QualitySettings.Of(world).Level = world.Prefs.GetInt("Graphics", QualitySettings.Of(world).Level);
+        QualitySettings.Of(world).Level = world.Prefs.GetInt(PrefKeys.Graphics, QualitySettings.Of(world).Level);
         var look = RenderSettings.Of(world);
         look.FogDensity = 0.0035f;
         var sun = new GameObject("Sun");

@@ -68,7 +68,8 @@ public static class ServiceObjects
         if (world.Scenes.Active?.BuildIndex == 0) AddRegionalSplash(settings);
     }
 
-    private static void AddAudio(World world)
+    /// <summary>The sound player and its mixer channels.</summary>
+    internal static void AddAudio(World world)
     {
         var mixer = world.GetService<AudioMixer>() ?? AudioManager.CreateMixer();
         var clips = SoundBank.Get();

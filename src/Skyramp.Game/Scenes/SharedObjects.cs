@@ -9,7 +9,12 @@ namespace Skyramp.Game.Scenes;
 /// </summary>
 public static class SharedObjects
 {
-    public static void Add(GameContext ctx)
+    /// <summary>
+    /// Adds them; without <paramref name="services"/> (free drive) only the player data, the settings that
+    /// apply the stored preset, shadows, resolution, bindings and volumes, and the sound player: no adverts,
+    /// analytics or remote settings.
+    /// </summary>
+    public static void Add(GameContext ctx, bool services = true)
     {
         var data = new GameObject("DataManager").AddComponent<DataManager>();
         data.vehicalCards = ctx.VehicleCards;
@@ -21,7 +26,8 @@ public static class SharedObjects
         new GameObject("ResolutionScale").AddComponent<Settings.ResolutionScale>();
         new GameObject("DesktopSettings").AddComponent<Settings.DesktopSettings>();
         new GameObject("ScreenshotKey").AddComponent<ScreenshotKey>();
-        ServiceObjects.Add(ctx);
+        if (services) ServiceObjects.Add(ctx);
+        else ServiceObjects.AddAudio(World.RequireCurrent());
         Ui.Fade.SceneDissolve();
     }
 }

@@ -26,7 +26,7 @@ public static class MorePage
         for (int i = 0; i < sizes.Length; i++)
         {
             int pc = Accessibility.TextScales[i];
-            sizes[i] = SettingsWidgets.Pill(size, $"TextScale{pc}Button", pc + "%", 14 + (sizes.Length - 1 - i) * 112, 104, SettingsWidgets.Off, () => view.Set(Accessibility.TextScaleKey, pc), 42, 20);
+            sizes[i] = SettingsWidgets.Pill(size, $"TextScale{pc}Button", pc + "%", 14 + (sizes.Length - 1 - i) * 112, 104, SettingsWidgets.Off, () => view.Set(PrefKeys.TextScale, pc), 42, 20);
         }
         view.TextSizes = sizes;
 
@@ -36,10 +36,10 @@ public static class MorePage
         SettingsWidgets.Arrow(palette, "ColourBlindRightButton", true, UiKit.Right, new Vector2(-16, 0), 44, () => view.StepPalette(1));
         view.Swatches = Swatches(palette);
 
-        view.Flashes = Switch(page, "ReduceFlashesRow", "Reduce flashes", 2 * RowStep, "ReduceFlashes", "ON", "OFF", () => view.Flip(Accessibility.ReduceFlashesKey));
-        view.Motion = Switch(page, "ReduceMotionRow", "Reduce motion", 3 * RowStep, "ReduceMotion", "ON", "OFF", () => view.Flip(Accessibility.ReduceMotionKey));
-        view.Nitrous = Switch(page, "NitrousModeRow", "Nitrous", 4 * RowStep, "NitrousToggle", "TOGGLE", "HOLD", () => view.Flip(Accessibility.NitrousToggleKey));
-        view.Handbrake = Switch(page, "HandbrakeModeRow", "Handbrake", 5 * RowStep, "HandbrakeToggle", "TOGGLE", "HOLD", () => view.Flip(Accessibility.HandbrakeToggleKey));
+        view.Flashes = Switch(page, "ReduceFlashesRow", "Reduce flashes", 2 * RowStep, "ReduceFlashes", "ON", "OFF", () => view.Flip(PrefKeys.ReduceFlashes));
+        view.Motion = Switch(page, "ReduceMotionRow", "Reduce motion", 3 * RowStep, "ReduceMotion", "ON", "OFF", () => view.Flip(PrefKeys.ReduceMotion));
+        view.Nitrous = Switch(page, "NitrousModeRow", "Nitrous", 4 * RowStep, "NitrousToggle", "TOGGLE", "HOLD", () => view.Flip(PrefKeys.NitrousToggle));
+        view.Handbrake = Switch(page, "HandbrakeModeRow", "Handbrake", 5 * RowStep, "HandbrakeToggle", "TOGGLE", "HOLD", () => view.Flip(PrefKeys.HandbrakeToggle));
         view.Ghost = Switch(page, "GhostRow", "Ghost of your best run", 6 * RowStep, "Ghost", "SHOWN", "HIDDEN", () => view.Set(GhostRun.SettingKey, GhostRun.Shown(view.World.Prefs) ? 0 : 1));
         view.Show();
         return view;
@@ -66,7 +66,7 @@ public static class MorePage
             s[i] = go.AddComponent<Image>();
             s[i].CornerRadius = 8;
             s[i].RaycastTarget = false;
-            UiKit.FillLabel(go.Transform, "Mark", marks[i], 20, bold: true, color: Rgba.Hex("#0B1220"));
+            UiKit.FillLabel(go.Transform, "Mark", marks[i], 20, bold: true, color: Theme.Well);
         }
         return s;
     }
@@ -75,7 +75,7 @@ public static class MorePage
     public static GameObject Build(Transform overlay)
     {
         var shade = UiKit.Fill(overlay, PanelName, active: false);
-        shade.AddComponent<Image>().Color = Rgba.Hex("#05080FD0");
+        shade.AddComponent<Image>().Color = Theme.Scrim;
         var card = UiKit.Card(shade.Transform, "MoreCard", new Vector2(860, 560)).Transform;
         BannerRoom.Keep(card.GameObject, overhang: 34);
         var ribbon = UiKit.Node(card, "Ribbon");
@@ -121,7 +121,7 @@ public sealed class ComfortSettings : Behaviour
     public void StepPalette(int by)
     {
         int n = Accessibility.ColourBlindModes.Length;
-        Set(Accessibility.ColourBlindModeKey, (Accessibility.ColourBlindMode(World.Prefs) + by + n) % n);
+        Set(PrefKeys.ColourBlindMode, (Accessibility.ColourBlindMode(World.Prefs) + by + n) % n);
     }
 
     public void Show()

@@ -1,24 +1,22 @@
-using Skyramp.Game.Play;
-
 namespace Skyramp.Game.Screens;
 
 /// <summary>
 /// The graphics page's "Reduce motion" switch (also a row of the MORE page): on, the camera does not jolt on hard
 /// landings or shake at a blast, no speed lines streak past, no speed blur runs under nitrous and the view widens
-/// less (stored at once as <see cref="CarFx.ReduceMotionKey"/>, read when a run starts).
+/// less (stored at once as <see cref="PrefKeys.ReduceMotion"/>, read when a run starts).
 /// </summary>
 public sealed class MotionRow : Behaviour
 {
     public GameObject? OnPill, OffPill;
 
-    public static bool Reduced => Prefs.GetInt(CarFx.ReduceMotionKey, 0) == 1;
+    public static bool Reduced => Prefs.GetInt(PrefKeys.ReduceMotion, 0) == 1;
 
     protected override void OnEnable() => Show();
 
     public void Set(bool reduced)
     {
         SettingsWidgets.UiClick();
-        Prefs.SetInt(CarFx.ReduceMotionKey, reduced ? 1 : 0);
+        Prefs.SetInt(PrefKeys.ReduceMotion, reduced ? 1 : 0);
         Prefs.Save();
         Show();
     }

@@ -5,7 +5,7 @@ namespace Skyramp.Game.Screens;
 
 /// <summary>
 /// The controls page's "On-screen controls" row: AUTO, ALWAYS, NEVER (<see cref="OnScreenControls"/>), the stored
-/// one lit; stored at once as <see cref="OnScreenControls.PrefKey"/>.
+/// one lit; stored at once as <see cref="PrefKeys.OnScreenControls"/>.
 /// </summary>
 public sealed class OnScreenRow : Behaviour
 {

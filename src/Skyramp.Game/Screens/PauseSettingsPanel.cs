@@ -183,7 +183,7 @@ public sealed class SideView : Behaviour
 
     protected override void LateUpdate()
     {
-        int side = Prefs.GetInt("ControlDirection", 0);
+        int side = Prefs.GetInt(PrefKeys.ControlDirection, 0);
         if (side == shown || Left == null || Right == null) return;
         shown = side;
         Left.Color = side == 0 ? Lit : Unlit;

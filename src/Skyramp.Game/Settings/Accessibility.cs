@@ -10,12 +10,6 @@ namespace Skyramp.Game.Settings;
 /// </summary>
 public static class Accessibility
 {
-    public const string TextScaleKey = "TextScale";
-    public const string ColourBlindModeKey = "ColourBlindMode";
-    public const string ReduceFlashesKey = "ReduceFlashes";
-    public const string ReduceMotionKey = "ReduceMotion";
-    public const string NitrousToggleKey = "NitrousToggle";
-    public const string HandbrakeToggleKey = "HandbrakeToggle";
 
     /// <summary>The text sizes offered, in per cent.</summary>
     public static readonly int[] TextScales = [100, 125, 150];
@@ -25,20 +19,20 @@ public static class Accessibility
 
     public static int TextScale(PrefsStore p)
     {
-        int v = p.GetInt(TextScaleKey, 100);
+        int v = p.GetInt(PrefKeys.TextScale, 100);
         return Array.IndexOf(TextScales, v) >= 0 ? v : 100;
     }
 
     public static int ColourBlindMode(PrefsStore p)
     {
-        int v = p.GetInt(ColourBlindModeKey, 0);
+        int v = p.GetInt(PrefKeys.ColourBlindMode, 0);
         return v is >= 0 and <= 3 ? v : 0;
     }
 
-    public static bool ReduceFlashes(PrefsStore p) => p.GetInt(ReduceFlashesKey, 0) == 1;
-    public static bool ReduceMotion(PrefsStore p) => p.GetInt(ReduceMotionKey, 0) == 1;
-    public static bool NitrousToggle(PrefsStore p) => p.GetInt(NitrousToggleKey, 0) == 1;
-    public static bool HandbrakeToggle(PrefsStore p) => p.GetInt(HandbrakeToggleKey, 0) == 1;
+    public static bool ReduceFlashes(PrefsStore p) => p.GetInt(PrefKeys.ReduceFlashes, 0) == 1;
+    public static bool ReduceMotion(PrefsStore p) => p.GetInt(PrefKeys.ReduceMotion, 0) == 1;
+    public static bool NitrousToggle(PrefsStore p) => p.GetInt(PrefKeys.NitrousToggle, 0) == 1;
+    public static bool HandbrakeToggle(PrefsStore p) => p.GetInt(PrefKeys.HandbrakeToggle, 0) == 1;
 
     public static bool ReduceFlashesNow => World.Current is { } w && ReduceFlashes(w.Prefs);
     public static bool ReduceMotionNow => World.Current is { } w && ReduceMotion(w.Prefs);

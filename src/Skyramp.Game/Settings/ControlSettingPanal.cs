@@ -28,13 +28,13 @@ public sealed class ControlSettingPanal : Behaviour
             PauseSettings.Hide(g);
         }
         else foundGroup = null;
-        controlsValue = Prefs.GetInt("Controls", 0);
+        controlsValue = Prefs.GetInt(PrefKeys.Controls, 0);
         Mark(buttons, controlsValue == 0);
         Mark(sterring, controlsValue == 1);
         Mark(tilt, controlsValue != 0 && controlsValue != 1);
         foundTimeScale = Time.timeScale;
         Time.timeScale = 0f;
-        if (Prefs.GetInt("ControlDirection", 0) != 0) OnClickFlipControl(); else OnClickUnFlipControl();
+        if (Prefs.GetInt(PrefKeys.ControlDirection, 0) != 0) OnClickFlipControl(); else OnClickUnFlipControl();
     }
 
     protected override void OnDisable()
@@ -69,7 +69,7 @@ public sealed class ControlSettingPanal : Behaviour
     /// <summary>Stores the choice; the side layout follows at the next settings load.</summary>
     public void OnClickSave()
     {
-        Prefs.SetInt("Controls", controlsValue);
-        Prefs.SetInt("ControlDirection", flipTempValue);
+        Prefs.SetInt(PrefKeys.Controls, controlsValue);
+        Prefs.SetInt(PrefKeys.ControlDirection, flipTempValue);
     }
 }

@@ -22,10 +22,10 @@ public sealed class DesktopSettings : Behaviour
     {
         if (!Singleton.Claim(this, persistent: true)) return;
         World.Input.Bindings.Load(World.Prefs, World.Log);
-        if (Prefs.HasKey("Graphics")) PauseSettings.ApplyQuality(Prefs.GetInt("Graphics", 2));
+        if (Prefs.HasKey(PrefKeys.Graphics)) PauseSettings.ApplyQuality(Prefs.GetInt(PrefKeys.Graphics, 2));
         // The shadow switch belongs to the settings screen; before it ever ran the preset decides (on).
-        QualitySettings.ShadowsOn = Prefs.GetInt("Shadow", 1) != 0;
-        int scheme = Prefs.GetInt("Controls", 0);
+        QualitySettings.ShadowsOn = Prefs.GetInt(PrefKeys.Shadow, 1) != 0;
+        int scheme = Prefs.GetInt(PrefKeys.Controls, 0);
         if (scheme >= 0 && scheme < ControlSchemes.All.Length) VehicleInput.Mode = ControlSchemes.All[scheme].Mode;
         World.FocusChanged += OnFocusChanged;
         padWasConnected = World.Input.PadConnected;
@@ -55,8 +55,8 @@ public sealed class DesktopSettings : Behaviour
     private void OnFocusChanged(bool focused)
     {
         var audio = World.GetSystem<AudioSystem>();
-        if (audio != null) audio.Muted = !focused && Prefs.GetInt(DisplayOptions.MuteUnfocusedKey, 1) != 0;
-        if (!focused && Prefs.GetInt(DisplayOptions.PauseOnFocusLossKey, 1) != 0) PauseRun();
+        if (audio != null) audio.Muted = !focused && Prefs.GetInt(PrefKeys.MuteWhenUnfocused, 1) != 0;
+        if (!focused && Prefs.GetInt(PrefKeys.PauseOnFocusLoss, 1) != 0) PauseRun();
     }
 
     protected override void Update()

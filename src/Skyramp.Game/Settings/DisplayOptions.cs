@@ -11,7 +11,6 @@ namespace Skyramp.Game.Settings;
 public sealed class DisplayOptions : Behaviour
 {
     /// <summary>Preference keys of the focus switches (1 on, the default; 0 off).</summary>
-    public const string PauseOnFocusLossKey = "PauseOnFocusLoss", MuteUnfocusedKey = "MuteWhenUnfocused";
 
     public Image[] ModePills = [], CapPills = [];
     public Text? SizeText;
@@ -68,8 +67,8 @@ public sealed class DisplayOptions : Behaviour
         if (Array.IndexOf(DisplaySettings.FrameCaps, cap) >= 0) Change(s => s with { FrameCap = cap });
     }
 
-    public void PauseOnFocusLoss(bool on) { Prefs.SetInt(PauseOnFocusLossKey, on ? 1 : 0); Prefs.Save(); }
-    public void MuteWhenUnfocused(bool on) { Prefs.SetInt(MuteUnfocusedKey, on ? 1 : 0); Prefs.Save(); }
+    public void PauseOnFocusLoss(bool on) { Prefs.SetInt(PrefKeys.PauseOnFocusLoss, on ? 1 : 0); Prefs.Save(); }
+    public void MuteWhenUnfocused(bool on) { Prefs.SetInt(PrefKeys.MuteWhenUnfocused, on ? 1 : 0); Prefs.Save(); }
 
     protected override void LateUpdate()
     {
@@ -83,7 +82,7 @@ public sealed class DisplayOptions : Behaviour
             VSyncCheck?.SetActive(cur.VSync);
             VSyncUncheck?.SetActive(!cur.VSync);
         }
-        int pause = Prefs.GetInt(PauseOnFocusLossKey, 1), mute = Prefs.GetInt(MuteUnfocusedKey, 1);
+        int pause = Prefs.GetInt(PrefKeys.PauseOnFocusLoss, 1), mute = Prefs.GetInt(PrefKeys.MuteWhenUnfocused, 1);
         if (pause != shownPause) { shownPause = pause; PauseCheck?.SetActive(pause != 0); PauseUncheck?.SetActive(pause == 0); }
         if (mute != shownMute) { shownMute = mute; MuteCheck?.SetActive(mute != 0); MuteUncheck?.SetActive(mute == 0); }
     }

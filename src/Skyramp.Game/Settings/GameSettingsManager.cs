@@ -48,20 +48,20 @@ public sealed class GameSettingsManager : Behaviour
     protected override void OnEnable()
     {
         if (earningText != null) earningText.Value = (DataManager.Instance?.Currency ?? 0).ToString(CultureInfo.InvariantCulture);
-        if (Prefs.GetInt("FirstRunSet", 0) == 0)
+        if (Prefs.GetInt(PrefKeys.FirstRunSet, 0) == 0)
         {
             // First run: both channels playing (value 1 would switch a channel off), the buttons scheme, shadows
             // on; a choice the player already made elsewhere (the scheme in the pause menu) is kept.
-            Default("ClickSound", 0);
-            Default("GameSound", 0);
-            Default("Controls", 0);
-            Default("Shadow", 1);
+            Default(PrefKeys.ClickSound, 0);
+            Default(PrefKeys.GameSound, 0);
+            Default(PrefKeys.Controls, 0);
+            Default(PrefKeys.Shadow, 1);
         }
-        ClickSoundsValue = Prefs.GetInt("ClickSound", 0);
-        GameMusicValue = Prefs.GetInt("GameSound", 0);
-        gfxValue = tempValueofGraphics = graphicsFinal_Value = Prefs.GetInt("Graphics", 0);
-        controlsValue = controlsFinal_Values = Prefs.GetInt("Controls", 0);
-        ShadowValue = Prefs.GetInt("Shadow", 0);
+        ClickSoundsValue = Prefs.GetInt(PrefKeys.ClickSound, 0);
+        GameMusicValue = Prefs.GetInt(PrefKeys.GameSound, 0);
+        gfxValue = tempValueofGraphics = graphicsFinal_Value = Prefs.GetInt(PrefKeys.Graphics, 0);
+        controlsValue = controlsFinal_Values = Prefs.GetInt(PrefKeys.Controls, 0);
+        ShadowValue = Prefs.GetInt(PrefKeys.Shadow, 0);
         SettingsCheck();
     }
 
@@ -70,15 +70,15 @@ public sealed class GameSettingsManager : Behaviour
     /// <summary>Shows and applies what the fields hold (also the cancel of the screen).</summary>
     public void SettingsCheck()
     {
-        ClickSoundsValue = Prefs.GetInt("ClickSound", 0);
-        GameMusicValue = Prefs.GetInt("GameSound", 0);
+        ClickSoundsValue = Prefs.GetInt(PrefKeys.ClickSound, 0);
+        GameMusicValue = Prefs.GetInt(PrefKeys.GameSound, 0);
         ApplyChannels();
         QualityHighlights(gfxValue);
         SetLeftRightButtonsOfGfxFor(gfxValue);
         PauseSettings.ApplyQuality(gfxValue);
         ControlSchemes.Apply(controlsGlow, controlsValue);
         ApplyShadow();
-        Prefs.SetInt("FirstRunSet", 1);
+        Prefs.SetInt(PrefKeys.FirstRunSet, 1);
     }
 
     public void CancelSettings() => SettingsCheck();
@@ -135,14 +135,14 @@ public sealed class GameSettingsManager : Behaviour
     public void ClickSoundChange(int index)
     {
         ClickSoundsValue = index;
-        Prefs.SetInt(AudioManager.EffectsChannelKey, index);
+        Prefs.SetInt(PrefKeys.ClickSound, index);
         Channel(ClickSoundAudioSource, ClicBtns, index);
     }
 
     public void GameMusicSoundChange(int index)
     {
         GameMusicValue = index;
-        Prefs.SetInt(AudioManager.MusicChannelKey, index);
+        Prefs.SetInt(PrefKeys.GameSound, index);
         Channel(GameMusicAudioSource, MusicBtn, index);
     }
 
@@ -177,11 +177,11 @@ public sealed class GameSettingsManager : Behaviour
 
     public void SaveSettings()
     {
-        Prefs.SetInt("Graphics", graphicsFinal_Value);
-        Prefs.SetInt("Controls", controlsFinal_Values);
-        Prefs.SetInt("ClickSound", ClickSoundsValue);
-        Prefs.SetInt("GameSound", GameMusicValue);
-        Prefs.SetInt("Shadow", ShadowValue);
+        Prefs.SetInt(PrefKeys.Graphics, graphicsFinal_Value);
+        Prefs.SetInt(PrefKeys.Controls, controlsFinal_Values);
+        Prefs.SetInt(PrefKeys.ClickSound, ClickSoundsValue);
+        Prefs.SetInt(PrefKeys.GameSound, GameMusicValue);
+        Prefs.SetInt(PrefKeys.Shadow, ShadowValue);
         CheckBeforeSavingSettings();
     }
 

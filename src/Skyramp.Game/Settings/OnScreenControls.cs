@@ -14,12 +14,10 @@ public enum OnScreenControlsMode { Auto = 0, Always = 1, Never = 2 }
 /// </summary>
 public sealed class OnScreenControls : Behaviour
 {
-    public const string PrefKey = "OnScreenControls";
-
     public static readonly string[] Names = ["AUTO", "ALWAYS", "NEVER"];
 
     /// <summary>The stored choice; anything unknown reads as Auto.</summary>
-    public static OnScreenControlsMode Stored => Prefs.GetInt(PrefKey, 0) switch
+    public static OnScreenControlsMode Stored => Prefs.GetInt(PrefKeys.OnScreenControls, 0) switch
     {
         1 => OnScreenControlsMode.Always,
         2 => OnScreenControlsMode.Never,
@@ -29,7 +27,7 @@ public sealed class OnScreenControls : Behaviour
     /// <summary>Stores the choice at once.</summary>
     public static void Store(OnScreenControlsMode mode)
     {
-        Prefs.SetInt(PrefKey, (int)mode);
+        Prefs.SetInt(PrefKeys.OnScreenControls, (int)mode);
         Prefs.Save();
     }
 

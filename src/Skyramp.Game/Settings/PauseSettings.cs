@@ -68,7 +68,7 @@ public sealed class PauseSettings : Behaviour
 
     protected override void Awake()
     {
-        if (!Prefs.HasKey("Graphics")) Prefs.SetInt("Graphics", 2);
+        if (!Prefs.HasKey(PrefKeys.Graphics)) Prefs.SetInt(PrefKeys.Graphics, 2);
         bool first = Singleton.Claim(this, persistent: false);
         // The load runs in a duplicate too, before it goes.
         TotalCheckSettings();
@@ -101,10 +101,10 @@ public sealed class PauseSettings : Behaviour
     public void TotalCheckSettings()
     {
         // 1. The flip from the side setting.
-        flipTempValue = flipFinalValue = Prefs.GetInt("ControlDirection", 0);
+        flipTempValue = flipFinalValue = Prefs.GetInt(PrefKeys.ControlDirection, 0);
         if (flipTempValue != 0) onClickFlip(); else OnClickUnFlip();
         // 2. The sound switch (on when absent) is the global output volume.
-        audioTempValue = audioFinalValue = Prefs.GetInt("Audio", 1);
+        audioTempValue = audioFinalValue = Prefs.GetInt(PrefKeys.Audio, 1);
         if (audioTempValue != 0)
         {
             audioOf?.SetActive(true);
@@ -118,15 +118,15 @@ public sealed class PauseSettings : Behaviour
             AudioListener.volume = 0f;
         }
         // 3. The quality level onto the slider.
-        gfxValue = tempValueofGraphics = graphicsFinal_Value = Prefs.GetInt("Graphics", 0);
+        gfxValue = tempValueofGraphics = graphicsFinal_Value = Prefs.GetInt(PrefKeys.Graphics, 0);
         qualitySlider?.SetValueWithoutNotify(gfxValue);
         // 4. The scheme.
-        controlsValue = controlsFinal_Values = controlsTempValue = Prefs.GetInt("Controls", 0);
+        controlsValue = controlsFinal_Values = controlsTempValue = Prefs.GetInt(PrefKeys.Controls, 0);
         ControlSchemes.Apply(controlsButtons, controlsValue);
         // 5. The quality level applied.
         ApplyQuality(gfxValue);
         // 6. The side layout, then the arrows (with their click).
-        switch (Prefs.GetInt("ControlDirection", 0))
+        switch (Prefs.GetInt(PrefKeys.ControlDirection, 0))
         {
             case 0: SetLeftButtons(); break;
             case 1: SetRightButtons(); break;
@@ -146,7 +146,7 @@ public sealed class PauseSettings : Behaviour
     {
         ControlSchemes.Apply(controlsButtons, index);
         controlsValue = controlsFinal_Values = index;
-        Prefs.SetInt("Controls", index);
+        Prefs.SetInt(PrefKeys.Controls, index);
     }
 
     public void SetRightControls() => StepControls(ControlSchemes.StepRight(controlsValue));
@@ -203,14 +203,14 @@ public sealed class PauseSettings : Behaviour
     {
         Click();
         SetLeftButtons();
-        Prefs.SetInt("ControlDirection", 0);
+        Prefs.SetInt(PrefKeys.ControlDirection, 0);
     }
 
     public void RightSideSelect()
     {
         Click();
         SetRightButtons();
-        Prefs.SetInt("ControlDirection", 1);
+        Prefs.SetInt(PrefKeys.ControlDirection, 1);
     }
 
     public void SetLeftButtons() { FindControls(); MoveButtons(LeftSideButtons, leftSteering); Rig?.PlacePedalSide(0); }
@@ -247,8 +247,8 @@ public sealed class PauseSettings : Behaviour
 
     public void OnClickSaveControlPanal()
     {
-        Prefs.SetInt("ControlDirection", flipTempValue);
-        Prefs.SetInt("Controls", controlsValue);
+        Prefs.SetInt(PrefKeys.ControlDirection, flipTempValue);
+        Prefs.SetInt(PrefKeys.Controls, controlsValue);
         TotalCheckSettings();
     }
 
@@ -297,10 +297,10 @@ public sealed class PauseSettings : Behaviour
     /// <summary>Keeps the panel's four choices (the edited ones on save, the ones it opened with on cancel) and applies the quality.</summary>
     private static void Store(int controls, int graphics, int audio, int direction)
     {
-        Prefs.SetInt("Controls", controls);
-        Prefs.SetInt("Graphics", graphics);
-        Prefs.SetInt("Audio", audio);
-        Prefs.SetInt("ControlDirection", direction);
+        Prefs.SetInt(PrefKeys.Controls, controls);
+        Prefs.SetInt(PrefKeys.Graphics, graphics);
+        Prefs.SetInt(PrefKeys.Audio, audio);
+        Prefs.SetInt(PrefKeys.ControlDirection, direction);
         ApplyQuality(graphics);
     }
 
@@ -312,7 +312,7 @@ public sealed class PauseSettings : Behaviour
 
     public void FreeCashAdComplete()
     {
-        if (Network.IsReachable) Prefs.SetInt("Earn1000", 1);
+        if (Network.IsReachable) Prefs.SetInt(PrefKeys.Earn1000, 1);
     }
 
     public void OnClickMoreGames() => DataManager.Instance?.OpenMoreGameLink();
@@ -322,7 +322,7 @@ public sealed class PauseSettings : Behaviour
     public void VisitWeb()
     {
         DataManager.OpenLink(PrivacyLink, "the privacy policy");
-        Prefs.SetInt("Privacy", 1);
+        Prefs.SetInt(PrefKeys.Privacy, 1);
     }
 
     public void RateUsDialoge() { }

@@ -14,9 +14,9 @@ public sealed class SettingManager : Behaviour
 {
     public GameObject? Audio_On, Audio_Off, Sound_On, Sound_Off;
     public AudioMixer? mixer;
-    public const string Mixer_Music = "MusicVolume";
-    public const string Mixer_Sound = "SoundVolume";
-    public const string Mixer_SFX = "SFXVolume";
+    public const string Mixer_Music = PrefKeys.MusicVolume;
+    public const string Mixer_Sound = PrefKeys.SoundVolume;
+    public const string Mixer_SFX = PrefKeys.SFXVolume;
 
     /// <summary>The scheme pictures; the one shown is the choice.</summary>
     public GameObject?[] ControlsType = [];
@@ -36,11 +36,11 @@ public sealed class SettingManager : Behaviour
     public void LoadSetting()
     {
         var d = DataManager.Instance;
-        Control_Num = d?.ControlsType ?? Prefs.GetInt("ControlsType", 0);
+        Control_Num = d?.ControlsType ?? Prefs.GetInt(PrefKeys.ControlsType, 0);
         foreach (var o in ControlsType) o?.SetActive(false);
         Show(Control_Num, true);
         // The stored flip is read, not shown.
-        _ = d?.Controls_Flip ?? Prefs.GetInt("ControlsFlip", 0);
+        _ = d?.Controls_Flip ?? Prefs.GetInt(PrefKeys.ControlsFlip, 0);
         float music = d?.Music_Volume ?? Prefs.GetFloat(Mixer_Music, 1f);
         if (music == Silent)
         {
@@ -103,12 +103,12 @@ public sealed class SettingManager : Behaviour
 
     private void StoreType()
     {
-        if (DataManager.Instance is { } d) d.ControlsType = Control_Num; else Prefs.SetInt("ControlsType", Control_Num);
+        if (DataManager.Instance is { } d) d.ControlsType = Control_Num; else Prefs.SetInt(PrefKeys.ControlsType, Control_Num);
     }
 
     public void FlipControls(bool toggle)
     {
-        if (DataManager.Instance is { } d) d.Controls_Flip = toggle ? 1 : 0; else Prefs.SetInt("ControlsFlip", toggle ? 1 : 0);
+        if (DataManager.Instance is { } d) d.Controls_Flip = toggle ? 1 : 0; else Prefs.SetInt(PrefKeys.ControlsFlip, toggle ? 1 : 0);
         foreach (var o in ControlsType)
         {
             if (o == null) continue;

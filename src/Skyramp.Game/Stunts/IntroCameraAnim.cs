@@ -38,7 +38,7 @@ public sealed class IntroCameraAnim : Behaviour
 
     private bool fading;
 
-    private static bool ConsentSettled => Prefs.GetInt("PrivacyPanel") == 1;
+    private static bool ConsentSettled => Prefs.GetInt(PrefKeys.PrivacyPanel) == 1;
 
     protected override void Start()
     {

@@ -157,6 +157,17 @@ public sealed class StuntCarHelper : Behaviour, IVehicleAssist
 
         if (CarDrivingHelper && !isJumpStarted) HelperStep();
 
+        BoostPadStep(dt);
+        var buttons = manager?.mobileBtns;
+        PushStep(buttons);
+        NitrousStep(buttons, dt);
+        AirStep(dt);
+    }
+
+    /// <summary>A boost pad's push: full throttle and boost for its seconds, then the throttle goes back to the player.</summary>
+    private void BoostPadStep(float dt)
+    {
+        var carController = this.carController!;
         if (giveBoostForSeconds)
         {
             carController.ThrottleInput = 1f;
@@ -171,8 +182,14 @@ public sealed class StuntCarHelper : Behaviour, IVehicleAssist
                 NosIsStarted = isNosPressedByBtn;
             }
         }
+    }
 
-        var buttons = manager?.mobileBtns;
+    /// <summary>The pedals' own pushes: a start push under 50 km/h, the brake's push back (capped in reverse) and the gas's push out of reverse.</summary>
+    private void PushStep(DrivingButtons? buttons)
+    {
+        // Called from FixedUpdate once the car is set up: both are there.
+        var carController = this.carController!;
+        var rb = this.rb!;
         bool brakePressed = buttons?.Brake?.Pressed ?? false;
         bool gasPressed = buttons?.Gas?.Pressed ?? false;
         var fwd = Transform.Forward;
@@ -181,7 +198,15 @@ public sealed class StuntCarHelper : Behaviour, IVehicleAssist
         // about 30 km/h instead of gathering speed for as long as the brake is held.
         if (brakePressed && !(carController.DrivingDirection == -1 && carController.Speed >= ReverseSpeedCap)) rb.AddForce(fwd * -backForce, ForceMode.Acceleration);
         if (gasPressed && carController.DrivingDirection == -1) rb.AddForce(fwd * (2f * backForce), ForceMode.Acceleration);
+    }
 
+    /// <summary>Nitrous: its flame, sound, push under 150 km/h, speed blur and the wide view; off, all of them go back.</summary>
+    private void NitrousStep(DrivingButtons? buttons, float dt)
+    {
+        // Called from FixedUpdate once the car is set up: both are there.
+        var carController = this.carController!;
+        var rb = this.rb!;
+        var fwd = Transform.Forward;
         var mainCam = manager?.mainCam;
         if (NosIsStarted)
         {
@@ -208,7 +233,14 @@ public sealed class StuntCarHelper : Behaviour, IVehicleAssist
             if (blur != null) blur.blurAmount = 0f;
             if (mainCam != null) mainCam.FieldOfView = mainCam.FieldOfView > 50f ? mainCam.FieldOfView - 50f * dt : 50f;
         }
+    }
 
+    /// <summary>In the air: less down force and more angular drag, the car levelled over the road after 1.5 s and steered home after 3.5 s.</summary>
+    private void AirStep(float dt)
+    {
+        // Called from FixedUpdate once the car is set up: both are there.
+        var carController = this.carController!;
+        var rb = this.rb!;
         bool grounded = ifAnyStuntisStarted || carController.IsGrounded || (DataManager.Instance?.Mode1_Current_Level ?? 0) > 7;
         if (grounded)
         {

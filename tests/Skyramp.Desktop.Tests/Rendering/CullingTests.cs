@@ -82,6 +82,21 @@ public sealed class CullingTests
         Assert.Equal(expected.Split(' '), Drawn(c));
     }
 
+    [Theory]
+    // the draw distance, what is drawn of a box beyond it and a landmark beyond it that reaches past it
+    [InlineData(1000f, "landmark")]
+    [InlineData(1600f, "box landmark")]
+    public void What_reaches_beyond_the_draw_distance_is_drawn_there_up_to_the_far_plane(float farCull, string expected)
+    {
+        using var w = new TestWorld();
+        Box("box", new Vector3(0, 0, -1400));
+        Box("landmark", new Vector3(0, 0, -1500)).BeyondDrawDistance = true;
+        Box("past the far plane", new Vector3(0, 0, -2100)).BeyondDrawDistance = true;
+        var c = new Culling();
+        c.Collect(MeshRenderer.Live, ViewProjection, Vector3.Zero, farCull, 2);
+        Assert.Equal(expected.Split(' '), Drawn(c));
+    }
+
     [Fact]
     public void The_world_sphere_follows_the_transform_and_its_largest_scale()
     {

@@ -44,7 +44,7 @@ public class BannerRoomTests
     [MemberData(nameof(Sizes))]
     public void The_menus_bottom_banner_covers_no_control(int width, int height)
     {
-        using var g = MenuHarness.Start(p => p.SetInt("TotalEarning", 5000));
+        using var g = MenuHarness.Start(p => p.SetInt(PrefKeys.TotalEarning, 5000));
         g.World.Input.ScreenSize = new Vector2(width, height);
         g.Advance(1.5f); // the adverts load
         RemoteValues.Instance!.ShowBannerBottom();

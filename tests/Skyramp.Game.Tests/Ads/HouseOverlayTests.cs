@@ -13,7 +13,7 @@ public sealed class HouseOverlayTests
     [Fact]
     public void The_first_banner_of_a_run_does_not_draw_every_advert_in_its_frame()
     {
-        using var g = new GameHarness().Start(2, p => { p.SetInt("PrivacyPanel", 1); SkyrampGame.StoreLevelChoice(p, 1, 1); });
+        using var g = new GameHarness().Start(2, p => { p.SetInt(PrefKeys.PrivacyPanel, 1); SkyrampGame.StoreLevelChoice(p, 1, 1); });
         var server = g.World.RequireService<HouseAdServer>();
         g.Advance(1f); // past the level's first frame, which switches the level on
         long worst = 0;

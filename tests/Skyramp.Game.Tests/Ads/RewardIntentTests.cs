@@ -25,7 +25,7 @@ public class RewardIntentTests
     [InlineData("get car", "skip")]
     public void A_video_closed_early_leaves_nothing_for_the_next_one_to_grant(string closed, string watched)
     {
-        using var g = Run(1, 1, p => { p.SetInt("TotalEarning", 1000); if (closed == "get car") p.SetInt("repeatcom", 3); });
+        using var g = Run(1, 1, p => { p.SetInt(PrefKeys.TotalEarning, 1000); if (closed == "get car") p.SetInt(PrefKeys.repeatcom, 3); });
         void Ask(string what)
         {
             switch (what)
@@ -43,7 +43,7 @@ public class RewardIntentTests
         Ask(closed);
         CloseVideoEarly(g);
         Assert.False(RewardRequest.Pending(D));
-        Assert.Equal((0, 0), (Prefs.GetInt("GetCarGO", 0), Prefs.GetInt("DoubleRewardGO", 0)));
+        Assert.Equal((0, 0), (Prefs.GetInt(PrefKeys.GetCarGO, 0), Prefs.GetInt(PrefKeys.DoubleRewardGO, 0)));
         if (closed == "get car")
         {
             // A later run of the level: the results screen's restart.
@@ -75,9 +75,9 @@ public class RewardIntentTests
     public void An_intent_never_outlives_its_screen_or_the_game_that_asked()
     {
         // A game that ended during a video left its stored intents: the next start drops them.
-        using var g = new GameHarness().Start(1, p => { p.SetInt("PrivacyPanel", 1); p.SetInt("GetCarGO", 1); p.SetInt("DoubleRewardGO", 1); });
+        using var g = new GameHarness().Start(1, p => { p.SetInt(PrefKeys.PrivacyPanel, 1); p.SetInt(PrefKeys.GetCarGO, 1); p.SetInt(PrefKeys.DoubleRewardGO, 1); });
         g.Frame();
-        Assert.Equal((0, 0), (Prefs.GetInt("GetCarGO", 0), Prefs.GetInt("DoubleRewardGO", 0)));
+        Assert.Equal((0, 0), (Prefs.GetInt(PrefKeys.GetCarGO, 0), Prefs.GetInt(PrefKeys.DoubleRewardGO, 0)));
         // The scene changes: nothing asked for on the last one is pending on the new one.
         D.reviveCar = D.getFreeCoins = D.skipLevel = true;
         SceneManager.LoadScene(1);

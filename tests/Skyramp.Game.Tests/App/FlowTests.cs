@@ -5,7 +5,7 @@ namespace Skyramp.Game.Tests.App;
 
 public class FlowTests
 {
-    private static GameHarness Consented() => new GameHarness().Start(1, p => p.SetInt("PrivacyPanel", 1));
+    private static GameHarness Consented() => new GameHarness().Start(1, p => p.SetInt(PrefKeys.PrivacyPanel, 1));
 
     /// <summary>On the main menu's root, and on the consent screen, where time stands still (scale 0) while it waits.</summary>
     [Theory]

@@ -217,6 +217,8 @@ public class ContentFreeDriveCommandLineTests
 {
     [Theory]
     [InlineData("samples/first-flight.json", "", "", 0, "finish reached in ")]
+    // A shipped level with every prop kind, as the game plays it (the props, the game's triggers and car).
+    [InlineData("mode1/level01.json", "", "", 0, "finish reached in ")]
     [InlineData("samples/first-flight.json", "5", "", 4, "finish not reached within 5 s")]
     [InlineData("broken", "", "", 2, "level file error: ")]
     [InlineData("samples/first-flight.json", "", "--from-checkpoint 1", 0, "finish reached in ")]

@@ -29,7 +29,7 @@ public class CoinReadoutTests
     [InlineData("results")]
     public void A_counter_on_show_follows_the_coins_at_the_next_frame(string screen)
     {
-        using var g = screen is "pause shop" or "results" ? Run(seed: p => p.SetInt("TotalEarning", 1000)) : Start(p => p.SetInt("TotalEarning", 1000));
+        using var g = screen is "pause shop" or "results" ? Run(seed: p => p.SetInt(PrefKeys.TotalEarning, 1000)) : Start(p => p.SetInt(PrefKeys.TotalEarning, 1000));
         Func<Text> counter;
         switch (screen)
         {
@@ -57,7 +57,7 @@ public class CoinReadoutTests
     [Fact]
     public void The_shop_and_the_header_show_the_500_coins_of_a_video_at_once_and_through_its_reward_panel()
     {
-        using var g = Start(p => p.SetInt("TotalEarning", 100));
+        using var g = Start(p => p.SetInt(PrefKeys.TotalEarning, 100));
         LoadVideos(g);
         g.Click("ShopButton");
         g.Click("ShopVideoButton");

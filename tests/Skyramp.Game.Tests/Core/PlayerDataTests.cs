@@ -11,7 +11,7 @@ public class PlayerDataTests
         using var g = new GameHarness().Start(0);
         g.Frame();
         var d = DataManager.Instance!;
-        Assert.Equal(0, Prefs.GetInt("FirstStart", -1));
+        Assert.Equal(0, Prefs.GetInt(PrefKeys.FirstStart, -1));
         Assert.Equal(11, d.vehicalCards.Length);
         for (int c = 0; c < d.vehicalCards.Length; c++)
             for (int j = 0; j <= 10; j++)
@@ -19,7 +19,7 @@ public class PlayerDataTests
                 Assert.Equal(c == 0 && j == 0 ? 1 : 0, Prefs.GetInt(DataManager.ColorKey(c, j), -1));
                 Assert.Equal(c == 0 && j == 0 ? 1 : 0, Prefs.GetInt(DataManager.DecalKey(c, j), -1));
             }
-        Assert.True(Prefs.HasKey("Car10Color3"));
+        Assert.True(Prefs.HasKey(PrefKeys.CarColor(10, 3)));
         Assert.False(Prefs.HasKey("Car10Color03"));
         Assert.Equal(1, d.Current_Mode);
         // One by one: a sum of zero would also pass with a -1 and a 1.
@@ -39,8 +39,8 @@ public class PlayerDataTests
         g.Stop();
         g.Start(0);
         g.Frame();
-        Assert.Equal(1, Prefs.GetInt("FirstStart"));
-        Assert.Equal(1, Prefs.GetInt("Car3Color5"));
+        Assert.Equal(1, Prefs.GetInt(PrefKeys.FirstStart));
+        Assert.Equal(1, Prefs.GetInt(PrefKeys.CarColor(3, 5)));
         Assert.Contains(g.Log.Recent, l => l.EndsWith("Second Start", StringComparison.Ordinal));
     }
 
@@ -61,7 +61,7 @@ public class PlayerDataTests
     [Fact]
     public void Stored_progress_below_zero_is_put_back_to_zero_with_a_log_line_and_the_first_level_opens()
     {
-        using var g = MenuHarness.Start(p => { p.SetInt("M1UnlockedLevel", -1); p.SetInt("M2UnlockedLevel", -7); p.SetInt("TotalEarning", -2147478656); });
+        using var g = MenuHarness.Start(p => { p.SetInt(PrefKeys.M1UnlockedLevel, -1); p.SetInt(PrefKeys.M2UnlockedLevel, -7); p.SetInt(PrefKeys.TotalEarning, -2147478656); });
         var d = DataManager.Instance!;
         Assert.Equal((0, 0, 0), (d.Mode1_Unlocked_Level, d.Mode2_Unlocked_Level, d.Currency));
         Assert.Single(g.Log.Recent, l => l.Contains("stored M1UnlockedLevel is -1, below 0: set to 0", StringComparison.Ordinal));
@@ -73,7 +73,7 @@ public class PlayerDataTests
     [Fact]
     public void Coins_saturate_at_the_largest_balance_instead_of_wrapping()
     {
-        using var g = new GameHarness().Start(0, p => p.SetInt("TotalEarning", int.MaxValue - 6000));
+        using var g = new GameHarness().Start(0, p => p.SetInt(PrefKeys.TotalEarning, int.MaxValue - 6000));
         g.Frame();
         var d = DataManager.Instance!;
         d.AddCoins(5000);
@@ -94,7 +94,7 @@ public class PlayerDataTests
     [InlineData(0, false)]
     public void A_vehicle_is_owned_only_for_a_stored_1(int stored, bool owned)
     {
-        using var g = new GameHarness().Start(0, p => p.SetInt("Vehicle5", stored));
+        using var g = new GameHarness().Start(0, p => p.SetInt(PrefKeys.Vehicle(5), stored));
         g.Frame();
         Assert.Equal(owned, DataManager.Instance!.Get_Vehicle_Status(5));
     }
@@ -104,11 +104,11 @@ public class PlayerDataTests
     {
         using var g = new GameHarness().Start(0, p =>
         {
-            p.SetInt("Car0Color0", 1);
-            p.SetInt("TotalVehicles", 2);
-            p.SetInt("Car1Color4", 1);
-            p.SetInt("Car1CurrentDecal", 3);
-            p.SetInt("Car5Color2", 1);
+            p.SetInt(PrefKeys.CarColor(0, 0), 1);
+            p.SetInt(PrefKeys.TotalVehicles, 2);
+            p.SetInt(PrefKeys.CarColor(1, 4), 1);
+            p.SetInt(PrefKeys.CarCurrentDecal(1), 3);
+            p.SetInt(PrefKeys.CarColor(5, 2), 1);
         });
         g.Frame();
         var cards = DataManager.Instance!.vehicalCards;
@@ -120,7 +120,7 @@ public class PlayerDataTests
     [Fact]
     public void A_stored_vehicle_count_above_the_cards_loads_what_exists_instead_of_failing()
     {
-        using var g = new GameHarness().Start(0, p => { p.SetInt("Car0Color0", 1); p.SetInt("TotalVehicles", 40); p.SetInt("Car10Color1", 1); });
+        using var g = new GameHarness().Start(0, p => { p.SetInt(PrefKeys.CarColor(0, 0), 1); p.SetInt(PrefKeys.TotalVehicles, 40); p.SetInt(PrefKeys.CarColor(10, 1), 1); });
         g.Frame();
         Assert.Equal(1, DataManager.Instance!.vehicalCards[10].CarColorLock[1]);
         Assert.DoesNotContain(g.Log.Recent, l => l.Contains("ERROR", StringComparison.Ordinal));

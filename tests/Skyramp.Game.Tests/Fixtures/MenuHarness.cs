@@ -8,7 +8,7 @@ internal static class MenuHarness
 {
     public static GameHarness Start(Action<PrefsStore>? seed = null)
     {
-        var g = new GameHarness().Start(SkyrampGame.MainMenuScene, p => { p.SetInt("PrivacyPanel", 1); seed?.Invoke(p); });
+        var g = new GameHarness().Start(SkyrampGame.MainMenuScene, p => { p.SetInt(PrefKeys.PrivacyPanel, 1); seed?.Invoke(p); });
         g.Frame();
         return g;
     }

@@ -44,7 +44,7 @@ public sealed class ServicesTestWorld : TestWorld
             World.SetService<IFirebaseAnalytics>(Analytics);
         }
         GameSetup.Configure(World, Context);
-        World.Prefs.SetInt("PrivacyPanel", 1);
+        World.Prefs.SetInt(PrefKeys.PrivacyPanel, 1);
         before?.Invoke(World);
         World.Scenes.LoadNow(scene);
     }

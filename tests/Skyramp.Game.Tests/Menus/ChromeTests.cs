@@ -13,6 +13,15 @@ namespace Skyramp.Game.Tests.Menus;
 public class ChromeTests
 {
     [Fact]
+    public void Play_pressed_in_the_menus_first_frame_still_names_the_level_list_in_the_header()
+    {
+        using var g = new GameHarness().Start(SkyrampGame.MainMenuScene, p => p.SetInt(PrefKeys.PrivacyPanel, 1));
+        g.Click("PlayButton");
+        g.Frame();
+        Assert.Equal("SELECT LEVEL", Find("HeaderText").GetComponent<Engine.Ui.Text>()!.Value);
+    }
+
+    [Fact]
     public void Back_steps_back_one_panel_and_on_the_garage_opens_the_exit_dialog_over_it()
     {
         using var g = Start();
@@ -189,7 +198,7 @@ public class ChromeTests
     [Fact]
     public void The_neon_blinks_first_after_a_tenth_then_every_half_second()
     {
-        using var g = new GameHarness().Start(1, p => p.SetInt("PrivacyPanel", 1));
+        using var g = new GameHarness().Start(1, p => p.SetInt(PrefKeys.PrivacyPanel, 1));
         var em = GameObject.Find("EmissionManager")!.GetComponent<emissionManager>()!;
         var mat = em.Mat11!;
         Assert.True(mat.IsKeywordEnabled(Material.EmissionKeyword));

@@ -45,7 +45,7 @@ public class ConsentTests
         using var g = new GameHarness().Start(0);
         g.Frame();
         Assert.Equal(0f, g.World.Time.TimeScale);
-        Assert.Equal(2, Prefs.GetInt("Graphics"));
+        Assert.Equal(2, Prefs.GetInt(PrefKeys.Graphics));
         var ok = (Button)g.Ui.FindControl("ok", interactableOnly: false)!;
         Assert.False(ok.IsInteractable());
         g.Advance(10f);
@@ -57,9 +57,9 @@ public class ConsentTests
         g.Click("check");
         g.Click("ok");
         Assert.Equal(1f, g.World.Time.TimeScale);
-        Assert.Equal(1, Prefs.GetInt("PrivacyPanel"));
+        Assert.Equal(1, Prefs.GetInt(PrefKeys.PrivacyPanel));
         // On disk at once: a game killed now does not ask again at its next start.
-        Assert.Equal(1, new Engine.Storage.PrefsStore(Path.Combine(g.DataDir, "prefs.json"), new Log(null, false)).GetInt("PrivacyPanel"));
+        Assert.Equal(1, new Engine.Storage.PrefsStore(Path.Combine(g.DataDir, "prefs.json"), new Log(null, false)).GetInt(PrefKeys.PrivacyPanel));
         Assert.False(g.World.Scenes.Find("PrivacyPanal") != null);
         Assert.Contains("Game_Start", g.DesignEvents());
         Assert.Contains("Selected_Level_0", g.DesignEvents());
@@ -75,7 +75,7 @@ public class ConsentTests
     [Fact]
     public void A_later_start_shows_no_panel_and_passes_to_the_menu_by_itself()
     {
-        using var g = new GameHarness().Start(0, p => p.SetInt("PrivacyPanel", 1));
+        using var g = new GameHarness().Start(0, p => p.SetInt(PrefKeys.PrivacyPanel, 1));
         g.Frame();
         Assert.Equal(1f, g.World.Time.TimeScale);
         Assert.Null(g.World.Scenes.Find("PrivacyPanal"));

@@ -38,7 +38,7 @@ public class CustomizationTests
         Assert.True(Find("watchVideoBtn").ActiveSelf);
         if (way == "Backspace") Press(g, Key.Backspace); else g.Click(way);
         Assert.Equal(Paint(card.MainColor), card.mainBodymat!.Color);
-        Assert.Equal(0, Prefs.GetInt("Car0CurrentColor", -1));
+        Assert.Equal(0, Prefs.GetInt(PrefKeys.CarCurrentColor(0), -1));
         Assert.False(Customization.GameObject.ActiveSelf);
         Assert.True(Garage.ui_Main!.ActiveSelf);
     }
@@ -112,7 +112,7 @@ public class CustomizationTests
     [Fact]
     public void Lock_icons_follow_every_entry_the_last_one_too_and_so_does_the_video_offer()
     {
-        using var g = Opened(p => { p.SetInt("Car0Color0", 1); p.SetInt("TotalVehicles", 11); p.SetInt("Car0Color10", 1); p.SetInt("Car0Color2", 1); p.SetInt("Car0Decal10", 1); });
+        using var g = Opened(p => { p.SetInt(PrefKeys.CarColor(0, 0), 1); p.SetInt(PrefKeys.TotalVehicles, 11); p.SetInt(PrefKeys.CarColor(0, 10), 1); p.SetInt(PrefKeys.CarColor(0, 2), 1); p.SetInt(PrefKeys.CarDecal(0, 10), 1); });
         var cp = Customization;
         Assert.False(LockIcon(cp.allColorTabs, 2));
         Assert.True(LockIcon(cp.allColorTabs, 3));
@@ -128,7 +128,7 @@ public class CustomizationTests
     [Fact]
     public void Opening_on_a_car_with_colour_6_kept_scrolls_the_list_to_it_and_the_turntable_rests()
     {
-        using var g = Start(p => { p.SetInt("Car0Color0", 1); p.SetInt("TotalVehicles", 11); p.SetInt("Car0Color6", 1); p.SetInt("Car0CurrentColor", 6); });
+        using var g = Start(p => { p.SetInt(PrefKeys.CarColor(0, 0), 1); p.SetInt(PrefKeys.TotalVehicles, 11); p.SetInt(PrefKeys.CarColor(0, 6), 1); p.SetInt(PrefKeys.CarCurrentColor(0), 6); });
         var turn = GameObject.Find("MainCamera")!.GetComponent<CamRotate>()!;
         g.Advance(1f);
         g.Click("customizationBtn");
@@ -146,7 +146,7 @@ public class CustomizationTests
     {
         using var g = new GameHarness().Start(2, p =>
         {
-            p.SetInt("PrivacyPanel", 1); p.SetInt("Car0CurrentColor", 5); p.SetInt("Car0CurrentDecal", 7);
+            p.SetInt(PrefKeys.PrivacyPanel, 1); p.SetInt(PrefKeys.CarCurrentColor(0), 5); p.SetInt(PrefKeys.CarCurrentDecal(0), 7);
         });
         g.Frame();
         var ctx = g.World.GetService<GameContext>()!;

@@ -29,7 +29,7 @@ public class GarageTests
     [Fact]
     public void The_stats_of_the_stored_car_show_and_the_bars_fill_up_then_settle()
     {
-        using var g = Start(p => p.SetInt("CurrentVehicle", 3));
+        using var g = Start(p => p.SetInt(PrefKeys.CurrentVehicle, 3));
         var card = g.World.GetService<GameContext>()!.VehicleCards[3];
         Assert.Equal(card.Speed.ToString(CultureInfo.InvariantCulture), Garage.SpeedText!.Value);
         Assert.Equal(card.Price.ToString(CultureInfo.InvariantCulture), Garage.PriceText!.Value);
@@ -47,7 +47,7 @@ public class GarageTests
     [InlineData(4, +1, 5)]
     public void Browsing_wraps_round_the_ring_and_stores_even_a_locked_car(int from, int dir, int to)
     {
-        using var g = Start(p => p.SetInt("CurrentVehicle", from));
+        using var g = Start(p => p.SetInt(PrefKeys.CurrentVehicle, from));
         g.Click(dir > 0 ? "NextVehicleButton" : "PreviousVehicleButton");
         Assert.Equal(to, Garage.CurrentVehicle);
         Assert.Equal(to, DataManager.Instance!.Current_Vehicle);
@@ -58,7 +58,7 @@ public class GarageTests
     [Fact]
     public void Buying_with_exactly_the_price_plays_the_cut_scene_and_the_next_level_spawns_that_car()
     {
-        using var g = Start(p => p.SetInt("TotalEarning", 1500));
+        using var g = Start(p => p.SetInt(PrefKeys.TotalEarning, 1500));
         g.Click("NextVehicleButton");
         g.Click("BuyButton");
         var data = DataManager.Instance!;
@@ -84,7 +84,7 @@ public class GarageTests
     [Fact]
     public void One_coin_short_changes_nothing()
     {
-        using var g = Start(p => p.SetInt("TotalEarning", 1499));
+        using var g = Start(p => p.SetInt(PrefKeys.TotalEarning, 1499));
         g.Click("NextVehicleButton");
         g.Click("BuyButton");
         var data = DataManager.Instance!;
@@ -101,7 +101,7 @@ public class GarageTests
     [InlineData(200, 1300)]
     public void A_locked_car_out_of_reach_shows_it_before_buy_is_pressed(int coins, int missing)
     {
-        using var g = Start(p => p.SetInt("TotalEarning", coins));
+        using var g = Start(p => p.SetInt(PrefKeys.TotalEarning, coins));
         var vm = Garage;
         // The owned first car shows nothing of it.
         Assert.False(Shown("ShortOfCoins"));
@@ -124,7 +124,7 @@ public class GarageTests
     [Fact]
     public void A_car_won_on_the_results_screen_plays_the_cut_scene_at_the_garage_s_start()
     {
-        using var g = new GameHarness().Start(0, p => p.SetInt("PrivacyPanel", 1));
+        using var g = new GameHarness().Start(0, p => p.SetInt(PrefKeys.PrivacyPanel, 1));
         g.Frame();
         DataManager.Instance!.isCarUnlockCutscene = true;
         g.Advance(8f);
@@ -136,7 +136,7 @@ public class GarageTests
     [Fact]
     public void Free_coins_with_the_garage_and_the_shop_open_are_paid_once()
     {
-        using var g = Start(p => p.SetInt("TotalEarning", 100));
+        using var g = Start(p => p.SetInt(PrefKeys.TotalEarning, 100));
         LoadVideos(g);
         g.Click("ShopButton");
         g.Click("FreeCoinsButton");
@@ -152,7 +152,7 @@ public class GarageTests
     [Fact]
     public void A_garage_video_closed_early_leaves_no_coins_and_no_trial_for_a_later_one()
     {
-        using var g = Start(p => p.SetInt("TotalEarning", 100));
+        using var g = Start(p => p.SetInt(PrefKeys.TotalEarning, 100));
         LoadVideos(g);
         var data = DataManager.Instance!;
         g.Click("NextVehicleButton");
@@ -211,7 +211,7 @@ public class GarageTests
     [Fact]
     public void Left_and_right_browse_the_cars_and_the_keyboard_reaches_play_and_the_level_strip()
     {
-        using var g = Start(p => p.SetInt("M1UnlockedLevel", 2));
+        using var g = Start(p => p.SetInt(PrefKeys.M1UnlockedLevel, 2));
         Press(g, Key.Right);
         Assert.Equal(1, Garage.CurrentVehicle);
         g.World.Input.SetPadButton(PadButton.DpadLeft, true);
@@ -292,7 +292,7 @@ public class GarageTests
     [Fact]
     public void A_car_bought_with_the_keys_plays_its_cut_scene()
     {
-        using var g = Start(p => p.SetInt("TotalEarning", 1500));
+        using var g = Start(p => p.SetInt(PrefKeys.TotalEarning, 1500));
         var nav = UiSystem.Ensure(g.World).Navigation;
         Press(g, Key.Down);
         Press(g, Key.Right);

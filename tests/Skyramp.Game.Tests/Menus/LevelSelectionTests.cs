@@ -21,7 +21,7 @@ public class LevelSelectionTests
     [InlineData(23, -1, -1, false, 0.0003f)]
     public void The_strip_shows_completed_new_and_locked_levels_for_the_unlocked_count(int unlocked, int newButton, int videoButton, bool offer, float x)
     {
-        using var g = Start(p => p.SetInt("M1UnlockedLevel", unlocked));
+        using var g = Start(p => p.SetInt(PrefKeys.M1UnlockedLevel, unlocked));
         OpenLevels(g);
         for (int i = 0; i < 20; i++)
         {
@@ -36,7 +36,7 @@ public class LevelSelectionTests
         Assert.Equal(LevelManager.ScrollY, Levels.levelScrollerContant!.Transform.LocalPosition.Y);
         if (videoButton > 0) Assert.Equal((videoButton).ToString(), Levels.unlockMissionText!.Value);
         var data = DataManager.Instance!;
-        Assert.Equal((1, 1, 20, 3), (data.mode2_Lock, data.Current_Mode, data.Mode1_Total_Levels, Prefs.GetInt("Mode2VideoLock")));
+        Assert.Equal((1, 1, 20, 3), (data.mode2_Lock, data.Current_Mode, data.Mode1_Total_Levels, Prefs.GetInt(PrefKeys.Mode2VideoLock)));
     }
 
     [Fact]
@@ -64,7 +64,7 @@ public class LevelSelectionTests
     [Fact]
     public void A_skip_video_opens_the_next_level_and_advances_the_car_progress()
     {
-        using var g = Start(p => p.SetInt("M1UnlockedLevel", 18));
+        using var g = Start(p => p.SetInt(PrefKeys.M1UnlockedLevel, 18));
         LoadVideos(g);
         OpenLevels(g);
         var lm = Levels;
@@ -73,7 +73,7 @@ public class LevelSelectionTests
         WatchVideo(g);
         Assert.All(Enumerable.Range(0, 19), i => Assert.Equal("completed", Look(i)));
         Assert.Equal("new", Look(19));
-        Assert.Equal(1, Prefs.GetInt("repeatcom"));
+        Assert.Equal(1, Prefs.GetInt(PrefKeys.repeatcom));
         Assert.False(DataManager.Instance.unlockNextLevel);
         var panels = RewardPanalManager.Instance!;
         Assert.True(panels.levelSkippedPanal!.ActiveSelf);
@@ -95,7 +95,7 @@ public class LevelSelectionTests
     [InlineData(19, 3, 1, false, "")]
     public void The_skip_offer_follows_the_mode_shown(int m1, int m2, int mode, bool offer, string number)
     {
-        using var g = Start(p => { p.SetInt("M1UnlockedLevel", m1); p.SetInt("M2UnlockedLevel", m2); });
+        using var g = Start(p => { p.SetInt(PrefKeys.M1UnlockedLevel, m1); p.SetInt(PrefKeys.M2UnlockedLevel, m2); });
         OpenLevels(g);
         g.Click("mode" + mode);
         g.Frame();
@@ -111,7 +111,7 @@ public class LevelSelectionTests
     [InlineData(4)]
     public void Modes_3_and_4_are_coming_soon_locked_at_their_next_level_and_a_video_unlocks_nothing(int mode)
     {
-        using var g = Start(p => p.SetInt("M1UnlockedLevel", 4));
+        using var g = Start(p => p.SetInt(PrefKeys.M1UnlockedLevel, 4));
         OpenLevels(g);
         g.Click("mode" + mode);
         g.Frame();
@@ -126,7 +126,7 @@ public class LevelSelectionTests
         DataManager.Instance.unlockNextLevel = true;
         lm.UnlockLevelAfterVideo();
         Assert.Equal(0, mode == 3 ? DataManager.Instance.Mode3_Unlocked_Level : DataManager.Instance.Mode4_Unlocked_Level);
-        Assert.Equal(0, Prefs.GetInt("repeatcom"));
+        Assert.Equal(0, Prefs.GetInt(PrefKeys.repeatcom));
         Assert.False(DataManager.Instance.unlockNextLevel || RewardPanalManager.Instance!.levelSkippedPanal!.ActiveSelf);
 
         // A level button in mode 4 only plays the click and counts the placement.
@@ -155,7 +155,7 @@ public class LevelSelectionTests
             lm.UnlockModeWithVideo();
             WatchVideo(g);
             LoadVideos(g);
-            seen.Add((lm.unlockModeText!.Value, Prefs.GetInt("Mode2VideoLock")));
+            seen.Add((lm.unlockModeText!.Value, Prefs.GetInt(PrefKeys.Mode2VideoLock)));
         }
         Assert.Equal([("2 VIDEOS", 2), ("1 VIDEO", 1), ("1 VIDEO", 0)], seen);
         Assert.Equal(1, data.mode2_Lock);
@@ -172,14 +172,14 @@ public class LevelSelectionTests
     {
         using var g = Start(p =>
         {
-            p.SetInt("repeatcom", step);
-            for (int n = 1; n <= owned; n++) p.SetInt("Vehicle" + n, 1);
+            p.SetInt(PrefKeys.repeatcom, step);
+            for (int n = 1; n <= owned; n++) p.SetInt(PrefKeys.Vehicle(n), 1);
         });
         OpenLevels(g);
         Levels.CheckTruckForUnlock();
-        Assert.Equal(next, Prefs.GetInt("repeatcom"));
-        for (int n = owned + 1; n <= 10; n++) Assert.Equal(n == unlocked ? 1 : 0, Prefs.GetInt("Vehicle" + n));
-        if (unlocked > 0) Assert.Equal(unlocked - 1, Prefs.GetInt("NowCurrentUnlockVehicle"));
+        Assert.Equal(next, Prefs.GetInt(PrefKeys.repeatcom));
+        for (int n = owned + 1; n <= 10; n++) Assert.Equal(n == unlocked ? 1 : 0, Prefs.GetInt(PrefKeys.Vehicle(n)));
+        if (unlocked > 0) Assert.Equal(unlocked - 1, Prefs.GetInt(PrefKeys.NowCurrentUnlockVehicle));
     }
 
     [Theory]
@@ -187,7 +187,7 @@ public class LevelSelectionTests
     [InlineData(2, 1, 3)]
     public void A_level_button_stores_the_choice_and_loads_the_mode_s_scene_through_the_loading_screen(int mode, int level, int scene)
     {
-        using var g = Start(p => { p.SetInt("M1UnlockedLevel", 1); p.SetInt("M2UnlockedLevel", 1); });
+        using var g = Start(p => { p.SetInt(PrefKeys.M1UnlockedLevel, 1); p.SetInt(PrefKeys.M2UnlockedLevel, 1); });
         OpenLevels(g);
         if (mode == 2) { g.Click("mode2"); g.Frame(); }
         g.Click("CloneLevel" + level);
@@ -204,7 +204,7 @@ public class LevelSelectionTests
     [Fact]
     public void A_level_without_a_level_file_is_locked_and_starts_nothing()
     {
-        using var g = Start(p => p.SetInt("M1UnlockedLevel", 2));
+        using var g = Start(p => p.SetInt(PrefKeys.M1UnlockedLevel, 2));
         OpenLevels(g, files: 2);
         Assert.Equal(["completed", "completed", "locked", "locked"], Enumerable.Range(0, 4).Select(Look));
         Assert.False(Badge(2, "NewBadge") || Badge(3, "VideoBadge"));

@@ -16,7 +16,7 @@ public class DrivingAllocationTests
     [InlineData(2, 12)]
     public void A_driven_level_allocates_only_in_the_few_frames_where_something_first_happens(int mode, int level)
     {
-        using var g = new GameHarness().Start(mode == 2 ? 3 : 2, p => { p.SetInt("PrivacyPanel", 1); SkyrampGame.StoreLevelChoice(p, mode, level); },
+        using var g = new GameHarness().Start(mode == 2 ? 3 : 2, p => { p.SetInt(PrefKeys.PrivacyPanel, 1); SkyrampGame.StoreLevelChoice(p, mode, level); },
             new GameOptions { Autopilot = true, QuitWhenDone = false, Output = new StringWriter() });
         var run = Engine.Scenes.EngineObject.FindFirstObjectByType<AutopilotRun>(includeInactive: true)!;
         Assert.True(g.StepUntil(() => UIManager.Instance is { timerIsRunning: true }, 60f), "the run never started");

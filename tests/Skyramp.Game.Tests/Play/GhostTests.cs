@@ -16,7 +16,7 @@ public class GhostTests
     {
         using var g = new GameHarness(dir).Start(2, p =>
         {
-            p.SetInt("PrivacyPanel", 1);
+            p.SetInt(PrefKeys.PrivacyPanel, 1);
             SkyrampGame.StoreLevelChoice(p, 1, 1);
             seed?.Invoke(p);
         }, new GameOptions { Autopilot = true, QuitWhenDone = false, Output = TextWriter.Null });

@@ -13,7 +13,7 @@ public class NavigationTests
     {
         var g = new GameHarness().Start(mode == 2 ? 3 : 2, p =>
         {
-            p.SetInt("PrivacyPanel", 1);
+            p.SetInt(PrefKeys.PrivacyPanel, 1);
             SkyrampGame.StoreLevelChoice(p, mode, level);
             seed?.Invoke(p);
         });
@@ -65,8 +65,8 @@ public class NavigationTests
     public void Next_advances_the_level_and_routes_after_three_seconds(int firstStart, bool backToGarage, int index, int target, string placement)
     {
         using var g = Run();
-        Prefs.SetInt("FirstStart", firstStart);
-        Prefs.SetInt("M1CurrentLevel", index);
+        Prefs.SetInt(PrefKeys.FirstStart, firstStart);
+        Prefs.SetInt(PrefKeys.M1CurrentLevel, index);
         var rv = RemoteValues.Instance!;
         rv.GameOverNextCheck = backToGarage;
         GamePlayManager.instance!.LevelCount = 40;
@@ -101,7 +101,7 @@ public class NavigationTests
         cards.Active!.Close();
         // Next leaves 3 s after the press, through the loading screen.
         Assert.True(g.StepUntil(() => g.ActiveScene == 1, 15));
-        Assert.Equal((2, pay), (Prefs.GetInt("M1CurrentLevel", -1), Prefs.GetInt("TotalEarning", -1)));
+        Assert.Equal((2, pay), (Prefs.GetInt(PrefKeys.M1CurrentLevel, -1), Prefs.GetInt(PrefKeys.TotalEarning, -1)));
     }
 
     [Theory]
@@ -121,7 +121,7 @@ public class NavigationTests
         Assert.Contains(evt, g.DesignEvents());
         // The restart placement runs after either outcome.
         Assert.Equal(scene == 2 ? restarts + 1 : restarts, rv.gameCompleteRestart);
-        Assert.Equal(scene == 1 ? 1 : 0, Prefs.GetInt("FirstStart", 0));
+        Assert.Equal(scene == 1 ? 1 : 0, Prefs.GetInt(PrefKeys.FirstStart, 0));
         g.Advance(2.9f);
         Assert.Equal(-1, Loading);
         g.Advance(3.5f);
@@ -154,7 +154,7 @@ public class NavigationTests
         h.Click("PauseButton");
         h.Click("PauseButtons/HomeButton");
         Assert.Equal(1, LoadingManager.Instance!.SceneIndex);
-        Assert.Equal(1, Prefs.GetInt("FirstStart", 0));
+        Assert.Equal(1, Prefs.GetInt(PrefKeys.FirstStart, 0));
     }
 
     [Theory]
@@ -189,7 +189,7 @@ public class NavigationTests
     [Fact]
     public void A_gameplay_scene_with_no_level_for_the_index_logs_it_and_loads_the_menu()
     {
-        using var g = new GameHarness().Start(2, p => { p.SetInt("PrivacyPanel", 1); SkyrampGame.StoreLevelChoice(p, 1, 99); });
+        using var g = new GameHarness().Start(2, p => { p.SetInt(PrefKeys.PrivacyPanel, 1); SkyrampGame.StoreLevelChoice(p, 1, 99); });
         g.Advance(0.2f);
         Assert.Contains(g.Log.Recent, l => l.Contains("no car 0 or level 98", StringComparison.Ordinal));
         Assert.True(g.StepUntil(() => g.ActiveScene == 1, 5));
@@ -202,7 +202,7 @@ public class NavigationTests
         var gpm = GamePlayManager.instance!;
         Assert.True(gpm.skipLevelOffer!.ActiveSelf);
         g.Click("SkipLevelButton");
-        Assert.Equal(1, Prefs.GetInt("SkipLevel", 0));
+        Assert.Equal(1, Prefs.GetInt(PrefKeys.SkipLevel, 0));
         WatchVideo(g);
         Assert.False(DataManager.Instance!.skipLevel);
         Assert.True(gpm.levelSkippedPanal!.ActiveSelf);

@@ -14,10 +14,10 @@ public class RecordsTests
     {
         var g = new GameHarness().Start(2, p =>
         {
-            p.SetInt("PrivacyPanel", 1);
+            p.SetInt(PrefKeys.PrivacyPanel, 1);
             SkyrampGame.StoreLevelChoice(p, 1, 1);
-            if (best is float b) p.SetFloat(RunRecords.BestTimeKey(1, 1), b);
-            if (splits != null) p.SetString(RunRecords.BestSplitsKey(1, 1), splits);
+            if (best is float b) p.SetFloat(PrefKeys.BestTime(1, 1), b);
+            if (splits != null) p.SetString(PrefKeys.BestSplits(1, 1), splits);
         }, new GameOptions { Autopilot = true, QuitWhenDone = false, Output = TextWriter.Null, FromCheckpoint = fromCheckpoint });
         during?.Invoke(g);
         Assert.True(g.StepUntil(() => RunClock.Instance is { Finished: true }, 120));
@@ -43,7 +43,7 @@ public class RecordsTests
         var clock = RunClock.Instance!;
         Assert.Equal(Pilot.FinishSeconds, clock.Seconds, 2);
         Assert.Equal(newBest, clock.NewBest);
-        float stored = g.World.Prefs.GetFloat(RunRecords.BestTimeKey(1, 1));
+        float stored = g.World.Prefs.GetFloat(PrefKeys.BestTime(1, 1));
         Assert.Equal(newBest ? clock.Seconds : best!.Value, stored, 3);
         if (newBest) Assert.Equal([clock.Splits[0]], RunRecords.BestSplits(g.World.Prefs, 1, 1), (a, b) => MathF.Abs(a - b) < 1e-3f);
         // The results show the run's time, the best and the medal (the level's gold is the autopilot's time and a bit).
@@ -102,12 +102,12 @@ public class RecordsTests
         var prefs = new PrefsStore(Path.Combine(Directory.CreateTempSubdirectory("skyramp-records-").FullName, "prefs.json"), new Log(null, false));
         foreach (float bad in new[] { -3f, 0f })
         {
-            prefs.SetFloat(RunRecords.BestTimeKey(2, 4), bad);
+            prefs.SetFloat(PrefKeys.BestTime(2, 4), bad);
             Assert.Null(RunRecords.Best(prefs, 2, 4));
         }
         foreach (var bad in new[] { "12,x", "-1", "1,,2" })
         {
-            prefs.SetString(RunRecords.BestSplitsKey(2, 4), bad);
+            prefs.SetString(PrefKeys.BestSplits(2, 4), bad);
             Assert.Empty(RunRecords.BestSplits(prefs, 2, 4));
         }
         // A damaged best is beaten by any finished run.

@@ -47,7 +47,7 @@ public class ResultsScreenTests
     [Fact]
     public void The_multiplier_bar_moves_until_pressed_and_the_video_pays_the_picked_multiple_once()
     {
-        using var g = Run(seed: p => p.SetInt("TotalEarning", 1000));
+        using var g = Run(seed: p => p.SetInt(PrefKeys.TotalEarning, 1000));
         GameTempManager.Instance!.currentLevelData!.LevelPassEarning = 150;
         Complete(g);
         float a = Screen.xBarSlider!.Value;
@@ -76,7 +76,7 @@ public class ResultsScreenTests
     [Fact]
     public void Collect_pays_once_and_gives_way_to_the_next_buttons()
     {
-        using var g = Run(seed: p => p.SetInt("TotalEarning", 40));
+        using var g = Run(seed: p => p.SetInt(PrefKeys.TotalEarning, 40));
         Complete(g);
         int pay = Screen.counterNetEarning;
         g.Click("CollectButton");
@@ -149,12 +149,12 @@ public class ResultsScreenTests
     {
         using var g = Run(1, 1, p =>
         {
-            p.SetInt("repeatcom", step);
-            for (int n = 1; n <= owned; n++) p.SetInt("Vehicle" + n, 1);
+            p.SetInt(PrefKeys.repeatcom, step);
+            for (int n = 1; n <= owned; n++) p.SetInt(PrefKeys.Vehicle(n), 1);
         });
         Complete(g);
         Assert.Equal((from, to, coverFrom, coverTo), (Screen.lastPercentage, Screen.currentPercentage, Screen.lastImageFill, Screen.currentImageFill));
-        Assert.Equal((label, after), (Screen.unlockPercentage!.Value, Prefs.GetInt("repeatcom", -1)));
+        Assert.Equal((label, after), (Screen.unlockPercentage!.Value, Prefs.GetInt(PrefKeys.repeatcom, -1)));
         int target = owned + 1, first = 4 * (target - 1);
         Assert.Equal([(first + 1).ToString(), (first + 2).ToString(), (first + 3).ToString()], new[] { Screen.fillerCLevel1!.Value, Screen.fillerCLevel2!.Value, Screen.fillerCLevel3!.Value });
         Assert.Same(Screen.allCarsRender[target - 1], Screen.completeRenderLarge!.Sprite);
@@ -167,7 +167,7 @@ public class ResultsScreenTests
         Assert.Equal(to == 100, Screen.CarUnlockPanel!.ActiveSelf);
         if (to != 100) return;
         // The fourth step gives the car away, selects it and pays the earnings; nothing pays again.
-        Assert.Equal((true, target, 1), (D.Get_Vehicle_Status(target), D.Current_Vehicle, Prefs.GetInt("CheckUnlockInGameOver", 0)));
+        Assert.Equal((true, target, 1), (D.Get_Vehicle_Status(target), D.Current_Vehicle, Prefs.GetInt(PrefKeys.CheckUnlockInGameOver, 0)));
         Assert.Equal(Screen.counterNetEarning, D.Currency);
         Assert.Equal(D.vehicalCards[target].Price.ToString(), Screen.unlockCarPriceText!.Value);
         Assert.Equal(D.vehicalCards[target].Speed.ToString(), Screen.SpeedText!.Value);
@@ -182,7 +182,7 @@ public class ResultsScreenTests
     [Fact]
     public void A_collect_before_the_unlock_panel_opens_is_the_only_payment()
     {
-        using var g = Run(1, 1, p => p.SetInt("repeatcom", 3));
+        using var g = Run(1, 1, p => p.SetInt(PrefKeys.repeatcom, 3));
         Complete(g);
         g.Click("CollectButton");
         g.Advance(1.1f);
@@ -193,11 +193,11 @@ public class ResultsScreenTests
     [Fact]
     public void A_failed_level_replays_the_progress_without_moving_it()
     {
-        using var g = Run(1, 1, p => p.SetInt("repeatcom", 2));
+        using var g = Run(1, 1, p => p.SetInt(PrefKeys.repeatcom, 2));
         UIManager.Instance!.LevelFailed(GameTempManager.Instance!.currentLevelData);
         g.Frame();
         Assert.Equal((35, 50), (Screen.lastPercentage, Screen.currentPercentage));
-        Assert.Equal(2, Prefs.GetInt("repeatcom", -1));
+        Assert.Equal(2, Prefs.GetInt(PrefKeys.repeatcom, -1));
         g.Advance(1.1f);
         Assert.Equal("50%", Screen.unlockPercentageFail!.Value);
     }
@@ -205,7 +205,7 @@ public class ResultsScreenTests
     [Fact]
     public void A_multiplier_video_closed_early_offers_the_multiplier_again()
     {
-        using var g = Run(seed: p => p.SetInt("TotalEarning", 1000));
+        using var g = Run(seed: p => p.SetInt(PrefKeys.TotalEarning, 1000));
         GameTempManager.Instance!.currentLevelData!.LevelPassEarning = 150;
         Complete(g);
         g.Advance(3.2f);
@@ -214,7 +214,7 @@ public class ResultsScreenTests
         Assert.False(button.Interactable || Screen.BarAnim!.Enabled);
         CloseVideoEarly(g);
         g.Frame();
-        Assert.Equal((0, 1000), (Prefs.GetInt("DoubleRewardGO", 0), D.Currency));
+        Assert.Equal((0, 1000), (Prefs.GetInt(PrefKeys.DoubleRewardGO, 0), D.Currency));
         Assert.True(button.Interactable && Screen.BarAnim!.Enabled);
         float a = Screen.xBarSlider!.Value;
         g.Advance(0.3f);
@@ -231,7 +231,7 @@ public class ResultsScreenTests
     [Fact]
     public void The_get_car_video_goes_to_the_garage_for_its_cut_scene()
     {
-        using var g = Run(1, 1, p => p.SetInt("repeatcom", 3));
+        using var g = Run(1, 1, p => p.SetInt(PrefKeys.repeatcom, 3));
         Complete(g);
         g.Advance(0.5f);
         g.Click("WatchVideoToGetCarButton");
@@ -245,9 +245,9 @@ public class ResultsScreenTests
 
     private static GameHarness Trial(int coins, int car = 3, int before = 1, bool complete = true) => Run(1, 1, p =>
     {
-        p.SetInt("TotalEarning", coins);
-        p.SetInt("Vehicle" + before, 1);
-        p.SetInt("CurrentVehicle", before);
+        p.SetInt(PrefKeys.TotalEarning, coins);
+        p.SetInt(PrefKeys.Vehicle(before), 1);
+        p.SetInt(PrefKeys.CurrentVehicle, before);
     }).Also(g =>
     {
         VehicleTrial.Begin(D, car);
@@ -320,9 +320,9 @@ public class ResultsScreenTests
     {
         using var g = Run(1, 1, p =>
         {
-            p.SetInt("Vehicle1", 1);
-            p.SetInt("CurrentVehicle", 4);
-            p.SetInt(VehicleTrial.ReturnVehicleKey, 1);
+            p.SetInt(PrefKeys.Vehicle(1), 1);
+            p.SetInt(PrefKeys.CurrentVehicle, 4);
+            p.SetInt(PrefKeys.TrialReturnVehicle, 1);
         });
         Assert.Equal(1, D.Current_Vehicle);
         Assert.Same(GameTempManager.Instance!.allCars[1], GameTempManager.Instance.currentStuntCarHelper!.GameObject);

@@ -12,7 +12,7 @@ public class RunFaultTests
     private static GameTempManager Mgr => GameTempManager.Instance!;
     private static StuntCarHelper Car => Mgr.currentStuntCarHelper!;
 
-    private static GameHarness Intro() => new GameHarness().Start(2, p => { p.SetInt("PrivacyPanel", 1); SkyrampGame.StoreLevelChoice(p, 1, 1); });
+    private static GameHarness Intro() => new GameHarness().Start(2, p => { p.SetInt(PrefKeys.PrivacyPanel, 1); SkyrampGame.StoreLevelChoice(p, 1, 1); });
 
     [Fact]
     public void After_a_skip_nothing_of_the_intro_comes_back()

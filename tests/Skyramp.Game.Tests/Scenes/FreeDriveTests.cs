@@ -104,6 +104,35 @@ public sealed class FreeDriveTests : IDisposable
     }
 
     [Fact]
+    public void Free_drive_runs_the_level_as_a_gameplay_run_with_the_stored_preset_and_its_effects()
+    {
+        var path = Path.Combine(Skyramp.Game.Tests.Content.TrackTests.Root, "content", "levels", "mode1", "level01.json");
+        using var world = new World(new WorldOptions { SaveOnExit = false });
+        world.Prefs.SetInt(PrefKeys.Graphics, 0);
+        world.Scenes.LoadNow(FreeDrive.Register(world, path, autopilot: true, 300, TextWriter.Null));
+        for (int i = 0; i < 3; i++) world.Step(1f / 60f);
+        var fd = EngineObject.FindFirstObjectByType<FreeDrive>()!;
+        // The game's car, run and triggers; the props with their behaviour; the preset and the effects it runs.
+        Assert.NotNull(fd.Run!.currentStuntCarHelper);
+        Assert.True(fd.Run.RunStarted && fd.Pilot!.Enabled);
+        Assert.Contains(fd.Track!.Volumes, v => v.Object.GetComponent<Skyramp.Game.Play.CheckPointTrigger>() != null);
+        Assert.Contains(fd.Track.Volumes, v => v.Object.GetComponent<Skyramp.Game.Play.GameoverTrigger>() != null);
+        Assert.NotNull(EngineObject.FindFirstObjectByType<Skyramp.Game.Stunts.ConeTriggerHelper>(includeInactive: true));
+        Assert.Equal(0, Engine.Rendering.QualitySettings.Of(world).Level);
+        Assert.NotNull(fd.Rig!.CameraObject!.GetComponent<Skyramp.Game.Settings.Effects.EffectPresets>());
+        Assert.Equal(FreeDrive.LeftOut, ((Engine.Ui.Text)GameObject.Find("FreeDriveLeavesOut")!.GetComponent<Engine.Ui.Text>()!).Value);
+        // A crash puts the car back (no tries, no revive offer), and the finish touches no progress.
+        var ui = Skyramp.Game.Play.UIManager.Instance!;
+        for (int k = 0; k < 4; k++) Skyramp.Game.Play.GameoverTrigger.CountCrash(fd.Run.currentStuntCarHelper!);
+        Assert.Equal(3, ui.retryNumber);
+        Assert.Null(ui.RevivePanal);
+        for (int i = 0; i < 60 * 80 && fd.FinishTime < 0; i++) world.Step(1f / 60f);
+        Assert.InRange(fd.FinishTime, 30f, 80f);
+        for (int i = 0; i < 60 * 8; i++) world.Step(1f / 60f);
+        Assert.Equal((0, 0), (world.Prefs.GetInt(PrefKeys.M1UnlockedLevel, 0), world.Prefs.GetInt(PrefKeys.TotalEarning, 0)));
+    }
+
+    [Fact]
     public void Free_drive_from_a_check_point_starts_the_car_on_it_and_puts_it_back_there()
     {
         var path = Write(Level("cp"));
@@ -111,6 +140,8 @@ public sealed class FreeDriveTests : IDisposable
         FreeDrive? fd = null;
         world.Scenes.Register(new SceneDefinition(0, "t", _ => fd = FreeDrive.Build(path, autopilot: false, fromCheckpoint: 1)));
         world.Scenes.LoadNow(0);
+        // The run starts on it as a gameplay run started there does, on the first frames.
+        for (int i = 0; i < 3; i++) world.Step(1f / 60f);
         var cp = fd!.Track!.CheckPoints[0].Object;
         Assert.False(cp.ActiveSelf);
         Assert.True(Vector3.Distance(cp.Transform.Position + Vector3.UnitY, fd.Car!.Transform.Position) < 0.5f);

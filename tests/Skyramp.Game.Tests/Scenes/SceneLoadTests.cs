@@ -9,7 +9,7 @@ public sealed class SceneLoadTests
     [Fact]
     public void Only_the_car_and_level_played_are_built_and_another_is_made_when_the_run_asks()
     {
-        using var g = new GameHarness().Start(2, p => { SkyrampGame.StoreLevelChoice(p, 1, 3); p.SetInt("CurrentVehicle", 0); });
+        using var g = new GameHarness().Start(2, p => { SkyrampGame.StoreLevelChoice(p, 1, 3); p.SetInt(PrefKeys.CurrentVehicle, 0); });
         g.Frame();
         var m = GameTempManager.Instance!;
         Assert.Equal([2], Enumerable.Range(0, m.AllLevels.Length).Where(i => m.AllLevels[i] != null));
@@ -59,7 +59,7 @@ public sealed class RestartTests
     [Fact]
     public void A_restart_puts_back_the_props_and_the_car_and_drives_as_the_first_run_did()
     {
-        using var g = new GameHarness().Start(2, p => { p.SetInt("PrivacyPanel", 1); SkyrampGame.StoreLevelChoice(p, 1, 1); },
+        using var g = new GameHarness().Start(2, p => { p.SetInt(PrefKeys.PrivacyPanel, 1); SkyrampGame.StoreLevelChoice(p, 1, 1); },
             new GameOptions { Autopilot = true, QuitWhenDone = false, Output = TextWriter.Null });
         var first = Drive(g, 1500);
         Assert.True(System.Numerics.Vector3.Distance(first.Car, first.Path[^1]) > 100, "the car drove off");

@@ -52,7 +52,7 @@ public class FitTests
     [MemberData(nameof(Cases))]
     public void The_menus_screens_fit_and_keep_clear_of_the_bottom_banner(int width, int height, int textScale)
     {
-        using var g = Sized(MenuHarness.Start(p => { p.SetInt("TotalEarning", 5000); p.SetInt("TextScale", textScale); }), width, height);
+        using var g = Sized(MenuHarness.Start(p => { p.SetInt(PrefKeys.TotalEarning, 5000); p.SetInt(PrefKeys.TextScale, textScale); }), width, height);
         g.Advance(1.5f); // the adverts load
         RemoteValues.Instance!.ShowBannerBottom();
         var w = new Walk(g, width, height);
@@ -102,7 +102,7 @@ public class FitTests
     [MemberData(nameof(Cases))]
     public void The_consent_gate_and_the_loading_screen_fit(int width, int height, int textScale)
     {
-        using var g = Sized(new GameHarness().Start(0, p => p.SetInt("TextScale", textScale)), width, height);
+        using var g = Sized(new GameHarness().Start(0, p => p.SetInt(PrefKeys.TextScale, textScale)), width, height);
         var w = new Walk(g, width, height);
         g.Advance(0.5f);
         w.Check("consent gate", bannerUp: false);
@@ -120,7 +120,7 @@ public class FitTests
     public void A_runs_screens_fit_and_keep_clear_of_the_top_left_banner(int width, int height, int textScale)
     {
         var faults = new List<string>();
-        void Seed(PrefsStore p) => p.SetInt("TextScale", textScale);
+        void Seed(PrefsStore p) => p.SetInt(PrefKeys.TextScale, textScale);
         GameHarness Up(GameHarness g)
         {
             Sized(g, width, height);
@@ -152,7 +152,7 @@ public class FitTests
             w.Check("revive offer");
             faults.AddRange(w.Faults);
         }
-        using (var g = Up(Run(seed: p => { Seed(p); p.SetInt("repeatcom", 3); })))
+        using (var g = Up(Run(seed: p => { Seed(p); p.SetInt(PrefKeys.repeatcom, 3); })))
         {
             var w = new Walk(g, width, height);
             Complete(g);
@@ -172,7 +172,7 @@ public class FitTests
             w.Check("results, failed", bannerUp: false);
             faults.AddRange(w.Faults);
         }
-        using (var g = Up(Run(seed: p => { Seed(p); p.SetInt("Vehicle1", 1); })))
+        using (var g = Up(Run(seed: p => { Seed(p); p.SetInt(PrefKeys.Vehicle(1), 1); })))
         {
             var w = new Walk(g, width, height);
             VehicleTrial.Begin(DataManager.Instance!, 3);

@@ -65,7 +65,7 @@ public class LayoutTests
     [Fact]
     public void The_results_the_trial_offer_the_skip_notice_the_pause_menu_and_the_revive_offer_have_no_texts_on_each_other()
     {
-        using var g = Run(1, 1, p => p.SetInt("repeatcom", 2));
+        using var g = Run(1, 1, p => p.SetInt(PrefKeys.repeatcom, 2));
         var ui = UIManager.Instance!;
         Complete(g);
         // Mid count-up, with the progress cheer up.
@@ -80,7 +80,7 @@ public class LayoutTests
         f.Advance(0.6f);
         AssertClean(f, UIManager.Instance.GameOverPanel!, "failed results");
 
-        using var t = Run(1, 1, p => p.SetInt("Vehicle1", 1));
+        using var t = Run(1, 1, p => p.SetInt(PrefKeys.Vehicle(1), 1));
         VehicleTrial.Begin(DataManager.Instance!, 3);
         Complete(t);
         t.Click("TryCarBuyButton"); // too few coins: the notice shows
@@ -104,7 +104,7 @@ public class LayoutTests
     [Fact]
     public void The_menus_screens_have_no_texts_on_each_other()
     {
-        using var g = MenuHarness.Start(p => p.SetInt("TotalEarning", 5000));
+        using var g = MenuHarness.Start(p => p.SetInt(PrefKeys.TotalEarning, 5000));
         GameObject Shown(string name) => g.Ui.FindObject(name, activeOnly: true) ?? throw new InvalidOperationException("not shown: " + name);
         g.Advance(1f);
         AssertClean(g, Shown("Menu"), "garage");

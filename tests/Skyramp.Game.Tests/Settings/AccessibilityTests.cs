@@ -16,7 +16,7 @@ public class AccessibilityTests
     public void The_more_page_stores_each_choice_at_once_and_the_next_start_applies_it()
     {
         var dir = Directory.CreateTempSubdirectory("skyramp-more-").FullName;
-        using (var g = new GameHarness(dir).Start(SkyrampGame.MainMenuScene, p => p.SetInt("PrivacyPanel", 1)))
+        using (var g = new GameHarness(dir).Start(SkyrampGame.MainMenuScene, p => p.SetInt(PrefKeys.PrivacyPanel, 1)))
         {
             g.Click("SettingsButton");
             g.Click("ShowMoreButton");
@@ -41,7 +41,7 @@ public class AccessibilityTests
         using var again = new GameHarness(dir).Start(SkyrampGame.MainMenuScene);
         var p = again.World.Prefs;
         Assert.Equal((150, 2, 1, 1, 1, 1),
-            (p.GetInt("TextScale", 0), p.GetInt("ColourBlindMode", 0), p.GetInt("ReduceFlashes", 0), p.GetInt("ReduceMotion", 0), p.GetInt("NitrousToggle", 0), p.GetInt("HandbrakeToggle", 0)));
+            (p.GetInt(PrefKeys.TextScale, 0), p.GetInt(PrefKeys.ColourBlindMode, 0), p.GetInt(PrefKeys.ReduceFlashes, 0), p.GetInt(PrefKeys.ReduceMotion, 0), p.GetInt(PrefKeys.NitrousToggle, 0), p.GetInt(PrefKeys.HandbrakeToggle, 0)));
         Assert.Equal((1.5f, 2), (again.Ui.TextScale, CuePalette.In(again.World).Mode));
         Assert.True(VehicleInput.Toggles(again.World, ControlAction.Nitrous) && VehicleInput.Toggles(again.World, ControlAction.Handbrake));
         again.Stop();
@@ -51,14 +51,14 @@ public class AccessibilityTests
     [Fact]
     public void The_pause_menu_opens_the_same_rows_and_a_stored_value_out_of_range_reads_as_the_default()
     {
-        using var g = Run(seed: p => { p.SetInt("TextScale", 175); p.SetInt("ColourBlindMode", 9); });
+        using var g = Run(seed: p => { p.SetInt(PrefKeys.TextScale, 175); p.SetInt(PrefKeys.ColourBlindMode, 9); });
         Assert.Equal((1f, 0), (g.Ui.TextScale, CuePalette.In(g.World).Mode));
         g.Click("PauseButton");
         g.Click("ShowMoreButton");
         g.Click("OpenMoreSettingsButton");
         g.Click("TextScale125Button");
         g.Click("ColourBlindLeftButton");
-        Assert.Equal((125, 3), (g.World.Prefs.GetInt("TextScale", 0), g.World.Prefs.GetInt("ColourBlindMode", 0)));
+        Assert.Equal((125, 3), (g.World.Prefs.GetInt(PrefKeys.TextScale, 0), g.World.Prefs.GetInt(PrefKeys.ColourBlindMode, 0)));
         Assert.Equal((1.25f, 3), (g.Ui.TextScale, CuePalette.In(g.World).Mode));
         g.Click("CloseMoreSettingsButton");
         Assert.Null(g.Ui.FindObject(Game.Screens.MorePage.PanelName, activeOnly: true));
@@ -73,7 +73,7 @@ public class AccessibilityTests
     [InlineData(true, 3, false, true)]
     public void Nitrous_and_the_handbrake_hold_or_toggle(bool toggle, int presses, bool held, bool on)
     {
-        using var g = Run(seed: p => { p.SetInt("NitrousToggle", toggle ? 1 : 0); p.SetInt("HandbrakeToggle", toggle ? 1 : 0); });
+        using var g = Run(seed: p => { p.SetInt(PrefKeys.NitrousToggle, toggle ? 1 : 0); p.SetInt(PrefKeys.HandbrakeToggle, toggle ? 1 : 0); });
         var car = GameTempManager.Instance!.currentCarController!;
         foreach (var key in new[] { Key.LeftShift, Key.Space })
         {
@@ -102,7 +102,7 @@ public class ComfortEffectsTests
     [InlineData(true, true)]
     public void Reduce_flashes_and_reduce_motion_take_out_what_they_name(bool flashes, bool motion)
     {
-        using var g = Run(seed: p => { p.SetInt("ReduceFlashes", flashes ? 1 : 0); p.SetInt("ReduceMotion", motion ? 1 : 0); });
+        using var g = Run(seed: p => { p.SetInt(PrefKeys.ReduceFlashes, flashes ? 1 : 0); p.SetInt(PrefKeys.ReduceMotion, motion ? 1 : 0); });
         var car = GameTempManager.Instance!.currentStuntCarHelper!;
         // The boost's bloom flash.
         var bloom = car.bloomEffect!;
@@ -163,7 +163,7 @@ public class BindingHintTests
         g.Frame();
         g.World.Input.SetMousePosition(new Vector2(360, 340));
         Assert.Equal("Hold for nitrous!", Shown());
-        Accessibility.Set(g.World, Accessibility.NitrousToggleKey, 1);
+        Accessibility.Set(g.World, PrefKeys.NitrousToggle, 1);
         g.PressKey(Key.W);
         Assert.Equal("Press N for nitrous!", Shown());
     }

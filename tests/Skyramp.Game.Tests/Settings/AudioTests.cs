@@ -16,7 +16,7 @@ public sealed class AudioTests
     {
         AudioMixer? mixer = null;
         float atCreation = 0;
-        using var w = new ServicesTestWorld(before: world => { mixer = world.GetService<AudioMixer>(); if (stored is int v) world.Prefs.SetInt("Audio", v); });
+        using var w = new ServicesTestWorld(before: world => { mixer = world.GetService<AudioMixer>(); if (stored is int v) world.Prefs.SetInt(PrefKeys.Audio, v); });
         atCreation = Music(mixer!);
         Assert.Equal(musicAtCreation, atCreation);
         Assert.Equal(output, AudioListener.volume);
@@ -31,7 +31,7 @@ public sealed class AudioTests
     [Fact]
     public void Stored_switch_and_music_level_apply_and_audio_on_restores_zero_decibels()
     {
-        using var w = new ServicesTestWorld(before: world => { world.Prefs.SetInt("Audio", 1); world.Prefs.SetFloat("MusicVolume", 0.5f); });
+        using var w = new ServicesTestWorld(before: world => { world.Prefs.SetInt(PrefKeys.Audio, 1); world.Prefs.SetFloat(PrefKeys.MusicVolume, 0.5f); });
         var mixer = w.World.GetService<AudioMixer>()!;
         Assert.Equal(1f, AudioListener.volume);
         w.Frame();
@@ -84,7 +84,7 @@ public sealed class AudioTests
     [Fact]
     public void Volume_sliders_drive_the_mixer_in_decibels_and_save_on_hide()
     {
-        using var w = new ServicesTestWorld(before: world => world.Prefs.SetFloat("SFXVolume", 0.25f));
+        using var w = new ServicesTestWorld(before: world => world.Prefs.SetFloat(PrefKeys.SFXVolume, 0.25f));
         w.Frame();
         var mixer = w.World.GetService<AudioMixer>()!;
         var go = new GameObject("Volume");
@@ -95,13 +95,13 @@ public sealed class AudioTests
         (vs.musicSlider, vs.soundSlider, vs.sfxSlider) = (sliders[0], sliders[1], sliders[2]);
         go.SetActive(true);
         w.Frame();
-        Assert.True(mixer.GetFloat("SFXVolume", out var sfx));
+        Assert.True(mixer.GetFloat(PrefKeys.SFXVolume, out var sfx));
         Assert.Equal(20f * MathF.Log10(0.25f), sfx, 3);
         sliders[1].Value = 0f; // clamps to the lower bound: silence, not minus infinity
-        Assert.True(mixer.GetFloat("SoundVolume", out var sound));
+        Assert.True(mixer.GetFloat(PrefKeys.SoundVolume, out var sound));
         Assert.Equal(-80f, sound, 3);
         go.SetActive(false);
-        Assert.Equal(0.0001f, w.World.Prefs.GetFloat("SoundVolume", 1f), 6);
+        Assert.Equal(0.0001f, w.World.Prefs.GetFloat(PrefKeys.SoundVolume, 1f), 6);
     }
 
     [Fact]
@@ -148,7 +148,7 @@ public sealed class AudioTests
         foreach (var c in SoundBank.Get().All) _ = c.Samples;
         using var g = new GameHarness().Start(2, p =>
         {
-            p.SetInt("PrivacyPanel", 1);
+            p.SetInt(PrefKeys.PrivacyPanel, 1);
             SkyrampGame.StoreLevelChoice(p, 1, 1);
             seed(p);
         }, new GameOptions { Autopilot = true, QuitWhenDone = false, Output = TextWriter.Null }, ear);
@@ -174,10 +174,10 @@ public sealed class AudioTests
         // The music is silenced, so what is left is the effects: the car's engine, the count-down, the road.
         var ear = HearARun(p =>
         {
-            p.SetFloat("MusicVolume", 0.0001f);
-            p.SetFloat("SoundVolume", sound);
-            p.SetFloat("SFXVolume", sfx);
-            p.SetInt("ClickSound", effectsSwitch);
+            p.SetFloat(PrefKeys.MusicVolume, 0.0001f);
+            p.SetFloat(PrefKeys.SoundVolume, sound);
+            p.SetFloat(PrefKeys.SFXVolume, sfx);
+            p.SetInt(PrefKeys.ClickSound, effectsSwitch);
         });
         var started = ear.Starts.Select(s => s.Clip.Name).ToHashSet();
         Assert.Contains("countdown-go", started);
@@ -191,7 +191,7 @@ public sealed class AudioTests
     public void The_channel_switches_hold_from_the_start_and_act_at_once_both_ways()
     {
         // Both stored off by an earlier session; the settings screen has not been opened in this one.
-        using var g = new GameHarness().Start(1, p => { p.SetInt("PrivacyPanel", 1); p.SetInt("GameSound", 1); p.SetInt("ClickSound", 1); });
+        using var g = new GameHarness().Start(1, p => { p.SetInt(PrefKeys.PrivacyPanel, 1); p.SetInt(PrefKeys.GameSound, 1); p.SetInt(PrefKeys.ClickSound, 1); });
         g.Advance(0.5f);
         var am = AudioManager.instance!;
         var sfx = AudioManager.EffectsGroup(g.World)!;
@@ -219,8 +219,8 @@ public sealed class AudioTests
         g.Click("MusicBtn/Off");
         Assert.Equal(0f, am.MusicSRC.Time);
         Assert.True(am.MusicSRC.IsPlaying);
-        Assert.Equal(0, g.World.Prefs.GetInt("GameSound", -1));
-        Assert.Equal(0, g.World.Prefs.GetInt("ClickSound", -1));
+        Assert.Equal(0, g.World.Prefs.GetInt(PrefKeys.GameSound, -1));
+        Assert.Equal(0, g.World.Prefs.GetInt(PrefKeys.ClickSound, -1));
     }
 
     /// <summary>A clip's main pitch in hertz, by its rising zero crossings over its first 0.15 s.</summary>

@@ -72,7 +72,7 @@ public sealed class DesktopTests : IDisposable
 
     private static GameHarness Driving(Action<Engine.Storage.PrefsStore>? seed = null)
     {
-        var h = new GameHarness().Start(2, p => { p.SetInt("PrivacyPanel", 1); seed?.Invoke(p); });
+        var h = new GameHarness().Start(2, p => { p.SetInt(PrefKeys.PrivacyPanel, 1); seed?.Invoke(p); });
         h.Advance(2f);
         h.Click("SkipButton");
         h.Advance(1f);
@@ -85,7 +85,7 @@ public sealed class DesktopTests : IDisposable
     [InlineData(0, false)]
     public void Losing_the_focus_during_a_run_pauses_it_without_the_pause_ad_and_mutes(int setting, bool pauses)
     {
-        using var h = Driving(p => p.SetInt("PauseOnFocusLoss", setting));
+        using var h = Driving(p => p.SetInt(PrefKeys.PauseOnFocusLoss, setting));
         var ui = UIManager.Instance!;
         int pauseCalls = RemoteValues.Instance!.pauseIteration;
         h.World.SetFocus(false);
@@ -119,11 +119,11 @@ public sealed class DesktopTests : IDisposable
     {
         using var h = new GameHarness().Start(1, p =>
         {
-            p.SetInt("PrivacyPanel", 1);
+            p.SetInt(PrefKeys.PrivacyPanel, 1);
             foreach (var (k, v) in new[] { ("TotalEarning", 5000), ("M1UnlockedLevel", 3), ("Vehicle2", 1), ("Car2Color4", 1), ("Car1CurrentDecal", 3), ("Mode2Lock", 1), ("Graphics", 1), ("Controls", 2), ("Audio", 0) })
                 p.SetInt(k, v);
-            p.SetFloat("MusicVolume", 0.4f);
-            p.SetString("Binding_Gas_Keys", "G");
+            p.SetFloat(PrefKeys.MusicVolume, 0.4f);
+            p.SetString(PrefKeys.BindingKeys(ControlAction.Gas), "G");
         });
         h.Frame();
         h.Click("SettingsButton");
@@ -132,7 +132,7 @@ public sealed class DesktopTests : IDisposable
         h.Frame();
         h.Click("ResetProgressButton");
         h.Frame();
-        Assert.Equal(5000, h.World.Prefs.GetInt("TotalEarning"));   // nothing happens before the confirmation
+        Assert.Equal(5000, h.World.Prefs.GetInt(PrefKeys.TotalEarning));   // nothing happens before the confirmation
         h.Click("ResetAndRestartButton");
         h.Advance(0.2f);
         Assert.Equal(0, h.ActiveScene);
@@ -140,14 +140,14 @@ public sealed class DesktopTests : IDisposable
         foreach (var gone in new[] { "TotalEarning", "M1UnlockedLevel", "Vehicle2", "Mode2Lock" })
             Assert.False(prefs.HasKey(gone), gone);
         // The colour and decal keys are laid out again by the new game's first start: locked, nothing applied.
-        Assert.Equal(0, prefs.GetInt("Car2Color4", -1));
-        Assert.Equal(0, prefs.GetInt("Car1CurrentDecal", -1));
+        Assert.Equal(0, prefs.GetInt(PrefKeys.CarColor(2, 4), -1));
+        Assert.Equal(0, prefs.GetInt(PrefKeys.CarCurrentDecal(1), -1));
         foreach (var (kept, v) in new[] { ("PrivacyPanel", 1), ("Graphics", 1), ("Controls", 2), ("Audio", 0) })
             Assert.Equal(v, prefs.GetInt(kept));
-        Assert.Equal(0.4f, prefs.GetFloat("MusicVolume"));
-        Assert.Equal("G", prefs.GetString("Binding_Gas_Keys"));
+        Assert.Equal(0.4f, prefs.GetFloat(PrefKeys.MusicVolume));
+        Assert.Equal("G", prefs.GetString(PrefKeys.BindingKeys(ControlAction.Gas)));
         // The new game's player data laid the locks out again, and the file on disk has it all.
-        Assert.Equal(1, prefs.GetInt("Car0Color0"));
+        Assert.Equal(1, prefs.GetInt(PrefKeys.CarColor(0, 0)));
         var onDisk = File.ReadAllText(Path.Combine(h.DataDir, "prefs.json"));
         Assert.DoesNotContain("TotalEarning", onDisk);
         Assert.Contains("Binding_Gas_Keys", onDisk);
@@ -178,7 +178,7 @@ public sealed class DesktopTests : IDisposable
     /// <summary>Frames until the run is in <paramref name="phase"/>: its intro ride, the count-down, driving, or the end scene after the finish.</summary>
     private static GameHarness InPhase(string phase)
     {
-        var h = new GameHarness().Start(2, p => p.SetInt("PrivacyPanel", 1),
+        var h = new GameHarness().Start(2, p => p.SetInt(PrefKeys.PrivacyPanel, 1),
             phase == "end scene" ? new GameOptions { Autopilot = true, QuitWhenDone = false, Output = new StringWriter() } : null);
         var mgr = GameTempManager.Instance!;
         var ui = UIManager.Instance!;
@@ -263,7 +263,7 @@ public sealed class DesktopTests : IDisposable
         h.Click("OnScreen" + choice + "Button");
         h.Click("ResumeButton");
         h.Frame();
-        Assert.Equal((int)Enum.Parse<OnScreenControlsMode>(choice), h.World.Prefs.GetInt(OnScreenControls.PrefKey, -1));
+        Assert.Equal((int)Enum.Parse<OnScreenControlsMode>(choice), h.World.Prefs.GetInt(PrefKeys.OnScreenControls, -1));
         var buttons = GameTempManager.Instance!.mobileBtns!;
         var group = buttons.GetComponent<Engine.Ui.CanvasGroup>()!;
         Assert.Equal((atStart, atStart ? 1f : 0f), (buttons.Shown, group.Alpha));
@@ -287,7 +287,7 @@ public sealed class DesktopTests : IDisposable
     [Fact]
     public void The_on_screen_wheel_turns_with_keyboard_steering_and_adds_none_of_its_own()
     {
-        using var h = Driving(p => p.SetInt("Controls", 1));
+        using var h = Driving(p => p.SetInt(PrefKeys.Controls, 1));
         var wheel = GameTempManager.Instance!.mobileBtns!.Wheel!;
         Assert.True(wheel.GameObject.ActiveInHierarchy);
         h.World.Input.SetKey(Key.D, true);

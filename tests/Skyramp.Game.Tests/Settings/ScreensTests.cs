@@ -43,7 +43,7 @@ public sealed class ScreensTests
     [InlineData(3, MobileInputMode.Joystick, true, true)]
     public void The_stored_scheme_applies_its_mode_and_picture_and_sets_the_arrows(int stored, MobileInputMode mode, bool left, bool right)
     {
-        using var w = new SettingsWorld(p => p.SetInt("Controls", stored));
+        using var w = new SettingsWorld(p => p.SetInt(PrefKeys.Controls, stored));
         var ps = w.Pause;
         Assert.Equal(mode, VehicleInput.ModeIn(w.World));
         for (int i = 0; i < ps.controlsButtons.Length; i++) Assert.Equal(i == stored, Shown(ps.controlsButtons[i]));
@@ -62,13 +62,13 @@ public sealed class ScreensTests
         Assert.Equal(2, ps.controlsValue);
         Assert.False(ps.rightControlButton!.Interactable);
         Assert.Equal(MobileInputMode.Gyro, VehicleInput.ModeIn(w.World));
-        Assert.False(w.World.Prefs.HasKey("Controls"));
+        Assert.False(w.World.Prefs.HasKey(PrefKeys.Controls));
         // Cancel keeps the scheme now applied, and puts the rest back as loaded.
         ps.OnClickAudioOff();
         ps.OnClickCancel();
-        Assert.Equal(2, w.World.Prefs.GetInt("Controls"));
-        Assert.Equal(1, w.World.Prefs.GetInt("Audio"));
-        Assert.Equal(2, w.World.Prefs.GetInt("Graphics"));
+        Assert.Equal(2, w.World.Prefs.GetInt(PrefKeys.Controls));
+        Assert.Equal(1, w.World.Prefs.GetInt(PrefKeys.Audio));
+        Assert.Equal(2, w.World.Prefs.GetInt(PrefKeys.Graphics));
         // A stored joystick never walks past the last scheme.
         ps.SetControls(3);
         ps.SetRightControls();
@@ -78,7 +78,7 @@ public sealed class ScreensTests
     [Fact]
     public void Cancel_after_a_sound_button_restores_the_stored_switch_but_leaves_the_music_as_the_button_set_it()
     {
-        using var w = new SettingsWorld(p => p.SetInt("Audio", 0));
+        using var w = new SettingsWorld(p => p.SetInt(PrefKeys.Audio, 0));
         var ps = w.Pause;
         Assert.Equal(0f, AudioListener.volume);
         Assert.True(Shown(ps.audioOn));
@@ -86,13 +86,13 @@ public sealed class ScreensTests
         ps.OnClickAudioOn();
         Assert.Equal(1f, AudioListener.volume); // at once, not on Save
         ps.OnClickCancel();
-        Assert.Equal(0, w.World.Prefs.GetInt("Audio"));
+        Assert.Equal(0, w.World.Prefs.GetInt(PrefKeys.Audio));
         Assert.Equal(1f, AudioListener.volume);
         ps.OnClickAudioOff();
         Assert.Equal(0f, AudioListener.volume);
         ps.OnClickAudioOn();
         ps.OnClickSave();
-        Assert.Equal(1, w.World.Prefs.GetInt("Audio"));
+        Assert.Equal(1, w.World.Prefs.GetInt(PrefKeys.Audio));
         Assert.Equal(1f, AudioListener.volume);
         Assert.True(Shown(ps.audioOf));
     }
@@ -115,7 +115,7 @@ public sealed class ScreensTests
     public void Waking_stores_graphics_2_when_absent_and_save_applies_the_level_but_keeps_the_shadow_switch()
     {
         using var w = new SettingsWorld();
-        Assert.Equal(2, w.World.Prefs.GetInt("Graphics", -1));
+        Assert.Equal(2, w.World.Prefs.GetInt(PrefKeys.Graphics, -1));
         QualitySettings.ShadowsOn = false;   // the settings screen's switch, off
         w.Pause.qualitySlider!.Value = 1;
         w.Pause.OnClickSave();
@@ -134,7 +134,7 @@ public sealed class ScreensTests
     [InlineData(2, true, true)]     // mirrors the pictures, moves no buttons
     public void The_side_value_mirrors_the_pictures_and_moves_the_buttons_only_for_0_and_1(int side, bool mirrored, bool gasRight)
     {
-        using var w = new SettingsWorld(p => p.SetInt("ControlDirection", side));
+        using var w = new SettingsWorld(p => p.SetInt(PrefKeys.ControlDirection, side));
         w.Frame();
         var ps = w.Pause;
         Assert.Equal(mirrored ? -1f : 1f, ps.controlsButtons[0]!.Transform.LocalScale.X);
@@ -151,7 +151,7 @@ public sealed class ScreensTests
         ps.RightSideSelect();
         w.Frame();
         var b = w.Rig!.Buttons!;
-        Assert.Equal(1, w.World.Prefs.GetInt("ControlDirection"));
+        Assert.Equal(1, w.World.Prefs.GetInt(PrefKeys.ControlDirection));
         Assert.True(b.Gas!.ScreenPosition.X < 640);
         Assert.True(b.SteerLeft!.ScreenPosition.X > 640 && b.SteerLeft.ScreenPosition.X < b.SteerRight!.ScreenPosition.X);
         Assert.Equal(UiPlacement.Of(ps.RightSideButtons[1]), b.BrakeRestPosition);
@@ -160,16 +160,16 @@ public sealed class ScreensTests
     [Fact]
     public void In_the_garage_there_are_no_driving_buttons_and_the_layout_step_does_nothing()
     {
-        using var w = new SettingsWorld(p => p.SetInt("ControlDirection", 1), controls: false);
+        using var w = new SettingsWorld(p => p.SetInt(PrefKeys.ControlDirection, 1), controls: false);
         Assert.Null(w.Pause.MobileButtons);
         w.Pause.RightSideSelect();
-        Assert.Equal(1, w.World.Prefs.GetInt("ControlDirection"));
+        Assert.Equal(1, w.World.Prefs.GetInt(PrefKeys.ControlDirection));
     }
 
     [Fact]
     public void The_controls_panel_pauses_while_open_and_puts_back_the_time_scale_it_found()
     {
-        using var w = new SettingsWorld(p => p.SetInt("Controls", 1));
+        using var w = new SettingsWorld(p => p.SetInt(PrefKeys.Controls, 1));
         var panel = w.Canvas.GameObject.AddComponent<ControlSettingPanal>();
         panel.Enabled = false;
         foreach (var (timeScale, found) in new[] { (1f, 1f), (0f, 0f), (0.7f, 0.7f) })
@@ -197,10 +197,10 @@ public sealed class ScreensTests
         gsm.GameMusicAudioSource = music;
         gsm.GraphicsGlow = [new GameObject("g0"), new GameObject("g1"), new GameObject("g2")];
         go.SetActive(true);
-        Assert.Equal(0, w.World.Prefs.GetInt("ClickSound", -1));
-        Assert.Equal(0, w.World.Prefs.GetInt("GameSound", -1));
-        Assert.Equal(1, w.World.Prefs.GetInt("Shadow"));
-        Assert.Equal(1, w.World.Prefs.GetInt("FirstRunSet"));
+        Assert.Equal(0, w.World.Prefs.GetInt(PrefKeys.ClickSound, -1));
+        Assert.Equal(0, w.World.Prefs.GetInt(PrefKeys.GameSound, -1));
+        Assert.Equal(1, w.World.Prefs.GetInt(PrefKeys.Shadow));
+        Assert.Equal(1, w.World.Prefs.GetInt(PrefKeys.FirstRunSet));
         Assert.True(click.GameObject.ActiveSelf && music.GameObject.ActiveSelf);
         // Graphics was stored as 2 by the pause settings' wake; the left arrow walks down and stops at 0.
         for (int i = 0; i < 4; i++) gsm.SetGfxLeft();
@@ -218,10 +218,10 @@ public sealed class ScreensTests
     [Fact]
     public void The_settings_screen_first_run_keeps_a_scheme_chosen_before_it()
     {
-        using var w = new SettingsWorld(p => p.SetInt("Controls", 3));
+        using var w = new SettingsWorld(p => p.SetInt(PrefKeys.Controls, 3));
         var go = new GameObject("GameSettings");
         var gsm = go.AddComponent<GameSettingsManager>();
-        Assert.Equal(3, w.World.Prefs.GetInt("Controls"));
+        Assert.Equal(3, w.World.Prefs.GetInt(PrefKeys.Controls));
         Assert.Equal(3, gsm.controlsFinal_Values);
         Assert.Equal(MobileInputMode.Joystick, VehicleInput.ModeIn(w.World));
     }
@@ -229,7 +229,7 @@ public sealed class ScreensTests
     [Fact]
     public void The_scheme_guide_wraps_both_ways_and_a_music_volume_of_half_shows_neither_state()
     {
-        using var w = new SettingsWorld(p => p.SetFloat("MusicVolume", 0.5f));
+        using var w = new SettingsWorld(p => p.SetFloat(PrefKeys.MusicVolume, 0.5f));
         var go = new GameObject("SettingManager");
         var sm = go.AddComponent<SettingManager>();
         sm.ControlsType = [new GameObject("t0"), new GameObject("t1"), new GameObject("t2")];
@@ -237,18 +237,18 @@ public sealed class ScreensTests
         sm.Audio_Off = new GameObject("off");
         w.Frame();
         Assert.True(Shown(sm.Audio_On) && Shown(sm.Audio_Off));   // as built: neither state was chosen
-        Assert.Equal(0.5f, w.World.Prefs.GetFloat("MusicVolume"));
+        Assert.Equal(0.5f, w.World.Prefs.GetFloat(PrefKeys.MusicVolume));
         sm.Control_Left();
         Assert.Equal(2, sm.Control_Num);
-        Assert.Equal(2, w.World.Prefs.GetInt("ControlsType"));
+        Assert.Equal(2, w.World.Prefs.GetInt(PrefKeys.ControlsType));
         sm.Control_Right();
         Assert.Equal(0, sm.Control_Num);
         Assert.True(Shown(sm.ControlsType[0]) && !Shown(sm.ControlsType[2]));
         sm.AudioOff();
-        Assert.Equal(SettingManager.Silent, w.World.Prefs.GetFloat("MusicVolume"));
+        Assert.Equal(SettingManager.Silent, w.World.Prefs.GetFloat(PrefKeys.MusicVolume));
         sm.FlipControls(true);
         Assert.Equal(-1f, sm.ControlsType[1]!.Transform.LocalScale.X);
-        Assert.Equal(1, w.World.Prefs.GetInt("ControlsFlip"));
+        Assert.Equal(1, w.World.Prefs.GetInt(PrefKeys.ControlsFlip));
     }
 
     [Theory]

@@ -23,7 +23,7 @@ public static class LevelEnvironments
 
     private static readonly Dictionary<string, EnvironmentPalette> Palettes = new(StringComparer.Ordinal)
     {
-        [Day] = new(new Rgba32(62, 124, 214), new Rgba32(192, 222, 246), new Rgba32(150, 178, 205), new Rgba32(192, 222, 246),
+        [Day] = new(new Rgba32(62, 124, 214), new Rgba32(192, 222, 246), new Rgba32(150, 178, 205), new Rgba32(172, 202, 232),
             new Rgba32(118, 126, 145), new Vector3(48, -35, 0), new Rgba32(255, 246, 230), 1.0f, false),
         [Sunset] = new(new Rgba32(48, 66, 140), new Rgba32(255, 170, 110), new Rgba32(130, 90, 110), new Rgba32(240, 160, 120),
             new Rgba32(125, 105, 115), new Vector3(24, 60, 0), new Rgba32(255, 196, 150), 1.05f, false),

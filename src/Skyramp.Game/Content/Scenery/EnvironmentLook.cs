@@ -34,6 +34,12 @@ public sealed record EnvironmentLook
     public Rgba32 Foliage { get; init; } = new(46, 104, 52);
     /// <summary>Street lamps along the track and glowing road edges.</summary>
     public bool TrackLights { get; init; }
+    /// <summary>
+    /// How much thinner the haze is looking down into the world below (see <see cref="RenderSettings.Values.FogBelow"/>):
+    /// the track's far end fades at the level's fog, the ground far below stays in sight.
+    /// </summary>
+    public float FogBelow { get; init; } = 0.68f;
+    public float FogBelowDepth { get; init; } = 140f;
 
     /// <summary>Copies the sky's part of the look into a world's render settings.</summary>
     public void Apply(RenderSettings.Values r)
@@ -49,5 +55,7 @@ public sealed record EnvironmentLook
         r.HorizonColor = HorizonColor;
         r.HorizonHeight = HorizonHeight;
         r.Night = Night;
+        r.FogBelow = FogBelow;
+        r.FogBelowDepth = FogBelowDepth;
     }
 }

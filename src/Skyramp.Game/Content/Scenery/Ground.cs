@@ -1,3 +1,4 @@
+using Skyramp.Game.Content.Formats;
 using Skyramp.Game.Content.Track;
 using System.Numerics;
 
@@ -37,14 +38,16 @@ public sealed class Ground
         }
     }
 
-    /// <summary>The lowest track point within a cell or so of (x, z), or +inf where no track passes.</summary>
     /// <summary>The ground under a built track (the same for every caller: the pillars stand on what the scenery draws).</summary>
-    public static Ground ForTrack(BuiltTrack track)
-    {
-        var points = track.GuidePoints.Select(g => g.Position).ToList();
-        if (points.Count == 0) points.Add(track.SpawnPoint.Transform.Position);
-        return new Ground(EnvironmentLooks.Of(track.Level.Sky).Biome, SeedOf(track.Level.Name), MathF.Min(0f, track.BoundsMin.Y - 75f), points);
-    }
+    public static Ground ForTrack(BuiltTrack track) => For(track.Level, PointsOf(track), track.BoundsMin.Y);
+
+    /// <summary>The ground of a level whose track passes <paramref name="points"/> and goes no lower than <paramref name="lowestY"/>.</summary>
+    public static Ground For(LevelFile level, IReadOnlyList<Vector3> points, float lowestY) =>
+        new(EnvironmentLooks.Of(level.Sky).Biome, SeedOf(level.Name), MathF.Min(0f, lowestY - 75f), points);
+
+    /// <summary>The points a track's ground keeps clear of: its guide points (the spawn point when it has none).</summary>
+    public static Vector3[] PointsOf(BuiltTrack track) =>
+        track.GuidePoints.Count > 0 ? track.GuidePoints.Select(g => g.Position).ToArray() : [track.SpawnPoint.Transform.Position];
 
     /// <summary>A seed from a level's name that is the same in every run.</summary>
     public static int SeedOf(string name)
@@ -54,6 +57,7 @@ public sealed class Ground
         return h & 0x7FFFFFF;
     }
 
+    /// <summary>The lowest track point within a cell or so of (x, z), or +inf where no track passes.</summary>
     public float TrackAbove(float x, float z)
     {
         int cx = (int)MathF.Floor(x / TrackCell), cz = (int)MathF.Floor(z / TrackCell);

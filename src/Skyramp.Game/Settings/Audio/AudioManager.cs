@@ -16,9 +16,9 @@ public sealed class AudioManager : Behaviour
     public AudioMixer? mixer;
     public AudioMixerGroup? master;
 
-    public const string Mixer_Music = "MusicVolume";
-    public const string Mixer_Sound = "SoundVolume";
-    public const string Mixer_SFX = "SFXVolume";
+    public const string Mixer_Music = PrefKeys.MusicVolume;
+    public const string Mixer_Sound = PrefKeys.SoundVolume;
+    public const string Mixer_SFX = PrefKeys.SFXVolume;
 
     public AudioSource? SoundSRC;
     public AudioClip? ClickSound;
@@ -47,7 +47,7 @@ public sealed class AudioManager : Behaviour
         if (AudioSystem.Ensure(World).HasDevice) SoundBank.Warm();
 
         // A fresh install (no "Audio" yet) plays: the switch reads on when absent, as the pause menu reads it.
-        if (Prefs.GetInt("Audio", 1) != 0)
+        if (Prefs.GetInt(PrefKeys.Audio, 1) != 0)
         {
             OnAudioOn();
             AudioListener.volume = 1f;
@@ -60,7 +60,6 @@ public sealed class AudioManager : Behaviour
     }
 
     /// <summary>The settings screen's stored channel switches: 1 turns the channel off, anything else leaves it on.</summary>
-    public const string EffectsChannelKey = "ClickSound", MusicChannelKey = "GameSound";
 
     protected override void Start()
     {
@@ -73,8 +72,8 @@ public sealed class AudioManager : Behaviour
         if (SoundSRC != null) SoundSRC.Clip = ClickSound;
         LoadVolume();
         // The channel switches hold from the start, not only once the settings screen has been opened.
-        SetChannel(MusicSRC, Prefs.GetInt(MusicChannelKey, 0) != 1);
-        SetChannel(SoundSRC, Prefs.GetInt(EffectsChannelKey, 0) != 1);
+        SetChannel(MusicSRC, Prefs.GetInt(PrefKeys.GameSound, 0) != 1);
+        SetChannel(SoundSRC, Prefs.GetInt(PrefKeys.ClickSound, 0) != 1);
     }
 
     /// <summary>The mixer group every sound effect plays through ("SFX", under "Sound").</summary>

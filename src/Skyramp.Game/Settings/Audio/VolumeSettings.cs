@@ -12,9 +12,9 @@ public sealed class VolumeSettings : Behaviour
     public AudioMixer? mixer;
     public Slider? musicSlider, soundSlider, sfxSlider;
 
-    public const string Mixer_Music = "MusicVolume";
-    public const string Mixer_Sound = "SoundVolume";
-    public const string Mixer_SFX = "SFXVolume";
+    public const string Mixer_Music = PrefKeys.MusicVolume;
+    public const string Mixer_Sound = PrefKeys.SoundVolume;
+    public const string Mixer_SFX = PrefKeys.SFXVolume;
 
     /// <summary>The sliders' lowest value: −80 dB, silence (zero would be minus infinity).</summary>
     public const float MinimumLevel = 0.0001f;

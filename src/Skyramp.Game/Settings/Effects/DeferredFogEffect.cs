@@ -5,8 +5,8 @@ namespace Skyramp.Game.Settings.Effects;
 
 /// <summary>
 /// Fog drawn from depth after the world: each pixel's distance comes from the depth texture and the ray
-/// through the view's corners at the far plane, and the level's fog colour and density fog it. While it runs
-/// the lit shader draws without its own fog.
+/// through the view's corners at the far plane, and the level's fog colour and density fog it, thinning for
+/// what lies below the camera as the lit shader's does. While it runs the lit shader draws without its own fog.
 /// </summary>
 public sealed class DeferredFogEffect : Behaviour, IImageEffect
 {
@@ -25,7 +25,18 @@ public sealed class DeferredFogEffect : Behaviour, IImageEffect
     {
         if (!Prepare(source)) return;
         var look = RenderSettings.Of(World);
-        final.AddFog(vectorArray!, look.FogColor, look.Fog ? look.FogDensity : 0f);
+        var (below, up) = Thinning(look);
+        final.AddFog(vectorArray!, look.FogColor, look.Fog ? look.FogDensity : 0f, below, up);
+    }
+
+    /// <summary>
+    /// How the fog thins looking down, as the lit shader's: the share and depth from the look, and the
+    /// world's up in the corners' frame (x right, y up, z ahead).
+    /// </summary>
+    private (Vector2 Below, Vector3 Up) Thinning(RenderSettings.Values look)
+    {
+        var t = deferredCamera!.Transform;
+        return (new Vector2(Math.Clamp(look.FogBelow, 0f, 1f), MathF.Max(1f, look.FogBelowDepth)), new Vector3(t.Right.Y, t.Up.Y, t.Forward.Y));
     }
 
     public void OnRenderImage(RenderTexture source, RenderTexture destination)
@@ -34,6 +45,9 @@ public sealed class DeferredFogEffect : Behaviour, IImageEffect
         var look = RenderSettings.Of(World);
         fogMaterial!.SetColor("fogColor", look.FogColor);
         fogMaterial.SetFloat("fogDensity", look.Fog ? look.FogDensity : 0f);
+        var (below, up) = Thinning(look);
+        fogMaterial.SetVector("fogBelow", new Vector4(below, 0f, 0f));
+        fogMaterial.SetVector("fogUp", new Vector4(up, 0f));
         Graphics.Blit(source, destination, fogMaterial);
     }
 
