@@ -220,7 +220,7 @@ public sealed class HouseAdOverlay : Behaviour, IHouseAdPresenter
         pt.Shadow = null;
 
         // Count-down ring, then the close button in the same corner.
-        var ringBg = UiKit.Circle(t, "AdTimer", 64, UiKit.TopRight, new Vector2(-28, 22), Rgba.Hex("#0A111DE0"));
+        var ringBg = UiKit.Circle(t, "AdTimer", 64, UiKit.TopRight, new Vector2(-28, 22), Theme.Ink.WithAlpha(0xE0 / 255f));
         timer = ringBg.GameObject;
         var ringGo = UiKit.Node(timer.Transform, "AdTimerRing");
         ringGo.Rect().Stretch(3, 3, 3, 3);
@@ -241,7 +241,7 @@ public sealed class HouseAdOverlay : Behaviour, IHouseAdPresenter
         var barBg = UiKit.Node(progressRow.Transform, "AdProgress");
         barBg.Rect().Place(UiKit.Top, Vector2.Zero, new Vector2(1060, 14), UiKit.Top);
         var bb = barBg.AddComponent<Image>();
-        bb.Color = Rgba.Hex("#0A111D"); bb.CornerRadius = 7; bb.RaycastTarget = false;
+        bb.Color = Theme.Ink; bb.CornerRadius = 7; bb.RaycastTarget = false;
         var fillGo = UiKit.Fill(barBg.Transform, "AdProgressFill");
         progressFill = fillGo.AddComponent<Image>();
         progressFill.Type = ImageType.Filled; progressFill.FillMethod = FillMethod.Horizontal;
@@ -296,7 +296,7 @@ public sealed class HouseAdOverlay : Behaviour, IHouseAdPresenter
     {
         var go = UiKit.Node(Transform, "AdBanner", active: false);
         var bg = go.AddComponent<Image>();
-        bg.Color = Rgba.Hex("#1C3157"); bg.GradientBottom = Rgba.Hex("#0E1726");
+        bg.Color = Theme.NightTop; bg.GradientBottom = Theme.Night;
         bg.BorderWidth = 2; bg.BorderColor = Theme.PanelEdge; bg.CornerRadius = 10;
         PointerOnly(go, bg, () => bannerState?.Click());
         banner = go;

@@ -47,16 +47,16 @@ public static class HouseCreatives
     {
         var list = new List<Creative>();
         var modeCar = cards.Length > 0 ? cards[0].MainColor : Rgba.Hex("#E53935");
-        list.Add(new Creative("NEW MODE", "Sky Loops", "Ride giant loops and long jumps in Mode 2.", "PLAY NOW", Rgba.Hex("#3BA7FF"), Rgba.Hex("#1E88E5"), Later(Rgba.Hex("#1E88E5"), "sport")));
+        list.Add(new Creative("NEW MODE", "Sky Loops", "Ride giant loops and long jumps in Mode 2.", "PLAY NOW", Theme.Sky, Rgba.Hex("#1E88E5"), Later(Rgba.Hex("#1E88E5"), "sport")));
         for (int i = 1; i < cards.Length; i++)
         {
             var c = cards[i];
             string stats = $"Speed {c.Speed:0} • Grip {c.Grip:0} • Brakes {c.Brakes:0}";
             list.Add(new Creative("NEW CAR", c.Name.ToUpperInvariant(), stats + ". Yours in the garage for " + c.Price.ToString("N0", System.Globalization.CultureInfo.InvariantCulture) + " coins.",
-                "GET IT", Rgba.Hex("#FF8A1F"), c.MainColor, Later(c.MainColor, c.Body), i));
+                "GET IT", Theme.Accent, c.MainColor, Later(c.MainColor, c.Body), i));
         }
-        list.Add(new Creative("STUNT MODE", "Flip. Spin. Land it.", "Launch off ramps into slow-motion stunts and bank the coins.", "DRIVE", Rgba.Hex("#35C46A"), modeCar, Later(modeCar, "muscle")));
-        list.Add(new Creative("FREE COINS", "500 coins waiting", "Watch a video in the garage and paint your car any colour.", "COLLECT", Rgba.Hex("#FFD23F"), Rgba.Hex("#FFB300"), Later(Rgba.Hex("#FFB300"), "buggy")));
+        list.Add(new Creative("STUNT MODE", "Flip. Spin. Land it.", "Launch off ramps into slow-motion stunts and bank the coins.", "DRIVE", Theme.Good, modeCar, Later(modeCar, "muscle")));
+        list.Add(new Creative("FREE COINS", "500 coins waiting", "Watch a video in the garage and paint your car any colour.", "COLLECT", Theme.Gold, Rgba.Hex("#FFB300"), Later(Rgba.Hex("#FFB300"), "buggy")));
         return list;
     }
 

@@ -6,7 +6,7 @@ namespace Skyramp.Game.Core;
 /// <summary>Coloured paper pieces falling and swaying over the screen while the object is shown (real time, so it runs during pauses).</summary>
 public sealed class ConfettiEffect : Behaviour
 {
-    private static readonly Rgba[] Colours = [Rgba.Hex("#FF8A1F"), Rgba.Hex("#FFD23F"), Rgba.Hex("#35C46A"), Rgba.Hex("#3BA7FF"), Rgba.Hex("#FF4F81"), Rgba.Hex("#B07CFF")];
+    private static readonly Rgba[] Colours = [Theme.Accent, Theme.Gold, Theme.Good, Theme.Sky, Theme.Pink, Theme.Violet];
 
     private struct Piece { public RectTransform Rect; public float Speed, Sway, Phase, X; }
 

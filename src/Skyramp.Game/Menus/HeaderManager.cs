@@ -36,7 +36,8 @@ public sealed class HeaderManager : Behaviour, IBackKeyHandler
     protected override void Start()
     {
         if (CoinsText != null && DataManager.Instance is { } data) CoinsText.Value = data.Currency.ToString(CultureInfo.InvariantCulture);
-        if (HeaderText != null && Panels.Length > 0 && Panels[0] != null) HeaderText.Value = Panels[0].Name;
+        // The panel on show names the header (a press in the very first frames may already have left the root).
+        if (HeaderText != null && Array.FindLast(Panels, p => p != null && p.ActiveSelf) is { } shown) HeaderText.Value = shown.Name;
     }
 
     public void BackButton()

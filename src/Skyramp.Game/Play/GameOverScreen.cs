@@ -86,7 +86,7 @@ public sealed class GameOverScreen : Behaviour, IGameOverScreenRewards
 
     public const float CountUpSeconds = 3f, CoinDelay = 0.9f, NotEnoughCoinsSeconds = 3f, GoToMenuDelay = 2f;
 
-    private static readonly Rgba Picked = Rgba.Hex("#FFD23F"), Plain = Rgba.White;
+    private static readonly Rgba Picked = Theme.Gold, Plain = Rgba.White;
     private Tweener? countUp, countUpFail;
     private int shownCount = -1, shownCountFail = -1;
 

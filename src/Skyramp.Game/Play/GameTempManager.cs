@@ -253,12 +253,6 @@ public sealed class GameTempManager : Behaviour, IStuntCarManager
 
     public Autopilot? pilot;
 
-    /// <summary>A car on its side or roof that barely moves for this long is put back by itself.</summary>
-    public const float StuckSeconds = 3f;
-
-    /// <summary>Seconds the car has been stuck so far.</summary>
-    public float stuckTime;
-
     protected override void Update()
     {
         // The reset action (R, or the pad's Y, unless rebound) puts a stuck car back on its last check point.
@@ -272,65 +266,16 @@ public sealed class GameTempManager : Behaviour, IStuntCarManager
             && UIManager.Instance is { timerIsRunning: true, RunEnding: false } && Time.timeScale > 0f;
     }
 
-    /// <summary>A car that gets no further along the track than <see cref="ProgressMetres"/> in this long with the gas held (wedged on its wheels against a wall) is put back.</summary>
-    public const float NoProgressSeconds = 4f;
-    public const float ProgressMetres = 3f;
-
-    /// <summary>Seconds the gas has been held without progress so far.</summary>
-    public float noProgressTime;
-    private float progressMark;
-    private TrackProgress? progress;
-    private LevelData? progressLevel;
-
-    private void ProgressCheck(VehicleController c)
-    {
-        var car = currentStuntCarHelper;
-        var level = currentLevelData;
-        if (car == null || level == null) return;
-        if (progressLevel != level)
-        {
-            progressLevel = level;
-            var track = level.GetComponent<LevelTrack>()?.Track;
-            progress = track != null ? new TrackProgress(track.Sections) : null;
-            noProgressTime = 0f;
-        }
-        if (progress == null) return;
-        float along = progress.Along(car.Transform.Position);
-        bool gas = c.ThrottleInput > 0.5f && c.ControlEnabled;
-        // Only a car on the road, driven: not on a spline, in a stunt, after the finish or with the gas let go.
-        if (!gas || car.isStuntStarted || car.isSplineStarted || !CanReset() || along > progressMark + ProgressMetres)
-        {
-            noProgressTime = 0f;
-            progressMark = along;
-            return;
-        }
-        noProgressTime += Time.fixedDeltaTime;
-        if (noProgressTime < NoProgressSeconds) return;
-        noProgressTime = 0f;
-        Debug.Log($"no progress along the track for {NoProgressSeconds:0} s with the gas held: put back");
-        GameoverTrigger.CountCrash(car);
-        progressMark = progress.Along(car.Transform.Position);
-    }
-
-    private void StuckCheck(VehicleController c)
-    {
-        var car = currentStuntCarHelper;
-        bool onSideOrRoof = car != null && Vector3.Dot(car.Transform.Up, Vector3.UnitY) < 0.5f;
-        if (!onSideOrRoof || c.Speed > 8f || car!.isStuntStarted || !CanReset()) { stuckTime = 0f; return; }
-        stuckTime += Time.fixedDeltaTime;
-        if (stuckTime < StuckSeconds) return;
-        stuckTime = 0f;
-        Debug.Log("car stuck on its side or roof: put back");
-        GameoverTrigger.CountCrash(car);
-    }
+    /// <summary>Puts back a car stuck on its side or roof, or wedged with no progress along the track.</summary>
+    public readonly CarRecovery recovery = new();
+    private Func<bool>? canReset;
 
     protected override void FixedUpdate()
     {
         // The keyboard's and the gamepad's nitrous (and the autopilot's) press the HUD's nitrous button.
         var c = currentCarController;
         if (c == null || UIManager.Instance is not { timerIsRunning: true }) return;
-        StuckCheck(c);
-        ProgressCheck(c);
+        if (currentStuntCarHelper is { } car) recovery.Step(c, car, currentLevelData, canReset ??= CanReset);
         bool held = c.NitrousPressed;
         if (held == nitrousKeyHeld) return;
         nitrousKeyHeld = held;

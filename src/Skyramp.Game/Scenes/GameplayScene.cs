@@ -83,6 +83,7 @@ public static class GameplayScene
         ui.pauseSettings = PauseSettingsPanel.Build(pause.SettingsSlot, pause.Panel.Transform, controls, ctx.Settings);
         ResultsScreen.Build(hudRoot, ui, navigation, ctx.VehicleCards, cars);
         if (ui.LevelCompletePanel?.Transform.Find("Earnings") is { } earnings) RecordReadouts.Results(earnings, clock);
+        if (ui.GameOverPanel != null) ReplayScreen.Build(canvas, hudRoot.GameObject, ui.GameOverPanel);
         ui.RevivePanal = ReviveOffer(hudRoot);
         var loading = LoadingScreen.Build(canvas);
         navigation.Loading = loading.GameObject;
@@ -376,7 +377,7 @@ public static class GameplayScene
         var card = UiKit.Card(shade.Transform, "Card", new Vector2(600, 470)).Transform;
         UiKit.Label(card, "Title", "CRASHED!", 50, UiKit.Top, new Vector2(0, 28), new Vector2(540, 64), bold: true, color: Rgba.Hex("#FF5A6E"));
         UiKit.Label(card, "Question", "Revive and carry on from your last check point?", 24, UiKit.Top, new Vector2(0, 96), new Vector2(520, 60), color: Theme.TextDim);
-        var ring = UiKit.Circle(card, "CountRing", 130, UiKit.Top, new Vector2(0, 166), Rgba.Hex("#0A111D"));
+        var ring = UiKit.Circle(card, "CountRing", 130, UiKit.Top, new Vector2(0, 166), Theme.Ink);
         ring.BorderWidth = 6;
         ring.BorderColor = Theme.Accent;
         var digits = new GameObject[10];

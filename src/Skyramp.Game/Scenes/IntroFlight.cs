@@ -9,8 +9,9 @@ using Skyramp.Game.Stunts;
 namespace Skyramp.Game.Scenes;
 
 /// <summary>
-/// The start-up scene's 3D set: the first level's track in the sky with its props, and the intro camera's
-/// flight over it, down to the start line, ending in the loading picture.
+/// The start-up scene's 3D set: the first level's track in the sky with its props and the world below it,
+/// and the intro camera's flight: looking down on the course, a swoop beside the track toward the ground
+/// and up again to the start line, ending in the loading picture.
 /// </summary>
 public static class IntroFlight
 {
@@ -29,13 +30,20 @@ public static class IntroFlight
         var start = spawn.Position;
         var mid = built.GuidePoints.Count > 0 ? built.GuidePoints[built.GuidePoints.Count / 3].Position : start + fwd * 200f;
 
-        // From high over the course, round its side and down behind the start line, facing along the road.
+        // From high over the course, looking down into the world below, a swoop down beside the track among
+        // its pillars, and up again behind the start line, facing along the road. The low points keep well
+        // clear of the ground under them.
+        var ground = Ground.ForTrack(built);
+        Vector3 Above(Vector3 p, float clear) => p with { Y = MathF.Max(p.Y, ground.Height(p.X, p.Z) + clear) };
         var from = mid + right * 140f + up * 95f - fwd * 40f;
         var end = start - fwd * 14f + up * 4.5f;
+        float dip = Math.Clamp(start.Y - ground.Height(start.X, start.Z) - 30f, 0f, 90f);
+        var low = Above(start + right * 120f + fwd * 40f - up * dip, 30f);
+        var rise = Above(start + right * 55f - fwd * 20f - up * (dip * 0.35f), 30f);
         Vector3[] path =
         [
-            from - fwd * 90f - up * 10f, start + right * 150f + up * 60f + fwd * 60f, start + right * 70f + up * 30f - fwd * 30f,
-            start + right * 10f - fwd * 80f + up * 18f, end - fwd * 45f + up * 6f, end,
+            Above(from - fwd * 80f - up * 60f, 30f), low, rise,
+            rise + (rise - low) * 0.6f, end - fwd * 45f + up * 6f, end,
         ];
 
         var camGo = new GameObject("IntroCamera");

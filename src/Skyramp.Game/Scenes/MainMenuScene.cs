@@ -162,7 +162,7 @@ public static class MainMenuScene
         var pill = UiKit.Node(bar.Transform, "CoinPill");
         pill.Rect().Place(UiKit.TopRight, new Vector2(-312, 16), new Vector2(220, 52), UiKit.TopRight);
         var pi = pill.AddComponent<Image>();
-        pi.Color = Rgba.Hex("#0B1220E6"); pi.CornerRadius = 26; pi.BorderWidth = 2; pi.BorderColor = Rgba.Hex("#FFD23F55");
+        pi.Color = Theme.Well.WithAlpha(0xE6 / 255f); pi.CornerRadius = 26; pi.BorderWidth = 2; pi.BorderColor = Theme.Gold.WithAlpha(0x55 / 255f);
         pi.RaycastTarget = false;
         MenuKit.Icon(pill.Transform, "CoinIcon", MenuArt.Coin(64), 40, UiKit.Left, new Vector2(8, 0));
         Text Count(string name)

@@ -26,7 +26,16 @@ public sealed class PropBuilder : ITrackDressing
         public readonly Dictionary<string, Mesh> Meshes = new(StringComparer.Ordinal);
         public readonly Dictionary<string, Material> Materials = new(StringComparer.Ordinal);
 
-        public Mesh Mesh(string name, Func<Mesh> make) => Meshes.TryGetValue(name, out var m) ? m : Meshes[name] = make();
+        /// <summary>The plainer model that stands in for a detailed one further off.</summary>
+        public readonly Dictionary<Mesh, Mesh> Far = new();
+
+        public Mesh Mesh(string name, Func<Mesh> make, Func<Mesh>? far = null)
+        {
+            if (Meshes.TryGetValue(name, out var m)) return m;
+            m = Meshes[name] = make();
+            if (far != null) Far[m] = far();
+            return m;
+        }
 
         public Material Material(string name, Func<Material>? make = null) =>
             Materials.TryGetValue(name, out var m) ? m : Materials[name] = make?.Invoke() ?? new Material(name);
@@ -53,11 +62,11 @@ public sealed class PropBuilder : ITrackDressing
                 case "cone": Row(track, root, p, at, rot, sec, (parent, pos) => Toppler<ConeTriggerHelper>(track, parent, "cone", pos, rot, kit.Mesh("cone", PropMeshes.ConeModel), kit, 1f, new Vector3(0.7f, 0.95f, 0.7f), b => b.triggerCollider = Trig(b))); break;
                 case "football":
                     Footballs(track, root, p, at, rot, sec, kit); break;
-                case "dice": Row(track, root, p, at, rot, sec, (parent, pos) => Toppler<DiceTrigger>(track, parent, "dice", pos, rot * MathUtil.FromEuler(0, 25, 0), kit.Mesh("dice", () => PropMeshes.DiceModel(1.7f)), kit, 6f, new Vector3(1.7f), b => b.triggerCollider = Trig(b))); break;
+                case "dice": Row(track, root, p, at, rot, sec, (parent, pos) => Toppler<DiceTrigger>(track, parent, "dice", pos, rot * MathUtil.FromEuler(0, 25, 0), kit.Mesh("dice", () => PropModels.Dice(1.7f), () => PropModels.Dice(1.7f, plain: true)), kit, 6f, new Vector3(1.7f), b => b.triggerCollider = Trig(b))); break;
                 case "barrel": Row(track, root, p, at, rot, sec, (parent, pos) => Barrel(track, parent, pos, rot, kit)); break;
                 case "bottle": Row(track, root, p, at, rot, sec, (parent, pos) => Bottle(track, parent, pos, rot, kit)); break;
                 case "box": Row(track, root, p, at, rot, sec, (parent, pos) => GreenBox(track, parent, pos, rot, kit)); break;
-                case "crate": Row(track, root, p, at, rot, sec, (parent, pos) => Solid(track, false, parent, "crate", pos, rot, kit.Mesh("crate", () => PropMeshes.CrateModel(1.5f, new Rgba32(176, 124, 66), new Rgba32(120, 80, 40))), kit, new Vector3(1.5f))); break;
+                case "crate": Row(track, root, p, at, rot, sec, (parent, pos) => Solid(track, false, parent, "crate", pos, rot, kit.Mesh("crate", () => PropModels.Crate(1.5f, new Rgba32(176, 124, 66)), () => PropMeshes.CrateModel(1.5f, new Rgba32(176, 124, 66), new Rgba32(120, 80, 40))), kit, new Vector3(1.5f))); break;
                 case "drum": Drums(track, root, p, at, rot, sec, kit); break;
                 case "balloon": DecorativeBalloon(track, root, at, rot, kit); break;
                 case "balloons": BalloonBunch(track, root, p, at, rot, kit); break;
@@ -121,7 +130,15 @@ public sealed class PropBuilder : ITrackDressing
 
     private static BoxCollider Trig(Behaviour b) => b.GameObject.GetComponents<BoxCollider>().First(c => c.IsTrigger);
 
-    private static MeshRenderer Model(GameObject go, Mesh mesh, Material mat, bool shadows = true) => MeshRenderer.Add(go, mesh, mat, shadows);
+    // From this far (metres from a prop's bounds) its plainer model stands in for the detailed one.
+    private const float PlainFrom = 40f;
+
+    private static MeshRenderer Model(GameObject go, Mesh mesh, Material mat, bool shadows = true, Kit? kit = null)
+    {
+        var r = MeshRenderer.Add(go, mesh, mat, shadows);
+        if (kit != null && kit.Far.TryGetValue(mesh, out var far)) r.Lods = [new MeshLod(far, PlainFrom)];
+        return r;
+    }
 
     // ---- toppling props ----
 
@@ -132,7 +149,7 @@ public sealed class PropBuilder : ITrackDressing
         var go = new GameObject("Prop:" + kind, parent);
         go.Transform.Position = pos;
         go.Transform.Rotation = rot;
-        Model(go, mesh, kit.Material(kind));
+        Model(go, mesh, kit.Material(kind), kit: kit);
         var rb = go.AddComponent<Rigidbody>();
         rb.Mass = mass;
         rb.IsKinematic = true;
@@ -165,7 +182,7 @@ public sealed class PropBuilder : ITrackDressing
     }
 
     private static void Barrel(BuiltTrack track, Transform parent, Vector3 pos, Quaternion rot, Kit kit) =>
-        Toppler<DrumHelper>(track, parent, "barrel", pos, rot, kit.Mesh("barrel", () => PropMeshes.BarrelModel(new Rgba32(40, 110, 200), new Rgba32(30, 70, 140), false)), kit, 2f,
+        Toppler<DrumHelper>(track, parent, "barrel", pos, rot, kit.Mesh("barrel", () => PropModels.Drum(new Rgba32(40, 110, 200), hazard: false), () => PropMeshes.BarrelModel(new Rgba32(40, 110, 200), new Rgba32(30, 70, 140), false)), kit, 2f,
             new Vector3(0.9f, 1.2f, 0.9f), b => b.triggerBox = Trig(b));
 
     private static void Footballs(BuiltTrack track, GameObject root, PropPlacement p, Vector3 at, Quaternion rot, TrackSection sec, Kit kit)
@@ -218,7 +235,7 @@ public sealed class PropBuilder : ITrackDressing
             m.EnableKeyword(Material.EmissionKeyword);
             return m;
         });
-        Model(go, kit.Mesh("box", () => PropMeshes.CrateModel(1.4f, new Rgba32(70, 210, 90), new Rgba32(230, 255, 220))), mat);
+        Model(go, kit.Mesh("box", () => PropModels.BonusBox(1.4f, new Rgba32(70, 210, 90)), () => PropMeshes.CrateModel(1.4f, new Rgba32(70, 210, 90), new Rgba32(230, 255, 220))), mat, kit: kit);
         var box = go.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Center = new Vector3(0, 0.7f, 0);
@@ -242,7 +259,7 @@ public sealed class PropBuilder : ITrackDressing
         var go = new GameObject("Prop:" + kind, parent);
         go.Transform.Position = pos;
         go.Transform.Rotation = rot;
-        Model(go, mesh, kit.Material(kind));
+        Model(go, mesh, kit.Material(kind), kit: kit);
         var box = go.AddComponent<BoxCollider>();
         box.Center = new Vector3(0, size.Y * 0.5f, 0);
         box.Size = size;
@@ -257,7 +274,7 @@ public sealed class PropBuilder : ITrackDressing
         set.Transform.Position = at;
         set.Transform.Rotation = rot;
         var stunt = set.AddComponent<BarrelExplosionStunt>();
-        var mesh = kit.Mesh("drum", () => PropMeshes.BarrelModel(new Rgba32(205, 30, 25), new Rgba32(120, 20, 16), true));
+        var mesh = kit.Mesh("drum", () => PropModels.Drum(new Rgba32(205, 30, 25), hazard: true), () => PropMeshes.BarrelModel(new Rgba32(205, 30, 25), new Rgba32(120, 20, 16), true));
         var drums = new List<GameObject>();
         var blast = ExplosionFx.Build(set.Transform, at + Vector3.UnitY * 0.8f, 1f);
         for (int i = 0; i < p.Count; i++)
@@ -266,7 +283,7 @@ public sealed class PropBuilder : ITrackDressing
             var d = new GameObject("Drum", set.Transform);
             d.Transform.Position = at + sec.Right * offset;
             d.Transform.Rotation = rot * MathUtil.FromEuler(0, i * 37, 0);
-            Model(d, mesh, kit.Material("drum"));
+            Model(d, mesh, kit.Material("drum"), kit: kit);
             var solid = d.AddComponent<BoxCollider>();
             solid.Center = new Vector3(0, 0.6f, 0);
             solid.Size = new Vector3(0.9f, 1.2f, 0.9f);
@@ -286,7 +303,7 @@ public sealed class PropBuilder : ITrackDressing
         {
             float a = i * MathF.Tau / barrels + 0.4f;
             var pos = at + sec.Right * (MathF.Cos(a) * (p.Count * p.Spacing * 0.5f + 1.6f)) + Flat(sec.Forward) * (MathF.Sin(a) * 2.2f);
-            var b = Toppler<DrumHelper>(track, set.Transform, "barrel", pos, rot, kit.Mesh("barrel", () => PropMeshes.BarrelModel(new Rgba32(40, 110, 200), new Rgba32(30, 70, 140), false)), kit, 2f,
+            var b = Toppler<DrumHelper>(track, set.Transform, "barrel", pos, rot, kit.Mesh("barrel", () => PropModels.Drum(new Rgba32(40, 110, 200), hazard: false), () => PropMeshes.BarrelModel(new Rgba32(40, 110, 200), new Rgba32(30, 70, 140), false)), kit, 2f,
                 new Vector3(0.9f, 1.2f, 0.9f), h => h.triggerBox = Trig(h));
             track.Props.Remove(b.GameObject);
             simple.Add(b.GetComponent<Rigidbody>()!);
@@ -345,13 +362,16 @@ public sealed class PropBuilder : ITrackDressing
 
     // ---- balloons ----
 
+    /// <summary>Latex: a bright, tight highlight.</summary>
+    private static Material BalloonSkin(Kit kit) => kit.Material("balloon", () => new Material("balloon") { Specular = 0.85f, Shininess = 90f });
+
     private static void DecorativeBalloon(BuiltTrack track, GameObject root, Vector3 at, Quaternion rot, Kit kit)
     {
         var go = new GameObject("Prop:balloon", root.Transform);
         go.Transform.Position = at;
         go.Transform.Rotation = rot;
         int k = track.DecorativeBalloons.Count % BalloonColors.Length;
-        Model(go, kit.Mesh("balloon" + k, () => PropMeshes.BalloonModel(BalloonColors[k], 1.2f)), kit.Material("balloon"));
+        Model(go, kit.Mesh("balloon" + k, () => PropModels.Balloon(BalloonColors[k], 1.2f)), BalloonSkin(kit));
         track.DecorativeBalloons.Add(go.Transform);
         track.Props.Add(go);
     }
@@ -368,7 +388,7 @@ public sealed class PropBuilder : ITrackDressing
             var b = new GameObject("Balloon", bunch.Transform);
             b.Transform.LocalPosition = new Vector3(MathF.Cos(a) * rr, (i % 3) * 0.7f, MathF.Sin(a) * rr);
             int k = i % BalloonColors.Length;
-            Model(b, kit.Mesh("balloon" + k, () => PropMeshes.BalloonModel(BalloonColors[k], 1.2f)), kit.Material("balloon"));
+            Model(b, kit.Mesh("balloon" + k, () => PropModels.Balloon(BalloonColors[k], 1.2f)), BalloonSkin(kit));
             balloons[i] = b;
         }
         var pop = new GameObject("Burst", bunch.Transform, active: false).AddComponent<ParticleSystem>();
@@ -566,7 +586,7 @@ public sealed class PropBuilder : ITrackDressing
         chase.Transform.Position = go.Transform.Position;
         var rock = new GameObject("Rock", go.Transform);
         rock.Transform.LocalPosition = new Vector3(0, r - 1f, 0);
-        Model(rock, kit.Mesh("boulder", () => BoulderModel(r)), kit.Material("boulder"));
+        Model(rock, kit.Mesh("boulder", () => PropModels.Boulder(r)), kit.Material("boulder", () => new Material("boulder") { Specular = 0.08f, Shininess = 10f }));
         rock.AddComponent<RollingVisual>().Radius = r;
         var rb = go.AddComponent<Rigidbody>();
         rb.Mass = 4000f;
@@ -592,33 +612,19 @@ public sealed class PropBuilder : ITrackDressing
         track.Props.Add(go);
     }
 
-    private static Mesh BoulderModel(float r)
-    {
-        var m = new Mesh { Name = "prop-boulder" };
-        PropMeshes.Sphere(m, Vector3.Zero, new Vector3(r), 16, 24, d =>
-        {
-            float n = PropMeshes.SmoothNoise(d * 2.2f, 3);
-            var a = new Rgba32(128, 112, 96); var b = new Rgba32(88, 76, 66);
-            var c = Rgba32.Lerp(b, a, Math.Clamp(n, 0f, 1f));
-            return PropMeshes.Noise(d, 5) > 0.86f ? Rgba32.Lerp(c, new Rgba32(150, 140, 120), 0.5f) : c;
-        }, d => 0.86f + 0.22f * PropMeshes.SmoothNoise(d * 1.7f, 11));
-        return m;
-    }
-
     private static void Airplane(BuiltTrack track, GameObject root, PropPlacement p, Vector3 at, Quaternion rot, TrackSection sec, Kit kit)
     {
         var plane = new GameObject("Prop:airplane", root.Transform);
         plane.Transform.Position = at;
         plane.Transform.Rotation = rot;
-        var body = new Rgba32(236, 238, 244); var accent = new Rgba32(220, 40, 40); var dark = new Rgba32(40, 44, 54);
+        // Painted metal: a clear highlight that shows its curves in the sun.
+        var paint = kit.Material("airplane", () => new Material("airplane") { Specular = 0.55f, Shininess = 48f });
         // The pieces come apart: each is a body of its own, kinematic while it flies.
-        GameObject Piece(string name, Vector3 local, Vector3 size, float mass, Action<Mesh> build)
+        GameObject Piece(string name, Vector3 local, Vector3 size, float mass, Func<Mesh> build)
         {
             var go = new GameObject(name, plane.Transform);
             go.Transform.LocalPosition = local;
-            var m = new Mesh { Name = "plane-" + name };
-            build(m);
-            Model(go, m, kit.Material("airplane"));
+            Model(go, kit.Mesh("plane-" + name, build), paint);
             var rb = go.AddComponent<Rigidbody>();
             rb.Mass = mass;
             rb.IsKinematic = true;
@@ -626,39 +632,13 @@ public sealed class PropBuilder : ITrackDressing
             go.AddComponent<BoxCollider>().Size = size;
             return go;
         }
-        var fuselage = Piece("Fuselage", Vector3.Zero, new Vector3(1.6f, 1.6f, 8f), 8f, m =>
-        {
-            m.AddCylinder(Vector3.Zero, 0.8f, 6.4f, 16, body, axis: 2);
-            PropMeshes.Sphere(m, new Vector3(0, 0, 3.2f), new Vector3(0.8f, 0.8f, 1.1f), 8, 16, _ => body);
-            PropMeshes.Sphere(m, new Vector3(0, 0, -3.4f), new Vector3(0.55f, 0.6f, 1.4f), 8, 16, _ => body);
-            m.AddBox(new Vector3(0, 0.55f, 1.4f), new Vector3(1.0f, 0.5f, 1.6f), new Rgba32(60, 120, 190));
-            m.AddBox(new Vector3(0.81f, 0, 0), new Vector3(0.02f, 0.3f, 6f), accent);
-            m.AddBox(new Vector3(-0.81f, 0, 0), new Vector3(0.02f, 0.3f, 6f), accent);
-        });
-        Piece("WingLeft", new Vector3(2.8f, -0.2f, 0.4f), new Vector3(4.4f, 0.3f, 1.8f), 3f, m =>
-        {
-            m.AddBox(Vector3.Zero, new Vector3(4.4f, 0.22f, 1.8f), body);
-            m.AddBox(new Vector3(2.1f, 0, 0), new Vector3(0.3f, 0.24f, 1.8f), accent);
-        });
-        Piece("WingRight", new Vector3(-2.8f, -0.2f, 0.4f), new Vector3(4.4f, 0.3f, 1.8f), 3f, m =>
-        {
-            m.AddBox(Vector3.Zero, new Vector3(4.4f, 0.22f, 1.8f), body);
-            m.AddBox(new Vector3(-2.1f, 0, 0), new Vector3(0.3f, 0.24f, 1.8f), accent);
-        });
-        Piece("Tail", new Vector3(0, 0.4f, -3.9f), new Vector3(3f, 1.8f, 1.2f), 2f, m =>
-        {
-            m.AddBox(new Vector3(0, 0, 0), new Vector3(3f, 0.16f, 1f), body);
-            m.AddBox(new Vector3(0, 0.75f, -0.1f), new Vector3(0.16f, 1.5f, 1.1f), accent);
-        });
+        var fuselage = Piece("Fuselage", Vector3.Zero, new Vector3(1.6f, 1.6f, 8f), 8f, PropModels.Fuselage);
+        Piece("WingLeft", new Vector3(2.8f, -0.2f, 0.4f), new Vector3(4.4f, 0.3f, 1.8f), 3f, () => PropModels.Wing(1));
+        Piece("WingRight", new Vector3(-2.8f, -0.2f, 0.4f), new Vector3(4.4f, 0.3f, 1.8f), 3f, () => PropModels.Wing(-1));
+        Piece("Tail", new Vector3(0, 0.4f, -3.9f), new Vector3(3f, 1.8f, 1.2f), 2f, PropModels.Tail);
         var prop = new GameObject("Propeller", fuselage.Transform);
-        prop.Transform.LocalPosition = new Vector3(0, 0, 4.35f);
-        Model(prop, kit.Mesh("propeller", () =>
-        {
-            var m = new Mesh { Name = "plane-propeller" };
-            m.AddBox(Vector3.Zero, new Vector3(0.22f, 2.6f, 0.08f), dark);
-            m.AddBox(Vector3.Zero, new Vector3(2.6f, 0.22f, 0.08f), dark);
-            return m;
-        }), kit.Material("airplane"), shadows: false);
+        prop.Transform.LocalPosition = new Vector3(0, -0.02f, 4.25f);
+        Model(prop, kit.Mesh("propeller", PropModels.Propeller), paint, shadows: false);
         var spin = prop.AddComponent<ObjectRotation>();
         spin.speed = 1440f;
         spin.z = true;
@@ -697,15 +677,7 @@ public sealed class PropBuilder : ITrackDressing
         go.Transform.Rotation = rot;
         var box = new GameObject("Container", go.Transform);
         box.Transform.LocalPosition = new Vector3(0, 1.3f, 0);
-        Model(box, kit.Mesh("container", () =>
-        {
-            var m = new Mesh { Name = "prop-container" };
-            var paint = new Rgba32(214, 84, 36); var rib = new Rgba32(176, 62, 26);
-            m.AddBox(new Vector3(0, 1.3f, 0), new Vector3(6f, 2.6f, 2.5f), paint);
-            for (int i = -7; i <= 7; i++) m.AddBox(new Vector3(i * 0.4f, 1.3f, 0), new Vector3(0.12f, 2.4f, 2.56f), rib);
-            m.AddBox(new Vector3(0, 2.62f, 0), new Vector3(6.1f, 0.1f, 2.6f), new Rgba32(120, 44, 20));
-            return m;
-        }), kit.Material("container"));
+        Model(box, kit.Mesh("container", () => PropModels.Container(new Rgba32(214, 84, 36))), kit.Material("container", () => new Material("container") { Specular = 0.3f, Shininess = 24f }));
         // Four balloons on cables from the corners.
         for (int i = 0; i < 4; i++)
         {
@@ -716,7 +688,7 @@ public sealed class PropBuilder : ITrackDressing
             var b = new GameObject("Balloon", go.Transform);
             b.Transform.LocalPosition = corner + new Vector3(corner.X * 0.25f, 3.4f, 0);
             int k = (i + 2) % BalloonColors.Length;
-            Model(b, kit.Mesh("big-balloon" + k, () => PropMeshes.BalloonModel(BalloonColors[k], 2f)), kit.Material("balloon"));
+            Model(b, kit.Mesh("big-balloon" + k, () => PropModels.Balloon(BalloonColors[k], 2f)), BalloonSkin(kit));
         }
         var ctl = go.AddComponent<ContainerBaloonController>();
         var start = Volume(track, root.Transform, p.Start!, nameof(ContainerBaloonTrigger));

@@ -14,11 +14,11 @@ public static class BindingsPage
     {
         var shade = UiKit.Fill(overlay, "BindingsPage", active: false);
         var si = shade.AddComponent<Image>();
-        si.Color = Rgba.Hex("#05080FD0");
+        si.Color = Theme.Scrim;
         var card = UiKit.Card(shade.Transform, "BindingsCard", new Vector2(760, 648)).Transform;
         BannerRoom.Keep(card.GameObject, overhang: 34);
         var panel = shade.AddComponent<BindingsPanel>();
-        panel.Normal = Rgba.Hex("#0E1828C0");
+        panel.Normal = Theme.PanelDeep.WithAlpha(0xC0 / 255f);
         panel.Waiting = Theme.Accent.WithAlpha(0.55f);
 
         var ribbon = UiKit.Node(card, "Ribbon");

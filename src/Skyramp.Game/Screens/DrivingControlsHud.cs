@@ -35,7 +35,7 @@ public static class DrivingControlsHud
         set.SteerRight = Round(root.Transform, "SteerRight", "▶", ControlAction.SteerRight, BL, SteerRightAt, faces);
         // The pedals' colours come from the colour-blind palette of the run (their words and arrows tell them apart too).
         var cues = CuePalette.Current;
-        set.Brake = Pedal(root.Transform, "Brake", "BRAKE", "▼", ControlAction.Brake, BrakeAt, BrakeSize, cues.Mode == 0 ? Rgba.Hex("#E53950") : cues.Bad, faces);
+        set.Brake = Pedal(root.Transform, "Brake", "BRAKE", "▼", ControlAction.Brake, BrakeAt, BrakeSize, cues.Mode == 0 ? Theme.Bad : cues.Bad, faces);
         set.Gas = Pedal(root.Transform, "Gas", "GAS", "▲", ControlAction.Gas, GasAt, GasSize, cues.Good, faces);
         set.Wheel = Wheel(root.Transform);
         set.Stick = Stick(root.Transform);

@@ -104,8 +104,8 @@ public static class GarageScreen
 
         (string Label, string Icon, Rgba Colour)[] rows =
         [
-            ("SPEED", "speed", Rgba.Hex("#FF8A1F")), ("ACCELERATION", "bolt", Rgba.Hex("#FFD23F")),
-            ("BRAKES", "stop", Rgba.Hex("#3BA7FF")), ("GRIP", "grip", Rgba.Hex("#35C46A")),
+            ("SPEED", "speed", Theme.Accent), ("ACCELERATION", "bolt", Theme.Gold),
+            ("BRAKES", "stop", Theme.Sky), ("GRIP", "grip", Theme.Good),
         ];
         var texts = new Text[4];
         var bars = new Image[4];
@@ -177,8 +177,8 @@ public static class GarageScreen
 
         var dock = MenuKit.Glass(root.Transform, "Dock", new Vector2(1232, 236), UiKit.Bottom, new Vector2(0, -16));
         var d = dock.Transform;
-        cp.normalBtnBG = MenuArt.Plate("tab-open", 210, 54, Rgba.Hex("#FFB03A"), Rgba.Hex("#E0561B"), Rgba.Hex("#FFE08A"), 14, 2);
-        cp.highlightedBtnBG = MenuArt.Plate("tab-other", 210, 54, Rgba.Hex("#2A3650"), Rgba.Hex("#1A2236"), Rgba.Hex("#FF8A1FAA"), 14, 2);
+        cp.normalBtnBG = MenuArt.Plate("tab-open", 210, 54, Theme.Amber, Theme.AccentDark, Theme.GoldLight, 14, 2);
+        cp.highlightedBtnBG = MenuArt.Plate("tab-other", 210, 54, Theme.Control, Rgba.Hex("#1A2236"), Theme.Accent.WithAlpha(0xAA / 255f), 14, 2);
         var colours = Tab(d, "ColorsTab", "PAINT", "brush", new Vector2(24, 16), cp.OnClickColorPanal);
         var decals = Tab(d, "DecalsTab", "DECALS", "star", new Vector2(250, 16), cp.OnClickDecalsPanal);
         cp.colorBG = colours.GetComponent<Image>();

@@ -36,7 +36,7 @@ public static class HudStyle
         var badge = UiKit.Node(dial.Transform, "GearBadge");
         badge.Rect().Place(UiKit.Right, new Vector2(-18, -22), new Vector2(76, 76), UiKit.Right);
         var bi = badge.AddComponent<Image>();
-        bi.Color = Rgba.Hex("#0A111D"); bi.CornerRadius = 16; bi.BorderWidth = 2; bi.BorderColor = Theme.Gold; bi.RaycastTarget = false;
+        bi.Color = Theme.Ink; bi.CornerRadius = 16; bi.BorderWidth = 2; bi.BorderColor = Theme.Gold; bi.RaycastTarget = false;
         UiKit.Label(badge.Transform, "GearLabel", "GEAR", TypeScale.Caption, UiKit.Top, new Vector2(0, 4), new Vector2(76, 20), color: Theme.TextDim, bold: true);
         ui.GearText = UiKit.Label(badge.Transform, "GearText", "1", TypeScale.Heading, UiKit.Top, new Vector2(0, 24), new Vector2(76, 44), bold: true, color: Theme.Gold);
         // The nitrous gauge under the gear.
@@ -49,7 +49,7 @@ public static class HudStyle
         var bar = UiKit.Node(nitro.Transform, "NitroBar");
         bar.Rect().Place(UiKit.Right, Vector2.Zero, new Vector2(46, 14), UiKit.Right);
         var barImg = bar.AddComponent<Image>();
-        barImg.Color = Rgba.Hex("#0A111D"); barImg.CornerRadius = 7; barImg.BorderWidth = 1; barImg.BorderColor = Theme.PanelEdge; barImg.RaycastTarget = false;
+        barImg.Color = Theme.Ink; barImg.CornerRadius = 7; barImg.BorderWidth = 1; barImg.BorderColor = Theme.PanelEdge; barImg.RaycastTarget = false;
         var fillGo = UiKit.Node(bar.Transform, "NitroFill");
         fillGo.Rect().Stretch(2, 2, 2, 2);
         var fill = fillGo.AddComponent<Image>();

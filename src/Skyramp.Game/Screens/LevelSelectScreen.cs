@@ -27,7 +27,7 @@ public static class LevelSelectScreen
     /// <summary>Each mode's colours: the tab plate and the cards' accent.</summary>
     private static readonly (Rgba Top, Rgba Bottom, Rgba Accent)[] ModeColours =
     [
-        (Rgba.Hex("#2F7BE0"), Rgba.Hex("#1A4C9A"), Rgba.Hex("#3BA7FF")),
+        (Rgba.Hex("#2F7BE0"), Rgba.Hex("#1A4C9A"), Theme.Sky),
         (Rgba.Hex("#D8466E"), Rgba.Hex("#8E2447"), Rgba.Hex("#FF6F91")),
         (Rgba.Hex("#1E8C8A"), Rgba.Hex("#0F5553"), Rgba.Hex("#3FD6C6")),
         (Rgba.Hex("#4B4F9E"), Rgba.Hex("#2A2D66"), Rgba.Hex("#8A90FF")),
@@ -71,7 +71,7 @@ public static class LevelSelectScreen
         lm.mode1BG = MenuArt.Backdrop(1); lm.mode2BG = MenuArt.Backdrop(2); lm.mode3BG = MenuArt.Backdrop(3); lm.mode4BG = MenuArt.Backdrop(4);
         var shade = UiKit.Fill(panel.Transform, "Vignette").AddComponent<Image>();
         shade.Color = Rgba.Hex("#05080F30");
-        shade.GradientBottom = Rgba.Hex("#05080FD0");
+        shade.GradientBottom = Theme.Scrim;
         shade.RaycastTarget = false;
 
         // Light streaks that sweep in on every mode change.
@@ -161,7 +161,7 @@ public static class LevelSelectScreen
         lm.mode2Title = MenuArt.Plate("mode2", (int)TabWidth, 80, ModeColours[1].Top, ModeColours[1].Bottom, ModeColours[1].Accent.WithAlpha(0.8f), 16, 2);
         lm.mode3Title = MenuArt.Plate("mode3", (int)TabWidth, 80, ModeColours[2].Top, ModeColours[2].Bottom, ModeColours[2].Accent.WithAlpha(0.8f), 16, 2);
         lm.mode4Title = MenuArt.Plate("mode4", (int)TabWidth, 80, ModeColours[3].Top, ModeColours[3].Bottom, ModeColours[3].Accent.WithAlpha(0.8f), 16, 2);
-        lm.modeGreenTitle = MenuArt.Plate("mode-selected", (int)TabWidth, 80, Rgba.Hex("#FFB03A"), Rgba.Hex("#E0561B"), Rgba.Hex("#FFE08A"), 16, 2, glow: Rgba.Hex("#FFD23F"));
+        lm.modeGreenTitle = MenuArt.Plate("mode-selected", (int)TabWidth, 80, Theme.Amber, Theme.AccentDark, Theme.GoldLight, 16, 2, glow: Theme.Gold);
 
         // The tabs come in once, when the screen first opens; the first tab is then selected.
         bool entered = false;
@@ -202,7 +202,7 @@ public static class LevelSelectScreen
         {
             var (top, bottom, accent) = ModeColours[m];
             datas[m].completeSprite = MenuArt.Plate($"level-done-{m}", (int)CardWidth, (int)CardHeight, top.Shade(-0.15f), bottom.Shade(-0.3f), accent.WithAlpha(0.7f), 22, 3);
-            datas[m].newSprite = MenuArt.Plate($"level-new-{m}", (int)CardWidth, (int)CardHeight, Rgba.Hex("#FFB03A"), Rgba.Hex("#D9501A"), Rgba.Hex("#FFF0B0"), 22, 4, glow: Rgba.Hex("#FFE28A"));
+            datas[m].newSprite = MenuArt.Plate($"level-new-{m}", (int)CardWidth, (int)CardHeight, Theme.Amber, Rgba.Hex("#D9501A"), Rgba.Hex("#FFF0B0"), 22, 4, glow: Rgba.Hex("#FFE28A"));
             datas[m].lockedSprite = MenuArt.Plate($"level-locked-{m}", (int)CardWidth, (int)CardHeight, Rgba.Hex("#2A3142"), Rgba.Hex("#171B26"), Rgba.Hex("#FFFFFF26"), 22, 2, stripes: true);
         }
         lm.ChangeLevelBtnsAppearence(lm.mode1Data.completeSprite, lm.mode1Data.newSprite, lm.mode1Data.lockedSprite);
@@ -276,15 +276,7 @@ public static class LevelSelectScreen
             view2.DoneMark = done.GameObject;
             var lockIcon = MenuKit.Icon(inside.Transform, "LockIcon", "lock", 60, UiKit.Top, new Vector2(0, 55), Theme.Text.WithAlpha(0.9f));
             view2.LockIcon = lockIcon.GameObject;
-            var play = UiKit.Node(inside.Transform, "PlayTag");
-            play.Rect().Place(UiKit.TopRight, new Vector2(-18, 202), new Vector2(104, 44), UiKit.TopRight);
-            var pi = play.AddComponent<Image>();
-            pi.Color = Rgba.White;
-            pi.CornerRadius = 22;
-            pi.RaycastTarget = false;
-            var pl = UiKit.FillLabel(play.Transform, "Text", "PLAY", 22, bold: true, color: Rgba.Hex("#D9501A"));
-            pl.Shadow = null;
-            view2.PlayTag = play;
+            view2.PlayTag = WhiteTag(inside.Transform, "PlayTag", "Text", "PLAY", 22, UiKit.TopRight, new Vector2(-18, 202), new Vector2(104, 44), Rgba.Hex("#D9501A")).Tag;
 
             // Child 1: the new badge; child 2: the video badge.
             var nb = UiKit.Node(card.Transform, "NewBadge", active: false);
@@ -356,15 +348,22 @@ public static class LevelSelectScreen
         mode.GameObject.SetActive(false);
         var mc = mode.Transform.Find("Text")!.GetComponent<Text>()!;
         mc.Rect.Stretch(78, 0, 170, 0);
-        var pillBg = UiKit.Node(mode.Transform, "Count");
-        pillBg.Rect().Place(UiKit.Right, new Vector2(-12, 0), new Vector2(150, 46), UiKit.Right);
-        var pbi = pillBg.AddComponent<Image>();
-        pbi.Color = Rgba.White;
-        pbi.CornerRadius = 23;
-        pbi.RaycastTarget = false;
-        var count = UiKit.FillLabel(pillBg.Transform, "unlockModeText", "3 VIDEOS", 20, bold: true, color: Rgba.Hex("#8E2447"));
-        count.Shadow = null;
+        var count = WhiteTag(mode.Transform, "Count", "unlockModeText", "3 VIDEOS", 20, UiKit.Right, new Vector2(-12, 0), new Vector2(150, 46), Rgba.Hex("#8E2447")).Word;
         lm.unlockModeWithVideoBtn = mode.GameObject;
         lm.unlockModeText = count;
+    }
+
+    /// <summary>A white rounded tag with a bold coloured word on it (the card's PLAY, the mode offer's count); answers the tag and its word.</summary>
+    private static (GameObject Tag, Text Word) WhiteTag(Transform parent, string name, string textName, string text, float size, Vector2 anchor, Vector2 position, Vector2 box, Rgba colour)
+    {
+        var tag = UiKit.Node(parent, name);
+        tag.Rect().Place(anchor, position, box, anchor);
+        var img = tag.AddComponent<Image>();
+        img.Color = Rgba.White;
+        img.CornerRadius = box.Y / 2;
+        img.RaycastTarget = false;
+        var t = UiKit.FillLabel(tag.Transform, textName, text, size, bold: true, color: colour);
+        t.Shadow = null;
+        return (tag, t);
     }
 }

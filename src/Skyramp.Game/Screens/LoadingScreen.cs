@@ -29,7 +29,7 @@ public static class LoadingScreen
         var bar = UiKit.Bar(root.Transform, "Loadingbar", new Vector2(720, 30), UiKit.Bottom, new Vector2(-40, -90), Theme.Accent, interactable: false);
         lm.Loadingbar = bar;
 
-        var ringBg = UiKit.Circle(root.Transform, "LoadingRing", 74, UiKit.Bottom, new Vector2(390, -68), Rgba.Hex("#0A111D"));
+        var ringBg = UiKit.Circle(root.Transform, "LoadingRing", 74, UiKit.Bottom, new Vector2(390, -68), Theme.Ink);
         ringBg.CornerRadius = 37;
         var circleGo = UiKit.Node(ringBg.GameObject.Transform, "LoadingCircle");
         circleGo.Rect().Stretch(3, 3, 3, 3);

@@ -66,7 +66,7 @@ public static class MorePage
             s[i] = go.AddComponent<Image>();
             s[i].CornerRadius = 8;
             s[i].RaycastTarget = false;
-            UiKit.FillLabel(go.Transform, "Mark", marks[i], 20, bold: true, color: Rgba.Hex("#0B1220"));
+            UiKit.FillLabel(go.Transform, "Mark", marks[i], 20, bold: true, color: Theme.Well);
         }
         return s;
     }
@@ -75,7 +75,7 @@ public static class MorePage
     public static GameObject Build(Transform overlay)
     {
         var shade = UiKit.Fill(overlay, PanelName, active: false);
-        shade.AddComponent<Image>().Color = Rgba.Hex("#05080FD0");
+        shade.AddComponent<Image>().Color = Theme.Scrim;
         var card = UiKit.Card(shade.Transform, "MoreCard", new Vector2(860, 560)).Transform;
         BannerRoom.Keep(card.GameObject, overhang: 34);
         var ribbon = UiKit.Node(card, "Ribbon");

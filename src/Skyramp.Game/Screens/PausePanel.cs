@@ -55,7 +55,7 @@ public static class PausePanel
         UiKit.Button(b, "HomeButton", "HOME", new Vector2(360, 76), UiKit.Top, new Vector2(0, 264), Theme.GreyDark, onClick: gpm.Pause_Home_Button);
 
         // Under Home, clear of the ribbon.
-        var shop = UiKit.Button(card, "ShopButton", "COINS", new Vector2(360, 56), UiKit.Top, new Vector2(0, 430), Theme.Gold, Rgba.Hex("#F2B600"), fontSize: 24);
+        var shop = UiKit.Button(card, "ShopButton", "COINS", new Vector2(360, 56), UiKit.Top, new Vector2(0, 430), Theme.Gold, Theme.GoldDark, fontSize: 24);
         shop.GameObject.SetActive(false);
         p.ShopButton = shop;
 

@@ -10,7 +10,7 @@ public static class QuickControlsPanel
     public static GameObject Build(Transform overlay)
     {
         var shade = UiKit.Fill(overlay, "ControlSettingPanal", active: false);
-        shade.AddComponent<Image>().Color = Rgba.Hex("#05080FD0");
+        shade.AddComponent<Image>().Color = Theme.Scrim;
         var panel = shade.AddComponent<ControlSettingPanal>();
         var card = UiKit.Card(shade.Transform, "Card", new Vector2(860, 470)).Transform;
         BannerRoom.Keep(card.GameObject);
@@ -20,7 +20,7 @@ public static class QuickControlsPanel
         for (int i = 0; i < 3; i++)
         {
             var choose = options[i].choose;
-            var b = UiKit.Button(card, options[i].field, "", new Vector2(250, 200), UiKit.Top, new Vector2(-270 + i * 270, 96), Rgba.Hex("#0E1828"), fontSize: 20);
+            var b = UiKit.Button(card, options[i].field, "", new Vector2(250, 200), UiKit.Top, new Vector2(-270 + i * 270, 96), Theme.PanelDeep, fontSize: 20);
             b.GetComponent<Image>()!.GradientBottom = null;
             b.OnClick.AddListener(() => { SettingsWidgets.UiClick(); choose(); });
             // First child: the selection mark; second: the picture.
@@ -63,7 +63,7 @@ public sealed class ChosenOptionView : Behaviour
     private ControlSettingPanal? panel;
     private Image[] faces = [];
     private int shown = -1;
-    private static readonly Rgba Plain = Rgba.Hex("#0E1828"), Lit = Rgba.Hex("#1F3A66");
+    private static readonly Rgba Plain = Theme.PanelDeep, Lit = Rgba.Hex("#1F3A66");
 
     public void Bind(ControlSettingPanal p, Image[] options) { panel = p; faces = options; }
 

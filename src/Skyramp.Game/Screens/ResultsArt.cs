@@ -16,8 +16,8 @@ public static class ResultsArt
         const int W = 160, H = 110, S = 3;
         var s = new Sprite("crown", W, H);
         Vector2[] outline = [new(14, 96), new(8, 26), new(46, 58), new(80, 10), new(114, 58), new(152, 26), new(146, 96)];
-        var gold = Rgba.Hex("#FFD23F");
-        var deep = Rgba.Hex("#E0A100");
+        var gold = Theme.Gold;
+        var deep = Theme.GoldRim;
         for (int y = 0; y < H; y++)
             for (int x = 0; x < W; x++)
             {
@@ -31,8 +31,8 @@ public static class ResultsArt
                 if (y > 76) c = deep.Shade(-0.15f);
                 float j1 = Vector2.Distance(new Vector2(x, y), new Vector2(80, 86));
                 float j2 = MathF.Min(Vector2.Distance(new Vector2(x, y), new Vector2(44, 86)), Vector2.Distance(new Vector2(x, y), new Vector2(116, 86)));
-                if (j1 < 8) c = Rgba.Hex("#FF4F81");
-                else if (j2 < 6) c = Rgba.Hex("#3BA7FF");
+                if (j1 < 8) c = Theme.Pink;
+                else if (j2 < 6) c = Theme.Sky;
                 s.SetPixel(x, y, c.WithAlpha(hits / (float)(S * S)));
             }
         // Balls on the three points.

@@ -14,15 +14,15 @@ namespace Skyramp.Game.Screens;
 /// </summary>
 public static class ResultsScreen
 {
-    private static readonly Rgba Fail = Rgba.Hex("#E53950");
+    private static readonly Rgba Fail = Theme.Bad;
     private static readonly Rgba[] SegmentColours =
-        [Rgba.Hex("#35C46A"), Rgba.Hex("#9BD53A"), Rgba.Hex("#FFD23F"), Rgba.Hex("#FF8A1F"), Rgba.Hex("#FFD23F"), Rgba.Hex("#9BD53A"), Rgba.Hex("#35C46A")];
+        [Theme.Good, Rgba.Hex("#9BD53A"), Theme.Gold, Theme.Accent, Theme.Gold, Rgba.Hex("#9BD53A"), Theme.Good];
 
     public static GameOverScreen Build(Transform hud, UIManager ui, GamePlayManager gpm, VehicleScriptable[] cards, GameObject carsParent)
     {
         var over = UiKit.Fill(hud, "GameOverPanel", active: false);
         var shade = over.AddComponent<Image>();
-        shade.Color = Rgba.Hex("#05080FD0");
+        shade.Color = Theme.Scrim;
         shade.GradientBottom = Rgba.Hex("#05080FF2");
         var gos = over.AddComponent<GameOverScreen>();
         ui.GameOverPanel = over;
@@ -71,11 +71,11 @@ public static class ResultsScreen
     {
         var c = UiKit.Circle(parent, name, d, UiKit.Center, centre, Theme.Gold);
         c.BorderWidth = MathF.Max(2, d / 12);
-        c.BorderColor = Rgba.Hex("#C79200");
-        c.GradientBottom = Rgba.Hex("#F2B600");
+        c.BorderColor = Theme.GoldEdge;
+        c.GradientBottom = Theme.GoldDark;
         var inner = UiKit.Circle(c.Transform, "Rim", d * 0.58f, UiKit.Center, Vector2.Zero, Rgba.Clear);
         inner.BorderWidth = MathF.Max(1.5f, d / 18);
-        inner.BorderColor = Rgba.Hex("#E0A100");
+        inner.BorderColor = Theme.GoldRim;
         return c;
     }
 
@@ -84,7 +84,7 @@ public static class ResultsScreen
     {
         var go = Node(parent, name, centre, size);
         var img = go.AddComponent<Image>();
-        img.Color = Rgba.Hex("#0A111DE6");
+        img.Color = Theme.Ink.WithAlpha(0xE6 / 255f);
         img.CornerRadius = size.Y / 2;
         img.BorderWidth = 2;
         img.BorderColor = Theme.Gold.WithAlpha(0.6f);
@@ -207,7 +207,7 @@ public static class ResultsScreen
         var fillerObj = Node(ct, "fillerObj" + v, new Vector2(-20, 86), new Vector2(400, 40));
         var bar = Node(fillerObj.Transform, "Bar", Vector2.Zero, new Vector2(380, 16));
         var bi = bar.AddComponent<Image>();
-        bi.Color = Rgba.Hex("#0A111D"); bi.CornerRadius = 8; bi.BorderWidth = 2; bi.BorderColor = Theme.PanelEdge;
+        bi.Color = Theme.Ink; bi.CornerRadius = 8; bi.BorderWidth = 2; bi.BorderColor = Theme.PanelEdge;
         var fill = UiKit.Fill(bar.Transform, completed ? "carUnlockFiller" : "carUnlockFillerFail").AddComponent<Image>();
         fill.Rect.Stretch(3, 3, 3, 3);
         fill.Color = Theme.Gold; fill.GradientBottom = Theme.Accent; fill.CornerRadius = 5;
@@ -245,7 +245,7 @@ public static class ResultsScreen
 
         var barGo = Node(r, "xBarSlider", new Vector2(0, -62), new Vector2(700, 44));
         var frame = barGo.AddComponent<Image>();
-        frame.Color = Rgba.Hex("#0A111D"); frame.CornerRadius = 14; frame.BorderWidth = 3; frame.BorderColor = Rgba.White.WithAlpha(0.8f); frame.ShadowOffset = 5;
+        frame.Color = Theme.Ink; frame.CornerRadius = 14; frame.BorderWidth = 3; frame.BorderColor = Rgba.White.WithAlpha(0.8f); frame.ShadowOffset = 5;
         var texts = new Text?[7];
         for (int k = 0; k < 7; k++)
         {
@@ -349,7 +349,7 @@ public static class ResultsScreen
         }
         gos.one = Pop("one", "NICE! +25%", Theme.Sky);
         gos.two = Pop("two", "HALFWAY!", Theme.Accent);
-        gos.emoji = Pop("emoji", "KEEP GOING!", Rgba.Hex("#B07CFF"));
+        gos.emoji = Pop("emoji", "KEEP GOING!", Theme.Violet);
     }
 
     private static void CoinFly(Transform root, GameOverScreen gos)
@@ -378,7 +378,7 @@ public static class ResultsScreen
         var back = UiKit.Node(parent, caption + "Back");
         back.Rect().Place(UiKit.Left, new Vector2(150, y), new Vector2(230, 16), UiKit.Left);
         var bi = back.AddComponent<Image>();
-        bi.Color = Rgba.Hex("#0A111D"); bi.CornerRadius = 8;
+        bi.Color = Theme.Ink; bi.CornerRadius = 8;
         bar = UiKit.Fill(back.Transform, barName).AddComponent<Image>();
         bar.Rect.Stretch(2, 2, 2, 2);
         bar.Color = Theme.Sky; bar.GradientBottom = Theme.SkyDark; bar.CornerRadius = 6;

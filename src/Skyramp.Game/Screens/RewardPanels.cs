@@ -14,8 +14,8 @@ public static class RewardPanels
         rm.coinRecievedPanal = Panel(root.Transform, "coinRecievedPanal", "+500", "Coins received!", Theme.Gold, out _);
         rm.levelSkippedPanal = Panel(root.Transform, "levelSkippedPanal", "SKIP", "Level skipped!", Theme.Sky, out var skipped);
         rm.LevelSkippedText = skipped;
-        rm.paintUnlockedPanal = Panel(root.Transform, "paintUnlockedPanal", "PAINT", "New paint unlocked!", Rgba.Hex("#FF4F81"), out _);
-        rm.decalUnlockedPanal = Panel(root.Transform, "decalUnlockedPanal", "DECAL", "New decal unlocked!", Rgba.Hex("#B07CFF"), out _);
+        rm.paintUnlockedPanal = Panel(root.Transform, "paintUnlockedPanal", "PAINT", "New paint unlocked!", Theme.Pink, out _);
+        rm.decalUnlockedPanal = Panel(root.Transform, "decalUnlockedPanal", "DECAL", "New decal unlocked!", Theme.Violet, out _);
         rm.carUnlockedPanal = Panel(root.Transform, "carUnlockedPanal", "TRY", "Car unlocked for one level!", Theme.Good, out _);
         rm.rewardDoubeled = Panel(root.Transform, "rewardDoubeled", "x2", "Reward doubled!", Theme.Gold, out _);
         rm.CarUnlockVideoPanal = Panel(root.Transform, "CarUnlockVideoPanal", "+1", "One more video counted toward this car!", Theme.Sky, out _);

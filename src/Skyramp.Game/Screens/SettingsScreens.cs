@@ -46,9 +46,9 @@ public static class SettingsScreens
         UiKit.Label(card, "Title", "SETTINGS", 38, UiKit.TopLeft, new Vector2(36, 22), new Vector2(300, 50), bold: true, align: TextAnchor.MiddleLeft);
         var coins = UiKit.Card(card, "Coins", new Vector2(190, 46), UiKit.TopRight, new Vector2(-110, 24));
         coins.Rect.Pivot = new Vector2(1, 0);
-        coins.Color = Rgba.Hex("#0E1828");
+        coins.Color = Theme.PanelDeep;
         var coin = UiKit.Circle(coins.Transform, "Coin", 28, UiKit.Left, new Vector2(14, 0), Theme.Gold);
-        coin.BorderWidth = 3; coin.BorderColor = Rgba.Hex("#C79200");
+        coin.BorderWidth = 3; coin.BorderColor = Theme.GoldEdge;
         gsm.earningText = UiKit.Label(coins.Transform, "earningText", "0", 24, UiKit.Left, new Vector2(52, 0), new Vector2(130, 40), bold: true, color: Theme.Gold, align: TextAnchor.MiddleLeft);
         gsm.earningText.GameObject.AddComponent<CoinReadout>();
         var close = UiKit.Button(card, "CloseSettingsButton", "✕", new Vector2(56, 56), UiKit.TopRight, new Vector2(-30, 20), Theme.GreyDark, fontSize: 28);
@@ -168,7 +168,7 @@ public static class SettingsScreens
         for (int i = 0; i < 4; i++)
         {
             int scheme = i;
-            var b = UiKit.Button(row, "SetControls" + i + "Button", "", new Vector2(138, 84), UiKit.Left, new Vector2(84 + i * 152, 2), Rgba.Hex("#0A1220"), fontSize: 16);
+            var b = UiKit.Button(row, "SetControls" + i + "Button", "", new Vector2(138, 84), UiKit.Left, new Vector2(84 + i * 152, 2), Theme.Field, fontSize: 16);
             b.GetComponent<Image>()!.GradientBottom = null;
             b.OnClick.AddListener(() => { SettingsWidgets.UiClick(); gsm.SetControls(scheme); });
             var pic = SettingsWidgets.SchemePicture(b.Transform, "Picture", i, new Vector2(134, 80));
@@ -220,7 +220,7 @@ public static class SettingsScreens
         UiKit.Label(reset, "ResetHint", "coins, levels, cars, paint", 16, UiKit.Left, new Vector2(190, 0), new Vector2(260, 40), color: Theme.TextDim, align: TextAnchor.MiddleLeft);
         SettingsWidgets.CaptionUpTo(reset, 190);
         var confirm = ResetConfirmation(overlay);
-        SettingsWidgets.Pill(reset, "ResetProgressButton", "RESET…", 14, 150, Rgba.Hex("#E53950"), () => { SettingsWidgets.UiClick(); confirm.SetActive(true); });
+        SettingsWidgets.Pill(reset, "ResetProgressButton", "RESET…", 14, 150, Theme.Bad, () => { SettingsWidgets.UiClick(); confirm.SetActive(true); });
 
         var links = SettingsWidgets.Row(page, "LinksRow", "Links", 170, 60);
         var deployment = ctx?.Settings;
@@ -243,11 +243,11 @@ public static class SettingsScreens
         shade.AddComponent<Image>().Color = Rgba.Hex("#05080FD8");
         var card = UiKit.Card(shade.Transform, "Card", new Vector2(620, 360)).Transform;
         BannerRoom.Keep(card.GameObject);
-        UiKit.Label(card, "Title", "RESET PROGRESS?", 36, UiKit.Top, new Vector2(0, 28), new Vector2(560, 50), bold: true, color: Rgba.Hex("#FF6B7D"));
+        UiKit.Label(card, "Title", "RESET PROGRESS?", 36, UiKit.Top, new Vector2(0, 28), new Vector2(560, 50), bold: true, color: Theme.BadLight);
         UiKit.Label(card, "Body", "Your coins, opened levels and modes, cars and their paint go back to a new game. Your settings, key bindings and privacy choice stay. This cannot be undone.", 21, UiKit.Top, new Vector2(0, 92), new Vector2(540, 130), color: Theme.Text);
         var cancel = UiKit.Button(card, "CancelResetButton", "CANCEL", new Vector2(220, 64), UiKit.BottomLeft, new Vector2(40, -28), Theme.GreyDark, fontSize: 24);
         cancel.OnClick.AddListener(() => { SettingsWidgets.UiClick(); shade.SetActive(false); });
-        var ok = UiKit.Button(card, "ResetAndRestartButton", "RESET", new Vector2(220, 64), UiKit.BottomRight, new Vector2(-40, -28), Rgba.Hex("#E53950"), fontSize: 24);
+        var ok = UiKit.Button(card, "ResetAndRestartButton", "RESET", new Vector2(220, 64), UiKit.BottomRight, new Vector2(-40, -28), Theme.Bad, fontSize: 24);
         ok.OnClick.AddListener(() => { SettingsWidgets.UiClick(); ProgressReset.ResetAndRestart(shade.World); });
         var focus = shade.AddComponent<FocusGroup>();
         focus.CancelButton = cancel;

@@ -9,8 +9,8 @@ namespace Skyramp.Game.Screens;
 /// <summary>The pieces every settings page is made of, in the house look: tabs, rows, pills, arrows, sliders, switches, scheme pictures.</summary>
 public static class SettingsWidgets
 {
-    public static readonly Rgba RowBack = Rgba.Hex("#0E1828C0");
-    public static readonly Rgba Off = Rgba.Hex("#3E4B60");
+    public static readonly Rgba RowBack = Theme.PanelDeep.WithAlpha(0xC0 / 255f);
+    public static readonly Rgba Off = Theme.GreyDark;
 
     /// <summary>The captions of the three quality levels, low to high.</summary>
     public static readonly string[] LevelNames = ["LOW", "MEDIUM", "HIGH"];
@@ -126,12 +126,12 @@ public static class SettingsWidgets
     {
         GameObject Box(string name, bool ticked, Action act)
         {
-            var b = UiKit.Button(row, name, ticked ? "✓" : "", new Vector2(46, 46), UiKit.Right, new Vector2(-right, 0), ticked ? Theme.Good : Rgba.Hex("#0B1220"), fontSize: 30);
+            var b = UiKit.Button(row, name, ticked ? "✓" : "", new Vector2(46, 46), UiKit.Right, new Vector2(-right, 0), ticked ? Theme.Good : Theme.Well, fontSize: 30);
             var img = b.GetComponent<Image>()!;
             img.CornerRadius = 10;
             img.BorderWidth = 3;
             img.BorderColor = ticked ? Rgba.White.WithAlpha(0.5f) : Theme.PanelEdge;
-            img.GradientBottom = ticked ? Theme.GoodDark : Rgba.Hex("#0B1220");
+            img.GradientBottom = ticked ? Theme.GoodDark : Theme.Well;
             if (ticked) CueTint.On(img, CueRole.Good);
             b.OnClick.AddListener(act);
             return b.GameObject;
@@ -145,7 +145,7 @@ public static class SettingsWidgets
     public static Text Value(Transform row, string name, string text, float right, float width)
         => UiKit.Label(row, name, text, 20, UiKit.Right, new Vector2(-right, 0), new Vector2(width, 40), color: Theme.TextDim, align: TextAnchor.MiddleRight);
 
-    private static readonly Rgba Screen = Rgba.Hex("#0A1220"), ScreenEdge = Rgba.Hex("#4A6A9C");
+    private static readonly Rgba Screen = Theme.Field, ScreenEdge = Rgba.Hex("#4A6A9C");
 
     /// <summary>
     /// A picture of a control scheme: a little screen with that scheme's controls where the player finds
@@ -162,7 +162,7 @@ public static class SettingsWidgets
         // A road running into the distance.
         var road = UiKit.Node(pic.Transform, "Road");
         road.Rect().Place(UiKit.Bottom, new Vector2(0, -6), new Vector2(size.X * 0.16f, size.Y * 0.5f), UiKit.Bottom);
-        var ri = road.AddComponent<Image>(); ri.Color = Rgba.Hex("#1C2638"); ri.GradientBottom = Rgba.Hex("#2A3650"); ri.CornerRadius = 4; ri.RaycastTarget = false;
+        var ri = road.AddComponent<Image>(); ri.Color = Rgba.Hex("#1C2638"); ri.GradientBottom = Theme.Control; ri.CornerRadius = 4; ri.RaycastTarget = false;
         float k = size.Y / 130f;
         Image Dot(string n, Vector2 anchor, Vector2 at, Vector2 sz, Rgba c, float radius)
         {
@@ -173,7 +173,7 @@ public static class SettingsWidgets
         }
         // Pedals on the right.
         Dot("Gas", UiKit.BottomRight, new Vector2(-26, -34), new Vector2(26, 40), Theme.Good, 6);
-        Dot("Brake", UiKit.BottomRight, new Vector2(-58, -28), new Vector2(26, 28), Rgba.Hex("#E53950"), 6);
+        Dot("Brake", UiKit.BottomRight, new Vector2(-58, -28), new Vector2(26, 28), Theme.Bad, 6);
         var left = UiKit.BottomLeft;
         switch (scheme)
         {

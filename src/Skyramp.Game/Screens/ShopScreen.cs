@@ -46,7 +46,7 @@ public static class ShopScreen
         var wallet = UiKit.Node(t, "Wallet");
         wallet.Rect().Place(UiKit.Top, new Vector2(0, 64), new Vector2(420, 84), UiKit.Top);
         var wi = wallet.AddComponent<Image>();
-        wi.Color = Rgba.Hex("#0B1220"); wi.CornerRadius = 42; wi.BorderWidth = 2; wi.BorderColor = Rgba.Hex("#FFD23F55");
+        wi.Color = Theme.Well; wi.CornerRadius = 42; wi.BorderWidth = 2; wi.BorderColor = Theme.Gold.WithAlpha(0x55 / 255f);
         wi.RaycastTarget = false;
         var coinIcon = MenuKit.Icon(wallet.Transform, "CoinIcon", MenuArt.Coin(96), 60, UiKit.Left, new Vector2(14, 0));
         var coins = UiKit.Label(wallet.Transform, "HeaderCoins", "0", 44, UiKit.Right, new Vector2(-34, 0), new Vector2(300, 64), bold: true, color: Theme.Gold, align: TextAnchor.MiddleRight);
@@ -58,7 +58,7 @@ public static class ShopScreen
         offer.Rect().Place(UiKit.Top, new Vector2(0, 172), new Vector2(640, 190), UiKit.Top);
         var oi = offer.AddComponent<Image>();
         oi.Color = Rgba.Hex("#1F3358"); oi.GradientBottom = Rgba.Hex("#142341"); oi.CornerRadius = 20;
-        oi.BorderWidth = 2; oi.BorderColor = Rgba.Hex("#3BA7FF66");
+        oi.BorderWidth = 2; oi.BorderColor = Theme.Sky.WithAlpha(0x66 / 255f);
         oi.RaycastTarget = false;
         var pile = UiKit.Node(offer.Transform, "Pile");
         pile.Rect().Place(UiKit.Left, new Vector2(34, 0), new Vector2(150, 150), UiKit.Left);

@@ -116,7 +116,7 @@ public sealed class BindingsPanel : Behaviour
     {
         if (Message == null) return;
         Message.Value = text;
-        Message.Color = error ? Rgba.Hex("#FF6B7D") : Rgba.Hex("#A9B8CF");
+        Message.Color = error ? Theme.BadLight : Theme.TextDim;
     }
 
     protected override void Update()

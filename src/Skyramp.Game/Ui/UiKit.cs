@@ -112,7 +112,7 @@ public static class UiKit
         var box = Node(go.Transform, "Box");
         box.Rect().Place(Left, new Vector2(0, 0), new Vector2(48, 48), Left);
         var boxImg = box.AddComponent<Image>();
-        boxImg.Color = Rgba.Hex("#0B1220");
+        boxImg.Color = Theme.Well;
         boxImg.CornerRadius = 10;
         boxImg.BorderWidth = 3;
         boxImg.BorderColor = Theme.Accent;
@@ -136,7 +136,7 @@ public static class UiKit
         var go = Node(parent, name);
         go.Rect().Place(anchor, position, size, anchor);
         var bg = go.AddComponent<Image>();
-        bg.Color = Rgba.Hex("#0A111D");
+        bg.Color = Theme.Ink;
         bg.CornerRadius = size.Y / 2;
         bg.BorderWidth = 2;
         bg.BorderColor = Theme.PanelEdge;

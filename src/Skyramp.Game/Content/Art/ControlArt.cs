@@ -28,9 +28,9 @@ public static class ControlArt
     private static readonly Rgba RimDark = Rgba.Hex("#1B2333");
     private static readonly Rgba RimLight = Rgba.Hex("#4A5A78");
     private static readonly Rgba Spoke = Rgba.Hex("#2C3850");
-    private static readonly Rgba Hub = Rgba.Hex("#FF8A1F");
-    private static readonly Rgba HubDark = Rgba.Hex("#E0561B");
-    private static readonly Rgba Mark = Rgba.Hex("#FFD23F");
+    private static readonly Rgba Hub = Theme.Accent;
+    private static readonly Rgba HubDark = Theme.AccentDark;
+    private static readonly Rgba Mark = Theme.Gold;
 
     private static Sprite PaintWheel(int size)
     {

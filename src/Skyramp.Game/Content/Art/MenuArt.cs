@@ -42,7 +42,7 @@ public static class MenuArt
         Cached($"coin:{size}", () => Sprite.Painted("coin", size, size, s =>
         {
             var rim = Engine.Rgba.Hex("#B8860B");
-            var face = Engine.Rgba.Hex("#FFD23F");
+            var face = Theme.Gold;
             var shine = Engine.Rgba.Hex("#FFF3B0");
             PaintLayers(s, size, (u, v) =>
             {

@@ -183,31 +183,6 @@ public static class PropMeshes
         return v.ToArray();
     }
 
-    public static Mesh DiceModel(float size)
-    {
-        var m = new Mesh { Name = "prop-dice" };
-        float h = size * 0.5f;
-        m.AddBox(new Vector3(0, h, 0), new Vector3(size, size, size), new Rgba32(245, 245, 240));
-        // Pips: 1 on top, 6 below, 2 and 5, 3 and 4 on the sides.
-        float pip = size * 0.16f, o = size * 0.27f, t = 0.02f;
-        void Face(Vector3 normal, Vector3 u, Vector3 w, (float, float)[] spots)
-        {
-            foreach (var (a, b) in spots)
-            {
-                var c = new Vector3(0, h, 0) + normal * (h + t * 0.5f) + u * a * o + w * b * o;
-                var sz = Vector3.Abs(normal) * t + (Vector3.One - Vector3.Abs(normal)) * pip;
-                m.AddBox(c, sz, new Rgba32(25, 25, 30));
-            }
-        }
-        Face(Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ, [(0, 0)]);
-        Face(-Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ, [(-1, -1), (-1, 0), (-1, 1), (1, -1), (1, 0), (1, 1)]);
-        Face(Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, [(-1, -1), (1, 1)]);
-        Face(-Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, [(-1, -1), (1, 1), (0, 0), (-1, 1), (1, -1)]);
-        Face(Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, [(-1, -1), (0, 0), (1, 1)]);
-        Face(-Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, [(-1, -1), (1, 1), (-1, 1), (1, -1)]);
-        return m;
-    }
-
     public static Mesh BottleModel()
     {
         var m = new Mesh { Name = "prop-bottle" };
@@ -244,17 +219,6 @@ public static class PropMeshes
         Frustum(m, Vector3.Zero, 0f, 1.2f, 0.45f, 0.45f, 18, body, new Rgba32(70, 70, 74));
         foreach (float y in new[] { 0.3f, 0.9f }) Frustum(m, Vector3.Zero, y - 0.04f, y + 0.04f, 0.47f, 0.47f, 18, band);
         if (hazard) Frustum(m, Vector3.Zero, 0.48f, 0.72f, 0.455f, 0.455f, 18, new Rgba32(255, 210, 30));
-        return m;
-    }
-
-    public static Mesh BalloonModel(Rgba32 color, float r)
-    {
-        var m = new Mesh { Name = "prop-balloon" };
-        var shade = Rgba32.Lerp(color, Rgba32.White, 0.25f);
-        Sphere(m, new Vector3(0, r * 2.2f, 0), new Vector3(r, r * 1.2f, r), 12, 16, d => d.Y > 0.6f ? shade : color,
-            d => d.Y < -0.8f ? 0.92f : 1f);
-        Frustum(m, new Vector3(0, r * 0.95f, 0), 0f, 0.12f, 0.04f, 0.12f, 8, color);
-        m.AddBox(new Vector3(0, r * 0.5f, 0), new Vector3(0.03f, r * 0.95f, 0.03f), new Rgba32(235, 235, 235));
         return m;
     }
 
