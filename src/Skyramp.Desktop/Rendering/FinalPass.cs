@@ -17,9 +17,13 @@ namespace Skyramp.Desktop.Rendering;
 /// </remarks>
 internal sealed class FinalPass : IFinalPass
 {
-    private Shader shader;
-    private bool loaded;
-    private int locTexel, locFxaa, locExposure, locBloom, locBloomIntensity, locDepth, locFogDensity, locFogColor, locCorners, locClip, locFogBelow, locFogUp;
+    // One program per set of parts (anti-aliasing, fog, bloom), made when a frame first needs it.
+    private sealed class Program
+    {
+        public Shader Shader;
+        public int Texel, Exposure, Bloom, BloomIntensity, Depth, FogDensity, FogColor, Corners, Clip, FogBelow, FogUp;
+    }
+    private readonly Program?[] programs = new Program?[8];
     private RaylibGraphicsDevice? device;
     private RenderTexture? bloom;
     private float bloomIntensity;
@@ -63,35 +67,30 @@ internal sealed class FinalPass : IFinalPass
     /// </summary>
     public void Present(Texture2D source, uint depth, Vector2 clip, int width, int height, bool fxaa, float exposure)
     {
-        if (!loaded)
-        {
-            loaded = true;
-            shader = Raylib.LoadShaderFromMemory(null, Shaders.FinalFragment);
-            int L(string n) => Raylib.GetShaderLocation(shader, n);
-            locTexel = L("texel"); locFxaa = L("fxaa"); locExposure = L("exposure"); locBloom = L("bloomTex"); locBloomIntensity = L("bloomIntensity");
-            locDepth = L("depthTex"); locFogDensity = L("fogDensity"); locFogColor = L("fogColor"); locCorners = L("corners"); locClip = L("clip");
-            locFogBelow = L("fogBelow"); locFogUp = L("fogUp");
-        }
+        bool withBloom = bloom != null && device != null;
+        bool withFog = fogDensity > 0f && depth != 0;
+        var p = ProgramFor(fxaa, withFog, withBloom);
+        var shader = p.Shader;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
         Rlgl.DisableColorBlend();
         Raylib.BeginShaderMode(shader);
-        Raylib.SetShaderValue(shader, locTexel, new Vector2(1f / source.Width, 1f / source.Height), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(shader, locFxaa, fxaa ? 1 : 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(shader, locExposure, exposure, ShaderUniformDataType.Float);
-        bool withBloom = bloom != null && device != null;
-        Raylib.SetShaderValue(shader, locBloomIntensity, withBloom ? bloomIntensity : 0f, ShaderUniformDataType.Float);
-        if (withBloom) Raylib.SetShaderValueTexture(shader, locBloom, device!.Native(bloom!).Texture);
-        bool withFog = fogDensity > 0f && depth != 0;
-        Raylib.SetShaderValue(shader, locFogDensity, withFog ? fogDensity : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, p.Texel, new Vector2(1f / source.Width, 1f / source.Height), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(shader, p.Exposure, exposure, ShaderUniformDataType.Float);
+        if (withBloom)
+        {
+            Raylib.SetShaderValue(shader, p.BloomIntensity, bloomIntensity, ShaderUniformDataType.Float);
+            Raylib.SetShaderValueTexture(shader, p.Bloom, device!.Native(bloom!).Texture);
+        }
         if (withFog)
         {
-            Raylib.SetShaderValueTexture(shader, locDepth, new Texture2D { Id = depth, Width = source.Width, Height = source.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR32 });
-            Raylib.SetShaderValue(shader, locFogColor, fogColour, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValueV(shader, locCorners, corners, ShaderUniformDataType.Vec4, 4);
-            Raylib.SetShaderValue(shader, locClip, clip, ShaderUniformDataType.Vec2);
-            Raylib.SetShaderValue(shader, locFogBelow, fogBelow, ShaderUniformDataType.Vec2);
-            Raylib.SetShaderValue(shader, locFogUp, fogUp, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, p.FogDensity, fogDensity, ShaderUniformDataType.Float);
+            Raylib.SetShaderValueTexture(shader, p.Depth, new Texture2D { Id = depth, Width = source.Width, Height = source.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR32 });
+            Raylib.SetShaderValue(shader, p.FogColor, fogColour, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValueV(shader, p.Corners, corners, ShaderUniformDataType.Vec4, 4);
+            Raylib.SetShaderValue(shader, p.Clip, clip, ShaderUniformDataType.Vec2);
+            Raylib.SetShaderValue(shader, p.FogBelow, fogBelow, ShaderUniformDataType.Vec2);
+            Raylib.SetShaderValue(shader, p.FogUp, fogUp, ShaderUniformDataType.Vec3);
         }
         // Targets hold their picture upside down: a negative source height turns it back.
         Raylib.DrawTexturePro(source, new Rectangle(0, 0, source.Width, -source.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
@@ -102,10 +101,29 @@ internal sealed class FinalPass : IFinalPass
         BeginFrame();
     }
 
+    private Program ProgramFor(bool fxaa, bool fog, bool bloom)
+    {
+        int key = (fxaa ? 1 : 0) | (fog ? 2 : 0) | (bloom ? 4 : 0);
+        if (programs[key] is Program known) return known;
+        var shader = Raylib.LoadShaderFromMemory(null, Shaders.FinalFragmentFor(fxaa, fog, bloom));
+        int L(string n) => Raylib.GetShaderLocation(shader, n);
+        var p = new Program
+        {
+            Shader = shader, Texel = L("texel"), Exposure = L("exposure"), Bloom = L("bloomTex"), BloomIntensity = L("bloomIntensity"),
+            Depth = L("depthTex"), FogDensity = L("fogDensity"), FogColor = L("fogColor"), Corners = L("corners"), Clip = L("clip"),
+            FogBelow = L("fogBelow"), FogUp = L("fogUp"),
+        };
+        programs[key] = p;
+        return p;
+    }
+
     public void Dispose()
     {
         BeginFrame();
-        if (loaded) Raylib.UnloadShader(shader);
-        loaded = false;
+        for (int i = 0; i < programs.Length; i++)
+        {
+            if (programs[i] is Program p) Raylib.UnloadShader(p.Shader);
+            programs[i] = null;
+        }
     }
 }

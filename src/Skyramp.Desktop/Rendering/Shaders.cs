@@ -195,10 +195,14 @@ internal static class Shaders
     /// anti-aliasing (where the brightness changes sharply, a blend along the edge; flat areas pass after
     /// one look), the bloom added, then exposure and the hue-keeping tone curve.
     /// </summary>
+    /// <remarks>
+    /// Compiled once for each set of parts a frame uses (<c>FXAA</c>, <c>FOG</c>, <c>BLOOM</c> defined 0 or 1
+    /// after the version line): a software GL driver runs every instruction of a shader for every pixel, the
+    /// branches not taken too, so a part a frame does not use must not be in its program.
+    /// </remarks>
     public const string FinalFragment = """
-        #version 330
         in vec2 fragTexCoord; in vec4 fragColor;
-        uniform sampler2D texture0; uniform vec2 texel; uniform int fxaa; uniform float exposure;
+        uniform sampler2D texture0; uniform vec2 texel; uniform float exposure;
         uniform sampler2D bloomTex; uniform float bloomIntensity;
         uniform sampler2D depthTex; uniform float fogDensity; uniform vec3 fogColor; uniform vec4 corners[4]; uniform vec2 clip;
         uniform vec2 fogBelow; uniform vec3 fogUp;
@@ -218,44 +222,52 @@ internal static class Shaders
         }
         vec3 frame(vec2 uv) {
             vec3 c = texture(texture0, uv).rgb;
-            if (fogDensity > 0.0) {
-                float d = texture(depthTex, uv).r;
-                if (d < 0.99999) {
-                    float n = clip.x, f = clip.y;
-                    float viewZ = 2.0 * n * f / (f + n - (d * 2.0 - 1.0) * (f - n));
-                    vec3 ray = mix(mix(corners[0].xyz, corners[1].xyz, uv.x), mix(corners[2].xyz, corners[3].xyz, uv.x), uv.y);
-                    // Thinner looking down into the world below, as the lit shader's.
-                    float below = -dot(fogUp, ray) * viewZ / f;
-                    float k = fogDensity * length(ray) * viewZ / f * (1.0 - fogBelow.x * clamp(below / fogBelow.y, 0.0, 1.0));
-                    c = mix(c, fogColor, clamp(1.0 - exp(-k * k), 0.0, 1.0));
-                }
+        #if FOG
+            float d = texture(depthTex, uv).r;
+            if (d < 0.99999) {
+                float n = clip.x, f = clip.y;
+                float viewZ = 2.0 * n * f / (f + n - (d * 2.0 - 1.0) * (f - n));
+                vec3 ray = mix(mix(corners[0].xyz, corners[1].xyz, uv.x), mix(corners[2].xyz, corners[3].xyz, uv.x), uv.y);
+                // Thinner looking down into the world below, as the lit shader's.
+                float below = -dot(fogUp, ray) * viewZ / f;
+                float k = fogDensity * length(ray) * viewZ / f * (1.0 - fogBelow.x * clamp(below / fogBelow.y, 0.0, 1.0));
+                c = mix(c, fogColor, clamp(1.0 - exp(-k * k), 0.0, 1.0));
             }
+        #endif
             return c;
         }
-        float luma(vec3 c) { return dot(tone(c), vec3(0.299, 0.587, 0.114)); }
+        // The brightness the edge search compares: the tone curve's shoulder on the luma (the luma of the
+        // toned colour itself for greys and for everything below the knee, within a hair elsewhere).
+        float luma(vec3 c) { return shoulder(max(dot(c, vec3(0.299, 0.587, 0.114)) * exposure, 0.0)); }
         void main() {
             vec2 uv = fragTexCoord;
             vec3 m = frame(uv);
             vec3 c = m;
-            if (fxaa == 1) {
-                vec3 nw = frame(uv + vec2(-1.0, -1.0) * texel), ne = frame(uv + vec2(1.0, -1.0) * texel);
-                vec3 sw = frame(uv + vec2(-1.0, 1.0) * texel), se = frame(uv + vec2(1.0, 1.0) * texel);
-                float lm = luma(m), lnw = luma(nw), lne = luma(ne), lsw = luma(sw), lse = luma(se);
-                float lo = min(lm, min(min(lnw, lne), min(lsw, lse)));
-                float hi = max(lm, max(max(lnw, lne), max(lsw, lse)));
-                if (hi - lo >= max(0.04, hi * 0.125)) {
-                    vec2 dir = vec2(-((lnw + lne) - (lsw + lse)), (lnw + lsw) - (lne + lse));
-                    float reduce = max((lnw + lne + lsw + lse) * 0.03125, 0.0078125);
-                    float rcp = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
-                    dir = clamp(dir * rcp, -8.0, 8.0) * texel;
-                    vec3 a = 0.5 * (frame(uv + dir * (1.0 / 3.0 - 0.5)) + frame(uv + dir * (2.0 / 3.0 - 0.5)));
-                    vec3 b = a * 0.5 + 0.25 * (frame(uv - dir * 0.5) + frame(uv + dir * 0.5));
-                    float lb = luma(b);
-                    c = (lb < lo || lb > hi) ? a : b;
-                }
+        #if FXAA
+            vec3 nw = frame(uv + vec2(-1.0, -1.0) * texel), ne = frame(uv + vec2(1.0, -1.0) * texel);
+            vec3 sw = frame(uv + vec2(-1.0, 1.0) * texel), se = frame(uv + vec2(1.0, 1.0) * texel);
+            float lm = luma(m), lnw = luma(nw), lne = luma(ne), lsw = luma(sw), lse = luma(se);
+            float lo = min(lm, min(min(lnw, lne), min(lsw, lse)));
+            float hi = max(lm, max(max(lnw, lne), max(lsw, lse)));
+            if (hi - lo >= max(0.04, hi * 0.125)) {
+                vec2 dir = vec2(-((lnw + lne) - (lsw + lse)), (lnw + lsw) - (lne + lse));
+                float reduce = max((lnw + lne + lsw + lse) * 0.03125, 0.0078125);
+                float rcp = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+                dir = clamp(dir * rcp, -8.0, 8.0) * texel;
+                vec3 a = 0.5 * (frame(uv + dir * (1.0 / 3.0 - 0.5)) + frame(uv + dir * (2.0 / 3.0 - 0.5)));
+                vec3 b = a * 0.5 + 0.25 * (frame(uv - dir * 0.5) + frame(uv + dir * 0.5));
+                float lb = luma(b);
+                c = (lb < lo || lb > hi) ? a : b;
             }
-            if (bloomIntensity > 0.0) c += bloomIntensity * texture(bloomTex, uv).rgb;
+        #endif
+        #if BLOOM
+            c += bloomIntensity * texture(bloomTex, uv).rgb;
+        #endif
             finalColor = vec4(tone(c), 1.0);
         }
         """;
+
+    /// <summary>The final pass's program for one set of parts: the version line, the parts' switches, the shared source.</summary>
+    public static string FinalFragmentFor(bool fxaa, bool fog, bool bloom) =>
+        $"#version 330\n#define FXAA {(fxaa ? 1 : 0)}\n#define FOG {(fog ? 1 : 0)}\n#define BLOOM {(bloom ? 1 : 0)}\n" + FinalFragment;
 }
