@@ -5,12 +5,13 @@
 # `--scene floor TARGETS`: a bare window that clears and runs the same full-screen passes into the same
 # targets (sizes and formats as the game's "per frame:" line lists them) and presents. It prints both bench
 # lines, the ratio of the means, and the load average before each run; the median ratio of the rounds last.
-# Rounds interleave the two programs so a change in the machine's load falls on both. The build is Release.
+# Rounds interleave the two programs so a change in the machine's load falls on both. The build is Release;
+# SKYRAMP_BIN=PATH runs another build of the game instead (a before/after comparison), not rebuilt here.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 mode=$1; level=$2; quality=$3; frames=${4:-1200}; rounds=${5:-3}; size=${6:-1280x720}
-dotnet build src/Skyramp -c Release -v q -nologo >/dev/null
-bin=src/Skyramp/bin/Release/net10.0/Skyramp
+bin=${SKYRAMP_BIN:-src/Skyramp/bin/Release/net10.0/Skyramp}
+[ -z "${SKYRAMP_BIN:-}" ] && dotnet build src/Skyramp -c Release -v q -nologo >/dev/null
 scene=2; [ "$mode" = 2 ] && scene=3
 xvfb=(xvfb-run -a -s "-screen 0 ${size}x24")
 [ -n "${DISPLAY_NUM:-}" ] && xvfb=(env DISPLAY=:$DISPLAY_NUM)
