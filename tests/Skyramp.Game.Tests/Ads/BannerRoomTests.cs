@@ -53,7 +53,7 @@ public class BannerRoomTests
         g.Advance(0.5f); // the garage's swap of cars played out
         AssertClear(g, "garage, a car for sale", AdPosition.Bottom);
         g.Click("PreviousVehicleButton");
-        g.Advance(0.5f);
+        g.Advance(0.5f); // and back
         g.Click("SettingsButton");
         AssertClear(g, "settings screens", AdPosition.Bottom);
         g.Click("CloseSettingsButton");

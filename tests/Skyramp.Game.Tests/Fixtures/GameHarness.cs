@@ -1,5 +1,4 @@
 using Skyramp.Engine.Ui;
-using Skyramp.Game.Ads;
 using Skyramp.Game.Analytics;
 using Skyramp.Game.Core;
 using Skyramp.Game.Play;
@@ -80,13 +79,6 @@ public sealed class GameHarness : TestWorld
     public bool StepUntilOnStartLine(float maxSeconds = 3f) => StepUntil(() =>
         GameTempManager.Instance is { currentCarController: { IsGrounded: true } c, currentStuntCarHelper.rb: { } rb }
         && c.GroundedWheelCount == 4 && rb.Velocity.Length() < 0.1f, maxSeconds);
-
-    /// <summary>
-    /// Frames until the direct ad network has made its banners and loaded its interstitial and rewarded video
-    /// (a second after the start; the mediation network's come a second later).
-    /// </summary>
-    public bool StepUntilAdvertsLoaded(float maxSeconds = 1.5f) =>
-        StepUntil(() => AdMobAds.instance is { bannerView: not null, interstitial.IsLoaded: true, rewardBasedVideo.IsLoaded: true }, maxSeconds);
 
     /// <summary>Waits for the car on the start line, then skips the intro as the skip button does: the run has started.</summary>
     public GameHarness SkipIntro()
