@@ -63,6 +63,8 @@ public static class FloorBench
     public static unsafe int Run(string spec, int width, int height, int? frames, TextWriter output)
     {
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The allocator as the game's window has it, so the floor is the same driver doing the same passes.
+        NativeHeap.KeepFreedMemory();
         Rl.SetConfigFlags(ConfigFlags.ResizableWindow);
         Rl.InitWindow(width, height, "Skyramp floor");
         Rl.SetTargetFPS(0);

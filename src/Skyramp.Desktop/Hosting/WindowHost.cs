@@ -40,6 +40,7 @@ public sealed class WindowHost : GameHost, IDisposable, IDisplay, IScreenCapture
     {
         if (opened) return;
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (!NativeHeap.KeepFreedMemory()) log.Info("native heap: the C allocator's defaults stand");
         var d = Options.Display;
         // No MSAA: on software GL it costs a third of the frame, and the UI's shapes are smooth without it.
         Rl.SetConfigFlags(ConfigFlags.ResizableWindow | (d.VSync ? ConfigFlags.VSyncHint : 0));
@@ -209,6 +210,7 @@ public sealed class WindowHost : GameHost, IDisposable, IDisplay, IScreenCapture
         long t = profile.Start();
         Rlgl.DrawRenderBatchActive();
         t = profile.End(FrameSection.MainPass, t);
+        double cpu = SceneRenderer.Cpu();
         TakeCapture(interfaceDrawn: false);
         var ui = world.GetSystem<UiSystem>();
         if (ui != null && painter != null)
@@ -224,9 +226,12 @@ public sealed class WindowHost : GameHost, IDisposable, IDisplay, IScreenCapture
             Rlgl.EnableDepthMask();
         }
         t = profile.End(FrameSection.Ui, t);
+        double cpuUi = SceneRenderer.Cpu();
         TakeCapture(interfaceDrawn: true);
         Rl.EndDrawing();
         profile.End(FrameSection.Present, t);
+        passes.CpuUi = cpuUi - cpu;
+        passes.CpuPresent = SceneRenderer.Cpu() - cpuUi;
     }
 
     protected override void WriteScreenshot(string path)

@@ -113,12 +113,14 @@ public sealed class SceneRenderer : IDisposable
         post.Begin(world, cameras[^1], sw, sh, !SkipEffects);
         for (int i = 0; i < cameras.Count; i++) DrawCamera(world, cameras[i], sw, sh, i == 0);
         long tp = clock.GetTimestamp();
+        double cp = Cpu();
         var frame = post.End(final);
         var top = cameras[^1];
         final.Present(post.Device.Native(frame).Texture, post.SceneDepth, new Vector2(top.NearClip, top.FarClip), width, height, aa, look.Exposure);
         post.EndFrame();
         LastTargets = post.Device.TargetCount;
         Timings.Post = Ms(tp);
+        Timings.CpuPost = Cpu() - cp;
         // Past the first frames (a level's meshes and textures uploading), the renderer allocates nothing.
         if (summed > 120) sumBytes += GC.GetAllocatedBytesForCurrentThread() - bytes0;
         Accumulate();
@@ -143,6 +145,7 @@ public sealed class SceneRenderer : IDisposable
         var lc = sunCol.ToVector4();
 
         long ts = clock.GetTimestamp();
+        double cs = Cpu();
         int shadowMode = 0;
         if (sun != null && sun.Shadows != LightShadows.None && quality.ShadowsEnabled && quality.ShadowMapSize > 0 && !SkipShadow)
         {
@@ -154,6 +157,8 @@ public sealed class SceneRenderer : IDisposable
             post.Rebind();
         }
         Timings.Shadow = Ms(ts);
+        double co = Cpu();
+        Timings.CpuShadow = co - cs;
 
         long to = clock.GetTimestamp();
         if (first || cam.ClearToSky) Raylib.ClearBackground(GpuCache.Rl(look.FogColor));
@@ -198,6 +203,8 @@ public sealed class SceneRenderer : IDisposable
         LastDrawCalls += instanced.Flush(gpu, pos, lightDir, new Vector3(lc.X, lc.Y, lc.Z) * intensity, Col(look.AmbientColor), Col(look.AmbientGround),
             Col(look.FogColor), look.Fog && quality.Preset.Fog && !post.FogInPost ? look.FogDensity : 0f, fogBelow);
         Timings.Opaque = Ms(to);
+        double ck = Cpu();
+        Timings.CpuOpaque = ck - co;
 
         long tk = clock.GetTimestamp();
         if ((first || cam.ClearToSky) && !SkipSky) sky.Draw(look, cam, aspect, lightDir, sunCol, world.Time.Time, 7);
@@ -221,6 +228,7 @@ public sealed class SceneRenderer : IDisposable
         Timings.Particles = SkipParticles ? 0 : particles.Draw(world, c3);
         Timings.ParticleMs = Ms(tq);
         Raylib.EndMode3D();
+        Timings.CpuRest = Cpu() - ck;
     }
 
     private void Draw(MeshRenderer r, Mesh mesh)
@@ -293,6 +301,12 @@ public sealed class SceneRenderer : IDisposable
 
     private double Ms(long since) => clock.GetElapsedTime(since).TotalMilliseconds;
 
+    /// <summary>True while the renderer's timing line is asked for (SKYRAMP_RENDER_TIMINGS=1): the passes' CPU time is read then.</summary>
+    public static readonly bool TimingLine = Environment.GetEnvironmentVariable("SKYRAMP_RENDER_TIMINGS") == "1";
+
+    /// <summary>The main thread's CPU time now, milliseconds, while the timing line is asked for (0 otherwise).</summary>
+    public static double Cpu() => TimingLine ? ThreadCpu.Ms() : 0;
+
     private readonly RenderTimings sum = new();
     private int summed;
 
@@ -300,6 +314,9 @@ public sealed class SceneRenderer : IDisposable
     {
         sum.Upload += Timings.Upload; sum.Shadow += Timings.Shadow; sum.Opaque += Timings.Opaque; sum.Sky += Timings.Sky;
         sum.Transparent += Timings.Transparent; sum.ParticleMs += Timings.ParticleMs; sum.Post += Timings.Post;
+        sum.CpuShadow += Timings.CpuShadow; sum.CpuOpaque += Timings.CpuOpaque; sum.CpuRest += Timings.CpuRest; sum.CpuPost += Timings.CpuPost;
+        // The window's UI and present of the frame before (they come after the renderer).
+        sum.CpuUi += Timings.CpuUi; sum.CpuPresent += Timings.CpuPresent;
         sumDraws += LastDrawCalls; sumTris += LastTriangles;
         benchFrames++; benchDraws += LastDrawCalls; benchTris += LastTriangles + LastShadowTriangles; benchTargets += LastTargets;
         summed++;
@@ -310,12 +327,12 @@ public sealed class SceneRenderer : IDisposable
     {
         double n = Math.Max(1, summed);
         return string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"upload {sum.Upload / n:F2}, shadow {sum.Shadow / n:F2}, opaque {sum.Opaque / n:F2}, sky {sum.Sky / n:F2}, transparent {sum.Transparent / n:F2}, particles {sum.ParticleMs / n:F2}, post {sum.Post / n:F2} ms; {sumDraws / n:F0} draws, {gpu.Uploads} uploads, {sumTris / n:F0} triangles, {sumBytes / Math.Max(1.0, n - 120):F0} bytes allocated per frame by the renderer");
+            $"upload {sum.Upload / n:F2}, shadow {sum.Shadow / n:F2}, opaque {sum.Opaque / n:F2}, sky {sum.Sky / n:F2}, transparent {sum.Transparent / n:F2}, particles {sum.ParticleMs / n:F2}, post {sum.Post / n:F2} ms; {sumDraws / n:F0} draws, {gpu.Uploads} uploads, {sumTris / n:F0} triangles, {sumBytes / Math.Max(1.0, n - 120):F0} bytes allocated per frame by the renderer; main thread CPU: shadow {sum.CpuShadow / n:F2}, opaque {sum.CpuOpaque / n:F2}, sky, transparent and particles {sum.CpuRest / n:F2}, post {sum.CpuPost / n:F2}, ui {sum.CpuUi / n:F2}, present {sum.CpuPresent / n:F2} ms");
     }
 
     public void Dispose()
     {
-        if (Environment.GetEnvironmentVariable("SKYRAMP_RENDER_TIMINGS") == "1") Console.Error.WriteLine("render: " + MeanTimings());
+        if (TimingLine) Console.Error.WriteLine("render: " + MeanTimings());
         shadow.Dispose();
         final.Dispose();
         post.Dispose();

@@ -20,6 +20,9 @@ public sealed class RunRecorder : Behaviour
     /// <summary>Seconds since "GO!" as the recording counts them (the run clock's count).</summary>
     public double Seconds { get; private set; }
 
+    /// <summary>True from "GO!" on: the recording has its first sample.</summary>
+    public bool Began => began;
+
     /// <summary>The time of the last sample taken.</summary>
     public double LastSampleSeconds { get; private set; }
 
@@ -92,17 +95,21 @@ public sealed class RunRecorder : Behaviour
         var car = mgr?.currentStuntCarHelper;
         var level = mgr?.currentLevelData;
         if (car == null || level == null) return false;
+        var track = level.GetComponent<LevelTrack>()?.Track;
+        rig = CarRig.Of(car, track != null ? new TrackProgress(track.Sections) : null);
+        // The car's pose each sample has its root, body and wheels: the rest of it is watched like the level.
+        var posed = new HashSet<Transform?> { rig.Root, rig.Body, rig.RealWheels?.Transform, rig.FakeWheels?.Transform, rig.Nitrous?.Transform };
+        foreach (var w in rig.Wheels) posed.Add(w);
         var objects = new List<Transform>(1024);
-        Walk(level.Transform, objects);
-        Walk(car.Transform, objects);
+        Walk(level.Transform, objects, posed);
+        Walk(car.Transform, objects, posed);
         var systems = new List<ParticleSystem>();
         systems.AddRange(level.GameObject.GetComponentsInChildren<ParticleSystem>(includeInactive: true));
         systems.AddRange(car.GameObject.GetComponentsInChildren<ParticleSystem>(includeInactive: true));
-        var track = level.GetComponent<LevelTrack>()?.Track;
-        rig = CarRig.Of(car, track != null ? new TrackProgress(track.Sections) : null);
-        // Room for a slow run of the level: its bronze time and half again, and a minute more.
+        // Room for a slow run of the level (its bronze time and a fifth more, and half a minute), so that
+        // recording it allocates nothing; a slower one grows the buffers.
         float bronze = RunClock.PlayedLevel(World)?.MedalTimes.Bronze ?? 180f;
-        int expected = (int)((bronze * 1.5f + 60f) * (1f / World.Time.FixedDeltaTime + 1f));
+        int expected = (int)((bronze * 1.2f + 30f) * (1f / World.Time.FixedDeltaTime + 1f));
         Recording = new RunRecording(World, objects.ToArray(), systems.ToArray(), expected);
         ExplosionFx.Spawned += OnSpawned;
         return true;
@@ -111,9 +118,9 @@ public sealed class RunRecorder : Behaviour
     private void OnSpawned(GameObject built, Transform? parent, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, float scale) =>
         Recording?.NoteSpawn(built, parent, position, rotation, scale);
 
-    private static void Walk(Transform t, List<Transform> into)
+    private static void Walk(Transform t, List<Transform> into, HashSet<Transform?> leaveOut)
     {
-        into.Add(t);
-        for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i), into);
+        if (!leaveOut.Contains(t)) into.Add(t);
+        for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i), into, leaveOut);
     }
 }

@@ -105,8 +105,8 @@ public sealed class RunRecording
         while ((long)pool.Chunks.Count * ChunkSize < wanted) pool.Chunks.Add(new Change[ChunkSize]);
     }
 
-    /// <summary>What a sample of a typical level changes (the car's wheels, body and effects, the props on the move).</summary>
-    public const int ChangesPerSample = 24;
+    /// <summary>What a sample of a busy level changes (the car's effects and flames, the props on the move): 9 to 14 on the shipped levels.</summary>
+    public const int ChangesPerSample = 16;
 
     /// <summary>Notes how everything stands now, as the first sample at <paramref name="seconds"/>.</summary>
     public void Begin(double seconds, in CarPose carPose)
@@ -251,6 +251,8 @@ public sealed class RunRecording
     {
         public int Object;
         public int[] Poses = [], Scales = [], Actives = [];
+        /// <summary>Changed only after the recording ended (its pose, scale, switch): played back as it stood through the run.</summary>
+        public bool StrayPose, StrayScale, StrayActive;
     }
 
     private Track[] tracks = [];
@@ -288,6 +290,30 @@ public sealed class RunRecording
     /// <summary>The objects that changed during the run (what a playback moves).</summary>
     public int TrackCount => tracks.Length;
 
+    /// <summary>
+    /// Takes into the playback the watched objects that changed since the recording ended (the results put the
+    /// car away): through the replay they stand as they did during the run.
+    /// </summary>
+    public void AdoptStrays()
+    {
+        var tracked = new Track?[Objects.Length];
+        foreach (var t in tracks) tracked[t.Object] = t;
+        var more = new List<Track>();
+        for (int i = 0; i < Objects.Length; i++)
+        {
+            var t = Objects[i];
+            if (ignored[i] || t.GameObject.IsGone) continue;
+            bool pose = t.LocalPosition != lastPos[i] || t.LocalRotation != lastRot[i], scale = t.LocalScale != lastScale[i], active = t.GameObject.ActiveSelf != lastActive[i];
+            if (!pose && !scale && !active) continue;
+            var tr = tracked[i];
+            if (tr == null) more.Add(tr = new Track { Object = i });
+            tr.StrayPose |= pose && tr.Poses.Length == 0;
+            tr.StrayScale |= scale && tr.Scales.Length == 0;
+            tr.StrayActive |= active && tr.Actives.Length == 0;
+        }
+        if (more.Count > 0) tracks = [.. tracks, .. more];
+    }
+
     /// <summary>The sample at or before <paramref name="t"/> (seconds from "GO!") and how far <paramref name="t"/> is toward the next, 0 to 1.</summary>
     public int SampleAt(double t, out float toward)
     {
@@ -322,6 +348,9 @@ public sealed class RunRecording
             var obj = Objects[tr.Object];
             if (obj.GameObject.IsGone) continue;
             int i = tr.Object;
+            if (tr.StrayPose) { obj.LocalPosition = basePos[i]; obj.LocalRotation = baseRot[i]; }
+            if (tr.StrayScale) obj.LocalScale = baseScale[i];
+            if (tr.StrayActive) obj.GameObject.SetActive(baseActive[i]);
             if (tr.Poses.Length > 0)
             {
                 int k = Last(tr.Poses, s);

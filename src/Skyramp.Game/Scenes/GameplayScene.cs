@@ -83,6 +83,7 @@ public static class GameplayScene
         ui.pauseSettings = PauseSettingsPanel.Build(pause.SettingsSlot, pause.Panel.Transform, controls, ctx.Settings);
         ResultsScreen.Build(hudRoot, ui, navigation, ctx.VehicleCards, cars);
         if (ui.LevelCompletePanel?.Transform.Find("Earnings") is { } earnings) RecordReadouts.Results(earnings, clock);
+        if (ui.GameOverPanel != null) ReplayScreen.Build(canvas, hudRoot.GameObject, ui.GameOverPanel);
         ui.RevivePanal = ReviveOffer(hudRoot);
         var loading = LoadingScreen.Build(canvas);
         navigation.Loading = loading.GameObject;

@@ -23,10 +23,11 @@ public static class RecordReadouts
         clock.SplitText = t;
     }
 
-    /// <summary>The live gap to the ghost ("GhostGapText"), a small card under the split's place; hidden while there is no gap.</summary>
+    /// <summary>The live gap to the ghost ("GhostGapText"), a small card at the top left under the run's banner; hidden while there is no gap.</summary>
     public static void Gap(Transform hud, GhostRun ghost)
     {
-        var card = UiKit.Card(hud, "GhostGapCard", new Vector2(170, 44), UiKit.Top, new Vector2(0, 214), active: false);
+        var card = UiKit.Card(hud, "GhostGapCard", new Vector2(170, 44), UiKit.TopLeft, new Vector2(24, 96), active: false);
+        card.Rect.Pivot = Vector2.Zero;
         card.Color = Theme.Night.WithAlpha(0.7f);
         card.ShadowOffset = 0;
         card.RaycastTarget = false;

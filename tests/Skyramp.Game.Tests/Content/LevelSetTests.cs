@@ -84,10 +84,8 @@ public class LevelSetTests
         {
             p.SetInt(PrefKeys.PrivacyPanel, 1);
             SkyrampGame.StoreLevelChoice(p, mode, level);
-        });
-        g.Advance(0.5f);
-        GameTempManager.Instance!.SkipCounting();
-        var car = GameTempManager.Instance.currentStuntCarHelper!;
+        }).SkipIntro();
+        var car = GameTempManager.Instance!.currentStuntCarHelper!;
         var controller = GameTempManager.Instance.currentCarController!;
         controller.InputSource = new GasOnly();
         bool? ended = null;
@@ -100,7 +98,7 @@ public class LevelSetTests
             float stuck = 0;
             for (float t = 0; t < 600 && ended == null && !car.isLevelCompleted && GameoverTrigger.Entries < 3 && stuck < 10; t += 0.5f)
             {
-                g.Advance(0.5f);
+                g.Advance(0.5f); // the stuck clock's tick
                 stuck = controller.Speed < 3f ? stuck + 0.5f : 0;
             }
             Assert.False(car.isLevelCompleted, $"mode {mode} level {level} is finished by holding the gas alone");

@@ -1,6 +1,7 @@
 using Skyramp.Engine.Ui;
 using Skyramp.Game.Analytics;
 using Skyramp.Game.Core;
+using Skyramp.Game.Play;
 
 namespace Skyramp.Game.Tests.Fixtures;
 
@@ -69,6 +70,22 @@ public sealed class GameHarness : TestWorld
         World.Input.SetKey(k, true);
         Frame();
         World.Input.SetKey(k, false);
+    }
+
+    /// <summary>
+    /// Frames until the gameplay scene's car stands on its wheels on the start line, come to rest (the intro
+    /// plays on); false when it did not within <paramref name="maxSeconds"/>.
+    /// </summary>
+    public bool StepUntilOnStartLine(float maxSeconds = 3f) => StepUntil(() =>
+        GameTempManager.Instance is { currentCarController: { IsGrounded: true } c, currentStuntCarHelper.rb: { } rb }
+        && c.GroundedWheelCount == 4 && rb.Velocity.Length() < 0.1f, maxSeconds);
+
+    /// <summary>Waits for the car on the start line, then skips the intro as the skip button does: the run has started.</summary>
+    public GameHarness SkipIntro()
+    {
+        Assert.True(StepUntilOnStartLine(), "the car never came to rest on the start line");
+        GameTempManager.Instance!.SkipCounting();
+        return this;
     }
 
     public int ActiveScene => World.Scenes.Active!.BuildIndex;

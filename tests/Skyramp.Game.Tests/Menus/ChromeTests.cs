@@ -191,8 +191,7 @@ public class ChromeTests
         Assert.Equal(10f, turn.x, 1);
         Assert.InRange(turn.GetComponent<Camera>()!.FieldOfView, 50f, 58f);
         input.SetMouseButton(0, false);
-        g.Advance(3f);
-        Assert.Equal(0.1f, turn.x, 2);
+        Assert.True(g.StepUntil(() => MathF.Round(turn.x, 2) == 0.1f, 3f), $"turning at {turn.x}");
     }
 
     [Fact]
@@ -224,9 +223,9 @@ public class ChromeTests
         VehicleManager.Instance!.GameObject.SetActive(false); // the shop alone, as over the pause menu
         shop.Give500Coins();
         Assert.Equal(500, DataManager.Instance.Currency);
-        w.Advance(1.4f);
-        Assert.Equal("500", shop.HeaderCoins!.Value);
-        w.Advance(1.3f);
+        Assert.True(w.StepUntil(() => shop.HeaderCoins!.Value == "500", 1.4f), $"the header shows {shop.HeaderCoins!.Value}");
+        // The shop comes back when the coins panel goes.
+        Assert.True(w.StepUntil(() => ui.FindControl("ShopCloseButton") != null, 1.3f), "the shop never came back");
         ui.FindControl("ShopCloseButton")!.Click();
         w.Frame();
         Assert.StartsWith("show banner", LastBanner());
@@ -244,7 +243,7 @@ public class ChromeTests
         shop.Give500Coins();
         var panels = RewardPanalManager.Instance!;
         Assert.True(panels.coinRecievedPanal!.ActiveSelf && !shop.GameObject.ActiveSelf);
-        g.Advance(3f);
+        Assert.True(g.StepUntil(() => shop.GameObject.ActiveSelf, 3f), "the shop never came back");
         Assert.Equal(Vector3.Zero, shop.coin500Obj!.Transform.LocalScale);
         Assert.Equal(VehicleManager.CoinRest, shop.coin500Obj.Transform.LocalPosition);
         Assert.Equal("500", shop.HeaderCoins!.Value);
@@ -266,7 +265,8 @@ public class ChromeTests
         DataManager.Instance!.getFreeCoins = true;
         OnRewardedComplete.instance!.GiveReward();
         Assert.Equal(500, DataManager.Instance.Currency);
-        g.Advance(3f);
+        Assert.True(RewardPanalManager.Instance!.coinRecievedPanal!.ActiveSelf && !shop.GameObject.ActiveSelf);
+        Assert.True(g.StepUntil(() => shop.GameObject.ActiveSelf && !RewardPanalManager.Instance!.coinRecievedPanal!.ActiveSelf, 3f), "the shop never came back");
         Assert.Equal(("500", false, true), (shop.HeaderCoins!.Value, RewardPanalManager.Instance!.coinRecievedPanal!.ActiveSelf, shop.GameObject.ActiveSelf));
         Assert.Equal(Vector3.Zero, shop.coin500Obj!.Transform.LocalScale);
         g.Click("ShopCloseButton");

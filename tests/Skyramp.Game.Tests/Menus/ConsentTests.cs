@@ -30,7 +30,7 @@ public class ConsentTests
         var page = Path.Combine(GameHarness.ContentDir, "privacy-policy.html");
         Assert.Equal("Nothing here opens the privacy policy: it is at " + Path.GetFullPath(page), g.Ui.ToastText);
         // Where something opens it, it opens and nothing is said.
-        g.Advance(9f);
+        Assert.True(g.StepUntil(() => g.Ui.ToastText == null, 9f), "the toast never went");
         platform.NoOpener = false;
         if (where == "consent") g.Click("PrivacyLink");
         else if (where == "settings") g.Click("OpenPrivacyLinkButton");
@@ -48,7 +48,7 @@ public class ConsentTests
         Assert.Equal(2, Prefs.GetInt(PrefKeys.Graphics));
         var ok = (Button)g.Ui.FindControl("ok", interactableOnly: false)!;
         Assert.False(ok.IsInteractable());
-        g.Advance(10f);
+        g.Advance(10f); // no answer for a while: the gate waits
         Assert.Equal(0, g.ActiveScene);
         g.Click("check");
         Assert.True(ok.IsInteractable());
@@ -79,7 +79,6 @@ public class ConsentTests
         g.Frame();
         Assert.Equal(1f, g.World.Time.TimeScale);
         Assert.Null(g.World.Scenes.Find("PrivacyPanal"));
-        g.Advance(2.1f);
-        Assert.Equal(1, g.ActiveScene);
+        Assert.True(g.StepUntil(() => g.ActiveScene == 1, 2.1f), "still in the start-up scene");
     }
 }

@@ -86,7 +86,8 @@ public class CustomizationTests
         Assert.False(Find("watchVideoBtn").ActiveSelf);
         Assert.True((decal ? RewardPanalManager.Instance!.decalUnlockedPanal : RewardPanalManager.Instance!.paintUnlockedPanal)!.ActiveSelf);
         Assert.Equal((1, k), (Prefs.GetInt($"Car0{kind}{k}"), Prefs.GetInt($"Car0Current{kind}")));
-        g.Advance(2.6f);
+        var unlocked = (decal ? RewardPanalManager.Instance!.decalUnlockedPanal : RewardPanalManager.Instance!.paintUnlockedPanal)!;
+        Assert.True(g.StepUntil(() => !unlocked.ActiveSelf, 2.6f), "the unlocked panel stayed");
         g.Click("CustomizationBackButton");
         Assert.Equal(k, decal ? Card0(g).currentDecalIndex : Card0(g).currentColorIndex);
         // Opened again, the entry is still shown unlocked.
@@ -130,13 +131,12 @@ public class CustomizationTests
     {
         using var g = Start(p => { p.SetInt(PrefKeys.CarColor(0, 0), 1); p.SetInt(PrefKeys.TotalVehicles, 11); p.SetInt(PrefKeys.CarColor(0, 6), 1); p.SetInt(PrefKeys.CarCurrentColor(0), 6); });
         var turn = GameObject.Find("MainCamera")!.GetComponent<CamRotate>()!;
-        g.Advance(1f);
+        g.Advance(1f); // the turntable turns the camera away from its rest first
         g.Click("customizationBtn");
         g.Frame();
         Assert.Equal(-1047.491f, Customization.colorScrollerContant!.Transform.LocalPosition.X, 3);
         Assert.False(turn.isEnable);
-        g.Advance(1f);
-        Assert.True(System.Numerics.Vector3.Distance(turn.Transform.Position, turn.pos) < 0.01f);
+        Assert.True(g.StepUntil(() => System.Numerics.Vector3.Distance(turn.Transform.Position, turn.pos) < 0.01f, 1f), "the camera never came to rest");
         g.Click("CustomizationBackButton");
         Assert.True(turn.isEnable);
     }

@@ -34,9 +34,9 @@ public class GarageTests
         Assert.Equal(card.Speed.ToString(CultureInfo.InvariantCulture), Garage.SpeedText!.Value);
         Assert.Equal(card.Price.ToString(CultureInfo.InvariantCulture), Garage.PriceText!.Value);
         Assert.True(Garage.Vehicles[3].ActiveSelf);
-        g.Advance(0.2f);
+        g.Advance(0.2f); // full at first
         Assert.Equal(1f, Garage.SpeedBar!.FillAmount, 2);
-        g.Advance(0.8f);
+        g.Advance(0.8f); // then settled
         Assert.Equal(card.Speed / 100f, Garage.SpeedBar.FillAmount, 2);
         Assert.Equal(card.Grip / 100f, Garage.GripBar!.FillAmount, 2);
     }
@@ -66,7 +66,7 @@ public class GarageTests
         Assert.True(Find("OwnedStatus").ActiveSelf && Find("PlayButton").ActiveSelf);
         Assert.False(Garage.ui_Main!.ActiveSelf);
         Assert.True(Garage.CutScene!.ActiveSelf);
-        g.Advance(7.4f);
+        g.Advance(7.4f); // the cut-scene's own length: on at 7.4 s, over at 7.7 s
         Assert.True(Garage.CutScene.ActiveSelf);
         g.Advance(0.3f);
         Assert.False(Garage.CutScene.ActiveSelf);
@@ -74,8 +74,7 @@ public class GarageTests
 
         OpenLevels(g);
         g.Click("CloneLevel0");
-        g.Advance(5f);
-        Assert.Equal(2, g.ActiveScene);
+        Assert.True(g.StepUntil(() => g.ActiveScene == 2, 5f), "the level never loaded");
         g.Frame();
         var manager = GameTempManager.Instance!;
         Assert.Same(manager.allCars[1], manager.currentCarController!.GameObject);
@@ -127,9 +126,7 @@ public class GarageTests
         using var g = new GameHarness().Start(0, p => p.SetInt(PrefKeys.PrivacyPanel, 1));
         g.Frame();
         DataManager.Instance!.isCarUnlockCutscene = true;
-        g.Advance(8f);
-        Assert.Equal(1, g.ActiveScene);
-        Assert.True(Garage.CutScene!.ActiveSelf);
+        Assert.True(g.StepUntil(() => g.ActiveScene == 1 && Skyramp.Game.Menus.VehicleManager.Instance?.CutScene?.ActiveSelf == true, 8f), "no cut-scene in the garage");
         Assert.False(DataManager.Instance.isCarUnlockCutscene);
     }
 
@@ -143,8 +140,7 @@ public class GarageTests
         Assert.True(DataManager.Instance!.getFreeCoins);
         WatchVideo(g);
         Assert.Equal(600, DataManager.Instance.Currency);
-        g.Advance(1.3f);
-        Assert.True(RewardPanalManager.Instance!.coinRecievedPanal!.ActiveSelf);
+        Assert.True(g.StepUntil(() => RewardPanalManager.Instance!.coinRecievedPanal!.ActiveSelf, 1.3f), "no coins panel");
         OnRewardedComplete.instance!.GiveReward();
         Assert.Equal(600, DataManager.Instance.Currency);
     }
@@ -189,7 +185,7 @@ public class GarageTests
         Assert.True(data.isTryingNewCar);
         Assert.Equal(1, data.tryCarIndex);
         Assert.True(RewardPanalManager.Instance!.carUnlockedPanal!.ActiveSelf);
-        g.Advance(2.6f);
+        Assert.True(g.StepUntil(() => !RewardPanalManager.Instance.carUnlockedPanal.ActiveSelf, 2.6f), "the panel stayed");
         Assert.True(Shown("PlayButton") && Shown("OwnedStatus"));
         Assert.False(data.Get_Vehicle_Status(1));
         // Away and back: still on trial while the garage is open.
@@ -245,7 +241,7 @@ public class GarageTests
     public void Up_and_down_climb_the_action_column_and_reach_every_control_of_the_garage()
     {
         using var g = Start();
-        g.Advance(0.5f);
+        g.Advance(0.5f); // keys pressed a moment into the menu, not in its first frames
         var nav = UiSystem.Ensure(g.World).Navigation;
         Press(g, Key.Down);
         Assert.Equal("PlayButton", nav.Focused?.GameObject.Name);
@@ -267,7 +263,7 @@ public class GarageTests
     public void Backspace_closes_a_watched_video_and_the_reward_is_paid_and_the_keys_are_back_on_the_free_coins()
     {
         using var g = Start();
-        g.Advance(1.5f); // the adverts load
+        LoadVideos(g);
         var nav = UiSystem.Ensure(g.World).Navigation;
         Press(g, Key.Down);
         // Browsing there and back swaps Play for Buy and back under the focus first.
@@ -278,15 +274,18 @@ public class GarageTests
         for (int i = 0; i < 4; i++) Press(g, Key.Up);
         Assert.Equal("FreeCoinsButton", nav.Focused?.GameObject.Name);
         Press(g, Key.Enter);
-        g.Advance(5.3f);
+        var cards = g.World.RequireService<Engine.Ads.HouseAdServer>();
+        Assert.True(g.StepUntil(() => cards.Active?.RewardEarned == true, 5.3f), "the video never ran to its end");
         Assert.NotNull(UiSystem.Ensure(g.World).FindObject("AdFullScreen", activeOnly: true));
         Press(g, Key.Backspace);
         g.Frame();
         Assert.Null(UiSystem.Ensure(g.World).FindObject("AdFullScreen", activeOnly: true));
         Assert.Equal(500, DataManager.Instance!.Currency);
         // After the reward panel, the focus is back where the video was asked for: Enter asks for another.
-        g.Advance(3f);
-        Assert.Equal("FreeCoinsButton", nav.Focused?.GameObject.Name);
+        var panel = RewardPanalManager.Instance!.coinRecievedPanal!;
+        Assert.True(g.StepUntil(() => panel.ActiveSelf, 1.5f), "no coins panel");
+        Assert.True(g.StepUntil(() => !panel.ActiveSelf, 3f), "the coins panel stayed");
+        Assert.True(g.StepUntil(() => nav.Focused?.GameObject.Name == "FreeCoinsButton", 0.5f), $"the focus is on {nav.Focused?.GameObject.Name}");
     }
 
     [Fact]
@@ -299,12 +298,13 @@ public class GarageTests
         g.Frame(); g.Frame();
         Assert.Equal("BuyButton", nav.Focused?.GameObject.Name);
         Press(g, Key.Enter);
-        g.Advance(1f);
         Assert.True(DataManager.Instance!.Get_Vehicle_Status(1));
         Assert.Equal(0, DataManager.Instance.Currency);
         // When the cut-scene gives the garage back, the keys are on Play (not on the header, the one control left
         // in view while it played).
-        g.Advance(8f);
+        Assert.True(Garage.CutScene!.ActiveSelf);
+        Assert.True(g.StepUntil(() => !Garage.CutScene.ActiveSelf, 8f), "the cut-scene never ended");
+        g.Frame();
         Assert.Equal("PlayButton", nav.Focused?.GameObject.Name);
     }
 }

@@ -46,16 +46,16 @@ public class LevelSelectionTests
         OpenLevels(g);
         var lm = Levels;
         Assert.False(lm.modeLayoutGroup!.Enabled);
-        g.Advance(1f);
+        g.Advance(1f); // the tabs' entrance
         Assert.True(lm.modeLayoutGroup.Enabled);
         Assert.Equal(1.24f, lm.mode1!.Transform.LocalScale.X, 3);
         Assert.True(lm.mode1.Transform.Find("Frame/Hovers0")!.GameObject.ActiveSelf);
         Assert.Same(lm.modeGreenTitle, lm.mode1.Transform.Find("Title")!.GetComponent<Engine.Ui.Image>()!.Sprite);
-        g.Advance(3.1f);
+        g.Advance(3.1f); // past the 4 s
         for (int k = 0; k < 10; k++) Assert.Equal(0.2f + 0.1f * k, Button(k).GetComponent<Engine.Ui.TweenAnimation>()!.Delay, 4);
 
         g.Click("mode2");
-        g.Advance(0.2f);
+        g.Advance(0.2f); // the tabs' swap of size
         Assert.Equal((1f, 1.24f), (lm.mode1.Transform.LocalScale.X, lm.mode2!.Transform.LocalScale.X));
         Assert.Same(lm.mode2BG, lm.bg!.Sprite);
         Assert.Same(lm.mode2Data.newSprite, Button(0).GetComponent<Engine.Ui.Image>()!.Sprite);
@@ -79,8 +79,7 @@ public class LevelSelectionTests
         Assert.True(panels.levelSkippedPanal!.ActiveSelf);
         Assert.Equal("19", panels.LevelSkippedText!.Value);
         Assert.False(lm.GameObject.ActiveSelf);
-        g.Advance(2.6f);
-        Assert.True(lm.GameObject.ActiveSelf);
+        Assert.True(g.StepUntil(() => lm.GameObject.ActiveSelf, 2.6f), "the level list never came back");
         // Now every level is open: the offer goes, and nothing asks for a video that would open nothing.
         Assert.False(lm.unlockLevelWithVideoBtn!.ActiveSelf);
         lm.UnlockLevelWithVideo();
@@ -195,10 +194,9 @@ public class LevelSelectionTests
         Assert.Equal(level, mode == 1 ? data.Mode1_Current_Level : data.Mode2_Current_Level);
         Assert.True(Levels.Loading!.ActiveSelf);
         Assert.Contains("Selected_Level_" + level, g.DesignEvents());
-        g.Advance(2.1f);
+        g.Advance(2.1f); // the loading screen's first 2 s
         Assert.Equal(1, g.ActiveScene);
-        g.Advance(3f);
-        Assert.Equal(scene, g.ActiveScene);
+        Assert.True(g.StepUntil(() => g.ActiveScene == scene, 3f), "the level never loaded");
     }
 
     [Fact]

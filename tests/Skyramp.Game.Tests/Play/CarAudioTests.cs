@@ -19,12 +19,7 @@ public class CarAudioTests
         var g = new GameHarness().Start(2, p => { p.SetInt(PrefKeys.PrivacyPanel, 1); SkyrampGame.StoreLevelChoice(p, 1, 1); },
             autopilot ? new GameOptions { Autopilot = true, QuitWhenDone = false, Output = TextWriter.Null } : null, ear);
         if (autopilot) Assert.True(g.StepUntil(() => UIManager.Instance is { timerIsRunning: true }, 60f), "the run never started");
-        else
-        {
-            g.Advance(0.5f);
-            GameTempManager.Instance!.SkipCounting();
-            g.Advance(0.5f);
-        }
+        else g.SkipIntro();
         return (g, ear);
     }
 
@@ -43,7 +38,7 @@ public class CarAudioTests
         var a = Audio;
         int frames = 0, following = 0, pulling = 0, pullingFrames = 0, cutsSeen = 0, shifts = a.Shifts;
         float sinceShift = 9f, worstStretch = 1f;
-        g.Advance(10f, eachFrame: () =>
+        g.Advance(10f, eachFrame: () => // ten seconds of the autopilot's driving, heard frame by frame
         {
             frames++;
             if (MathF.Abs(a.Rpm - c.EngineRpm) < 600f) following++;
@@ -78,10 +73,10 @@ public class CarAudioTests
             // Each time from the start of the road, on the ground.
             Car.rb!.MoveTo(home, facing);
             Car.rb.Velocity = Vector3.Zero;
-            g.Advance(0.3f);
+            g.Advance(0.3f); // the last hold's sounds fade out
             void Push() => Car.rb!.Velocity = Car.Transform.Forward * (forwardKmh / 3.6f) + Car.Transform.Right * sideways + Vector3.UnitY * Car.rb.Velocity.Y;
             Push();
-            g.Advance(0.5f, eachFrame: Push);
+            g.Advance(0.5f, eachFrame: Push); // the sounds' own fade-in time, held
             return (a.Squeal!.Volume, a.Scrub!.Volume, a.Road!.Volume, a.Wind!.Volume);
         }
         var straight = Hold(80f, 0f);
@@ -104,7 +99,7 @@ public class CarAudioTests
             Car.rb!.Velocity = Vector3.Zero;
             Car.rb.MoveTo(Car.rb.Position + Vector3.UnitY * metres, Car.rb.Rotation);
             double from = ear.Seconds;
-            g.Advance(MathF.Sqrt(2f * metres / 9.81f) + 0.6f);
+            g.Advance(MathF.Sqrt(2f * metres / 9.81f) + 0.6f); // the fall, then time for a bounce to be heard twice
             clanked = Since(ear, from, "landing-heavy").Count > 0;
             return Assert.Single(Since(ear, from, "landing-thump"));
         }
@@ -147,16 +142,15 @@ public class CarAudioTests
         using var _ = g;
         double from = ear.Seconds;
         Car.GiveBoostFor5Seconds();
-        g.Advance(0.2f);
+        Assert.True(g.StepUntil(() => Since(ear, from, "boost").Count > 0, 0.2f), "no boost sound");
+        Assert.True(g.StepUntil(() => !Car.giveBoostForSeconds, 3f), "the boost never ended");
         Assert.Single(Since(ear, from, "boost"));
-        g.Advance(3f);
         Car.StartNos();
-        g.Advance(0.8f);
+        g.Advance(0.8f); // the roar's fade-in
         Assert.InRange(Audio.Nitrous!.Volume, 0.45f, 0.5f);
         Assert.Single(Since(ear, from, "nos-start"));
         Car.StopNos();
-        g.Advance(0.5f);
-        Assert.Equal(0f, Audio.Nitrous.Volume);
+        Assert.True(g.StepUntil(() => Audio.Nitrous.Volume == 0f, 0.5f), $"the roar still at {Audio.Nitrous.Volume}");
     }
 
     [Fact]
@@ -192,7 +186,7 @@ public class CarAudioTests
         using var g = new GameHarness().Start(2, p => { p.SetInt(PrefKeys.PrivacyPanel, 1); SkyrampGame.StoreLevelChoice(p, 1, 1); },
             new GameOptions { Autopilot = true, QuitWhenDone = false, Output = TextWriter.Null }, new SoftwareMixer(Stream.Null, 8000));
         Assert.True(g.StepUntil(() => UIManager.Instance is { timerIsRunning: true }, 60f));
-        g.Advance(3f);
+        g.Advance(3f); // up to speed, past the sounds' first-time work
         var update = (Action)Delegate.CreateDelegate(typeof(Action), Audio, typeof(CarAudio).GetMethod("Update", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!);
         var system = g.World.GetSystem<AudioSystem>()!;
         var meter = new Engine.Diagnostics.AllocationMeter(g.World);

@@ -8,11 +8,7 @@ public class HudTests
 {
     private static GameHarness Driving()
     {
-        var g = new GameHarness().Start(2, p => p.SetInt(PrefKeys.PrivacyPanel, 1));
-        g.Advance(0.5f);
-        GameTempManager.Instance!.SkipCounting();
-        g.Advance(0.3f);
-        return g;
+        return new GameHarness().Start(2, p => p.SetInt(PrefKeys.PrivacyPanel, 1)).SkipIntro();
     }
 
     [Fact]
@@ -32,6 +28,7 @@ public class HudTests
     {
         using var g = Driving();
         var hint = UIManager.Instance!.nosBtn!.Transform.GetChild(0).GameObject;
+        // It shows for the first 6 s of the run's driving.
         g.Advance(5f);
         Assert.True(hint.ActiveInHierarchy);
         g.Advance(1.5f);

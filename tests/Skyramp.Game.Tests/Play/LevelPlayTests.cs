@@ -18,10 +18,7 @@ public class LevelPlayTests
             SkyrampGame.StoreLevelChoice(p, 1, level);
             seed?.Invoke(p);
         });
-        g.Advance(0.5f);
-        GameTempManager.Instance!.SkipCounting();
-        g.Advance(0.3f);
-        return g;
+        return g.SkipIntro();
     }
 
     private static StuntCarHelper Car => GameTempManager.Instance!.currentStuntCarHelper!;
@@ -61,14 +58,12 @@ public class LevelPlayTests
         using var g = Run();
         var cam = GameTempManager.Instance!.mainCam!;
         Car.StartNos();
-        g.Advance(0.3f);
+        g.Advance(0.3f); // on its way, not there
         Assert.InRange(cam.FieldOfView, 50.5f, 79.9f);
-        g.Advance(1f);
-        Assert.Equal(80f, cam.FieldOfView);
+        Assert.True(g.StepUntil(() => cam.FieldOfView == 80f, 1f), $"stuck at {cam.FieldOfView}");
         Assert.True(Car.NosEmissions!.ActiveSelf);
         Car.StopNos();
-        g.Advance(1f);
-        Assert.Equal(50f, cam.FieldOfView);
+        Assert.True(g.StepUntil(() => cam.FieldOfView == 50f, 1f), $"stuck at {cam.FieldOfView}");
         Assert.False(Car.NosEmissions.ActiveSelf);
     }
 
@@ -78,17 +73,16 @@ public class LevelPlayTests
         using var g = Run();
         Car.GiveBoostFor5Seconds();
         Assert.True(Car.giveBoostForSeconds);
-        g.Advance(1f);
+        g.Advance(1f); // half the boost's 2 s gone
         Car.GiveBoostFor5Seconds();
         float left = Car.boostTime;
         Assert.InRange(left, 0.8f, 1.2f);
         Car.StartNos();
-        g.Advance(1.2f);
+        g.Advance(1.2f); // past the boost's end
         Assert.False(Car.giveBoostForSeconds);
         Assert.True(Car.NosIsStarted);
         Car.StopNos();
-        g.Advance(0.1f);
-        Assert.False(Car.NosIsStarted);
+        Assert.True(g.StepUntil(() => !Car.NosIsStarted, 0.1f));
     }
 
     [Theory]
@@ -101,7 +95,7 @@ public class LevelPlayTests
         Car.currentDownForce = 333f;
         var p = Car.Transform.Position + new Vector3(0, 60, 0);
         Car.rb!.Teleport(p, Car.Transform.Rotation);
-        g.Advance(0.5f);
+        Assert.True(g.StepUntil(() => Car.Transform.Position.Y < p.Y - 0.5f, 1f), "the car never fell"); // in the air for some steps
         Assert.Equal(angularDrag, Car.rb.AngularDrag);
         Assert.Equal(angularDrag == 2f ? 50f : 333f, Car.carController!.DownForce);
     }
@@ -122,7 +116,7 @@ public class LevelPlayTests
         Assert.All(Enumerable.Range(0, burst.Transform.ChildCount), i => Assert.True(burst.Transform.GetChild(i).GameObject.ActiveSelf));
         Assert.Equal(Vector3.Zero, burst.Transform.GetChild(3).LocalPosition);
         Assert.Equal("coin", burst.AudioS!.PlayingClipName(0));
-        g.Advance(0.3f);
+        g.Advance(0.3f); // the coins in flight
         Assert.True(burst.GameObject.ActiveSelf);
         Assert.True(burst.Transform.GetChild(3).LocalPosition.Length() > 1f);
         // 0.01 s a coin, then half a second: the burst hides itself; the sound rings on.
@@ -148,7 +142,10 @@ public class LevelPlayTests
         Assert.True(Car.isStuntStarted && Car.fakeWheels!.ActiveSelf);
         Assert.All(Car.allWheels, w => Assert.False(w!.Enabled));
         GameTempManager.Instance!.ResetCar();
-        g.Advance(1.5f);
+        Assert.False(Car.isStuntStarted || Car.lookAtPos);
+        Assert.False(Car.fakeWheels.ActiveSelf);
+        Assert.All(Car.allWheels, w => Assert.True(w!.Enabled));
+        g.Advance(1.5f); // where the stunt would have run on: nothing of it comes back
         Assert.False(Car.isStuntStarted || Car.lookAtPos);
         Assert.False(Car.fakeWheels.ActiveSelf);
         Assert.All(Car.allWheels, w => Assert.True(w!.Enabled));
@@ -191,8 +188,7 @@ public class LevelPlayTests
         Assert.False(ui.RevivePanal.ActiveSelf);
         Assert.True(RewardPanalManager.Instance!.giveChange!.ActiveSelf);
         Assert.Equal(0f, GameTempManager.Instance!.drivingControlGroup!.Alpha);
-        g.Advance(2.1f);
-        Assert.Equal(1f, GameTempManager.Instance.drivingControlGroup.Alpha);
+        Assert.True(g.StepUntil(() => GameTempManager.Instance.drivingControlGroup.Alpha == 1f, 2.1f), "the controls never came back");
         crash.DoAction(Car);
         Assert.True(ui.LevelFailedPanel!.ActiveSelf);
         Assert.Equal(0, Prefs.GetInt(PrefKeys.LevelStatus, -1));
@@ -270,8 +266,8 @@ public class LevelPlayTests
         Car.currentPointIndex = 0;
         Car.carHelperObj = null;
         new GameObject("On").AddComponent<EnableCarHelper>().DoAction(Car);
-        g.Advance(0.1f);
-        Assert.Equal(takes, Car.HelperIsStarted);
+        // Taken within a few steps, or not in any of them.
+        Assert.Equal(takes, g.StepUntil(() => Car.HelperIsStarted, 0.1f));
         Assert.Equal(takes, ((Engine.Vehicles.IVehicleAssist)Car).HoldsSteering);
         new GameObject("Off").AddComponent<DisableCarHelper>().DoAction(Car);
         Assert.False(Car.HelperIsStarted);
@@ -411,7 +407,7 @@ public class LevelPlayTests
     {
         using var g = new GameHarness().Start(1, p => p.SetInt(PrefKeys.PrivacyPanel, 1),
             new GameOptions { Autopilot = true, MaxSeconds = 20f, QuitWhenDone = false, Output = new StringWriter() });
-        g.Advance(30f);
+        g.Advance(30f); // longer in the menu than the limit: that time must not count
         g.World.Scenes.LoadNow(2);
         var run = Engine.Scenes.EngineObject.FindFirstObjectByType<AutopilotRun>(includeInactive: true)!;
         g.Advance(5f);
@@ -429,11 +425,10 @@ public class LevelPlayTests
         end.Transform.Position = Car.Transform.Position + Car.Transform.Forward * 80f;
         // The second kind always rolls.
         Car.StartStunt2Action(Skyramp.Game.Stunts.StuntCurves.Get("flip"), end.Transform, false);
-        g.Advance(0.6f);
+        g.Advance(0.6f); // some way round
         Car.EndStunt();
-        g.Advance(0.2f);
         var popup = StuntPopup.Instance!;
-        Assert.True(popup.Showing);
+        Assert.True(g.StepUntil(() => popup.Showing, 0.2f), "no popup at the landing");
         Assert.StartsWith("BARREL ROLL", popup.Title!.Value.Replace("DOUBLE ", ""));
         Assert.Matches(@"^\+\d[\d,]*0$", popup.Score!.Value);
         g.Advance(StuntPopup.Duration + 0.2f);
@@ -449,7 +444,8 @@ public class LevelPlayTests
         var guide = GameTempManager.Instance!.currentLevelData!.carHelperPoints!.allPoints[10].Transform;
         Car.rb!.Teleport(guide.Position, guide.Rotation);
         Car.rb.Velocity = Vector3.Zero;
-        g.Advance(0.5f);
+        g.Frame(); // the grounded flag is the last step's until the next
+        Assert.True(g.StepUntil(() => Car.carController!.IsGrounded && Car.rb.Velocity.Length() < 0.1f, 0.5f), "the car never stood on the road");
         g.World.Input.SetKey(Key.S, true);
         float top = 0;
         for (int i = 0; i < 360; i++)
@@ -491,8 +487,7 @@ public class LevelPlayTests
         var hint = UIManager.Instance!.nosBtn!.Transform.GetChild(0).GameObject;
         Assert.True(hint.ActiveSelf);
         GameTempManager.Instance!.OnClickNosDown();
-        g.Advance(0.1f);
-        Assert.False(hint.ActiveSelf);
+        Assert.True(g.StepUntil(() => !hint.ActiveSelf, 0.1f), "the hint stayed");
         Assert.True(Car.NosIsStarted);
     }
 }

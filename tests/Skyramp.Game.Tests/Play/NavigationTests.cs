@@ -17,10 +17,8 @@ public class NavigationTests
             SkyrampGame.StoreLevelChoice(p, mode, level);
             seed?.Invoke(p);
         });
-        g.Advance(1.2f); // the house adverts load after 1 s
-        GameTempManager.Instance!.SkipCounting();
-        g.Advance(0.3f);
-        return g;
+        Assert.True(g.StepUntilAdvertsLoaded(1.2f), "the house adverts never loaded");
+        return g.SkipIntro();
     }
 
     internal static void Complete(GameHarness g)
@@ -48,8 +46,15 @@ public class NavigationTests
         g.Frame();
     }
 
-    /// <summary>Lets the house networks load their rewarded videos (they load a second after the start and after each video).</summary>
-    internal static void LoadVideos(GameHarness g) => g.Advance(1.2f);
+    /// <summary>Lets the house networks load a rewarded video (they load a second after the start and after each video).</summary>
+    internal static void LoadVideos(GameHarness g) => Assert.True(g.StepUntil(() => RewardedVideoReady(g), 1.2f), "no rewarded video loaded");
+
+    private static bool RewardedVideoReady(GameHarness g)
+    {
+        if (AdMobAds.instance is { rewardBasedVideo.IsLoaded: true }) return true;
+        var mediation = g.World.GetService<Engine.Ads.IMediationAdNetwork>();
+        return mediation != null && AdsManager.Instance is { } m && mediation.IsRewardedAdReady(m.RewardedAdUnitId);
+    }
 
     private static int Loading => LoadingManager.Instance is { IsStartLoading: true } lm ? lm.SceneIndex : -1;
 

@@ -11,6 +11,9 @@ public class ResultsScreenTests
     private static GameOverScreen Screen => GameOverScreen.Instance!;
     private static DataManager D => DataManager.Instance!;
 
+    /// <summary>The results' earnings have counted up (over 3 s) to what the run pays.</summary>
+    private static bool CountedUp(bool failed = false) => (failed ? Screen.SimpleCoinsFail : Screen.SimpleCoins)!.Value == Screen.counterNetEarning.ToString();
+
     [Fact]
     public void The_earnings_count_up_over_three_seconds_in_two_digits_and_the_labels_show_the_offers()
     {
@@ -51,9 +54,9 @@ public class ResultsScreenTests
         GameTempManager.Instance!.currentLevelData!.LevelPassEarning = 150;
         Complete(g);
         float a = Screen.xBarSlider!.Value;
-        g.Advance(0.4f);
+        g.Advance(0.4f); // a moment of the needle's swing
         Assert.NotEqual(a, Screen.xBarSlider.Value);
-        g.Advance(3f);
+        Assert.True(g.StepUntil(() => CountedUp(), 3f), "the earnings never counted up");
         // Stop the needle on the x5 segment as the press does.
         Screen.BarAnim!.Enabled = false;
         Screen.xBarSlider.SetValueWithoutNotify(3.4f);
@@ -83,8 +86,7 @@ public class ResultsScreenTests
         Screen.OnClickNoThanks();
         Assert.Equal(40 + pay, D.Currency);
         Assert.Equal((false, true, true), (Screen.rewardBtns!.ActiveSelf, Screen.nextBtns!.ActiveSelf, Screen.nextButton!.ActiveSelf));
-        g.Advance(2.5f);
-        Assert.Equal((40 + pay).ToString(), UIManager.Instance!.levelCompleteCoinsText!.Value);
+        Assert.True(g.StepUntil(() => UIManager.Instance!.levelCompleteCoinsText!.Value == (40 + pay).ToString(), 2.5f), $"the coins read {UIManager.Instance!.levelCompleteCoinsText!.Value}");
         Assert.True(Screen.coinCounter!.ActiveSelf);
     }
 
@@ -94,9 +96,7 @@ public class ResultsScreenTests
         using var g = Run();
         Complete(g);
         g.Click("WatchVideoButton");
-        g.Advance(1f);
-        g.Click("AdClose"); // given up: no reward
-        g.Frame();
+        CloseVideoEarly(g); // given up: no reward
         Assert.Equal(0, D.Currency);
         g.Click("CollectButton");
         // A multiplier still pending (it is stored) would pay the next level's result with any later video.
@@ -111,7 +111,7 @@ public class ResultsScreenTests
         using var g = Run();
         if (failed) UIManager.Instance!.LevelFailed(GameTempManager.Instance!.currentLevelData);
         else Complete(g);
-        g.Advance(3.2f);
+        Assert.True(g.StepUntil(() => CountedUp(failed), 3.2f), "the earnings never counted up");
         var nav = Engine.Ui.UiSystem.Ensure(g.World).Navigation;
         g.PressKey(Key.Down); g.Frame();
         Assert.Equal("WatchVideoButton", nav.Focused?.GameObject.Name);
@@ -131,8 +131,7 @@ public class ResultsScreenTests
         UIManager.Instance!.LevelFailed(level);
         g.Frame();
         Assert.Equal("300", UIManager.Instance.levelFailCoinsText!.Value);
-        g.Advance(3.2f);
-        Assert.Equal("300", Screen.SimpleCoinsFail!.Value);
+        Assert.True(g.StepUntil(() => Screen.SimpleCoinsFail!.Value == "300", 3.2f), $"the count-up shows {Screen.SimpleCoinsFail!.Value}");
         g.Click("CollectButton");
         Assert.Equal(300, D.Currency);
         Assert.False(Screen.nextButton!.ActiveSelf);
@@ -158,8 +157,7 @@ public class ResultsScreenTests
         int target = owned + 1, first = 4 * (target - 1);
         Assert.Equal([(first + 1).ToString(), (first + 2).ToString(), (first + 3).ToString()], new[] { Screen.fillerCLevel1!.Value, Screen.fillerCLevel2!.Value, Screen.fillerCLevel3!.Value });
         Assert.Same(Screen.allCarsRender[target - 1], Screen.completeRenderLarge!.Sprite);
-        g.Advance(1.1f);
-        Assert.Equal(to + "%", Screen.CarUnfillText!.Value);
+        Assert.True(g.StepUntil(() => Screen.CarUnfillText!.Value == to + "%", 1.1f), $"the progress reads {Screen.CarUnfillText!.Value}");
         // The figure is shown once on the results card.
         var shown = UIManager.Instance!.GameOverPanel!.GetComponentsInChildren<Engine.Ui.Text>().Count(t => t.Value == label && t.GameObject.ActiveInHierarchy);
         if (to != 100) Assert.Equal(1, shown);
@@ -175,8 +173,7 @@ public class ResultsScreenTests
         g.Click("CloseCarUnlockPanelButton");
         Screen.OnClickNoThanks();
         Assert.Equal(Screen.counterNetEarning, D.Currency);
-        g.Advance(3f);
-        Assert.Equal(2, g.ActiveScene);
+        Assert.True(g.StepUntil(() => g.ActiveScene == 2, 3f), "the level never restarted");
     }
 
     [Fact]
@@ -185,8 +182,7 @@ public class ResultsScreenTests
         using var g = Run(1, 1, p => p.SetInt(PrefKeys.repeatcom, 3));
         Complete(g);
         g.Click("CollectButton");
-        g.Advance(1.1f);
-        Assert.True(Screen.CarUnlockPanel!.ActiveSelf);
+        Assert.True(g.StepUntil(() => Screen.CarUnlockPanel!.ActiveSelf, 1.1f), "no unlock panel");
         Assert.Equal(Screen.counterNetEarning, D.Currency);
     }
 
@@ -198,8 +194,7 @@ public class ResultsScreenTests
         g.Frame();
         Assert.Equal((35, 50), (Screen.lastPercentage, Screen.currentPercentage));
         Assert.Equal(2, Prefs.GetInt(PrefKeys.repeatcom, -1));
-        g.Advance(1.1f);
-        Assert.Equal("50%", Screen.unlockPercentageFail!.Value);
+        Assert.True(g.StepUntil(() => Screen.unlockPercentageFail!.Value == "50%", 1.1f), $"the progress reads {Screen.unlockPercentageFail!.Value}");
     }
 
     [Fact]
@@ -208,7 +203,7 @@ public class ResultsScreenTests
         using var g = Run(seed: p => p.SetInt(PrefKeys.TotalEarning, 1000));
         GameTempManager.Instance!.currentLevelData!.LevelPassEarning = 150;
         Complete(g);
-        g.Advance(3.2f);
+        Assert.True(g.StepUntil(() => CountedUp(), 3.2f), "the earnings never counted up");
         var button = Screen.WatchVideoButton!.GetComponent<Engine.Ui.Button>()!;
         g.Click("WatchVideoButton");
         Assert.False(button.Interactable || Screen.BarAnim!.Enabled);
@@ -217,7 +212,7 @@ public class ResultsScreenTests
         Assert.Equal((0, 1000), (Prefs.GetInt(PrefKeys.DoubleRewardGO, 0), D.Currency));
         Assert.True(button.Interactable && Screen.BarAnim!.Enabled);
         float a = Screen.xBarSlider!.Value;
-        g.Advance(0.3f);
+        g.Advance(0.3f); // a moment of the needle's swing
         Assert.NotEqual(a, Screen.xBarSlider.Value);
         // The second try, watched, pays the multiple picked then.
         LoadVideos(g);
@@ -233,14 +228,14 @@ public class ResultsScreenTests
     {
         using var g = Run(1, 1, p => p.SetInt(PrefKeys.repeatcom, 3));
         Complete(g);
-        g.Advance(0.5f);
+        Assert.True(g.StepUntil(() => g.Ui.FindControl("WatchVideoToGetCarButton") != null, 0.5f), "no get-car button");
         g.Click("WatchVideoToGetCarButton");
         Assert.Equal(1, D.GetCar);
         WatchVideo(g);
         Assert.Equal((0, true), (D.GetCar, D.isCarUnlockCutscene));
         Assert.True(RewardPanalManager.Instance!.carUnlocked!.ActiveSelf);
-        g.Advance(2f + 3f);
-        Assert.Equal(1, g.ActiveScene);
+        // The garage 2 s on, through the loading screen.
+        Assert.True(g.StepUntil(() => g.ActiveScene == 1, 2f + 3f), "never left for the garage");
     }
 
     private static GameHarness Trial(int coins, int car = 3, int before = 1, bool complete = true) => Run(1, 1, p =>
@@ -264,15 +259,15 @@ public class ResultsScreenTests
         WatchVideo(g);
         Assert.Equal("1", Screen.tryCarVideoNumber!.Value);
         Assert.True(RewardPanalManager.Instance!.CarUnlockVideoPanal!.ActiveSelf);
-        g.Advance(0.5f);
+        g.Advance(0.5f); // into the count's punch
         Assert.NotEqual(1f, Screen.tryCarVideoNumber.Transform.LocalScale.X, 3);
-        g.Advance(0.8f); // the next video loads
+        LoadVideos(g);
         g.Click("TryCarVideoButton");
         WatchVideo(g);
         Assert.Equal((true, 3, false), (D.Get_Vehicle_Status(3), D.Current_Vehicle, D.isTryingNewCar));
         Assert.Contains(g.Log.Recent, l => l.EndsWith("Car is Unlocked", StringComparison.Ordinal));
-        g.Advance(2f + 3f);
-        Assert.Equal(1, g.ActiveScene);
+        // The garage 2 s on, through the loading screen.
+        Assert.True(g.StepUntil(() => g.ActiveScene == 1, 2f + 3f), "never left for the garage");
     }
 
     [Fact]
@@ -282,7 +277,7 @@ public class ResultsScreenTests
         g.Click("TryCarBuyButton");
         Assert.True(Screen.notEnoughCoins!.ActiveSelf);
         Assert.Contains(g.Log.Recent, l => l.EndsWith("Low Cash", StringComparison.Ordinal));
-        g.Advance(3.1f);
+        g.Advance(3.1f); // the notice's 3 s
         Assert.False(Screen.notEnoughCoins.ActiveSelf);
         D.Currency = 10000;
         g.Click("TryCarBuyButton");

@@ -18,15 +18,16 @@ public class RunFaultTests
     public void After_a_skip_nothing_of_the_intro_comes_back()
     {
         using var g = Intro();
-        g.Advance(2f);
+        Assert.True(g.StepUntil(() => g.Ui.FindControl("SkipButton") != null, 2f), "no skip button");
         g.Click("SkipButton");
+        // Second by second through the rest of the intro's timeline: none of its later steps may run.
         for (int s = 0; s < 14; s++)
         {
             g.Advance(1f);
-            Assert.True(Mgr.carCam!.GameObject.ActiveSelf, $"follow camera at {s + 3} s");
-            Assert.False(Mgr.cutSceneCamera!.ActiveSelf, $"cut-scene camera at {s + 3} s");
-            Assert.False(Mgr.startAnimation!.ActiveSelf, $"count-down at {s + 3} s");
-            Assert.False(Car.GetComponentInChildren<StartAnimation>(includeInactive: true)?.GameObject.ActiveSelf ?? false, $"car intro at {s + 3} s");
+            Assert.True(Mgr.carCam!.GameObject.ActiveSelf, $"follow camera {s + 1} s after the skip");
+            Assert.False(Mgr.cutSceneCamera!.ActiveSelf, $"cut-scene camera {s + 1} s after the skip");
+            Assert.False(Mgr.startAnimation!.ActiveSelf, $"count-down {s + 1} s after the skip");
+            Assert.False(Car.GetComponentInChildren<StartAnimation>(includeInactive: true)?.GameObject.ActiveSelf ?? false, $"car intro {s + 1} s after the skip");
             Assert.Equal(1f, Mgr.drivingControlGroup!.Alpha);
         }
     }
@@ -44,8 +45,7 @@ public class RunFaultTests
         }
         Assert.True(Mgr.RunStarted, "the intro ends by itself");
         Assert.True(fastest < 6f, $"{fastest:0} km/h before the start"); // settling on the spawn only
-        g.Advance(2f);
-        Assert.True(Mgr.CurrentSpeed > 20f, "and takes it once the run has started");
+        Assert.True(g.StepUntil(() => Mgr.CurrentSpeed > 20f, 2f), "and takes it once the run has started");
     }
 
     [Fact]
@@ -54,12 +54,12 @@ public class RunFaultTests
         using var g = Run();
         var c = Car.carController!;
         Car.GiveBoostFor5Seconds();
-        g.Advance(1f);
+        g.Advance(1f); // half way
         Assert.Equal((1f, 1f), (c.ThrottleInput, c.BoostInput));
-        g.Advance(1.2f);
+        g.Advance(1.2f); // just past its end
         float afterBoost = c.Speed;
         Assert.True(afterBoost > 30f, $"{afterBoost:0} km/h after the push");
-        g.Advance(8f);
+        g.Advance(8f); // long after
         Assert.Equal((0f, 0f), (c.ThrottleInput, c.BoostInput));
         Assert.True(c.Speed < afterBoost - 10f, $"{c.Speed:0} km/h ten seconds on: it coasts down");
     }
@@ -72,13 +72,13 @@ public class RunFaultTests
         ui.retryNumber = 1;
         new GameObject("Crash").AddComponent<GameoverTrigger>().DoAction(Car);
         Assert.True(ui.RevivePanal!.ActiveSelf);
-        g.Advance(1.5f);
+        Assert.True(g.StepUntil(() => g.Ui.FindControl("NoThanksButton") != null, 1.5f), "no way to decline");
         g.Click("NoThanksButton");
-        g.Advance(11f);
+        g.Advance(11f); // past the offer's own 10 s count-down: that must not fail the level a second time
         Assert.Single(g.Analytics.Events, e => e.Contains("Mode1_Failed_Level_1", StringComparison.Ordinal));
         // The finish reached afterwards completes nothing.
         new GameObject("Finish").AddComponent<LevelCompleteTrigger>().DoAction(Car);
-        g.Advance(7f);
+        g.Advance(7f); // longer than a finish takes to bring up its results
         Assert.False(ui.LevelCompletePanel!.ActiveSelf);
         Assert.False(ui.LevelPassLogo!.ActiveSelf, "no finish banner over the failed results");
         Assert.DoesNotContain(g.Analytics.Events, e => e.Contains("Complete_Level", StringComparison.Ordinal));
@@ -90,11 +90,10 @@ public class RunFaultTests
         using var g = Run();
         var ui = UIManager.Instance!;
         new GameObject("Finish").AddComponent<LevelCompleteTrigger>().DoAction(Car);
-        g.Advance(0.5f);
+        g.Advance(0.5f); // into the end scene
         new GameObject("Crash").AddComponent<GameoverTrigger>().DoAction(Car);
         Assert.Equal(3, ui.retryNumber);
-        g.Advance(6f);
-        Assert.True(ui.LevelCompletePanel!.ActiveSelf);
+        Assert.True(g.StepUntil(() => ui.LevelCompletePanel!.ActiveSelf, 6f), "no results");
         Assert.False(ui.LevelFailedPanel!.ActiveSelf);
     }
 
@@ -136,9 +135,9 @@ public class RunFaultTests
 
         // On its roof, standing still.
         Car.rb.Teleport(cp.Transform.Position + new Vector3(0, 1.2f, 0), Car.Transform.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI));
-        g.Advance(2.5f);
+        g.Advance(2.5f); // not yet
         Assert.Equal(3, ui.retryNumber);
-        g.Advance(1f);
+        g.Advance(1f); // past the three seconds
         Assert.Equal(2, ui.retryNumber);
         Assert.True(Vector3.Dot(Car.Transform.Up, Vector3.UnitY) > 0.9f);
     }
@@ -158,10 +157,10 @@ public class RunFaultTests
         Car.rb!.Teleport(at, MathUtil.LookRotation(s.Right, Vector3.UnitY));
         Car.rb.Velocity = Vector3.Zero;
         g.World.Input.SetKey(Key.W, gasHeld);
-        g.Advance(3.5f);
+        g.Advance(3.5f); // not yet
         Assert.Equal(3, ui.retryNumber);
         Assert.True(Vector3.Distance(Car.Transform.Position, at) < 2f, "the car should be stuck at the barrier");
-        g.Advance(1.5f);
+        g.Advance(1.5f); // past the four seconds
         g.World.Input.SetKey(Key.W, false);
         Assert.Equal(putBack ? 2 : 3, ui.retryNumber);
         var spawn = Car.spawnPoint!.Transform.Position;
@@ -176,7 +175,7 @@ public class RunFaultTests
         crash.DoAction(Car);
         Car.rb!.Teleport(Car.Transform.Position + new Vector3(0, -40, 0), Car.Transform.Rotation);
         Car.rb.Velocity = new Vector3(0, -30, 25);
-        g.Advance(0.1f);
+        g.Advance(0.1f); // a few steps of the fall
         crash.DoAction(Car);
         Assert.True(UIManager.Instance!.RevivePanal!.ActiveSelf);
     }
@@ -189,12 +188,12 @@ public class RunFaultTests
         var at = Car.rb!.Position;
         g.World.Input.SetKey(Key.W, true);
         g.World.Input.SetKey(Key.D, true);
-        g.Advance(3f);
+        g.Advance(3f); // held a while: nothing moves
         g.World.Input.SetKey(Key.W, false);
         g.World.Input.SetKey(Key.D, false);
         g.PressKey(Key.R);
         g.PressKey(Key.P);
-        g.Advance(0.5f);
+        g.Advance(0.5f); // and a while after the presses
         Assert.True(Vector3.Distance(at, Car.rb.Position) < 0.01f, $"moved from {at} to {Car.rb.Position}");
         Assert.True(Car.carController!.Speed < 1f);
         Assert.False(UIManager.Instance!.LevelPausePanel!.ActiveSelf);
@@ -214,7 +213,10 @@ public class RunFaultTests
         switch (end)
         {
             case "revive": g.Click("ReviveButton"); WatchVideo(g); break;
-            case "finish": new GameObject("Finish").AddComponent<LevelCompleteTrigger>().DoAction(Car); g.Advance(6.5f); break;
+            case "finish":
+                new GameObject("Finish").AddComponent<LevelCompleteTrigger>().DoAction(Car);
+                Assert.True(g.StepUntil(() => ui.LevelCompletePanel!.ActiveSelf, 6.5f), "no results");
+                break;
             case "decline": g.Click("NoThanksButton"); break;
         }
         g.Frame();
@@ -226,7 +228,6 @@ public class RunFaultTests
         if (end != "revive") return;
         // Back on the check point, the car drives again.
         g.World.Input.SetKey(Key.W, true);
-        g.Advance(2.5f);
-        Assert.True(Car.carController!.Speed > 20f);
+        Assert.True(g.StepUntil(() => Car.carController!.Speed > 20f, 2.5f), $"{Car.carController!.Speed:0} km/h");
     }
 }

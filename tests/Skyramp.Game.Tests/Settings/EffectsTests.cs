@@ -193,11 +193,8 @@ public class EffectsTests
     [Fact]
     public void A_boost_flash_peaks_at_two_and_returns_to_the_strength_it_started_from()
     {
-        using var g = new GameHarness().Start(2, p => { p.SetInt(PrefKeys.PrivacyPanel, 1); SkyrampGame.StoreLevelChoice(p, 1, 1); });
-        g.Advance(0.5f);
-        GameTempManager.Instance!.SkipCounting();
-        g.Advance(0.3f);
-        var car = GameTempManager.Instance.currentStuntCarHelper!;
+        using var g = new GameHarness().Start(2, p => { p.SetInt(PrefKeys.PrivacyPanel, 1); SkyrampGame.StoreLevelChoice(p, 1, 1); }).SkipIntro();
+        var car = GameTempManager.Instance!.currentStuntCarHelper!;
         var bloom = car.bloomEffect!;
         Assert.Equal(1f, bloom.intensity);
         for (int boost = 0; boost < 2; boost++)
@@ -206,9 +203,9 @@ public class EffectsTests
             float peak = 0;
             for (int f = 0; f < 30; f++) { g.Frame(); peak = MathF.Max(peak, bloom.intensity); }
             Assert.Equal(2f, peak, 2);
-            g.Advance(0.3f);
-            Assert.Equal(1f, bloom.intensity);
-            g.Advance(2f);
+            Assert.True(g.StepUntil(() => bloom.intensity == 1f, 0.3f), $"stuck at {bloom.intensity}");
+            // A boost is not renewed while it runs.
+            Assert.True(g.StepUntil(() => !car.giveBoostForSeconds, 2f), "the boost never ended");
         }
     }
 

@@ -17,7 +17,7 @@ public class CutSceneTests
         var cam = flight.Transform;
         var start = cam.Position;
         var end = flight.Points[^1];
-        g.Advance(8f);
+        g.Advance(8f); // no answer yet: the flight waits
         Assert.Equal(start, cam.Position);
         g.Click("check");
         g.Click("ok");
@@ -62,7 +62,7 @@ public class CutSceneTests
         var ok = g.Ui.FindControl("ok")!;
         g.Ui.Navigation.SetFocus(ok);
         g.PressKey(Key.Enter);
-        g.Advance(1f);
+        g.Advance(1f); // a second of the flight: that press must not skip it a frame or two later either
         var flight = EngineObject.FindFirstObjectByType<IntroCameraAnim>()!;
         Assert.Equal((true, 0), (flight.IsFlying, g.ActiveScene));
         var input = g.World.Input;
@@ -91,6 +91,8 @@ public class CutSceneTests
             p.SetInt(DataManager.CurrentDecalKey(3), 1);
         });
         var level = Skyramp.Game.Play.GameTempManager.Instance!;
+        // The cut-scene camera comes 0.1 s in, on the intro's first mount; the random pick is the intro clip's
+        // first event, a frame later, and nothing outside shows that it ran: a moment past both.
         g.Advance(0.3f);
         var ld = level.currentLevelData!;
         var cams = ld.startCutScene!.GetComponentInChildren<StartCamManager>()!;
@@ -114,7 +116,7 @@ public class CutSceneTests
         Assert.Equal(1f, actor.race);
         Assert.Equal(1f, controller.ThrottleInput);
         Assert.Equal(actor.sterring, controller.SteerInput, 1); // a frame behind the clip at most
-        g.Advance(1.2f);
+        g.Advance(1.2f); // the clip's mount shot
         Assert.True(Vector3.Distance(actor.Transform.Position, startPos) > 10f, "the car drove off");
         Assert.Equal("Mount", cam.Transform.Parent!.GameObject.Name);
         Assert.Same(ld.startCutScene.Transform.GetChild(1), cam.Transform.Parent.Parent);
@@ -135,10 +137,8 @@ public class CutSceneTests
     [Fact]
     public void The_end_scene_puts_car_and_driver_on_their_marks_and_picks_a_pose_and_a_camera_move_once()
     {
-        using var g = new GameHarness().Start(2, p => { p.SetInt(PrefKeys.PrivacyPanel, 1); SkyrampGame.StoreLevelChoice(p, 1, 1); });
-        g.Advance(0.5f);
-        Skyramp.Game.Play.GameTempManager.Instance!.SkipCounting();
-        var ld = Skyramp.Game.Play.GameTempManager.Instance.currentLevelData!;
+        using var g = new GameHarness().Start(2, p => { p.SetInt(PrefKeys.PrivacyPanel, 1); SkyrampGame.StoreLevelChoice(p, 1, 1); }).SkipIntro();
+        var ld = Skyramp.Game.Play.GameTempManager.Instance!.currentLevelData!;
         var end = ld.EndAnimation!;
         var car = Skyramp.Game.Play.GameTempManager.Instance.currentStuntCarHelper!.GameObject;
         car.GetComponent<Engine.Physics.Rigidbody>()!.IsKinematic = true; // as the finish leaves it
@@ -147,7 +147,8 @@ public class CutSceneTests
         helper.isLevelCompleted = true;
         end.car = car;
         end.GameObject.SetActive(true);
-        g.Advance(0.3f);
+        Assert.True(g.StepUntil(() => end.driverAnimator?.CurrentStateName?.StartsWith("Victory", StringComparison.Ordinal) == true
+            && end.cameraAnimator?.CurrentStateName?.StartsWith("Move", StringComparison.Ordinal) == true, 0.3f), "the end scene never started its pose and camera move");
         Assert.Equal(end.CarPos!.Position, car.Transform.Position);
         Assert.Equal(end.DriverPos!.Position, end.Driver!.Transform.Position);
         Assert.True(end.Driver.ActiveSelf);
@@ -167,8 +168,7 @@ public class CutSceneTests
         // The figure is made of joints the poses move: head, torso, arms, legs.
         foreach (var joint in new[] { "Hips/Torso/Head", "Hips/Torso/ArmL/ForearmL", "Hips/Torso/ArmR/ForearmR", "Hips/LegL/ShinL", "Hips/LegR/ShinR" })
             Assert.NotNull(end.Driver.Transform.Find(joint));
-        g.Advance(0.6f);
-        Assert.True(end.Driver.Transform.Find("Trophy")!.GameObject.ActiveSelf);
+        Assert.True(g.StepUntil(() => end.Driver.Transform.Find("Trophy")!.GameObject.ActiveSelf, 0.6f), "no trophy");
         // A second activation places the actors again and keeps the first picks.
         end.GameObject.SetActive(false);
         car.Transform.Position += new Vector3(0, 0, 50);

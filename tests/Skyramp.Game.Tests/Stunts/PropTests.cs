@@ -15,10 +15,7 @@ public class PropTests
     {
         var g = new GameHarness().Start(mode == 2 ? 3 : 2, p => { p.SetInt(PrefKeys.PrivacyPanel, 1); SkyrampGame.StoreLevelChoice(p, mode, level); },
             new GameOptions { Autopilot = autopilot, QuitWhenDone = false, Output = TextWriter.Null });
-        g.Advance(0.5f);
-        GameTempManager.Instance!.SkipCounting();
-        g.Advance(0.2f);
-        return g;
+        return g.SkipIntro();
     }
 
     [Theory]
@@ -27,13 +24,11 @@ public class PropTests
     public void The_no_culling_switch_keeps_every_prop_of_a_level_made_on_demand_shown(bool culling)
     {
         using var g = new GameHarness().Start(2, p => { p.SetInt(PrefKeys.PrivacyPanel, 1); SkyrampGame.StoreLevelChoice(p, 1, 1); },
-            new GameOptions { PropCulling = culling, QuitWhenDone = false, Output = TextWriter.Null });
-        g.Advance(0.5f);
-        GameTempManager.Instance!.SkipCounting();
-        g.Advance(4f);
+            new GameOptions { PropCulling = culling, QuitWhenDone = false, Output = TextWriter.Null }).SkipIntro();
         var pm = Find<PropManager>();
+        // Culled within a few seconds of the start, or never in them.
+        Assert.Equal(culling, g.StepUntil(() => pm.CulledCount > 0, 4f));
         Assert.Equal(culling, pm.Enabled);
-        Assert.Equal(culling, pm.CulledCount > 0);
     }
 
     private static StuntCarHelper Car => GameTempManager.Instance!.currentStuntCarHelper!;
@@ -131,12 +126,11 @@ public class PropTests
         Assert.True(boulder.ActiveSelf);
         Assert.False(ctl.isStopped);
         Assert.Equal((22f, 11f), (cam.Distance, cam.Height));
-        g.Advance(1.5f);
         // It rolls behind the car, on its chase point the level's distance back along the car's heading.
         float back = ctl.boulderPos!.GetComponent<ChasePoint>()!.Behind;
         Assert.Equal(7f, back);
-        var behind = Car.Transform.Position - Vector3.Normalize(Car.Transform.Forward with { Y = 0 }) * back;
-        Assert.True(Vector3.Distance(boulder.Transform.Position with { Y = 0 }, behind with { Y = 0 }) < 2f);
+        Vector3 Behind() => Car.Transform.Position - Vector3.Normalize(Car.Transform.Forward with { Y = 0 }) * back;
+        Assert.True(g.StepUntil(() => Vector3.Distance(boulder.Transform.Position with { Y = 0 }, Behind() with { Y = 0 }) < 2f, 1.5f), "the boulder never came to its chase point");
         end.DoAction(Car);
         Assert.False(boulder.ActiveSelf);
         Assert.Equal(2.2f, cam.Height);
@@ -330,7 +324,7 @@ public class PropTests
     public void A_rising_balloon_bunch_gets_only_its_own_rise_not_the_level_s_bob()
     {
         using var g = Level(1, 1);
-        g.Advance(0.3f);
+        g.Advance(0.3f); // well past the level's 0.1 s delay before its balloons bob
         var bunch = Find<BaloonMover>().GameObject;
         var bobbing = GameTempManager.Instance!.currentLevelData!.allBaloons;
         Assert.NotEmpty(bobbing);
@@ -379,8 +373,7 @@ public class PropTests
         Car.rb!.Teleport(trigger.Transform.TransformPoint(trigger.Center) - Car.Transform.Forward * 6f, Car.Transform.Rotation);
         Car.rb.Velocity = Car.Transform.Forward * 20f;
         Find<PropManager>().InitializeProps();
-        g.Advance(0.3f);
-        Assert.False(trigger.Enabled);
+        Assert.True(g.StepUntil(() => !trigger.Enabled, 0.3f), "the car never set the prop off");
         switch (kind)
         {
             case "bottle":
