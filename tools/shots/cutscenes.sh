@@ -20,6 +20,7 @@ run props-level1.txt --scene 2 --mode 1 --level 1 --autopilot
 run end-scene.txt --scene 2 --mode 1 --level 1 --autopilot
 run boost-flash.txt --scene 2 --mode 1 --level 4 --autopilot
 run instancing.txt --scene instancing
+run prop-row.txt --scene free --level-file tools/shots/prop-row.json
 cp out/shots/*.png "$out"/
 for f in out/props/*.png; do cp "$f" "$out/props-$(basename "$f")"; done
 missing=0

@@ -27,8 +27,13 @@ public sealed class JsonLinesWriter : IDisposable
     private readonly string? outboxPath;
     private readonly Log log;
 
-    /// <summary>Now on the log's wall clock (batching and flush time limits).</summary>
-    private DateTime Now => log.Clock.GetUtcNow().UtcDateTime;
+    /// <summary>
+    /// The log's clock (real time in the game): the pauses between posts, the retries and the quit's wait for
+    /// the collector run on it, so a test can let them pass without waiting.
+    /// </summary>
+    private TimeProvider Clock => log.Clock;
+
+    private DateTime Now => Clock.GetUtcNow().UtcDateTime;
     private readonly ConcurrentQueue<string> incoming = new();
     private readonly SemaphoreSlim fileSignal = new(0);
     private readonly SemaphoreSlim sendSignal = new(0);
@@ -198,8 +203,7 @@ public sealed class JsonLinesWriter : IDisposable
             var wait = waiting == 0 ? Timeout.InfiniteTimeSpan : draining ? TimeSpan.Zero : nextPost - Now;
             if (wait > TimeSpan.Zero || wait == Timeout.InfiniteTimeSpan)
             {
-                try { await sendSignal.WaitAsync(wait, stopSend.Token).ConfigureAwait(false); }
-                catch (OperationCanceledException) { return; }
+                if (!await WaitForLines(wait).ConfigureAwait(false)) return;
                 continue;
             }
 
@@ -243,6 +247,16 @@ public sealed class JsonLinesWriter : IDisposable
                 nextPost = Now + retry;
             }
         }
+    }
+
+    /// <summary>Waits for new lines (or the quit's drain), at most <paramref name="wait"/> on the clock; false once the writer stops.</summary>
+    private async Task<bool> WaitForLines(TimeSpan wait)
+    {
+        using var pause = wait == Timeout.InfiniteTimeSpan ? null : new CancellationTokenSource(wait, Clock);
+        using var either = pause == null ? null : CancellationTokenSource.CreateLinkedTokenSource(stopSend.Token, pause.Token);
+        try { await sendSignal.WaitAsync(either?.Token ?? stopSend.Token).ConfigureAwait(false); }
+        catch (OperationCanceledException) { }
+        return !stopSend.IsCancellationRequested;
     }
 
     private async Task WaitForStop()
@@ -334,7 +348,9 @@ public sealed class JsonLinesWriter : IDisposable
         {
             draining = true;
             sendSignal.Release();
-            drained.Task.Wait(QuitWait);
+            using var quitOver = new CancellationTokenSource();
+            Task.WaitAny(drained.Task, Task.Delay(QuitWait, Clock, quitOver.Token));
+            quitOver.Cancel();
         }
         stopSend.Cancel();
         stopFile.Cancel();

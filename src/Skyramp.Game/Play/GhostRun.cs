@@ -44,7 +44,7 @@ public sealed class GhostRun : Behaviour
     /// <summary>What reading the level's ghost file came to at the run's start.</summary>
     public GhostFile.Outcome Loaded { get; private set; } = GhostFile.Outcome.Missing;
 
-    /// <summary>Milliseconds the ghost took to load and build at the level's start.</summary>
+    /// <summary>Milliseconds the level's start spent on the ghost (waiting for its file, read on a worker, and building its car).</summary>
     public double LoadMilliseconds { get; private set; }
 
     /// <summary>Where the last new ghost was written, once one was.</summary>
@@ -67,21 +67,38 @@ public sealed class GhostRun : Behaviour
     private static readonly string?[] Tenths = new string?[2 * MaxTenths + 1];
     private const int MaxTenths = 999;
 
-    protected override void Awake() => Singleton.Claim(this, persistent: false);
+    private Task<(GhostFile.Outcome, Ghost?)>? reading;
+    private string? path;
+
+    protected override void Awake()
+    {
+        Singleton.Claim(this, persistent: false);
+        // The level file's hash and the ghost file are read beside the scene's set-up, on a worker.
+        (mode, level) = RunClock.CurrentLevel();
+        var ctx = World.GetService<GameContext>();
+        var file = RunClock.LevelOf(World, mode, level);
+        if (ctx?.DataDirectory == null || file == null) return;
+        var at = path = GhostFile.PathOf(ctx.DataDirectory, mode, level);
+        var log = World.Log;
+        int m = mode, l = level;
+        reading = Task.Run(() =>
+        {
+            var outcome = GhostFile.TryLoad(at, m, l, GhostFile.HashOf(file), log, out var g);
+            return (outcome, g);
+        });
+    }
 
     protected override void OnDestroy() => Singleton.Release(this);
 
     protected override void Start()
     {
-        (mode, level) = RunClock.CurrentLevel();
         fromCheckPoint = FindFirstObjectByType<CheckPointStart>(includeInactive: true) != null;
         GapCard?.SetActive(false);
         var ctx = World.GetService<GameContext>();
-        var file = RunClock.LevelOf(World, mode, level);
-        if (ctx?.DataDirectory == null || file == null || fromCheckPoint) return;
+        if (ctx == null || reading == null || fromCheckPoint) return;
         long t0 = World.Clock.GetTimestamp();
-        var path = GhostFile.PathOf(ctx.DataDirectory, mode, level);
-        Loaded = GhostFile.TryLoad(path, mode, level, GhostFile.HashOf(file), World.Log, out var ghost);
+        var (outcome, ghost) = reading.GetAwaiter().GetResult();
+        Loaded = outcome;
         if (ghost != null && (uint)ghost.Car >= (uint)ctx.VehicleCards.Length)
         {
             Debug.LogWarning($"ghost {path} drove car {ghost.Car}, which this game does not have: not shown");
@@ -91,7 +108,7 @@ public sealed class GhostRun : Behaviour
         if (ghost != null && Shown(World.Prefs)) Build(ctx.VehicleCards[ghost.Car]);
         LoadMilliseconds = World.Clock.GetElapsedTime(t0).TotalMilliseconds;
         if (ghost != null)
-            Debug.Log(string.Create(CultureInfo.InvariantCulture, $"ghost of mode {mode} level {level} ({RunRecords.Format(ghost.Seconds)}, {ghost.Poses.Length} poses) {(Model != null ? "shown" : "off in the settings")}, loaded in {LoadMilliseconds:0.0} ms"));
+            Debug.Log(string.Create(CultureInfo.InvariantCulture, $"ghost of mode {mode} level {level} ({RunRecords.Format(ghost.Seconds)}, {ghost.Poses.Length} poses) {(Model != null ? "shown" : "off in the settings")}, its level's start waited {LoadMilliseconds:0.0} ms for it"));
     }
 
     /// <summary>The car kit's model of the card, see-through: its own copies of the materials, no shadows, no effects.</summary>

@@ -492,7 +492,7 @@ public sealed class ReplayTheatre : Behaviour
         float up = (input.GetKey(Key.E) ? 1 : 0) - (input.GetKey(Key.Q) ? 1 : 0) + input.GetPadAxis(PadAxis.RightTrigger) - input.GetPadAxis(PadAxis.LeftTrigger);
         freePos += (fwd * ahead + right * across + Vector3.UnitY * up) * speed + fwd * (input.MouseWheel * 2f);
         float turnX = input.GetPadAxis(PadAxis.RightX) * 1.8f * dt, turnY = -input.GetPadAxis(PadAxis.RightY) * 1.4f * dt;
-        if (input.GetMouseButton(1)) { turnX += input.MouseDelta.X * 0.005f; turnY -= input.MouseDelta.Y * 0.005f; }
+        if (input.GetMouseButton(1)) { turnX += input.MouseDelta.X * 0.0035f; turnY -= input.MouseDelta.Y * 0.0035f; }
         freeYaw -= turnX;
         freePitch = Math.Clamp(freePitch + turnY, -1.45f, 1.45f);
     }

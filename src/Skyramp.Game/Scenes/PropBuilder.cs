@@ -59,14 +59,14 @@ public sealed class PropBuilder : ITrackDressing
             var rot = MathUtil.LookRotation(fwd, Vector3.UnitY) * MathUtil.FromEuler(0, p.Turn, 0);
             switch (p.Type)
             {
-                case "cone": Row(track, root, p, at, rot, sec, (parent, pos) => Toppler<ConeTriggerHelper>(track, parent, "cone", pos, rot, kit.Mesh("cone", PropMeshes.ConeModel), kit, 1f, new Vector3(0.7f, 0.95f, 0.7f), b => b.triggerCollider = Trig(b))); break;
+                case "cone": Row(track, root, p, at, rot, sec, (parent, pos) => Cone(track, parent, pos, rot, kit)); break;
                 case "football":
                     Footballs(track, root, p, at, rot, sec, kit); break;
-                case "dice": Row(track, root, p, at, rot, sec, (parent, pos) => Toppler<DiceTrigger>(track, parent, "dice", pos, rot * MathUtil.FromEuler(0, 25, 0), kit.Mesh("dice", () => PropModels.Dice(1.7f), () => PropModels.Dice(1.7f, plain: true)), kit, 6f, new Vector3(1.7f), b => b.triggerCollider = Trig(b))); break;
+                case "dice": Row(track, root, p, at, rot, sec, (parent, pos) => Dice(track, parent, pos, rot, kit)); break;
                 case "barrel": Row(track, root, p, at, rot, sec, (parent, pos) => Barrel(track, parent, pos, rot, kit)); break;
                 case "bottle": Row(track, root, p, at, rot, sec, (parent, pos) => Bottle(track, parent, pos, rot, kit)); break;
                 case "box": Row(track, root, p, at, rot, sec, (parent, pos) => GreenBox(track, parent, pos, rot, kit)); break;
-                case "crate": Row(track, root, p, at, rot, sec, (parent, pos) => Solid(track, false, parent, "crate", pos, rot, kit.Mesh("crate", () => PropModels.Crate(1.5f, new Rgba32(176, 124, 66)), () => PropMeshes.CrateModel(1.5f, new Rgba32(176, 124, 66), new Rgba32(120, 80, 40))), kit, new Vector3(1.5f))); break;
+                case "crate": Row(track, root, p, at, rot, sec, (parent, pos) => Crate(track, parent, pos, rot, kit)); break;
                 case "drum": Drums(track, root, p, at, rot, sec, kit); break;
                 case "balloon": DecorativeBalloon(track, root, at, rot, kit); break;
                 case "balloons": BalloonBunch(track, root, p, at, rot, kit); break;
@@ -181,9 +181,37 @@ public sealed class PropBuilder : ITrackDressing
         return t;
     }
 
-    private static void Barrel(BuiltTrack track, Transform parent, Vector3 pos, Quaternion rot, Kit kit) =>
-        Toppler<DrumHelper>(track, parent, "barrel", pos, rot, kit.Mesh("barrel", () => PropModels.Drum(new Rgba32(40, 110, 200), hazard: false), () => PropMeshes.BarrelModel(new Rgba32(40, 110, 200), new Rgba32(30, 70, 140), false)), kit, 2f,
-            new Vector3(0.9f, 1.2f, 0.9f), b => b.triggerBox = Trig(b));
+    // ---- the props a row can hold ----
+
+    /// <summary>A traffic cone that topples when the car arrives.</summary>
+    private static void Cone(BuiltTrack track, Transform parent, Vector3 pos, Quaternion rot, Kit kit)
+    {
+        var mesh = kit.Mesh("cone", PropMeshes.ConeModel);
+        Toppler<ConeTriggerHelper>(track, parent, "cone", pos, rot, mesh, kit, 1f, new Vector3(0.7f, 0.95f, 0.7f), b => b.triggerCollider = Trig(b));
+    }
+
+    /// <summary>A big die, turned a little off the road's line, that topples (its plain model from afar).</summary>
+    private static void Dice(BuiltTrack track, Transform parent, Vector3 pos, Quaternion rot, Kit kit)
+    {
+        var mesh = kit.Mesh("dice", () => PropModels.Dice(1.7f), () => PropModels.Dice(1.7f, plain: true));
+        Toppler<DiceTrigger>(track, parent, "dice", pos, rot * MathUtil.FromEuler(0, 25, 0), mesh, kit, 6f, new Vector3(1.7f), b => b.triggerCollider = Trig(b));
+    }
+
+    /// <summary>A wooden crate, solid and fixed (its plain model from afar).</summary>
+    private static void Crate(BuiltTrack track, Transform parent, Vector3 pos, Quaternion rot, Kit kit)
+    {
+        var wood = new Rgba32(176, 124, 66);
+        var mesh = kit.Mesh("crate", () => PropModels.Crate(1.5f, wood), () => PropMeshes.CrateModel(1.5f, wood, new Rgba32(120, 80, 40)));
+        Solid(track, false, parent, "crate", pos, rot, mesh, kit, new Vector3(1.5f));
+    }
+
+    /// <summary>A plain blue barrel that topples (its plain model from afar); the drum sets put them round themselves too.</summary>
+    private static DrumHelper Barrel(BuiltTrack track, Transform parent, Vector3 pos, Quaternion rot, Kit kit)
+    {
+        var blue = new Rgba32(40, 110, 200);
+        var mesh = kit.Mesh("barrel", () => PropModels.Drum(blue, hazard: false), () => PropMeshes.BarrelModel(blue, new Rgba32(30, 70, 140), false));
+        return Toppler<DrumHelper>(track, parent, "barrel", pos, rot, mesh, kit, 2f, new Vector3(0.9f, 1.2f, 0.9f), b => b.triggerBox = Trig(b));
+    }
 
     private static void Footballs(BuiltTrack track, GameObject root, PropPlacement p, Vector3 at, Quaternion rot, TrackSection sec, Kit kit)
     {
@@ -303,8 +331,7 @@ public sealed class PropBuilder : ITrackDressing
         {
             float a = i * MathF.Tau / barrels + 0.4f;
             var pos = at + sec.Right * (MathF.Cos(a) * (p.Count * p.Spacing * 0.5f + 1.6f)) + Flat(sec.Forward) * (MathF.Sin(a) * 2.2f);
-            var b = Toppler<DrumHelper>(track, set.Transform, "barrel", pos, rot, kit.Mesh("barrel", () => PropModels.Drum(new Rgba32(40, 110, 200), hazard: false), () => PropMeshes.BarrelModel(new Rgba32(40, 110, 200), new Rgba32(30, 70, 140), false)), kit, 2f,
-                new Vector3(0.9f, 1.2f, 0.9f), h => h.triggerBox = Trig(h));
+            var b = Barrel(track, set.Transform, pos, rot, kit);
             track.Props.Remove(b.GameObject);
             simple.Add(b.GetComponent<Rigidbody>()!);
         }

@@ -46,14 +46,14 @@ public class BannerRoomTests
     {
         using var g = MenuHarness.Start(p => p.SetInt(PrefKeys.TotalEarning, 5000));
         g.World.Input.ScreenSize = new Vector2(width, height);
-        g.Advance(1.5f); // the adverts load
+        Assert.True(g.StepUntilAdvertsLoaded(), "the house adverts never loaded");
         RemoteValues.Instance!.ShowBannerBottom();
         AssertClear(g, "garage, own car", AdPosition.Bottom);
         g.Click("NextVehicleButton");
-        g.Advance(0.5f);
+        g.Advance(0.5f); // the garage's swap of cars played out
         AssertClear(g, "garage, a car for sale", AdPosition.Bottom);
         g.Click("PreviousVehicleButton");
-        g.Advance(0.5f);
+        g.Advance(0.5f); // and back
         g.Click("SettingsButton");
         AssertClear(g, "settings screens", AdPosition.Bottom);
         g.Click("CloseSettingsButton");
@@ -70,7 +70,8 @@ public class BannerRoomTests
     {
         using var g = Run();
         g.World.Input.ScreenSize = new Vector2(width, height);
-        g.Advance(GamePlayManagerBannerDelay);
+        Assert.False(RunBannerUp(g)(), "a banner at the run's start");
+        Assert.True(g.StepUntil(RunBannerUp(g), GamePlayManagerBannerDelay), "no banner in the run");
         AssertClear(g, "run", AdPosition.TopLeft, "LevelTag", "Speedometer");
         g.Click("PauseButton");
         AssertClear(g, "pause menu", AdPosition.TopLeft, "PauseCard/Ribbon", "PauseCard/Ribbon/Title");
@@ -82,7 +83,7 @@ public class BannerRoomTests
     {
         using var g = MenuHarness.Start();
         g.World.Input.ScreenSize = new Vector2(width, height);
-        g.Advance(1.5f);
+        Assert.True(g.StepUntilAdvertsLoaded(), "the house adverts never loaded");
         var rv = RemoteValues.Instance!;
         rv.SquareBanner = true;
         rv.ShowLoadingAd();
@@ -107,7 +108,7 @@ public class BannerRoomTests
     public void The_keys_never_land_on_a_banner()
     {
         using var g = MenuHarness.Start();
-        g.Advance(1.5f);
+        Assert.True(g.StepUntilAdvertsLoaded(), "the house adverts never loaded");
         var rv = RemoteValues.Instance!;
         rv.ShowBannerBottom();
         rv.SquareBanner = true;
@@ -125,7 +126,7 @@ public class BannerRoomTests
     public void The_pause_menus_coin_shop_gives_the_run_its_top_left_banner_back()
     {
         using var g = Run();
-        g.Advance(GamePlayManagerBannerDelay);
+        Assert.True(g.StepUntil(RunBannerUp(g), GamePlayManagerBannerDelay), "no banner in the run");
         g.Click("PauseButton");
         g.Click("ShopButton");
         g.Frame();
@@ -141,6 +142,9 @@ public class BannerRoomTests
             MathF.Abs(a.Item1 - b.Item1) < 1 && MathF.Abs(a.Item2 - b.Item2) < 1 && MathF.Abs(a.Item3 - b.Item3) < 1;
         public int GetHashCode((float, float, float) v) => 0;
     }
+
+    /// <summary>The run's banner is up (it comes a moment into the run).</summary>
+    private static Func<bool> RunBannerUp(GameHarness g) => () => g.Ui.FindObject("AdBanner", activeOnly: true) != null;
 
     private const float GamePlayManagerBannerDelay = Skyramp.Game.Play.GamePlayManager.BannerDelay + 0.2f;
 }

@@ -106,7 +106,7 @@ public sealed class DirectNetworkTests
         using var w = Start();
         var first = AdMobAds.instance;
         SceneManager.LoadScene(2);
-        w.Advance(0.1f);
+        w.Advance(0.1f); // some frames of the new scene: time for its copy to have initialised, were it to
         Assert.Same(first, AdMobAds.instance);
         Assert.Equal(1, w.Direct.Calls.Count(c => c == "init"));
     }

@@ -14,7 +14,7 @@ public sealed class HouseFlowTests
         var w = new ServicesTestWorld(doubles: false).WithoutMenuScreens();
         // The loopback ping answers from another thread; then the mediation network starts and loads.
         Assert.True(w.StepUntil(() => Game.Ads.AdsManager.Instance!.pingStatus, 10));
-        w.Advance(1.5f); // the house units load after their 1 s delay
+        Assert.True(w.StepUntilAdvertsLoaded(), "the house adverts never loaded"); // a second after the start
         // The remote settings arrive from a worker thread: applied before a test measures anything.
         Assert.True(w.StepUntil(() => RemoteValues.Instance?.AppliedOrigin != null));
         return w;
@@ -32,14 +32,13 @@ public sealed class HouseFlowTests
         rv.pauseMenuAds();
         Assert.Equal(HouseAdKind.Interstitial, server.Active!.Kind);
         Assert.True(w.World.Suspended && AdMobAds.instance!.isShowingAd);
-        w.Advance(2f);
+        w.Advance(2f); // a while on show: the game's time stands still, and the card cannot be closed yet
         Assert.Equal(gameTime, Time.time, 3);
         Assert.Null(UiSystemFind(w, "AdClose"));
-        w.Advance(1.2f);
+        Assert.True(w.StepUntil(() => UiSystemFind(w, "AdClose") != null, 1.2f), "the card never let itself be closed");
         UiSystemFind(w, "AdClose")!.Click();
         Assert.False(w.World.Suspended || AdMobAds.instance.isShowingAd);
-        w.Advance(0.5f);
-        Assert.True(Time.time > gameTime);
+        Assert.True(w.StepUntil(() => Time.time > gameTime, 0.5f), "the game's time stands still after the card");
         var events = ((Skyramp.Game.Analytics.JsonLinesAnalytics)w.World.RequireService<Skyramp.Game.Analytics.IGameAnalytics>()).Events;
         Assert.Contains(events, e => e.Contains("\"action\":\"Show\"") && e.Contains("\"adType\":\"Interstitial\""));
     }
@@ -55,7 +54,7 @@ public sealed class HouseFlowTests
         Assert.False(direct.ShowInterstitial());
         Assert.False(direct.ShowRewardBasedVideo());
         Assert.Same(other, server.Active);
-        w.Advance(3.2f);
+        w.Advance(3.2f); // the other card on show a while
         other.Close();
         Assert.Null(server.Active);
         // Still loaded: the next request shows them.
@@ -82,7 +81,7 @@ public sealed class HouseFlowTests
         RemoteValues.Instance!.ShowRewardedAd();
         var server = w.World.RequireService<HouseAdServer>();
         Assert.Equal(HouseAdKind.RewardedVideo, server.Active!.Kind);
-        w.Advance(watched);
+        w.Advance(watched); // watched this long
         UiSystemFind(w, "AdClose")!.Click();
         Assert.Equal(grants, shop.Grants);
         // Granted or not, the intent ends with its video.
@@ -98,12 +97,11 @@ public sealed class HouseFlowTests
         w.World.SetFocus(true);
         Assert.Equal(HouseAdKind.AppOpen, server.Active!.Kind);
         Assert.True(w.Log.Contains("Displayed app open ad"));
-        w.Advance(2.1f);
+        w.Advance(2.1f); // on show a while
         server.Active.Close();
         Assert.True(w.Log.Contains("Closed app open ad"));
         Assert.False(w.World.Suspended);
-        w.Advance(1.5f);
-        Assert.NotNull(AdMobAds.instance!.ad);
+        Assert.True(w.StepUntil(() => AdMobAds.instance!.ad != null, 1.5f), "no app open card loaded again");
     }
 
     [Fact]
@@ -131,13 +129,13 @@ public sealed class HouseFlowTests
         // No connectivity check: its answer arrives from another thread at a frame of its own choosing, a
         // one-off that is not what this guard measures.
         using var w = new ServicesTestWorld(doubles: false, settingsJson: "{\"pingTarget\": \"\"}");
-        w.Advance(1.5f);
+        Assert.True(w.StepUntilAdvertsLoaded(), "the house adverts never loaded");
         var rv = RemoteValues.Instance!;
         rv.ShowBannerBottom();
         rv.ShowLoadingAd();
-        w.Advance(1f);
+        w.Advance(1f); // the banners' first frames (their pictures made) behind the measure
         rv.ShowRewardedAd();
-        w.Advance(0.5f);
+        w.Advance(0.5f); // and the card's
         var meter = Skyramp.Engine.Diagnostics.AllocationMeter.Measure(w.World, 120, () => w.Frame());
         Assert.Equal(0, meter.Bytes);
         Assert.True(w.World.Suspended);

@@ -15,7 +15,8 @@ public sealed class HouseOverlayTests
     {
         using var g = new GameHarness().Start(2, p => { p.SetInt(PrefKeys.PrivacyPanel, 1); SkyrampGame.StoreLevelChoice(p, 1, 1); });
         var server = g.World.RequireService<HouseAdServer>();
-        g.Advance(1f); // past the level's first frame, which switches the level on
+        Assert.True(g.StepUntil(() => Skyramp.Game.Play.GameTempManager.Instance?.currentLevelData?.GameObject.ActiveSelf == true, 1f), "the level never came on");
+        g.Frame(); // past the frame that switched it on
         long worst = 0;
         bool shown = false;
         for (int i = 0; i < 240 && !shown; i++)

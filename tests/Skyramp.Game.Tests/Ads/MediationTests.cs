@@ -28,9 +28,9 @@ public sealed class MediationTests
         {
             int loads = w.Mediation.Count("load interstitial");
             w.Mediation.Interstitial.RaiseLoadFailed("unit", failed);
-            w.Advance(delay - 0.1f);
+            w.Advance(delay - 0.1f); // not yet
             Assert.Equal(loads, w.Mediation.Count("load interstitial"));
-            w.Advance(0.2f);
+            w.Advance(0.2f); // then
             Assert.Equal(loads + 1, w.Mediation.Count("load interstitial"));
         }
         Assert.True(w.Log.Contains("Interstitial failed to load with error code: NoFill"));

@@ -23,7 +23,7 @@ public sealed class RemoteConfigTests
     {
         var rc = (RemoteConfigService)w.World.RequireService<IRemoteConfig>();
         Assert.True(w.StepUntil(() => rc.PendingFetch is { IsCompleted: true }, 15));
-        w.Advance(0.2f);
+        w.Advance(0.2f); // frames in which an answer would have landed
         var rv = RemoteValues.Instance!;
         Assert.Null(rv.AppliedOrigin);
         Assert.Equal((0, 0, 0), (rv.pauseIteration, rv.levelSelectionIteration, rv.gameOverNextIteration));
@@ -132,9 +132,8 @@ public sealed class RemoteConfigTests
     public void No_address_means_no_fetch_and_no_answer()
     {
         using var w = new ServicesTestWorld(doubles: false, settingsJson: Settings(""));
-        w.Advance(1f);
+        Assert.True(w.StepUntil(() => w.Log.Contains("Fetched Settings"), 1f), "the settings were never taken in");
         Assert.Null(RemoteValues.Instance!.AppliedOrigin);
-        Assert.True(w.Log.Contains("Fetched Settings"));
         Assert.Equal(0, RemoteValues.Instance.levelSelectionIteration);
     }
 

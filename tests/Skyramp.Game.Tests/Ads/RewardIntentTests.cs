@@ -32,7 +32,11 @@ public class RewardIntentTests
             {
                 case "skip": g.Click("SkipLevelButton"); break;
                 case "revive": Crash(3); g.Click("ReviveButton"); break;
-                case "get car": Complete(g); g.Advance(0.5f); g.Click("WatchVideoToGetCarButton"); break;
+                case "get car":
+                    Complete(g);
+                    Assert.True(g.StepUntil(() => g.Ui.FindControl("WatchVideoToGetCarButton") != null, 0.5f), "no get-car button");
+                    g.Click("WatchVideoToGetCarButton");
+                    break;
                 case "multiplier":
                     UIManager.Instance!.LevelFailed(GameTempManager.Instance!.currentLevelData);
                     g.Frame();
@@ -50,8 +54,7 @@ public class RewardIntentTests
             g.Click("CloseCarUnlockPanelButton");
             g.Click("nextBtns/RestartButton");
             Assert.True(g.StepUntil(() => GameTempManager.Instance is { currentLevelData: not null, RunStarted: false }, 10));
-            g.Advance(0.5f);
-            GameTempManager.Instance!.SkipCounting();
+            g.SkipIntro();
         }
         LoadVideos(g);
         Ask(watched);
@@ -66,7 +69,7 @@ public class RewardIntentTests
         Assert.False(RewardPanalManager.Instance.carUnlocked!.ActiveSelf || D.isCarUnlockCutscene);
         Assert.False(g.DesignEvents().Contains("Game_Complete_Next") && watched != "skip");
         Assert.Equal(closed == "get car" ? 1 : 0, D.Mode1_Unlocked_Level);
-        g.Advance(2.5f);
+        g.Advance(2.5f); // whatever the reward does next, the game stays on (or comes back to) the level
         Assert.Equal(2, g.ActiveScene);
         Assert.False(RewardRequest.Pending(D));
     }
@@ -81,7 +84,7 @@ public class RewardIntentTests
         // The scene changes: nothing asked for on the last one is pending on the new one.
         D.reviveCar = D.getFreeCoins = D.skipLevel = true;
         SceneManager.LoadScene(1);
-        g.Advance(0.2f);
-        Assert.False(RewardRequest.Pending(D));
+        Assert.True(g.StepUntil(() => !RewardRequest.Pending(D), 0.2f), "an intent outlived the scene");
+        Assert.Equal(1, g.ActiveScene);
     }
 }

@@ -24,8 +24,7 @@ public sealed class ConnectivityTests
         w.Frame();
         var dc = DeviceCheck.Instance!;
         w.Net.Pings[0].Finish(500);
-        w.Advance(1.1f);
-        Assert.False(dc.locked);
+        Assert.True(w.StepUntil(() => !dc.locked, 1.1f), "the first check never ended");
         var answers = new List<bool>();
         dc.CheckInternet((ok, _) => answers.Add(ok));
         dc.CheckInternet((ok, _) => answers.Add(!ok));
@@ -42,7 +41,7 @@ public sealed class ConnectivityTests
         var (w, answers) = Check(60);
         using var _ = w;
         w.Net.Pings[1].Finish(replyMs);
-        w.Advance(1.1f);
+        Assert.True(w.StepUntil(() => answers.Count > 0, 1.1f), "no answer");
         Assert.Equal([expected], answers);
         Assert.True(w.Log.Contains("Ping is : " + replyMs));
         Assert.Equal(0f, DeviceCheck.Instance!.tempTime);
@@ -56,9 +55,9 @@ public sealed class ConnectivityTests
         var (w, answers) = Check(fps);
         using var _ = w;
         float dt = 1f / fps;
-        w.Advance(notBefore, dt);
+        w.Advance(notBefore, dt); // not yet
         Assert.Empty(answers);
-        w.Advance(byThen - notBefore, dt);
+        w.Advance(byThen - notBefore, dt); // then
         Assert.Equal([false], answers);
     }
 
@@ -98,8 +97,7 @@ public sealed class ConnectivityTests
     public void An_empty_ping_target_keeps_the_mediation_network_off()
     {
         using var w = new ServicesTestWorld(doubles: false, settingsJson: "{\"pingTarget\": \"\"}");
-        w.Advance(1f);
-        Assert.True(w.Log.Contains("Ping is : -1"));
+        Assert.True(w.StepUntil(() => w.Log.Contains("Ping is : -1"), 1f), "no answer");
         Assert.False(Game.Ads.AdsManager.Instance!.pingStatus);
     }
 }

@@ -88,7 +88,8 @@ public sealed class EventTests
         var file = Path.Combine(dir, "a.jsonl");
         using var server = new LoopbackServer("/collect") { Status = 204, Body = "" };
         var log = new Log(null, false);
-        var writer = new JsonLinesWriter(file, server.Url, log) { BatchInterval = TimeSpan.FromMilliseconds(50) };
+        // The shipped pause between posts, on a clock that skips ahead (the writer's waits are its log's clock's).
+        var writer = new JsonLinesWriter(file, server.Url, new Log(null, false, clock: new SkipAheadClock()));
         for (int i = 0; i < 250; i++) writer.Append($"{{\"n\":{i}}}");
         List<string> Received() { lock (server.Paths) return server.Posted.SelectMany(b => b.Split('\n', StringSplitOptions.RemoveEmptyEntries)).ToList(); }
         server.WaitUntil(() => Received().Count >= 250, TimeSpan.FromSeconds(10));

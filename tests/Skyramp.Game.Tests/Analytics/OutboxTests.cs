@@ -11,6 +11,8 @@ public sealed class OutboxTests
 
     private static List<string> Received(LoopbackServer s) { lock (s.Paths) return s.Posted.SelectMany(Lines).ToList(); }
 
+    private static TimeSpan Max(TimeSpan a, TimeSpan b) => a > b ? a : b;
+
     private static string Event(int run, int i) => $"{{\"run\":{run},\"n\":{i}}}";
 
     [Theory]
@@ -18,25 +20,29 @@ public sealed class OutboxTests
     [InlineData("hangs")]
     [InlineData("slow")]
     [InlineData("good")]
-    public void The_file_gets_every_line_and_what_the_collector_missed_goes_first_next_run(string collector)
+    public async Task The_file_gets_every_line_and_what_the_collector_missed_goes_first_next_run(string collector)
     {
         var dir = Directory.CreateTempSubdirectory("skyramp-outbox-").FullName;
         var file = Path.Combine(dir, "analytics.jsonl");
         var outbox = Path.Combine(dir, JsonLinesAnalytics.OutboxFileName);
         var log = new Log(null, false);
         var first = Enumerable.Range(0, 48).Select(i => Event(1, i)).ToList();
+        // The writer's waits run on its log's clock. A slow collector answers in real time, within the quit's
+        // wait, however busy the machine (its answers come every 150 ms; the wait ends as soon as it took
+        // everything). For a silent one the quit's wait (ten minutes, and as long for a post's answer) passes
+        // on a clock that skips ahead: were it the wall clock's, the quit would hang.
+        var writerLog = collector == "hangs" ? new Log(null, false, clock: new SkipAheadClock()) : log;
 
         using (var server = collector == "down" ? null : new LoopbackServer("/collect") { Status = 204, Body = "", Gate = collector is "hangs" or "slow" ? new SemaphoreSlim(0) : null })
         {
             using var slow = new CancellationTokenSource();
             if (collector == "slow") _ = Task.Run(async () => { while (!slow.IsCancellationRequested) { await Task.Delay(150); server!.Gate!.Release(); } });
             var url = server?.Url ?? $"http://127.0.0.1:{LoopbackServer.FreePort()}/collect";
-            // A slow collector answers within the quit's wait, however busy the machine (its answers come every
-            // 150 ms; the wait ends as soon as it took everything). A silent one is waited for briefly.
-            var quitWait = collector == "slow" ? TimeSpan.FromSeconds(10) : TimeSpan.FromMilliseconds(700);
-            var run1 = new JsonLinesWriter(file, url, log, outbox) { BatchInterval = TimeSpan.FromMilliseconds(30), QuitWait = quitWait };
+            var quitWait = collector switch { "slow" => TimeSpan.FromSeconds(10), "hangs" => TimeSpan.FromMinutes(10), _ => TimeSpan.FromMilliseconds(700) };
+            var run1 = new JsonLinesWriter(file, url, writerLog, outbox) { BatchInterval = TimeSpan.FromMilliseconds(30), QuitWait = quitWait, CollectorTimeout = Max(quitWait, TimeSpan.FromSeconds(5)) };
             foreach (var l in first) run1.Append(l);
-            run1.Dispose();
+            var quit = Task.Run(run1.Dispose);
+            Assert.True(await Task.WhenAny(quit, Task.Delay(TimeSpan.FromSeconds(60))) == quit, "the quit is still waiting for the collector");
             slow.Cancel();
             Assert.Equal(first, File.ReadAllLines(file));
             var left = File.Exists(outbox) ? File.ReadAllLines(outbox).ToList() : [];

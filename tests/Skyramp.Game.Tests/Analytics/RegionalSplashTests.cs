@@ -47,13 +47,13 @@ public sealed class RegionalSplashTests
     {
         using (var w = new ServicesTestWorld(scene: 0))
         {
-            w.Advance(0.5f);
+            w.Advance(0.5f); // long enough for a request to have gone
             Assert.Empty(w.Net.Gets);
         }
         using (var w = new ServicesTestWorld(scene: 0, settingsJson: "{\"geolocationHost\":\"http://127.0.0.1:9\"}", before: _ => { }))
         {
             w.Net.Reachability = NetworkReachability.NotReachable;
-            w.Advance(0.5f);
+            w.Advance(0.5f); // long enough for a request to have gone
             Assert.Empty(w.Net.Gets);
         }
     }

@@ -112,19 +112,17 @@ public class FlowTests
         g.Frame();
         var lm = LoadingManager.Instance!;
         lm.StartLoadingScene(2); // hidden: recorded only
-        g.Advance(0.5f);
+        g.Advance(0.5f); // long enough to have filled half the bar, were it shown
         Assert.Equal(1, g.ActiveScene);
         Assert.Equal(0f, lm.Loadingbar!.Value);
         lm.GameObject.SetActive(true);
-        g.Advance(0.3f);
-        Assert.True(lm.Loadingbar.Value > 0f);
+        Assert.True(g.StepUntil(() => lm.Loadingbar.Value > 0f, 0.3f), "the bar never filled");
         lm.GameObject.SetActive(false);
         Assert.Equal(0f, lm.Loadingbar.Value);
         Assert.Equal(0f, lm.LoadingCircle!.FillAmount);
         Assert.True(lm.IsStartLoading);
         lm.GameObject.SetActive(true);
-        g.Advance(3f);
-        Assert.Equal(2, g.ActiveScene);
+        Assert.True(g.StepUntil(() => g.ActiveScene == 2, 3f), "the waiting request never loaded");
     }
 
     [Fact]
@@ -180,7 +178,7 @@ public class FlowTests
         rm.ShowPanal(rm.coinRecievedPanal, null, true);
         g.Advance(1f);
         rm.ShowPanal(rm.rewardDoubeled, null, true);
-        g.Advance(1.6f);
+        g.Advance(1.6f); // past the first panel's 2.5 s, inside the second's
         Assert.False(rm.confetti!.ActiveSelf);
         Assert.True(rm.rewardDoubeled!.ActiveSelf);
     }

@@ -23,7 +23,7 @@ public class ScreenshotTests
     public void F12_writes_a_picture_into_the_data_folder_and_names_it_and_headless_it_says_there_is_none()
     {
         using var g = new GameHarness().Start(1, p => p.SetInt(PrefKeys.PrivacyPanel, 1));
-        g.Advance(0.5f);
+        Assert.True(g.StepUntil(() => ScreenshotKey.Instance != null, 0.5f), "no screenshot key");
         g.PressKey(Key.F12);
         Assert.StartsWith("No screenshot", ScreenshotKey.Instance!.LastMessage);
         Assert.False(Directory.Exists(Path.Combine(g.DataDir, ScreenshotKey.Folder)));

@@ -40,10 +40,11 @@ public class CoinReadoutTests
             case "pause shop": g.Click("PauseButton"); g.Click("PauseCard/ShopButton"); g.Frame(); counter = () => Find("SHOP").GetComponent<ShopPanal>()!.HeaderCoins!; break;
             default:
                 Complete(g);
-                g.Advance(3.2f);
+                var results = GameOverScreen.Instance!;
+                Assert.True(g.StepUntil(() => results.SimpleCoins!.Value == results.counterNetEarning.ToString(), 3.2f), "the earnings never counted up");
                 g.Click("CollectButton");
-                g.Advance(0.1f);
                 counter = () => UIManager.Instance!.levelCompleteCoinsText!;
+                Assert.True(g.StepUntil(() => counter().GameObject.ActiveInHierarchy, 0.1f), "no coin counter");
                 break;
         }
         var d = DataManager.Instance!;
@@ -66,8 +67,7 @@ public class CoinReadoutTests
         // The shop hides under its reward panel; the header's pill is the counter on show, then the shop's again.
         Assert.True(RewardPanalManager.Instance!.coinRecievedPanal!.ActiveSelf);
         Assert.Equal("600", PillCounter().Value);
-        g.Advance(2.6f);
-        Assert.True(shop.GameObject.ActiveInHierarchy);
+        Assert.True(g.StepUntil(() => shop.GameObject.ActiveInHierarchy, 2.6f), "the shop never came back");
         Assert.Equal("600", shop.HeaderCoins!.Value);
     }
 }

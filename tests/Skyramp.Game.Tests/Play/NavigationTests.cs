@@ -17,8 +17,7 @@ public class NavigationTests
             SkyrampGame.StoreLevelChoice(p, mode, level);
             seed?.Invoke(p);
         });
-        // The direct network's adverts load a second after the start (the mediation network's a second later).
-        Assert.True(g.StepUntil(() => AdMobAds.instance is { interstitial.IsLoaded: true, rewardBasedVideo.IsLoaded: true }, 1.2f), "the house adverts never loaded");
+        Assert.True(g.StepUntilAdvertsLoaded(1.2f), "the house adverts never loaded");
         return g.SkipIntro();
     }
 

@@ -62,7 +62,7 @@ public class RecordsTests
         {
             Assert.True(g.StepUntil(() => RunClock.Instance is { Started: true, Seconds: > 5f }, 60));
             UIManager.Instance!.PauseButton();
-            g.Advance(4f);
+            g.Advance(4f); // four seconds on the pause menu
             GamePlayManager.instance!.Pause_Resume_Button();
         }))
         {

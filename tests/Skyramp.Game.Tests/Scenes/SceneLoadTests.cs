@@ -23,7 +23,7 @@ public sealed class SceneLoadTests
         Assert.NotNull(m.AllLevels[5]);
         Assert.Same(m.AllLevels[5], m.currentLevelData);
         Assert.Same(m.allCars[1], m.currentStuntCarHelper!.GameObject);
-        g.Advance(1f);
+        g.Advance(1f); // the made level plays a while as a built one does
         Assert.NotNull(m.currentLevelData.spawnPoint);
     }
 }

@@ -25,6 +25,7 @@ public class FitTests
 
         public void Check(string where, bool bannerUp = true) => Faults.AddRange(UiFit.Faults(g, $"{where} ({width}x{height})", boxes: true, bannerUp));
 
+        /// <summary>Clicks <paramref name="name"/> and lets what it opens play its entrance for <paramref name="settle"/> s.</summary>
         public void Click(string name, float settle = 0.3f)
         {
             g.Click(name);
@@ -53,14 +54,14 @@ public class FitTests
     public void The_menus_screens_fit_and_keep_clear_of_the_bottom_banner(int width, int height, int textScale)
     {
         using var g = Sized(MenuHarness.Start(p => { p.SetInt(PrefKeys.TotalEarning, 5000); p.SetInt(PrefKeys.TextScale, textScale); }), width, height);
-        g.Advance(1.5f); // the adverts load
+        Assert.True(g.StepUntilAdvertsLoaded(), "the house adverts never loaded");
         RemoteValues.Instance!.ShowBannerBottom();
         var w = new Walk(g, width, height);
         w.Check("garage");
         w.Click("FreeCoinsButton");
         WatchVideo(g);
         w.Check("the free coins' reward panel", bannerUp: false);
-        g.Advance(3f);
+        Assert.True(g.StepUntil(() => !RewardPanalManager.Instance!.coinRecievedPanal!.ActiveSelf, 3f), "the reward panel stayed");
         // Every car of the ring, its name and its OWNED / LOCKED badge.
         for (int car = 1; car <= Game.Menus.VehicleManager.Instance!.VehiclesCard.Length; car++) w.See("NextVehicleButton", "garage, car " + car % 11, 0.6f);
         // Customisation and the shop hide the banner (its swatches and cards stand where it would), and keep it hidden.
@@ -84,7 +85,7 @@ public class FitTests
         w.Click("CancelResetButton");
         w.Click("CloseSettingsButton");
         MenuHarness.OpenLevels(g);
-        g.Advance(0.6f);
+        g.Advance(0.6f); // the strip's entrance
         w.Check("level strip, mode 1");
         w.See("mode2", "level strip, mode 2", 0.6f);
         w.See("mode3", "level strip, coming soon", 0.6f);
@@ -104,11 +105,11 @@ public class FitTests
     {
         using var g = Sized(new GameHarness().Start(0, p => p.SetInt(PrefKeys.TextScale, textScale)), width, height);
         var w = new Walk(g, width, height);
-        g.Advance(0.5f);
+        g.Advance(0.5f); // the gate's entrance
         w.Check("consent gate", bannerUp: false);
         w.Click("check");
         w.Click("ok");
-        g.Advance(1.5f);
+        g.Advance(1.5f); // into the flight
         LoadingManager.Instance!.GameObject.SetActive(true);
         g.Advance(1f); // faded in
         w.Check("loading screen", bannerUp: false);
@@ -124,7 +125,7 @@ public class FitTests
         GameHarness Up(GameHarness g)
         {
             Sized(g, width, height);
-            g.Advance(GamePlayManager.BannerDelay + 0.2f);
+            Assert.True(g.StepUntil(() => g.Ui.FindObject("AdBanner", activeOnly: true) != null, GamePlayManager.BannerDelay + 0.2f), "no banner in the run");
             return g;
         }
 
@@ -148,7 +149,7 @@ public class FitTests
             w.Click("ResumeButton");
             UIManager.Instance!.retryNumber = 1;
             new GameObject("Crash").AddComponent<GameoverTrigger>().DoAction(GameTempManager.Instance!.currentStuntCarHelper!);
-            g.Advance(1.5f);
+            Assert.True(g.StepUntil(() => g.Ui.FindControl("NoThanksButton") != null, 1.5f), "the revive offer is not all up");
             w.Check("revive offer");
             faults.AddRange(w.Faults);
         }
@@ -156,10 +157,10 @@ public class FitTests
         {
             var w = new Walk(g, width, height);
             Complete(g);
-            g.Advance(0.6f);
+            g.Advance(0.6f); // counting up
             // The results screen hides the run's banner.
             w.Check("results, completed, counting", bannerUp: false);
-            g.Advance(1.2f);
+            g.Advance(1.2f); // the new car's panel up and come in
             w.Check("new car unlocked", bannerUp: false);
             w.See("CloseCarUnlockPanelButton", "results after the car unlock", bannerUp: false);
             faults.AddRange(w.Faults);
@@ -168,7 +169,7 @@ public class FitTests
         {
             var w = new Walk(g, width, height);
             UIManager.Instance!.LevelFailed(GameTempManager.Instance!.currentLevelData);
-            g.Advance(1f);
+            g.Advance(1f); // the results' entrance
             w.Check("results, failed", bannerUp: false);
             faults.AddRange(w.Faults);
         }
@@ -177,7 +178,7 @@ public class FitTests
             var w = new Walk(g, width, height);
             VehicleTrial.Begin(DataManager.Instance!, 3);
             Complete(g);
-            g.Advance(0.5f);
+            g.Advance(0.5f); // the offer's entrance
             w.See("TryCarBuyButton", "trial offer, too few coins", bannerUp: false);
             faults.AddRange(w.Faults);
         }
@@ -186,9 +187,9 @@ public class FitTests
             var w = new Walk(g, width, height);
             g.Click("SkipLevelButton");
             WatchVideo(g);
-            g.Advance(0.3f);
+            g.Advance(0.3f); // the notice's entrance
             w.Check("level skipped");
-            g.Advance(5f);
+            g.Advance(5f); // the notice's 2 s, then the results counted up
             w.Check("results after a skip", bannerUp: false);
             faults.AddRange(w.Faults);
         }

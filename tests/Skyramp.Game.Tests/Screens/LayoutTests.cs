@@ -72,12 +72,12 @@ public class LayoutTests
         g.Advance(0.6f);
         AssertClean(g, ui.GameOverPanel!, "completed results");
         g.Click("CollectButton");
-        g.Advance(1.2f);
+        g.Advance(1.2f); // the coins flown in
         AssertClean(g, ui.GameOverPanel!, "completed results, paid");
 
         using var f = Run();
         UIManager.Instance!.LevelFailed(GameTempManager.Instance!.currentLevelData);
-        f.Advance(0.6f);
+        f.Advance(0.6f); // mid count-up
         AssertClean(f, UIManager.Instance.GameOverPanel!, "failed results");
 
         using var t = Run(1, 1, p => p.SetInt(PrefKeys.Vehicle(1), 1));
@@ -97,7 +97,7 @@ public class LayoutTests
         p.Click("ResumeButton");
         UIManager.Instance.retryNumber = 1;
         new GameObject("Crash").AddComponent<GameoverTrigger>().DoAction(GameTempManager.Instance!.currentStuntCarHelper!);
-        p.Advance(1.5f);
+        Assert.True(p.StepUntil(() => p.Ui.FindControl("NoThanksButton") != null, 1.5f), "the revive offer is not all up");
         AssertClean(p, UIManager.Instance.RevivePanal!, "revive offer");
     }
 
@@ -106,6 +106,7 @@ public class LayoutTests
     {
         using var g = MenuHarness.Start(p => p.SetInt(PrefKeys.TotalEarning, 5000));
         GameObject Shown(string name) => g.Ui.FindObject(name, activeOnly: true) ?? throw new InvalidOperationException("not shown: " + name);
+        // Each screen is looked at once its entrance has played out.
         g.Advance(1f);
         AssertClean(g, Shown("Menu"), "garage");
         g.Click("NextVehicleButton");

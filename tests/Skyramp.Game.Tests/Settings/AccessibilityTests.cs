@@ -79,7 +79,7 @@ public class AccessibilityTests
         {
             for (int i = 0; i < presses; i++) { g.PressKey(key); g.Frame(); }
             if (held) g.World.Input.SetKey(key, true);
-            g.Advance(0.1f);
+            g.Advance(0.1f); // some steps with it, on or off
         }
         Assert.Equal((on, on ? 1f : 0f), (car.NitrousPressed, car.HandbrakeInput));
         if (!toggle) return;
@@ -87,7 +87,7 @@ public class AccessibilityTests
         var nos = UIManager.Instance!.nosBtn!.GetComponent<NosButton>()!;
         nos.OnPointerDown(default);
         nos.OnPointerUp(default);
-        g.Advance(0.1f);
+        g.Advance(0.1f); // some steps with it
         Assert.Equal(!on, car.NitrousPressed);
     }
 }
@@ -108,8 +108,7 @@ public class ComfortEffectsTests
         var bloom = car.bloomEffect!;
         float rest = bloom.intensity;
         car.ShowBloomBlast();
-        g.Advance(0.2f);
-        Assert.Equal(flashes, bloom.intensity == rest);
+        Assert.Equal(!flashes, g.StepUntil(() => bloom.intensity != rest, 0.2f));
 
         // The check point's full-screen flash, asked for ten times a second: calm, at most twice in that second
         // (so never three brightness changes a second) and fainter.
@@ -138,7 +137,7 @@ public class ComfortEffectsTests
 
         // The speed blur under nitrous.
         car.StartNos();
-        g.Advance(0.3f);
+        g.Advance(0.3f); // a moment of nitrous
         Assert.Equal(motion ? 0f : 0.3f, car.blur!.blurAmount);
     }
 }

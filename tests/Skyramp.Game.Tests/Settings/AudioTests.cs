@@ -54,10 +54,9 @@ public sealed class AudioTests
         Assert.Equal(["coin"], Playing(src));
         am.ClickSoundPlay();
         Assert.Equal(["click", "coin"], Playing(src).Order().ToArray());
-        w.Advance(2f);
-        Assert.False(src.IsPlaying);
+        Assert.True(w.StepUntil(() => !src.IsPlaying, 2f), "the effects never ended");
         am.PlayGamePlaySound();
-        w.Advance(30f);
+        w.Advance(30f); // long after: the music goes on
         Assert.Equal("gameplay-music", am.MusicSRC!.PlayingClipName(0));
     }
 
@@ -70,7 +69,7 @@ public sealed class AudioTests
         using var w = new ServicesTestWorld();
         w.Frame();
         var first = AudioManager.instance!;
-        w.Advance(1f);
+        w.Advance(1f); // a second into the music
         float position = first.MusicSRC!.Time;
         SceneManager.LoadScene(1); // the same scene again: it brings its own copy
         w.Frame();
@@ -153,7 +152,7 @@ public sealed class AudioTests
             seed(p);
         }, new GameOptions { Autopilot = true, QuitWhenDone = false, Output = TextWriter.Null }, ear);
         Assert.True(g.StepUntil(() => Game.Play.UIManager.Instance is { timerIsRunning: true }, 60f), "the run never started");
-        g.Advance(secondsOfRun);
+        g.Advance(secondsOfRun); // listened to for that long
         return ear;
     }
 
@@ -192,7 +191,7 @@ public sealed class AudioTests
     {
         // Both stored off by an earlier session; the settings screen has not been opened in this one.
         using var g = new GameHarness().Start(1, p => { p.SetInt(PrefKeys.PrivacyPanel, 1); p.SetInt(PrefKeys.GameSound, 1); p.SetInt(PrefKeys.ClickSound, 1); });
-        g.Advance(0.5f);
+        g.Advance(0.5f); // long enough for the menu's music to have started, were it on
         var am = AudioManager.instance!;
         var sfx = AudioManager.EffectsGroup(g.World)!;
         Assert.False(am.MusicSRC!.IsPlaying);
@@ -210,12 +209,12 @@ public sealed class AudioTests
         Assert.Equal("menu-music", am.MusicSRC.PlayingClipName(0));
         Assert.Equal(0f, am.MusicSRC.Time);
         Assert.Equal(1f, sfx.EffectiveGain);
-        g.Advance(2f);
+        g.Advance(2f); // two seconds of music
         Assert.InRange(am.MusicSRC.Time, 1.9f, 2.1f);
         // Off again at once, and on again restarts the music rather than leaving the menu silent.
         g.Click("MusicBtn/On");
         Assert.False(am.MusicSRC.IsPlaying);
-        g.Advance(1f);
+        g.Advance(1f); // a second of silence
         g.Click("MusicBtn/Off");
         Assert.Equal(0f, am.MusicSRC.Time);
         Assert.True(am.MusicSRC.IsPlaying);

@@ -73,10 +73,9 @@ public sealed class DesktopTests : IDisposable
     private static GameHarness Driving(Action<Engine.Storage.PrefsStore>? seed = null)
     {
         var h = new GameHarness().Start(2, p => { p.SetInt(PrefKeys.PrivacyPanel, 1); seed?.Invoke(p); });
-        h.Advance(2f);
+        Assert.True(h.StepUntil(() => h.Ui.FindControl("SkipButton") != null, 2f), "no skip button");
         h.Click("SkipButton");
-        h.Advance(1f);
-        Assert.True(UIManager.Instance!.timerIsRunning);
+        Assert.True(h.StepUntil(() => UIManager.Instance!.timerIsRunning, 1f), "the run never started");
         return h;
     }
 
@@ -105,8 +104,7 @@ public sealed class DesktopTests : IDisposable
         using var h = Driving();
         h.World.Input.PadConnected = true;
         h.World.Input.SetPadButton(PadButton.A, true);
-        h.Advance(1f);
-        Assert.True(h.World.Scenes.FindFirst<Engine.Vehicles.VehicleController>(false)!.Speed > 10);
+        Assert.True(h.StepUntil(() => h.World.Scenes.FindFirst<Engine.Vehicles.VehicleController>(false)!.Speed > 10, 1f), "the pad does not drive");
         h.World.Input.SetPadButton(PadButton.A, false);
         h.World.Input.PadConnected = false;
         h.Frame();
@@ -134,8 +132,8 @@ public sealed class DesktopTests : IDisposable
         h.Frame();
         Assert.Equal(5000, h.World.Prefs.GetInt(PrefKeys.TotalEarning));   // nothing happens before the confirmation
         h.Click("ResetAndRestartButton");
-        h.Advance(0.2f);
-        Assert.Equal(0, h.ActiveScene);
+        // Back in scene 0, whose first start lays the player data out again.
+        Assert.True(h.StepUntil(() => h.ActiveScene == 0 && h.World.Prefs.HasKey(PrefKeys.CarColor(2, 4)), 0.2f), "no fresh start");
         var prefs = h.World.Prefs;
         foreach (var gone in new[] { "TotalEarning", "M1UnlockedLevel", "Vehicle2", "Mode2Lock" })
             Assert.False(prefs.HasKey(gone), gone);
@@ -192,7 +190,7 @@ public sealed class DesktopTests : IDisposable
         if (phase == "end scene")
         {
             Assert.True(h.StepUntil(() => ui.RunEnding, 200f), "no finish");
-            h.Advance(0.5f);
+            h.Advance(0.5f); // into it
         }
         return h;
     }
@@ -241,7 +239,7 @@ public sealed class DesktopTests : IDisposable
         h.Frame();
         Assert.False(ui.LevelPausePanel.ActiveSelf);
         ui.LevelFailed(GameTempManager.Instance!.currentLevelData);
-        h.Advance(1f);
+        Assert.True(h.StepUntil(() => ui.GameOverPanel!.ActiveSelf, 1f), "no results");
         h.PressKey(Key.Escape);
         h.Frame();
         h.PressKey(Key.Escape);
@@ -269,7 +267,7 @@ public sealed class DesktopTests : IDisposable
         Assert.Equal((atStart, atStart ? 1f : 0f), (buttons.Shown, group.Alpha));
 
         h.World.Input.SetKey(Key.W, true);
-        h.Advance(0.5f);
+        h.Advance(0.5f); // driving on the keys a while
         h.World.Input.SetKey(Key.W, false);
         h.Frame();
         Assert.Equal((whileKeys, whileKeys ? 1f : 0f), (buttons.Shown, group.Alpha));
@@ -291,11 +289,10 @@ public sealed class DesktopTests : IDisposable
         var wheel = GameTempManager.Instance!.mobileBtns!.Wheel!;
         Assert.True(wheel.GameObject.ActiveInHierarchy);
         h.World.Input.SetKey(Key.D, true);
-        h.Advance(0.5f);
+        h.Advance(0.5f); // the keys wind the steering on over about 0.4 s
         Assert.True(wheel.Picture!.Rotation > 30f, $"the wheel shows {wheel.Picture.Rotation} degrees");
         Assert.Equal(0f, wheel.Value);
         h.World.Input.SetKey(Key.D, false);
-        h.Advance(0.5f);
-        Assert.InRange(wheel.Picture.Rotation, -1f, 1f);
+        Assert.True(h.StepUntil(() => MathF.Abs(wheel.Picture.Rotation) <= 1f, 0.5f), $"the wheel stays at {wheel.Picture.Rotation} degrees");
     }
 }

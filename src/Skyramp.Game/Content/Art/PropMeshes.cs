@@ -128,21 +128,6 @@ public static class PropMeshes
         if (Vector3.Dot(face, avg) < 0) (m.Indices[k + 1], m.Indices[k + 2]) = (m.Indices[k + 2], m.Indices[k + 1]);
     }
 
-    /// <summary>A cheap value noise in 0..1 over directions, for rock bumps and colour.</summary>
-    public static float Noise(Vector3 d, int seed)
-    {
-        float s = MathF.Sin(Vector3.Dot(d, new Vector3(12.9898f, 78.233f, 37.719f)) * (1 + seed * 0.13f)) * 43758.5453f;
-        return s - MathF.Floor(s);
-    }
-
-    public static float SmoothNoise(Vector3 d, int seed)
-    {
-        // A few octaves of sines: smooth enough for lumps, varied enough not to look regular.
-        float v = MathF.Sin(d.X * 3.1f + seed) * MathF.Cos(d.Y * 2.7f - seed * 0.5f) + MathF.Sin(d.Z * 3.7f + d.X * 1.3f + seed * 1.7f);
-        v += 0.5f * MathF.Sin(d.X * 7.3f + d.Z * 5.1f + seed) * MathF.Sin(d.Y * 6.7f);
-        return 0.5f + v * 0.2f;
-    }
-
     // ---- the models ----
 
     public static Mesh ConeModel()

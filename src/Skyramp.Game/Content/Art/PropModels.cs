@@ -1,3 +1,4 @@
+using Skyramp.Game.Content.Scenery;
 using System.Numerics;
 using Skyramp.Engine.Rendering;
 
@@ -188,9 +189,9 @@ public static class PropModels
             var c = Rgba32.Lerp(deep, stone, Math.Clamp((push - 0.8f) / 0.2f, 0f, 1f));
             if (n.Y > 0.3f) c = Rgba32.Lerp(c, pale, (n.Y - 0.3f) * 0.3f);
             // Moss on the faces that look up, in patches.
-            if (n.Y > 0.5f && PropMeshes.SmoothNoise(n * 3.1f, 7) > 0.44f) c = Rgba32.Lerp(c, moss, 0.85f);
+            if (n.Y > 0.5f && Noise.SmoothOfDirection(n * 3.1f, 7) > 0.44f) c = Rgba32.Lerp(c, moss, 0.85f);
             // A few faces catch the light as flakes of paler stone.
-            if (PropMeshes.Noise(n, 5) > 0.92f) c = Rgba32.Lerp(c, pale, 0.35f);
+            if (Noise.OfDirection(n, 5) > 0.92f) c = Rgba32.Lerp(c, pale, 0.35f);
             return c;
         });
         return m;

@@ -1,3 +1,4 @@
+using Skyramp.Game.Content.Scenery;
 using System.Numerics;
 using Skyramp.Engine.Rendering;
 
@@ -223,7 +224,7 @@ public static class PropShapes
             }
             f = next;
         }
-        var push = v.Select(d => 0.82f + 0.3f * PropMeshes.SmoothNoise(d * 1.6f, seed) + 0.08f * PropMeshes.Noise(d, seed + 3)).ToArray();
+        var push = v.Select(d => 0.82f + 0.3f * Noise.SmoothOfDirection(d * 1.6f, seed) + 0.08f * Noise.OfDirection(d, seed + 3)).ToArray();
         foreach (var (a, b, c) in f)
         {
             var pa = centre + v[a] * radius * push[a]; var pb = centre + v[b] * radius * push[b]; var pc = centre + v[c] * radius * push[c];

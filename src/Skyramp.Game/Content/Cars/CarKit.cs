@@ -1,9 +1,6 @@
 using Skyramp.Game.Content.Formats;
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Skyramp.Engine.Rendering;
-using Skyramp.Engine.Ui;
-using Skyramp.Engine.Vehicles;
 
 namespace Skyramp.Game.Content.Cars;
 
@@ -15,81 +12,14 @@ namespace Skyramp.Game.Content.Cars;
 /// and its decal the card's <see cref="VehicleScriptable.decalmat"/>, so changing them recolours every model of
 /// the card at once.
 /// </summary>
-public static class CarKit
+/// <remarks>
+/// In three files: this one (the model's geometry), <c>CarKit.Paint.cs</c> (the card's paint and decal
+/// materials) and <c>CarKit.Layout.cs</c> (where the physical wheels stand).
+/// </remarks>
+public static partial class CarKit
 {
-    /// <summary>Where the physical wheels are: mounts in the car frame, tyre radius, and the road's height under the car at rest.</summary>
-    public readonly record struct WheelLayout(Vector3[] Mounts, float Radius, float SuspensionLength, float GroundY)
-    {
-        public Vector3 RestCentre(int i) => new(Mounts[i].X, GroundY + Radius, Mounts[i].Z);
-    }
-
-    /// <summary>The layout of a car's controller: the road sits where the springs hold the car at rest.</summary>
-    public static WheelLayout LayoutOf(VehicleController c, float mass)
-    {
-        float sag = mass * 9.81f / VehicleController.WheelCount / MathF.Max(1f, c.SpringStiffness);
-        float restDown = MathF.Max(0f, c.SuspensionLength - sag);
-        var mounts = (Vector3[])c.WheelMounts.Clone();
-        return new WheelLayout(mounts, c.WheelRadius, c.SuspensionLength, mounts[0].Y - restDown - c.WheelRadius);
-    }
-
-    /// <summary>The standard car's layout, for a car shown without physics (the garage's turntable).</summary>
-    public static WheelLayout StandardLayout
-    {
-        get
-        {
-            var mounts = new Vector3[] { new(0.82f, 0.25f, 1.35f), new(-0.82f, 0.25f, 1.35f), new(0.82f, 0.25f, -1.3f), new(-0.82f, 0.25f, -1.3f) };
-            float sag = StandardCar.Mass * 9.81f / 4f / 42000f;
-            return new WheelLayout(mounts, 0.34f, 0.38f, 0.25f - (0.38f - sag) - 0.34f);
-        }
-    }
-
     /// <summary>The body shape a card asks for (its kind stretched to its size).</summary>
     public static BodyShape ShapeOf(VehicleScriptable card) => BodyKinds.Sized(BodyKinds.Get(card.Body), card.Size);
-
-    /// <summary>The colour a card's colour index paints: 0 its own colour, k entry k of the palette all cars share.</summary>
-    public static Rgba ColourOf(VehicleScriptable card, int index) =>
-        index >= 1 && index < card.allCarsColors.Length ? card.allCarsColors[index] : card.MainColor;
-
-    private static readonly ConditionalWeakTable<Sprite, TextureData> DecalTextures = new();
-
-    /// <summary>The texture of a decal picture, made once per picture.</summary>
-    public static TextureData DecalTexture(Sprite decal)
-    {
-        lock (DecalTextures)
-        {
-            if (DecalTextures.TryGetValue(decal, out var t)) return t;
-            t = new TextureData(decal.Width, decal.Height) { Repeat = false };
-            var px = decal.Pixels;
-            for (int i = 0; i < t.Pixels.Length; i++) t.Pixels[i] = new Rgba32(px[i * 4], px[i * 4 + 1], px[i * 4 + 2], px[i * 4 + 3]);
-            DecalTextures.Add(decal, t);
-            return t;
-        }
-    }
-
-    /// <summary>Shows decal index <paramref name="index"/> of a card on its decal material (0: none).</summary>
-    public static void ApplyDecal(VehicleScriptable card, int index)
-    {
-        var m = card.decalmat ??= NewDecalMaterial(card);
-        if (index >= 1 && index <= card.carDecals.Length)
-        {
-            m.Texture = DecalTexture(card.carDecals[index - 1]);
-            m.Color = Rgba32.White.WithAlpha((byte)(0.95f * 255));
-        }
-        else m.Color = Rgba32.White.WithAlpha(0);
-    }
-
-    /// <summary>Paints a card's body material with colour index <paramref name="index"/>.</summary>
-    public static void ApplyColour(VehicleScriptable card, int index)
-    {
-        var m = card.mainBodymat ??= NewPaint(card);
-        m.Color = ToRgba32(ColourOf(card, index));
-    }
-
-    private static Material NewPaint(VehicleScriptable card) => new($"{card.Name} paint") { Specular = 0.75f, Shininess = 56f };
-
-    private static Material NewDecalMaterial(VehicleScriptable card) => new($"{card.Name} decal") { Transparent = true, Specular = 0.6f, Shininess = 56f, Color = Rgba32.White.WithAlpha(0) };
-
-    private static Rgba32 ToRgba32(Rgba c) => Rgba32.FromFloats(c.R, c.G, c.B);
 
     // ---- colours of the parts that are not paint ----
     private static readonly Rgba32 Plastic = new(30, 30, 33), Chrome = new(214, 218, 226), Grille = new(16, 16, 18),
