@@ -198,6 +198,7 @@ public sealed class WindowHost : GameHost, IDisposable, IDisplay, IScreenCapture
     protected override void Render(World world)
     {
         var profile = FrameProfile.Of(world);
+        long first = frame == 1 ? world.Clock.GetTimestamp() : 0;
         Rl.BeginDrawing();
         // The 3D scene (at the render scale, through the post passes), then the UI at the window's resolution.
         renderer.Render(world, Rl.GetScreenWidth(), Rl.GetScreenHeight());
@@ -232,6 +233,9 @@ public sealed class WindowHost : GameHost, IDisposable, IDisplay, IScreenCapture
         profile.End(FrameSection.Present, t);
         passes.CpuUi = cpuUi - cpu;
         passes.CpuPresent = SceneRenderer.Cpu() - cpuUi;
+        if (first != 0)
+            log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"first frame presented in {world.Clock.GetElapsedTime(first).TotalMilliseconds:0} ms (3D {profile.Milliseconds(FrameSection.Sky) + profile.Milliseconds(FrameSection.Shadow) + profile.Milliseconds(FrameSection.MainPass):0}, UI {profile.Milliseconds(FrameSection.Ui):0}, present {profile.Milliseconds(FrameSection.Present):0})"));
     }
 
     protected override void WriteScreenshot(string path)
