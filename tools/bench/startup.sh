@@ -8,7 +8,8 @@
 #   window   the window open (its "input:" line)
 #   content  the content read and checked
 #   loaded   the menu scene built (its "load scene" line)
-#   frame    the first frame presented ("first frame" line)
+#   frame    the first frame presented ("first frame" line, which also gives the main thread's CPU so far:
+#            the start-up's own work, which the machine's load barely moves)
 #   exit     the last log line (before the window closes and the process ends)
 # DISPLAY_NUM=N uses a running Xvfb instead of xvfb-run; SKYRAMP_BIN another build of the game (not rebuilt).
 set -uo pipefail
@@ -39,7 +40,7 @@ for i in $(seq 1 "$runs"); do
   code=$?
   t1=$(date +%s%N)
   python3 - "$data/log.txt" "$t0" "$t1" "$load" "$code" >> "$results" <<'EOF'
-import sys, datetime
+import sys, datetime, re
 log, t0, t1, load, code = sys.argv[1], int(sys.argv[2]), int(sys.argv[3]), sys.argv[4], sys.argv[5]
 def ms(line):
     stamp = line.split(' ', 1)[0].rstrip('Z')
@@ -47,16 +48,20 @@ def ms(line):
     return t * 1000 - t0 / 1e6
 marks = {}
 last = None
+cpu = None
 for line in open(log, encoding='utf-8', errors='replace'):
     if not line[:4].isdigit(): continue
     last = line
     for key, text in (('main', ' start: '), ('window', ' input: '), ('content', 'content read and checked'),
                       ('loaded', ' load scene '), ('frame', ' first frame ')):
         if key not in marks and text in line: marks[key] = ms(line)
+    m = re.search(r'main thread CPU (\d+) ms since the start', line)
+    if m: cpu = m.group(1)
 if last: marks['exit'] = ms(last)
 total = (t1 - t0) / 1e6
 stamps = ' '.join(f"{k} {marks[k]:.0f}" for k in ('main', 'window', 'content', 'loaded', 'frame', 'exit') if k in marks)
-print(f"{total:.0f} run {total:.0f} ms (exit {code}, load {load}): {stamps}")
+cpu = f", main thread CPU {cpu} ms" if cpu else ""
+print(f"{total:.0f} run {total:.0f} ms (exit {code}, load {load}): {stamps}{cpu}")
 EOF
   rm -rf "$data"
 done
