@@ -77,4 +77,54 @@ public class TweenTests
         t.Advance(0.5f);
         Assert.Equal(0, t.World.Tweens.ActiveCount);
     }
+
+    private sealed class Gauge { public float Value; }
+
+    [Fact]
+    public void Pooled_tweens_run_as_closure_tweens_do_and_come_back_for_the_next_without_allocating()
+    {
+        using var t = new TestWorld();
+        var g = new Gauge { Value = 2f };
+        var owner = new GameObject("owner");
+        int done = 0;
+        Action onDone = () => done++;
+        Tween.To(g, static x => x.Value, static (x, v) => x.Value = v, 10f, 1f, owner).SetEase(Ease.Linear).OnComplete(onDone);
+        t.Advance(0.5f, 0.05f);
+        Assert.Equal(6f, g.Value, 1);
+        t.Advance(0.6f, 0.05f);
+        Assert.Equal(10f, g.Value);
+        Assert.Equal(1, done);
+
+        // The shake starts from where the transform is when it starts, and ends there.
+        var cam = new GameObject("cam");
+        cam.Transform.LocalPosition = new Vector3(1, 2, 3);
+        Tween.ShakePosition(cam.Transform, 0.5f, 0.4f, 12);
+        t.Advance(0.2f);
+        Assert.NotEqual(new Vector3(1, 2, 3), cam.Transform.LocalPosition);
+        t.Advance(0.4f);
+        Assert.Equal(new Vector3(1, 2, 3), cam.Transform.LocalPosition);
+
+        // A killed one and a finished one both go back: the next ones made take them, and nothing is allocated.
+        Tween.To(g, static x => x.Value, static (x, v) => x.Value = v, 0f, 5f, owner).SetId("k");
+        t.Advance(0.1f);
+        Assert.Equal(1, Tween.Kill("k"));
+        t.Advance(0.1f);
+        long before = 0;
+        for (int i = 0; i < 4; i++)
+        {
+            // The first round pays for this call site's lambdas and the runtime's first calls.
+            if (i == 1) before = GC.GetAllocatedBytesForCurrentThread();
+            Tween.To(g, static x => x.Value, static (x, v) => x.Value = v, 1f, 0.1f, owner).OnComplete(onDone);
+            Tween.ShakePosition(cam.Transform, 0.1f, 0.2f, 8);
+            for (int f = 0; f < 10; f++) t.World.Step(TestWorld.FrameTime);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1f, g.Value);
+        Assert.Equal(5, done);
+        // A recycled tween starts with a fresh tween's settings: no id, ease or completion carried over.
+        var fresh = Tween.To(g, static x => x.Value, static (x, v) => x.Value = v, 3f, 1f);
+        Assert.Null(fresh.Id);
+        Assert.Equal(Easing.Default, fresh.EaseType);
+        Assert.Equal(0, t.World.Tweens.Kill("k"));
+    }
 }

@@ -46,6 +46,62 @@ public sealed class PhysicsSystem : IWorldSystem
         sim.SolverIterations = (8, 4);
         sim.SolveMode = SolveMode.Deterministic;
         rayFilter = RayPreFilter;
+        GrowTables();
+    }
+
+    // A body's own set of contacts grows as it touches more shapes at once than before (a car on the seams
+    // of a track's triangles, a prop's first landing): made big enough when the body is made.
+    [System.Runtime.CompilerServices.UnsafeAccessor(System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = "InternalContacts")]
+    private static extern ref HashSet<Arbiter> ContactsOf(RigidBody body);
+
+    private const int BodyContacts = 32, TrackContacts = 128;
+
+    private RigidBody CreateBody(int contacts)
+    {
+        var body = sim.CreateRigidBody();
+        ContactsOf(body).EnsureCapacity(contacts);
+        return body;
+    }
+
+    /// <summary>
+    /// The simulation's own tables (its contacts, their pairs, islands and the solver's sorted lists) grow the
+    /// first time a step holds more of them than any step before, and nothing lets them be sized up front: the
+    /// first landings of a run made tens of kilobytes of garbage. So before anything of the game is in it, a
+    /// pile of boxes on a patch of triangles, more than a level ever has touching at once, is stepped and taken
+    /// away again: the tables keep their size, and what is made later takes its pieces back.
+    /// </summary>
+    /// <remarks>The ids the pile used come before every shape and body of the game, which keep their order.</remarks>
+    private void GrowTables()
+    {
+        const int Cells = 24, Boxes = 96;
+        var vertices = new JVector[(Cells + 1) * (Cells + 1)];
+        for (int z = 0; z <= Cells; z++)
+            for (int x = 0; x <= Cells; x++)
+                vertices[z * (Cells + 1) + x] = new JVector(x, 0, z);
+        var indices = new int[Cells * Cells * 6];
+        int n = 0;
+        for (int z = 0; z < Cells; z++)
+            for (int x = 0; x < Cells; x++)
+            {
+                int i = z * (Cells + 1) + x;
+                indices[n++] = i; indices[n++] = i + Cells + 1; indices[n++] = i + 1;
+                indices[n++] = i + 1; indices[n++] = i + Cells + 1; indices[n++] = i + Cells + 2;
+            }
+        var ground = sim.CreateRigidBody();
+        ground.AddShapes(TriangleShape.CreateAllShapes(new TriangleMesh(vertices, indices)), MassInertiaUpdateMode.Preserve);
+        ground.MotionType = MotionType.Static;
+        var pile = new RigidBody[Boxes];
+        for (int i = 0; i < Boxes; i++)
+        {
+            // Half the boxes stand apart (an island each), half overlap their neighbours (islands that merge);
+            // each lies across several triangles.
+            var b = pile[i] = sim.CreateRigidBody();
+            b.AddShape(new BoxShape(i % 2 == 0 ? 2.6f : 1.4f), MassInertiaUpdateMode.Update);
+            b.Position = new JVector(1.2f + (i % 12) * 1.9f, i % 2 == 0 ? 0.9f : 0.6f, 1.2f + (i / 12) * 2.8f);
+        }
+        for (int step = 0; step < 3; step++) sim.Step(1f / 60f, multiThread: false);
+        foreach (var b in pile) sim.Remove(b);
+        sim.Remove(ground);
     }
 
     /// <summary>The world's physics, created on first use.</summary>
@@ -62,7 +118,7 @@ public sealed class PhysicsSystem : IWorldSystem
 
     internal void AddBody(Rigidbody rb)
     {
-        var body = sim.CreateRigidBody();
+        var body = CreateBody(BodyContacts);
         body.Position = rb.Transform.Position;
         body.Orientation = rb.Transform.Rotation;
         body.Tag = rb;
@@ -128,7 +184,7 @@ public sealed class PhysicsSystem : IWorldSystem
             again.Body.Restitution = c.Restitution;
             return;
         }
-        var body = sim.CreateRigidBody();
+        var body = CreateBody(c is MeshCollider { Convex: false } ? TrackContacts : BodyContacts);
         body.Tag = c;
         c.OwnBody = body;
         if (c is MeshCollider { Convex: false } mesh)

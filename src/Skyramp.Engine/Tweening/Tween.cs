@@ -21,6 +21,20 @@ public static class Tween
         return Engine.Add(duration, () => from = get(), p => set(from + (to - from) * p), target);
     }
 
+    /// <summary>
+    /// From <paramref name="get"/>'s value at start to <paramref name="to"/>, written with <paramref name="set"/>,
+    /// both handed <paramref name="state"/>: with static lambdas nothing is allocated. The tween is pooled (see
+    /// <see cref="Tweener"/>): chain its settings here and keep no reference to it.
+    /// </summary>
+    public static Tweener To<T>(T state, Func<T, float> get, Action<T, float> set, float to, float duration, EngineObject? target = null) where T : class
+    {
+        var t = Engine.AddPooled(duration, FloatAccess<T>.Instance, state, target);
+        t.Getter = get;
+        t.Setter = set;
+        t.To = new Vector3(to, 0, 0);
+        return t;
+    }
+
     public static Tweener To(Func<Vector3> get, Action<Vector3> set, Vector3 to, float duration, EngineObject? target = null)
     {
         Vector3 from = default;
@@ -101,15 +115,13 @@ public static class Tween
         }, t.GameObject).SetEase(Ease.Linear);
     }
 
+    /// <summary>Shakes the local position by up to <paramref name="strength"/>, dying away, and ends where it started. Pooled (see <see cref="Tweener"/>).</summary>
     public static Tweener ShakePosition(Transform t, float duration, float strength = 0.5f, int vibrato = 10)
     {
-        Vector3 start = default;
-        return Engine.Add(duration, () => start = t.LocalPosition, p =>
-        {
-            float a = strength * (1f - p);
-            float ph = p * vibrato * MathF.PI * 2f;
-            t.LocalPosition = p >= 1f ? start : start + new Vector3(MathF.Sin(ph) * a, MathF.Cos(ph * 1.3f) * a, 0);
-        }, t.GameObject).SetEase(Ease.Linear);
+        var tw = Engine.AddPooled(duration, ShakePositionAccess.Instance, t, t.GameObject);
+        tw.Strength = strength;
+        tw.Vibrato = vibrato;
+        return tw.SetEase(Ease.Linear);
     }
 
     /// <summary>Calls <paramref name="action"/> after <paramref name="seconds"/>, as a tween that can be killed by id.</summary>

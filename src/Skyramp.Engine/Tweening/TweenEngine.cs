@@ -5,6 +5,7 @@ public sealed class TweenEngine
 {
     private readonly World world;
     private readonly List<Tweener> active = new();
+    private readonly Stack<Tweener> pool = new();
 
     internal TweenEngine(World world) { this.world = world; }
 
@@ -23,6 +24,24 @@ public sealed class TweenEngine
             Target = target,
             StartTime = Now(false),
         };
+        active.Add(t);
+        return t;
+    }
+
+    /// <summary>
+    /// A tween of the closure-free form: <paramref name="access"/> reads and writes what it works on from the
+    /// tween's own fields. It comes from the pool and goes back when it ends, so making one allocates nothing.
+    /// </summary>
+    internal Tweener AddPooled(float duration, ITweenAccess access, object? state, EngineObject? target)
+    {
+        var t = pool.Count > 0 ? pool.Pop() : new Tweener();
+        t.Engine = this;
+        t.Pooled = true;
+        t.Duration = Math.Max(0f, duration);
+        t.Access = access;
+        t.State = state;
+        t.Target = target;
+        t.StartTime = Now(false);
         active.Add(t);
         return t;
     }
@@ -61,6 +80,14 @@ public sealed class TweenEngine
             try { t.Evaluate(Now(t.Unscaled) - t.StartTime); }
             catch (Exception e) { t.IsActive = false; world.Log.Exception(e, "tween"); }
         }
-        active.RemoveAll(static t => !t.IsActive);
+        // Drop the finished ones in place, keeping order; pooled ones go back for the next.
+        int w = 0;
+        for (int r = 0; r < active.Count; r++)
+        {
+            var t = active[r];
+            if (t.IsActive) { active[w++] = t; continue; }
+            if (t.Pooled) { t.Clear(); pool.Push(t); }
+        }
+        active.RemoveRange(w, active.Count - w);
     }
 }

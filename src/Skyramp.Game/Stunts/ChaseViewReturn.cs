@@ -84,7 +84,7 @@ public sealed class ChaseViewReturn : Behaviour
         armed = false;
         var rig = cam ?? GetComponent<FollowCamera>();
         if (rig == null) return;
-        Tween.To(() => rig.Distance, v => rig.Distance = v, rig.InitialDistance, ReturnSeconds, rig.GameObject).SetId(this);
-        Tween.To(() => rig.Height, v => rig.Height = v, NormalHeight, ReturnSeconds, rig.GameObject).SetId(this);
+        Tween.To(rig, static r => r.Distance, static (r, v) => r.Distance = v, rig.InitialDistance, ReturnSeconds, rig.GameObject).SetId(this);
+        Tween.To(rig, static r => r.Height, static (r, v) => r.Height = v, NormalHeight, ReturnSeconds, rig.GameObject).SetId(this);
     }
 }

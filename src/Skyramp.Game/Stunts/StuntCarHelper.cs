@@ -418,7 +418,7 @@ public sealed class StuntCarHelper : Behaviour, IVehicleAssist
         curveHolder = null;
         airBornTime = -1f;
         // A reset in mid-stunt puts the real wheels back at once (the stunt's end, which would, never comes).
-        CancelInvoke(ShowTyres);
+        CancelInvoke(showTyres ??= ShowTyres);
         ShowTyres();
         if (Cam != null)
         {
@@ -479,8 +479,8 @@ public sealed class StuntCarHelper : Behaviour, IVehicleAssist
         var cam = Cam;
         if (cam == null) return;
         float target = World.Random.Next(4) switch { 0 => 15f, 1 => 19f, 2 => 23f, _ => 27f };
-        Tween.To(() => cam.LookBackAngle, v => cam.LookBackAngle = v, target, 0.5f, cam.GameObject);
-        Tween.To(() => cam.Distance, v => cam.Distance = v, 10f, 0.5f, cam.GameObject);
+        Tween.To(cam, static c => c.LookBackAngle, static (c, v) => c.LookBackAngle = v, target, 0.5f, cam.GameObject);
+        Tween.To(cam, static c => c.Distance, static (c, v) => c.Distance = v, 10f, 0.5f, cam.GameObject);
     }
 
     public void EndStunt()
@@ -500,17 +500,20 @@ public sealed class StuntCarHelper : Behaviour, IVehicleAssist
         var cam = Cam;
         if (cam != null)
         {
-            Tween.To(() => cam.LookBackAngle, v => cam.LookBackAngle = v, 0f, 0.5f, cam.GameObject).OnComplete(DisableLookBack);
-            Tween.To(() => cam.Distance, v => cam.Distance = v, cam.InitialDistance, 0.5f, cam.GameObject);
-            Tween.To(() => cam.Height, v => cam.Height = v, 0.9f, 0.5f, cam.GameObject);
+            Tween.To(cam, static c => c.LookBackAngle, static (c, v) => c.LookBackAngle = v, 0f, 0.5f, cam.GameObject).OnComplete(disableLookBack ??= DisableLookBack);
+            Tween.To(cam, static c => c.Distance, static (c, v) => c.Distance = v, cam.InitialDistance, 0.5f, cam.GameObject);
+            Tween.To(cam, static c => c.Height, static (c, v) => c.Height = v, 0.9f, 0.5f, cam.GameObject);
         }
         ifAnyStuntisStarted = false;
         airBornTime = 3.6f;
         Time.timeScale = 1f;
         isStuntStarted = false;
         curveHolder = null;
-        Invoke(ShowTyres, 1f);
+        Invoke(showTyres ??= ShowTyres, 1f);
     }
+
+    // The calls handed to tweens and delayed calls, made once (a method group makes a new delegate each time).
+    private Action? disableLookBack, showTyres, endBloomBlast, bloomBlastDone;
 
     public void DisableLookBack() { if (Cam != null) Cam.LookBack = false; }
 
@@ -531,7 +534,7 @@ public sealed class StuntCarHelper : Behaviour, IVehicleAssist
         if (fx == null || Settings.Accessibility.ReduceFlashes(World.Prefs)) return;
         if (float.IsNaN(bloomRest)) bloomRest = fx.intensity;
         Tween.Kill((object)fx);
-        Tween.To(() => fx.intensity, v => fx.intensity = v, 2f, 0.25f, GameObject).SetId(fx).OnComplete(EndBloomBlast);
+        Tween.To(fx, static b => b.intensity, static (b, v) => b.intensity = v, 2f, 0.25f, GameObject).SetId(fx).OnComplete(endBloomBlast ??= EndBloomBlast);
     }
 
     public void EndBloomBlast()
@@ -540,7 +543,7 @@ public sealed class StuntCarHelper : Behaviour, IVehicleAssist
         if (fx == null) return;
         float rest = float.IsNaN(bloomRest) ? fx.intensity : bloomRest;
         Tween.Kill((object)fx);
-        Tween.To(() => fx.intensity, v => fx.intensity = v, rest, 0.25f, GameObject).SetId(fx).OnComplete(() => bloomRest = float.NaN);
+        Tween.To(fx, static b => b.intensity, static (b, v) => b.intensity = v, rest, 0.25f, GameObject).SetId(fx).OnComplete(bloomBlastDone ??= () => bloomRest = float.NaN);
     }
 
     public void ShowBlurEffects() => SpeedBlast?.Play();
