@@ -65,23 +65,82 @@ namespace Skyramp
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException) { stderr.WriteLine($"skyramp: script {cl.ScriptPath} cannot be read: {e.Message}"); return 2; }
             }
 
-            GameContext ctx;
+            // The window (and the sound device, on a worker) open while the content is read and checked on a
+            // worker: opening them is most of a start's wait. Without a display, or for the runs that need no
+            // window, everything goes in order, so a fault is reported as it always was.
+            bool early = !cl.Headless && !cl.AllLevels && !cl.AllLevelsWorker && DisplayProbe.Available();
+            var reading = early
+                ? Task.Run(() =>
+                {
+                    var read = Check(ReadContent(cl, dataDir, log));
+                    // A start that goes on opens the sound device beside the window's set-up.
+                    if (read.Refused == 0 && cl.RecordSoundPath == null) RaylibAudioBackend.BeginOpen();
+                    return read;
+                })
+                : Task.FromResult(Check(ReadContent(cl, dataDir, log)));
+            (GameContext? Context, int Refused) Check((GameContext? Context, string? Fault) read)
+            {
+                if (read.Fault != null)
+                {
+                    stderr.WriteLine($"skyramp: cannot start: {read.Fault}");
+                    log.Error($"cannot start: {read.Fault}");
+                    return (null, 1);
+                }
+                return (read.Context, CheckSwitches(cl, read.Context!, stdout, stderr));
+            }
+            PrefsStore? prefs = null;
+            DisplaySettings? display = null;
+            WindowHost? window = null;
+            if (early)
+            {
+                prefs = new PrefsStore(Path.Combine(dataDir, "prefs.json"), log);
+                display = cl.ApplyDisplaySwitches(DisplaySettings.Load(prefs, log));
+                window = new WindowHost(HostOptionsFor(cl, display, script, stdout), log);
+                try { window.Open(); }
+                catch { window.Dispose(); throw; }
+            }
+            var (ctx, refused) = reading.GetAwaiter().GetResult();
+            if (refused != 0)
+            {
+                RaylibAudioBackend.Abandon();
+                window?.Dispose();
+                return refused;
+            }
+
+            if (cl.AllLevelsWorker) return AllLevels.Work(ctx!, dataDir, cl, Console.In, stdout, log);
+            if (cl.AllLevels) return AllLevels.Run(ctx!, dataDir, cl, stdout, stderr, log);
+            if (!cl.Headless && !early)
+            {
+                stderr.WriteLine($"skyramp: {DisplayProbe.NoDisplayMessage}");
+                log.Error(DisplayProbe.NoDisplayMessage);
+                return 1;
+            }
+            try { return RunGame(cl, ctx!, dataDir, log, script, prefs, display, window, stdout, stderr); }
+            finally
+            {
+                RaylibAudioBackend.Abandon();
+                window?.Dispose();
+            }
+        }
+
+        /// <summary>Reads and checks the content (settings, cards, every level): the context, or the fault that stops the start.</summary>
+        private static (GameContext? Context, string? Fault) ReadContent(CommandLine cl, string dataDir, Log log)
+        {
             long reading = log.Clock.GetTimestamp();
             try
             {
                 var settings = DeploymentSettings.Load(ContentDirectory, cl.SettingsPath);
-                ctx = new GameContext(settings, dataDir);
+                var ctx = new GameContext(settings, dataDir);
                 log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"content read and checked in {log.Clock.GetElapsedTime(reading).TotalMilliseconds:0} ms"));
+                return (ctx, null);
             }
-            catch (ContentException e)
-            {
-                stderr.WriteLine($"skyramp: cannot start: {e.Message}");
-                log.Error($"cannot start: {e.Message}");
-                return 1;
-            }
+            catch (ContentException e) { return (null, e.Message); }
+        }
 
-            if (cl.AllLevelsWorker) return AllLevels.Work(ctx, dataDir, cl, Console.In, stdout, log);
-            if (cl.AllLevels) return AllLevels.Run(ctx, dataDir, cl, stdout, stderr, log);
+        /// <summary>The switches that name a level or a level file, checked against the content: 0, or the exit code of a refusal.</summary>
+        private static int CheckSwitches(CommandLine cl, GameContext ctx, TextWriter stdout, TextWriter stderr)
+        {
+            if (cl.AllLevels || cl.AllLevelsWorker) return 0;
             if (cl.Level is int wanted)
             {
                 // A level the mode does not have would send the gameplay scene back to the menu: refused here instead.
@@ -114,13 +173,30 @@ namespace Skyramp
                     return 2;
                 }
             }
-            if (!cl.Headless && !DisplayProbe.Available())
-            {
-                stderr.WriteLine($"skyramp: {DisplayProbe.NoDisplayMessage}");
-                log.Error(DisplayProbe.NoDisplayMessage);
-                return 1;
-            }
+            return 0;
+        }
 
+        private static HostOptions HostOptionsFor(CommandLine cl, DisplaySettings display, Script? script, TextWriter stdout) => new()
+        {
+            Display = display,
+            IconPath = Path.Combine(ContentDirectory, "icon.png"),
+            FrameTime = cl.FrameTime,
+            FixedWindowStep = cl.FrameTimeGiven && !cl.Headless,
+            Script = script,
+            DumpUiPath = cl.DumpUiPath,
+            ScreenshotPath = cl.ScreenshotPath,
+            ScreenshotAfter = cl.After ?? 3f,
+            QuitAfter = cl.QuitAfter,
+            BenchFrames = cl.BenchFrames,
+            TracePath = cl.TracePath,
+            Output = stdout,
+            FontDirectory = Path.Combine(ContentDirectory, "fonts"),
+        };
+
+        /// <summary>Sets up the world and runs it in the window already open (<paramref name="window"/>) or headless.</summary>
+        private static int RunGame(CommandLine cl, GameContext ctx, string dataDir, Log log, Script? script, PrefsStore? prefs,
+            DisplaySettings? display, WindowHost? window, TextWriter stdout, TextWriter stderr)
+        {
             // A headless run heard through a mixer in code, written to a file (its sounds are rendered first:
             // the run goes far faster than they would render beside it).
             Func<Log, IAudioBackend?>? audio = cl.Headless ? null : RaylibAudioBackend.TryOpen;
@@ -139,7 +215,7 @@ namespace Skyramp
             }
 
             IPlatform platform = cl.Headless ? new HeadlessPlatform(log, ctx.Settings.PackageIdentifier) : new DesktopPlatform(log, ctx.Settings.PackageIdentifier);
-            var prefs = new PrefsStore(Path.Combine(dataDir, "prefs.json"), log);
+            prefs ??= new PrefsStore(Path.Combine(dataDir, "prefs.json"), log);
             if (cl.Mode is int mode && cl.Level is int level) SkyrampGame.StoreLevelChoice(prefs, mode, level);
             var world = new World(new WorldOptions
             {
@@ -148,25 +224,9 @@ namespace Skyramp
                 AudioBackend = audio,
             });
             // The window as the player left it, with this start's switches on top (kept for the next start too).
-            var display = cl.ApplyDisplaySwitches(DisplaySettings.Load(prefs, log));
+            display ??= cl.ApplyDisplaySwitches(DisplaySettings.Load(prefs, log));
             if (cl.DisplaySwitches) { display.Store(prefs); prefs.Save(); }
-            var options = new HostOptions
-            {
-                Display = display,
-                IconPath = Path.Combine(ContentDirectory, "icon.png"),
-                FrameTime = cl.FrameTime,
-                FixedWindowStep = cl.FrameTimeGiven && !cl.Headless,
-                Script = script,
-                DumpUiPath = cl.DumpUiPath,
-                ScreenshotPath = cl.ScreenshotPath,
-                ScreenshotAfter = cl.After ?? 3f,
-                QuitAfter = cl.QuitAfter,
-                BenchFrames = cl.BenchFrames,
-                TracePath = cl.TracePath,
-                Output = stdout,
-                FontDirectory = Path.Combine(ContentDirectory, "fonts"),
-            };
-            WindowHost? window = null;
+            var options = window?.Options ?? HostOptionsFor(cl, display, script, stdout);
             try
             {
                 // In free drive the free-drive scene runs the autopilot itself; the gameplay scenes' run does not.
@@ -190,8 +250,8 @@ namespace Skyramp
                 }
                 else
                 {
-                    window = new WindowHost(options, log);
-                    window.Open();
+                    window ??= new WindowHost(options, log);
+                    window.Open(); // already open when the start opened it beside the content's reading
                     world.SetService<IDisplay>(window);
                     world.SetService<IScreenCapture>(window);
                     host = window;

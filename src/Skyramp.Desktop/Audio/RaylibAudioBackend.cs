@@ -40,10 +40,37 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     private RaylibAudioBackend(Log log) { this.log = log; }
 
+    // The device being opened on a worker (BeginOpen), not yet taken by a backend.
+    private static Task<bool>? opening;
+
+    /// <summary>
+    /// Starts opening the sound device on a worker, beside the window's set-up (the sound server or the
+    /// sound cards are probed: tens of milliseconds, more when there is none). <see cref="TryOpen"/> takes it.
+    /// </summary>
+    public static void BeginOpen()
+    {
+        if (opening != null) return;
+        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        opening = Task.Run(() =>
+        {
+            Rl.InitAudioDevice();
+            return (bool)Rl.IsAudioDeviceReady();
+        });
+    }
+
+    /// <summary>Waits for a device being opened that no backend took (a start that stopped early) and closes it.</summary>
+    public static void Abandon()
+    {
+        if (Interlocked.Exchange(ref opening, null) is not { } pending) return;
+        if (pending.GetAwaiter().GetResult()) Rl.CloseAudioDevice();
+    }
+
     public static RaylibAudioBackend? TryOpen(Log log)
     {
         if (!Rl.IsWindowReady()) return null;
-        if (!Rl.IsAudioDeviceReady()) Rl.InitAudioDevice();
+        // A device opened ahead was tried once: without one the start does not probe again.
+        if (Interlocked.Exchange(ref opening, null) is { } pending) { if (!pending.GetAwaiter().GetResult()) return null; }
+        else if (!Rl.IsAudioDeviceReady()) Rl.InitAudioDevice();
         if (!Rl.IsAudioDeviceReady()) return null;
         log.Info("audio: device ready");
         return new RaylibAudioBackend(log);

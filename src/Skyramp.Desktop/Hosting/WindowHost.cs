@@ -198,6 +198,7 @@ public sealed class WindowHost : GameHost, IDisposable, IDisplay, IScreenCapture
     protected override void Render(World world)
     {
         var profile = FrameProfile.Of(world);
+        long first = frame == 1 ? world.Clock.GetTimestamp() : 0;
         Rl.BeginDrawing();
         // The 3D scene (at the render scale, through the post passes), then the UI at the window's resolution.
         renderer.Render(world, Rl.GetScreenWidth(), Rl.GetScreenHeight());
@@ -232,6 +233,22 @@ public sealed class WindowHost : GameHost, IDisposable, IDisplay, IScreenCapture
         profile.End(FrameSection.Present, t);
         passes.CpuUi = cpuUi - cpu;
         passes.CpuPresent = SceneRenderer.Cpu() - cpuUi;
+        if (first != 0) LogFirstFrame(world, first, profile, passes);
+    }
+
+    /// <summary>
+    /// One line on what the first frame cost (the start-up's last step): the renderer's set-up (shaders,
+    /// its targets), the first uploads, the passes, the UI and the present.
+    /// </summary>
+    private void LogFirstFrame(World world, long started, FrameProfile profile, RenderTimings passes)
+    {
+        double all = world.Clock.GetElapsedTime(started).TotalMilliseconds;
+        double ui = profile.Milliseconds(FrameSection.Ui), present = profile.Milliseconds(FrameSection.Present);
+        double drawn = passes.Total + ui + present;
+        // The main thread's CPU since the process started: the start-up's own work, whatever the machine's load.
+        var cpu = ThreadCpuClock.Now() is TimeSpan c ? $"; main thread CPU {c.TotalMilliseconds:0} ms since the start" : "";
+        log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"first frame presented in {all:0} ms (renderer set-up {all - drawn:0}, uploads {passes.Upload:0}, passes {passes.Total - passes.Upload:0}, UI {ui:0}, present {present:0}){cpu}"));
     }
 
     protected override void WriteScreenshot(string path)
