@@ -40,13 +40,44 @@ public sealed class PhysicsSystem : IWorldSystem
     private PhysicsSystem(World world)
     {
         this.world = world;
-        sim = new JWorld();
+        sim = TakePrepared(world) ?? NewSimulation();
+        rayFilter = RayPreFilter;
+    }
+
+    private static JWorld NewSimulation()
+    {
+        var sim = new JWorld();
         sim.Gravity = new JVector(0, -9.81f, 0);
         sim.SubstepCount = 2;
         sim.SolverIterations = (8, 4);
         sim.SolveMode = SolveMode.Deterministic;
-        rayFilter = RayPreFilter;
-        GrowTables();
+        GrowTables(sim);
+        return sim;
+    }
+
+    // Simulations being made on a worker for worlds that have no physics yet (Prepare).
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<World, Task<JWorld>> Preparing = new();
+
+    /// <summary>
+    /// Starts making the world's simulation on a worker (its tables grown: about a tenth of a second), for a
+    /// scene about to build physics: the first collider or body then takes it, waiting only for what is not
+    /// done. Nothing happens when the world has its physics or one is being made. The worker is the only
+    /// maker of the simulation's objects until the main thread takes it (which waits), so every id of the
+    /// game's shapes and bodies comes after the pile's, in the same order as made in place.
+    /// </summary>
+    public static void Prepare(World world)
+    {
+        if (world.GetSystem<PhysicsSystem>() != null) return;
+        lock (Preparing)
+            if (!Preparing.TryGetValue(world, out _)) Preparing.Add(world, Task.Run(NewSimulation));
+    }
+
+    private static JWorld? TakePrepared(World world)
+    {
+        Task<JWorld>? pending;
+        lock (Preparing)
+            if (Preparing.TryGetValue(world, out pending)) Preparing.Remove(world);
+        return pending?.GetAwaiter().GetResult();
     }
 
     // A body's own set of contacts grows as it touches more shapes at once than before (a car on the seams
@@ -71,7 +102,7 @@ public sealed class PhysicsSystem : IWorldSystem
     /// away again: the tables keep their size, and what is made later takes its pieces back.
     /// </summary>
     /// <remarks>The ids the pile used come before every shape and body of the game, which keep their order.</remarks>
-    private void GrowTables()
+    private static void GrowTables(JWorld sim)
     {
         const int Cells = 24, Boxes = 96;
         var vertices = new JVector[(Cells + 1) * (Cells + 1)];
