@@ -97,10 +97,11 @@ public static class FloorBench
         var times = frames.HasValue ? new double[total] : null;
         long start = 0;
         TimeSpan? cpu0 = null;
+        TimeSpan all0 = default;
         int frame = 0;
         for (; frame < total && !Rl.WindowShouldClose(); frame++)
         {
-            if (frame == warmup) { start = clock.GetTimestamp(); cpu0 = ThreadCpuClock.Now(); }
+            if (frame == warmup) { start = clock.GetTimestamp(); cpu0 = ThreadCpuClock.Now(); all0 = ThreadCpuClock.Process(); }
             long t0 = clock.GetTimestamp();
             Rl.BeginDrawing();
             int sw = Rl.GetScreenWidth(), sh = Rl.GetScreenHeight();
@@ -131,6 +132,7 @@ public static class FloorBench
         if (times != null && frame >= total)
         {
             var cpu1 = ThreadCpuClock.Now();
+            var all1 = ThreadCpuClock.Process();
             int measured = total - warmup;
             double elapsed = clock.GetElapsedTime(start).TotalSeconds;
             var sorted = times.Skip(warmup).OrderBy(x => x).ToArray();
@@ -138,7 +140,7 @@ public static class FloorBench
             var inv = CultureInfo.InvariantCulture;
             output.WriteLine(string.Create(inv, $"bench: {total} frames ({measured} measured), {measured / Math.Max(elapsed, 1e-9):F1} fps, mean {sorted.Average():F3} ms, p99 {p99:F3} ms, 0 bytes allocated per frame"));
             var cpu = cpu0 is TimeSpan a && cpu1 is TimeSpan b ? ((b - a).TotalMilliseconds / measured).ToString("F2", inv) + " ms" : "unknown";
-            output.WriteLine(string.Create(inv, $"floor: {native.Length} full-screen passes ({string.Join(',', targets.Select(t => $"{t.Width}x{t.Height}{(t.Half ? "h" : "")}"))}), main thread CPU {cpu}"));
+            output.WriteLine(string.Create(inv, $"floor: {native.Length} full-screen passes ({string.Join(',', targets.Select(t => $"{t.Width}x{t.Height}{(t.Half ? "h" : "")}"))}), main thread CPU {cpu}, all threads CPU {(all1 - all0).TotalMilliseconds / measured:F1} ms"));
         }
         foreach (var n in native)
         {

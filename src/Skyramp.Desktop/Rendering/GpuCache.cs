@@ -38,17 +38,13 @@ internal sealed class GpuCache
     // The frame of the last sweep of every renderer of the world; each copy keeps the last one that found it in use.
     private int sweep;
     private int frame, seenLive = -1;
-    private Shader shader;
     private Texture2D white;
 
     /// <summary>Meshes uploaded since the cache was made (a level's build shows here, steady driving does not).</summary>
     public int Uploads { get; private set; }
 
-    public void Init(Shader lit, Texture2D whiteTexture)
-    {
-        shader = lit;
-        white = whiteTexture;
-    }
+    /// <summary>The texture of materials without one. (A material's program is the renderer's to pick at each draw.)</summary>
+    public void Init(Texture2D whiteTexture) => white = whiteTexture;
 
     /// <summary>
     /// Uploads the mesh and texture of every renderer of the world, drawn or not yet (the props that show
@@ -191,7 +187,6 @@ internal sealed class GpuCache
         if (m.GpuHandle is not GpuMaterial gm)
         {
             gm = new GpuMaterial { Native = Raylib.LoadMaterialDefault(), Seen = frame };
-            gm.Native.Shader = shader;
             m.GpuHandle = gm;
             gm.Texture = null;
             gm.Native.Maps[(int)MaterialMapIndex.Albedo].Texture = white;

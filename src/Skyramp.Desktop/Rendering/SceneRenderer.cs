@@ -40,9 +40,19 @@ public sealed class SceneRenderer : IDisposable
     private static bool SkipSet(string pass) => Skip.Contains("," + pass + ",", StringComparison.Ordinal);
     private static readonly bool SkipShadow = SkipSet("shadow"), SkipSky = SkipSet("sky"), SkipFxaa = SkipSet("fxaa"), SkipEffects = SkipSet("effects"),
         SkipScenery = SkipSet("scenery"), SkipTransparent = SkipSet("transparent"), SkipParticles = SkipSet("particles");
-    private Shader lit, depth;
-    private int locSunDir, locSunColor, locSkyAmb, locGroundAmb, locViewPos, locFogColor, locFogSun, locFogDensity, locFogBelow, locEmission, locUnlit,
-        locSpecular, locShininess, locShadowMap, locShadowMode, locShadowTexel, locLightVP, locNormalOffset, locHeadPos, locHeadDir, locHeadColor;
+    private Shader depth;
+
+    // The lit shader, one program per set of parts a frame uses (the shadow map's taps, the headlights),
+    // made when a frame first needs it.
+    private sealed class LitProgram
+    {
+        public Shader Shader;
+        public int SunDir, SunColor, SkyAmb, GroundAmb, ViewPos, FogColor, FogSun, FogDensity, FogBelow, Emission, Unlit,
+            Specular, Shininess, ShadowMap, ShadowTexel, LightVP, NormalOffset, HeadPos, HeadDir, HeadColor;
+    }
+    private readonly Dictionary<int, LitProgram> litPrograms = new();
+    // The program of the camera being drawn.
+    private LitProgram lit = null!;
     private Texture2D white;
     private readonly List<Camera> cameras = new();
     private readonly Comparison<Camera> byDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
@@ -162,28 +172,31 @@ public sealed class SceneRenderer : IDisposable
 
         long to = clock.GetTimestamp();
         if (first || cam.ClearToSky) Raylib.ClearBackground(GpuCache.Rl(look.FogColor));
-        SetVec3(locSunDir, lightDir);
-        SetVec3(locSunColor, new Vector3(lc.X, lc.Y, lc.Z) * intensity);
-        SetVec3(locSkyAmb, Col(look.AmbientColor));
-        SetVec3(locGroundAmb, Col(look.AmbientGround));
-        SetVec3(locViewPos, pos);
-        SetVec3(locFogColor, Col(look.FogColor));
-        SetVec3(locFogSun, Vector3.Lerp(Col(look.FogColor), new Vector3(lc.X, lc.Y, lc.Z), 0.55f));
-        Raylib.SetShaderValue(lit, locFogDensity, look.Fog && quality.Preset.Fog && !post.FogInPost ? look.FogDensity : 0f, ShaderUniformDataType.Float);
-        var fogBelow = FogBelow(look);
-        Raylib.SetShaderValue(lit, locFogBelow, fogBelow, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(lit, locShadowMode, shadowMode, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(lit, locShadowTexel, 1f / MathF.Max(1, shadow.Size), ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(lit, locNormalOffset, shadowMode > 0 ? shadow.TexelWorld * 1.6f : 0f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValueMatrix(lit, locLightVP, shadow.LightViewProjection);
         var head = SpotLight.FirstIn(world);
-        if (head != null && head.IsActiveAndEnabled && look.Night > 0.01f)
+        bool headlights = head != null && head.IsActiveAndEnabled && look.Night > 0.01f;
+        lit = LitFor(shadowMode, headlights);
+        SetVec3(lit.SunDir, lightDir);
+        SetVec3(lit.SunColor, new Vector3(lc.X, lc.Y, lc.Z) * intensity);
+        SetVec3(lit.SkyAmb, Col(look.AmbientColor));
+        SetVec3(lit.GroundAmb, Col(look.AmbientGround));
+        SetVec3(lit.ViewPos, pos);
+        SetVec3(lit.FogColor, Col(look.FogColor));
+        SetVec3(lit.FogSun, Vector3.Lerp(Col(look.FogColor), new Vector3(lc.X, lc.Y, lc.Z), 0.55f));
+        Raylib.SetShaderValue(lit.Shader, lit.FogDensity, look.Fog && quality.Preset.Fog && !post.FogInPost ? look.FogDensity : 0f, ShaderUniformDataType.Float);
+        var fogBelow = FogBelow(look);
+        Raylib.SetShaderValue(lit.Shader, lit.FogBelow, fogBelow, ShaderUniformDataType.Vec2);
+        if (shadowMode > 0)
         {
-            SetVec3(locHeadPos, head.Transform.Position);
-            SetVec3(locHeadDir, head.Transform.Forward);
-            SetVec3(locHeadColor, Col(head.Color) * (head.Intensity * look.Night * 2.2f));
+            Raylib.SetShaderValue(lit.Shader, lit.ShadowTexel, 1f / MathF.Max(1, shadow.Size), ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(lit.Shader, lit.NormalOffset, shadow.TexelWorld * 1.6f, ShaderUniformDataType.Float);
+            Raylib.SetShaderValueMatrix(lit.Shader, lit.LightVP, shadow.LightViewProjection);
         }
-        else SetVec3(locHeadColor, Vector3.Zero);
+        if (headlights)
+        {
+            SetVec3(lit.HeadPos, head!.Transform.Position);
+            SetVec3(lit.HeadDir, head.Transform.Forward);
+            SetVec3(lit.HeadColor, Col(head.Color) * (head.Intensity * look.Night * 2.2f));
+        }
         lastEmission = new Vector3(-1); lastUnlit = -1; lastSpecular = lastShininess = -1;
 
         Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
@@ -192,7 +205,7 @@ public sealed class SceneRenderer : IDisposable
         {
             Rlgl.ActiveTextureSlot(10);
             Rlgl.EnableTexture(shadow.DepthTexture);
-            Raylib.SetShaderValue(lit, locShadowMap, 10, ShaderUniformDataType.Int);
+            Raylib.SetShaderValue(lit.Shader, lit.ShadowMap, 10, ShaderUniformDataType.Int);
             Rlgl.ActiveTextureSlot(0);
         }
         float aspect = width / (float)Math.Max(1, height);
@@ -237,13 +250,14 @@ public sealed class SceneRenderer : IDisposable
         var gm = gpu.Mesh(mesh);
         var m = r.Material!;
         var mat = gpu.Material(m);
+        mat.Shader = lit.Shader;
         var em = m.EffectiveEmission.ToVector4();
         var e = new Vector3(em.X, em.Y, em.Z);
-        if (e != lastEmission) { SetVec3(locEmission, e); lastEmission = e; }
+        if (e != lastEmission) { SetVec3(lit.Emission, e); lastEmission = e; }
         int unlit = m.Unlit ? 1 : 0;
-        if (unlit != lastUnlit) { Raylib.SetShaderValue(lit, locUnlit, unlit, ShaderUniformDataType.Int); lastUnlit = unlit; }
-        if (m.Specular != lastSpecular) { Raylib.SetShaderValue(lit, locSpecular, m.Specular, ShaderUniformDataType.Float); lastSpecular = m.Specular; }
-        if (m.Shininess != lastShininess) { Raylib.SetShaderValue(lit, locShininess, MathF.Max(1f, m.Shininess), ShaderUniformDataType.Float); lastShininess = m.Shininess; }
+        if (unlit != lastUnlit) { Raylib.SetShaderValue(lit.Shader, lit.Unlit, unlit, ShaderUniformDataType.Int); lastUnlit = unlit; }
+        if (m.Specular != lastSpecular) { Raylib.SetShaderValue(lit.Shader, lit.Specular, m.Specular, ShaderUniformDataType.Float); lastSpecular = m.Specular; }
+        if (m.Shininess != lastShininess) { Raylib.SetShaderValue(lit.Shader, lit.Shininess, MathF.Max(1f, m.Shininess), ShaderUniformDataType.Float); lastShininess = m.Shininess; }
         var mx = Matrix4x4.Transpose(r.RenderMatrix);
         for (int p = 0; p < gm.Parts.Length; p++) { Raylib.DrawMesh(gm.Parts[p], mat, mx); LastDrawCalls++; }
         LastTriangles += mesh.TriangleCount;
@@ -274,25 +288,38 @@ public sealed class SceneRenderer : IDisposable
     {
         if (ready) return;
         ready = true;
-        lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        int L(string n) => Raylib.GetShaderLocation(lit, n);
-        locSunDir = L("sunDir"); locSunColor = L("sunColor"); locSkyAmb = L("skyAmbient"); locGroundAmb = L("groundAmbient");
-        locViewPos = L("viewPos"); locFogColor = L("fogColor"); locFogSun = L("fogSun"); locFogDensity = L("fogDensity"); locFogBelow = L("fogBelow");
-        locEmission = L("emission"); locUnlit = L("unlit"); locSpecular = L("specular"); locShininess = L("shininess");
-        locShadowMap = L("shadowMap"); locShadowMode = L("shadowMode"); locShadowTexel = L("shadowTexel"); locLightVP = L("lightVP");
-        locNormalOffset = L("shadowNormalOffset"); locHeadPos = L("headPos"); locHeadDir = L("headDir"); locHeadColor = L("headColor");
-        lit.Locs[(int)ShaderLocationIndex.VectorView] = locViewPos;
         depth = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
         var img = Raylib.GenImageColor(4, 4, RlColor.White);
         white = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
-        gpu.Init(lit, white);
+        gpu.Init(white);
         shadow.Init(depth);
         sky.Init();
         particles.Init();
     }
 
-    private void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(lit, loc, v, ShaderUniformDataType.Vec3);
+    private unsafe LitProgram LitFor(int shadowMode, bool headlights)
+    {
+        int key = shadowMode * 2 + (headlights ? 1 : 0);
+        if (litPrograms.TryGetValue(key, out var known)) return known;
+        var (vs, fs) = Shaders.LitFor(shadowMode, headlights);
+        var shader = Raylib.LoadShaderFromMemory(vs, fs);
+        int L(string n) => Raylib.GetShaderLocation(shader, n);
+        var p = new LitProgram
+        {
+            Shader = shader,
+            SunDir = L("sunDir"), SunColor = L("sunColor"), SkyAmb = L("skyAmbient"), GroundAmb = L("groundAmbient"),
+            ViewPos = L("viewPos"), FogColor = L("fogColor"), FogSun = L("fogSun"), FogDensity = L("fogDensity"), FogBelow = L("fogBelow"),
+            Emission = L("emission"), Unlit = L("unlit"), Specular = L("specular"), Shininess = L("shininess"),
+            ShadowMap = L("shadowMap"), ShadowTexel = L("shadowTexel"), LightVP = L("lightVP"),
+            NormalOffset = L("shadowNormalOffset"), HeadPos = L("headPos"), HeadDir = L("headDir"), HeadColor = L("headColor"),
+        };
+        shader.Locs[(int)ShaderLocationIndex.VectorView] = p.ViewPos;
+        litPrograms[key] = p;
+        return p;
+    }
+
+    private void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(lit.Shader, loc, v, ShaderUniformDataType.Vec3);
 
     /// <summary>The fog's thinning below the camera as the shaders take it: (share, depth in metres).</summary>
     internal static Vector2 FogBelow(RenderSettings.Values look) => new(Math.Clamp(look.FogBelow, 0f, 1f), MathF.Max(1f, look.FogBelowDepth));

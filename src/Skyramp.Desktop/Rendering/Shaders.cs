@@ -8,8 +8,12 @@ internal static class Shaders
     /// normalised Blinn-Phong highlight and a sky reflection at grazing angles for shiny materials, the car's
     /// headlights as a spot at night, emission, and fog that takes the horizon's colour (warmer toward the sun) and thins looking down.
     /// </summary>
+    /// <remarks>
+    /// Compiled once for each set of parts a frame uses (<see cref="LitFor"/>): <c>SHADOW</c> 0 none, 1 one tap,
+    /// 2 filtered; <c>HEAD</c> the headlights' spot (at night). A software GL driver runs every instruction of a
+    /// shader for every pixel, branches not taken too, so what a frame does not use must not be in its program.
+    /// </remarks>
     public const string LitVertex = """
-        #version 330
         in vec3 vertexPosition; in vec3 vertexNormal; in vec2 vertexTexCoord; in vec4 vertexColor;
         uniform mat4 mvp; uniform mat4 matModel; uniform mat4 matNormal; uniform mat4 lightVP; uniform float shadowNormalOffset;
         out vec3 fragPos; out vec3 fragNormal; out vec2 fragTexCoord; out vec4 fragColor; out vec3 fragLight;
@@ -19,20 +23,23 @@ internal static class Shaders
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
+        #if SHADOW > 0
             // Looked up a little off the surface, along its normal, so a surface never shadows itself.
             fragLight = (lightVP * vec4(world.xyz + fragNormal * shadowNormalOffset, 1.0)).xyz * 0.5 + 0.5;
+        #else
+            fragLight = vec3(0.0);
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     public const string LitFragment = """
-        #version 330
         in vec3 fragPos; in vec3 fragNormal; in vec2 fragTexCoord; in vec4 fragColor; in vec3 fragLight;
         uniform sampler2D texture0; uniform vec4 colDiffuse;
         uniform vec3 sunDir; uniform vec3 sunColor; uniform vec3 skyAmbient; uniform vec3 groundAmbient; uniform vec3 viewPos;
         uniform vec3 fogColor; uniform vec3 fogSun; uniform float fogDensity; uniform vec2 fogBelow;
         uniform vec3 emission; uniform int unlit; uniform float specular; uniform float shininess;
-        uniform sampler2D shadowMap; uniform int shadowMode; uniform float shadowTexel;
+        uniform sampler2D shadowMap; uniform float shadowTexel;
         uniform vec3 headPos; uniform vec3 headDir; uniform vec3 headColor;
         out vec4 finalColor;
         float tap(vec2 uv, float z) { return z > texture(shadowMap, uv).r ? 0.0 : 1.0; }
@@ -59,14 +66,20 @@ internal static class Shaders
                 vec3 l = -sunDir;
                 float ndl = max(dot(n, l), 0.0);
                 float sh = 1.0;
-                if (shadowMode > 0 && ndl > 0.0) {
+            #if SHADOW > 0
+                if (ndl > 0.0) {
                     vec3 p = fragLight;
                     if (p.x > 0.0 && p.x < 1.0 && p.y > 0.0 && p.y < 1.0 && p.z < 1.0) {
-                        float s = shadowMode == 1 ? tap(p.xy, p.z - 0.0006) : filtered(p.xy, p.z - 0.0006);
+              #if SHADOW == 1
+                        float s = tap(p.xy, p.z - 0.0006);
+              #else
+                        float s = filtered(p.xy, p.z - 0.0006);
+              #endif
                         vec2 e = abs(p.xy - 0.5) * 2.0;
                         sh = mix(s, 1.0, smoothstep(0.82, 1.0, max(e.x, e.y)));
                     }
                 }
+            #endif
                 vec3 amb = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
                 c = base * (amb + sunColor * ndl * sh);
                 if (specular > 0.0) {
@@ -75,14 +88,14 @@ internal static class Shaders
                     float fres = pow(1.0 - max(dot(n, v), 0.0), 5.0);
                     c += sunColor * glint * sh * step(0.001, ndl) + mix(groundAmbient, skyAmbient * 1.3, n.y * 0.5 + 0.5) * fres * specular * 0.3;
                 }
-                if (headColor.r + headColor.g + headColor.b > 0.0) {
-                    vec3 toL = headPos - fragPos;
-                    float dl = length(toL);
-                    vec3 ld = toL / max(dl, 0.0001);
-                    float cone = smoothstep(0.80, 0.94, dot(-ld, headDir));
-                    float att = cone / (1.0 + dl * dl * 0.003) * (1.0 - smoothstep(55.0, 85.0, dl));
-                    c += base * headColor * att * max(dot(n, ld), 0.0);
-                }
+            #if HEAD
+                vec3 toL = headPos - fragPos;
+                float dl = length(toL);
+                vec3 ld = toL / max(dl, 0.0001);
+                float cone = smoothstep(0.80, 0.94, dot(-ld, headDir));
+                float att = cone / (1.0 + dl * dl * 0.003) * (1.0 - smoothstep(55.0, 85.0, dl));
+                c += base * headColor * att * max(dot(n, ld), 0.0);
+            #endif
             }
             c += emission * fragColor.rgb * tex.rgb;
             // Thinner haze looking down into the world below, so the ground reads under the fog.
@@ -93,6 +106,13 @@ internal static class Shaders
             finalColor = vec4(mix(c, fc, f), albedo.a);
         }
         """;
+
+    /// <summary>The lit shader's two stages for one set of parts: the version line and the parts' switches before each.</summary>
+    public static (string Vertex, string Fragment) LitFor(int shadow, bool head)
+    {
+        var defines = $"#version 330\n#define SHADOW {Math.Clamp(shadow, 0, 2)}\n#define HEAD {B(head)}\n";
+        return (defines + LitVertex, defines + LitFragment);
+    }
 
     /// <summary>The shadow map: depth only.</summary>
     public const string DepthVertex = """
@@ -122,7 +142,6 @@ internal static class Shaders
         """;
 
     public const string SkyFragment = """
-        #version 330
         in vec2 ndc;
         uniform vec3 camR; uniform vec3 camU; uniform vec3 camF; uniform vec2 tanHalf;
         uniform vec3 zenith; uniform vec3 horizon; uniform vec3 fogColor;
@@ -141,19 +160,26 @@ internal static class Shaders
             float sd = dot(d, sunTo);
             float glare = moon == 1 ? 0.25 : 1.0;
             col += sunColor * (pow(max(sd, 0.0), 6.0) * 0.22 + pow(max(sd, 0.0), 90.0) * 0.5) * glare;
-            if (stars > 0.0 && e > 0.0) {
+        #if STARS
+            if (e > 0.0) {
                 vec3 q = floor(d * 260.0);
                 float h = hash(q);
                 col += vec3(step(0.9975, h) * stars * smoothstep(0.02, 0.3, e) * (0.5 + 0.5 * hash(q + 3.1)));
             }
+        #endif
+        #if DISC
             if (sd > sunCos) {
                 float r = clamp((1.0 - sd) / max(1e-5, 1.0 - sunCos), 0.0, 1.0);
-                if (moon == 1) {
-                    float seas = smoothstep(0.55, 0.75, hash(floor(d * 180.0)));
-                    col = mix(vec3(0.88, 0.9, 0.95), vec3(0.62, 0.66, 0.74), seas * 0.8) * (1.0 - 0.15 * r);
-                } else col = mix(col, sunColor * 3.0 + vec3(0.4), smoothstep(1.0, 0.7, r));
+            #if MOON
+                float seas = smoothstep(0.55, 0.75, hash(floor(d * 180.0)));
+                col = mix(vec3(0.88, 0.9, 0.95), vec3(0.62, 0.66, 0.74), seas * 0.8) * (1.0 - 0.15 * r);
+            #else
+                col = mix(col, sunColor * 3.0 + vec3(0.4), smoothstep(1.0, 0.7, r));
+            #endif
             }
-            if (cloudCover > 0.0 && e > 0.0) {
+        #endif
+        #if CLOUDS
+            if (e > 0.0) {
                 vec2 uv = d.xz / (e + 0.08) * 0.09 + wind;
                 float n = texture(clouds, uv).r;
                 float edge = 1.0 - cloudCover;
@@ -163,32 +189,46 @@ internal static class Shaders
                 cc += sunColor * pow(max(sd, 0.0), 12.0) * 0.35 * (1.0 - cov);
                 col = mix(col, cc, cov * smoothstep(0.0, 0.12, e) * 0.95);
             }
-            if (horizonKind > 0 && e > -0.1 && e < 0.25) {
+        #endif
+        #if HORIZON > 0
+            if (e > -0.1 && e < 0.25) {
                 float az = atan(d.z, d.x);
                 float el = degrees(asin(clamp(e, -1.0, 1.0)));
-                float hh;
-                if (horizonKind == 1) {
-                    hh = horizonHeight * (0.5 + 0.22 * sin(az * 3.0 + seed) + 0.14 * sin(az * 7.0 + 1.7 * seed)
-                        + 0.09 * sin(az * 17.0 + 0.3) + 0.05 * sin(az * 43.0 + seed * 3.0));
-                } else {
-                    float cell = floor(az * 70.0);
-                    hh = horizonHeight * (0.25 + 0.75 * hash1(cell) * hash1(cell + 0.37)) * step(0.18, hash1(cell + 9.1));
-                }
+            #if HORIZON == 1
+                float hh = horizonHeight * (0.5 + 0.22 * sin(az * 3.0 + seed) + 0.14 * sin(az * 7.0 + 1.7 * seed)
+                    + 0.09 * sin(az * 17.0 + 0.3) + 0.05 * sin(az * 43.0 + seed * 3.0));
+            #else
+                float cell = floor(az * 70.0);
+                float hh = horizonHeight * (0.25 + 0.75 * hash1(cell) * hash1(cell + 0.37)) * step(0.18, hash1(cell + 9.1));
+            #endif
                 if (el < hh) {
                     float depth = clamp(el / max(0.01, hh), 0.0, 1.0);
                     vec3 hc = mix(mix(fogColor, horizonColor, 0.75), horizonColor, depth);
-                    if (horizonKind == 1 && night < 0.5) hc = mix(hc, vec3(0.95, 0.96, 1.0), smoothstep(0.82, 0.95, el / max(0.01, horizonHeight)) * 0.6);
-                    if (horizonKind == 2 && night > 0.0) {
-                        vec2 w = floor(vec2(az * 900.0, el * 9.0));
-                        float lit = step(0.62, hash(vec3(w, 1.0)));
-                        hc += vec3(1.0, 0.82, 0.45) * lit * night * 0.9 * step(0.06, hh - el);
-                    }
+            #if HORIZON == 1 && !NIGHT
+                    hc = mix(hc, vec3(0.95, 0.96, 1.0), smoothstep(0.82, 0.95, el / max(0.01, horizonHeight)) * 0.6);
+            #endif
+            #if HORIZON == 2 && LIT
+                    vec2 w = floor(vec2(az * 900.0, el * 9.0));
+                    float lit = step(0.62, hash(vec3(w, 1.0)));
+                    hc += vec3(1.0, 0.82, 0.45) * lit * night * 0.9 * step(0.06, hh - el);
+            #endif
                     col = mix(hc, col, smoothstep(hh - 0.12, hh, el));
                 }
             }
+        #endif
             finalColor = vec4(col, 1.0);
         }
         """;
+
+    /// <summary>
+    /// The sky's program for one look (compiled once per set: a software GL driver runs every instruction for
+    /// every pixel, branches not taken too): stars, the sun's or moon's disc, clouds, the horizon's kind
+    /// (1 mountains, 2 a skyline), night (no snow caps), lit windows.
+    /// </summary>
+    public static string SkyFragmentFor(bool stars, bool disc, bool moon, bool clouds, int horizon, bool night, bool lit) =>
+        $"#version 330\n#define STARS {B(stars)}\n#define DISC {B(disc)}\n#define MOON {B(moon)}\n#define CLOUDS {B(clouds)}\n#define HORIZON {horizon}\n#define NIGHT {B(night)}\n#define LIT {B(lit)}\n" + SkyFragment;
+
+    private static int B(bool b) => b ? 1 : 0;
 
     /// <summary>
     /// The final pass: the frame fogged from depth (when an effect handed its fog over), fast approximate

@@ -11,20 +11,37 @@ namespace Skyramp.Desktop.Rendering;
 /// </summary>
 internal sealed class SkyPass
 {
-    private Shader shader;
-    private Texture2D clouds;
-    private int lR, lU, lF, lTan, lZenith, lHorizon, lFog, lSunTo, lSunColor, lSunCos, lMoon, lStars, lClouds,
-        lCover, lCloudColor, lCloudShade, lWind, lHKind, lHColor, lHHeight, lNight, lSeed;
-
-    public unsafe void Init()
+    // One program per look's set of parts (stars, disc, moon, clouds, horizon, night, lit windows), made when
+    // a sky first needs it: a level's sky keeps one.
+    private sealed class Program
     {
-        shader = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
+        public Shader Shader;
+        public int R, U, F, Tan, Zenith, Horizon, Fog, SunTo, SunColor, SunCos, Moon, Stars, Clouds,
+            Cover, CloudColor, CloudShade, Wind, HColor, HHeight, Night, Seed;
+    }
+    private readonly Dictionary<int, Program> programs = new();
+    private Texture2D clouds;
+
+    public void Init() => clouds = CloudTexture(256);
+
+    private Program ProgramFor(RenderSettings.Values look)
+    {
+        bool stars = look.Stars > 0f, disc = look.SunDisc > 0f, clouded = look.CloudCover > 0f;
+        int horizon = Math.Clamp((int)look.Horizon, 0, 2);
+        bool night = look.Night >= 0.5f, lit = look.Night > 0f;
+        int key = (stars ? 1 : 0) | (disc ? 2 : 0) | (look.Moon ? 4 : 0) | (clouded ? 8 : 0) | (horizon << 4) | (night ? 64 : 0) | (lit ? 128 : 0);
+        if (programs.TryGetValue(key, out var known)) return known;
+        var shader = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragmentFor(stars, disc, look.Moon, clouded, horizon, night, lit));
         int L(string n) => Raylib.GetShaderLocation(shader, n);
-        lR = L("camR"); lU = L("camU"); lF = L("camF"); lTan = L("tanHalf"); lZenith = L("zenith"); lHorizon = L("horizon"); lFog = L("fogColor");
-        lSunTo = L("sunTo"); lSunColor = L("sunColor"); lSunCos = L("sunCos"); lMoon = L("moon"); lStars = L("stars"); lClouds = L("clouds");
-        lCover = L("cloudCover"); lCloudColor = L("cloudColor"); lCloudShade = L("cloudShade"); lWind = L("wind");
-        lHKind = L("horizonKind"); lHColor = L("horizonColor"); lHHeight = L("horizonHeight"); lNight = L("night"); lSeed = L("seed");
-        clouds = CloudTexture(256);
+        var p = new Program
+        {
+            Shader = shader, R = L("camR"), U = L("camU"), F = L("camF"), Tan = L("tanHalf"), Zenith = L("zenith"), Horizon = L("horizon"), Fog = L("fogColor"),
+            SunTo = L("sunTo"), SunColor = L("sunColor"), SunCos = L("sunCos"), Moon = L("moon"), Stars = L("stars"), Clouds = L("clouds"),
+            Cover = L("cloudCover"), CloudColor = L("cloudColor"), CloudShade = L("cloudShade"), Wind = L("wind"),
+            HColor = L("horizonColor"), HHeight = L("horizonHeight"), Night = L("night"), Seed = L("seed"),
+        };
+        programs[key] = p;
+        return p;
     }
 
     /// <summary>Tiling value noise in a few octaves: soft cloud shapes, brighter where thicker.</summary>
@@ -69,33 +86,34 @@ internal sealed class SkyPass
 
     public void Draw(RenderSettings.Values look, Camera cam, float aspect, Vector3 sunDir, Rgba32 sunColor, float time, int seed)
     {
+        var p = ProgramFor(look);
+        var shader = p.Shader;
         var t = cam.Transform;
         float tan = MathF.Tan(cam.DrawnFieldOfView * 0.5f * MathF.PI / 180f);
-        Set(lR, t.Right);
-        Set(lU, t.Up);
-        Set(lF, t.Forward);
-        Raylib.SetShaderValue(shader, lTan, new Vector2(tan * aspect, tan), ShaderUniformDataType.Vec2);
-        Set(lZenith, Col(look.SkyTop));
-        Set(lHorizon, Col(look.SkyHorizon));
-        Set(lFog, Col(look.FogColor));
-        Set(lSunTo, -Vector3.Normalize(sunDir));
-        Set(lSunColor, Col(sunColor));
-        Raylib.SetShaderValue(shader, lSunCos, look.SunDisc > 0 ? MathF.Cos(look.SunDisc * MathF.PI / 180f) : 2f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(shader, lMoon, look.Moon ? 1 : 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(shader, lStars, look.Stars, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(shader, lCover, look.CloudCover, ShaderUniformDataType.Float);
-        Set(lCloudColor, Col(look.CloudColor));
-        Set(lCloudShade, Col(look.CloudShade));
-        Raylib.SetShaderValue(shader, lWind, new Vector2(time * 0.0035f, time * 0.0012f), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(shader, lHKind, (int)look.Horizon, ShaderUniformDataType.Int);
-        Set(lHColor, Col(look.HorizonColor));
-        Raylib.SetShaderValue(shader, lHHeight, look.HorizonHeight, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(shader, lNight, look.Night, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(shader, lSeed, (seed % 97) * 0.37f, ShaderUniformDataType.Float);
+        Set(shader, p.R, t.Right);
+        Set(shader, p.U, t.Up);
+        Set(shader, p.F, t.Forward);
+        Raylib.SetShaderValue(shader, p.Tan, new Vector2(tan * aspect, tan), ShaderUniformDataType.Vec2);
+        Set(shader, p.Zenith, Col(look.SkyTop));
+        Set(shader, p.Horizon, Col(look.SkyHorizon));
+        Set(shader, p.Fog, Col(look.FogColor));
+        Set(shader, p.SunTo, -Vector3.Normalize(sunDir));
+        Set(shader, p.SunColor, Col(sunColor));
+        Raylib.SetShaderValue(shader, p.SunCos, look.SunDisc > 0 ? MathF.Cos(look.SunDisc * MathF.PI / 180f) : 2f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, p.Moon, look.Moon ? 1 : 0, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(shader, p.Stars, look.Stars, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, p.Cover, look.CloudCover, ShaderUniformDataType.Float);
+        Set(shader, p.CloudColor, Col(look.CloudColor));
+        Set(shader, p.CloudShade, Col(look.CloudShade));
+        Raylib.SetShaderValue(shader, p.Wind, new Vector2(time * 0.0035f, time * 0.0012f), ShaderUniformDataType.Vec2);
+        Set(shader, p.HColor, Col(look.HorizonColor));
+        Raylib.SetShaderValue(shader, p.HHeight, look.HorizonHeight, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, p.Night, look.Night, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, p.Seed, (seed % 97) * 0.37f, ShaderUniformDataType.Float);
 
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginShaderMode(shader);
-        Raylib.SetShaderValueTexture(shader, lClouds, clouds);
+        Raylib.SetShaderValueTexture(shader, p.Clouds, clouds);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Rlgl.Begin(DrawMode.Triangles);
@@ -110,7 +128,7 @@ internal sealed class SkyPass
         Rlgl.EnableDepthMask();
     }
 
-    private void Set(int loc, Vector3 v) => Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec3);
+    private static void Set(Shader shader, int loc, Vector3 v) => Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec3);
 
     private static Vector3 Col(Rgba32 c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
 }

@@ -23,4 +23,11 @@ public static class ThreadCpuClock
         catch (IOException) { return null; }
         catch (UnauthorizedAccessException) { return null; }
     }
+
+    /// <summary>CPU time of every thread of the process so far (the runtime's, the graphics driver's too).</summary>
+    public static TimeSpan Process()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        return self.TotalProcessorTime;
+    }
 }

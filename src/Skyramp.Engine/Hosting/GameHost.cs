@@ -52,6 +52,7 @@ public abstract class GameHost
         var clock = world.Clock;
         long measureStart = 0;
         TimeSpan? cpuStart = null;
+        TimeSpan processStart = default;
         int frame = 0;
         int exit;
         FrameTrace? trace = null;
@@ -96,6 +97,7 @@ public abstract class GameHost
             {
                 measureStart = t0;
                 cpuStart = Diagnostics.ThreadCpuClock.Now();
+                processStart = Diagnostics.ThreadCpuClock.Process();
                 BenchMeasureStart();
             }
             if (measuring) allocations.BeginFrame();
@@ -123,6 +125,7 @@ public abstract class GameHost
             {
                 var elapsed = clock.GetElapsedTime(measureStart);
                 var cpuEnd = Diagnostics.ThreadCpuClock.Now();
+                var processEnd = Diagnostics.ThreadCpuClock.Process();
                 int measured = benchFrames - warmup;
                 var sorted = frameTimes.Skip(warmup).OrderBy(x => x).ToArray();
                 double mean = sorted.Average();
@@ -132,7 +135,7 @@ public abstract class GameHost
                     $"bench: {benchFrames} frames ({measured} measured), {fps:F1} fps, mean {mean:F3} ms, p99 {p99:F3} ms, {allocations.BytesPerFrame} bytes allocated per frame ({allocations.AllocatingFrames} of {allocations.Frames} frames allocated)"));
                 output.WriteLine(Breakdown(sections, measured));
                 double? cpuMs = cpuStart is TimeSpan c0 && cpuEnd is TimeSpan c1 ? (c1 - c0).TotalMilliseconds / measured : null;
-                output.WriteLine(DrawingLine(BenchDrawing(), cpuMs));
+                output.WriteLine(DrawingLine(BenchDrawing(), cpuMs, (processEnd - processStart).TotalMilliseconds / measured));
                 if (BenchFigures() is string figures) output.WriteLine(figures);
                 exit = 0;
                 break;
@@ -146,13 +149,17 @@ public abstract class GameHost
         return exit;
     }
 
-    /// <summary>The benchmark's third line: what a frame drew and the main thread's CPU time per frame.</summary>
-    internal static string DrawingLine((double Draws, double Triangles, double Passes, string Targets) d, double? cpuMs)
+    /// <summary>
+    /// The benchmark's third line: what a frame drew, the main thread's CPU time per frame and the whole
+    /// process's (a software GL driver's rasterizer threads shade the pixels: their work shows there, and
+    /// unlike the frame's time it hardly moves with the machine's load).
+    /// </summary>
+    internal static string DrawingLine((double Draws, double Triangles, double Passes, string Targets) d, double? cpuMs, double processMs)
     {
         var inv = System.Globalization.CultureInfo.InvariantCulture;
         var targets = d.Targets.Length > 0 ? $" ({d.Targets})" : "";
         var cpu = cpuMs is double ms ? ms.ToString("F2", inv) + " ms" : "unknown";
-        return string.Create(inv, $"per frame: {d.Draws:F0} draws, {d.Triangles:F0} triangles, {d.Passes:F1} full-screen passes{targets}, main thread CPU {cpu}");
+        return string.Create(inv, $"per frame: {d.Draws:F0} draws, {d.Triangles:F0} triangles, {d.Passes:F1} full-screen passes{targets}, main thread CPU {cpu}, all threads CPU {processMs:F1} ms");
     }
 
     private static readonly string[] SectionNames = ["input", "physics", "triggers", "update", "recording", "sky", "shadow", "main pass", "particles", "ui", "present"];
