@@ -269,10 +269,13 @@ public sealed class PhysicsSystem : IWorldSystem
     {
         var m = JMatrix.CreateFromQuaternion(rel);
         JVector at = center;
-        if (c.KeptPlaced is { } kept && kept.OriginalShape == shape && SameBits(kept.Translation, at) && SameBits(kept.Transformation, m))
+        if (c.KeptPlaced is { } kept && kept.OriginalShape == shape)
         {
+            // Placed where a new one would be (a body's pose differs by a rounding each time it comes back).
             c.KeptPlaced = null;
             ShapeIdOf(kept) = JWorld.RequestId();
+            if (!SameBits(kept.Translation, at)) kept.Translation = at;
+            if (!SameBits(kept.Transformation, m)) kept.Transformation = m;
             return kept;
         }
         c.KeptPlaced = null;
@@ -284,7 +287,13 @@ public sealed class PhysicsSystem : IWorldSystem
     {
         if (keeping || c.IsDestroyed || c.IsGone) return;
         if (shape is TransformedShape t) { c.KeptPlaced = t; c.KeptShape = t.OriginalShape; }
-        else { c.KeptPlaced = null; c.KeptShape = shape; }
+        else
+        {
+            // Its placed wrapper stays kept while it is the wrapper of this shape (a part that stood on its own
+            // for a moment while its body went).
+            if (c.KeptPlaced?.OriginalShape != shape) c.KeptPlaced = null;
+            c.KeptShape = shape;
+        }
         c.KeptScale = c.ShapeScale;
     }
 
