@@ -318,4 +318,85 @@ public class PhysicsTests
         Assert.False(sim.Raycast(new Vector3(5.3f, 3, 5.6f), -Vector3.UnitY, out _, 10f));
         Assert.DoesNotContain(body!, sim.Simulation.RigidBodies);
     }
+
+    /// <summary>A prop of a box and an offset part, on the ground in front of a wall, with a crate dropped onto it.</summary>
+    private static (GameObject Prop, GameObject Wall, Rigidbody Crate) PropScene()
+    {
+        // Made before the crate, so the prop's ids from its first making come before the crate's, and a new
+        // prop's after: the order of their contacts differs between the two.
+        Bodies.Ground(new Vector3(40, 1, 40), new Vector3(0, -0.5f, 0));
+        var prop = NewProp();
+        var wall = NewWall();
+        return (prop, wall, Bodies.Box("crate", new Vector3(0.3f, 3f, 0.2f), 5));
+    }
+
+    private static GameObject NewProp()
+    {
+        var prop = Bodies.Box("prop", new Vector3(0, 0.6f, 0), 20, new Vector3(2, 1, 1)).GameObject;
+        var part = new GameObject("part");
+        part.Transform.SetParent(prop.Transform);
+        part.Transform.LocalPosition = new Vector3(0.5f, 0.6f, 0);
+        part.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.4f, 0, 0);
+        part.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.3f, 0.5f);
+        return prop;
+    }
+
+    private static GameObject NewWall() => Bodies.Ground(new Vector3(1, 2, 4), new Vector3(3, 1, 0));
+
+    [Fact]
+    public void An_object_switched_off_and_on_again_runs_as_a_new_one_would_and_its_return_allocates_nothing()
+    {
+        // The same scene twice: in one the prop and the wall are switched off and on again, in the other they
+        // are removed and made anew at the same moments. Contacts are ordered by the shapes' and bodies' ids, so
+        // a return that kept the old ids would drift from the new objects' run.
+        var poses = new List<string>[2];
+        long returnBytes = 0;
+        for (int run = 0; run < 2; run++)
+        {
+            using var w = new TestWorld();
+            var (prop, wall, crate) = PropScene();
+            var log = poses[run] = new List<string>();
+            void Note() => log.Add($"{crate.Position} {crate.Rotation} {prop.Transform.Position} {prop.Transform.Rotation}");
+            for (int cycle = 0; cycle < 3; cycle++)
+            {
+                w.AdvanceFixed(0.7f);
+                Note();
+                if (run == 0)
+                {
+                    prop.SetActive(false);
+                    wall.SetActive(false);
+                }
+                else
+                {
+                    // Gone at once, as the switched-off ones are (a destroy waits for the frame's end).
+                    prop.SetActive(false);
+                    wall.SetActive(false);
+                    EngineObject.Destroy(prop);
+                    EngineObject.Destroy(wall);
+                }
+                w.AdvanceFixed(0.3f);
+                Note();
+                crate.Transform.Position = new Vector3(0.3f, 3f, 0.2f);
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                if (run == 0)
+                {
+                    prop.Transform.Position = new Vector3(0, 0.6f, 0);
+                    prop.Transform.Rotation = Quaternion.Identity;
+                    prop.SetActive(true);
+                    wall.SetActive(true);
+                    returnBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                }
+                else
+                {
+                    prop = NewProp();
+                    wall = NewWall();
+                }
+            }
+            w.AdvanceFixed(1.5f);
+            Note();
+        }
+        Assert.Equal(poses[1], poses[0]);
+        // Every return takes back what the switch-off kept: bodies, shapes, the offset part's placing.
+        Assert.Equal(0, returnBytes);
+    }
 }

@@ -23,6 +23,13 @@ public abstract class Collider : Component
     internal RigidBodyShape? Shape;
     internal int StaticVersion = -1;
 
+    // What a collider switched off keeps for when it is switched on again: its shape as made (and as placed
+    // on its body), the scale it was made for, and its own parked body (see PhysicsSystem).
+    internal RigidBodyShape? KeptShape;
+    internal TransformedShape? KeptPlaced;
+    internal Vector3 ShapeScale, KeptScale;
+    internal RigidBody? KeptBody;
+
     // A trigger's place in the trigger broad phase: its world box (as of its transform's version), the grid
     // cells it is filed under, and the stamp of the last shape tested against it (one test per shape).
     internal JBoundingBox TriggerBox;
@@ -36,7 +43,7 @@ public abstract class Collider : Component
     public bool IsTrigger
     {
         get => isTrigger;
-        set { if (isTrigger == value) return; Unregister(); isTrigger = value; Refresh(); }
+        set { if (isTrigger == value) return; Unregister(); KeptShape = null; KeptPlaced = null; isTrigger = value; Refresh(); }
     }
 
     /// <summary>A disabled collider neither collides nor fires triggers.</summary>
@@ -54,8 +61,10 @@ public abstract class Collider : Component
     /// <summary>Rebuilds the registered shape after a size change.</summary>
     protected void ShapeChanged()
     {
-        if (!Registered) return;
+        if (!Registered) { KeptShape = null; KeptPlaced = null; return; }
         Unregister();
+        KeptShape = null;
+        KeptPlaced = null;
         Refresh();
     }
 
@@ -68,7 +77,11 @@ public abstract class Collider : Component
 
     internal override void OnHierarchyActiveChanged(bool active) => Refresh();
 
-    internal override void OnRemoved() => Unregister();
+    internal override void OnRemoved()
+    {
+        Unregister();
+        if (KeptShape != null || KeptBody != null) PhysicsSystem.Of(World).Forget(this);
+    }
 
     internal void Refresh()
     {

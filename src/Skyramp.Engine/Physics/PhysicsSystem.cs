@@ -5,6 +5,8 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JWorld = Jitter2.World;
+// A new body's settings, as the simulation makes it (a parked body taken again gets them back).
+using FreshBody = (float Friction, float Restitution, (float, float) Damping, System.TimeSpan Sleep, (float, float) SleepThreshold, bool Gyroscopic, bool Gravity);
 
 namespace Skyramp.Engine.Physics;
 
@@ -40,13 +42,43 @@ public sealed class PhysicsSystem : IWorldSystem
     private PhysicsSystem(World world)
     {
         this.world = world;
-        sim = new JWorld();
+        (sim, fresh) = TakePrepared(world) ?? NewSimulation();
+        rayFilter = RayPreFilter;
+    }
+
+    private static (JWorld, FreshBody) NewSimulation()
+    {
+        var sim = new JWorld();
         sim.Gravity = new JVector(0, -9.81f, 0);
         sim.SubstepCount = 2;
         sim.SolverIterations = (8, 4);
         sim.SolveMode = SolveMode.Deterministic;
-        rayFilter = RayPreFilter;
-        GrowTables();
+        return (sim, GrowTables(sim));
+    }
+
+    // Simulations being made on a worker for worlds that have no physics yet (Prepare).
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<World, Task<(JWorld, FreshBody)>> Preparing = new();
+
+    /// <summary>
+    /// Starts making the world's simulation on a worker (its tables grown: about a tenth of a second), for a
+    /// scene about to build physics: the first collider or body then takes it, waiting only for what is not
+    /// done. Nothing happens when the world has its physics or one is being made. The worker is the only
+    /// maker of the simulation's objects until the main thread takes it (which waits), so every id of the
+    /// game's shapes and bodies comes after the pile's, in the same order as made in place.
+    /// </summary>
+    public static void Prepare(World world)
+    {
+        if (world.GetSystem<PhysicsSystem>() != null) return;
+        lock (Preparing)
+            if (!Preparing.TryGetValue(world, out _)) Preparing.Add(world, Task.Run(NewSimulation));
+    }
+
+    private static (JWorld, FreshBody)? TakePrepared(World world)
+    {
+        Task<(JWorld, FreshBody)>? pending;
+        lock (Preparing)
+            if (Preparing.TryGetValue(world, out pending)) Preparing.Remove(world);
+        return pending?.GetAwaiter().GetResult();
     }
 
     // A body's own set of contacts grows as it touches more shapes at once than before (a car on the seams
@@ -71,7 +103,7 @@ public sealed class PhysicsSystem : IWorldSystem
     /// away again: the tables keep their size, and what is made later takes its pieces back.
     /// </summary>
     /// <remarks>The ids the pile used come before every shape and body of the game, which keep their order.</remarks>
-    private void GrowTables()
+    private static FreshBody GrowTables(JWorld sim)
     {
         const int Cells = 24, Boxes = 96;
         var vertices = new JVector[(Cells + 1) * (Cells + 1)];
@@ -88,6 +120,7 @@ public sealed class PhysicsSystem : IWorldSystem
                 indices[n++] = i + 1; indices[n++] = i + Cells + 1; indices[n++] = i + Cells + 2;
             }
         var ground = sim.CreateRigidBody();
+        FreshBody fresh = (ground.Friction, ground.Restitution, ground.Damping, ground.DeactivationTime, ground.DeactivationThreshold, ground.EnableGyroscopicForces, ground.AffectedByGravity);
         ground.AddShapes(TriangleShape.CreateAllShapes(new TriangleMesh(vertices, indices)), MassInertiaUpdateMode.Preserve);
         ground.MotionType = MotionType.Static;
         var pile = new RigidBody[Boxes];
@@ -100,8 +133,14 @@ public sealed class PhysicsSystem : IWorldSystem
             b.Position = new JVector(1.2f + (i % 12) * 1.9f, i % 2 == 0 ? 0.9f : 0.6f, 1.2f + (i / 12) * 2.8f);
         }
         for (int step = 0; step < 3; step++) sim.Step(1f / 60f, multiThread: false);
+        // A box switched off and on again, as a prop out of range is (the first time through allocates).
+        var shape = pile[0].Shapes[0];
+        pile[0].RemoveShape(shape, MassInertiaUpdateMode.Update);
+        Unpark(Park(pile[0]), fresh).AddShape(shape, MassInertiaUpdateMode.Update);
+        sim.Step(1f / 60f, multiThread: false);
         foreach (var b in pile) sim.Remove(b);
         sim.Remove(ground);
+        return fresh;
     }
 
     /// <summary>The world's physics, created on first use.</summary>
@@ -118,7 +157,8 @@ public sealed class PhysicsSystem : IWorldSystem
 
     internal void AddBody(Rigidbody rb)
     {
-        var body = CreateBody(BodyContacts);
+        var body = rb.Parked is { } parkedBody ? Unpark(parkedBody) : CreateBody(BodyContacts);
+        rb.Parked = null;
         body.Position = rb.Transform.Position;
         body.Orientation = rb.Transform.Rotation;
         body.Tag = rb;
@@ -128,7 +168,8 @@ public sealed class PhysicsSystem : IWorldSystem
         rb.ResetInterpolation();
         bodies.Add(rb);
         // Solid colliders already registered below this body join it.
-        var list = rb.GameObject.GetComponentsInChildren<Collider>();
+        var list = RentColliders();
+        rb.GameObject.GetComponentsInChildren(list);
         foreach (var c in list)
         {
             if (c.IsTrigger || !c.Registered || c.Body != null) continue;
@@ -136,17 +177,139 @@ public sealed class PhysicsSystem : IWorldSystem
             RemoveCollider(c);
             c.Refresh();
         }
+        ReturnColliders(list);
     }
 
-    internal void RemoveBody(Rigidbody rb)
+    // Lists of colliders for the moves above and below (they can nest: a collider's refresh can add a body).
+    private readonly Stack<List<Collider>> colliderLists = new();
+
+    private List<Collider> RentColliders() => colliderLists.Count > 0 ? colliderLists.Pop() : new List<Collider>(8);
+
+    private void ReturnColliders(List<Collider> list) { list.Clear(); colliderLists.Push(list); }
+
+    /// <summary>Takes a body out of the simulation; <paramref name="park"/>: its object was only switched off, so it keeps the body for when it comes back.</summary>
+    internal void RemoveBody(Rigidbody rb, bool park)
     {
         if (rb.Body == null) return;
-        var attached = rb.Colliders.ToArray();
+        var attached = RentColliders();
+        attached.AddRange(rb.Colliders);
         foreach (var c in attached) RemoveCollider(c);
-        sim.Remove(rb.Body);
+        if (park && !keeping) rb.Parked = Park(rb.Body);
+        else sim.Remove(rb.Body);
         rb.Body = null;
         bodies.Remove(rb);
         foreach (var c in attached) c.Refresh();
+        ReturnColliders(attached);
+    }
+
+    // ---- what an object switched off keeps for when it is switched on again ----
+    //
+    // Props out of range are switched off and on again as the car comes and goes, and so are a car's wheels
+    // through a spline ride. A fresh body and fresh shapes for each return was garbage. Instead a body whose
+    // object is switched off stays in the simulation parked (static, without shapes, without a tag, so
+    // nothing meets it), and each collider keeps its shape and, for a collider of its own, its parked body.
+    // On the way back they are taken again, each with a fresh id taken where a new one would have taken it:
+    // the simulation orders contacts by those ids, so the run is exactly the one fresh objects would give.
+
+    [System.Runtime.CompilerServices.UnsafeAccessor(System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = "ShapeId")]
+    private static extern ref ulong ShapeIdOf(Shape shape);
+
+    [System.Runtime.CompilerServices.UnsafeAccessor(System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = "RigidBodyId")]
+    private static extern ref ulong BodyIdOf(RigidBody body);
+
+    // A new body's settings, as the simulation makes it.
+    private readonly FreshBody fresh;
+
+    private static RigidBody Park(RigidBody body)
+    {
+        body.Tag = null;
+        if (body.MotionType != MotionType.Static) body.MotionType = MotionType.Static;
+        return body;
+    }
+
+    /// <summary>A parked body made as new: a fresh id and a new body's settings, at rest.</summary>
+    private RigidBody Unpark(RigidBody body) => Unpark(body, fresh);
+
+    private static RigidBody Unpark(RigidBody body, in FreshBody fresh)
+    {
+        BodyIdOf(body) = JWorld.RequestId();
+        body.MotionType = MotionType.Dynamic;
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        body.Force = JVector.Zero;
+        body.Torque = JVector.Zero;
+        body.Friction = fresh.Friction;
+        body.Restitution = fresh.Restitution;
+        body.Damping = fresh.Damping;
+        body.DeactivationTime = fresh.Sleep;
+        body.DeactivationThreshold = fresh.SleepThreshold;
+        body.EnableGyroscopicForces = fresh.Gyroscopic;
+        body.AffectedByGravity = fresh.Gravity;
+        body.SetMassInertia(JSymmetricMatrix.Identity, 1f);
+        body.SetActivationState(true);
+        return body;
+    }
+
+    /// <summary>The solid shape for a collider at <paramref name="scale"/>: the one it kept when switched off, with a fresh id, if its size is the same; else a new one.</summary>
+    private RigidBodyShape MakeShape(Collider c, Vector3 scale)
+    {
+        if (c.KeptShape is { } kept && SameBits(c.KeptScale, scale))
+        {
+            c.KeptShape = null;
+            ShapeIdOf(kept) = JWorld.RequestId();
+            return kept;
+        }
+        c.KeptShape = null;
+        c.KeptPlaced = null;
+        c.ShapeScale = scale;
+        return c.CreateShape(scale);
+    }
+
+    private TransformedShape Place(Collider c, RigidBodyShape shape, Vector3 center, Quaternion rel)
+    {
+        var m = JMatrix.CreateFromQuaternion(rel);
+        JVector at = center;
+        if (c.KeptPlaced is { } kept && kept.OriginalShape == shape)
+        {
+            // Placed where a new one would be (a body's pose differs by a rounding each time it comes back).
+            c.KeptPlaced = null;
+            ShapeIdOf(kept) = JWorld.RequestId();
+            if (!SameBits(kept.Translation, at)) kept.Translation = at;
+            if (!SameBits(kept.Transformation, m)) kept.Transformation = m;
+            return kept;
+        }
+        c.KeptPlaced = null;
+        return new TransformedShape(shape, at, m);
+    }
+
+    /// <summary>A collider switched off (not removed) keeps its shape for when it comes back.</summary>
+    private void Keep(Collider c, RigidBodyShape shape)
+    {
+        if (keeping || c.IsDestroyed || c.IsGone) return;
+        if (shape is TransformedShape t) { c.KeptPlaced = t; c.KeptShape = t.OriginalShape; }
+        else
+        {
+            // Its placed wrapper stays kept while it is the wrapper of this shape (a part that stood on its own
+            // for a moment while its body went).
+            if (c.KeptPlaced?.OriginalShape != shape) c.KeptPlaced = null;
+            c.KeptShape = shape;
+        }
+        c.KeptScale = c.ShapeScale;
+    }
+
+    /// <summary>A collider or body removed for good lets go of what it kept.</summary>
+    internal void Forget(Collider c)
+    {
+        c.KeptShape = null;
+        c.KeptPlaced = null;
+        if (c.KeptBody is { } b && !disposed) sim.Remove(b);
+        c.KeptBody = null;
+    }
+
+    internal void Forget(Rigidbody rb)
+    {
+        if (rb.Parked is { } b && !disposed) sim.Remove(b);
+        rb.Parked = null;
     }
 
     internal void AddCollider(Collider c)
@@ -157,12 +320,12 @@ public sealed class PhysicsSystem : IWorldSystem
         if (rb != null && rb.Body == null) rb = null;
         if (rb != null)
         {
-            var shape = c.CreateShape(c.Transform.LossyScale);
+            var shape = MakeShape(c, c.Transform.LossyScale);
             var rel = Quaternion.Normalize(Quaternion.Inverse(rb.Transform.Rotation) * c.Transform.Rotation);
             var center = Vector3.Transform(c.Transform.TransformPoint(c.Center) - rb.Transform.Position, Quaternion.Inverse(rb.Transform.Rotation));
             RigidBodyShape placed = rel == Quaternion.Identity && center == Vector3.Zero
                 ? shape
-                : new TransformedShape(shape, center, JMatrix.CreateFromQuaternion(rel));
+                : Place(c, shape, center, rel);
             placed = TakeSpare(placed);
             c.Shape = placed;
             c.Body = rb;
@@ -184,7 +347,8 @@ public sealed class PhysicsSystem : IWorldSystem
             again.Body.Restitution = c.Restitution;
             return;
         }
-        var body = CreateBody(c is MeshCollider { Convex: false } ? TrackContacts : BodyContacts);
+        var body = c.KeptBody is { } parkedBody ? Unpark(parkedBody) : CreateBody(c is MeshCollider { Convex: false } ? TrackContacts : BodyContacts);
+        c.KeptBody = null;
         body.Tag = c;
         c.OwnBody = body;
         if (c is MeshCollider { Convex: false } mesh)
@@ -199,7 +363,7 @@ public sealed class PhysicsSystem : IWorldSystem
         }
         else
         {
-            var shape = TakeSpare(c.CreateShape(c.Transform.LossyScale));
+            var shape = TakeSpare(MakeShape(c, c.Transform.LossyScale));
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             body.Position = c.Transform.TransformPoint(c.Center);
             body.Orientation = c.Transform.Rotation;
@@ -234,6 +398,7 @@ public sealed class PhysicsSystem : IWorldSystem
                 rb.Body.RemoveShape(c.Shape, MassInertiaUpdateMode.Update);
                 rb.ApplyMass();
                 if (keeping) spares.Add(c.Shape);
+                else Keep(c, c.Shape);
             }
             if (c.Shape != null) shapeOwner.Remove(c.Shape);
             rb.Colliders.Remove(c);
@@ -251,7 +416,13 @@ public sealed class PhysicsSystem : IWorldSystem
             if (c is MeshCollider m) m.TriangleShapes = null;
             if (c.Shape != null) shapeOwner.Remove(c.Shape);
             movableStatics.Remove(c);
-            sim.Remove(c.OwnBody);
+            if (c is not MeshCollider && !keeping && !c.IsDestroyed && !c.IsGone && c.Shape != null)
+            {
+                c.OwnBody.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
+                c.KeptBody = Park(c.OwnBody);
+                Keep(c, c.Shape);
+            }
+            else sim.Remove(c.OwnBody);
             if (keeping && c.Shape != null) spares.Add(c.Shape);
             c.OwnBody = null;
             c.Shape = null;

@@ -20,6 +20,7 @@ public sealed class Rigidbody : Component
     private float drag, angularDrag = 0.05f;
     private Vector3 pendingVelocity, pendingAngular;
     internal RigidBody? Body;
+    internal RigidBody? Parked;        // the body kept while the object is switched off (see PhysicsSystem)
     internal int SyncedVersion = -1;
     internal readonly List<Collider> Colliders = new(2);
     internal PhysicsSystem? System;
@@ -215,12 +216,13 @@ public sealed class Rigidbody : Component
         var world = World;
         bool want = active && !IsGone && !IsDestroyed;
         if (want && Body == null) PhysicsSystem.Of(world).AddBody(this);
-        else if (!want && Body != null) PhysicsSystem.Of(world).RemoveBody(this);
+        else if (!want && Body != null) PhysicsSystem.Of(world).RemoveBody(this, park: !IsGone && !IsDestroyed);
     }
 
     internal override void OnRemoved()
     {
-        if (Body != null) PhysicsSystem.Of(World).RemoveBody(this);
+        if (Body != null) PhysicsSystem.Of(World).RemoveBody(this, park: false);
+        if (Parked != null) PhysicsSystem.Of(World).Forget(this);
     }
 
     internal void OnCreated(RigidBody body)
