@@ -5,6 +5,8 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JWorld = Jitter2.World;
+// A new body's settings, as the simulation makes it (a parked body taken again gets them back).
+using FreshBody = (float Friction, float Restitution, (float, float) Damping, System.TimeSpan Sleep, (float, float) SleepThreshold, bool Gyroscopic, bool Gravity);
 
 namespace Skyramp.Engine.Physics;
 
@@ -40,13 +42,43 @@ public sealed class PhysicsSystem : IWorldSystem
     private PhysicsSystem(World world)
     {
         this.world = world;
-        sim = new JWorld();
+        (sim, fresh) = TakePrepared(world) ?? NewSimulation();
+        rayFilter = RayPreFilter;
+    }
+
+    private static (JWorld, FreshBody) NewSimulation()
+    {
+        var sim = new JWorld();
         sim.Gravity = new JVector(0, -9.81f, 0);
         sim.SubstepCount = 2;
         sim.SolverIterations = (8, 4);
         sim.SolveMode = SolveMode.Deterministic;
-        rayFilter = RayPreFilter;
-        GrowTables();
+        return (sim, GrowTables(sim));
+    }
+
+    // Simulations being made on a worker for worlds that have no physics yet (Prepare).
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<World, Task<(JWorld, FreshBody)>> Preparing = new();
+
+    /// <summary>
+    /// Starts making the world's simulation on a worker (its tables grown: about a tenth of a second), for a
+    /// scene about to build physics: the first collider or body then takes it, waiting only for what is not
+    /// done. Nothing happens when the world has its physics or one is being made. The worker is the only
+    /// maker of the simulation's objects until the main thread takes it (which waits), so every id of the
+    /// game's shapes and bodies comes after the pile's, in the same order as made in place.
+    /// </summary>
+    public static void Prepare(World world)
+    {
+        if (world.GetSystem<PhysicsSystem>() != null) return;
+        lock (Preparing)
+            if (!Preparing.TryGetValue(world, out _)) Preparing.Add(world, Task.Run(NewSimulation));
+    }
+
+    private static (JWorld, FreshBody)? TakePrepared(World world)
+    {
+        Task<(JWorld, FreshBody)>? pending;
+        lock (Preparing)
+            if (Preparing.TryGetValue(world, out pending)) Preparing.Remove(world);
+        return pending?.GetAwaiter().GetResult();
     }
 
     // A body's own set of contacts grows as it touches more shapes at once than before (a car on the seams
@@ -71,7 +103,7 @@ public sealed class PhysicsSystem : IWorldSystem
     /// away again: the tables keep their size, and what is made later takes its pieces back.
     /// </summary>
     /// <remarks>The ids the pile used come before every shape and body of the game, which keep their order.</remarks>
-    private void GrowTables()
+    private static FreshBody GrowTables(JWorld sim)
     {
         const int Cells = 24, Boxes = 96;
         var vertices = new JVector[(Cells + 1) * (Cells + 1)];
@@ -88,7 +120,7 @@ public sealed class PhysicsSystem : IWorldSystem
                 indices[n++] = i + 1; indices[n++] = i + Cells + 1; indices[n++] = i + Cells + 2;
             }
         var ground = sim.CreateRigidBody();
-        fresh = (ground.Friction, ground.Restitution, ground.Damping, ground.DeactivationTime, ground.DeactivationThreshold, ground.EnableGyroscopicForces, ground.AffectedByGravity);
+        FreshBody fresh = (ground.Friction, ground.Restitution, ground.Damping, ground.DeactivationTime, ground.DeactivationThreshold, ground.EnableGyroscopicForces, ground.AffectedByGravity);
         ground.AddShapes(TriangleShape.CreateAllShapes(new TriangleMesh(vertices, indices)), MassInertiaUpdateMode.Preserve);
         ground.MotionType = MotionType.Static;
         var pile = new RigidBody[Boxes];
@@ -104,10 +136,11 @@ public sealed class PhysicsSystem : IWorldSystem
         // A box switched off and on again, as a prop out of range is (the first time through allocates).
         var shape = pile[0].Shapes[0];
         pile[0].RemoveShape(shape, MassInertiaUpdateMode.Update);
-        Unpark(Park(pile[0])).AddShape(shape, MassInertiaUpdateMode.Update);
+        Unpark(Park(pile[0]), fresh).AddShape(shape, MassInertiaUpdateMode.Update);
         sim.Step(1f / 60f, multiThread: false);
         foreach (var b in pile) sim.Remove(b);
         sim.Remove(ground);
+        return fresh;
     }
 
     /// <summary>The world's physics, created on first use.</summary>
@@ -185,9 +218,9 @@ public sealed class PhysicsSystem : IWorldSystem
     private static extern ref ulong BodyIdOf(RigidBody body);
 
     // A new body's settings, as the simulation makes it.
-    private (float Friction, float Restitution, (float, float) Damping, TimeSpan Sleep, (float, float) SleepThreshold, bool Gyroscopic, bool Gravity) fresh;
+    private readonly FreshBody fresh;
 
-    private RigidBody Park(RigidBody body)
+    private static RigidBody Park(RigidBody body)
     {
         body.Tag = null;
         if (body.MotionType != MotionType.Static) body.MotionType = MotionType.Static;
@@ -195,7 +228,9 @@ public sealed class PhysicsSystem : IWorldSystem
     }
 
     /// <summary>A parked body made as new: a fresh id and a new body's settings, at rest.</summary>
-    private RigidBody Unpark(RigidBody body)
+    private RigidBody Unpark(RigidBody body) => Unpark(body, fresh);
+
+    private static RigidBody Unpark(RigidBody body, in FreshBody fresh)
     {
         BodyIdOf(body) = JWorld.RequestId();
         body.MotionType = MotionType.Dynamic;

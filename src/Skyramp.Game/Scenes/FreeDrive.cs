@@ -102,6 +102,7 @@ public sealed class FreeDrive : Behaviour
     public static FreeDrive Build(LevelFile level, string levelPath, bool autopilot, int fromCheckpoint = 0)
     {
         var world = World.RequireCurrent();
+        Engine.Physics.PhysicsSystem.Prepare(world);
         EnsureGame(world);
         var ctx = world.RequireService<GameContext>();
         int checkPoints = CheckPointCount(level);

@@ -29,6 +29,8 @@ public static class GameplayScene
 
     public static void Build(GameContext ctx, int buildIndex)
     {
+        // The physics is made on a worker while the scene builds (its first collider waits for what is left).
+        Engine.Physics.PhysicsSystem.Prepare(World.RequireCurrent());
         SharedObjects.Add(ctx);
         var manager = new GameObject("GameTempManager").AddComponent<GameTempManager>();
 
@@ -57,6 +59,7 @@ public static class GameplayScene
         new GameObject("RunRecorder").AddComponent<RunRecorder>();
         var ghost = new GameObject("GhostRun").AddComponent<GhostRun>();
         var hud = GameplayHud.Build(canvas, manager, FileModeOf(buildIndex));
+        new GameObject("ControlArtAhead").AddComponent<MenuArtAhead>().ControlsOnly = true;
         var ui = hud.Ui;
         hud.SkipButton.GetComponent<Button>()!.OnClick.AddListener(manager.SkipCounting);
         ui.nosBtn!.AddComponent<NosButton>();

@@ -7,9 +7,10 @@ namespace Skyramp.Game.Scenes;
 
 /// <summary>
 /// Once the main menu's first frame is up, paints on a worker the menu pictures that are not on screen
-/// yet: the level strip's thumbnails (mode 1 first), then every menu picture still waiting (card plates,
-/// the other modes' backgrounds, icons of closed panels). Opening the level strip then finds them ready
-/// instead of drawing twenty tracks in one frame. A picture the frame needs first is painted there
+/// yet: the level strip's thumbnails (mode 1 first), the driving controls' wheel and knob, then every menu
+/// picture still waiting (card plates, the other modes' backgrounds, icons of closed panels). Opening the
+/// level strip then finds them ready instead of drawing twenty tracks in one frame, and a run's first
+/// frames do not paint its controls. A run (<see cref="ControlsOnly"/>) paints only its controls ahead. A picture the frame needs first is painted there
 /// (each is painted once, whichever thread asks first). Only with a window: a run without one never
 /// draws them, and its pictures are painted when something reads their pixels.
 /// </summary>
@@ -17,18 +18,24 @@ public sealed class MenuArtAhead : Behaviour
 {
     public GameContext? Context;
 
+    /// <summary>Only the driving controls' pictures (a run's scene): the menu's wait for the menu.</summary>
+    public bool ControlsOnly;
+
     protected override void Start()
     {
         if (World.GetService<IDisplay>() is null or HeadlessDisplay) return;
-        var thumbnails = new List<Sprite>();
-        if (Context != null)
+        // The first run's physics too, so picking a level does not wait for it.
+        if (!ControlsOnly) Engine.Physics.PhysicsSystem.Prepare(World);
+        var first = new List<Sprite>();
+        if (Context != null && !ControlsOnly)
             foreach (int mode in (int[])[1, 2])
-                foreach (var level in Context.Levels(mode)) thumbnails.Add(LevelThumbnail.For(level));
-        var rest = MenuArt.Unpainted();
+                foreach (var level in Context.Levels(mode)) first.Add(LevelThumbnail.For(level));
+        first.AddRange(ControlArt.All);
+        var rest = ControlsOnly ? [] : MenuArt.Unpainted();
         // Pure pixels from captured data: the worker touches nothing of the world.
         Task.Run(() =>
         {
-            foreach (var s in thumbnails) s.Paint();
+            foreach (var s in first) s.Paint();
             foreach (var s in rest) s.Paint();
         });
     }

@@ -10,20 +10,18 @@ namespace Skyramp.Game.Content.Art;
 /// </summary>
 public static class ControlArt
 {
-    private static Sprite? wheel, knob;
-    private static readonly object Gate = new();
+    // Painted when first drawn (or ahead by a worker, Ahead): building a run's controls costs nothing.
+    private static readonly Sprite wheel = Sprite.Painted("steering-wheel", 256, 256, PaintWheel);
+    private static readonly Sprite knob = Sprite.Painted("control-knob", 128, 128, PaintKnob);
 
     /// <summary>The steering wheel seen from the driver's seat, 256x256, mark at the top (shared, read-only).</summary>
-    public static Sprite Wheel
-    {
-        get { lock (Gate) return wheel ??= PaintWheel(256); }
-    }
+    public static Sprite Wheel => wheel;
 
     /// <summary>A shaded round knob for the joystick and the tilt gauge, 128x128 (shared, read-only).</summary>
-    public static Sprite Knob
-    {
-        get { lock (Gate) return knob ??= PaintKnob(128); }
-    }
+    public static Sprite Knob => knob;
+
+    /// <summary>Both pictures, for a worker to paint ahead of the frame that first shows one.</summary>
+    public static IReadOnlyList<Sprite> All => [wheel, knob];
 
     private static readonly Rgba RimDark = Rgba.Hex("#1B2333");
     private static readonly Rgba RimLight = Rgba.Hex("#4A5A78");
@@ -32,9 +30,8 @@ public static class ControlArt
     private static readonly Rgba HubDark = Theme.AccentDark;
     private static readonly Rgba Mark = Theme.Gold;
 
-    private static Sprite PaintWheel(int size)
+    private static void PaintWheel(Sprite s)
     {
-        var s = new Sprite("steering-wheel", size, size);
         Paint(s, (x, y) =>
         {
             // x, y in -1..1, y down.
@@ -58,12 +55,10 @@ public static class ControlArt
             }
             return Rgba.Clear;
         });
-        return s;
     }
 
-    private static Sprite PaintKnob(int size)
+    private static void PaintKnob(Sprite s)
     {
-        var s = new Sprite("control-knob", size, size);
         Paint(s, (x, y) =>
         {
             float r = MathF.Sqrt(x * x + y * y);
@@ -73,7 +68,6 @@ public static class ControlArt
             float light = Math.Clamp(0.65f - (x + y) * 0.35f, 0f, 1f);
             return Rgba.Lerp(HubDark, Hub.Shade(0.25f), light);
         });
-        return s;
     }
 
     /// <summary>Fills a sprite from a colour function of -1..1 coordinates, 16 samples per pixel averaged (colour weighted by coverage).</summary>
