@@ -63,7 +63,7 @@ internal sealed class FinalPass : IFinalPass
     /// <summary>
     /// Draws <paramref name="source"/> (its depth texture <paramref name="depth"/>, drawn with
     /// <paramref name="clip"/> near and far) over the bound frame buffer of <paramref name="width"/> x
-    /// <paramref name="height"/> pixels, then hands the bloom level back.
+    /// <paramref name="height"/> pixels (the window's), then hands the bloom level back.
     /// </summary>
     public void Present(Texture2D source, uint depth, Vector2 clip, int width, int height, bool fxaa, float exposure)
     {
@@ -72,6 +72,16 @@ internal sealed class FinalPass : IFinalPass
         var p = ProgramFor(fxaa, withFog, withBloom);
         var shader = p.Shader;
         Rlgl.DrawRenderBatchActive();
+        // A frame drawn smaller than the window is toned and smoothed at its own size (fewer pixels through
+        // the anti-aliasing's taps) into an 8-bit picture, which a plain bilinear copy then scales to the window.
+        bool scaled = device != null && (source.Width != width || source.Height != height);
+        RenderTexture? toned = null;
+        if (scaled)
+        {
+            toned = device!.GetTemporary(source.Width, source.Height, 0, RenderTextureFormat.Default);
+            device.LogTarget(toned);
+            Raylib.BeginTextureMode(device.Native(toned));
+        }
         Rlgl.DisableDepthTest();
         Rlgl.DisableColorBlend();
         Raylib.BeginShaderMode(shader);
@@ -93,9 +103,18 @@ internal sealed class FinalPass : IFinalPass
             Raylib.SetShaderValue(shader, p.FogUp, fogUp, ShaderUniformDataType.Vec3);
         }
         // Targets hold their picture upside down: a negative source height turns it back.
-        Raylib.DrawTexturePro(source, new Rectangle(0, 0, source.Width, -source.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
+        var into = scaled ? new Rectangle(0, 0, source.Width, source.Height) : new Rectangle(0, 0, width, height);
+        Raylib.DrawTexturePro(source, new Rectangle(0, 0, source.Width, -source.Height), into, Vector2.Zero, 0f, Color.White);
         Raylib.EndShaderMode();
         Rlgl.DrawRenderBatchActive();
+        if (toned != null)
+        {
+            Raylib.EndTextureMode();
+            var picture = device!.Native(toned).Texture;
+            Raylib.DrawTexturePro(picture, new Rectangle(0, 0, picture.Width, -picture.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
+            Rlgl.DrawRenderBatchActive();
+            device.ReleaseTemporary(toned);
+        }
         Rlgl.EnableColorBlend();
         Rlgl.EnableDepthTest();
         BeginFrame();

@@ -297,6 +297,44 @@ public sealed class PhysicsSystem : IWorldSystem
         c.KeptScale = c.ShapeScale;
     }
 
+    /// <summary>
+    /// Makes ready the physics of every object of <paramref name="roots"/> that starts switched off (a prop set
+    /// loose later, a wreck's hull, balls waiting for their drop): a parked body for each rigid body and a shape
+    /// for each solid collider, so switching them on mid-run makes nothing. They take their ids when switched
+    /// on, as new ones would.
+    /// </summary>
+    internal void PrepareSwitchedOff(IEnumerable<GameObject> roots)
+    {
+        if (disposed) return;
+        foreach (var root in roots) Prepare(root, root.ActiveSelf);
+    }
+
+    private void Prepare(GameObject go, bool active)
+    {
+        if (go.IsGone || go.IsDestroyed) return;
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (!active && comps[i] is Rigidbody { Body: null, Parked: null } rb && !rb.IsDestroyed) rb.Parked = Park(CreateBody(BodyContacts));
+            // A collider switched off, or on an object switched off (a convex hull is made too; a track's
+            // triangles are not: they are filed as they come).
+            else if (comps[i] is Collider { Registered: false, KeptShape: null, IsTrigger: false } c && (!active || !c.Enabled)
+                     && c is not MeshCollider { Convex: false } && !c.IsDestroyed)
+            {
+                var scale = c.Transform.LossyScale;
+                c.KeptShape = c.CreateShape(scale);
+                c.KeptScale = c.ShapeScale = scale;
+                c.TriggerContacts ??= new List<long>(8);
+            }
+        }
+        var t = go.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).GameObject;
+            Prepare(child, active && child.ActiveSelf);
+        }
+    }
+
     /// <summary>A collider or body removed for good lets go of what it kept.</summary>
     internal void Forget(Collider c)
     {
@@ -329,6 +367,8 @@ public sealed class PhysicsSystem : IWorldSystem
             placed = TakeSpare(placed);
             c.Shape = placed;
             c.Body = rb;
+            // The trigger pairs it will be in, made now rather than at its first trigger.
+            c.TriggerContacts ??= new List<long>(8);
             rb.Colliders.Add(c);
             rb.Body!.AddShape(placed, MassInertiaUpdateMode.Update);
             rb.ApplyMass();

@@ -59,6 +59,7 @@ public sealed class SceneSystem
         startsPending = null;
         // What the old scene left to the physics and the new one did not take back goes now.
         world.GetSystem<Physics.PhysicsSystem>()?.ReleaseParked();
+        world.GetSystem<Physics.PhysicsSystem>()?.PrepareSwitchedOff(AllRoots());
         long allocated = GC.GetTotalAllocatedBytes() - allocatedAtLoad;
         var paused = GC.GetTotalPauseDuration();
         if (CollectAfterLoad) GC.Collect(2, GCCollectionMode.Forced, blocking: false);

@@ -35,6 +35,16 @@ public static class Tween
         return t;
     }
 
+    /// <summary>The vector form of <see cref="To{T}(T, Func{T, float}, Action{T, float}, float, float, EngineObject?)"/>: pooled, nothing allocated.</summary>
+    public static Tweener To<T>(T state, Func<T, Vector3> get, Action<T, Vector3> set, Vector3 to, float duration, EngineObject? target = null) where T : class
+    {
+        var t = Engine.AddPooled(duration, VectorAccess<T>.Instance, state, target);
+        t.Getter = get;
+        t.Setter = set;
+        t.To = to;
+        return t;
+    }
+
     public static Tweener To(Func<Vector3> get, Action<Vector3> set, Vector3 to, float duration, EngineObject? target = null)
     {
         Vector3 from = default;

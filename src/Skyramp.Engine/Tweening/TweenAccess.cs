@@ -19,6 +19,16 @@ internal sealed class FloatAccess<T> : ITweenAccess where T : class
     public void Apply(Tweener t, float p) => ((Action<T, float>)t.Setter!)((T)t.State!, t.From.X + (t.To.X - t.From.X) * p);
 }
 
+/// <summary>A vector read and written through two delegates that take what the tween works on.</summary>
+internal sealed class VectorAccess<T> : ITweenAccess where T : class
+{
+    public static readonly VectorAccess<T> Instance = new();
+
+    public void Setup(Tweener t) => t.From = ((Func<T, Vector3>)t.Getter!)((T)t.State!);
+
+    public void Apply(Tweener t, float p) => ((Action<T, Vector3>)t.Setter!)((T)t.State!, t.From + (t.To - t.From) * p);
+}
+
 /// <summary>A shake of a transform's local position that dies away and ends where it started.</summary>
 internal sealed class ShakePositionAccess : ITweenAccess
 {

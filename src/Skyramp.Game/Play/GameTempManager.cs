@@ -133,6 +133,7 @@ public sealed class GameTempManager : Behaviour, IStuntCarManager
             pilot.Enabled = false;
         }
         currentStuntCarHelper?.InitializeCar(currentLevelData.carHelperPoints, SpeedBlast, bloomEffect, blur, this, currentLevelData.spawnPoint);
+        UIManager.Instance?.GamePlayPanel?.GetComponentInChildren<HudGauges>(includeInactive: true)?.Prepare(currentLevelData);
         HoldCar(true);
         UIManager.Instance?.GamePlayPanel?.SetActive(false);
         SetControlsOpacity(0f);
