@@ -23,4 +23,38 @@ public class ServicesLogTests
         }
         finally { dir.Delete(true); }
     }
+
+    private sealed class FixedClock(DateTimeOffset now) : TimeProvider
+    {
+        public override DateTimeOffset GetUtcNow() => now;
+    }
+
+    [Fact]
+    public void A_fixed_text_is_written_stamped_and_kept_without_allocating()
+    {
+        var dir = Directory.CreateTempSubdirectory("skyramp-log-");
+        try
+        {
+            var path = Path.Combine(dir.FullName, "log.txt");
+            var log = new Log(path, verbose: false, clock: new FixedClock(new DateTimeOffset(2027, 1, 4, 7, 5, 9, 42, TimeSpan.Zero)));
+            log.Info("first");
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 600; i++) log.Warn("Speed is Maintained");
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            log.Error("ünïcode ✓ " + new string('y', 1500));
+            log.Dispose();
+            Assert.Equal(0, bytes);
+            var lines = File.ReadAllLines(path);
+            Assert.Equal(602, lines.Length);
+            Assert.Equal("2027-01-04T07:05:09.042Z INFO first", lines[0]);
+            Assert.Equal("2027-01-04T07:05:09.042Z WARN Speed is Maintained", lines[1]);
+            Assert.Equal("2027-01-04T07:05:09.042Z ERROR ünïcode ✓ " + new string('y', 1500), lines[^1]);
+            // The last lines read back as written, the oldest gone.
+            Assert.Equal(Log.RecentCapacity, log.Recent.Count);
+            Assert.Equal(lines[^1], log.Recent[^1]);
+            Assert.False(log.Contains("INFO first"));
+            Assert.True(log.Contains("WARN Speed is"));
+        }
+        finally { dir.Delete(true); }
+    }
 }

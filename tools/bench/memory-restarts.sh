@@ -25,11 +25,43 @@ xvfb=(xvfb-run -a -s "-screen 0 1280x720x24")
   --quit-after $(( minutes * 60 )) --verbose > "$data/out.txt" 2>&1 &
 sleep 3
 pid=$(pgrep -n -f -- "--data-dir $data") || { echo "the game did not start"; cat "$data/out.txt"; exit 1; }
+# The managed heap beside the resident memory, when dotnet-counters is there (a tool, not a dependency).
+counters=$(command -v dotnet-counters || echo "$HOME/.dotnet/tools/dotnet-counters")
+if [ -x "$counters" ]; then
+  "$counters" collect -p "$pid" --counters System.Runtime --format csv -o "$data/counters.csv" --refresh-interval 5 >/dev/null 2>&1 &
+fi
+heap() {
+  [ -f "$data/counters.csv" ] || return
+  # The last sample of the heap's size after the last collection (all generations) and of the committed memory.
+  python3 - "$data/counters.csv" <<'PY'
+import sys, csv, collections
+last = collections.OrderedDict()
+try:
+    for row in csv.reader(open(sys.argv[1])):
+        if len(row) < 5: continue
+        name, value = row[2], row[4]
+        last[name] = value
+except Exception: pass
+h = sum(float(v) for k, v in last.items() if 'last_collection.heap.size' in k)
+c = next((float(v) for k, v in last.items() if 'memory.committed_size' in k), 0)
+if h: print(f" heap {h / 1048576:.0f} MiB committed {c / 1048576:.0f} MiB", end="")
+PY
+}
 t=0
 while kill -0 "$pid" 2>/dev/null; do
   rss=$(awk '/VmRSS/ { print $2 }' /proc/$pid/status 2>/dev/null)
-  [ -n "$rss" ] && echo "t ${t}s rss $((rss / 1024)) MB load $(cut -d' ' -f1 /proc/loadavg)"
+  [ -n "$rss" ] && echo "t ${t}s rss $((rss / 1024)) MB$(heap) load $(cut -d' ' -f1 /proc/loadavg)" | tee -a "$data/rss.txt"
   sleep 10; t=$((t + 10))
 done
 grep -E "ready in" "$data/out.txt" | sed 's/^.*scene/scene/' | tail -n 20
+grep -E "the load of scene" "$data/out.txt" | sed 's/^.*frame/frame/' | tail -n 6
+# The run's figure: the last third's mean against the first third's, and the highest against the first sample.
+python3 - "$data/rss.txt" <<'PY'
+import sys
+v = [int(l.split()[3]) for l in open(sys.argv[1]) if l.startswith('t ')]
+if len(v) >= 3:
+    k = len(v) // 3
+    first, last = sum(v[:k]) / k, sum(v[-k:]) / k
+    print(f"memory: first third {first:.0f} MB, last third {last:.0f} MB ({(last / first - 1) * 100:+.1f}%); first sample {v[0]} MB, highest {max(v)} MB ({(max(v) / v[0] - 1) * 100:+.1f}%)")
+PY
 rm -rf "$data"

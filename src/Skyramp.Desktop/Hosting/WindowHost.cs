@@ -120,9 +120,21 @@ public sealed class WindowHost : GameHost, IDisposable, IDisplay, IScreenCapture
 
     protected override bool CloseRequested => Rl.WindowShouldClose();
 
+    // The frames after a scene load are logged (the load at the end of one frame's step, its first starts in
+    // the next): what a swap costs the player, whole frames.
+    private long frameStarted;
+    private int loadFramesToLog;
+    private World? hooked;
+
     protected override float BeginFrame(World world)
     {
         Open();
+        frameStarted = world.Clock.GetTimestamp();
+        if (hooked != world)
+        {
+            hooked = world;
+            world.Scenes.SceneLoaded += _ => loadFramesToLog = 2;
+        }
         var input = world.Input;
         input.ScreenSize = new Vector2(Rl.GetScreenWidth(), Rl.GetScreenHeight());
         bool focused = Rl.IsWindowFocused();
@@ -198,7 +210,8 @@ public sealed class WindowHost : GameHost, IDisposable, IDisplay, IScreenCapture
     protected override void Render(World world)
     {
         var profile = FrameProfile.Of(world);
-        long first = frame == 1 ? world.Clock.GetTimestamp() : 0;
+        long rendering = world.Clock.GetTimestamp();
+        long first = frame == 1 ? rendering : 0;
         Rl.BeginDrawing();
         // The 3D scene (at the render scale, through the post passes), then the UI at the window's resolution.
         renderer.Render(world, Rl.GetScreenWidth(), Rl.GetScreenHeight());
@@ -234,6 +247,12 @@ public sealed class WindowHost : GameHost, IDisposable, IDisplay, IScreenCapture
         passes.CpuUi = cpuUi - cpu;
         passes.CpuPresent = SceneRenderer.Cpu() - cpuUi;
         if (first != 0) LogFirstFrame(world, first, profile, passes);
+        else if (loadFramesToLog > 0 && frame > 1)
+        {
+            loadFramesToLog--;
+            log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"frame {(loadFramesToLog == 1 ? "of" : "after")} the load of scene {world.Scenes.Active?.BuildIndex}: {world.Clock.GetElapsedTime(frameStarted).TotalMilliseconds:0} ms (the step {(rendering - frameStarted) * 1000.0 / world.Clock.TimestampFrequency:0}, the drawing {world.Clock.GetElapsedTime(rendering).TotalMilliseconds:0} with uploads {passes.Upload:0})"));
+        }
     }
 
     /// <summary>

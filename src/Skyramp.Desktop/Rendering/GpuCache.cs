@@ -204,15 +204,9 @@ internal sealed class GpuCache
     public unsafe Texture2D Texture(TextureData t)
     {
         if (t.GpuHandle is GpuTexture known) return known.Native;
-        Texture2D tex;
         var pixels = new RlColor[t.Pixels.Length];
         for (int i = 0; i < pixels.Length; i++) pixels[i] = Rl(t.Pixels[i]);
-        fixed (RlColor* p = pixels)
-        {
-            var img = new Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            tex = Raylib.LoadTextureFromImage(img);
-        }
-        Raylib.GenTextureMipmaps(ref tex);
+        var tex = MipChain.Load(System.Runtime.InteropServices.MemoryMarshal.AsBytes(pixels.AsSpan()), t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8);
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(tex, t.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         var gt = new GpuTexture { Native = tex, Seen = frame };

@@ -72,13 +72,7 @@ internal sealed class SkyPass
                 }
                 px[y * size + x] = (byte)Math.Clamp((int)(v / sum * 255f), 0, 255);
             }
-        Texture2D tex;
-        fixed (byte* p = px)
-        {
-            var img = new Image { Data = p, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
-            tex = Raylib.LoadTextureFromImage(img);
-        }
-        Raylib.GenTextureMipmaps(ref tex);
+        var tex = MipChain.Load(px, size, size, PixelFormat.UncompressedGrayscale);
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
         return tex;

@@ -80,13 +80,13 @@ public abstract class Behaviour : Component
     // ---- delayed calls (scaled time) ----
 
     /// <summary>Calls <paramref name="method"/> after <paramref name="delay"/> scaled seconds. The call is keyed by the method's name.</summary>
-    public InvokeHandle Invoke(Action method, float delay) => World.Scheduler.Invoke(this, method.Method.Name, method, delay, -1f);
+    public InvokeHandle Invoke(Action method, float delay) => World.Scheduler.Invoke(this, null, method, delay, -1f);
 
     /// <summary>Calls the parameterless method named <paramref name="methodName"/> after <paramref name="delay"/> scaled seconds.</summary>
     public InvokeHandle Invoke(string methodName, float delay) => World.Scheduler.Invoke(this, methodName, ResolveMethod(methodName), delay, -1f);
 
     /// <summary>Calls <paramref name="method"/> after <paramref name="delay"/>, then every <paramref name="repeatRate"/> scaled seconds.</summary>
-    public InvokeHandle InvokeRepeating(Action method, float delay, float repeatRate) => World.Scheduler.Invoke(this, method.Method.Name, method, delay, repeatRate);
+    public InvokeHandle InvokeRepeating(Action method, float delay, float repeatRate) => World.Scheduler.Invoke(this, null, method, delay, repeatRate);
 
     public InvokeHandle InvokeRepeating(string methodName, float delay, float repeatRate) => World.Scheduler.Invoke(this, methodName, ResolveMethod(methodName), delay, repeatRate);
 
@@ -96,7 +96,7 @@ public abstract class Behaviour : Component
     /// <summary>Cancels the pending delayed calls of this behaviour with that method name.</summary>
     public void CancelInvoke(string methodName) => Owner?.Scheduler.Cancel(this, methodName);
 
-    public void CancelInvoke(Action method) => CancelInvoke(method.Method.Name);
+    public void CancelInvoke(Action method) => Owner?.Scheduler.CancelCalls(this, method);
 
     public bool IsInvoking(string methodName) => Owner?.Scheduler.IsInvoking(this, methodName) ?? false;
 

@@ -48,6 +48,7 @@ public sealed class SceneSystem
     public double LastSwapMilliseconds { get; private set; }
 
     private SceneDefinition? startsPending;
+    private long allocatedAtLoad;
 
     /// <summary>The world's step hands over the time of the first starts after a load.</summary>
     internal bool FirstStartsPending => startsPending != null;
@@ -58,10 +59,14 @@ public sealed class SceneSystem
         startsPending = null;
         // What the old scene left to the physics and the new one did not take back goes now.
         world.GetSystem<Physics.PhysicsSystem>()?.ReleaseParked();
+        world.GetSystem<Physics.PhysicsSystem>()?.PrepareSwitchedOff(AllRoots());
+        long allocated = GC.GetTotalAllocatedBytes() - allocatedAtLoad;
+        var paused = GC.GetTotalPauseDuration();
         if (CollectAfterLoad) GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+        double collect = (GC.GetTotalPauseDuration() - paused).TotalMilliseconds;
         LastSwapMilliseconds = LastLoadMilliseconds + milliseconds;
         world.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"scene {def.BuildIndex} ({def.Name}) ready in {LastSwapMilliseconds:0} ms (load {LastLoadMilliseconds:0}, first starts {milliseconds:0})"));
+            $"scene {def.BuildIndex} ({def.Name}) ready in {LastSwapMilliseconds:0} ms (load {LastLoadMilliseconds:0}, first starts {milliseconds:0}); {allocated / 1048576.0:0.0} MiB allocated, the collection after it {collect:0} ms, managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0} MiB"));
     }
 
     /// <summary>
@@ -99,6 +104,7 @@ public sealed class SceneSystem
         var def = byIndex[buildIndex];
         world.MakeCurrent();
         long started = world.Clock.GetTimestamp();
+        allocatedAtLoad = GC.GetTotalAllocatedBytes();
         if (Active != null)
         {
             var old = Active;

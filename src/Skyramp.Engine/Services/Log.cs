@@ -19,7 +19,8 @@ public sealed class Log : IDisposable
     private readonly string? path;
     private readonly bool verbose;
     private readonly TextWriter errors;
-    private readonly Queue<string> recent = new();
+    // The recent lines as written (time, level, text): a line's string is made only when read back.
+    private readonly Queue<(DateTime At, string Level, string Message)> recent = new(RecentCapacity + 1);
     private long dropped;
 
     /// <summary>How many recent lines are kept in memory (tests and the UI dump read them).</summary>
@@ -57,7 +58,7 @@ public sealed class Log : IDisposable
     public TimeProvider Clock { get; }
 
     /// <summary>The current UTC time as the log writes it, e.g. 2026-12-24T05:28:53.655Z.</summary>
-    public string Stamp() => Clock.GetUtcNow().UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+    public string Stamp() => Clock.GetUtcNow().UtcDateTime.ToString(StampFormat, CultureInfo.InvariantCulture);
 
     /// <summary>A UTC time stamp safe for file names, e.g. 20261223T024114Z.</summary>
     public string FileStamp() => Clock.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
@@ -74,23 +75,29 @@ public sealed class Log : IDisposable
         if (!verbose) lock (gate) Report($"skyramp: {message}");
     }
 
-    public IReadOnlyList<string> Recent { get { lock (gate) return recent.ToArray(); } }
+    public IReadOnlyList<string> Recent { get { lock (gate) return recent.Select(Line).ToArray(); } }
 
-    public bool Contains(string text) { lock (gate) return recent.Any(l => l.Contains(text, StringComparison.Ordinal)); }
+    public bool Contains(string text) { lock (gate) return recent.Any(l => Line(l).Contains(text, StringComparison.Ordinal)); }
 
+    private const string StampFormat = "yyyy-MM-dd'T'HH:mm:ss.fff'Z'";
+
+    private static string Line((DateTime At, string Level, string Message) l) =>
+        $"{l.At.ToString(StampFormat, CultureInfo.InvariantCulture)} {l.Level} {l.Message}";
+
+    // A line is put together in place, so a fixed text logged mid-run allocates nothing.
     private void Write(string level, string message)
     {
-        string line = $"{Stamp()} {level} {message}";
+        var at = Clock.GetUtcNow().UtcDateTime;
         lock (gate)
         {
-            recent.Enqueue(line);
+            recent.Enqueue((at, level, message));
             while (recent.Count > RecentCapacity) recent.Dequeue();
-            WriteFile(line);
-            if (verbose) Report(line);
+            WriteFile(at, level, message);
+            if (verbose) Report(Line((at, level, message)));
         }
     }
 
-    private void WriteFile(string line)
+    private void WriteFile(DateTime at, string level, string message)
     {
         if (file == null) return;
         try
@@ -100,7 +107,13 @@ public sealed class Log : IDisposable
                 Append($"{Stamp()} WARN log: {dropped} lines were lost while {path} could not be written");
                 dropped = 0;
             }
-            Append(line);
+            Span<char> head = stackalloc char[32 + 8];
+            at.TryFormat(head, out int n, StampFormat, CultureInfo.InvariantCulture);
+            head[n++] = ' ';
+            level.AsSpan().CopyTo(head[n..]);
+            n += level.Length;
+            head[n++] = ' ';
+            Append(head[..n], message);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
         {
@@ -108,11 +121,16 @@ public sealed class Log : IDisposable
         }
     }
 
-    private void Append(string line)
+    private void Append(string line) => Append(ReadOnlySpan<char>.Empty, line);
+
+    private void Append(ReadOnlySpan<char> head, ReadOnlySpan<char> text)
     {
-        int n = System.Text.Encoding.UTF8.GetByteCount(line) + 1;
+        var utf8 = System.Text.Encoding.UTF8;
+        int h = utf8.GetByteCount(head);
+        int n = h + utf8.GetByteCount(text) + 1;
         var bytes = n <= 1024 ? stackalloc byte[n] : new byte[n];
-        System.Text.Encoding.UTF8.GetBytes(line, bytes);
+        utf8.GetBytes(head, bytes);
+        utf8.GetBytes(text, bytes[h..]);
         bytes[^1] = (byte)'\n';
         file!.Write(bytes);
     }

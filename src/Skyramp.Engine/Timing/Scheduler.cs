@@ -11,7 +11,10 @@ public sealed class Scheduler
     {
         public long Id;
         public Behaviour? Owner;
-        public string Name = "";
+        // The method's name, for cancelling by name; null: the name of Call's method, looked up only when asked
+        // (looking it up makes a method object, so a call scheduled with a delegate made once allocates nothing).
+        public string? Name;
+        public string NameOf() => Name ??= Call?.Method.Name ?? "";
         public Action? Call;
         public EngineObject? DestroyTarget;
         public double Due;
@@ -25,11 +28,16 @@ public sealed class Scheduler
     private readonly Stack<Entry> pool = new();
     private long nextId;
 
-    internal Scheduler(World world) { this.world = world; }
+    internal Scheduler(World world)
+    {
+        this.world = world;
+        // Entries for the delayed calls a run has pending at once, made ahead.
+        for (int i = 0; i < 32; i++) pool.Push(new Entry());
+    }
 
     public int PendingCount { get { int n = 0; foreach (var e in entries) if (!e.Cancelled) n++; return n; } }
 
-    internal InvokeHandle Invoke(Behaviour owner, string name, Action call, float delay, float repeat)
+    internal InvokeHandle Invoke(Behaviour owner, string? name, Action call, float delay, float repeat)
     {
         if (!float.IsFinite(delay)) throw new ArgumentOutOfRangeException(nameof(delay));
         if (repeat == 0f) repeat = 0.0001f;
@@ -60,7 +68,15 @@ public sealed class Scheduler
     internal void Cancel(Behaviour owner, string? name)
     {
         foreach (var e in entries)
-            if (e.Owner == owner && (name == null || e.Name == name)) e.Cancelled = true;
+            if (e.Owner == owner && (name == null || e.NameOf() == name)) e.Cancelled = true;
+    }
+
+    /// <summary>Cancels the owner's calls of <paramref name="method"/>'s method (by its name, as a name would).</summary>
+    internal void CancelCalls(Behaviour owner, Action method)
+    {
+        string? name = null;
+        foreach (var e in entries)
+            if (e.Owner == owner && (e.Call == method || e.NameOf() == (name ??= method.Method.Name))) e.Cancelled = true;
     }
 
     internal void Cancel(InvokeHandle h)
@@ -77,7 +93,7 @@ public sealed class Scheduler
     internal bool IsInvoking(Behaviour owner, string? name)
     {
         foreach (var e in entries)
-            if (!e.Cancelled && e.Owner == owner && (name == null || e.Name == name)) return true;
+            if (!e.Cancelled && e.Owner == owner && (name == null || e.NameOf() == name)) return true;
         return false;
     }
 
@@ -104,7 +120,7 @@ public sealed class Scheduler
             if (e.Owner == null || e.Owner.IsDestroyed) { e.Cancelled = true; continue; }
             if (e.Repeat > 0f) e.Due += e.Repeat; else e.Cancelled = true;
             try { e.Call!(); }
-            catch (Exception ex) { world.Log.Exception(ex, $"delayed call {e.Owner.GetType().Name}.{e.Name}"); }
+            catch (Exception ex) { world.Log.Exception(ex, $"delayed call {e.Owner.GetType().Name}.{e.NameOf()}"); }
         }
         due.Clear();
         // Drop the finished ones in place, keeping order.

@@ -7,7 +7,14 @@ public sealed class TweenEngine
     private readonly List<Tweener> active = new();
     private readonly Stack<Tweener> pool = new();
 
-    internal TweenEngine(World world) { this.world = world; }
+    internal TweenEngine(World world)
+    {
+        this.world = world;
+        // Enough pooled tweens for the moves a run makes at once (a stunt's camera, a flash, a count-down).
+        for (int i = 0; i < 24; i++) pool.Push(new Tweener());
+        // The shake's access is made with the engine, not at the first blast.
+        _ = ShakePositionAccess.Instance;
+    }
 
     public int ActiveCount => active.Count;
 

@@ -52,6 +52,18 @@ public sealed class HudGauges : Behaviour
         CheckPointsPassed = -1;
     }
 
+    /// <summary>
+    /// Makes the check points' ticks and counter texts for a level while the HUD is still hidden (the level's
+    /// set-up), so its first frame on screen, the run's start, makes nothing. A level without its track or
+    /// guide points yet is left for the first frame, as before.
+    /// </summary>
+    public void Prepare(LevelData? level)
+    {
+        if (level == null || level == shownLevel || ProgressTrack == null) return;
+        if (level.GameObject.GetComponent<LevelTrack>()?.Track == null || (level.carHelperPoints?.allPoints.Length ?? 0) < 2) return;
+        SetUpTicks(level);
+    }
+
     private string CheckPointText(int n) =>
         n.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/" + Ticks.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
 

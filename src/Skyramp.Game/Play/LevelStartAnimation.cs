@@ -25,18 +25,17 @@ public sealed class LevelStartAnimation : Behaviour
         bool calm = Settings.Accessibility.ReduceFlashes(World.Prefs);
         (manager ?? GameTempManager.Instance)?.cutSceneCamera?.SetActive(true);
         yield return Quarter;
-        var pairs = new[] { (small3, large3), (small2, large2), (small1, large1), (smallGo, largeGo) };
-        for (int k = 0; k < pairs.Length; k++)
+        for (int k = 0; k < 4; k++)
         {
             if (k > 0)
             {
-                var (ps, pl) = pairs[k - 1];
-                if (ps != null) Tween.Scale(ps, Vector3.Zero, 0.1f);
-                if (pl != null) Tween.Scale(pl, Vector3.Zero, 0.1f);
+                var (ps, pl) = Pair(k - 1);
+                ShrinkAway(ps);
+                ShrinkAway(pl);
             }
-            var (s, l) = pairs[k];
-            if (s != null) Tween.LocalMoveX(s, -8f, 0.25f);
-            if (l != null) Tween.LocalMoveX(l, -45f, 0.25f);
+            var (s, l) = Pair(k);
+            if (s != null) Tween.To(s, LocalX, -8f, 0.25f, s.GameObject);
+            if (l != null) Tween.To(l, LocalX, -45f, 0.25f, l.GameObject);
             if (aSource != null && k < audio321.Length && audio321[k] != null) aSource.PlayOneShot(audio321[k]!);
             yield return Beat;
             if (k < 3)
@@ -45,10 +44,34 @@ public sealed class LevelStartAnimation : Behaviour
                 yield return Second;
             }
         }
-        if (smallGo != null) Tween.Scale(smallGo, Vector3.Zero, 0.1f);
-        if (largeGo != null) Tween.Scale(largeGo, Vector3.Zero, 0.1f);
+        ShrinkAway(smallGo);
+        ShrinkAway(largeGo);
         if (!calm) fadeAnimation?.SetTrigger("Play");
-        Invoke(StartGame, 0.75f);
+        Invoke(startGame, 0.75f);
+    }
+
+    private readonly Action startGame;
+
+    // What the count-down's numbers move: made with the class, not at the first beat.
+    private static readonly TweenProperty<Transform> LocalX = new(t => t.LocalPosition.X, (t, v) => t.LocalPosition = t.LocalPosition with { X = v });
+    private static readonly TweenVectorProperty<Transform> LocalScale = new(t => t.LocalScale, (t, v) => t.LocalScale = v);
+
+    static LevelStartAnimation() { }
+
+    public LevelStartAnimation() { startGame = StartGame; }
+
+    // The count's numbers, small and large, beat by beat (3, 2, 1, GO).
+    private (Transform?, Transform?) Pair(int beat) => beat switch
+    {
+        0 => (small3, large3),
+        1 => (small2, large2),
+        2 => (small1, large1),
+        _ => (smallGo, largeGo),
+    };
+
+    private static void ShrinkAway(Transform? t)
+    {
+        if (t != null) Tween.To(t, LocalScale, Vector3.Zero, 0.1f, t.GameObject);
     }
 
     public void StartGame() => (manager ?? GameTempManager.Instance)?.InitializeGameAfterCutScene();

@@ -78,13 +78,19 @@ public sealed class ChaseViewReturn : Behaviour
         if (landed || metresLeft <= 0f || secondsLeft <= 0f) ComeBack();
     }
 
+    // The camera's distance and height as the return's tween reads and writes them, made with the class.
+    private static readonly TweenProperty<FollowCamera> CamDistance = new(c => c.Distance, (c, v) => c.Distance = v),
+        CamHeight = new(c => c.Height, (c, v) => c.Height = v);
+
+    static ChaseViewReturn() { }
+
     /// <summary>Eases the camera back to the normal chase now.</summary>
     public void ComeBack()
     {
         armed = false;
         var rig = cam ?? GetComponent<FollowCamera>();
         if (rig == null) return;
-        Tween.To(rig, static r => r.Distance, static (r, v) => r.Distance = v, rig.InitialDistance, ReturnSeconds, rig.GameObject).SetId(this);
-        Tween.To(rig, static r => r.Height, static (r, v) => r.Height = v, NormalHeight, ReturnSeconds, rig.GameObject).SetId(this);
+        Tween.To(rig, CamDistance, rig.InitialDistance, ReturnSeconds, rig.GameObject).SetId(this);
+        Tween.To(rig, CamHeight, NormalHeight, ReturnSeconds, rig.GameObject).SetId(this);
     }
 }

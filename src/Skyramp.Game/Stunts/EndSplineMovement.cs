@@ -10,8 +10,12 @@ public sealed class EndSplineMovement : Behaviour, DoStuntAction
         car.StopSplineMotion();
         var c = GetComponent<Collider>();
         if (c != null) c.Enabled = false;
-        Invoke(resetTrigger, 2f);
+        Invoke(reset, 2f);
     }
+
+    private readonly Action reset;
+
+    public EndSplineMovement() { reset = resetTrigger; }
 
     public void resetTrigger()
     {

@@ -418,7 +418,7 @@ public sealed class StuntCarHelper : Behaviour, IVehicleAssist
         curveHolder = null;
         airBornTime = -1f;
         // A reset in mid-stunt puts the real wheels back at once (the stunt's end, which would, never comes).
-        CancelInvoke(showTyres ??= ShowTyres);
+        CancelInvoke(showTyres);
         ShowTyres();
         if (Cam != null)
         {
@@ -479,8 +479,8 @@ public sealed class StuntCarHelper : Behaviour, IVehicleAssist
         var cam = Cam;
         if (cam == null) return;
         float target = World.Random.Next(4) switch { 0 => 15f, 1 => 19f, 2 => 23f, _ => 27f };
-        Tween.To(cam, static c => c.LookBackAngle, static (c, v) => c.LookBackAngle = v, target, 0.5f, cam.GameObject);
-        Tween.To(cam, static c => c.Distance, static (c, v) => c.Distance = v, 10f, 0.5f, cam.GameObject);
+        Tween.To(cam, LookBack, target, 0.5f, cam.GameObject);
+        Tween.To(cam, CamDistance, 10f, 0.5f, cam.GameObject);
     }
 
     public void EndStunt()
@@ -500,20 +500,34 @@ public sealed class StuntCarHelper : Behaviour, IVehicleAssist
         var cam = Cam;
         if (cam != null)
         {
-            Tween.To(cam, static c => c.LookBackAngle, static (c, v) => c.LookBackAngle = v, 0f, 0.5f, cam.GameObject).OnComplete(disableLookBack ??= DisableLookBack);
-            Tween.To(cam, static c => c.Distance, static (c, v) => c.Distance = v, cam.InitialDistance, 0.5f, cam.GameObject);
-            Tween.To(cam, static c => c.Height, static (c, v) => c.Height = v, 0.9f, 0.5f, cam.GameObject);
+            Tween.To(cam, LookBack, 0f, 0.5f, cam.GameObject).OnComplete(disableLookBack);
+            Tween.To(cam, CamDistance, cam.InitialDistance, 0.5f, cam.GameObject);
+            Tween.To(cam, CamHeight, 0.9f, 0.5f, cam.GameObject);
         }
         ifAnyStuntisStarted = false;
         airBornTime = 3.6f;
         Time.timeScale = 1f;
         isStuntStarted = false;
         curveHolder = null;
-        Invoke(showTyres ??= ShowTyres, 1f);
+        Invoke(showTyres, 1f);
     }
 
-    // The calls handed to tweens and delayed calls, made once (a method group makes a new delegate each time).
-    private Action? disableLookBack, showTyres, endBloomBlast, bloomBlastDone;
+    // The calls handed to tweens and delayed calls, made with the car (a method group or a lambda makes a new
+    // delegate each time it is evaluated, a static lambda the first time): a stunt allocates nothing.
+    private readonly Action disableLookBack, showTyres, endBloomBlast, bloomBlastDone;
+    private static readonly TweenProperty<FollowCamera> LookBack = new(c => c.LookBackAngle, (c, v) => c.LookBackAngle = v),
+        CamDistance = new(c => c.Distance, (c, v) => c.Distance = v), CamHeight = new(c => c.Height, (c, v) => c.Height = v);
+    private static readonly TweenProperty<BloomEffect> Intensity = new(b => b.intensity, (b, v) => b.intensity = v);
+
+    static StuntCarHelper() { }
+
+    public StuntCarHelper()
+    {
+        disableLookBack = DisableLookBack;
+        showTyres = ShowTyres;
+        endBloomBlast = EndBloomBlast;
+        bloomBlastDone = () => bloomRest = float.NaN;
+    }
 
     public void DisableLookBack() { if (Cam != null) Cam.LookBack = false; }
 
@@ -534,7 +548,7 @@ public sealed class StuntCarHelper : Behaviour, IVehicleAssist
         if (fx == null || Settings.Accessibility.ReduceFlashes(World.Prefs)) return;
         if (float.IsNaN(bloomRest)) bloomRest = fx.intensity;
         Tween.Kill((object)fx);
-        Tween.To(fx, static b => b.intensity, static (b, v) => b.intensity = v, 2f, 0.25f, GameObject).SetId(fx).OnComplete(endBloomBlast ??= EndBloomBlast);
+        Tween.To(fx, Intensity, 2f, 0.25f, GameObject).SetId(fx).OnComplete(endBloomBlast);
     }
 
     public void EndBloomBlast()
@@ -543,7 +557,7 @@ public sealed class StuntCarHelper : Behaviour, IVehicleAssist
         if (fx == null) return;
         float rest = float.IsNaN(bloomRest) ? fx.intensity : bloomRest;
         Tween.Kill((object)fx);
-        Tween.To(fx, static b => b.intensity, static (b, v) => b.intensity = v, rest, 0.25f, GameObject).SetId(fx).OnComplete(bloomBlastDone ??= () => bloomRest = float.NaN);
+        Tween.To(fx, Intensity, rest, 0.25f, GameObject).SetId(fx).OnComplete(bloomBlastDone);
     }
 
     public void ShowBlurEffects() => SpeedBlast?.Play();

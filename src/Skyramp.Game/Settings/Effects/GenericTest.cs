@@ -1,4 +1,3 @@
-using System.Collections;
 using Skyramp.Engine.Rendering;
 
 namespace Skyramp.Game.Settings.Effects;
@@ -30,23 +29,46 @@ public sealed class GenericTest : Behaviour
         }
     }
 
+    // The sweep under way: its colours, length, material and time so far. A sweep takes its first step in the
+    // frame's updates and each further one after them, a step a frame (as a timed sequence would).
+    private Rgba32 sweepFrom, sweepTo;
+    private float sweepSeconds, sweepTime;
+    private Material? sweepMaterial;
+    private bool sweeping, sweepFresh;
+
     protected override void Update()
     {
         if (isCycling) return;
-        if (goingForward) StartCoroutine(CycleColor(StartColor, EndColor, time, myMaterial));
-        else StartCoroutine(CycleColor(EndColor, StartColor, time, myMaterial));
+        isCycling = true;
+        (sweepFrom, sweepTo) = goingForward ? (StartColor, EndColor) : (EndColor, StartColor);
+        sweepSeconds = time;
+        sweepMaterial = myMaterial;
+        sweepTime = 0f;
+        sweeping = true;
+        sweepFresh = true;
+        SweepStep();
     }
 
-    private IEnumerator CycleColor(Rgba32 from, Rgba32 to, float seconds, Material? mat)
+    protected override void LateUpdate()
     {
-        isCycling = true;
-        float t = 0f;
-        while (t < seconds)
+        if (!sweeping) return;
+        if (sweepFresh) { sweepFresh = false; return; }
+        SweepStep();
+    }
+
+    // Switched off mid-sweep, the sweep stops where it is and does not start again (as a timed sequence stopped
+    // with its object leaves it cycling).
+    protected override void OnDisable() => sweeping = false;
+
+    private void SweepStep()
+    {
+        if (sweepTime < sweepSeconds)
         {
-            t += Time.deltaTime;
-            if (mat != null) mat.Color = Rgba32.Lerp(from, to, Math.Clamp(t / seconds, 0f, 1f));
-            yield return null;
+            sweepTime += Time.deltaTime;
+            if (sweepMaterial != null) sweepMaterial.Color = Rgba32.Lerp(sweepFrom, sweepTo, Math.Clamp(sweepTime / sweepSeconds, 0f, 1f));
+            return;
         }
+        sweeping = false;
         isCycling = false;
         goingForward = !goingForward;
     }
