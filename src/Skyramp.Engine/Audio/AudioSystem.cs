@@ -10,7 +10,7 @@ namespace Skyramp.Engine.Audio;
 public sealed class AudioSystem : IWorldSystem
 {
     private readonly World world;
-    private readonly List<AudioSource> active = new();
+    private readonly List<AudioSource> active = new(64);
     private IAudioBackend? native;
     private float masterVolume = 1f;
     private bool paused;

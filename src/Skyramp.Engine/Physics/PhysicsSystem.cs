@@ -42,8 +42,13 @@ public sealed class PhysicsSystem : IWorldSystem
     private PhysicsSystem(World world)
     {
         this.world = world;
-        (sim, fresh) = TakePrepared(world) ?? NewSimulation();
+        var prepared = TakePrepared(world);
+        (sim, fresh) = prepared ?? NewSimulation();
+        // A simulation grown on a worker grew that thread's scratch space, not this one's.
+        if (prepared != null) WarmThisThread();
         rayFilter = RayPreFilter;
+        // The trigger pass sorts its entries: the sort's first use makes its comparer.
+        scratchKeys.Add(2); scratchKeys.Add(1); scratchKeys.Sort(); scratchKeys.Clear();
     }
 
     private static (JWorld, FreshBody) NewSimulation()
@@ -126,13 +131,32 @@ public sealed class PhysicsSystem : IWorldSystem
         var pile = new RigidBody[Boxes];
         for (int i = 0; i < Boxes; i++)
         {
-            // Half the boxes stand apart (an island each), half overlap their neighbours (islands that merge);
-            // each lies across several triangles.
+            // Two thirds of the boxes overlap their neighbours in a block of 8 by 8 (one island of 64, as a pile
+            // of props set loose at once makes), the rest stand apart (an island each); each lies across
+            // several triangles.
             var b = pile[i] = sim.CreateRigidBody();
-            b.AddShape(new BoxShape(i % 2 == 0 ? 2.6f : 1.4f), MassInertiaUpdateMode.Update);
-            b.Position = new JVector(1.2f + (i % 12) * 1.9f, i % 2 == 0 ? 0.9f : 0.6f, 1.2f + (i / 12) * 2.8f);
+            bool packed = i < 64;
+            b.AddShape(new BoxShape(packed ? 1.6f : 1.2f), MassInertiaUpdateMode.Update);
+            b.Position = packed
+                ? new JVector(1f + (i % 8) * 1.5f, 0.7f, 1f + (i / 8) * 1.5f)
+                : new JVector(14f + (i - 64) % 4 * 2.5f, 0.5f, 1f + (i - 64) / 4 * 2.8f);
         }
+        // The packed block starts held (kinematic) and is let go all at once after a step, as a held pile of
+        // props is when the car arrives.
+        for (int i = 0; i < 64; i++) pile[i].MotionType = MotionType.Kinematic;
+        pile[Boxes - 1].MotionType = MotionType.Kinematic;
+        sim.Step(1f / 60f, multiThread: false);
+        for (int i = 0; i < 64; i++) pile[i].MotionType = MotionType.Dynamic;
         for (int step = 0; step < 3; step++) sim.Step(1f / 60f, multiThread: false);
+        // A held prop taken out of range (kinematic to parked) the first time through allocates.
+        Park(pile[Boxes - 1]);
+        // So does a loose one touching nothing losing its shape.
+        var lone = sim.CreateRigidBody();
+        lone.AddShape(new BoxShape(1f), MassInertiaUpdateMode.Update);
+        lone.Position = new JVector(-500f, 50f, -500f);
+        sim.Step(1f / 60f, multiThread: false);
+        lone.RemoveShape(lone.Shapes[0], MassInertiaUpdateMode.Update);
+        sim.Remove(lone);
         // A box switched off and on again, as a prop out of range is (the first time through allocates).
         var shape = pile[0].Shapes[0];
         pile[0].RemoveShape(shape, MassInertiaUpdateMode.Update);
@@ -141,6 +165,29 @@ public sealed class PhysicsSystem : IWorldSystem
         foreach (var b in pile) sim.Remove(b);
         sim.Remove(ground);
         return fresh;
+    }
+
+    /// <summary>
+    /// The collision tests keep scratch space per thread, grown at a thread's first contacts: three boxes on two
+    /// triangles in a simulation of their own, stepped on this thread and dropped, grow it here (about 2 ms; the
+    /// first landing of the intro made 35 KB). Their ids come before every shape and body of the game.
+    /// </summary>
+    private static void WarmThisThread()
+    {
+        var scratch = new JWorld();
+        scratch.SolveMode = SolveMode.Deterministic;
+        var ground = scratch.CreateRigidBody();
+        ground.AddShapes(TriangleShape.CreateAllShapes(new TriangleMesh(
+            [new JVector(-4, 0, -4), new JVector(-4, 0, 4), new JVector(4, 0, -4), new JVector(4, 0, 4)], [0, 1, 2, 2, 1, 3])), MassInertiaUpdateMode.Preserve);
+        ground.MotionType = MotionType.Static;
+        for (int i = 0; i < 3; i++)
+        {
+            var b = scratch.CreateRigidBody();
+            b.AddShape(new BoxShape(1f), MassInertiaUpdateMode.Update);
+            b.Position = new JVector(i * 0.8f - 0.8f, 0.45f + i * 0.3f, 0);
+        }
+        for (int step = 0; step < 2; step++) scratch.Step(1f / 60f, multiThread: false);
+        scratch.Dispose();
     }
 
     /// <summary>The world's physics, created on first use.</summary>
@@ -181,7 +228,7 @@ public sealed class PhysicsSystem : IWorldSystem
     }
 
     // Lists of colliders for the moves above and below (they can nest: a collider's refresh can add a body).
-    private readonly Stack<List<Collider>> colliderLists = new();
+    private readonly Stack<List<Collider>> colliderLists = new([new List<Collider>(8), new List<Collider>(8), new List<Collider>(8)]);
 
     private List<Collider> RentColliders() => colliderLists.Count > 0 ? colliderLists.Pop() : new List<Collider>(8);
 
@@ -315,7 +362,7 @@ public sealed class PhysicsSystem : IWorldSystem
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (!active && comps[i] is Rigidbody { Body: null, Parked: null } rb && !rb.IsDestroyed) rb.Parked = Park(CreateBody(BodyContacts));
+            if (comps[i] is Rigidbody { Body: null, Parked: null } rb && (!active || !rb.Simulated) && !rb.IsDestroyed) rb.Parked = Park(CreateBody(BodyContacts));
             // A collider switched off, or on an object switched off (a convex hull is made too; a track's
             // triangles are not: they are filed as they come).
             else if (comps[i] is Collider { Registered: false, KeptShape: null, IsTrigger: false } c && (!active || !c.Enabled)
@@ -619,7 +666,7 @@ public sealed class PhysicsSystem : IWorldSystem
     // The triggers' transforms side by side with the triggers: the per-step check that one moved reads only these.
     private readonly List<Transform> triggerTransforms = new();
     // Triggers filed this step (new, or moved): the only ones a sleeping body can newly be inside.
-    private readonly List<Collider> refiled = new();
+    private readonly List<Collider> refiled = new(16);
     private readonly List<Collider> triggerHits = new(16);
     private int queryStamp;
 
@@ -725,7 +772,7 @@ public sealed class PhysicsSystem : IWorldSystem
         pairInfo[key] = (trig, other);
     }
 
-    private readonly List<Behaviour> dispatchList = new();
+    private readonly List<Behaviour> dispatchList = new(16);
 
     private void Dispatch(Collider trigger, Collider other, bool enter)
     {

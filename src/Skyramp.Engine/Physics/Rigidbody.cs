@@ -89,6 +89,24 @@ public sealed class Rigidbody : Component
 
     public bool IsSimulated => Body != null;
 
+    /// <summary>
+    /// False: the body stays out of the simulation while its object is active (its colliders stand as static
+    /// ones), as if it were not there; true again puts it in where it is. For a prop that turns loose mid-run:
+    /// added with the level switched out, its body and shapes are made then, not at the moment it turns loose.
+    /// </summary>
+    public bool Simulated
+    {
+        get => simulated;
+        set
+        {
+            if (simulated == value) return;
+            simulated = value;
+            if (IsAttached && !IsGone && !IsDestroyed) OnHierarchyActiveChanged(GameObject.ActiveInHierarchy);
+        }
+    }
+
+    private bool simulated = true;
+
     public Vector3 Velocity
     {
         get => Body != null ? (Vector3)Body.Velocity : pendingVelocity;
@@ -214,7 +232,7 @@ public sealed class Rigidbody : Component
     internal override void OnHierarchyActiveChanged(bool active)
     {
         var world = World;
-        bool want = active && !IsGone && !IsDestroyed;
+        bool want = active && simulated && !IsGone && !IsDestroyed;
         if (want && Body == null) PhysicsSystem.Of(world).AddBody(this);
         else if (!want && Body != null) PhysicsSystem.Of(world).RemoveBody(this, park: !IsGone && !IsDestroyed);
     }

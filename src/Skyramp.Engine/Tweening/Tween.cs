@@ -35,6 +35,22 @@ public static class Tween
         return t;
     }
 
+    /// <summary>A pooled tween of <paramref name="property"/> of <paramref name="state"/> to <paramref name="to"/>: nothing allocated, the first time either.</summary>
+    public static Tweener To<T>(T state, TweenProperty<T> property, float to, float duration, EngineObject? target = null) where T : class
+    {
+        var t = Engine.AddPooled(duration, property, state, target);
+        t.To = new Vector3(to, 0, 0);
+        return t;
+    }
+
+    /// <summary>A pooled tween of a vector <paramref name="property"/> (see the float form).</summary>
+    public static Tweener To<T>(T state, TweenVectorProperty<T> property, Vector3 to, float duration, EngineObject? target = null) where T : class
+    {
+        var t = Engine.AddPooled(duration, property, state, target);
+        t.To = to;
+        return t;
+    }
+
     /// <summary>The vector form of <see cref="To{T}(T, Func{T, float}, Action{T, float}, float, float, EngineObject?)"/>: pooled, nothing allocated.</summary>
     public static Tweener To<T>(T state, Func<T, Vector3> get, Action<T, Vector3> set, Vector3 to, float duration, EngineObject? target = null) where T : class
     {

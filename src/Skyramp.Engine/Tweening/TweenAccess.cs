@@ -44,3 +44,22 @@ internal sealed class ShakePositionAccess : ITweenAccess
         tr.LocalPosition = p >= 1f ? t.From : t.From + new Vector3(MathF.Sin(ph) * a, MathF.Cos(ph * 1.3f) * a, 0);
     }
 }
+
+/// <summary>
+/// A float of a <typeparamref name="T"/> a pooled tween moves: how to read it and write it. Made once (a static
+/// field), so no tween of it, not even the first, allocates.
+/// </summary>
+public sealed class TweenProperty<T>(Func<T, float> get, Action<T, float> set) : ITweenAccess where T : class
+{
+    void ITweenAccess.Setup(Tweener t) => t.From.X = get((T)t.State!);
+
+    void ITweenAccess.Apply(Tweener t, float p) => set((T)t.State!, t.From.X + (t.To.X - t.From.X) * p);
+}
+
+/// <summary>A vector of a <typeparamref name="T"/> a pooled tween moves (see <see cref="TweenProperty{T}"/>).</summary>
+public sealed class TweenVectorProperty<T>(Func<T, Vector3> get, Action<T, Vector3> set) : ITweenAccess where T : class
+{
+    void ITweenAccess.Setup(Tweener t) => t.From = get((T)t.State!);
+
+    void ITweenAccess.Apply(Tweener t, float p) => set((T)t.State!, t.From + (t.To - t.From) * p);
+}

@@ -12,6 +12,8 @@ public sealed class TweenEngine
         this.world = world;
         // Enough pooled tweens for the moves a run makes at once (a stunt's camera, a flash, a count-down).
         for (int i = 0; i < 24; i++) pool.Push(new Tweener());
+        // The shake's access is made with the engine, not at the first blast.
+        _ = ShakePositionAccess.Instance;
     }
 
     public int ActiveCount => active.Count;

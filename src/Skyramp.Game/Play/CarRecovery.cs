@@ -37,16 +37,20 @@ public sealed class CarRecovery
     private TrackProgress? progress;
     private LevelData? progressLevel;
 
+    /// <summary>Sets up the progress along <paramref name="level"/>'s track with the level, not at the run's first step.</summary>
+    public void Prepare(LevelData? level)
+    {
+        if (level == null || progressLevel == level) return;
+        progressLevel = level;
+        var track = level.GetComponent<LevelTrack>()?.Track;
+        progress = track != null ? new TrackProgress(track.Sections) : null;
+        noProgressTime = 0f;
+    }
+
     private void ProgressCheck(VehicleController c, StuntCarHelper car, LevelData? level, bool canReset)
     {
         if (level == null) return;
-        if (progressLevel != level)
-        {
-            progressLevel = level;
-            var track = level.GetComponent<LevelTrack>()?.Track;
-            progress = track != null ? new TrackProgress(track.Sections) : null;
-            noProgressTime = 0f;
-        }
+        if (progressLevel != level) Prepare(level);
         if (progress == null) return;
         float along = progress.Along(car.Transform.Position);
         bool gas = c.ThrottleInput > 0.5f && c.ControlEnabled;

@@ -134,6 +134,8 @@ public sealed class GameTempManager : Behaviour, IStuntCarManager
         }
         currentStuntCarHelper?.InitializeCar(currentLevelData.carHelperPoints, SpeedBlast, bloomEffect, blur, this, currentLevelData.spawnPoint);
         UIManager.Instance?.GamePlayPanel?.GetComponentInChildren<HudGauges>(includeInactive: true)?.Prepare(currentLevelData);
+        // A level whose track is built later keeps its progress for the run's first step, as before.
+        if (currentLevelData.GetComponent<LevelTrack>()?.Track != null) recovery.Prepare(currentLevelData);
         HoldCar(true);
         UIManager.Instance?.GamePlayPanel?.SetActive(false);
         SetControlsOpacity(0f);
@@ -270,6 +272,8 @@ public sealed class GameTempManager : Behaviour, IStuntCarManager
     /// <summary>Puts back a car stuck on its side or roof, or wedged with no progress along the track.</summary>
     public readonly CarRecovery recovery = new();
     private Func<bool>? canReset;
+
+    public GameTempManager() { canReset = CanReset; }
 
     protected override void FixedUpdate()
     {

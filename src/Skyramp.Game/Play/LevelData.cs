@@ -59,7 +59,16 @@ public sealed class LevelData : Behaviour
     {
         if (cutSceneDATA == null) return;
         carObj = carHelper.GameObject;
-        ShowCutScene(carHelper, cutSceneDATA, carObj, EndCutScene, 5f);
+        ShowCutScene(carHelper, cutSceneDATA, carObj, endCutScene, 5f);
+    }
+
+    // The cut-scenes' ends, made once (a method group makes a new delegate each time).
+    private readonly Action endCutScene, endSideCutScene;
+
+    public LevelData()
+    {
+        endCutScene = EndCutScene;
+        endSideCutScene = EndSideCutScene;
     }
 
     /// <summary>
@@ -105,7 +114,7 @@ public sealed class LevelData : Behaviour
     public void StartSideCamera(StuntCarHelper carHelper, CutSceneData? cutSceneDATA)
     {
         if (cutSceneDATA == null) return;
-        ShowCutScene(carHelper, cutSceneDATA, null, EndSideCutScene, 2f);
+        ShowCutScene(carHelper, cutSceneDATA, null, endSideCutScene, 2f);
     }
 
     public void EndSideCutScene()

@@ -34,8 +34,8 @@ public sealed class LevelStartAnimation : Behaviour
                 ShrinkAway(pl);
             }
             var (s, l) = Pair(k);
-            if (s != null) Tween.To(s, static t => t.LocalPosition.X, static (t, v) => t.LocalPosition = t.LocalPosition with { X = v }, -8f, 0.25f, s.GameObject);
-            if (l != null) Tween.To(l, static t => t.LocalPosition.X, static (t, v) => t.LocalPosition = t.LocalPosition with { X = v }, -45f, 0.25f, l.GameObject);
+            if (s != null) Tween.To(s, LocalX, -8f, 0.25f, s.GameObject);
+            if (l != null) Tween.To(l, LocalX, -45f, 0.25f, l.GameObject);
             if (aSource != null && k < audio321.Length && audio321[k] != null) aSource.PlayOneShot(audio321[k]!);
             yield return Beat;
             if (k < 3)
@@ -52,6 +52,12 @@ public sealed class LevelStartAnimation : Behaviour
 
     private readonly Action startGame;
 
+    // What the count-down's numbers move: made with the class, not at the first beat.
+    private static readonly TweenProperty<Transform> LocalX = new(t => t.LocalPosition.X, (t, v) => t.LocalPosition = t.LocalPosition with { X = v });
+    private static readonly TweenVectorProperty<Transform> LocalScale = new(t => t.LocalScale, (t, v) => t.LocalScale = v);
+
+    static LevelStartAnimation() { }
+
     public LevelStartAnimation() { startGame = StartGame; }
 
     // The count's numbers, small and large, beat by beat (3, 2, 1, GO).
@@ -65,7 +71,7 @@ public sealed class LevelStartAnimation : Behaviour
 
     private static void ShrinkAway(Transform? t)
     {
-        if (t != null) Tween.To(t, static x => x.LocalScale, static (x, v) => x.LocalScale = v, Vector3.Zero, 0.1f, t.GameObject);
+        if (t != null) Tween.To(t, LocalScale, Vector3.Zero, 0.1f, t.GameObject);
     }
 
     public void StartGame() => (manager ?? GameTempManager.Instance)?.InitializeGameAfterCutScene();

@@ -47,7 +47,7 @@ public sealed class RunClock : Behaviour
     public bool FromCheckPoint { get; set; }
 
     private double seconds;
-    private readonly List<float> splits = new();
+    private readonly List<float> splits = new(32);
     private float[] bestSplits = [];
     private float splitHideAt = -1f;
     private int mode, level;

@@ -19,7 +19,25 @@ public sealed class StuntPopup : Behaviour
 
     public bool Showing => shown >= 0f;
 
-    protected override void Awake() => Singleton.Claim(this, persistent: false);
+    protected override void Awake()
+    {
+        Singleton.Claim(this, persistent: false);
+        ScoreTexts ??= MakeScoreTexts();
+    }
+
+    // The score texts a stunt can give ("+1,250": tens, up to a triple barrel roll held long in the air), made
+    // with the HUD: a landing shows one without making it.
+    private const int MaxTabledScore = 6000;
+    private static string[]? ScoreTexts;
+
+    private static string[] MakeScoreTexts()
+    {
+        var t = new string[MaxTabledScore / 10 + 1];
+        for (int i = 0; i < t.Length; i++) t[i] = ScoreText(i * 10);
+        return t;
+    }
+
+    private static string ScoreText(int points) => "+" + points.ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
 
     protected override void OnDestroy() => Singleton.Release(this);
 
@@ -27,8 +45,7 @@ public sealed class StuntPopup : Behaviour
     {
         if (Title == null || Score == null) return;
         Title.Value = name;
-        // A stunt lands a few times a level: its score text is made then, not every frame.
-        Score.Value = "+" + points.ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
+        Score.Value = points >= 0 && points <= MaxTabledScore && points % 10 == 0 && ScoreTexts != null ? ScoreTexts[points / 10] : ScoreText(points);
         shown = 0f;
         GameObject.Transform.GetChild(0).GameObject.SetActive(true);
     }

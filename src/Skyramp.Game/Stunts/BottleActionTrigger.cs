@@ -10,9 +10,10 @@ public sealed class BottleActionTrigger : Behaviour, DoStuntAction
     public float Mass = 1f;
 
     private MeshCollider? hull;
+    private Rigidbody? body;
 
-    // The hull's points are taken from the mesh with the level, switched off until the car arrives: setting the
-    // bottle loose then only switches it on.
+    // The hull's points are taken from the mesh with the level, switched off until the car arrives, and its body
+    // is there out of the simulation: setting the bottle loose then only switches them on.
     protected override void Awake()
     {
         var mesh = GetComponent<MeshRenderer>()?.Mesh;
@@ -20,6 +21,7 @@ public sealed class BottleActionTrigger : Behaviour, DoStuntAction
         hull.Enabled = false;
         hull.Convex = true;
         if (mesh != null) hull.SetMesh(mesh);
+        body = GameObject.AddComponent(new Rigidbody { Simulated = false });
     }
 
     public void DoAction(StuntCarHelper car)
@@ -27,7 +29,8 @@ public sealed class BottleActionTrigger : Behaviour, DoStuntAction
         var box = GetComponent<BoxCollider>();
         if (box == null || !box.Enabled || hull == null) return;
         box.Enabled = false;
-        var rb = GameObject.AddComponent<Rigidbody>();
+        var rb = body ?? GameObject.AddComponent<Rigidbody>();
+        rb.Simulated = true;
         rb.Mass = Mass;
         hull.Enabled = true;
     }

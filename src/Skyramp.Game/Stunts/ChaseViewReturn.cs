@@ -79,8 +79,8 @@ public sealed class ChaseViewReturn : Behaviour
     }
 
     // The camera's distance and height as the return's tween reads and writes them, made with the class.
-    private static readonly Func<FollowCamera, float> DistanceOf = c => c.Distance, HeightOf = c => c.Height;
-    private static readonly Action<FollowCamera, float> SetDistance = (c, v) => c.Distance = v, SetHeight = (c, v) => c.Height = v;
+    private static readonly TweenProperty<FollowCamera> CamDistance = new(c => c.Distance, (c, v) => c.Distance = v),
+        CamHeight = new(c => c.Height, (c, v) => c.Height = v);
 
     static ChaseViewReturn() { }
 
@@ -90,7 +90,7 @@ public sealed class ChaseViewReturn : Behaviour
         armed = false;
         var rig = cam ?? GetComponent<FollowCamera>();
         if (rig == null) return;
-        Tween.To(rig, DistanceOf, SetDistance, rig.InitialDistance, ReturnSeconds, rig.GameObject).SetId(this);
-        Tween.To(rig, HeightOf, SetHeight, NormalHeight, ReturnSeconds, rig.GameObject).SetId(this);
+        Tween.To(rig, CamDistance, rig.InitialDistance, ReturnSeconds, rig.GameObject).SetId(this);
+        Tween.To(rig, CamHeight, NormalHeight, ReturnSeconds, rig.GameObject).SetId(this);
     }
 }

@@ -479,8 +479,8 @@ public sealed class StuntCarHelper : Behaviour, IVehicleAssist
         var cam = Cam;
         if (cam == null) return;
         float target = World.Random.Next(4) switch { 0 => 15f, 1 => 19f, 2 => 23f, _ => 27f };
-        Tween.To(cam, LookBackOf, SetLookBack, target, 0.5f, cam.GameObject);
-        Tween.To(cam, DistanceOf, SetDistance, 10f, 0.5f, cam.GameObject);
+        Tween.To(cam, LookBack, target, 0.5f, cam.GameObject);
+        Tween.To(cam, CamDistance, 10f, 0.5f, cam.GameObject);
     }
 
     public void EndStunt()
@@ -500,9 +500,9 @@ public sealed class StuntCarHelper : Behaviour, IVehicleAssist
         var cam = Cam;
         if (cam != null)
         {
-            Tween.To(cam, LookBackOf, SetLookBack, 0f, 0.5f, cam.GameObject).OnComplete(disableLookBack);
-            Tween.To(cam, DistanceOf, SetDistance, cam.InitialDistance, 0.5f, cam.GameObject);
-            Tween.To(cam, HeightOf, SetHeight, 0.9f, 0.5f, cam.GameObject);
+            Tween.To(cam, LookBack, 0f, 0.5f, cam.GameObject).OnComplete(disableLookBack);
+            Tween.To(cam, CamDistance, cam.InitialDistance, 0.5f, cam.GameObject);
+            Tween.To(cam, CamHeight, 0.9f, 0.5f, cam.GameObject);
         }
         ifAnyStuntisStarted = false;
         airBornTime = 3.6f;
@@ -515,10 +515,9 @@ public sealed class StuntCarHelper : Behaviour, IVehicleAssist
     // The calls handed to tweens and delayed calls, made with the car (a method group or a lambda makes a new
     // delegate each time it is evaluated, a static lambda the first time): a stunt allocates nothing.
     private readonly Action disableLookBack, showTyres, endBloomBlast, bloomBlastDone;
-    private static readonly Func<FollowCamera, float> LookBackOf = c => c.LookBackAngle, DistanceOf = c => c.Distance, HeightOf = c => c.Height;
-    private static readonly Action<FollowCamera, float> SetLookBack = (c, v) => c.LookBackAngle = v, SetDistance = (c, v) => c.Distance = v, SetHeight = (c, v) => c.Height = v;
-    private static readonly Func<BloomEffect, float> IntensityOf = b => b.intensity;
-    private static readonly Action<BloomEffect, float> SetIntensity = (b, v) => b.intensity = v;
+    private static readonly TweenProperty<FollowCamera> LookBack = new(c => c.LookBackAngle, (c, v) => c.LookBackAngle = v),
+        CamDistance = new(c => c.Distance, (c, v) => c.Distance = v), CamHeight = new(c => c.Height, (c, v) => c.Height = v);
+    private static readonly TweenProperty<BloomEffect> Intensity = new(b => b.intensity, (b, v) => b.intensity = v);
 
     static StuntCarHelper() { }
 
@@ -549,7 +548,7 @@ public sealed class StuntCarHelper : Behaviour, IVehicleAssist
         if (fx == null || Settings.Accessibility.ReduceFlashes(World.Prefs)) return;
         if (float.IsNaN(bloomRest)) bloomRest = fx.intensity;
         Tween.Kill((object)fx);
-        Tween.To(fx, IntensityOf, SetIntensity, 2f, 0.25f, GameObject).SetId(fx).OnComplete(endBloomBlast);
+        Tween.To(fx, Intensity, 2f, 0.25f, GameObject).SetId(fx).OnComplete(endBloomBlast);
     }
 
     public void EndBloomBlast()
@@ -558,7 +557,7 @@ public sealed class StuntCarHelper : Behaviour, IVehicleAssist
         if (fx == null) return;
         float rest = float.IsNaN(bloomRest) ? fx.intensity : bloomRest;
         Tween.Kill((object)fx);
-        Tween.To(fx, IntensityOf, SetIntensity, rest, 0.25f, GameObject).SetId(fx).OnComplete(bloomBlastDone);
+        Tween.To(fx, Intensity, rest, 0.25f, GameObject).SetId(fx).OnComplete(bloomBlastDone);
     }
 
     public void ShowBlurEffects() => SpeedBlast?.Play();

@@ -62,7 +62,7 @@ public class PropTests
         Assert.Contains(drums, d => d.isDestroyed);
         Assert.True(plane.isDestroyed, "the car hit the aeroplane");
         Assert.All(cube.allBodies, b => Assert.False(b.IsKinematic));
-        Assert.Contains(bottles, b => b.GetComponent<Rigidbody>() != null);
+        Assert.Contains(bottles, b => b.GetComponent<Rigidbody>() is { IsSimulated: true });
         Assert.Contains(boxes, b => !b.GetComponent<MeshRenderer>()!.Enabled);
         Assert.True(dropped, "the drop showed every football");
         Assert.True(fell, "the footballs fell");
@@ -366,8 +366,9 @@ public class PropTests
         using var g = Level(1, levelNumber);
         var level = GameTempManager.Instance!.currentLevelData!.GameObject;
         var prop = level.GetComponentsInChildren<Behaviour>(includeInactive: true).First(b => b is DoStuntAction && b.GameObject.Name == "Prop:" + kind).GameObject;
+        // Held still until then: kinematic, or (the bottle) not yet in the simulation.
         var bodies = prop.GetComponentsInChildren<Rigidbody>(includeInactive: true);
-        Assert.All(bodies, b => Assert.True(b.IsKinematic));
+        Assert.All(bodies, b => Assert.True(b.IsKinematic || !b.IsSimulated));
         var trigger = prop.GetComponents<BoxCollider>().First(c => c.IsTrigger);
         // The car drives into the volume (the physics reports its entry).
         Car.rb!.Teleport(trigger.Transform.TransformPoint(trigger.Center) - Car.Transform.Forward * 6f, Car.Transform.Rotation);
@@ -377,7 +378,7 @@ public class PropTests
         switch (kind)
         {
             case "bottle":
-                Assert.NotNull(prop.GetComponent<Rigidbody>());
+                Assert.True(prop.GetComponent<Rigidbody>() is { IsSimulated: true, IsKinematic: false });
                 Assert.True(prop.GetComponent<MeshCollider>()!.Convex);
                 break;
             case "box":
