@@ -260,10 +260,11 @@ internal static class Shaders
             vec3 each = vec3(shoulder(c.r), shoulder(c.g), shoulder(c.b));
             return mix(each, c * (shoulder(m) / m), 0.4);
         }
-        vec3 frame(vec2 uv) {
-            vec3 c = texture(texture0, uv).rgb;
+        // The pass is drawn texel for texel over its source (at the frame's own size), so the taps that fall on
+        // texel centres are read without filtering; the depth fog needs the texel's place on the screen.
+        ivec2 last;
+        vec3 fogged(vec3 c, vec2 uv, float d) {
         #if FOG
-            float d = texture(depthTex, uv).r;
             if (d < 0.99999) {
                 float n = clip.x, f = clip.y;
                 float viewZ = 2.0 * n * f / (f + n - (d * 2.0 - 1.0) * (f - n));
@@ -276,16 +277,33 @@ internal static class Shaders
         #endif
             return c;
         }
+        vec3 frame(vec2 uv) {
+        #if FOG
+            return fogged(texture(texture0, uv).rgb, uv, texture(depthTex, uv).r);
+        #else
+            return texture(texture0, uv).rgb;
+        #endif
+        }
+        vec3 texelAt(ivec2 p) {
+            p = clamp(p, ivec2(0), last);
+        #if FOG
+            return fogged(texelFetch(texture0, p, 0).rgb, (vec2(p) + 0.5) * texel, texelFetch(depthTex, p, 0).r);
+        #else
+            return texelFetch(texture0, p, 0).rgb;
+        #endif
+        }
         // The brightness the edge search compares: the tone curve's shoulder on the luma (the luma of the
         // toned colour itself for greys and for everything below the knee, within a hair elsewhere).
         float luma(vec3 c) { return shoulder(max(dot(c, vec3(0.299, 0.587, 0.114)) * exposure, 0.0)); }
         void main() {
             vec2 uv = fragTexCoord;
-            vec3 m = frame(uv);
+            last = textureSize(texture0, 0) - 1;
+            ivec2 at = ivec2(floor(uv / texel));
+            vec3 m = texelAt(at);
             vec3 c = m;
         #if FXAA
-            vec3 nw = frame(uv + vec2(-1.0, -1.0) * texel), ne = frame(uv + vec2(1.0, -1.0) * texel);
-            vec3 sw = frame(uv + vec2(-1.0, 1.0) * texel), se = frame(uv + vec2(1.0, 1.0) * texel);
+            vec3 nw = texelAt(at + ivec2(-1, -1)), ne = texelAt(at + ivec2(1, -1));
+            vec3 sw = texelAt(at + ivec2(-1, 1)), se = texelAt(at + ivec2(1, 1));
             float lm = luma(m), lnw = luma(nw), lne = luma(ne), lsw = luma(sw), lse = luma(se);
             float lo = min(lm, min(min(lnw, lne), min(lsw, lse)));
             float hi = max(lm, max(max(lnw, lne), max(lsw, lse)));
