@@ -12,7 +12,8 @@ namespace Skyramp.Game.Scenes;
 /// level strip then finds them ready instead of drawing twenty tracks in one frame, and a run's first
 /// frames do not paint its controls. A run (<see cref="ControlsOnly"/>) paints only its controls ahead. A picture the frame needs first is painted there
 /// (each is painted once, whichever thread asks first). Only with a window: a run without one never
-/// draws them, and its pictures are painted when something reads their pixels.
+/// draws them, and its pictures are painted when something reads their pixels. A run's own pictures (its HUD
+/// and panels) are painted ahead with a window or without.
 /// </summary>
 public sealed class MenuArtAhead : Behaviour
 {
@@ -23,6 +24,7 @@ public sealed class MenuArtAhead : Behaviour
 
     protected override void Start()
     {
+        if (ControlsOnly) PaintRunPicturesAhead();
         if (World.GetService<IDisplay>() is null or HeadlessDisplay) return;
         // The first run's physics too, so picking a level does not wait for it.
         if (!ControlsOnly) Engine.Physics.PhysicsSystem.Prepare(World);
@@ -38,5 +40,19 @@ public sealed class MenuArtAhead : Behaviour
             foreach (var s in first) s.Paint();
             foreach (var s in rest) s.Paint();
         });
+    }
+
+    /// <summary>
+    /// A run's own pictures (the HUD's, its panels' and overlays', shown or not yet) painted on a worker, with a
+    /// window or without (laying the HUD out reads them too): the frame that first shows one (GO, a panel
+    /// opening) finds it ready instead of painting it, tens of kilobytes, in the middle of the run.
+    /// </summary>
+    private void PaintRunPicturesAhead()
+    {
+        var pictures = new List<Sprite>();
+        foreach (var root in World.Scenes.AllRoots())
+            foreach (var img in root.GetComponentsInChildren<Image>(includeInactive: true))
+                if (img.Sprite is { IsPainted: false } s && !pictures.Contains(s)) pictures.Add(s);
+        if (pictures.Count > 0) Task.Run(() => { foreach (var s in pictures) s.Paint(); });
     }
 }
