@@ -18,6 +18,7 @@ public sealed class CommandLine
     public float? After { get; private set; }
     public float? QuitAfter { get; private set; }
     public int? BenchFrames { get; private set; }
+    public int? BenchWarmup { get; private set; }
     public string? SettingsPath { get; private set; }
     public string? ExportSoundsDir { get; private set; }
     public string? TracePath { get; private set; }
@@ -87,6 +88,8 @@ public sealed class CommandLine
           --bench-frames N        run N frames (at most 1000000), then print frame rate, frame times and allocations,
                                   and a second line with the frame's time by part (input, physics, triggers, update,
                                   sky, shadow, main pass, particles, ui, present)
+          --bench-warmup N        with --bench-frames: the first N frames are not measured (default 120, at most a
+                                  fifth of the frames; at most all but the last frame)
           --trace FILE            every 60 frames write one line to FILE: the frame, the scene's build index, the
                                   player car's position, rotation and speed (two runs alike give the same file)
           --settings FILE         merge FILE over content/settings.json
@@ -172,6 +175,7 @@ public sealed class CommandLine
                 case "--after": c.After = Seconds(); break;
                 case "--quit-after": c.QuitAfter = Seconds(); break;
                 case "--bench-frames": c.BenchFrames = Whole(1, MaxBenchFrames); break;
+                case "--bench-warmup": c.BenchWarmup = Whole(0, MaxBenchFrames); break;
                 case "--settings": c.SettingsPath = PathValue(); break;
                 case "--export-sounds": c.ExportSoundsDir = PathValue(); break;
                 case "--trace": c.TracePath = PathValue(); break;

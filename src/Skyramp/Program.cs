@@ -188,6 +188,7 @@ namespace Skyramp
             ScreenshotAfter = cl.After ?? 3f,
             QuitAfter = cl.QuitAfter,
             BenchFrames = cl.BenchFrames,
+            BenchWarmup = cl.BenchWarmup,
             TracePath = cl.TracePath,
             Output = stdout,
             FontDirectory = Path.Combine(ContentDirectory, "fonts"),

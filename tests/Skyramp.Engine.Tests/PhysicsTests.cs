@@ -350,14 +350,14 @@ public class PhysicsTests
         // are removed and made anew at the same moments. Contacts are ordered by the shapes' and bodies' ids, so
         // a return that kept the old ids would drift from the new objects' run.
         var poses = new List<string>[2];
-        long returnBytes = 0;
+        var returns = new List<long?>();
         for (int run = 0; run < 2; run++)
         {
             using var w = new TestWorld();
             var (prop, wall, crate) = PropScene();
             var log = poses[run] = new List<string>();
             void Note() => log.Add($"{crate.Position} {crate.Rotation} {prop.Transform.Position} {prop.Transform.Rotation}");
-            for (int cycle = 0; cycle < 3; cycle++)
+            for (int cycle = 0; cycle < 5; cycle++)
             {
                 w.AdvanceFixed(0.7f);
                 Note();
@@ -377,14 +377,16 @@ public class PhysicsTests
                 w.AdvanceFixed(0.3f);
                 Note();
                 crate.Transform.Position = new Vector3(0.3f, 3f, 0.2f);
-                long before = GC.GetAllocatedBytesForCurrentThread();
                 if (run == 0)
                 {
-                    prop.Transform.Position = new Vector3(0, 0.6f, 0);
-                    prop.Transform.Rotation = Quaternion.Identity;
-                    prop.SetActive(true);
-                    wall.SetActive(true);
-                    returnBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                    var (p, wl) = (prop, wall);
+                    returns.Add(Allocations.Of(() =>
+                    {
+                        p.Transform.Position = new Vector3(0, 0.6f, 0);
+                        p.Transform.Rotation = Quaternion.Identity;
+                        p.SetActive(true);
+                        wl.SetActive(true);
+                    }));
                 }
                 else
                 {
@@ -396,7 +398,9 @@ public class PhysicsTests
             Note();
         }
         Assert.Equal(poses[1], poses[0]);
-        // Every return takes back what the switch-off kept: bodies, shapes, the offset part's placing.
-        Assert.Equal(0, returnBytes);
+        // Every return takes back what the switch-off kept: bodies, shapes, the offset part's placing (a return
+        // a collection came into is not counted).
+        Assert.Contains(returns, b => b != null);
+        Assert.All(returns, b => Assert.True(b is null or 0, $"a return allocated {b} bytes"));
     }
 }

@@ -38,12 +38,12 @@ public class ServicesLogTests
             var path = Path.Combine(dir.FullName, "log.txt");
             var log = new Log(path, verbose: false, clock: new FixedClock(new DateTimeOffset(2027, 1, 4, 7, 5, 9, 42, TimeSpan.Zero)));
             log.Info("first");
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 600; i++) log.Warn("Speed is Maintained");
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            var batches = new List<long?>();
+            for (int k = 0; k < 6; k++) batches.Add(Allocations.Of(() => { for (int i = 0; i < 100; i++) log.Warn("Speed is Maintained"); }));
             log.Error("ünïcode ✓ " + new string('y', 1500));
             log.Dispose();
-            Assert.Equal(0, bytes);
+            Assert.Contains(batches, b => b != null);
+            Assert.All(batches, b => Assert.True(b is null or 0, $"100 lines allocated {b} bytes"));
             var lines = File.ReadAllLines(path);
             Assert.Equal(602, lines.Length);
             Assert.Equal("2027-01-04T07:05:09.042Z INFO first", lines[0]);

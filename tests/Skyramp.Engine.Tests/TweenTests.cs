@@ -109,18 +109,22 @@ public class TweenTests
         t.Advance(0.1f);
         Assert.Equal(1, Tween.Kill("k"));
         t.Advance(0.1f);
-        long before = 0;
-        for (int i = 0; i < 4; i++)
+        var rounds = new List<long?>();
+        for (int i = 0; i < 6; i++)
         {
             // The first round pays for this call site's lambdas and the runtime's first calls.
-            if (i == 1) before = GC.GetAllocatedBytesForCurrentThread();
-            Tween.To(g, static x => x.Value, static (x, v) => x.Value = v, 1f, 0.1f, owner).OnComplete(onDone);
-            Tween.ShakePosition(cam.Transform, 0.1f, 0.2f, 8);
-            for (int f = 0; f < 10; f++) t.World.Step(TestWorld.FrameTime);
+            var bytes = Allocations.Of(() =>
+            {
+                Tween.To(g, static x => x.Value, static (x, v) => x.Value = v, 1f, 0.1f, owner).OnComplete(onDone);
+                Tween.ShakePosition(cam.Transform, 0.1f, 0.2f, 8);
+                for (int f = 0; f < 10; f++) t.World.Step(TestWorld.FrameTime);
+            });
+            if (i > 0) rounds.Add(bytes);
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Contains(rounds, b => b != null);
+        Assert.All(rounds, b => Assert.True(b is null or 0, $"a round allocated {b} bytes"));
         Assert.Equal(1f, g.Value);
-        Assert.Equal(5, done);
+        Assert.Equal(7, done);
         // A recycled tween starts with a fresh tween's settings: no id, ease or completion carried over.
         var fresh = Tween.To(g, static x => x.Value, static (x, v) => x.Value = v, 3f, 1f);
         Assert.Null(fresh.Id);

@@ -11,7 +11,8 @@ internal sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
 {
     private Font regular, bold, regularSmall, boldSmall;
     private readonly bool haveFonts;
-    private readonly Dictionary<Sprite, Texture2D> textures = new();
+    // Sized for every picture a screen shows: a picture first drawn mid-run (a boost's speed lines) adds to it without growing it.
+    private readonly Dictionary<Sprite, Texture2D> textures = new(256);
 
     // A white disc, smooth at its edge: rounded corners are quarters of it, and the rest of a rounded
     // rectangle is cut from its solid middle, so a panel is seven quads of one texture (no arcs worked out).

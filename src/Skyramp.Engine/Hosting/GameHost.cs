@@ -45,7 +45,7 @@ public abstract class GameHost
         bool shotTaken = false;
         int benchFrames = Options.BenchFrames ?? 0;
         var frameTimes = benchFrames > 0 ? new double[benchFrames] : null;
-        int warmup = Math.Min(120, benchFrames / 5);
+        int warmup = Options.BenchWarmup is int w ? Math.Clamp(w, 0, Math.Max(0, benchFrames - 1)) : Math.Min(120, benchFrames / 5);
         var allocations = new Diagnostics.AllocationMeter(world);
         var profile = Diagnostics.FrameProfile.Of(world);
         var sections = new double[Diagnostics.FrameProfile.SectionCount];

@@ -14,6 +14,8 @@ public sealed class HostOptions
     /// <summary>Quit after this much host time (seconds of frames, whatever the time scale).</summary>
     public float? QuitAfter { get; init; }
     public int? BenchFrames { get; init; }
+    /// <summary>Frames at the start of a benchmark left out of its figures (null: 120, at most a fifth of them).</summary>
+    public int? BenchWarmup { get; init; }
     /// <summary>Every <see cref="FrameTrace.Every"/> frames a line of the player car's state goes to this file.</summary>
     public string? TracePath { get; init; }
     public TextWriter Output { get; init; } = Console.Out;

@@ -180,13 +180,26 @@ public sealed class PhysicsSystem : IWorldSystem
         ground.AddShapes(TriangleShape.CreateAllShapes(new TriangleMesh(
             [new JVector(-4, 0, -4), new JVector(-4, 0, 4), new JVector(4, 0, -4), new JVector(4, 0, 4)], [0, 1, 2, 2, 1, 3])), MassInertiaUpdateMode.Preserve);
         ground.MotionType = MotionType.Static;
-        for (int i = 0; i < 3; i++)
+        var boxes = new RigidBody[4];
+        for (int i = 0; i < boxes.Length; i++)
         {
-            var b = scratch.CreateRigidBody();
+            var b = boxes[i] = scratch.CreateRigidBody();
             b.AddShape(new BoxShape(1f), MassInertiaUpdateMode.Update);
-            b.Position = new JVector(i * 0.8f - 0.8f, 0.45f + i * 0.3f, 0);
+            b.Position = i < 3 ? new JVector(i * 0.8f - 0.8f, 0.45f + i * 0.3f, 0) : new JVector(-500f, 50f, -500f);
         }
-        for (int step = 0; step < 2; step++) scratch.Step(1f / 60f, multiThread: false);
+        // What the game does to bodies mid-run, once on this thread: held then let go, switched off and on,
+        // a shape taken from a body touching something and from one touching nothing.
+        boxes[0].MotionType = MotionType.Kinematic;
+        scratch.Step(1f / 60f, multiThread: false);
+        boxes[0].MotionType = MotionType.Dynamic;
+        scratch.Step(1f / 60f, multiThread: false);
+        var shape = boxes[1].Shapes[0];
+        boxes[1].RemoveShape(shape, MassInertiaUpdateMode.Update);
+        boxes[1].MotionType = MotionType.Static;
+        boxes[1].MotionType = MotionType.Dynamic;
+        boxes[1].AddShape(shape, MassInertiaUpdateMode.Update);
+        boxes[3].RemoveShape(boxes[3].Shapes[0], MassInertiaUpdateMode.Update);
+        scratch.Step(1f / 60f, multiThread: false);
         scratch.Dispose();
     }
 

@@ -14,15 +14,15 @@ internal sealed class TriggerGrid
     public const float CellSize = 64f;
     public const int LargeCells = 16;
 
-    private readonly Dictionary<long, List<Collider>> cells = new(256);
+    private readonly Dictionary<long, List<Collider>> cells = new(1024);
     private readonly List<Collider> large = new();
-    private readonly List<List<Collider>> spare = new(64);
+    private readonly List<List<Collider>> spare = new(512);
 
     public TriggerGrid()
     {
         // Cell lists for the cells a moving trigger reaches mid-run (one riding with a car files itself anew
         // as it goes), made ahead; a cell left empty hands its list back.
-        for (int i = 0; i < 32; i++) spare.Add(new List<Collider>(4));
+        for (int i = 0; i < 256; i++) spare.Add(new List<Collider>(4));
     }
 
     public IReadOnlyList<Collider> Large => large;

@@ -61,20 +61,31 @@ public sealed class SceneSystem
         world.GetSystem<Physics.PhysicsSystem>()?.ReleaseParked();
         world.GetSystem<Physics.PhysicsSystem>()?.PrepareSwitchedOff(AllRoots());
         long allocated = GC.GetTotalAllocatedBytes() - allocatedAtLoad;
-        var paused = GC.GetTotalPauseDuration();
-        if (CollectAfterLoad) GC.Collect(2, GCCollectionMode.Forced, blocking: false);
-        double collect = (GC.GetTotalPauseDuration() - paused).TotalMilliseconds;
+        // The first scene replaced nothing: what its build and the start left behind goes once it has started.
+        if (CollectOnSwap && !swapped)
+        {
+            var paused = GC.GetTotalPauseDuration();
+            GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+            collectMilliseconds = (GC.GetTotalPauseDuration() - paused).TotalMilliseconds;
+        }
         LastSwapMilliseconds = LastLoadMilliseconds + milliseconds;
         world.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"scene {def.BuildIndex} ({def.Name}) ready in {LastSwapMilliseconds:0} ms (load {LastLoadMilliseconds:0}, first starts {milliseconds:0}); {allocated / 1048576.0:0.0} MiB allocated, the collection after it {collect:0} ms, managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0} MiB"));
+            $"scene {def.BuildIndex} ({def.Name}) ready in {LastSwapMilliseconds:0} ms (load {LastLoadMilliseconds:0}, first starts {milliseconds:0}; the collection in them {collectMilliseconds:0} ms); {allocated / 1048576.0:0.0} MiB allocated"));
     }
 
     /// <summary>
-    /// What the old scene left on the managed heap is collected now, in the background, rather than whenever
-    /// the heap next grows past the collector's bound: a run of restarts otherwise climbs by a scene's worth of
-    /// garbage each time before a full collection comes.
+    /// What the old scene left on the managed heap is collected at the swap, once it is taken down and before
+    /// the new one is built (after the first scene's first starts, for what the start left), rather than whenever the heap next grows past the collector's bound: a run of
+    /// restarts otherwise climbs by a scene's worth of garbage each time before a full collection comes, and
+    /// a collection after the build leaves the heap sized for two scenes (the old one's garbage and the new
+    /// one). The game's collector does not run beside it (workstation, not concurrent): the collection is
+    /// whole before the build, 4-9 ms a restart; where the collector is concurrent (the tests) it is a
+    /// background one.
     /// </summary>
-    public bool CollectAfterLoad { get; set; } = true;
+    public bool CollectOnSwap { get; set; } = true;
+
+    private double collectMilliseconds;
+    private bool swapped;
 
     public void RequestLoad(int buildIndex)
     {
@@ -105,6 +116,7 @@ public sealed class SceneSystem
         world.MakeCurrent();
         long started = world.Clock.GetTimestamp();
         allocatedAtLoad = GC.GetTotalAllocatedBytes();
+        bool swap = Active != null;
         if (Active != null)
         {
             var old = Active;
@@ -116,6 +128,14 @@ public sealed class SceneSystem
         }
         var scene = new Scene(def.BuildIndex, def.Name);
         Active = scene;
+        collectMilliseconds = 0;
+        swapped = swap;
+        if (CollectOnSwap && swap)
+        {
+            var paused = GC.GetTotalPauseDuration();
+            GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+            collectMilliseconds = (GC.GetTotalPauseDuration() - paused).TotalMilliseconds;
+        }
         world.BeginBuild();
         building = scene;
         try { def.Build(scene); }

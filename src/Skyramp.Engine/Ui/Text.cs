@@ -10,8 +10,9 @@ namespace Skyramp.Engine.Ui;
 public sealed class Text : Graphic
 {
     private string value = "";
-    private readonly List<string> lines = new();
-    private readonly List<float> lineWidths = new();
+    // Room for a line or two from the start: a text first laid out mid-run (a pop-up's) does not grow them.
+    private readonly List<string> lines = new(2);
+    private readonly List<float> lineWidths = new(2);
     private string linesFor = "\0";
     private float linesWidth = -1, linesSize = -1;
     // The shrunk size of a ShrinkToFit text, for the value, width and size it was worked out for.

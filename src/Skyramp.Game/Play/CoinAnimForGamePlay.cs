@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Skyramp.Engine.Audio;
 using Skyramp.Engine.Tweening;
@@ -28,8 +27,6 @@ public sealed class CoinAnimForGamePlay : Behaviour
 
     public const float SecondsPerCoin = 0.01f, HideAfter = 0.5f;
 
-    private static readonly WaitForSeconds OneCoin = new(SecondsPerCoin), Linger = new(HideAfter);
-
     protected override void OnEnable()
     {
         var t = Transform;
@@ -40,10 +37,34 @@ public sealed class CoinAnimForGamePlay : Behaviour
             Tween.Kill(coin.GameObject);
             coin.LocalPosition = Vector3.Zero;
             coin.GameObject.SetActive(true);
-            if (spread > 0f) Tween.LocalMove(coin, Direction(i, n) * spread, HideAfter + SecondsPerCoin * n).SetEase(Ease.OutCubic);
+            if (spread > 0f) Tween.To(coin, LocalPosition, Direction(i, n) * spread, HideAfter + SecondsPerCoin * n, coin.GameObject).SetEase(Ease.OutCubic);
         }
-        StartCoroutine(Burst(n));
+        PlaySound();
+        // Then a wait of 0.01 s a coin and 0.5 s more, and the burst hides itself.
+        waitsLeft = n + 1;
+        resumeAt = World.Time.TimeAsDouble + (n > 0 ? SecondsPerCoin : HideAfter);
     }
+
+    // The burst's waits, one after another, each taken from the frame it ends in (as a timed sequence's are),
+    // stepped after the frame's updates: a burst allocates nothing.
+    private int waitsLeft;
+    private double resumeAt;
+
+    private static readonly TweenVectorProperty<Transform> LocalPosition = new(t => t.LocalPosition, (t, v) => t.LocalPosition = v);
+
+    static CoinAnimForGamePlay() { }
+
+    protected override void LateUpdate()
+    {
+        if (waitsLeft <= 0) return;
+        double now = World.Time.TimeAsDouble;
+        if (now + 1e-9 < resumeAt) return;
+        if (--waitsLeft == 0) { GameObject.SetActive(false); return; }
+        resumeAt = now + (waitsLeft > 1 ? SecondsPerCoin : HideAfter);
+    }
+
+    // Hidden early, the burst's waits stop with it.
+    protected override void OnDisable() => waitsLeft = 0;
 
     /// <summary>Coin <paramref name="i"/> of <paramref name="n"/>: round the burst and upward, alternately steeper.</summary>
     private static Vector3 Direction(int i, int n)
@@ -51,14 +72,6 @@ public sealed class CoinAnimForGamePlay : Behaviour
         float a = i * MathF.Tau / Math.Max(1, n);
         float up = i % 2 == 0 ? 0.9f : 0.45f;
         return Vector3.Normalize(new Vector3(MathF.Cos(a), up, MathF.Sin(a)));
-    }
-
-    private IEnumerator Burst(int coins)
-    {
-        PlaySound();
-        for (int i = 0; i < coins; i++) yield return OneCoin;
-        yield return Linger;
-        GameObject.SetActive(false);
     }
 
     private void PlaySound()

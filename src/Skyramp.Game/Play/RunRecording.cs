@@ -46,7 +46,7 @@ public sealed class RunRecording
     private double[] times;
     private CarPose[] car;
     private int changeCount;
-    private readonly List<Spawn> spawns = new();
+    private readonly List<Spawn> spawns = new(16);
 
     internal Transform[] Objects { get; }
     internal ParticleSystem[] Systems { get; }
@@ -95,6 +95,9 @@ public sealed class RunRecording
         seenVersion = new int[n];
         ignored = new bool[n];
         ignoredSystems = new bool[systems.Length];
+        // Where each object is, for the explosions set off mid-run (made now, not at the first blast).
+        indexOf = new Dictionary<Transform, int>(n);
+        for (int i = 0; i < n; i++) indexOf[objects[i]] = i;
         seenPlays = new int[systems.Length]; seenEmits = new long[systems.Length]; seenRate = new float[systems.Length]; baseRate = new float[systems.Length]; seenPlaying = new bool[systems.Length];
         if (pool.Times.Length < expectedSamples) pool.Times = new double[expectedSamples];
         if (pool.Car.Length < expectedSamples) pool.Car = new CarPose[expectedSamples];
@@ -226,8 +229,10 @@ public sealed class RunRecording
         }
         if (indexOf.TryGetValue(t, out int k)) ignored[k] = true;
         for (int c = 0; c < t.ChildCount; c++) Ignore(t.GetChild(c));
-        foreach (var p in t.GameObject.GetComponents<ParticleSystem>())
+        var comps = t.GameObject.Components;
+        for (int i = 0; i < comps.Count; i++)
         {
+            if (comps[i] is not ParticleSystem p) continue;
             int j = Array.IndexOf(Systems, p);
             if (j >= 0) ignoredSystems[j] = true;
         }

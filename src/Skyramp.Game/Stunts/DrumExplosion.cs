@@ -27,13 +27,20 @@ public sealed class DrumExplosion : Behaviour, DoStuntAction
         }
         Skyramp.Game.Settings.Audio.AudioManager.instance?.PlayBlastEffect(centre);
         ExplosionFx.Shake(World, centre, 1f);
-        // Once per drum: the query's list may be made here.
-        foreach (var c in PhysicsQuery.OverlapSphere(centre, 25f))
+        hits.Clear();
+        PhysicsQuery.OverlapSphere(centre, 25f, hits);
+        foreach (var c in hits)
         {
             var body = c.AttachedRigidbody;
             if (body == null) continue;
             body.IsKinematic = false;
             body.AddExplosionForce(500f, centre, 25f, 3f);
         }
+        hits.Clear();
     }
+
+    // The blast's query answers into one list for every drum (made with the class).
+    private static readonly List<Collider> hits = new(64);
+
+    static DrumExplosion() { }
 }
