@@ -251,8 +251,8 @@ namespace Skyramp
                 }
                 else
                 {
-                    window ??= new WindowHost(options, log);
-                    window.Open(); // already open when the start opened it beside the content's reading
+                    // Opened by the start beside the content's reading (a run with a window always has one by now).
+                    window = window ?? throw new InvalidOperationException("the window was not opened before the run");
                     world.SetService<IDisplay>(window);
                     world.SetService<IScreenCapture>(window);
                     host = window;
